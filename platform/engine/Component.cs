@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls, in order: <see cref="OnCreate"/> when the
+/// object first becomes active in a loaded scene, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it
+/// becomes active and enabled or stops being so, <see cref="OnStart"/> once before its first frame
+/// step, and <see cref="OnDestroy"/> at the end of the frame it was destroyed in. Per-frame work is
+/// opted into with <see cref="IFrameStep"/>, <see cref="ILateStep"/> and <see cref="IFixedStep"/>.
+/// </summary>
+public abstract class Component
+{
+    bool _enabled = true;
+    internal bool Created, Started, StartQueued, Live, IsRemoved, RemovePending, WasDestroyed;
+    internal readonly int[] StepIndex = { -1, -1, -1 };
+    internal List<Routine>? Routines;
+
+    public SceneObject Owner { get; internal set; } = null!;
+    public Transform Transform => Owner.Transform;
+    public string Name => Owner.Name;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool IsAlive => !WasDestroyed && !IsRemoved && Owner != null && Owner.IsAlive;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (Owner == null || !Owner.ActiveInHierarchy) return;
+            if (value) Activate(); else Deactivate();
+        }
+    }
+
+    public bool IsActiveAndEnabled => Live;
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void InvokeStart() => OnStart();
+    internal void InvokeApplicationPause(bool p) => OnApplicationPause(p);
+    internal void InvokeApplicationFocus(bool f) => OnApplicationFocus(f);
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+
+    internal void SafeCall(Action call)
+    {
+        try { call(); }
+        catch (Exception ex) { Engine.Current.ReportException(ex, this); }
+    }
+
+    /// <summary>Called when the owner becomes active in a loaded scene (or the component is enabled there).</summary>
+    internal void Activate()
+    {
+        if (IsRemoved || WasDestroyed) return;
+        if (!Created)
+        {
+            Created = true;
+            SafeCall(OnCreate);
+            if (!Owner.ActiveInHierarchy || IsRemoved) return; // creation may deactivate or destroy
+        }
+        if (!_enabled || Live) return;
+        Live = true;
+        var engine = Engine.Current;
+        if (this is IFrameStep) engine.FrameSteppers.Add(this);
+        if (this is ILateStep) engine.LateSteppers.Add(this);
+        if (this is IFixedStep) engine.FixedSteppers.Add(this);
+        engine.QueueStart(this);
+        SafeCall(OnEnable);
+    }
+
+    internal void Deactivate()
+    {
+        if (!Live) return;
+        Live = false;
+        var engine = Engine.Current;
+        engine.FrameSteppers.Remove(this);
+        engine.LateSteppers.Remove(this);
+        engine.FixedSteppers.Remove(this);
+        StopAllRoutines();
+        SafeCall(OnDisable);
+    }
+
+    internal void Destroyed()
+    {
+        if (WasDestroyed) return;
+        WasDestroyed = true;
+        StopAllRoutines();
+        if (Engine.HasCurrent) Engine.Current.Invokes.CancelAll(this);
+        if (Created) SafeCall(OnDestroy);
+    }
+
+    /// <summary>A copy with the same field values and none of the engine's run-time state.</summary>
+    internal Component CloneShallow()
+    {
+        var c = (Component)MemberwiseClone();
+        c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = false;
+        c.StepIndex[0] = c.StepIndex[1] = c.StepIndex[2] = -1;
+        c.Routines = null;
+        return c;
+    }
+
+    // ---- lookups ---------------------------------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => Owner.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
+    public bool CompareTag(string tag) => Owner.Tag == tag;
+
+    // ---- creation and destruction -----------------------------------------------------------
+
+    public static void Destroy(SceneObject? obj) => SceneObject.Destroy(obj);
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.IsRemoved || component.RemovePending) return;
+        component.RemovePending = true;
+        if (Engine.HasCurrent && component.Owner.Scene != null) Engine.Current.QueueDestroy(component);
+        else component.RemoveNow();
+    }
+
+    internal void RemoveNow()
+    {
+        if (IsRemoved) return;
+        Deactivate();
+        IsRemoved = true;
+        Destroyed();
+        Owner.Components.Remove(this);
+    }
+
+    public static SceneObject Instantiate(SceneObject template, Transform? parent = null) => SceneObject.Instantiate(template, parent);
+    public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => SceneObject.Instantiate(template, position, rotation, parent);
+    public static T Instantiate<T>(T template, Transform? parent = null) where T : Component => SceneObject.Instantiate(template, parent);
+
+    // ---- routines and delayed calls ---------------------------------------------------------
+
+    /// <summary>Starts a routine; it runs at once up to its first wait. Answers a stopped handle
+    /// when the component is not active.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var routine = new Routine(this, body);
+        if (!Live)
+        {
+            Log.Warning($"Routine not started: {GetType().Name} on '{Owner?.Name}' is inactive.");
+            routine.MarkStopped();
+            return routine;
+        }
+        (Routines ??= new List<Routine>()).Add(routine);
+        Engine.Current.Routines.Start(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (Routines == null) return;
+        for (int i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
+        Routines.Clear();
+    }
+
+    internal void RoutineEnded(Routine r) => Routines?.Remove(r);
+
+    /// <summary>Calls the named method of this component after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string methodName, float delay) => Engine.Current.Invokes.Add(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named method after <paramref name="delay"/>, then every <paramref name="repeat"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeat) => Engine.Current.Invokes.Add(this, methodName, delay, repeat);
+
+    public bool IsInvoking(string methodName) => Engine.Current.Invokes.IsPending(this, methodName);
+    public bool IsInvoking() => Engine.Current.Invokes.IsPending(this, null);
+    public void CancelInvoke(string methodName) => Engine.Current.Invokes.Cancel(this, methodName);
+    public void CancelInvoke() => Engine.Current.Invokes.CancelAll(this);
+}
+
+public static class ComponentExtensions
+{
+    /// <summary>Not null and not destroyed: what code holding a reference tests before use.</summary>
+    public static bool Alive(this Component? c) => c != null && c.IsAlive;
+    public static bool Alive(this SceneObject? o) => o != null && o.IsAlive;
+}

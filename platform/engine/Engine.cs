@@ -1,0 +1,250 @@
+using System.Diagnostics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The game loop. One engine runs at a time; the static facades (Time, Scenes, Prefs, …) reach it
+/// through <see cref="Current"/>. A host calls <see cref="Tick"/> once a frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    public const float DefaultFixedInterval = 0.02f;
+    const int MaxFixedStepsPerFrame = 8;
+
+    static Engine? _current;
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => _current != null;
+
+    internal readonly EngineClock Clock = new();
+    internal readonly StepList FrameSteppers = new(StepKind.Frame);
+    internal readonly StepList LateSteppers = new(StepKind.Late);
+    internal readonly StepList FixedSteppers = new(StepKind.Fixed);
+    internal readonly RoutineScheduler Routines = new();
+    internal readonly InvokeScheduler Invokes = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _startScratch = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<IEngineService> _services = new();
+    readonly Dictionary<Type, IEngineService> _servicesByType = new();
+
+    public SceneManager Scenes { get; }
+    public ResourceRegistry Resources { get; }
+    public Preferences Preferences { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public RunReport Report { get; } = new();
+    /// <summary>The options the run was started with (engine and game flags).</summary>
+    public CommandLineOptions? Options { get; init; }
+    /// <summary>Where each frame's pointer and keys come from (the window, a script, a test).</summary>
+    public IInputSource? InputSource { get; set; }
+    /// <summary>True on the window host; services that need a GPU or a sound device check it.</summary>
+    public bool HasWindow { get; }
+    /// <summary>Exceptions thrown by game callbacks and caught by the loop.</summary>
+    public int ExceptionCount { get; internal set; }
+    public bool QuitRequested { get; private set; }
+    public bool IsPaused { get; private set; }
+    public bool IsFocused { get; private set; } = true;
+    bool _quitDelivered;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
+        _current = this;
+        HasWindow = options.HasWindow;
+        Random = new GameRandom(options.Seed);
+        Preferences = new Preferences(options.DataDirectory);
+        Resources = new ResourceRegistry(options.DataAssetsDirectory);
+        Scenes = new SceneManager(this, options.Scenes ?? SceneRegistry.Discover());
+        Screen.Set(options.ScreenWidth, options.ScreenHeight);
+        Clock.TargetFrameRate = 60;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _services) (s as IDisposable)?.Dispose();
+        _services.Clear();
+        _servicesByType.Clear();
+        if (_current == this) _current = null;
+        SceneObject.ResetIds();
+    }
+
+    // ---- services --------------------------------------------------------------------------
+
+    /// <summary>Returns the engine's service of the given type, creating it on first use.</summary>
+    public T Service<T>() where T : class, IEngineService, new()
+    {
+        if (_servicesByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        AddService(created);
+        return created;
+    }
+
+    public T? FindService<T>() where T : class, IEngineService
+        => _servicesByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddService(IEngineService service)
+    {
+        _servicesByType[service.GetType()] = service;
+        _services.Add(service);
+        _services.Sort((a, b) => a.Order.CompareTo(b.Order));
+        service.Attach(this);
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame. <paramref name="realDelta"/> is the real time since the last frame;
+    /// <paramref name="render"/> draws between the late steps and the end of the frame.</summary>
+    public void Tick(float realDelta, Action? render = null)
+    {
+        Clock.BeginFrame(realDelta);
+        if (InputSource != null) Input.Feed(InputSource.Sample(Clock.RealTime), Clock.RealTime);
+        for (int i = 0; i < _services.Count; i++) Guard(_services[i].EarlyFrame);
+
+        Clock.Accumulator += Clock.Delta;
+        int steps = 0;
+        while (Clock.Accumulator >= Clock.FixedInterval - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            Clock.Accumulator -= Clock.FixedInterval;
+            steps++;
+            Clock.InFixedStep = true;
+            RunPendingStarts();
+            FixedSteppers.Run(static c => ((IFixedStep)c).FixedStep());
+            for (int i = 0; i < _services.Count; i++) Guard(_services[i].FixedStep);
+            Clock.FixedTime += Clock.FixedInterval;
+            Routines.Tick(RoutinePhase.FixedStep);
+            Clock.InFixedStep = false;
+        }
+        if (steps == MaxFixedStepsPerFrame) Clock.Accumulator = 0; // a long stall drops the backlog
+
+        RunPendingStarts();
+        FrameSteppers.Run(static c => ((IFrameStep)c).FrameStep());
+        Scenes.ProcessOperations();
+        Invokes.Tick(Clock.GameTime);
+        Routines.Tick(RoutinePhase.Frame);
+        for (int i = 0; i < _services.Count; i++) Guard(_services[i].FrameUpdate);
+        LateSteppers.Run(static c => ((ILateStep)c).LateStep());
+        for (int i = 0; i < _services.Count; i++) Guard(_services[i].LateFrame);
+
+        if (render != null) Guard(render);
+
+        Routines.Tick(RoutinePhase.EndOfFrame);
+        for (int i = 0; i < _services.Count; i++) Guard(_services[i].EndFrame);
+        FlushDestroyed();
+        Clock.EndFrame();
+    }
+
+    internal void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { ReportException(ex, null); }
+    }
+
+    internal void ReportException(Exception ex, Component? where)
+    {
+        ExceptionCount++;
+        var who = where != null ? $"{where.GetType().Name} on '{where.Owner.Name}'" : "engine";
+        Log.Error($"Exception in {who}: {ex}");
+    }
+
+    void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Starts may create objects whose starts are queued in turn; those run in the next pass.
+        _startScratch.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var c in _startScratch)
+        {
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            c.SafeCall(c.InvokeStart);
+        }
+        _startScratch.Clear();
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued) return;
+        c.StartQueued = true;
+        _pendingStart.Add(c);
+    }
+
+    internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
+    internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
+
+    void FlushDestroyed()
+    {
+        // Destroying may queue more (a component's destroy destroying another object): drain fully.
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) _componentDestroyQueue[i].RemoveNow();
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) _destroyQueue[i].DestroyNow();
+        _destroyQueue.Clear();
+        FrameSteppers.Compact();
+        LateSteppers.Compact();
+        FixedSteppers.Compact();
+    }
+
+    // ---- application events ----------------------------------------------------------------
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        Broadcast(c => c.InvokeApplicationPause(paused));
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        Broadcast(c => c.InvokeApplicationFocus(focused));
+    }
+
+    /// <summary>Asks the host to end the run (the same as a player closing the window).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Delivers the quit to every component once and saves the preference store.</summary>
+    public void DeliverQuit()
+    {
+        if (_quitDelivered) return;
+        _quitDelivered = true;
+        Broadcast(c => c.InvokeApplicationQuit());
+        for (int i = 0; i < _services.Count; i++) Guard(_services[i].Quit);
+        Preferences.Save();
+    }
+
+    void Broadcast(Action<Component> call)
+    {
+        var all = new List<Component>();
+        Scenes.CollectLiveComponents(all);
+        foreach (var c in all)
+            if (c.IsAlive && c.Owner.ActiveInHierarchy) c.SafeCall(() => call(c));
+    }
+
+    // ---- lookups ---------------------------------------------------------------------------
+
+    /// <summary>Every live, active component of a type in the loaded scenes.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        Scenes.FindAll(result, includeInactive);
+        return result;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        var all = FindAll<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    internal void CollectRenderPasses(List<IRenderPass> into)
+    {
+        foreach (var s in _services) if (s is IRenderPass p) into.Add(p);
+    }
+
+    public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread();
+    internal static readonly Stopwatch Wall = Stopwatch.StartNew();
+}

@@ -1,0 +1,15 @@
+namespace HappyMall.Platform;
+
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = 1;
+    /// <summary>Where the preference store and the log live; null keeps preferences in memory only.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Where text assets are read from; defaults to the "data" folder beside the program.</summary>
+    public string? DataAssetsDirectory { get; init; }
+    public bool HasWindow { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>The scenes that can be loaded; defaults to every scene builder found in the program.</summary>
+    public SceneRegistry? Scenes { get; init; }
+}

@@ -1,0 +1,80 @@
+using System.Reflection;
+
+namespace HappyMall.Platform;
+
+/// <summary>Calls methods by name after a delay of game time (optionally repeating).</summary>
+internal sealed class InvokeScheduler
+{
+    sealed class Entry
+    {
+        public Component Target = null!;
+        public string Method = "";
+        public MethodInfo Info = null!;
+        public double Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    readonly List<Entry> _entries = new();
+    readonly List<Entry> _due = new();
+
+    public void Add(Component target, string method, float delay, float repeat)
+    {
+        var info = Resolve(target.GetType(), method);
+        if (info == null)
+        {
+            Log.Error($"Invoke: {target.GetType().Name} has no parameterless method '{method}'.");
+            return;
+        }
+        _entries.Add(new Entry
+        {
+            Target = target, Method = method, Info = info,
+            Due = Engine.Current.Clock.GameTime + Math.Max(0f, delay), Repeat = repeat,
+        });
+    }
+
+    static MethodInfo? Resolve(Type type, string name)
+    {
+        if (Methods.TryGetValue((type, name), out var cached)) return cached;
+        MethodInfo? found = null;
+        for (var t = type; t != null && found == null; t = t.BaseType)
+            found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                null, Type.EmptyTypes, null);
+        Methods[(type, name)] = found;
+        return found;
+    }
+
+    public bool IsPending(Component target, string? method)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Target == target && (method == null || e.Method == method)) return true;
+        return false;
+    }
+
+    public void Cancel(Component target, string method)
+    {
+        foreach (var e in _entries) if (e.Target == target && e.Method == method) e.Cancelled = true;
+    }
+
+    public void CancelAll(Component target)
+    {
+        foreach (var e in _entries) if (e.Target == target) e.Cancelled = true;
+    }
+
+    public void Tick(double gameTime)
+    {
+        if (_entries.Count == 0) return;
+        foreach (var e in _entries) if (!e.Cancelled && e.Due <= gameTime + 1e-7) _due.Add(e);
+        foreach (var e in _due)
+        {
+            if (e.Cancelled) continue;
+            if (!e.Target.IsAlive) { e.Cancelled = true; continue; }
+            if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
+            try { e.Info.Invoke(e.Target, null); }
+            catch (TargetInvocationException ex) { Engine.Current.ReportException(ex.InnerException ?? ex, e.Target); }
+        }
+        _due.Clear();
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// An object of a scene: a name, a tag, a physics layer, an active flag, a transform and components.
+/// A scene object that belongs to no scene is a template: it can be built and instantiated but
+/// none of its components is called. Destroyed objects stay reachable as C# references but test
+/// as not alive (<see cref="IsAlive"/>).
+/// </summary>
+public sealed class SceneObject
+{
+    static int _nextId;
+    internal static void ResetIds() => _nextId = 0;
+
+    internal readonly List<Component> Components = new();
+    bool _activeSelf = true;
+    bool _effectiveActive;
+    bool _destroyed;
+
+    public int Id { get; } = ++_nextId;
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    /// <summary>The scene the object lives in; null for templates and destroyed objects.</summary>
+    public Scene? Scene { get; private set; }
+    public bool IsAlive => !_destroyed;
+    public bool IsDestroyPending { get; private set; }
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    /// <summary>Creates a live object in the active scene, or under <paramref name="parent"/>.</summary>
+    public static SceneObject Create(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent != null) obj.SetParent(parent.Owner, false);
+        else Engine.Current.Scenes.ActiveScene.AddRoot(obj);
+        return obj;
+    }
+
+    public string LayerName { get => Layers.NameOf(Layer); set => Layer = Layers.IndexOf(value); }
+    public bool CompareTag(string tag) => Tag == tag;
+    public bool ActiveSelf => _activeSelf;
+    /// <summary>Active itself, every parent active, and in a loaded scene.</summary>
+    public bool ActiveInHierarchy => _effectiveActive;
+    public IReadOnlyList<Component> AllComponents => Components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshActivation();
+    }
+
+    // ---- components ------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type) => Attach((Component)Activator.CreateInstance(type)!);
+
+    Component Attach(Component c)
+    {
+        if (_destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
+        c.Owner = this;
+        Components.Add(c);
+        if (_effectiveActive) c.Activate();
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < Components.Count; i++)
+            if (Components[i] is T t && !Components[i].IsRemoved) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < Components.Count; i++)
+            if (Components[i] is T t && !Components[i].IsRemoved) into.Add(t);
+    }
+
+    /// <summary>This object's or a descendant's component, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_effectiveActive && Scene != null) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_effectiveActive && Scene != null) return;
+        GetComponents(into);
+        foreach (var child in Transform.Children) child.Owner.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.Owner.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- hierarchy and scenes --------------------------------------------------------------
+
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        if (parent == this || (parent != null && parent.Transform.IsChildOf(Transform)))
+            throw new InvalidOperationException($"Cannot parent '{Name}' under itself or a descendant.");
+        var targetScene = parent != null ? parent.Scene : Scene;
+        if (Transform.Parent == null) Scene?.RemoveRoot(this);
+        Transform.AttachTo(parent?.Transform, keepWorldPose);
+        if (parent == null) targetScene?.AddRootOnly(this);
+        SetSceneRecursive(targetScene);
+        RefreshActivation();
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in Transform.Children) c.Owner.SetSceneRecursive(scene);
+    }
+
+    internal void RefreshActivation()
+    {
+        bool shouldBeActive = !_destroyed && Scene != null && Scene.IsLoaded && _activeSelf
+                              && (Transform.Parent == null || Transform.Parent.Owner._effectiveActive);
+        if (shouldBeActive != _effectiveActive)
+        {
+            _effectiveActive = shouldBeActive;
+            var snapshot = Components.ToArray();
+            foreach (var c in snapshot)
+            {
+                if (c.IsRemoved) continue;
+                if (shouldBeActive) { if (_effectiveActive) c.Activate(); }
+                else c.Deactivate();
+            }
+        }
+        var children = Transform.Children.ToArray();
+        foreach (var child in children) child.Owner.RefreshActivation();
+    }
+
+    // ---- instantiation and destruction -------------------------------------------------------
+
+    /// <summary>A live deep copy of <paramref name="template"/> in the active scene or under <paramref name="parent"/>.</summary>
+    public static SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(template);
+        if (parent != null) copy.SetParent(parent.Owner, false);
+        else Engine.Current.Scenes.ActiveScene.AddRoot(copy);
+        return copy;
+    }
+
+    public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent != null) { copy.SetParent(parent.Owner, false); copy.Transform.SetPositionAndRotation(position, rotation); }
+        else Engine.Current.Scenes.ActiveScene.AddRoot(copy);
+        return copy;
+    }
+
+    public static T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        var copy = Instantiate(templateComponent.Owner, parent);
+        int index = templateComponent.Owner.Components.IndexOf(templateComponent);
+        return (T)copy.Components[index];
+    }
+
+    /// <summary>A detached deep copy that no component sees until it is added to a scene.</summary>
+    public SceneObject CloneTemplate() => ObjectCloner.Clone(this);
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj._destroyed || obj.IsDestroyPending) return;
+        obj.MarkPending();
+        if (Engine.HasCurrent && obj.Scene != null) Engine.Current.QueueDestroy(obj);
+        else obj.DestroyNow(); // templates have no frame to wait for
+    }
+
+    void MarkPending()
+    {
+        IsDestroyPending = true;
+        foreach (var c in Transform.Children) c.Owner.MarkPending();
+    }
+
+    internal void DestroyNow()
+    {
+        if (_destroyed) return;
+        foreach (var child in Transform.Children.ToArray()) child.Owner.DestroyNow();
+        var comps = Components.ToArray();
+        foreach (var c in comps) c.Deactivate();
+        foreach (var c in comps) c.Destroyed();
+        _destroyed = true;
+        _effectiveActive = false;
+        if (Transform.Parent == null) Scene?.RemoveRoot(this);
+        else Transform.AttachTo(null, false);
+        Scene = null;
+    }
+
+    /// <summary>Moves a root object to the scene that survives scene loads.</summary>
+    public static void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.Owner;
+        var persistent = Engine.Current.Scenes.PersistentScene;
+        if (root.Scene == persistent) return;
+        root.Scene?.RemoveRoot(root);
+        persistent.AddRootOnly(root);
+        root.SetSceneRecursive(persistent);
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,58 @@
+using System.Reflection;
+
+namespace HappyMall.Platform;
+
+/// <summary>Builds the objects of one scene. Mark the class with <see cref="SceneAttribute"/>.</summary>
+public interface ISceneBuilder
+{
+    void Build(Scene scene);
+}
+
+/// <summary>Names a scene builder and its build index (−1: loaded by name only).</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class SceneAttribute : Attribute
+{
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public SceneAttribute(string name, int buildIndex = -1) { Name = name; BuildIndex = buildIndex; }
+}
+
+public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build);
+
+/// <summary>The scenes that can be loaded, by name and by build index.</summary>
+public sealed class SceneRegistry
+{
+    readonly Dictionary<string, SceneDefinition> _byName = new();
+    readonly Dictionary<int, SceneDefinition> _byIndex = new();
+
+    public void Add(SceneDefinition def)
+    {
+        _byName[def.Name] = def;
+        if (def.BuildIndex >= 0) _byIndex[def.BuildIndex] = def;
+    }
+
+    public SceneRegistry Add(string name, int buildIndex, Action<Scene> build)
+    {
+        Add(new SceneDefinition(name, buildIndex, build));
+        return this;
+    }
+
+    public SceneDefinition? Find(string name) => _byName.GetValueOrDefault(name);
+    public SceneDefinition? Find(int buildIndex) => _byIndex.GetValueOrDefault(buildIndex);
+    public IEnumerable<SceneDefinition> All => _byName.Values;
+
+    /// <summary>Every <see cref="ISceneBuilder"/> with a <see cref="SceneAttribute"/> in the game's assembly.</summary>
+    public static SceneRegistry Discover(Assembly? assembly = null)
+    {
+        var registry = new SceneRegistry();
+        assembly ??= typeof(SceneRegistry).Assembly;
+        foreach (var type in assembly.GetTypes())
+        {
+            var attr = type.GetCustomAttribute<SceneAttribute>();
+            if (attr == null || !typeof(ISceneBuilder).IsAssignableFrom(type) || type.IsAbstract) continue;
+            var t = type;
+            registry.Add(attr.Name, attr.BuildIndex, scene => ((ISceneBuilder)Activator.CreateInstance(t)!).Build(scene));
+        }
+        return registry;
+    }
+}

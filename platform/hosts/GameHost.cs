@@ -1,0 +1,61 @@
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Starts a run from the command line: parses the options, opens the log and the data folder,
+/// creates the engine, lets the game boot, drives the chosen host and writes the report at exit.
+/// </summary>
+public static class GameHost
+{
+    public const string Title = "欢乐商场";
+
+    /// <param name="boot">Called once the engine exists: the game loads its first scene here.</param>
+    public static int Run(string[] args, Action<Engine> boot)
+    {
+        CommandLineOptions options;
+        try { options = CommandLineOptions.Parse(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"HappyMall: {ex.Message}");
+            Console.Error.WriteLine(CommandLineOptions.Usage());
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(CommandLineOptions.Usage()); return 0; }
+        if (options.Bench) return BenchmarkRunner.RunAll(Console.Out);
+
+        var dataDir = options.ResolveDataDirectory();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"HappyMall: cannot use the data folder {dataDir}: {ex.Message}");
+            return 2;
+        }
+        Log.OpenFile(options.LogFile ?? Path.Combine(dataDir, "game.log"));
+        Log.Info($"[ENGINE] Starting ({(options.Headless ? "headless" : "window")}), data in {dataDir}, seed {options.Seed}");
+
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataDir, boot) : WindowHost.Run(options, dataDir, boot);
+        }
+        finally
+        {
+            Log.OpenFile(null);
+        }
+    }
+
+    static int RunHeadless(CommandLineOptions options, string dataDir, Action<Engine> boot)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = options.Seed, DataDirectory = dataDir }) { Options = options };
+        if (options.InputScript != null) engine.InputSource = InputScript.FromFile(options.InputScript, engine.Screen);
+        boot(engine);
+        HeadlessHost.Run(engine, options.Seconds ?? 60f);
+        Finish(engine, options);
+        return 0;
+    }
+
+    internal static void Finish(Engine engine, CommandLineOptions options)
+    {
+        engine.DeliverQuit();
+        if (options.Report != null) engine.Report.Write(engine, options.Report);
+        Log.Info($"[ENGINE] Stopped after {engine.Clock.FrameCount} frames, {engine.Clock.GameTime:F1} s of game time, {engine.ExceptionCount} exceptions");
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Drives the loop from a native window: portrait 540 × 960 by default, resizable, 60 frames a
+/// second. Closing the window is the application's quit, losing focus is focus loss, minimising
+/// is pause.
+/// </summary>
+public static class WindowHost
+{
+    public static Color ClearColor = new(38, 44, 58, 255);
+    static readonly Color SkyTop = new(92, 120, 168, 255);
+
+    public static int Run(CommandLineOptions options, string dataDir, Action<Engine> boot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, GameHost.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("HappyMall: could not open a window (is a display available? try --headless)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not an exit
+        Raylib.SetTargetFPS(60);
+
+        int exitCode = 0;
+        using (var engine = new Engine(new EngineOptions
+               {
+                   Seed = options.Seed, DataDirectory = dataDir, HasWindow = true,
+                   ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight(),
+               }) { Options = options })
+        {
+            IInputSource input = new RaylibInput();
+            if (options.InputScript != null) input = InputScript.FromFile(options.InputScript, engine.Screen, input);
+            engine.InputSource = input;
+            boot(engine);
+
+            var sw = new Stopwatch();
+            bool screenshotTaken = false;
+            while (true)
+            {
+                bool closing = Raylib.WindowShouldClose() || engine.QuitRequested;
+                bool timeUp = options.Seconds is { } s && engine.Clock.GameTime >= s - 1e-6;
+                bool last = closing || timeUp;
+                engine.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                engine.SetPaused(Raylib.IsWindowMinimized());
+                engine.SetFocused(Raylib.IsWindowFocused());
+
+                sw.Restart();
+                float delta = Raylib.GetFrameTime();
+                engine.Tick(Engine.Current.Clock.FrameCount == 0 ? 1f / 60f : delta, () =>
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(ClearColor);
+                    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), SkyTop, ClearColor);
+                    RenderPasses.DrawAll(engine);
+                    if (last && options.Screenshot != null) screenshotTaken = Capture(options.Screenshot);
+                    Raylib.EndDrawing();
+                });
+                engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);
+                if (last) break;
+            }
+            if (options.Screenshot != null && !screenshotTaken) { Log.Error("[ENGINE] Screenshot was not taken."); exitCode = 4; }
+            GameHost.Finish(engine, options);
+        }
+        AudioDevice.Shutdown();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>Reads the frame that is being drawn (before it is presented) and writes it as a PNG.</summary>
+    static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"[ENGINE] Screenshot saved to {path}");
+        return ok;
+    }
+}
