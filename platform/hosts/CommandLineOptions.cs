@@ -13,8 +13,6 @@ public sealed class CommandLineOptions
     public int Seed { get; private set; } = 1;
     public string? InputScript { get; private set; }
     public string? Report { get; private set; }
-    /// <summary>A scene to start in place of the game's first one (test and preview scenes).</summary>
-    public string? Scene { get; private set; }
     public bool Bench { get; private set; }
     /// <summary>Start in this scene instead of the game's first one (tools and visual checks).</summary>
     public string? StartScene { get; private set; }
@@ -39,7 +37,6 @@ public sealed class CommandLineOptions
             "  --seed N           seed of the shared random generator (default 1)",
             "  --input FILE       replay a script of timed pointer and key input",
             "  --report FILE      at exit, write a JSON report of the run",
-            "  --scene NAME       start in the named scene instead of the game's first one",
             "  --bench            run the benchmarks and print their figures",
             "  --scene NAME       start in the named scene instead of the splash (tools, checks)",
             "  --help             show this text",
@@ -87,11 +84,7 @@ public sealed class CommandLineOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--log": o.LogFile = Value(); break;
                 case "--report": o.Report = Value(); break;
-<<<<<<< HEAD
                 case "--scene": o.StartScene = Value(); break;
-=======
-                case "--scene": o.Scene = Value(); break;
->>>>>>> main
                 case "--input":
                     o.InputScript = Value();
                     if (!File.Exists(o.InputScript)) throw new ArgumentException($"input script not found: {o.InputScript}");

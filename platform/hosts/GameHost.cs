@@ -37,12 +37,6 @@ public static class GameHost
         Log.OpenFile(options.LogFile ?? Path.Combine(dataDir, "game.log"));
         Log.Info($"[ENGINE] Starting ({(options.Headless ? "headless" : "window")}), data in {dataDir}, seed {options.Seed}");
 
-        if (options.Scene is { } sceneName)
-            boot = engine =>
-            {
-                if (engine.Scenes.Registry.Find(sceneName) == null) Log.Error($"[ENGINE] No scene named '{sceneName}'.");
-                else engine.Scenes.LoadAsync(sceneName);
-            };
         try
         {
             return options.Headless ? RunHeadless(options, dataDir, boot) : WindowHost.Run(options, dataDir, boot);
