@@ -84,10 +84,7 @@ public sealed class CommandLineOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--log": o.LogFile = Value(); break;
                 case "--report": o.Report = Value(); break;
-<<<<<<< HEAD
                 case "--scene": o.StartScene = Value(); break;
-=======
->>>>>>> main
                 case "--input":
                     o.InputScript = Value();
                     if (!File.Exists(o.InputScript)) throw new ArgumentException($"input script not found: {o.InputScript}");
