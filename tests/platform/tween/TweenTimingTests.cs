@@ -117,7 +117,7 @@ public class TweenTimingTests
         Assert.False(r.IsActive);
         Assert.Equal(1f, restart);
         t.Frames(600 * 60 / 60); // ten more seconds: still going
-        Assert.Equal(1, Engine.Current.Service<TweenService>().Count);
+        Assert.Equal(1, t.Engine.Service<TweenService>().Count);
     }
 
     [Fact]
