@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using HappyMall.Platform;
 
@@ -24,7 +23,7 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     bool _allItemsPlaced = true;
     bool _maxIndicatorOpen;
     HashSet<object> _triggers = new();
-    Routine? _maxAnim;
+    Action? _hideMax;
 
     public float Speed { get; private set; }
     public bool AllItemsPlaced => _allItemsPlaced;
@@ -126,9 +125,9 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
             _triggers.Add(key);
             _maxIndicator.Transform.LocalPosition = Vector3.UnitY * (0.5f + TotalHeight());
             if (alreadyOpen) return;
-            StopMaxAnim();
+            Tweens.Kill(_maxIndicator.Transform);
             _maxIndicator.SetActive(true);
-            _maxAnim = StartRoutine(ScaleMarker(0f, 1f, 0.4f, Ease.OutBack, deactivateAtEnd: false));
+            Tweens.Scale(_maxIndicator.Transform, 1f, 0.4f).StartFrom(Vector3.Zero).Easing(Ease.OutBack);
             return;
         }
         if (!_triggers.Remove(key) || _triggers.Count > 0) return;
@@ -138,31 +137,10 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     void CloseMax()
     {
         if (_maxIndicator == null || !_maxIndicator.ActiveSelf) return;
-        StopMaxAnim();
         _maxIndicatorOpen = false;
-        float from = _maxIndicator.Transform.LocalScale.X;
-        _maxAnim = StartRoutine(ScaleMarker(from, 0f, 0.25f, Ease.OutCubic, deactivateAtEnd: true));
+        Tweens.Kill(_maxIndicator.Transform);
+        Tweens.Scale(_maxIndicator.Transform, 0f, 0.25f).Easing(Ease.OutCubic).WhenDone(_hideMax ??= HideMax);
     }
 
-    void StopMaxAnim()
-    {
-        if (_maxAnim != null) StopRoutine(_maxAnim);
-        _maxAnim = null;
-    }
-
-    IEnumerator ScaleMarker(float from, float to, float duration, Func<float, float> ease, bool deactivateAtEnd)
-    {
-        var marker = _maxIndicator!.Transform;
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            float s = from + (to - from) * ease(elapsed / duration);
-            marker.LocalScale = new Vector3(s, s, s);
-            yield return null;
-            elapsed += Time.Delta;
-        }
-        marker.LocalScale = new Vector3(to, to, to);
-        if (deactivateAtEnd) marker.Owner.SetActive(false);
-        _maxAnim = null;
-    }
+    void HideMax() => _maxIndicator?.SetActive(false);
 }

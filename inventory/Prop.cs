@@ -28,10 +28,33 @@ public sealed class Prop : Component
     Vector3[] _initialPositions = Array.Empty<Vector3>();
     Quaternion[] _initialRotations = Array.Empty<Quaternion>();
     Routine? _fall;
+    int _pendingShrinks;
+    Vector3[] _shrinkScales = Array.Empty<Vector3>();
+    Action? _release;
 
     public Transform[] Children => _childObjects;
     /// <summary>A thrown prop is falling or fading back to the pool.</summary>
-    public bool IsDropped => _fall != null && _fall.IsRunning;
+    public bool IsDropped => (_fall != null && _fall.IsRunning) || _pendingShrinks > 0;
+
+    /// <summary>A piece, or the prop itself when it is one piece.</summary>
+    Transform Piece(int i) => _childObjects.Length == 0 ? Transform : _childObjects[i];
+
+    void StopFall()
+    {
+        if (_fall != null) { StopRoutine(_fall); _fall = null; }
+        if (_pendingShrinks > 0)
+        {
+            // Released during the shrink: every piece gets its scale back.
+            _pendingShrinks = 0;
+            for (int i = 0; i < _shrinkScales.Length; i++)
+            {
+                var piece = Piece(i);
+                Tweens.Kill(piece);
+                piece.LocalScale = _shrinkScales[i];
+            }
+        }
+        Tweens.Kill(Transform);
+    }
 
     protected override void OnCreate()
     {
@@ -49,7 +72,7 @@ public sealed class Prop : Component
     {
         InUse = false;
         automated = false;
-        if (_fall != null) { StopRoutine(_fall); _fall = null; }
+        StopFall();
         if (OwnerInventory != null)
         {
             var owner = OwnerInventory;
@@ -81,7 +104,7 @@ public sealed class Prop : Component
         var spin = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
-            pieces[i] = _childObjects.Length == 0 ? Transform : _childObjects[i];
+            pieces[i] = Piece(i);
             var dir = RandomDirection(rng);
             dir.Y = MathF.Abs(dir.Y);
             velocity[i] = dir * rng.Range(1f, 3f);
@@ -124,51 +147,30 @@ public sealed class Prop : Component
     /// <summary>Sinks to its parent's floor and shrinks to nothing, then goes back to the pool.</summary>
     public void ShrinkAway(float duration)
     {
-        if (!IsActiveAndEnabled) { Release(); return; }
-        if (_fall != null) StopRoutine(_fall);
-        _fall = StartRoutine(Shrink(duration));
+        StopFall();
+        Tweens.MoveLocalY(Transform, 0f, duration).Easing(Ease.InBack);
+        Tweens.Scale(Transform, 0f, duration).Easing(Ease.InBack).WhenDone(_release ??= Release);
     }
 
-    IEnumerator Shrink(float duration)
-    {
-        var scale = Transform.LocalScale;
-        var pos = Transform.LocalPosition;
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            float k = 1f - Ease.InBack(elapsed / duration);
-            Transform.LocalScale = scale * k;
-            Transform.LocalPosition = new Vector3(pos.X, pos.Y * k, pos.Z);
-            yield return null;
-            elapsed += Time.Delta;
-        }
-        Transform.LocalScale = scale;
-        _fall = null;
-        Release();
-    }
-
-    /// <summary>Waits, shrinks every piece to nothing, restores their scales and releases the prop.</summary>
+    /// <summary>Waits, then shrinks every piece to nothing; each piece gets its scale back as its
+    /// shrink ends, and the prop is released when the last one has.</summary>
     public IEnumerator Fade(float delay)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
         int n = Math.Max(1, _childObjects.Length);
-        var pieces = new Transform[n];
-        var scales = new Vector3[n];
+        if (_shrinkScales.Length != n) _shrinkScales = new Vector3[n];
+        _pendingShrinks = n;
         for (int i = 0; i < n; i++)
         {
-            pieces[i] = _childObjects.Length == 0 ? Transform : _childObjects[i];
-            scales[i] = pieces[i].LocalScale;
+            int index = i;
+            var piece = Piece(i);
+            _shrinkScales[i] = piece.LocalScale;
+            Tweens.Scale(piece, 0f, ShrinkDuration).Easing(Ease.InBack).WhenDone(() =>
+            {
+                piece.LocalScale = _shrinkScales[index];
+                if (--_pendingShrinks == 0) Release();
+            });
         }
-        float elapsed = 0f;
-        while (elapsed < ShrinkDuration)
-        {
-            float k = 1f - Ease.InBack(elapsed / ShrinkDuration);
-            for (int i = 0; i < n; i++) pieces[i].LocalScale = scales[i] * k;
-            yield return null;
-            elapsed += Time.Delta;
-        }
-        for (int i = 0; i < n; i++) pieces[i].LocalScale = scales[i];
         _fall = null;
-        Release();
     }
 }
