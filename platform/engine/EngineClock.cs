@@ -17,10 +17,13 @@ internal sealed class EngineClock
     public float Accumulator;
     public int FrameCount;
     public bool InFixedStep;
+    /// <summary>True while a frame runs; work started between frames belongs to the next one.</summary>
+    public bool InFrame;
 
     public void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        InFrame = true;
         RealDelta = realDelta;
         RealTime += realDelta;
         // A stall (a breakpoint, a slow load) must not become one giant game step.
@@ -28,5 +31,5 @@ internal sealed class EngineClock
         GameTime += Delta;
     }
 
-    public void EndFrame() => FrameCount++;
+    public void EndFrame() { FrameCount++; InFrame = false; }
 }

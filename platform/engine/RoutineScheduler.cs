@@ -105,7 +105,7 @@ internal sealed class RoutineScheduler
                 if (r.Stack.Count == 0) { r.Stop(); return; }
                 continue; // the parent resumes in the same step
             }
-            r.YieldFrame = clock.FrameCount;
+            r.YieldFrame = clock.InFrame ? clock.FrameCount : -1;
             switch (top.Current)
             {
                 case null: r.Kind = Routine.WaitKind.Frame; return;

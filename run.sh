@@ -1,0 +1,7 @@
+#!/usr/bin/env bash
+# Sets up what is missing, then starts the game in a window. Options pass through (see --help).
+set -euo pipefail
+cd "$(dirname "$0")"
+bash scripts/setup.sh
+dotnet build HappyMall.csproj -c Release --nologo --verbosity quiet
+exec dotnet bin/Release/net10.0/HappyMall.dll "$@"

@@ -1,0 +1,115 @@
+using System.Collections;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.EngineCore;
+
+public class RoutineTests
+{
+    sealed class Host : Component
+    {
+        public void Say(string s) => Said.Add(s);
+        public readonly List<string> Said = new();
+        public int Pings;
+        void Ping() => Pings++;
+    }
+
+    static IEnumerator Steps(List<string> log, Wait wait, string name)
+    {
+        log.Add(name + ":begin");
+        yield return wait;
+        log.Add(name + ":end");
+    }
+
+    [Fact]
+    public void A_started_routine_runs_at_once_up_to_its_first_wait()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(Steps(log, null!, "r"));
+        Assert.Equal(new[] { "r:begin" }, log);
+        t.Frames(1);
+        Assert.Equal(new[] { "r:begin", "r:end" }, log);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_game_time_waits_but_not_real_time_waits()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(Steps(log, Wait.Seconds(0.5f), "game"));
+        host.StartRoutine(Steps(log, Wait.RealSeconds(0.5f), "real"));
+        Time.Scale = 0;
+        t.Seconds(1f);
+        Assert.Contains("real:end", log);
+        Assert.DoesNotContain("game:end", log);
+        Assert.Equal(0f, Time.GameTime);
+        Time.Scale = 1;
+        t.Seconds(0.55f);
+        Assert.Contains("game:end", log);
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void A_routine_stops_with_its_component_or_object(string how)
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        var r = host.StartRoutine(Steps(log, Wait.Seconds(0.1f), "r"));
+        switch (how)
+        {
+            case "disable": host.Enabled = false; break;
+            case "deactivate": host.Owner.SetActive(false); break;
+            case "destroy": SceneObject.Destroy(host.Owner); t.Frames(1); break;
+        }
+        if (how != "destroy") { host.Enabled = true; host.Owner.SetActive(true); }
+        t.Seconds(0.5f);
+        Assert.False(r.IsRunning);
+        Assert.DoesNotContain("r:end", log);
+    }
+
+    [Fact]
+    public void Nested_routines_and_waiting_on_another_routine()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        IEnumerator Outer()
+        {
+            yield return Steps(log, Wait.Seconds(0.1f), "inner");
+            var other = host.StartRoutine(Steps(log, Wait.Seconds(0.2f), "other"));
+            yield return other;
+            log.Add("outer:end");
+        }
+        host.StartRoutine(Outer());
+        t.Seconds(0.5f);
+        Assert.Equal(new[] { "inner:begin", "inner:end", "other:begin", "other:end", "outer:end" }, log);
+    }
+
+    [Fact]
+    public void Invoke_runs_after_its_delay_in_game_time_and_can_be_cancelled()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        host.Invoke("Ping", 0.5f);
+        Assert.True(host.IsInvoking("Ping"));
+        t.Seconds(0.4f);
+        Assert.Equal(0, host.Pings);
+        Time.Scale = 0;
+        t.Seconds(1f);
+        Assert.Equal(0, host.Pings); // game time stands still
+        Time.Scale = 1;
+        t.Seconds(0.2f);
+        Assert.Equal(1, host.Pings);
+        Assert.False(host.IsInvoking("Ping"));
+
+        host.Invoke("Ping", 0.2f);
+        host.CancelInvoke("Ping");
+        t.Seconds(0.5f);
+        Assert.Equal(1, host.Pings);
+    }
+}
