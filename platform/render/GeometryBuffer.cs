@@ -25,7 +25,7 @@ internal sealed class GeometryBuffer
     }
 
     /// <summary>Adds a unit mesh placed by <paramref name="matrix"/>, lit per vertex.</summary>
-    public void AppendMesh(ShapeMesh mesh, in Matrix4x4 matrix, Rgba color, bool unlit, Lighting light)
+    public void AppendMesh(ShapeMesh mesh, in Matrix4x4 matrix, Colour color, bool unlit, Lighting light)
     {
         Reserve(mesh.VertexCount);
         Matrix4x4.Invert(matrix, out var inverse);
@@ -46,7 +46,7 @@ internal sealed class GeometryBuffer
     }
 
     /// <summary>Adds one triangle in a single colour; its corners must already be wound for the view.</summary>
-    public void AppendTriangle(Vector3 a, Vector3 b, Vector3 c, Rgba color)
+    public void AppendTriangle(Vector3 a, Vector3 b, Vector3 c, Colour color)
     {
         Reserve(3);
         Put(a, color.R, color.G, color.B, color.A);
@@ -56,7 +56,7 @@ internal sealed class GeometryBuffer
 
     /// <summary>Adds a flat quad facing the viewer: <paramref name="right"/> and <paramref name="up"/> are
     /// half extents in the view's right and up directions.</summary>
-    public void AppendBillboard(Vector3 center, Vector3 right, Vector3 up, Rgba color)
+    public void AppendBillboard(Vector3 center, Vector3 right, Vector3 up, Colour color)
     {
         // Counter-clockwise on screen: bottom left, bottom right, top right, then top left.
         var bl = center - right - up; var br = center + right - up; var tr = center + right + up; var tl = center - right + up;
@@ -65,7 +65,7 @@ internal sealed class GeometryBuffer
     }
 
     /// <summary>Adds a flat disc lying on the horizontal plane through <paramref name="center"/>, facing up.</summary>
-    public void AppendDisc(Vector3 center, float radius, Rgba color, int segments = 14)
+    public void AppendDisc(Vector3 center, float radius, Colour color, int segments = 14)
     {
         var prev = center + new Vector3(radius, 0, 0);
         for (int i = 1; i <= segments; i++)
@@ -77,11 +77,13 @@ internal sealed class GeometryBuffer
         }
     }
 
+    static byte ToByte(float c) => (byte)(Math.Clamp(c, 0f, 1f) * 255f + 0.5f);
+
     void Put(Vector3 p, float r, float g, float b, float a)
     {
         int v = VertexCount++;
         Positions[v * 3] = p.X; Positions[v * 3 + 1] = p.Y; Positions[v * 3 + 2] = p.Z;
-        Colors[v * 4] = Rgba.ToByte(r); Colors[v * 4 + 1] = Rgba.ToByte(g);
-        Colors[v * 4 + 2] = Rgba.ToByte(b); Colors[v * 4 + 3] = Rgba.ToByte(a);
+        Colors[v * 4] = ToByte(r); Colors[v * 4 + 1] = ToByte(g);
+        Colors[v * 4 + 2] = ToByte(b); Colors[v * 4 + 3] = ToByte(a);
     }
 }

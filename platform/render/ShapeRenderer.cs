@@ -12,7 +12,7 @@ public sealed class ShapeRenderer : Component
 {
     PrimitiveShape _shape;
     Vector3 _size = Vector3.One, _center;
-    Rgba _color = Rgba.White;
+    Colour _color = Colour.White;
     bool _static, _unlit;
     internal Matrix4x4 BatchedMatrix;
     internal bool InStaticBatch;
@@ -21,14 +21,14 @@ public sealed class ShapeRenderer : Component
     public PrimitiveShape Shape { get => _shape; set { _shape = value; Changed(); } }
     public Vector3 Size { get => _size; set { _size = value; Changed(); } }
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
-    public Rgba Color { get => _color; set { if (_color == value) return; _color = value; Changed(); } }
+    public Colour Color { get => _color; set { if (_color == value) return; _color = value; Changed(); } }
     /// <summary>Drawn at full colour whatever the light (signs, glowing items).</summary>
     public bool Unlit { get => _unlit; set { _unlit = value; Changed(); } }
     /// <summary>Never (or rarely) moves: merged with the other static geometry.</summary>
     public bool IsStatic { get => _static; set { if (_static == value) return; _static = value; MovedSinceBatch = false; Changed(); } }
 
     /// <summary>Sets shape, size, colour and offset in one call (scene builders).</summary>
-    public ShapeRenderer Set(PrimitiveShape shape, Vector3 size, Rgba color, Vector3 center = default)
+    public ShapeRenderer Set(PrimitiveShape shape, Vector3 size, Colour color, Vector3 center = default)
     {
         _shape = shape; _size = size; _color = color; _center = center;
         Changed();

@@ -24,7 +24,7 @@ public sealed class RenderServiceTests : IDisposable
     {
         var obj = SceneObject.Create("Shape");
         obj.Transform.Position = at;
-        var r = obj.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, Vector3.One, Rgba.Red);
+        var r = obj.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, Vector3.One, new Colour(1, 0, 0));
         r.IsStatic = isStatic;
         return r;
     }
