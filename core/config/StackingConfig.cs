@@ -1,0 +1,28 @@
+namespace HappyMall.Core;
+
+/// <summary>Tuning of the carried-stack animation.</summary>
+public sealed class StackingConfig
+{
+    public float AnimDuration = 0.25f;
+    public float MaxElevation = 1f;
+    public float MaxLean = 15f;
+    public float MaxSpeed = 5f;
+    public ConfigCurve StackLeanCurve = ConfigCurve.Linear();
+    public ConfigCurve ElevationChange = new((0f, 0f), (0.5f, 1f), (1f, 0f));
+    public ConfigCurve MoveCurve = ConfigCurve.Linear();
+
+    public static StackingConfig Read(ConfigReader r)
+    {
+        var d = new StackingConfig();
+        return new StackingConfig
+        {
+            AnimDuration = r.Float("AnimDuration", d.AnimDuration, min: 0f),
+            MaxElevation = r.Float("MaxElevation", d.MaxElevation),
+            MaxLean = r.Float("MaxLean", d.MaxLean),
+            MaxSpeed = r.Float("MaxSpeed", d.MaxSpeed, min: 0.01f),
+            StackLeanCurve = ConfigCurve.Read(r, "StackLeanCurve", d.StackLeanCurve),
+            ElevationChange = ConfigCurve.Read(r, "ElevationChange", d.ElevationChange),
+            MoveCurve = ConfigCurve.Read(r, "MoveCurve", d.MoveCurve),
+        };
+    }
+}
