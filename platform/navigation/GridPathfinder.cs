@@ -25,8 +25,6 @@ internal sealed class GridPathfinder
     Vector2[] _points = new Vector2[64];
     int[] _pointCells = new int[64];
     int _goalX, _goalZ;
-    /// <summary>Cells expanded by the last search (for tuning).</summary>
-    public int LastExpanded { get; private set; }
 
     /// <summary>Fills <paramref name="path"/> from <paramref name="from"/> towards <paramref name="to"/>.
     /// The start may lie up to <paramref name="startSnap"/> off the walkable area; the path is complete
@@ -76,7 +74,6 @@ internal sealed class GridPathfinder
         _g[start] = 0f; _parent[start] = -1; _via[start] = -1; _seen[start] = gen;
         Push(start, 0f);
         int best = start;
-        LastExpanded = 0;
         float bestEstimate = float.PositiveInfinity;
 
         while (_heapCount > 0)
@@ -84,7 +81,6 @@ internal sealed class GridPathfinder
             int c = Pop();
             if (_closed[c] == gen) continue;
             _closed[c] = gen;
-            LastExpanded++;
             if (c == goal) return goal;
             int x = c % _w, z = c / _w;
             float h = Estimate(x, z);

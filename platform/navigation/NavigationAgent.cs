@@ -217,7 +217,7 @@ public sealed class NavigationAgent : Component
             }
             step -= d;
             pos = corner;
-            if (_next == _path.CornerCount - 1) { Place(pos); Arrive(); Face(pos - from, dt); _velocity = (pos - from) / dt; _currentSpeed = 0f; return; }
+            if (_next == _path.CornerCount - 1) { Place(pos); Face(pos - from, dt); Arrive(); return; }
             if (_path.IsLinkAfter(_next)) { EnterLink(_next); break; }
             _next++;
         }

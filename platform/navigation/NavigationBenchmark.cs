@@ -27,29 +27,37 @@ internal sealed class NavigationBenchmark : IBenchmark
         output.Figure("navigation.path.corners", path.CornerCount, "corners");
     }
 
-    /// <summary>A 60 × 60 floor: a 4 × 4 block of shops with doors, and tables between them.</summary>
+    /// <summary>A 60 × 60 floor of collider ground: a 4 × 4 block of three-walled shops with a
+    /// counter across half the open side, a stand in each shop and a pillar between them.</summary>
     internal static NavigationSurface BuildFloor(Scene scene)
     {
         var root = scene.Create("Floor");
         var surface = root.AddComponent<NavigationSurface>();
         surface.AgentRadius = 0.4f;
-        surface.ExtraGround.Add(NavigationShape.Box(Vector2.Zero, new Vector2(30f), 0f, -0.1f, 0f));
+        Box(root, "NavMeshFloor", 0f, -0.5f, 0f, 60f, 1f, 60f);
         for (int i = 0; i < 4; i++)
             for (int j = 0; j < 4; j++)
             {
                 float cx = -22.5f + i * 15f, cz = -22.5f + j * 15f;
-                // Three walls of a 9 × 9 shop; the open side faces +z, half closed by a counter.
-                Obstacle(surface, cx - 4.5f, cz, 0.2f, 4.5f);
-                Obstacle(surface, cx + 4.5f, cz, 0.2f, 4.5f);
-                Obstacle(surface, cx, cz - 4.5f, 4.5f, 0.2f);
-                Obstacle(surface, cx - 2.5f, cz + 4.5f, 2f, 0.2f);
-                Obstacle(surface, cx, cz, 1f, 1f);
-                surface.ExtraObstacles.Add(NavigationShape.Circle(new Vector2(cx + 7.5f, cz + 7.5f), 0.8f, 0f, 1f));
+                Box(root, "NavMeshObstacle", cx - 4.5f, 1f, cz, 0.4f, 2f, 9f);
+                Box(root, "NavMeshObstacle", cx + 4.5f, 1f, cz, 0.4f, 2f, 9f);
+                Box(root, "NavMeshObstacle", cx, 1f, cz - 4.5f, 9f, 2f, 0.4f);
+                Box(root, "NavMeshObstacle", cx - 2.5f, 1f, cz + 4.5f, 4f, 2f, 0.4f);
+                Box(root, "NavMeshObstacle", cx, 1f, cz, 2f, 2f, 2f);
+                var pillar = SceneObject.Create("Pillar", root.Transform);
+                pillar.LayerName = "NavMeshObstacle";
+                pillar.Transform.Position = new Vector3(cx + 7.5f, 1f, cz + 7.5f);
+                pillar.AddComponent<CapsuleCollider>().Radius = 0.8f;
             }
         surface.Bake();
         return surface;
     }
 
-    static void Obstacle(NavigationSurface s, float x, float z, float hx, float hz)
-        => s.ExtraObstacles.Add(NavigationShape.Box(new Vector2(x, z), new Vector2(hx, hz), 0f, 0f, 2f));
+    static void Box(SceneObject root, string layer, float x, float y, float z, float sx, float sy, float sz)
+    {
+        var o = SceneObject.Create(layer, root.Transform);
+        o.LayerName = layer;
+        o.Transform.Position = new Vector3(x, y, z);
+        o.AddComponent<BoxCollider>().Size = new Vector3(sx, sy, sz);
+    }
 }

@@ -297,16 +297,17 @@ internal sealed class NavigationGrid
         float bx = b.X / CellSize - X0, bz = b.Y / CellSize - Z0;
         int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
         int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
-        if (!IsWalkable(x, z)) return false;
+        if (!IsWalkable(x, z) || !IsWalkable(ex, ez)) return false;
         float dx = bx - ax, dz = bz - az;
         int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
         float tdx = sx != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
         float tdz = sz != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
         float tx = sx > 0 ? (x + 1 - ax) * tdx : sx < 0 ? (ax - x) * tdx : float.PositiveInfinity;
         float tz = sz > 0 ? (z + 1 - az) * tdz : sz < 0 ? (az - z) * tdz : float.PositiveInfinity;
-        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
-        while ((x != ex || z != ez) && guard-- > 0)
+        // Cells are crossed in order of the segment parameter t until the end (t = 1).
+        for (int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 4; guard > 0; guard--)
         {
+            if (MathF.Min(tx, tz) >= 1f - 1e-6f) return true;
             if (MathF.Abs(tx - tz) < 1e-5f)
             {
                 if (!IsWalkable(x + sx, z) || !IsWalkable(x, z + sz)) return false;

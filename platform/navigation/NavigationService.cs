@@ -17,7 +17,6 @@ public sealed class NavigationService : IEngineService
     readonly List<PendingBake> _pendingScratch = new();
     readonly NavigationGrid _grid = new();
     readonly GridPathfinder _finder = new();
-    internal GridPathfinder Finder => _finder;
     bool _dirty;
     float _cellSize = 0.25f;
 
