@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     public string? InputScript { get; private set; }
     public string? Report { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>Start in this scene instead of the game's first one (tools and visual checks).</summary>
+    public string? StartScene { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Switches that later systems read (for example a scripted player), by name without dashes.</summary>
     public HashSet<string> Flags { get; } = new(StringComparer.Ordinal);
@@ -36,6 +38,7 @@ public sealed class CommandLineOptions
             "  --input FILE       replay a script of timed pointer and key input",
             "  --report FILE      at exit, write a JSON report of the run",
             "  --bench            run the benchmarks and print their figures",
+            "  --scene NAME       start in the named scene instead of the splash (tools, checks)",
             "  --help             show this text",
         };
         foreach (var (flag, text) in ExtraFlags.OrderBy(e => e.Key, StringComparer.Ordinal))
@@ -81,6 +84,7 @@ public sealed class CommandLineOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--log": o.LogFile = Value(); break;
                 case "--report": o.Report = Value(); break;
+                case "--scene": o.StartScene = Value(); break;
                 case "--input":
                     o.InputScript = Value();
                     if (!File.Exists(o.InputScript)) throw new ArgumentException($"input script not found: {o.InputScript}");

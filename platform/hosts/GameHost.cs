@@ -21,6 +21,11 @@ public static class GameHost
         }
         if (options.Help) { Console.WriteLine(CommandLineOptions.Usage()); return 0; }
         if (options.Bench) return BenchmarkRunner.RunAll(Console.Out);
+        if (options.StartScene != null && SceneRegistry.Discover().Find(options.StartScene) == null)
+        {
+            Console.Error.WriteLine($"HappyMall: no scene named '{options.StartScene}'");
+            return 2;
+        }
 
         var dataDir = options.ResolveDataDirectory();
         try { Directory.CreateDirectory(dataDir); }
@@ -46,10 +51,19 @@ public static class GameHost
     {
         using var engine = new Engine(new EngineOptions { Seed = options.Seed, DataDirectory = dataDir }) { Options = options };
         if (options.InputScript != null) engine.InputSource = InputScript.FromFile(options.InputScript, engine.Screen);
-        boot(engine);
+        Start(engine, options, boot);
         HeadlessHost.Run(engine, options.Seconds ?? 60f);
         Finish(engine, options);
         return 0;
+    }
+
+    /// <summary>Boots the game, or loads the scene named on the command line in its place.</summary>
+    internal static void Start(Engine engine, CommandLineOptions options, Action<Engine> boot)
+    {
+        if (options.StartScene == null) { boot(engine); return; }
+        if (engine.Scenes.Registry.Find(options.StartScene) == null)
+            Log.Error($"[ENGINE] Scene '{options.StartScene}' is not in the scene registry.");
+        engine.Scenes.LoadAsync(options.StartScene);
     }
 
     internal static void Finish(Engine engine, CommandLineOptions options)

@@ -1,19 +1,54 @@
+using System.Numerics;
+
 namespace HappyMall.Platform;
 
 /// <summary>
-/// The 3D view: knows the cameras and draws every active renderer with the top world camera.
-/// Headless it only keeps the lists; drawing happens on the window host.
+/// The 3D view: knows the cameras, renderers and effects and draws them with the top world camera.
+/// Each frame the solid world goes to the GPU in at most two draws (the merged static geometry and
+/// everything that moves) plus one for see-through effects. Headless it only keeps the lists.
 /// </summary>
-public sealed partial class RenderService : IEngineService, IRenderPass
+public sealed partial class RenderService : IEngineService, IRenderPass, IDisposable
 {
     /// <summary>The world draws first; interface passes use higher orders.</summary>
     public const int WorldRenderOrder = 0;
     public int RenderOrder => WorldRenderOrder;
 
     readonly List<Camera> _cameras = new();
+    readonly List<ShapeRenderer> _renderers = new();
+    readonly List<IWorldEffect> _effects = new();
+    internal readonly GeometryBuffer StaticGeometry = new();
+    internal readonly GeometryBuffer DynamicGeometry = new();
+    internal readonly GeometryBuffer EffectGeometry = new();
+    internal readonly Lighting Lighting = new();
+    bool _staticDirty = true;
+
+    public RenderPipeline Pipeline { get; set; } = RenderPipeline.Default;
+
+    /// <summary>Renderers drawn in the last prepared frame (after culling), and how many were merged.</summary>
+    public int DrawnRenderers { get; private set; }
+    public int StaticRenderers { get; private set; }
 
     internal void AddCamera(Camera camera) { if (!_cameras.Contains(camera)) _cameras.Add(camera); }
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void AddRenderer(ShapeRenderer r)
+    {
+        if (_renderers.Contains(r)) return;
+        _renderers.Add(r);
+        if (r.IsStatic) _staticDirty = true;
+    }
+
+    internal void RemoveRenderer(ShapeRenderer r)
+    {
+        if (!_renderers.Remove(r)) return;
+        if (r.InStaticBatch) { r.InStaticBatch = false; _staticDirty = true; }
+    }
+
+    internal void AddEffect(IWorldEffect e) { if (!_effects.Contains(e)) _effects.Add(e); }
+    internal void RemoveEffect(IWorldEffect e) => _effects.Remove(e);
+
+    /// <summary>Rebuilds the merged static geometry on the next frame (after editing static objects in place).</summary>
+    public void MarkStaticDirty() => _staticDirty = true;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
     public Camera? MainCamera
@@ -44,9 +79,85 @@ public sealed partial class RenderService : IEngineService, IRenderPass
                 if (!c.IsActiveAndEnabled || !c.DrawsWorld) continue;
                 if (best == null || c.Depth > best.Depth) best = c;
             }
-            return best ?? MainCamera;
+            return best;
         }
     }
 
-    public void Draw() { }
+    /// <summary>Fills the geometry buffers for one frame seen by <paramref name="camera"/>.
+    /// Returns whether the static geometry was rebuilt.</summary>
+    internal bool PrepareFrame(Camera camera)
+    {
+        // A static renderer that moved since it was merged is drawn on its own from now on.
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsStatic || r.MovedSinceBatch) continue;
+            if (!r.InStaticBatch) { _staticDirty = true; continue; }
+            if (r.Transform.LocalToWorld != r.BatchedMatrix) { r.MovedSinceBatch = true; _staticDirty = true; }
+        }
+        bool rebuilt = _staticDirty;
+        if (_staticDirty) RebuildStatic();
+
+        DynamicGeometry.Clear();
+        int drawn = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.InStaticBatch) continue;
+            if (!IsVisible(camera, r)) continue;
+            r.AppendTo(DynamicGeometry, Lighting);
+            drawn++;
+        }
+        DrawnRenderers = drawn + StaticRenderers;
+
+        EffectGeometry.Clear();
+        for (int i = 0; i < _effects.Count; i++) _effects[i].AppendTo(EffectGeometry, camera, Pipeline);
+        return rebuilt;
+    }
+
+    void RebuildStatic()
+    {
+        _staticDirty = false;
+        StaticGeometry.Clear();
+        int n = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            r.InStaticBatch = r.IsStatic && !r.MovedSinceBatch;
+            if (!r.InStaticBatch) continue;
+            r.BatchedMatrix = r.Transform.LocalToWorld;
+            r.AppendTo(StaticGeometry, Lighting);
+            n++;
+        }
+        StaticRenderers = n;
+    }
+
+    /// <summary>A cheap sphere test against the view's depth range and side planes.</summary>
+    static bool IsVisible(Camera camera, ShapeRenderer r)
+    {
+        var (center, radius) = r.WorldBounds();
+        var v = camera.WorldToView(center);
+        if (v.Z < camera.NearClipPlane - radius || v.Z > camera.FarClipPlane + radius) return false;
+        if (camera.Orthographic) return true;
+        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float halfW = halfH * camera.Aspect;
+        // Distances to the side planes, widened by the radius over the plane's slope.
+        float depth = MathF.Max(v.Z, 0f);
+        return MathF.Abs(v.X) <= depth * halfW + radius * MathF.Sqrt(1 + halfW * halfW)
+            && MathF.Abs(v.Y) <= depth * halfH + radius * MathF.Sqrt(1 + halfH * halfH);
+    }
+
+    public void Draw()
+    {
+        if (!Engine.Current.HasWindow) return;
+        var camera = DrawingCamera;
+        if (camera == null) return;
+        bool rebuilt = PrepareFrame(camera);
+        SubmitToGpu(camera, rebuilt);
+    }
+
+    partial void SubmitToGpu(Camera camera, bool staticRebuilt);
+
+    public void Dispose() => ReleaseGpu();
+    partial void ReleaseGpu();
 }

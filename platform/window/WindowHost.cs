@@ -36,7 +36,7 @@ public static class WindowHost
             IInputSource input = new RaylibInput();
             if (options.InputScript != null) input = InputScript.FromFile(options.InputScript, engine.Screen, input);
             engine.InputSource = input;
-            boot(engine);
+            GameHost.Start(engine, options, boot);
 
             var sw = new Stopwatch();
             bool screenshotTaken = false;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using HappyMall.Platform;
 
-namespace HappyMall.Tests.Platform.Engine;
+namespace HappyMall.Tests.Platform.EngineCore;
 
 public class HostTests
 {
@@ -12,6 +12,7 @@ public class HostTests
     [InlineData("--seed", "abc")]
     [InlineData("--input", "/no/such/script.txt")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--scene", "NoSuchScene")]
     public void A_bad_option_or_missing_file_exits_non_zero_with_a_message(params string[] args)
     {
         var err = new StringWriter();

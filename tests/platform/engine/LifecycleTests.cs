@@ -1,6 +1,6 @@
 using HappyMall.Platform;
 
-namespace HappyMall.Tests.Platform.Engine;
+namespace HappyMall.Tests.Platform.EngineCore;
 
 public class LifecycleTests
 {

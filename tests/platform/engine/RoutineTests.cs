@@ -1,7 +1,7 @@
 using System.Collections;
 using HappyMall.Platform;
 
-namespace HappyMall.Tests.Platform.Engine;
+namespace HappyMall.Tests.Platform.EngineCore;
 
 public class RoutineTests
 {

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// A preview of the 3D view with no game content: a floor, one of each shape, a small table made
+/// of parts, and a camera looking down at them. Start it with --scene ViewTest.
+/// </summary>
+[Scene(SceneName)]
+public sealed class ViewTestScene : ISceneBuilder
+{
+    public const string SceneName = "ViewTest";
+
+    /// <summary>Where each shape stands, so a screenshot check can find it through the camera.</summary>
+    public static readonly (PrimitiveShape shape, Vector3 position, Colour color)[] Shapes =
+    {
+        (PrimitiveShape.Box, new Vector3(-3f, 0.5f, 2f), new Colour(0.9f, 0.25f, 0.2f)),
+        (PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 2.5f), new Colour(0.2f, 0.5f, 0.95f)),
+        (PrimitiveShape.Sphere, new Vector3(3f, 0.5f, 2f), new Colour(0.95f, 0.8f, 0.15f)),
+        (PrimitiveShape.Capsule, new Vector3(-2.5f, 0.75f, -2f), new Colour(0.3f, 0.85f, 0.35f)),
+        (PrimitiveShape.Cone, new Vector3(2.5f, 0.5f, -2f), new Colour(0.85f, 0.35f, 0.9f)),
+    };
+
+    public static readonly Vector3 CameraPosition = new(0f, 11f, -10f);
+    public static readonly Vector3 CameraEuler = new(48f, 0f, 0f);
+
+    public void Build(Scene scene)
+    {
+        var floor = SceneObject.Create("Floor");
+        floor.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Plane, new Vector3(14f, 1f, 14f), new Colour(0.78f, 0.74f, 0.68f)).IsStatic = true;
+
+        foreach (var (shape, position, color) in Shapes)
+        {
+            var obj = SceneObject.Create(shape.ToString());
+            obj.Transform.Position = position;
+            var size = shape == PrimitiveShape.Capsule ? new Vector3(0.8f, 1.5f, 0.8f) : Vector3.One;
+            obj.AddComponent<ShapeRenderer>().Set(shape, size, color).IsStatic = true;
+        }
+
+        BuildTable(new Vector3(0f, 0f, -0.5f));
+
+        var cam = SceneObject.Create("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = CameraPosition;
+        cam.Transform.EulerAngles = CameraEuler;
+        cam.AddComponent<Camera>().FieldOfView = 45f;
+    }
+
+    static void BuildTable(Vector3 at)
+    {
+        var table = SceneObject.Create("Table");
+        table.Transform.Position = at;
+        var wood = new Colour(0.6f, 0.4f, 0.22f);
+        var top = SceneObject.Create("Top", table.Transform);
+        top.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(1.6f, 0.12f, 1f), wood, new Vector3(0, 0.8f, 0)).IsStatic = true;
+        for (int i = 0; i < 4; i++)
+        {
+            var leg = SceneObject.Create("Leg", table.Transform);
+            leg.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.7f : 0.7f, 0.37f, i < 2 ? -0.4f : 0.4f);
+            leg.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, new Vector3(0.1f, 0.74f, 0.1f), new Colour(0.48f, 0.32f, 0.18f)).IsStatic = true;
+        }
+    }
+}

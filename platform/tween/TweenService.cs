@@ -1,0 +1,157 @@
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Runs every tween once a frame, after the frame steps and routines. Tweens on game time stop
+/// while the time scale is 0; tweens on real time go on. Tweens ignore whether their target is
+/// active, and die with it when it is destroyed. Records are pooled, so running tweens allocate nothing.
+/// </summary>
+public sealed class TweenService : IEngineService
+{
+    readonly List<TweenRecord> _active = new();
+    readonly Stack<TweenRecord> _pool = new();
+    Engine? _engine;
+
+    public int Order => 100;
+    public void Attach(Engine engine) => _engine = engine;
+
+    /// <summary>Tweens running at the top level (sequences count once).</summary>
+    public int Count
+    {
+        get { int n = 0; foreach (var r in _active) if (!r.Dead && r.Parent == null) n++; return n; }
+    }
+
+    internal TweenRecord Rent()
+    {
+        var r = _pool.Count > 0 ? _pool.Pop() : new TweenRecord();
+        r.Dead = false;
+        r.InPool = false;
+        _active.Add(r);
+        return r;
+    }
+
+    public void FrameUpdate()
+    {
+        var clock = (_engine ?? Engine.Current).Clock;
+        float gameDelta = clock.Delta, realDelta = clock.RealDelta;
+        int count = _active.Count; // tweens started by callbacks begin next frame
+        for (int i = 0; i < count; i++)
+        {
+            var r = _active[i];
+            if (r.Dead || r.Parent != null) continue;
+            if (!IsAlive(r)) { r.Dead = true; continue; }
+            try
+            {
+                if (r.Step(r.RealTime ? realDelta : gameDelta)) Finish(r);
+            }
+            catch (Exception ex)
+            {
+                r.Dead = true;
+                (_engine ?? Engine.Current).ReportException(ex, null);
+            }
+        }
+        Compact();
+    }
+
+    void Finish(TweenRecord r)
+    {
+        if (r.Dead) return; // its own callback killed it already
+        r.Dead = true;
+        r.Done?.Invoke();
+    }
+
+    /// <summary>Ends a tween; with <paramref name="complete"/> it first jumps to its end and runs its completion.</summary>
+    internal void Kill(TweenRecord r, bool complete)
+    {
+        if (r.Dead) return;
+        if (complete)
+        {
+            r.RenderFinal();
+            Finish(r);
+        }
+        r.Dead = true;
+    }
+
+    /// <summary>Kills the tweens of a target (a transform also matches through its scene object).</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var r = _active[i];
+            if (r.Dead || r.Parent != null || !Targets(r, target)) continue;
+            Kill(r, complete);
+            n++;
+        }
+        return n;
+    }
+
+    public int KillTagged(object tag, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var r = _active[i];
+            if (r.Dead || r.Parent != null || !Equals(r.Tag, tag)) continue;
+            Kill(r, complete);
+            n++;
+        }
+        return n;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (_active[i].Parent == null) Kill(_active[i], complete);
+    }
+
+    public bool IsTweening(object target)
+    {
+        foreach (var r in _active)
+            if (!r.Dead && r.Parent == null && Targets(r, target)) return true;
+        return false;
+    }
+
+    static bool Targets(TweenRecord r, object target)
+        => ReferenceEquals(r.Target, target)
+           || (r.Transform != null && (ReferenceEquals(r.Transform, target) || ReferenceEquals(r.Transform.Owner, target)));
+
+    internal static bool IsAlive(TweenRecord r)
+    {
+        if (r.Transform != null && !r.Transform.Owner.IsAlive) return false;
+        return r.Target switch
+        {
+            null => true,
+            SceneObject o => o.IsAlive,
+            Component c => c.IsAlive,
+            Transform t => t.Owner.IsAlive,
+            ITweenTarget t => t.IsTweenTargetAlive,
+            _ => true,
+        };
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var r = _active[i];
+            if (r.Parent != null && !r.Dead) continue;       // now driven by its sequence
+            if (r.Dead && r.Parent == null) { Release(r); continue; }
+            if (r.Dead) continue;                             // a killed child: its sequence releases it
+            _active[w++] = r;
+        }
+        _active.RemoveRange(w, _active.Count - w);
+    }
+
+    void Release(TweenRecord r)
+    {
+        if (r.InPool) return;
+        for (int i = 0; i < r.Entries.Count; i++)
+            if (r.Entries[i].Tween is { } child) Release(child);
+        r.Reset();
+        r.InPool = true;
+        _pool.Push(r);
+    }
+
+    public void Quit() => KillAll();
+}

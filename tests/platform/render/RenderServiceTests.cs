@@ -1,0 +1,76 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.Render;
+
+public sealed class RenderServiceTests : IDisposable
+{
+    readonly TestEngine _t = new();
+    readonly RenderService _render;
+    readonly Camera _camera;
+
+    public RenderServiceTests()
+    {
+        _render = _t.Engine.Service<RenderService>();
+        var cam = SceneObject.Create("Cam");
+        cam.Transform.Position = new Vector3(0, 10, -10);
+        cam.Transform.EulerAngles = new Vector3(45, 0, 0);
+        _camera = cam.AddComponent<Camera>();
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    static ShapeRenderer Shape(Vector3 at, bool isStatic)
+    {
+        var obj = SceneObject.Create("Shape");
+        obj.Transform.Position = at;
+        var r = obj.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, Vector3.One, new Colour(1, 0, 0));
+        r.IsStatic = isStatic;
+        return r;
+    }
+
+    [Fact]
+    public void Static_shapes_are_merged_once_and_one_that_moves_is_drawn_on_its_own_afterwards()
+    {
+        var a = Shape(new Vector3(-1, 0, 0), true);
+        var b = Shape(new Vector3(1, 0, 0), true);
+        Shape(Vector3.Zero, false);
+
+        Assert.True(_render.PrepareFrame(_camera));
+        Assert.Equal(2, _render.StaticRenderers);
+        int merged = _render.StaticGeometry.VertexCount;
+        Assert.False(_render.PrepareFrame(_camera), "an unchanged static batch is not rebuilt");
+
+        b.Transform.Position += Vector3.UnitZ;
+        Assert.True(_render.PrepareFrame(_camera));
+        Assert.Equal(1, _render.StaticRenderers);
+        Assert.Equal(merged / 2, _render.StaticGeometry.VertexCount);
+        Assert.Equal(2 * merged / 2, _render.DynamicGeometry.VertexCount);
+
+        a.Owner.SetActive(false);
+        Assert.True(_render.PrepareFrame(_camera));
+        Assert.Equal(0, _render.StaticGeometry.VertexCount);
+        Assert.Equal(2, _render.DrawnRenderers);
+    }
+
+    [Fact]
+    public void Shapes_behind_the_camera_or_far_to_the_side_are_not_drawn()
+    {
+        Shape(Vector3.Zero, false);
+        Shape(new Vector3(0, 10, -30), false);   // behind
+        Shape(new Vector3(200, 0, 0), false);    // far outside the view
+        _render.PrepareFrame(_camera);
+        Assert.Equal(1, _render.DrawnRenderers);
+    }
+
+    [Fact]
+    public void The_low_quality_switch_turns_shadows_off_and_halves_effects()
+    {
+        Assert.True(RenderSettings.ShadowsEnabled);
+        RenderSettings.LowQuality = true;
+        Assert.False(RenderSettings.ShadowsEnabled);
+        Assert.Equal(0.5f, RenderSettings.EffectsScale);
+        RenderSettings.Pipeline = RenderPipeline.Default;
+        Assert.False(RenderSettings.LowQuality);
+    }
+}
