@@ -42,7 +42,10 @@ public sealed partial class GameManager : Component
     public static bool SkipSave;
 
     static GameManager? _instance;
-    public static GameManager? Instance => _instance.Alive() ? _instance : null;
+    static Engine? _instanceEngine;
+    /// <summary>The running manager (of the running engine), or null before creation.</summary>
+    public static GameManager? Instance
+        => _instance.Alive() && Engine.HasCurrent && _instanceEngine == Engine.Current ? _instance : null;
 
     // ---- scene-wired references -------------------------------------------------------------
     public FloorEntry[] _floors = Array.Empty<FloorEntry>();
@@ -133,6 +136,7 @@ public sealed partial class GameManager : Component
         bool haptics = CurrentGame.hapticState;
         CurrentGame.ApplyHaptics?.Invoke(haptics);
         _instance = this;
+        _instanceEngine = Engine.Current;
         Time.TargetFrameRate = 60;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;

@@ -23,5 +23,8 @@ public sealed class Mall : Component
     // has nothing to write.
     public void SaveConstructionSites() { }
     public void SaveIdleShopStates() { }
-    public void SaveShopStates() { }
+    public void SaveShopStates() => StateSaved?.Invoke();
+
+    /// <summary>Raised when the floor's state has been written (shops are saved last).</summary>
+    public event Action? StateSaved;
 }

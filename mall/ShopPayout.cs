@@ -15,8 +15,8 @@ public sealed class ShopPayout : Component
 
     public const float FlightDuration = 0.3f;
 
-    public ConfigCurve _moveCurve = new((0f, 0f), (1f, 1f));
-    public ConfigCurve _explodeCurve = new((0f, 0f), (0.4f, 0.85f), (1f, 1f));
+    public Curve _moveCurve = ConfigCurve.Points((0f, 0f), (1f, 1f));
+    public Curve _explodeCurve = ConfigCurve.Points((0f, 0f), (0.4f, 0.85f), (1f, 1f));
     public float _explodeDuration = 0.35f;
     public float _explodeRadius = 1.2f;
     public float _explodePunch = 1.3f;

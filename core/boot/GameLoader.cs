@@ -13,8 +13,8 @@ public sealed class GameLoader : Component
     public const int MainSceneIndex = 1;
 
     public SplashLogo? _logo;
-    public ConfigCurve _alphaCurve = new((0f, 0f), (0.25f, 1f), (0.8f, 1f), (1f, 0f));
-    public ConfigCurve _scaleCurve = new((0f, -0.5f), (0.3f, 0.1f), (0.45f, 0f), (1f, 0.15f));
+    public Curve _alphaCurve = ConfigCurve.Points((0f, 0f), (0.25f, 1f), (0.8f, 1f), (1f, 0f));
+    public Curve _scaleCurve = ConfigCurve.Points((0f, -0.5f), (0.3f, 0.1f), (0.45f, 0f), (1f, 0.15f));
     public float _scaleAmount = 0.2f;
     public float _splashDuration = 2f;
 

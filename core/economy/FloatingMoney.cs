@@ -12,23 +12,23 @@ namespace HappyMall.Core;
 /// </summary>
 public sealed class FloatingMoney : Component
 {
-    public static readonly Rgba WarningColor = new(1f, 0.3f, 0.3f, 1f);
-    public static readonly Rgba MoneyColor = new(1f, 0.93f, 0.35f, 1f);
+    public static readonly Colour WarningColor = new(1f, 0.3f, 0.3f, 1f);
+    public static readonly Colour MoneyColor = new(1f, 0.93f, 0.35f, 1f);
     public const int MessageFontSize = 40;
 
     public float _animDuration = 1.2f;
     public float _floatDistance = 1.5f;
     public float _scaleFactor = 1f;
-    public ConfigCurve _scaleCurve = new((0f, 0.6f), (0.15f, 1.1f), (0.3f, 1f), (1f, 1f));
-    public ConfigCurve _alphaCurve = new((0f, 1f), (0.7f, 1f), (1f, 0f));
-    public ConfigCurve _floatCurve = new((0f, 0f), (1f, 1f));
+    public Curve _scaleCurve = ConfigCurve.Points((0f, 0.6f), (0.15f, 1.1f), (0.3f, 1f), (1f, 1f));
+    public Curve _alphaCurve = ConfigCurve.Points((0f, 1f), (0.7f, 1f), (1f, 0f));
+    public Curve _floatCurve = ConfigCurve.Points((0f, 0f), (1f, 1f));
     public int FontSize = 56;
 
     Vector3 _position;
     Routine? _floatingRoutine;
 
     public string Text { get; private set; } = "";
-    public Rgba Color { get; private set; } = MoneyColor;
+    public Colour Color { get; private set; } = MoneyColor;
     public bool ShowsIcon { get; private set; }
     public float Alpha { get; private set; }
     public float Scale { get; private set; }
@@ -43,7 +43,7 @@ public sealed class FloatingMoney : Component
         return text;
     }
 
-    public static FloatingMoney? SpawnMessage(SceneObject? template, string message, Rgba color, Vector3 position, SceneObject? canvas)
+    public static FloatingMoney? SpawnMessage(SceneObject? template, string message, Colour color, Vector3 position, SceneObject? canvas)
     {
         var text = Create(template, canvas);
         text?.StartFloating(message, color, position);
@@ -63,7 +63,7 @@ public sealed class FloatingMoney : Component
         Begin(position);
     }
 
-    public void StartFloating(string message, Rgba color, Vector3 position)
+    public void StartFloating(string message, Colour color, Vector3 position)
     {
         ShowsIcon = false;
         FontSize = MessageFontSize;
