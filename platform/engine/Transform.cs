@@ -132,10 +132,18 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Changes whenever this transform's world pose may have changed (physics re-reads
+    /// colliders and bodies only when it moves).</summary>
+    internal uint Version { get; private set; }
+    /// <summary>Changes whenever any transform changes.</summary>
+    internal static uint AnyVersion { get; private set; }
+
     void MarkDirty()
     {
         if (_dirty) { /* children may still be clean if they were read since */ }
         _dirty = true;
+        Version++;
+        AnyVersion++;
         for (int i = 0; i < Children.Count; i++) Children[i].MarkDirty();
     }
 

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>Which sides of a character controller touched something during a move.</summary>
+[Flags]
+public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
+
+/// <summary>
+/// An upright capsule moved by code: <see cref="Move"/> slides it along solid colliders and
+/// stands it on the ground. Dynamic bodies do not block it; it pushes them instead. Switch the
+/// component off to place the object anywhere (a warp) without it colliding on the way.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    float _radius = 0.5f, _height = 2f;
+
+    public float Radius { get => _radius; set { _radius = MathF.Max(0.01f, value); ShapeChanged(); } }
+    public float Height { get => _height; set { _height = MathF.Max(0f, value); ShapeChanged(); } }
+    /// <summary>Steepest ground in degrees that still counts as floor.</summary>
+    public float SlopeLimit { get; set; } = 45f;
+    /// <summary>Ledges up to this height are stepped onto.</summary>
+    public float StepOffset { get; set; } = 0.3f;
+    public float SkinWidth { get; set; } = 0.02f;
+
+    public bool IsGrounded { get; private set; }
+    public CollisionFlags Flags { get; private set; }
+    /// <summary>The velocity of the last move (its displacement over the frame's delta).</summary>
+    public Vector3 Velocity { get; private set; }
+
+    internal override Shape BuildShape() => CapsuleCollider.BuildCapsule(Transform, Center, _radius, _height, CapsuleAxis.Y, WorldScale);
+
+    /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!IsActiveAndEnabled) { Transform.Position += motion; return CollisionFlags.None; }
+        var start = Transform.Position;
+        Flags = CharacterMover.Move(this, motion, out bool grounded);
+        IsGrounded = grounded;
+        float dt = Time.Delta;
+        Velocity = dt > 0f ? (Transform.Position - start) / dt : Vector3.Zero;
+        return Flags;
+    }
+
+    float _fallSpeed;
+
+    /// <summary>Walks at <paramref name="speed"/> units per second (vertical ignored) with gravity
+    /// pulling it down; answers whether it stands on the ground afterwards.</summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        float dt = Time.Delta;
+        _fallSpeed = IsGrounded ? 0f : _fallSpeed + Physics.Gravity.Y * dt;
+        // A little push down while grounded keeps it on the floor over small steps and slopes.
+        float down = IsGrounded ? MathF.Min(_fallSpeed, -1f) : _fallSpeed;
+        Move(new Vector3(speed.X * dt, down * dt, speed.Z * dt));
+        if (IsGrounded) _fallSpeed = 0f;
+        return IsGrounded;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// A solid or trigger shape on a scene object. Its layer is the object's layer. Contacts and
+/// trigger events are looked for only where at least one side can move: it belongs to a
+/// <see cref="Rigidbody"/> (kinematic counts) or is a <see cref="CharacterController"/>, or it has
+/// been moved by code since it was first seen (figures walked by navigation need nothing more).
+/// </summary>
+public abstract class Collider : Component
+{
+    bool _isTrigger;
+    Vector3 _center;
+
+    /// <summary>A trigger reports overlaps and never blocks.</summary>
+    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); } }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+
+    /// <summary>Bounciness and friction; null means <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? Material { get; set; }
+
+    public int Layer => Owner.Layer;
+
+    /// <summary>The world-space box around the shape.</summary>
+    public Bounds Bounds { get { RefreshShape(); return WorldBounds; } }
+
+    /// <summary>The rigid body this collider moves with, if any (on this object or a parent).</summary>
+    public Rigidbody? AttachedRigidbody => Body as Rigidbody;
+
+    /// <summary>The point of the collider nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position) { RefreshShape(); return Shape.ClosestPoint(position); }
+
+    public Vector3 ClosestPointOnBounds(Vector3 position) => Bounds.ClosestPoint(position);
+
+    /// <summary>A ray against this collider alone (its trigger flag and layer do not matter).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        RefreshShape();
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var d = Vector3.Normalize(direction);
+        if (!Geometry.Ray(Shape, origin, d, maxDistance, out float dist, out var n)) return false;
+        hit = new RaycastHit(this, origin + d * dist, n, dist);
+        return true;
+    }
+
+    // ---- engine side -------------------------------------------------------------------------
+
+    internal Shape Shape;
+    internal Bounds WorldBounds;
+    internal uint ShapeRevision;
+    uint _transformVersion;
+    bool _shapeDirty = true;
+
+    internal PhysicsCore? Core;
+    internal PhysicsBody? Body;
+    internal int Id, Slot = -1, QueryStamp;
+    internal bool GridLarge;
+    internal (int, int, int) GridMin, GridMax;
+    internal uint GridRevision, StepRevision;
+    internal int StepsSeen;
+    internal bool MovedThisStep, EverMoved;
+    internal List<Collider>? Ignored;
+
+    internal virtual bool Is2D => false;
+    internal bool IsMover => Body != null || EverMoved || this is CharacterController;
+    internal PhysicsMaterial EffectiveMaterial => Material ?? PhysicsMaterial.Default;
+
+    /// <summary>The shape in world space from the current transform.</summary>
+    internal abstract Shape BuildShape();
+
+    /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
+    protected void ShapeChanged() => _shapeDirty = true;
+
+    /// <summary>Rebuilds the world shape when the transform or a setting changed; true when it did.</summary>
+    internal bool RefreshShape()
+    {
+        if (Owner == null) return false;
+        uint v = Transform.Version;
+        if (!_shapeDirty && v == _transformVersion && ShapeRevision != 0) return false;
+        _shapeDirty = false;
+        _transformVersion = v;
+        Shape = BuildShape();
+        WorldBounds = Shape.Aabb();
+        ShapeRevision++;
+        return true;
+    }
+
+    protected sealed override void OnEnable()
+    {
+        var world = Engine.Current.Service<PhysicsWorld>();
+        Core = Is2D ? world.Core2D : world.Core3D;
+        Core.Register(this);
+    }
+
+    protected sealed override void OnDisable() => Core?.Unregister(this);
+
+    // ---- shared helpers for subclasses -----------------------------------------------------
+
+    /// <summary>Absolute world scale of the object (shapes grow with it).</summary>
+    internal Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
+
+    internal Vector3 WorldCenter => Transform.TransformPoint(_center);
+}

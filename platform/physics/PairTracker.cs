@@ -1,0 +1,269 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The overlapping and touching collider pairs of a physics space and the enter, stay and exit
+/// events that follow from how they change between fixed steps. Events are gathered first and
+/// delivered afterwards, so handlers may destroy, disable or create objects freely.
+/// </summary>
+internal sealed class PairTracker
+{
+    enum Kind : byte { Enter, Stay, Exit }
+
+    struct Pair
+    {
+        public Collider A, B;
+        public bool Trigger, Ended, Fresh;
+        public int TouchStep;
+        public Manifold M;
+        public Vector3 RelVel;
+        public float Impulse;
+    }
+
+    struct Event
+    {
+        public Kind Kind;
+        public bool Trigger;
+        public Collider A, B;
+        public Manifold M;
+        public Vector3 RelVel;
+        public float Impulse;
+    }
+
+    readonly PhysicsCore _core;
+    readonly List<Pair> _pairs = new();
+    readonly Dictionary<long, int> _index = new();
+    readonly List<Event> _exits = new(), _enters = new(), _stays = new();
+    readonly List<Collider> _query = new();
+    readonly List<Component> _handlers = new();
+    readonly Collision _collision = new();
+    readonly Collision2D _collision2D = new();
+
+    public PairTracker(PhysicsCore core) { _core = core; }
+
+    public int Count => _pairs.Count;
+
+    static long Key(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    // ---- changes from outside the step -----------------------------------------------------
+
+    /// <summary>A collider left the space: its pairs end (exits go out at the next step).</summary>
+    public void ColliderRemoved(Collider c)
+    {
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.A == c || p.B == c) { p.Ended = true; _pairs[i] = p; }
+        }
+    }
+
+    public void BodyRemoved(PhysicsBody b)
+    {
+        // Solid contacts need a body; without one they end. Triggers carry on by themselves.
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (!p.Trigger && (p.A.Body == b || p.B.Body == b)) { p.Ended = true; _pairs[i] = p; }
+        }
+    }
+
+    public void EndPair(Collider a, Collider b)
+    {
+        if (_index.TryGetValue(Key(a, b), out int i)) { var p = _pairs[i]; p.Ended = true; _pairs[i] = p; }
+    }
+
+    // ---- the step --------------------------------------------------------------------------
+
+    /// <summary>Records a solid contact found by the solver this step.</summary>
+    public void Touch(Collider a, Collider b, in Manifold m, Vector3 relVel, int step)
+    {
+        long k = Key(a, b);
+        if (_index.TryGetValue(k, out int i))
+        {
+            var p = _pairs[i];
+            if (p.Ended || p.Trigger) return;
+            p.TouchStep = step; p.M = m; p.RelVel = relVel; p.Impulse = 0f;
+            if (p.A != a) { p.M.Flip(); p.RelVel = -relVel; }
+            _pairs[i] = p;
+            return;
+        }
+        _index[k] = _pairs.Count;
+        _pairs.Add(new Pair { A = a, B = b, TouchStep = step, M = m, RelVel = relVel, Fresh = true });
+        _enters.Add(new Event { Kind = Kind.Enter, A = a, B = b, M = m, RelVel = relVel });
+    }
+
+    /// <summary>Adds the impulse the solver applied, for the events' figures.</summary>
+    public void AddImpulse(Collider a, Collider b, float impulse)
+    {
+        if (_index.TryGetValue(Key(a, b), out int i)) { var p = _pairs[i]; p.Impulse += impulse; _pairs[i] = p; }
+    }
+
+    /// <summary>Ends, keeps and begins pairs after the bodies moved; then delivers the events.</summary>
+    public void Update(int step)
+    {
+        // One forward pass that keeps creation order: ended pairs are compacted out as it goes.
+        int w = 0;
+        for (int r = 0; r < _pairs.Count; r++)
+        {
+            var p = _pairs[r];
+            bool keep = !p.Ended && Valid(p);
+            bool silent = false;
+            if (keep)
+            {
+                if (p.Trigger)
+                {
+                    if (p.A.MovedThisStep || p.B.MovedThisStep) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
+                }
+                else if (p.TouchStep != step)
+                {
+                    // Resting contacts of sleeping bodies hold, silently.
+                    if (Asleep(p)) silent = true; else keep = false;
+                }
+            }
+            if (!keep)
+            {
+                _index.Remove(Key(p.A, p.B));
+                _exits.Add(Make(Kind.Exit, p));
+                continue;
+            }
+            if (p.Fresh) p.Fresh = false;
+            else if (!silent) _stays.Add(Make(Kind.Stay, p));
+            if (w != r) _index[Key(p.A, p.B)] = w;
+            _pairs[w++] = p;
+        }
+        _pairs.RemoveRange(w, _pairs.Count - w);
+        FindNewTriggerPairs();
+        Deliver();
+    }
+
+    bool Valid(in Pair p)
+    {
+        if (p.A.Slot < 0 || p.B.Slot < 0 || p.A.Owner.IsDestroyPending || p.B.Owner.IsDestroyPending) return false;
+        if (!_core.CanInteract(p.A, p.B)) return false;
+        return p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
+    }
+
+    static bool Asleep(in Pair p)
+    {
+        bool aAwake = p.A.Body is { } ba && ba.IsDynamic && !ba.Sleeping;
+        bool bAwake = p.B.Body is { } bb && bb.IsDynamic && !bb.Sleeping;
+        return !aAwake && !bAwake;
+    }
+
+    void FindNewTriggerPairs()
+    {
+        var all = _core.Colliders;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.MovedThisStep || c.Owner.IsDestroyPending) continue;
+            _query.Clear();
+            _core.Grid.Query(c.WorldBounds, _query);
+            for (int j = 0; j < _query.Count; j++)
+            {
+                var o = _query[j];
+                if (!(c.IsTrigger || o.IsTrigger) || !(c.IsMover || o.IsMover)) continue;
+                if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o)) continue;
+                long k = Key(c, o);
+                if (_index.ContainsKey(k) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
+                _index[k] = _pairs.Count;
+                var p = new Pair { A = c, B = o, Trigger = true };
+                _pairs.Add(p);
+                _enters.Add(Make(Kind.Enter, p));
+            }
+        }
+        _query.Clear();
+        for (int i = 0; i < all.Count; i++) all[i].MovedThisStep = false;
+    }
+
+    static Event Make(Kind kind, in Pair p)
+        => new() { Kind = kind, Trigger = p.Trigger, A = p.A, B = p.B, M = p.M, RelVel = p.RelVel, Impulse = p.Impulse };
+
+    // ---- delivery --------------------------------------------------------------------------
+
+    void Deliver()
+    {
+        DeliverAll(_exits);
+        DeliverAll(_enters);
+        DeliverAll(_stays);
+    }
+
+    void DeliverAll(List<Event> events)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            // A collider switched off by an earlier handler of this step gets no more news but its exit.
+            if (e.Kind != Kind.Exit && (e.A.Slot < 0 || e.B.Slot < 0)) continue;
+            DeliverSide(e, e.A, e.B, false);
+            DeliverSide(e, e.B, e.A, true);
+        }
+        events.Clear();
+    }
+
+    void DeliverSide(in Event e, Collider self, Collider other, bool flip)
+    {
+        var obj = self.Owner;
+        _handlers.Clear();
+        Gather(obj);
+        var bodyObj = self.Body?.Owner;
+        if (bodyObj != null && bodyObj != obj) Gather(bodyObj);
+        if (_handlers.Count == 0) return;
+        if (!e.Trigger)
+        {
+            var rel = flip ? -e.RelVel : e.RelVel;
+            if (_core.Is2D) _collision2D.Fill(self, other, e.M, flip, rel, e.Impulse);
+            else _collision.Fill(self, other, e.M, flip, rel, e.Impulse);
+        }
+        var engine = Engine.Current;
+        for (int i = 0; i < _handlers.Count; i++)
+        {
+            var h = _handlers[i];
+            if (!h.IsActiveAndEnabled || h.Owner.IsDestroyPending) continue;
+            try { Call(h, e.Kind, e.Trigger, other); }
+            catch (Exception ex) { engine.ReportException(ex, h); }
+        }
+        _handlers.Clear();
+    }
+
+    void Gather(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return;
+        var comps = obj.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is ITriggerHandler or ICollisionHandler or ITriggerHandler2D or ICollisionHandler2D) _handlers.Add(c);
+        }
+    }
+
+    void Call(Component h, Kind kind, bool trigger, Collider other)
+    {
+        if (_core.Is2D)
+        {
+            var o2 = (Collider2D)other;
+            if (trigger)
+            {
+                if (h is not ITriggerHandler2D t) return;
+                if (kind == Kind.Enter) t.OnTriggerEnter2D(o2); else if (kind == Kind.Stay) t.OnTriggerStay2D(o2); else t.OnTriggerExit2D(o2);
+            }
+            else
+            {
+                if (h is not ICollisionHandler2D c) return;
+                if (kind == Kind.Enter) c.OnCollisionEnter2D(_collision2D); else if (kind == Kind.Stay) c.OnCollisionStay2D(_collision2D); else c.OnCollisionExit2D(_collision2D);
+            }
+            return;
+        }
+        if (trigger)
+        {
+            if (h is not ITriggerHandler t) return;
+            if (kind == Kind.Enter) t.OnTriggerEnter(other); else if (kind == Kind.Stay) t.OnTriggerStay(other); else t.OnTriggerExit(other);
+        }
+        else
+        {
+            if (h is not ICollisionHandler c) return;
+            if (kind == Kind.Enter) c.OnCollisionEnter(_collision); else if (kind == Kind.Stay) c.OnCollisionStay(_collision); else c.OnCollisionExit(_collision);
+        }
+    }
+}

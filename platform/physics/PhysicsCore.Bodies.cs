@@ -1,0 +1,6 @@
+namespace HappyMall.Platform;
+
+internal sealed partial class PhysicsCore
+{
+    void StepBodies(float dt) { }
+}

@@ -1,0 +1,26 @@
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The physics service: the 3D space and the 2D space of the minigames. Each fixed step, after
+/// the components' fixed steps, it moves bodies, resolves contacts and delivers trigger and
+/// collision events.
+/// </summary>
+public sealed class PhysicsWorld : IEngineService
+{
+    internal readonly PhysicsCore Core3D = new(false);
+    internal readonly PhysicsCore Core2D = new(true);
+
+    public int Order => -50;
+
+    public void FixedStep()
+    {
+        float dt = Time.FixedDelta;
+        Core3D.Step(dt);
+        Core2D.Step(dt);
+    }
+
+    /// <summary>Solid and trigger pairs currently tracked in the 3D space (for reports and tests).</summary>
+    public int PairCount => Core3D.PairCount;
+    public int ColliderCount => Core3D.Colliders.Count;
+    public int BodyCount => Core3D.Bodies.Count;
+}

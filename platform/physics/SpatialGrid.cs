@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// A hashed uniform grid of collider bounds. Colliders covering many cells (floors, big walls)
+/// sit in one list that every query visits. Cells are kept once made, so a running game that
+/// moves colliders over known ground does not allocate.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    const int MaxCellsPerCollider = 48;
+    readonly float _inv;
+    readonly Dictionary<long, List<Collider>> _cells = new();
+    readonly List<Collider> _large = new();
+    int _stamp;
+    Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
+
+    public float CellSize { get; }
+
+    public SpatialGrid(float cellSize = 4f) { CellSize = cellSize; _inv = 1f / cellSize; }
+
+    static long Key(int x, int y, int z) => (long)((uint)x & 0x1FFFFFu) | ((long)((uint)y & 0x1FFFFFu) << 21) | ((long)((uint)z & 0x1FFFFFu) << 42);
+
+    int Cell(float v) => (int)MathF.Floor(v * _inv);
+
+    public void Insert(Collider c)
+    {
+        var b = c.WorldBounds;
+        _min = Vector3.Min(_min, b.Min); _max = Vector3.Max(_max, b.Max);
+        var lo = b.Min; var hi = b.Max;
+        int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (count > MaxCellsPerCollider || count <= 0)
+        {
+            c.GridLarge = true;
+            _large.Add(c);
+            return;
+        }
+        c.GridLarge = false;
+        c.GridMin = (x0, y0, z0); c.GridMax = (x1, y1, z1);
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long k = Key(x, y, z);
+                    if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(8);
+                    list.Add(c);
+                }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.GridLarge) { _large.Remove(c); return; }
+        var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var list)) list.Remove(c);
+    }
+
+    /// <summary>Re-files a collider whose bounds changed; nothing happens while it stays in its cells.</summary>
+    public void Update(Collider c)
+    {
+        var b = c.WorldBounds;
+        if (!c.GridLarge)
+        {
+            var lo = b.Min; var hi = b.Max;
+            if ((Cell(lo.X), Cell(lo.Y), Cell(lo.Z)) == c.GridMin && (Cell(hi.X), Cell(hi.Y), Cell(hi.Z)) == c.GridMax)
+            {
+                _min = Vector3.Min(_min, lo); _max = Vector3.Max(_max, hi);
+                return;
+            }
+        }
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Adds every collider whose bounds meet <paramref name="box"/>, each once.</summary>
+    public void Query(in Bounds box, List<Collider> into)
+    {
+        int stamp = ++_stamp;
+        for (int i = 0; i < _large.Count; i++) Visit(_large[i], box, stamp, into);
+        var lo = box.Min; var hi = box.Max;
+        int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
+        {
+            // A huge query box: walking the filled cells is cheaper than walking empty space.
+            foreach (var list in _cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var list))
+                        for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+    }
+
+    static void Visit(Collider c, in Bounds box, int stamp, List<Collider> into)
+    {
+        if (c.QueryStamp == stamp) return;
+        c.QueryStamp = stamp;
+        if (c.WorldBounds.Intersects(box)) into.Add(c);
+    }
+
+    /// <summary>Colliders whose bounds the segment origin + dir·t (t ≤ maxDist) may cross.</summary>
+    public void QueryRay(Vector3 origin, Vector3 dir, float maxDist, float inflate, List<Collider> into)
+    {
+        // Clip the ray to the space anything was ever filed in, so an endless ray stays finite.
+        var world = Bounds.FromMinMax(_min - new Vector3(inflate + 1f), _max + new Vector3(inflate + 1f));
+        if (_min.X > _max.X) return;
+        if (!ClipToBox(origin, dir, world, ref maxDist, out float t0)) return;
+        var end = origin + dir * maxDist;
+        var start = origin + dir * t0;
+        float len = maxDist - t0;
+        if (len <= CellSize * 6f || inflate > CellSize)
+        {
+            var b = Bounds.FromMinMax(Vector3.Min(start, end) - new Vector3(inflate), Vector3.Max(start, end) + new Vector3(inflate));
+            Query(b, into);
+            return;
+        }
+        // Long thin ray: march the cells along it in steps of half a cell, one inflated box at a time.
+        int stamp = ++_stamp;
+        for (int i = 0; i < _large.Count; i++) { var c = _large[i]; if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); } }
+        float step = CellSize * 0.5f;
+        var pad = new Vector3(inflate + step);
+        for (float t = 0; t <= len + step; t += step)
+        {
+            var p = start + dir * MathF.Min(t, len);
+            var lo = p - pad; var hi = p + pad;
+            int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                        if (_cells.TryGetValue(Key(x, y, z), out var list))
+                            for (int k = 0; k < list.Count; k++)
+                            {
+                                var c = list[k];
+                                if (c.QueryStamp == stamp) continue;
+                                c.QueryStamp = stamp;
+                                into.Add(c);
+                            }
+        }
+    }
+
+    static bool ClipToBox(Vector3 o, Vector3 d, in Bounds box, ref float maxDist, out float tEnter)
+    {
+        float tmin = 0f, tmax = maxDist;
+        var lo = box.Min; var hi = box.Max;
+        for (int i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(d[i]) < 1e-9f) { if (o[i] < lo[i] || o[i] > hi[i]) { tEnter = 0; return false; } continue; }
+            float inv = 1f / d[i];
+            float t1 = (lo[i] - o[i]) * inv, t2 = (hi[i] - o[i]) * inv;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tmin = MathF.Max(tmin, t1); tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax) { tEnter = 0; return false; }
+        }
+        tEnter = tmin; maxDist = tmax;
+        return true;
+    }
+}

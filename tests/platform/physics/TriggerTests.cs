@@ -1,0 +1,152 @@
+using System.Numerics;
+using HappyMall.Platform;
+using static HappyMall.Tests.Platform.Physics.PhysicsFixture;
+
+namespace HappyMall.Tests.Platform.Physics;
+
+public class TriggerTests
+{
+    [Fact]
+    public void A_mover_crossing_a_trigger_enters_stays_and_exits_in_order_on_both_sides()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", new Vector3(0, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.AddComponent<EventLog>();
+        var ball = Ball(te, "Ball", new Vector3(-3, 0, 0), kinematic: true);
+        var ballLog = ball.AddComponent<EventLog>();
+        Steps(te, 2);
+        Assert.Empty(zoneLog.Lines);
+
+        ball.Transform.Position = new Vector3(0, 0, 0);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Ball" }, zoneLog.Lines);
+        Assert.Equal(new[] { "enter:Zone" }, ballLog.Lines);
+        Steps(te, 2);
+        Assert.Equal(new[] { "enter:Ball", "stay:Ball", "stay:Ball" }, zoneLog.Lines);
+
+        ball.Transform.Position = new Vector3(5, 0, 0);
+        Steps(te, 2);
+        Assert.Equal(new[] { "enter:Ball", "exit:Ball" }, zoneLog.Changes());
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone" }, ballLog.Changes());
+    }
+
+    [Fact]
+    public void Moving_from_one_zone_to_the_next_exits_the_old_before_entering_the_new()
+    {
+        using var te = new TestEngine();
+        Box(te, "A", new Vector3(0, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        Box(te, "B", new Vector3(3, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var ball = Ball(te, "Ball", new Vector3(0, 0, 0), radius: 0.2f, kinematic: true);
+        var log = ball.AddComponent<EventLog>();
+        Steps(te, 1);
+        ball.Transform.Position = new Vector3(3, 0, 0);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:A", "exit:A", "enter:B" }, log.Changes());
+    }
+
+    [Fact]
+    public void Switching_a_trigger_on_reports_what_is_already_inside_and_switching_it_off_reports_the_exit()
+    {
+        using var te = new TestEngine();
+        var ball = Ball(te, "Ball", Vector3.Zero, kinematic: true);
+        var ballLog = ball.AddComponent<EventLog>();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        var zoneLog = zone.AddComponent<EventLog>();
+        zone.SetActive(false);
+        Steps(te, 2);
+        Assert.Empty(ballLog.Lines);
+
+        zone.SetActive(true);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Zone" }, ballLog.Lines);
+        Assert.Equal(new[] { "enter:Ball" }, zoneLog.Lines);
+
+        // The collider alone switched off: its object's other components still hear the exit.
+        zone.GetComponent<BoxCollider>()!.Enabled = false;
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone" }, ballLog.Changes());
+        Assert.Equal(new[] { "enter:Ball", "exit:Ball" }, zoneLog.Changes());
+
+        zone.GetComponent<BoxCollider>()!.Enabled = true;
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone", "enter:Zone" }, ballLog.Changes());
+    }
+
+    [Fact]
+    public void Static_colliders_placed_overlapping_report_nothing_to_each_other()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        Box(te, "Wall", Vector3.Zero, new Vector3(1, 1, 1));
+        Ground(te, -1f);
+        Steps(te, 5);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_handler_destroying_the_entering_object_gets_one_exit_and_no_errors()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Goal", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        log.OnEnter = other => SceneObject.Destroy(other.Owner);
+        var a = Ball(te, "PuckA", new Vector3(5, 0, 0), kinematic: true);
+        var b = Ball(te, "PuckB", new Vector3(-5, 0, 0), kinematic: true);
+        Steps(te, 1);
+        a.Transform.Position = Vector3.Zero;
+        b.Transform.Position = new Vector3(0.2f, 0, 0);
+        Steps(te, 3);
+        Assert.False(a.IsAlive);
+        Assert.False(b.IsAlive);
+        Assert.Equal(0, te.Engine.ExceptionCount);
+        Assert.Equal(new[] { "enter:PuckA", "enter:PuckB", "exit:PuckA", "exit:PuckB" }, log.Lines);
+    }
+
+    [Fact]
+    public void A_handler_switching_its_trigger_off_hears_no_stay_and_the_visitor_gets_its_exit()
+    {
+        using var te = new TestEngine();
+        var gap = Box(te, "Gap", Vector3.Zero, new Vector3(1, 4, 1), trigger: true);
+        var gapLog = gap.AddComponent<EventLog>();
+        gapLog.OnEnter = _ => gap.GetComponent<BoxCollider>()!.Enabled = false;
+        var bird = Ball(te, "Bird", new Vector3(-3, 0, 0), kinematic: true);
+        var birdLog = bird.AddComponent<EventLog>();
+        Steps(te, 1);
+        bird.Transform.Position = Vector3.Zero;
+        Steps(te, 4);
+        Assert.Equal(new[] { "enter:Bird", "exit:Bird" }, gapLog.Lines);
+        Assert.Equal(new[] { "enter:Gap", "exit:Gap" }, birdLog.Lines);
+    }
+
+    [Fact]
+    public void Ignoring_a_pair_ends_it_and_restoring_it_lets_the_collider_inside_enter_again()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Area", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var player = Ball(te, "Player", Vector3.Zero, kinematic: true);
+        Steps(te, 1);
+        HappyMall.Platform.Physics.IgnoreCollision(zone.GetComponent<Collider>()!, player.GetComponent<Collider>()!);
+        Steps(te, 2);
+        Assert.True(HappyMall.Platform.Physics.GetIgnoreCollision(player.GetComponent<Collider>()!, zone.GetComponent<Collider>()!));
+        HappyMall.Platform.Physics.IgnoreCollision(zone.GetComponent<Collider>()!, player.GetComponent<Collider>()!, false);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Player", "exit:Player", "enter:Player" }, log.Changes());
+    }
+
+    [Fact]
+    public void A_collider_moved_by_code_without_a_body_still_sets_off_triggers()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var npc = te.Scene.Create("Customer");
+        npc.Transform.Position = new Vector3(4, 0, 0);
+        npc.AddComponent<CapsuleCollider>();
+        Steps(te, 2);
+        npc.Transform.Position = new Vector3(1, 0, 0);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Customer" }, log.Lines);
+    }
+}
