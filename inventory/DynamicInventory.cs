@@ -1,0 +1,111 @@
+using HappyMall.Core;
+
+namespace HappyMall.Inventory;
+
+/// <summary>What a character carries: one total capacity shared by every resource, an entry per
+/// resource only while some is carried, and an optional whitelist.</summary>
+public sealed class DynamicInventory : InventoryBase
+{
+    int _totalCapacity;
+    List<InventoryEntry> _availableResources = new();
+    int _currentItemCount;
+    HashSet<ResourceConfig>? _whitelistedResources;
+
+    public IReadOnlyList<InventoryEntry> Entries => _availableResources;
+    public int ItemCount => _currentItemCount;
+
+    public override int Capacity => _totalCapacity;
+    public override int AvailableSpace => _totalCapacity - _currentItemCount;
+
+    InventoryEntry? Find(ResourceConfig resource)
+    {
+        for (int i = 0; i < _availableResources.Count; i++)
+            if (_availableResources[i].Config == resource) return _availableResources[i];
+        return null;
+    }
+
+    public override bool HasAmount(ResourceConfig resource, int amount) => Find(resource)?.HasAmount(amount) ?? false;
+    public override int GetAmount(ResourceConfig resource) => Find(resource)?.Amount ?? 0;
+    public override int GetCapacity(ResourceConfig resource) => Find(resource)?.Capacity ?? 0;
+
+    /// <summary>Sets the carried amount without events; the carried count follows, so the free
+    /// room stays true.</summary>
+    public override void SetAmount(ResourceConfig resource, int amount)
+    {
+        for (int i = _availableResources.Count - 1; i >= 0; i--)
+        {
+            var e = _availableResources[i];
+            if (e.Config != resource) continue;
+            int next = Math.Max(0, amount);
+            _currentItemCount += next - e.Amount;
+            e.Amount = next;
+            if (next == 0) _availableResources.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Sets the total capacity; the resource is not looked at.</summary>
+    public override void SetCapacity(ResourceConfig resource, int amount) => _totalCapacity = amount;
+
+    public override bool AddResource(InventoryBase? source, ResourceConfig resource, int amount)
+    {
+        if (amount <= 0 || AvailableSpace < amount || !IsResourceWhitelisted(resource)) return false;
+        var entry = Find(resource);
+        if (entry == null)
+        {
+            entry = new InventoryEntry(resource, -1, 0);
+            _availableResources.Add(entry);
+        }
+        entry.DeltaAmount(amount);
+        _currentItemCount += amount;
+        TriggerResourceAdded(source, resource, amount);
+        TriggerResourceChanged(resource, entry.Amount, amount);
+        return true;
+    }
+
+    public override bool ReduceResource(ResourceConfig resource, int amount)
+    {
+        if (amount <= 0) return false;
+        var entry = Find(resource);
+        if (entry == null || !entry.DeltaAmount(-amount)) return false;
+        if (entry.Amount == 0) _availableResources.Remove(entry);
+        _currentItemCount -= amount;
+        TriggerResourceRemoved(resource, amount);
+        TriggerResourceChanged(resource, entry.Amount, -amount);
+        return true;
+    }
+
+    public override bool TransferResource(ResourceConfig resource, int amount, InventoryBase target)
+    {
+        if (amount <= 0 || !IsResourceWhitelisted(resource)) return false;
+        for (int i = 0; i < _availableResources.Count; i++)
+        {
+            var entry = _availableResources[i];
+            if (entry.Config != resource || !entry.HasAmount(amount)) continue;
+            if (!target.AddResource(this, resource, amount)) continue;
+            entry.DeltaAmount(-amount);
+            _currentItemCount -= amount;
+            TriggerResourceRemoved(resource, amount);
+            TriggerResourceChanged(resource, entry.Amount, -amount);
+            if (entry.Amount == 0) _availableResources.Remove(entry);
+            return true;
+        }
+        return false;
+    }
+
+    public override void ResetInventory(bool hard)
+    {
+        _currentItemCount = 0;
+        for (int i = _availableResources.Count - 1; i >= 0; i--)
+        {
+            var entry = _availableResources[i];
+            _availableResources.RemoveAt(i);
+            TriggerResourceRemoved(entry.Config, entry.Amount);
+            TriggerResourceChanged(entry.Config, 0, -entry.Amount);
+        }
+    }
+
+    public override void WhitelistResources(ResourceConfig[] resources) => _whitelistedResources = new HashSet<ResourceConfig>(resources);
+    public override void ClearWhitelist() => _whitelistedResources = null;
+    public override bool IsResourceWhitelisted(ResourceConfig resource)
+        => _whitelistedResources == null || _whitelistedResources.Contains(resource);
+}

@@ -1,0 +1,48 @@
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>Units arrived: source (null when they came from nowhere), receiver, resource, amount.</summary>
+public delegate void ResourceAddedHandler(InventoryBase? source, InventoryBase receiver, ResourceConfig resource, int amount);
+/// <summary>Units left: this inventory, resource, amount.</summary>
+public delegate void ResourceRemovedHandler(InventoryBase inventory, ResourceConfig resource, int amount);
+/// <summary>After every add and remove: this inventory, resource, the entry's amount afterwards
+/// (-1 for a void inventory), signed delta.</summary>
+public delegate void ResourceChangedHandler(InventoryBase inventory, ResourceConfig resource, int current, int delta);
+
+/// <summary>
+/// Everything that holds resource units. Units are only counted per resource; the props on
+/// screen mirror the counts and are moved by the relocators alongside.
+/// </summary>
+public abstract class InventoryBase : Component
+{
+    public event ResourceAddedHandler? ResourceAdded;
+    public event ResourceRemovedHandler? ResourceRemoved;
+    public event ResourceChangedHandler? ResourceChanged;
+
+    protected void TriggerResourceAdded(InventoryBase? source, ResourceConfig resource, int amount)
+        => ResourceAdded?.Invoke(source, this, resource, amount);
+    protected void TriggerResourceRemoved(ResourceConfig resource, int amount)
+        => ResourceRemoved?.Invoke(this, resource, amount);
+    protected void TriggerResourceChanged(ResourceConfig resource, int current, int delta)
+        => ResourceChanged?.Invoke(this, resource, current, delta);
+
+    public abstract int Capacity { get; }
+    public abstract int AvailableSpace { get; }
+    public abstract bool HasAmount(ResourceConfig resource, int amount);
+    public abstract int GetAmount(ResourceConfig resource);
+    public abstract int GetCapacity(ResourceConfig resource);
+    public abstract void SetAmount(ResourceConfig resource, int amount);
+    public abstract void SetCapacity(ResourceConfig resource, int amount);
+    public abstract bool AddResource(InventoryBase? source, ResourceConfig resource, int amount);
+    public abstract bool ReduceResource(ResourceConfig resource, int amount);
+    public abstract bool TransferResource(ResourceConfig resource, int amount, InventoryBase target);
+    public abstract void ResetInventory(bool hard);
+    public abstract void WhitelistResources(ResourceConfig[] resources);
+    public abstract void ClearWhitelist();
+    public abstract bool IsResourceWhitelisted(ResourceConfig resource);
+
+    /// <summary>World position of the inventory (where flying props start and land).</summary>
+    public System.Numerics.Vector3 Position => Transform.Position;
+}

@@ -1,0 +1,49 @@
+using HappyMall.Core;
+
+namespace HappyMall.Inventory;
+
+/// <summary>One resource's room and units in an inventory. A capacity below 0 is unlimited room,
+/// an amount below 0 an unlimited supply.</summary>
+[Serializable]
+public sealed class InventoryEntry
+{
+    ResourceConfig _resConf;
+    int _capacity;
+    int _amount;
+
+    public InventoryEntry(ResourceConfig config, int capacity, int amount)
+    {
+        _resConf = config;
+        _capacity = capacity;
+        _amount = amount;
+    }
+
+    public ResourceConfig Config => _resConf;
+    public int Capacity { get => _capacity; set => _capacity = value; }
+    public int Amount { get => _amount; set => _amount = value; }
+
+    public int Remaining => InfiniteCapacity ? -1 : _capacity - _amount;
+    public bool InfiniteCapacity => _capacity < 0;
+    public bool InfiniteSupply => _amount < 0;
+
+    public bool HasAmount(int amount) => InfiniteSupply || _amount >= amount;
+
+    public void SetCapacity(int newCapacity) => _capacity = newCapacity;
+
+    /// <summary>The one guarded change of the amount: refused when it would go below zero or over
+    /// the capacity; an unlimited supply absorbs every change.</summary>
+    public bool DeltaAmount(int delta)
+    {
+        if (delta == 0) return true;
+        if (InfiniteSupply) return true;
+        if (delta < 0)
+        {
+            if (_amount < -delta) return false;
+            _amount += delta;
+            return true;
+        }
+        if (!InfiniteCapacity && _amount + delta > _capacity) return false;
+        _amount += delta;
+        return true;
+    }
+}

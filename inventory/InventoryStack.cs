@@ -1,0 +1,146 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>
+/// The tower a character carries: props pile up on a cursor that rises with the stack, the tower
+/// leans back as the carrier walks, and a MAX marker floats over a full stack.
+/// </summary>
+public sealed class InventoryStack : InventoryVisualizer, ILateStep
+{
+    const int SpeedSamples = 5;
+
+    public Transform? _stackParent;
+    public SceneObject? _maxIndicator;
+    public bool _useMaxIndicator = true;
+
+    Transform? _stackCursor;
+    Vector3 prevPos;
+    bool _hasPrevPos;
+    readonly float[] _lastSpd = new float[SpeedSamples];
+    int _spdCursor;
+    bool _allItemsPlaced = true;
+    bool _maxIndicatorOpen;
+    HashSet<object> _triggers = new();
+    Action? _hideMax;
+
+    public float Speed { get; private set; }
+    public bool AllItemsPlaced => _allItemsPlaced;
+    public bool MaxShown => _maxIndicator != null && _maxIndicator.ActiveSelf && _triggers.Count > 0;
+    public int MaxKeyCount => _triggers.Count;
+    public Transform Cursor => EnsureCursor();
+    Transform Parent => _stackParent ?? Transform;
+
+    protected override void OnCreate()
+    {
+        EnsureCursor();
+        if (_useMaxIndicator && _maxIndicator != null)
+        {
+            _maxIndicator.SetParent(Parent.Owner, false);
+            _maxIndicator.SetActive(false);
+        }
+        _maxIndicatorOpen = false;
+        UpdateCursor();
+    }
+
+    Transform EnsureCursor()
+    {
+        if (_stackCursor != null && _stackCursor.Owner.IsAlive) return _stackCursor;
+        _stackCursor = SceneObject.Create("Cursor", Parent).Transform;
+        _stackCursor.LocalRotation = Quaternion.Identity;
+        return _stackCursor;
+    }
+
+    float TotalHeight()
+    {
+        float sum = 0f;
+        for (int i = 0; i < _items.Count; i++) sum += _items[i].obj.Height;
+        return sum;
+    }
+
+    void UpdateCursor() => EnsureCursor().LocalPosition = Vector3.UnitY * TotalHeight();
+
+    protected override Transform ReserveNextItemDestination(ItemEntry entry) => EnsureCursor();
+
+    protected override void OnItemAddAnimFinishedInternal(ItemEntry entry)
+    {
+        if (entry.obj.Alive()) entry.obj.Owner.SetParent(Parent.Owner, true);
+        UpdateCursor();
+    }
+
+    protected override void OnItemRemovedInternal() => UpdateCursor();
+
+    /// <summary>An emptied stack is not full for anyone any more.</summary>
+    protected override void OnCleared()
+    {
+        if (_triggers.Count == 0) return;
+        _triggers.Clear();
+        CloseMax();
+    }
+
+    public void LateStep() => UpdateStack();
+
+    void UpdateStack()
+    {
+        var cfg = StackingConfig;
+        int count = _items.Count;
+        float sum = 0f;
+        bool allPlaced = true;
+        float speedFactor = cfg.MaxSpeed > 0f ? Speed / cfg.MaxSpeed : 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var e = _items[i];
+            if (!e.placed) { allPlaced = false; continue; }
+            float lean = cfg.StackLeanCurve.Evaluate((float)i / count) * cfg.MaxLean * speedFactor;
+            e.obj.Transform.LocalPosition = new Vector3(0f, sum, -lean);
+            sum += e.obj.Height;
+        }
+        _allItemsPlaced = allPlaced;
+
+        var pos = Transform.Position;
+        float dt = Time.Delta;
+        // A frozen game has no frame time to measure a speed by: keep the last average.
+        if (dt > 0f)
+        {
+            float sample = _hasPrevPos ? MathF.Min(Vector3.Distance(prevPos, pos) / dt, cfg.MaxSpeed) : 0f;
+            _lastSpd[_spdCursor] = sample;
+            _spdCursor = (_spdCursor + 1) % SpeedSamples;
+            float total = 0f;
+            for (int i = 0; i < SpeedSamples; i++) total += _lastSpd[i];
+            Speed = total / SpeedSamples;
+        }
+        prevPos = pos;
+        _hasPrevPos = true;
+    }
+
+    /// <summary>Shows the marker for a key; it goes away only when the last key has let go.</summary>
+    public override void ToggleMax(bool on, object key)
+    {
+        if (!_useMaxIndicator || _maxIndicator == null) return;
+        _maxIndicatorOpen = on;
+        if (on)
+        {
+            bool alreadyOpen = _triggers.Count > 0 && _maxIndicator.ActiveSelf;
+            _triggers.Add(key);
+            _maxIndicator.Transform.LocalPosition = Vector3.UnitY * (0.5f + TotalHeight());
+            if (alreadyOpen) return;
+            Tweens.Kill(_maxIndicator.Transform);
+            _maxIndicator.SetActive(true);
+            Tweens.Scale(_maxIndicator.Transform, 1f, 0.4f).StartFrom(Vector3.Zero).Easing(Ease.OutBack);
+            return;
+        }
+        if (!_triggers.Remove(key) || _triggers.Count > 0) return;
+        CloseMax();
+    }
+
+    void CloseMax()
+    {
+        if (_maxIndicator == null || !_maxIndicator.ActiveSelf) return;
+        _maxIndicatorOpen = false;
+        Tweens.Kill(_maxIndicator.Transform);
+        Tweens.Scale(_maxIndicator.Transform, 0f, 0.25f).Easing(Ease.OutCubic).WhenDone(_hideMax ??= HideMax);
+    }
+
+    void HideMax() => _maxIndicator?.SetActive(false);
+}

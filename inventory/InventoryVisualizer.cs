@@ -1,0 +1,214 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>
+/// The props that mirror an inventory, one per unit, in the order they arrived. The relocators
+/// drive every add and removal; a visualizer never watches the counts itself. This base flies
+/// every prop to its own position.
+/// </summary>
+public class InventoryVisualizer : Component
+{
+    public event Action<Prop, int>? ItemAdded;
+    public event Action<Prop, int>? ItemRemoved;
+    public event Action<Prop>? ItemAddAnimFinished;
+    public event Action<Prop>? ItemRemoveAnimFinished;
+
+    protected List<ItemEntry> _items = new();
+    Prop? _lastAdded;
+
+    public static StackingConfig StackingConfig => StackingSettings.Current;
+
+    public Prop? LastAddedItem => _lastAdded;
+    public int Count => _items.Count;
+    public IReadOnlyList<ItemEntry> Items => _items;
+
+    public int CountOf(ResourceConfig resource)
+    {
+        int n = 0;
+        for (int i = 0; i < _items.Count; i++) if (_items[i].config == resource) n++;
+        return n;
+    }
+
+    public virtual void AddItem(Prop item, Transform? origin, bool useAnimation, bool fixRotation)
+    {
+        var entry = new ItemEntry(item.Config!, item);
+        _items.Add(entry);
+        _lastAdded = item;
+        // Owned from the start, so a sink that releases the prop on landing finds its entry.
+        item.OwnerInventory = this;
+        var destination = ReserveNextItemDestination(entry);
+        entry.destination = destination;
+        if (useAnimation && IsActiveAndEnabled)
+        {
+            entry.flight = StartRoutine(ItemAnimation(item.Transform, origin ?? item.Transform, destination, fixRotation, entry));
+        }
+        else
+        {
+            item.Transform.SetPositionAndRotation(destination.Position, destination.Rotation);
+            FinishAdd(entry);
+        }
+        ItemAdded?.Invoke(item, _items.Count);
+    }
+
+    void FinishAdd(ItemEntry entry)
+    {
+        entry.placed = true;
+        entry.flight = null;
+        ItemAddAnimFinished?.Invoke(entry.obj);
+        OnItemAddAnimFinishedInternal(entry);
+    }
+
+    /// <summary>Takes the topmost prop of a resource off; null when none is shown.</summary>
+    public virtual Prop? RemoveItem(ResourceConfig item, Transform? dest, bool useAnimation, bool fixRotation)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+            if (_items[i].config == item) return RemoveAt(i, dest, useAnimation, fixRotation);
+        return null;
+    }
+
+    /// <summary>Takes this very prop off (a prop released while still shown).</summary>
+    internal void RemoveProp(Prop prop)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+            if (_items[i].obj == prop) { RemoveAt(i, null, false, false); return; }
+    }
+
+    Prop RemoveAt(int index, Transform? dest, bool useAnimation, bool fixRotation)
+    {
+        var entry = _items[index];
+        var prop = entry.obj;
+        Detach(index);
+        if (prop.Alive()) prop.Owner.SetParent(null, true);
+        if (useAnimation && dest != null && IsActiveAndEnabled)
+            StartRoutine(ItemAnimation(prop.Transform, prop.Transform, dest, fixRotation, null, removed: entry));
+        prop.OwnerInventory = null;
+        ItemRemoved?.Invoke(prop, _items.Count);
+        OnItemRemovedInternal();
+        return prop;
+    }
+
+    /// <summary>Drops an entry from the list: its flight ends and its place is freed.</summary>
+    void Detach(int index)
+    {
+        var entry = _items[index];
+        _items.RemoveAt(index);
+        if (entry.flight != null) { StopRoutine(entry.flight); entry.flight = null; }
+        OnEntryRemoved(entry);
+    }
+
+    public virtual void ToggleMax(bool on, object key) { }
+
+    protected virtual void OnItemAddAnimFinishedInternal(ItemEntry entry) { }
+    protected virtual void OnItemRemoveAnimFinishedInternal(ItemEntry entry, Transform? dest) { }
+    /// <summary>After any removal, once the list no longer holds the entry.</summary>
+    protected virtual void OnItemRemovedInternal() { }
+    /// <summary>Every removal path passes here (take, clear, drop, release).</summary>
+    protected virtual void OnEntryRemoved(ItemEntry entry) { }
+
+    protected virtual Transform ReserveNextItemDestination(ItemEntry entry) => Transform;
+
+    public void ClearItems(bool useAnimation, bool hideOnly)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var prop = _items[i].obj;
+            Detach(i);
+            if (prop.OwnerInventory == this)
+            {
+                prop.OwnerInventory = null;
+                if (!prop.Alive()) { }
+                else if (useAnimation) prop.ShrinkAway(0.25f);
+                else if (hideOnly) prop.Owner.SetActive(false);
+                else prop.Release();
+            }
+            ItemRemoved?.Invoke(prop, _items.Count);
+        }
+        OnItemRemovedInternal();
+        OnCleared();
+    }
+
+    /// <summary>After <see cref="ClearItems"/> emptied the list.</summary>
+    protected virtual void OnCleared() { }
+
+    public void ToggleHideItems(bool on)
+    {
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].obj.Alive()) _items[i].obj.Owner.SetActive(!on);
+    }
+
+    /// <summary>Throws the last prop off; the inventory count is the caller's to reduce.</summary>
+    public Prop? DropItem()
+    {
+        if (_items.Count == 0) return null;
+        int last = _items.Count - 1;
+        var prop = _items[last].obj;
+        Detach(last);
+        prop.OwnerInventory = null;
+        if (prop.Alive())
+        {
+            prop.Owner.SetParent(null, true);
+            prop.Drop();
+        }
+        ItemRemoved?.Invoke(prop, _items.Count);
+        OnItemRemovedInternal();
+        return prop;
+    }
+
+    /// <summary>Flies an item from a start point to a destination it follows while it moves.</summary>
+    public IEnumerator ItemAnimation(Transform item, Transform from, Transform to, bool fixRotation, Action? callback)
+    {
+        var cfg = StackingConfig;
+        var startRotation = item.Rotation;
+        var start = from.Position;
+        float elapsed = 0f;
+        while (elapsed < cfg.AnimDuration)
+        {
+            if (!to.Owner.IsAlive || !item.Owner.IsAlive) yield break;
+            float t = elapsed / cfg.AnimDuration;
+            float m = MathUtil.Clamp01(cfg.MoveCurve.Evaluate(t));
+            float h = cfg.ElevationChange.Evaluate(t);
+            var pos = start + (to.Position - start) * m;
+            pos.Y += h * cfg.MaxElevation;
+            item.Position = pos;
+            if (fixRotation) item.Rotation = Quaternion.Slerp(startRotation, to.Rotation, MathUtil.Clamp01(cfg.MoveCurve.Evaluate(t)));
+            yield return null;
+            elapsed += Time.Delta;
+        }
+        if (!to.Owner.IsAlive || !item.Owner.IsAlive) yield break;
+        item.Position = to.Position;
+        if (fixRotation) item.Rotation = to.Rotation;
+        callback?.Invoke();
+    }
+
+    IEnumerator ItemAnimation(Transform item, Transform from, Transform to, bool fixRotation, ItemEntry? adding, ItemEntry? removed = null)
+    {
+        yield return ItemAnimation(item, from, to, fixRotation, null);
+        if (adding != null)
+        {
+            if (_items.Contains(adding)) FinishAdd(adding);
+        }
+        else if (removed != null)
+        {
+            ItemRemoveAnimFinished?.Invoke(removed.obj);
+            OnItemRemoveAnimFinishedInternal(removed, to);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // Flights stop with the component: land every prop in flight where it belongs.
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var e = _items[i];
+            if (e.placed || e.flight == null) continue;
+            e.flight = null;
+            if (!e.obj.Alive()) continue;
+            if (e.destination != null && e.destination.Owner.IsAlive) e.obj.Transform.SetPositionAndRotation(e.destination.Position, e.destination.Rotation);
+            FinishAdd(e);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>
+/// The global pool of resource props: one list per resource, every prop ever made. Idle props wait
+/// inactive under "PoolParent"; new ones are made only when every existing one is in use.
+/// </summary>
+public static class PropPool
+{
+    sealed class Kind
+    {
+        public readonly List<Prop> Props = new();
+        public SceneObject? Template;
+        public System.Numerics.Vector3 TemplateScale = System.Numerics.Vector3.One;
+    }
+
+    static Dictionary<ResourceConfig, Kind> _props = new();
+    static SceneObject? _poolParent;
+
+    public static SceneObject? PoolParent => _poolParent;
+
+    /// <summary>Creates "PoolParent" and forgets every earlier registration.</summary>
+    public static void Initialize()
+    {
+        _props = new Dictionary<ResourceConfig, Kind>();
+        _poolParent = SceneObject.Create("PoolParent");
+    }
+
+    public static bool IsRegistered(ResourceConfig resource) => _props.ContainsKey(resource);
+
+    /// <summary>Registers a resource once and makes <paramref name="prewarmCount"/> idle props for it.</summary>
+    public static void AddNewProp(ResourceConfig resource, int prewarmCount)
+    {
+        if (_props.ContainsKey(resource)) return;
+        var kind = new Kind { Template = FindTemplate(resource) };
+        if (kind.Template != null) kind.TemplateScale = kind.Template.Transform.LocalScale;
+        _props[resource] = kind;
+        for (int i = 0; i < prewarmCount && kind.Template != null; i++)
+        {
+            var prop = Create(resource, kind);
+            if (_poolParent.Alive()) prop.Owner.SetParent(_poolParent!, true);
+            prop.Owner.SetActive(false);
+        }
+    }
+
+    /// <summary>An idle prop of the resource (made when none is idle), active, detached and in use;
+    /// null for a resource that was never registered.</summary>
+    public static Prop? GetProp(ResourceConfig conf)
+    {
+        if (!_props.TryGetValue(conf, out var kind)) return null;
+        Prop? prop = null;
+        var list = kind.Props;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (!p.Alive()) { list.RemoveAt(i--); continue; } // lost with an unloaded scene
+            if (p.InUse || p.Owner.ActiveSelf) continue;
+            prop = p;
+            prop.Transform.LocalScale = kind.TemplateScale; // a fading prop may have been left shrunk
+            break;
+        }
+        if (prop == null)
+        {
+            if (kind.Template == null) return null;
+            prop = Create(conf, kind);
+        }
+        prop.Owner.SetActive(true);
+        prop.Owner.SetParent(null, true);
+        prop.InUse = true;
+        return prop;
+    }
+
+    public static void ReleaseProp(Prop item)
+    {
+        if (!item.Alive()) return;
+        if (_poolParent.Alive()) item.Owner.SetParent(_poolParent!, true);
+        item.Owner.SetActive(false);
+        item.InUse = false;
+    }
+
+    /// <summary>Props ever made for a resource (alive ones).</summary>
+    public static int CountCreated(ResourceConfig resource) => Count(resource, inUseOnly: false);
+    public static int CountInUse(ResourceConfig resource) => Count(resource, inUseOnly: true);
+
+    public static int TotalCreated() { int n = 0; foreach (var r in _props.Keys) n += CountCreated(r); return n; }
+    public static int TotalInUse() { int n = 0; foreach (var r in _props.Keys) n += CountInUse(r); return n; }
+
+    static int Count(ResourceConfig resource, bool inUseOnly)
+    {
+        if (!_props.TryGetValue(resource, out var kind)) return 0;
+        int n = 0;
+        foreach (var p in kind.Props) if (p.Alive() && (!inUseOnly || p.InUse)) n++;
+        return n;
+    }
+
+    static SceneObject? FindTemplate(ResourceConfig resource)
+    {
+        if (string.IsNullOrEmpty(resource.prefab))
+        {
+            Log.Error($"[POOL] {resource.resourceName} has no prop template");
+            return null;
+        }
+        return Engine.Current.Resources.Template(resource.prefab);
+    }
+
+    static Prop Create(ResourceConfig resource, Kind kind)
+    {
+        var obj = SceneObject.Instantiate(kind.Template!);
+        var prop = obj.GetComponent<Prop>() ?? obj.AddComponent<Prop>();
+        prop.Config = resource;
+        kind.Props.Add(prop);
+        return prop;
+    }
+}

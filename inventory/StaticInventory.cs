@@ -1,0 +1,140 @@
+using HappyMall.Core;
+
+namespace HappyMall.Inventory;
+
+/// <summary>A fixed list of per-resource entries, each with its own room and units: orders of
+/// drop zones, shelves, a shopper's list. Lookups answer the first entry of a resource.</summary>
+public sealed class StaticInventory : InventoryBase
+{
+    List<InventoryEntry> _availableResources = new();
+
+    public IReadOnlyList<InventoryEntry> Entries => _availableResources;
+
+    /// <summary>Adds an entry while a place is being built.</summary>
+    public StaticInventory AddEntry(ResourceConfig resource, int capacity, int amount = 0)
+    {
+        _availableResources.Add(new InventoryEntry(resource, capacity, amount));
+        return this;
+    }
+
+    protected override void OnCreate()
+    {
+        // Entries listed on a template are shared with every copy of it: each place gets its own.
+        var own = new List<InventoryEntry>(_availableResources.Count);
+        foreach (var e in _availableResources) own.Add(new InventoryEntry(e.Config, e.Capacity, e.Amount));
+        _availableResources = own;
+    }
+
+    InventoryEntry? Find(ResourceConfig resource)
+    {
+        for (int i = 0; i < _availableResources.Count; i++)
+            if (_availableResources[i].Config == resource) return _availableResources[i];
+        return null;
+    }
+
+    public override int Capacity
+    {
+        get
+        {
+            int sum = 0;
+            for (int i = 0; i < _availableResources.Count; i++) sum += _availableResources[i].Capacity;
+            return sum;
+        }
+    }
+
+    public override int AvailableSpace
+    {
+        get
+        {
+            int sum = 0;
+            for (int i = 0; i < _availableResources.Count; i++) sum += _availableResources[i].Remaining;
+            return sum;
+        }
+    }
+
+    public override bool HasAmount(ResourceConfig resource, int amount) => Find(resource)?.HasAmount(amount) ?? false;
+    public override int GetAmount(ResourceConfig resource) => Find(resource)?.Amount ?? 0;
+    public override int GetCapacity(ResourceConfig resource) => Find(resource)?.Capacity ?? 0;
+
+    public override void SetAmount(ResourceConfig resource, int amount)
+    {
+        for (int i = 0; i < _availableResources.Count; i++)
+            if (_availableResources[i].Config == resource) _availableResources[i].Amount = amount;
+    }
+
+    public override void SetCapacity(ResourceConfig resource, int amount)
+    {
+        var entry = Find(resource);
+        if (entry != null) entry.SetCapacity(amount);
+        else _availableResources.Add(new InventoryEntry(resource, amount, 0));
+    }
+
+    public override bool AddResource(InventoryBase? source, ResourceConfig resource, int amount)
+    {
+        if (amount <= 0) return false;
+        for (int i = 0; i < _availableResources.Count; i++)
+        {
+            var entry = _availableResources[i];
+            if (entry.Config != resource || !entry.DeltaAmount(amount)) continue;
+            TriggerResourceAdded(source, resource, amount);
+            TriggerResourceChanged(resource, entry.Amount, amount);
+            return true;
+        }
+        return false;
+    }
+
+    public override bool ReduceResource(ResourceConfig resource, int amount)
+    {
+        if (amount <= 0) return false;
+        for (int i = 0; i < _availableResources.Count; i++)
+        {
+            var entry = _availableResources[i];
+            if (entry.Config != resource || !entry.DeltaAmount(-amount)) continue;
+            TriggerResourceRemoved(resource, amount);
+            TriggerResourceChanged(resource, entry.Amount, -amount);
+            return true;
+        }
+        return false;
+    }
+
+    public override bool TransferResource(ResourceConfig resource, int amount, InventoryBase target)
+    {
+        if (amount <= 0) return false;
+        for (int i = 0; i < _availableResources.Count; i++)
+        {
+            var entry = _availableResources[i];
+            if (entry.Config != resource || !entry.HasAmount(amount)) continue;
+            if (!target.AddResource(this, resource, amount)) continue;
+            entry.DeltaAmount(-amount);
+            TriggerResourceRemoved(resource, amount);
+            TriggerResourceChanged(resource, entry.Amount, -amount);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Empties every entry; a hard reset also forgets the entries and their room.
+    /// An unlimited supply stays unlimited, and an entry that held nothing raises nothing unless
+    /// the hard reset takes its room away.</summary>
+    public override void ResetInventory(bool hard)
+    {
+        for (int i = 0; i < _availableResources.Count; i++)
+        {
+            var entry = _availableResources[i];
+            if (entry.InfiniteSupply) continue;
+            int held = entry.Amount;
+            entry.Amount = 0;
+            if (held > 0)
+            {
+                TriggerResourceRemoved(entry.Config, held);
+                TriggerResourceChanged(entry.Config, 0, -held);
+            }
+            else if (hard) TriggerResourceChanged(entry.Config, 0, 0);
+        }
+        if (hard) _availableResources.Clear();
+    }
+
+    public override void WhitelistResources(ResourceConfig[] resources) => throw new NotImplementedException("A static inventory has no whitelist.");
+    public override void ClearWhitelist() => throw new NotImplementedException("A static inventory has no whitelist.");
+    public override bool IsResourceWhitelisted(ResourceConfig resource) => throw new NotImplementedException("A static inventory has no whitelist.");
+}
