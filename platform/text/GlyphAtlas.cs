@@ -22,6 +22,8 @@ internal sealed class GlyphAtlas : IDisposable
     Font _font;
     bool _loaded;
     bool _reportedMissingFont;
+    // The rasteriser sizes a font by its ascender-to-descender height, not by its em.
+    float _pixelHeightPerEm = 1f;
     public int Rebuilds { get; private set; }
 
     GlyphAtlas()
@@ -71,13 +73,15 @@ internal sealed class GlyphAtlas : IDisposable
         if (_loaded && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         _font = font;
         _loaded = true;
+        _pixelHeightPerEm = (face.Ascender - face.Descender) / (float)face.UnitsPerEm;
         Rebuilds++;
         Log.Info($"[TEXT] Glyph atlas built: {codepoints.Length} characters, {font.Texture.Width}×{font.Texture.Height}");
     }
 
-    /// <summary>Draws one character with its line's top left at <paramref name="position"/>.</summary>
+    /// <summary>Draws one character, <paramref name="size"/> units to the em, with its line's top left at
+    /// <paramref name="position"/>.</summary>
     public void Draw(int codepoint, Vector2 position, float size, Color color)
-        => Raylib.DrawTextCodepoint(_font, codepoint, position, size, color);
+        => Raylib.DrawTextCodepoint(_font, codepoint, position, size * _pixelHeightPerEm, color);
 
     /// <summary>True when the atlas holds a real drawing of the character (not the fallback box).</summary>
     public unsafe bool HasRealGlyph(int codepoint)

@@ -40,7 +40,7 @@ public static class TextLayout
             {
                 int next = breakAt > lineStart ? breakAt : i;
                 float lineWidth = breakAt > lineStart ? widthAtBreak : width;
-                lines.Add(new TextLine(lineStart, next - lineStart, TrimmedWidth(text, lineStart, next, lineWidth, size)));
+                lines.Add(new TextLine(lineStart, TrimEnd(text, lineStart, next) - lineStart, TrimmedWidth(text, lineStart, next, lineWidth, size)));
                 lineStart = next;
                 prevBreakAt = -1;
                 while (lineStart < text.Length && text[lineStart] == ' ') lineStart++;
@@ -52,10 +52,16 @@ public static class TextLayout
             if (c == ' ' || (wide && !IsOpening(c)))
             {
                 prevBreakAt = breakAt; prevWidthAtBreak = widthAtBreak;
-                breakAt = i; widthAtBreak = c == ' ' ? width - advance : width;
+                breakAt = i; widthAtBreak = width; // trailing spaces come off when the line is cut
             }
         }
         lines.Add(new TextLine(lineStart, text.Length - lineStart, TrimmedWidth(text, lineStart, text.Length, width, size)));
+    }
+
+    static int TrimEnd(string text, int start, int end)
+    {
+        while (end > start && text[end - 1] == ' ') end--;
+        return end;
     }
 
     static float MeasureRange(string text, int from, int to, float size)

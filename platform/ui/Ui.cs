@@ -186,6 +186,7 @@ public static class Ui
         knob.RaycastTarget = false;
         stick.Base = basePad.Rect;
         stick.Knob = knob.Rect;
+        stick.SetMode(mode); // shows or hides the base now that it exists
         return stick;
     }
 }

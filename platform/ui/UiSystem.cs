@@ -197,6 +197,9 @@ public sealed class UiSystem : IEngineService, IRenderPass
             if (!_animating[i].Alive() || !_animating[i].StepFeedback(dt)) _animating.RemoveAt(i);
     }
 
+    /// <summary>Rects are placed at the end of every frame, so code and tests read where things are.</summary>
+    public void LateFrame() => Layout();
+
     bool IsOver(IUiPointerHandler handler, Vector2 pixels)
     {
         var hit = HitTest(pixels);
