@@ -101,7 +101,7 @@ public sealed class Engine : IDisposable
     {
         Clock.BeginFrame(realDelta);
         if (InputSource != null) Input.Feed(InputSource.Sample(Clock.RealTime), Clock.RealTime);
-        for (int i = 0; i < _services.Count; i++) Guard(_services[i].EarlyFrame);
+        RunServices(static s => s.EarlyFrame());
 
         Clock.Accumulator += Clock.Delta;
         int steps = 0;
@@ -112,7 +112,7 @@ public sealed class Engine : IDisposable
             Clock.InFixedStep = true;
             RunPendingStarts();
             FixedSteppers.Run(static c => ((IFixedStep)c).FixedStep());
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i].FixedStep);
+            RunServices(static s => s.FixedStep());
             Clock.FixedTime += Clock.FixedInterval;
             Routines.Tick(RoutinePhase.FixedStep);
             Clock.InFixedStep = false;
@@ -124,16 +124,27 @@ public sealed class Engine : IDisposable
         Scenes.ProcessOperations();
         Invokes.Tick(Clock.GameTime);
         Routines.Tick(RoutinePhase.Frame);
-        for (int i = 0; i < _services.Count; i++) Guard(_services[i].FrameUpdate);
+        RunServices(static s => s.FrameUpdate());
         LateSteppers.Run(static c => ((ILateStep)c).LateStep());
-        for (int i = 0; i < _services.Count; i++) Guard(_services[i].LateFrame);
+        RunServices(static s => s.LateFrame());
 
         if (render != null) Guard(render);
 
         Routines.Tick(RoutinePhase.EndOfFrame);
-        for (int i = 0; i < _services.Count; i++) Guard(_services[i].EndFrame);
+        RunServices(static s => s.EndFrame());
         FlushDestroyed();
         Clock.EndFrame();
+    }
+
+    // A cached static lambda per hook: a method group bound to each service would allocate a
+    // delegate per service per phase, every frame.
+    void RunServices(Action<IEngineService> hook)
+    {
+        for (int i = 0; i < _services.Count; i++)
+        {
+            try { hook(_services[i]); }
+            catch (Exception ex) { ReportException(ex, null); }
+        }
     }
 
     internal void Guard(Action action)

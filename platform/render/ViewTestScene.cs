@@ -38,12 +38,46 @@ public sealed class ViewTestScene : ISceneBuilder
         }
 
         BuildTable(new Vector3(0f, 0f, -0.5f));
+        BuildFigures();
 
         var cam = SceneObject.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = CameraPosition;
         cam.Transform.EulerAngles = CameraEuler;
         cam.AddComponent<Camera>().FieldOfView = 45f;
+    }
+
+    /// <summary>Where the walking figure circles.</summary>
+    public static readonly Vector3 WalkCenter = new(0f, 0f, -4f);
+
+    static void BuildFigures()
+    {
+        var walker = SceneObject.Create("Walker");
+        FigureBuilder.BuildAvatar("Avatar", FigureLook.Customer(5), walker.Transform);
+        var w = walker.AddComponent<ViewTestWalker>();
+        w.Center = WalkCenter;
+        w.Radius = 1.2f;
+
+        var player = SceneObject.Create("Player");
+        player.Transform.Position = new Vector3(-1.6f, 0, 0.6f);
+        player.Transform.EulerAngles = new Vector3(0, 200f, 0);
+        var carrier = FigureBuilder.BuildAvatar("Avatar", FigureLook.Player, player.Transform).GetComponent<AnimationController>()!;
+        carrier.SetBool("Carrying", true);
+        carrier.SetFloat("CarryWeight", 1f);
+
+        var vip = SceneObject.Create("Vip");
+        vip.Transform.Position = new Vector3(1.6f, 0, 0.6f);
+        vip.Transform.EulerAngles = new Vector3(0, 160f, 0);
+        var body = SceneObject.Create("Body", vip.Transform);
+        var avatars = FigureBuilder.BuildCustomerAvatars(body.Transform, 9);
+        avatars[0].SetActive(false);
+        avatars[1].SetActive(true);
+        avatars[1].GetComponent<AnimationController>()!.SetTrigger("Play");
+
+        var worker = SceneObject.Create("Worker");
+        worker.Transform.Position = new Vector3(0f, 0, 1.2f);
+        worker.Transform.EulerAngles = new Vector3(0, 180f, 0);
+        FigureBuilder.BuildAvatar("Avatar", FigureLook.Worker(2), worker.Transform).GetComponent<AnimationController>()!.SetTrigger("Clean");
     }
 
     static void BuildTable(Vector3 at)

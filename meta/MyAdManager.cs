@@ -1,0 +1,154 @@
+using HappyMall.Platform;
+
+namespace HappyMall.Meta;
+
+/// <summary>
+/// The one gate for advert requests: rewarded adverts by placement (the caller acts only when its
+/// callback says true) and every interstitial request, which is always declined. Full-screen adverts
+/// that really show are opened by name through the bridge.
+/// </summary>
+public static class MyAdManager
+{
+    public const int ReplayBonus = 1000;
+    public const string NotLoadedTip = "广告未加载！";
+    public const float NotLoadedTipSeconds = 0.4f;
+
+    static DateTime _lastInterstitialTime = DateTime.MinValue;
+    static DateTime _lastRewardedTime = DateTime.MinValue;
+    static bool _allowInterstitials = true;
+    static Action<bool>? interstitialResultAction;
+
+    /// <summary>Shows a short tip (the tips panel wires itself here); unset, the tip goes to the log.</summary>
+    public static Action<string, float>? DisplayTip;
+
+    /// <summary>Pays the replay bonus (the game manager wires itself here); unset, it is logged as unpaid.</summary>
+    public static Action<int>? PayReplayBonus;
+
+    /// <summary>The local clock the timers read (the game's clock once it is up).</summary>
+    public static Func<DateTime> Now = static () => DateTime.Now;
+
+    public static float InterstitialInterval => 120f;
+    public static float NoInterstitialPeriodAtStart => 120f;
+    public static float NoInterstitialPeriodAfterRewarded => 60f;
+
+    public static DateTime LastRewardedTime => _lastRewardedTime;
+    public static DateTime LastInterstitialTime => _lastInterstitialTime;
+    public static float TimeSinceLastRewarded => (float)(Now() - _lastRewardedTime).TotalSeconds;
+    public static float TimeSinceLastInterstitial => (float)(Now() - _lastInterstitialTime).TotalSeconds;
+
+    /// <summary>Stored and logged; no interstitial is shown either way.</summary>
+    public static bool allowInterstitials
+    {
+        get => _allowInterstitials;
+        set
+        {
+            _allowInterstitials = value;
+            Log.InfoFormat("[INTERSTITIAL] Allow set: {0}", value ? "True" : "False");
+        }
+    }
+
+    /// <summary>Makes sure the advert state exists; it starts with its initial values.</summary>
+    public static void Initialize() { }
+
+    /// <summary>Back to the state of a fresh process (a new run in the same process, tests).</summary>
+    public static void ResetState()
+    {
+        _lastInterstitialTime = DateTime.MinValue;
+        _lastRewardedTime = DateTime.MinValue;
+        _allowInterstitials = true;
+        interstitialResultAction = null;
+    }
+
+    /// <summary>Counts the last interstitial as closed a minute ago.</summary>
+    public static void ResetInterstitialTimer() => _lastInterstitialTime = Now().AddSeconds(-60);
+
+    public static bool isRewardedReady() => true;
+    public static void RegisterToEvents() { }
+    public static void UnregisterFromEvents() { }
+
+    /// <summary>
+    /// Requests the rewarded advert of a placement; <paramref name="result"/> is called with true once
+    /// it has paid. Each request keeps its own callback, so an older advert's late success never pays
+    /// a newer caller, and the callback is called at most once.
+    /// </summary>
+    public static void showRewarded(string placement, Action<bool>? result)
+    {
+        Log.Info("[REWARDED] Rewarded: " + placement);
+        var sdk = PlatformSdk.Current;
+        if (!sdk.IsAdvertReady(placement)) ShowTip(NotLoadedTip, NotLoadedTipSeconds);
+        var request = new RewardedRequest(result);
+        sdk.OpenAdvert(placement, request.OnResult, null);
+    }
+
+    /// <summary>An interstitial request named after its moment; always declined, the SDK is not asked.</summary>
+    public static bool showInterstitial(bool logs, string placement, Action<bool>? result = null)
+    {
+        float sinceRewarded = TimeSinceLastRewarded;
+        float sinceInterstitial = TimeSinceLastInterstitial;
+        float sinceStart = Engine.HasCurrent ? Time.GameTime : 0f;
+        if (logs)
+        {
+            Log.Info("[ADRULE] Trying to trigger " + placement);
+            Log.InfoFormat("[ADRULE] Time Since Rewarded: {0}/{1}", sinceRewarded, NoInterstitialPeriodAfterRewarded);
+            Log.InfoFormat("[ADRULE] Time Since Interstitial: {0}/{1}", sinceInterstitial, InterstitialInterval);
+            Log.InfoFormat("[ADRULE] Time Since Start: {0}/{1}", sinceStart, NoInterstitialPeriodAtStart);
+            Log.Info("[ADRULE] Skipping interstitial.");
+        }
+        result?.Invoke(false);
+        return false;
+    }
+
+    // The SDK reports only through each request's own callback; these handlers keep the timers
+    // right should an event source ever be attached.
+    public static void onInterstitialClosed(bool _)
+    {
+        Log.Info("[ADRULE] REWARDED Time SET(Interstitial)");
+        _lastRewardedTime = Now();
+        RewardVideoButton.restartAll();
+    }
+
+    public static void OnInterstitialClosed(bool closed)
+    {
+        Log.Info("[ADRULE] INTERSTITIAL Time SET");
+        _lastInterstitialTime = Now();
+        var action = interstitialResultAction;
+        interstitialResultAction = null;
+        action?.Invoke(closed);
+    }
+
+    public static void OnRewardedRewarded(string _)
+    {
+        Log.Info("[ADRULE] REWARDED Time SET");
+        _lastRewardedTime = Now();
+    }
+
+    static void ShowTip(string text, float seconds)
+    {
+        if (DisplayTip != null) DisplayTip(text, seconds);
+        else Log.Info("[REWARDED] Tip: " + text);
+    }
+
+    /// <summary>One rewarded request with its own callback.</summary>
+    sealed class RewardedRequest
+    {
+        Action<bool>? _result;
+
+        public RewardedRequest(Action<bool>? result) => _result = result;
+
+        public void OnResult(AdvertResult code, AdvertParams parameters)
+        {
+            // The replay bonus is paid whatever the result, unless adverts are off or this is a test package.
+            var sdk = PlatformSdk.Current;
+            if (!sdk.NoAdverts && !sdk.IsTestPackage && parameters.PlayAgain)
+            {
+                if (PayReplayBonus != null) PayReplayBonus(ReplayBonus);
+                else Log.Warning($"[REWARDED] Replay bonus of {ReplayBonus} not paid: no game manager");
+            }
+            if (code != AdvertResult.Success) return;
+            var result = _result;
+            _result = null;
+            result?.Invoke(true);
+            RewardVideoButton.restartAll();
+        }
+    }
+}

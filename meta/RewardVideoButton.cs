@@ -1,0 +1,75 @@
+using HappyMall.Platform;
+
+namespace HappyMall.Meta;
+
+/// <summary>
+/// On a rewarded-advert button: blocks it for the rest of the frame when it is shown and after
+/// every rewarded result, so one tap cannot ask for two adverts.
+/// </summary>
+public sealed class RewardVideoButton : Component
+{
+    public const string CanvasName = "Canvas";
+
+    Routine? checkRewardedCoroutine;
+    static readonly List<RewardVideoButton> Scratch = new();
+
+    /// <summary>False while the button is blocked.</summary>
+    public bool Interactable { get; private set; } = true;
+
+    protected override void OnEnable() => restart();
+
+    protected override void OnDisable()
+    {
+        checkRewardedCoroutine = null;
+        SetInteractable(true);
+    }
+
+    public void restart()
+    {
+        if (checkRewardedCoroutine != null) StopRoutine(checkRewardedCoroutine);
+        checkRewardedCoroutine = StartRoutine(Block());
+    }
+
+    System.Collections.IEnumerator Block()
+    {
+        SetInteractable(false);
+        yield return Wait.EndOfFrame;
+        SetInteractable(true);
+        checkRewardedCoroutine = null;
+    }
+
+    void SetInteractable(bool value) => Interactable = value;
+
+    /// <summary>Restarts the block of every active rewarded button under the "Canvas" object.</summary>
+    public static void restartAll()
+    {
+        if (!Engine.HasCurrent) return;
+        var canvas = FindObject(CanvasName);
+        if (canvas == null) return;
+        Scratch.Clear();
+        canvas.GetComponentsInChildren(Scratch);
+        foreach (var b in Scratch) if (b.IsActiveAndEnabled) b.restart();
+        Scratch.Clear();
+    }
+
+    /// <summary>The first active object of that name in the loaded scenes.</summary>
+    static SceneObject? FindObject(string name)
+    {
+        var scenes = Engine.Current.Scenes;
+        foreach (var scene in scenes.Loaded)
+            foreach (var root in scene.RootObjects)
+                if (FindIn(root, name) is { } found) return found;
+        foreach (var root in scenes.PersistentScene.RootObjects)
+            if (FindIn(root, name) is { } found) return found;
+        return null;
+    }
+
+    static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var child in o.Transform.Children)
+            if (FindIn(child.Owner, name) is { } found) return found;
+        return null;
+    }
+}

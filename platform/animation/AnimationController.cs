@@ -1,0 +1,241 @@
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Runs an <see cref="AnimationGraph"/> for one figure or machine: named float, int, bool and
+/// trigger parameters, the current state and its time, and a playback speed. After the frame's
+/// steps it takes at most one transition, advances the state time by the game delta × speed and
+/// lets the <see cref="IAnimationPose"/> on the same object pose it. Without a graph, parameters
+/// are created on first use.
+/// </summary>
+public sealed class AnimationController : Component, ILateStep
+{
+    struct Parameter
+    {
+        public string Name;
+        public AnimationParameterKind Kind;
+        public float Value;
+    }
+
+    AnimationGraph? _graph;
+    Parameter[] _params = Array.Empty<Parameter>();
+    int _paramCount;
+    Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    HashSet<string>? _warned;
+    IAnimationPose? _pose;
+    float _speed = 1f;
+
+    /// <summary>Playback speed; 1 is normal, 0 freezes the pose.</summary>
+    public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? MathF.Max(0f, value) : 1f; }
+
+    public AnimationState? CurrentState { get; private set; }
+    public string CurrentStateName => CurrentState?.Name ?? "";
+    /// <summary>Seconds played in the current state (scaled by the speed).</summary>
+    public float StateTime { get; private set; }
+    /// <summary>Plays of the current state so far (1.5 = half way through the second play).</summary>
+    public float NormalizedTime => CurrentState == null ? 0f : StateTime / CurrentState.Length;
+    /// <summary>Total scaled seconds played, for cyclic procedural motion that must not jump on state changes.</summary>
+    public float PlayTime { get; private set; }
+
+    public event Action<AnimationController, AnimationState>? StateEntered;
+    public event Action<AnimationController, AnimationState>? StateExited;
+
+    /// <summary>
+    /// The graph this controller runs. Swapping it keeps the playback speed and the values of
+    /// parameters the new graph also declares (same name and kind); the old state is exited and
+    /// the new graph's entry state entered.
+    /// </summary>
+    public AnimationGraph? Graph
+    {
+        get => _graph;
+        set
+        {
+            if (ReferenceEquals(_graph, value)) return;
+            var old = CurrentState;
+            var previous = SnapshotValues();
+            _graph = value;
+            BuildParameters(previous);
+            if (old != null) ExitState(old);
+            CurrentState = null;
+            StateTime = 0f;
+            if (value?.EntryState != null) EnterState(value.EntryState);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (_paramCount == 0) BuildParameters(null);
+        if (CurrentState == null && _graph?.EntryState != null) EnterState(_graph.EntryState);
+    }
+
+    protected override void OnEnable() => _pose = GetComponent<IAnimationPose>();
+
+    // ---- parameters ------------------------------------------------------------------------
+
+    public void SetFloat(string name, float value) => Set(name, AnimationParameterKind.Float, value);
+    public void SetInteger(string name, int value) => Set(name, AnimationParameterKind.Int, value);
+    public void SetBool(string name, bool value) => Set(name, AnimationParameterKind.Bool, value ? 1f : 0f);
+    public void SetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 0f);
+
+    public float GetFloat(string name) => Get(name, AnimationParameterKind.Float);
+    public int GetInteger(string name) => (int)Get(name, AnimationParameterKind.Int);
+    public bool GetBool(string name) => Get(name, AnimationParameterKind.Bool) != 0f;
+    /// <summary>True while a trigger is set and no transition has used it yet.</summary>
+    public bool IsTriggerSet(string name) => Get(name, AnimationParameterKind.Trigger) != 0f;
+
+    public bool HasParameter(string name) => _index.ContainsKey(name);
+    public bool IsInState(string name) => CurrentState != null && CurrentState.Name == name;
+
+    /// <summary>A parameter's value as a number whatever its kind (bools and triggers read 0 or 1); 0 when missing.</summary>
+    public float ValueOf(string name) => _index.TryGetValue(name, out int i) ? _params[i].Value : 0f;
+
+    void Set(string name, AnimationParameterKind kind, float value)
+    {
+        if (!_index.TryGetValue(name, out int i))
+        {
+            if (_graph != null && !_graph.OpenParameters) { WarnOnce(name, $"Animation parameter '{name}' does not exist on '{Owner?.Name}'."); return; }
+            i = AddParameter(name, kind, 0f);
+        }
+        ref var p = ref _params[i];
+        if (!Compatible(p.Kind, kind)) { WarnOnce(name, $"Animation parameter '{name}' on '{Owner?.Name}' is a {p.Kind}, not a {kind}."); return; }
+        p.Value = value;
+    }
+
+    float Get(string name, AnimationParameterKind kind)
+    {
+        if (!_index.TryGetValue(name, out int i)) return 0f;
+        var p = _params[i];
+        return Compatible(p.Kind, kind) ? p.Value : 0f;
+    }
+
+    // Bools and triggers share a representation; reading a trigger as a bool is allowed as the original data does.
+    static bool Compatible(AnimationParameterKind have, AnimationParameterKind asked)
+        => have == asked || (have is AnimationParameterKind.Bool or AnimationParameterKind.Trigger && asked is AnimationParameterKind.Bool or AnimationParameterKind.Trigger);
+
+    void WarnOnce(string name, string message)
+    {
+        _warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_warned.Add(name)) Log.Warning(message);
+    }
+
+    int AddParameter(string name, AnimationParameterKind kind, float value)
+    {
+        if (_paramCount == _params.Length) Array.Resize(ref _params, Math.Max(8, _params.Length * 2));
+        _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value };
+        _index[name] = _paramCount;
+        return _paramCount++;
+    }
+
+    Dictionary<string, Parameter>? SnapshotValues()
+    {
+        if (_paramCount == 0) return null;
+        var d = new Dictionary<string, Parameter>(StringComparer.Ordinal);
+        for (int i = 0; i < _paramCount; i++) d[_params[i].Name] = _params[i];
+        return d;
+    }
+
+    void BuildParameters(Dictionary<string, Parameter>? previous)
+    {
+        // Each controller owns its table: templates and their copies must not share values.
+        _index = new Dictionary<string, int>(StringComparer.Ordinal);
+        _params = new Parameter[Math.Max(8, _graph?.Parameters.Count ?? 0)];
+        _paramCount = 0;
+        if (_graph == null) return;
+        foreach (var def in _graph.Parameters)
+        {
+            float v = def.Default;
+            if (previous != null && previous.TryGetValue(def.Name, out var old) && old.Kind == def.Kind) v = old.Value;
+            AddParameter(def.Name, def.Kind, v);
+        }
+    }
+
+    // ---- the state machine -------------------------------------------------------------------
+
+    public void LateStep()
+    {
+        Advance(Time.Delta);
+        _pose?.ApplyPose(this);
+    }
+
+    /// <summary>Takes at most one transition, then plays <paramref name="deltaTime"/> × speed seconds.</summary>
+    internal void Advance(float deltaTime)
+    {
+        if (_graph != null && CurrentState != null)
+        {
+            var next = Pick(_graph.AnyState, fromAny: true) ?? Pick(CurrentState.Transitions, fromAny: false);
+            if (next != null) Take(next);
+        }
+        float d = deltaTime * _speed;
+        StateTime += d;
+        PlayTime += d;
+    }
+
+    AnimationTransition? Pick(List<AnimationTransition> list, bool fromAny)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (fromAny && t.Target == CurrentState && !t.CanTransitionToSelf) continue;
+            if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
+            if (Holds(t)) return t;
+        }
+        return null;
+    }
+
+    bool Holds(AnimationTransition t)
+    {
+        var conds = t.Conditions;
+        for (int i = 0; i < conds.Count; i++)
+        {
+            var c = conds[i];
+            float v = ValueOf(c.Parameter);
+            bool ok = c.Mode switch
+            {
+                ConditionMode.If => v != 0f,
+                ConditionMode.IfNot => v == 0f,
+                ConditionMode.Greater => v > c.Threshold,
+                ConditionMode.Less => v < c.Threshold,
+                ConditionMode.Equals => v == c.Threshold,
+                ConditionMode.NotEqual => v != c.Threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    void Take(AnimationTransition t)
+    {
+        var conds = t.Conditions;
+        for (int i = 0; i < conds.Count; i++)
+            if (_index.TryGetValue(conds[i].Parameter, out int p) && _params[p].Kind == AnimationParameterKind.Trigger)
+                _params[p].Value = 0f;
+        if (CurrentState != null) ExitState(CurrentState);
+        StateTime = 0f;
+        EnterState(t.Target);
+    }
+
+    /// <summary>Jumps straight to a named state (no conditions, triggers untouched).</summary>
+    public bool Play(string stateName)
+    {
+        var s = _graph?.FindState(stateName);
+        if (s == null) return false;
+        if (CurrentState != null) ExitState(CurrentState);
+        StateTime = 0f;
+        EnterState(s);
+        return true;
+    }
+
+    void EnterState(AnimationState s)
+    {
+        CurrentState = s;
+        s.OnEnter?.Invoke(this);
+        StateEntered?.Invoke(this, s);
+    }
+
+    void ExitState(AnimationState s)
+    {
+        s.OnExit?.Invoke(this);
+        StateExited?.Invoke(this, s);
+    }
+}
