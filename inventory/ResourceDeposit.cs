@@ -130,7 +130,7 @@ public sealed class ResourceDeposit : ResourceRelocator
         if (_vipReserve == null || !_vipReserve.IsAlive)
         {
             if (!on) return;
-            _vipReserve = Engine.Current.Resources.Instantiate(ServeFeedback.VipReserveTemplate);
+            _vipReserve = Engine.Current.Resources.Instantiate(GameManager.Instance?.Config.VipReservePrefab ?? new GlobalConfig().VipReservePrefab);
             if (_vipReserve == null) return;
         }
         _vipReserve.SetActive(on);

@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
 

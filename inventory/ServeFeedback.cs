@@ -7,7 +7,6 @@ namespace HappyMall.Inventory;
 public static class ServeFeedback
 {
     public const string AfterServePlacement = "AfterServe";
-    public const string VipReserveTemplate = "VipReserve";
 
     /// <summary>A unit the player delivered to a deposit (after its sound).</summary>
     public static event Action<ResourceConfig, string>? PlayerServed;
@@ -19,6 +18,7 @@ public static class ServeFeedback
     internal static void PlayServeSound(ResourceConfig resource)
     {
         var clip = ServeSoundFor(resource);
+        GameManager.Instance?.VeskAudioSourceFx?.playOneShot(clip);
         PlayerServed?.Invoke(resource, clip);
     }
 }

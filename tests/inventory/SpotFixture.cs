@@ -72,3 +72,57 @@ public static class SpotFixture
         return d;
     }
 }
+
+/// <summary>Trigger areas around the spots, and bodies for the carriers to walk into them with.</summary>
+public static class ZoneFixture
+{
+    /// <summary>Gives a carrier a body the triggers notice (NPCs on "NPC", the player on "Player").</summary>
+    public static SceneObject Body(SceneObject carrier)
+    {
+        carrier.AddComponent<CharacterController>().Radius = 0.3f;
+        if (carrier.Layer == 0) carrier.LayerName = "NPC";
+        return carrier;
+    }
+
+    /// <summary>A trigger box at a position, with a proxy, around a point of the given kind.</summary>
+    public static T Point<T>(ItemsFixture f, string name, Vector3 at, ResourceRelocator[] relocators,
+        Action<T>? setup = null, float delay = 0f, bool playerOnly = false, bool withProxy = true) where T : InteractionPoint, new()
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.IsTrigger = true;
+        TriggerProxy? proxy = null;
+        if (withProxy)
+        {
+            proxy = o.AddComponent<TriggerProxy>();
+            proxy._collider = box;
+            proxy._delay = delay;
+            proxy._playerOnly = playerOnly;
+        }
+        var point = o.AddComponent<T>();
+        point.relocators = relocators;
+        point._collider = box;
+        point._npcColliderProxy = proxy;
+        point._playerColliderProxy = proxy;
+        setup?.Invoke(point);
+        f.T.Scene.AddRoot(o);
+        foreach (var r in relocators)
+        {
+            r.InteractionLocation = point;
+            r.Owner.SetParent(o, false);
+        }
+        return point;
+    }
+
+    /// <summary>Walks a carrier in a straight line at a steady speed, one frame at a time.</summary>
+    public static void Walk(ItemsFixture f, SceneObject who, Vector3 to, float speed = 4f)
+    {
+        while (Vector3.Distance(who.Transform.Position, to) > 1e-3f)
+        {
+            who.Transform.Position = HappyMall.Platform.MathUtil.MoveTowards(who.Transform.Position, to, speed / 60f);
+            f.T.Frames(1);
+        }
+    }
+}
