@@ -125,4 +125,20 @@ public class AudioSourceTests
         t.Frames(30);
         Assert.Equal(held, s.Volume);
     }
+
+    [Fact]
+    public void SuspendedApplicationHoldsPlayback()
+    {
+        using var t = new TestEngine();
+        var s = Source(t);
+        s.Play();
+        t.Frames(6);
+        t.Engine.SetPaused(true);
+        t.Frames(60);
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.PlaybackTime, 0.09f, 0.11f);
+        t.Engine.SetPaused(false);
+        t.Frames(6);
+        Assert.InRange(s.PlaybackTime, 0.19f, 0.21f);
+    }
 }
