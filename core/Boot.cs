@@ -2,8 +2,13 @@ using HappyMall.Platform;
 
 namespace HappyMall.Core;
 
-/// <summary>What the game does once the engine is up: load the first scene.</summary>
+/// <summary>What the game does once the engine is up: load the splash scene.</summary>
 public static class Boot
 {
-    public static void Start(Engine engine) => engine.Scenes.LoadAsync(0);
+    public static void Start(Engine engine)
+    {
+        engine.Report.Set("cash", () => GameManager.Instance?.Cash);
+        engine.Report.Set("activeFloor", () => GameManager.Instance?.activeFloorIndex);
+        engine.Scenes.LoadAsync(0);
+    }
 }

@@ -1,3 +1,4 @@
+using HappyMall.Platform;
 namespace HappyMall.Core;
 
 /// <summary>Tuning of the carried-stack animation.</summary>
@@ -7,9 +8,9 @@ public sealed class StackingConfig
     public float MaxElevation = 1f;
     public float MaxLean = 15f;
     public float MaxSpeed = 5f;
-    public ConfigCurve StackLeanCurve = ConfigCurve.Linear();
-    public ConfigCurve ElevationChange = new((0f, 0f), (0.5f, 1f), (1f, 0f));
-    public ConfigCurve MoveCurve = ConfigCurve.Linear();
+    public Curve StackLeanCurve = Curve.Linear();
+    public Curve ElevationChange = ConfigCurve.Points((0f, 0f), (0.5f, 1f), (1f, 0f));
+    public Curve MoveCurve = Curve.Linear();
 
     public static StackingConfig Read(ConfigReader r)
     {

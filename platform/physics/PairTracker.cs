@@ -90,7 +90,6 @@ internal sealed class PairTracker
         }
         _index[k] = _pairs.Count;
         _pairs.Add(new Pair { A = a, B = b, TouchStep = step, M = m, RelVel = relVel, Fresh = true });
-        _enters.Add(new Event { Kind = Kind.Enter, A = a, B = b, M = m, RelVel = relVel });
     }
 
     /// <summary>Adds the impulse the solver applied, for the events' figures.</summary>
@@ -127,7 +126,7 @@ internal sealed class PairTracker
                 _exits.Add(Make(Kind.Exit, p));
                 continue;
             }
-            if (p.Fresh) p.Fresh = false;
+            if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
             else if (!silent) _stays.Add(Make(Kind.Stay, p));
             if (w != r) _index[Key(p.A, p.B)] = w;
             _pairs[w++] = p;

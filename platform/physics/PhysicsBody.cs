@@ -24,7 +24,7 @@ public abstract class PhysicsBody : Component
     internal bool HasMoveTarget, HasRotTarget;
     internal Vector3 MoveTarget, LastPos;
     internal Quaternion RotTarget;
-    internal uint WrittenVersion;
+    internal uint WrittenVersion, MassRevision;
     internal bool PoseKnown;
 
     internal virtual bool Is2D => false;

@@ -11,4 +11,7 @@ public static class PlatformSdk
 
     /// <summary>The desktop stand-in itself (its clock, requests and call log).</summary>
     public static DesktopSdk Desktop => Engine.Current.Service<DesktopSdk>();
+
+    /// <summary>True when the id is one of the publisher's test project ids of this build's settings.</summary>
+    public static bool IsTestProjectId(string projectId) => Desktop.Settings.IsTestProjectId(projectId);
 }

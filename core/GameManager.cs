@@ -1,0 +1,354 @@
+using System.Collections;
+using System.Globalization;
+using HappyMall.Characters;
+using HappyMall.Inventory;
+using HappyMall.Meta;
+using HappyMall.Platform;
+using HappyMall.UI;
+
+namespace HappyMall.Core;
+
+/// <summary>
+/// The one manager of the running game: it loads the first floor, initialises the game in a fixed
+/// order once that floor is there, holds the scene-wired references the rest of the game reaches
+/// through it, saves the whole game every 10 s of real time, on pause and on quit, and freezes and
+/// mutes the game while the application is paused or loses focus. Cash, floors and income live in
+/// the other files of this class.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public const string TotalEarningsKey = "total_cash_earnings";
+    public const string TotalVIPEarningsKey = "total_cash_earnings_vip";
+    public const string LastSeenKey = "player_lastSeen";
+    public const string LastMinutelyEarnings = "last_minute_earnings";
+    public const string DoubleIncomeExpirationKey = "double_income_expiration";
+    public const string DragTutorialKey = "drag_tutorial_count";
+    public const string LowGraphicsKey = "use-low-graphics";
+    public const string PurchasedShopsKey = "purchased-shops";
+    public const string MapUnlockCountKey = "mapUnlockCount";
+    public const float PeriodicSaveInterval = 10f;
+
+    public static float InterstitialTriggerPeriodic => 120f;
+    public static float MoneyBagMultiplierIncrement => 0.5f;
+    public static float IdleInterstitialTimer => 60f;
+    public static float FreeEventThreshold => 300f;
+    public static bool FreezeInUI => false;
+    public static bool ShowTutorial => true;
+    public static bool UseConstructionDependencies => true;
+    public static bool UseAlternativePassiveEarningCalculation => true;
+    public static bool MusicOffByDefault => false;
+
+    /// <summary>While true, <see cref="SaveState"/> does nothing (a switch for tools).</summary>
+    public static bool SkipSave;
+
+    static GameManager? _instance;
+    static Engine? _instanceEngine;
+    /// <summary>The running manager (of the running engine), or null before creation.</summary>
+    public static GameManager? Instance
+        => _instance.Alive() && Engine.HasCurrent && _instanceEngine == Engine.Current ? _instance : null;
+
+    // ---- scene-wired references -------------------------------------------------------------
+    public FloorEntry[] _floors = Array.Empty<FloorEntry>();
+    public MallConfig? _mallConfig;
+    public PlayerConfig _playerConfig = new();
+    public StackingConfig _stackingConfig = new();
+    public GlobalConfig _globalConfig = new();
+    public PlayerController? _player;
+    public HUDController? _hudController;
+    public ResourceConfig? _moneyResource;
+    public ResourceConfig? _moneySpriteResource;
+    /// <summary>Template of the floating "+amount" text.</summary>
+    public SceneObject? _floatingMoneyUIPrefab;
+    /// <summary>The point banknotes fly to (it follows the HUD's cash label).</summary>
+    public Transform? _moneyFloatPos;
+    public SceneObject? _overlayCanvas;
+    public Tutorial[] _tutorialControllers = Array.Empty<Tutorial>();
+    public VeskAudioSource? _veskAudioSourceFx;
+    // Named effects, played once each through the shared effects source.
+    public string IdleShopCashSound = GameSounds.IdleShopCash, StackingSound = GameSounds.Stacking,
+        FoodServeSound = GameSounds.FoodServe, ShelfDropSound = GameSounds.ShelfDrop, moneyBagSound = GameSounds.MoneyBag,
+        ShelfUnlockSound = GameSounds.ShelfUnlock, TableUnlockSound = GameSounds.TableUnlock,
+        SectionUnlockSound = GameSounds.SectionUnlock, WheelOfFortuneSpinSound = GameSounds.WheelSpin,
+        UIOpenSound = GameSounds.UIOpen, UIPurchaseSound = GameSounds.UIPurchase, MoneySound = GameSounds.Money;
+    public bool _debugMode;
+    public bool _skipTutorial;
+    /// <summary>Reads the follow camera's framing distance (the zoom the camera returns to).</summary>
+    public Func<float>? _cameraDistance;
+
+    public MallConfig? MallConfig => _mallConfig;
+    public PlayerConfig PlayerConfig => _playerConfig;
+    public StackingConfig StackingConfig => _stackingConfig;
+    public GlobalConfig Config => _globalConfig;
+    public PlayerController? Player => _player;
+    public HUDController? HUD => _hudController;
+    public ResourceConfig? MoneyResource => _moneyResource;
+    public Transform? MoneyFloatPos => _moneyFloatPos;
+    public VeskAudioSource? VeskAudioSourceFx => _veskAudioSourceFx;
+    public bool DebugMode => _debugMode;
+    public bool SkipTutorial => _skipTutorial;
+
+    // ---- run-time state ---------------------------------------------------------------------
+    bool _initialized;
+    bool _loadFirstFloor;
+    bool _frozen;
+    bool _frozenWithSound;
+    float _tempTimeScale = 1f;
+    bool _tempSound = true, _tempMusic = true;
+    float _defaultCameraDistance;
+    Tutorial? _tutorialController;
+    int _activeTutorialIndex;
+    FloorsControllerUI? _floorSelector;
+    Routine? _periodicSave;
+    int _totalEarnings, _totalEarningsVip;
+    public bool WorkerHired;
+
+    public bool IsInitialized => _initialized;
+    public bool IsFrozen => _frozen;
+    /// <summary>True while a freeze keeps every wrapper muted.</summary>
+    public bool IsSoundFrozen => _frozen && _frozenWithSound;
+    public Tutorial? TutorialController => _tutorialController;
+    public int ActiveTutorialIndex => _activeTutorialIndex;
+    public float DefaultCameraDistance => _defaultCameraDistance;
+    public int TotalEarnings => _totalEarnings;
+    public int TotalEarningsVip => _totalEarningsVip;
+
+    /// <summary>Shops raised so far (at least the first).</summary>
+    public int ShopsPurchased
+    {
+        get => Prefs.GetInt(PurchasedShopsKey, 1);
+        set => Prefs.SetInt(PurchasedShopsKey, value);
+    }
+
+    /// <summary>Construction sites completed, created as 1; setting it is flushed to disk at once.</summary>
+    public static int MapUnlockCount
+    {
+        get
+        {
+            if (!Prefs.HasKey(MapUnlockCountKey)) Prefs.SetInt(MapUnlockCountKey, 1);
+            return Prefs.GetInt(MapUnlockCountKey, 1);
+        }
+        set { Prefs.SetInt(MapUnlockCountKey, value); Prefs.Save(); }
+    }
+
+    // ---- creation ---------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(Owner);
+            return;
+        }
+        Haptics.Current.Enabled = CurrentGame.hapticState;
+        _instance = this;
+        _instanceEngine = Engine.Current;
+        Time.TargetFrameRate = 60;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        if (Prefs.HasKey(LowGraphicsKey)) LowerGraphics();
+        if (_floors.Length == 0) LoadConfiguration();
+        QuestsController.ResetAll();
+        _floorSelector = FloorsControllerUI.PrepareAppearFade();
+        PropPool.Initialize();
+        Log.Info("[IAP] Shop controller purchase event registered");
+        SceneObject.KeepAcrossLoads(Owner);
+        _loadFirstFloor = true;
+    }
+
+    protected override void OnEnable()
+    {
+        // Routines run from enabling on; the first floor starts loading right after creation.
+        if (!_loadFirstFloor) return;
+        _loadFirstFloor = false;
+        LoadFloor(0, OnFirstFloorLoaded);
+    }
+
+    /// <summary>Reads the configuration assets from the data folder.</summary>
+    void LoadConfiguration()
+    {
+        var configs = GameConfigs.Load(Engine.Current.Resources);
+        _globalConfig = configs.Global;
+        _playerConfig = configs.Player;
+        _stackingConfig = configs.Stacking;
+        _floors = configs.Floors;
+        _mallConfig = configs.MallConfigs.Count > 0 ? configs.MallConfigs[0] : null;
+        _mallConfigs = configs.MallConfigs;
+        _moneyResource ??= configs.FindResource(GameConfigs.MoneyResourceName);
+        _moneySpriteResource ??= configs.FindResource(GameConfigs.MoneySpriteResourceName);
+    }
+
+    void OnFirstFloorLoaded()
+    {
+        Log.Info("First floor loaded");
+        _activeFloorIndex = 0;
+        InitializeGame();
+        if (_floorSelector.Alive()) _floorSelector!.Disappear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    // ---- initialisation ---------------------------------------------------------------------
+
+    void InitializeGame()
+    {
+        MyAdManager.allowInterstitials = false;
+        WorkerHired = false;
+        if (_player.Alive()) _player!.Owner.SetActive(true);
+        _defaultCameraDistance = _cameraDistance?.Invoke() ?? 0f;
+        SelectTutorialController();
+        _tutorialController?.Initialize(_skipTutorial);
+        if (_player.Alive()) _player!.LoadState();
+        _cash = CurrentGame.money;
+        OfflineSince = TimeStamp.TryRead(LastSeenKey, out var lastSeen) ? lastSeen : null;
+        if (!_skipTutorial) _tutorialController?.StartTutorial(0.5f);
+        Invoke(nameof(SetInitialized), 0.1f);
+        Invoke(nameof(CheckOfflineEarnings), 2f);
+        _totalEarnings = Prefs.GetInt(TotalEarningsKey, 0);
+        _totalEarningsVip = Prefs.GetInt(TotalVIPEarningsKey, 0);
+        _periodicSave = StartRoutine(PeriodicSave(PeriodicSaveInterval));
+        MyAdManager.Initialize();
+        RestoreDoubleIncome();
+        ResetFreeEventTimer();
+        if (_moneyResource != null) PropPool.AddNewProp(_moneyResource, 100);
+        if (_moneySpriteResource != null) PropPool.AddNewProp(_moneySpriteResource, 100);
+        LocalNotifications.Current.RegisterChannel(NotificationChannel);
+        if (_hudController.Alive()) _hudController!.Owner.SetActive(true);
+        if (_hudController.Alive()) _hudController!.UpdateCashText();
+        StartInactiveFloorEarnings();
+        QuestsController.SetData("shopCount", ShopsPurchased);
+        QuestsController.SetData("cash", _cash);
+    }
+
+    /// <summary>The one local-notification channel of the game.</summary>
+    public static readonly NotificationChannel NotificationChannel = new(
+        "Default", "Default Game Channel", "Generic Notifications", NotificationImportance.Default,
+        ShowsBadge: true, EnableLights: false, EnableVibration: true, IsPublic: true);
+
+    /// <summary>The second controller of the list leads the game; with fewer than two there is no tutorial.</summary>
+    public void SelectTutorialController()
+    {
+        _activeTutorialIndex = 1;
+        _tutorialController = _tutorialControllers.Length > 1 ? _tutorialControllers[1] : null;
+        if (_tutorialController == null) Log.Warning("[TUTORIAL] No second tutorial controller; the tutorial is off.");
+    }
+
+    void SetInitialized()
+    {
+        _initialized = true;
+        if (_player.Alive()) _player!.UpdateStats();
+    }
+
+    /// <summary>A stored double-income end in the future gives a fresh minute of double income.</summary>
+    void RestoreDoubleIncome()
+    {
+        if (!Prefs.HasKey(DoubleIncomeExpirationKey)) return;
+        if (TimeStamp.TryRead(DoubleIncomeExpirationKey, out var end) && end > LocalClock.Now) ActivateDoubleIncome(60f);
+        else Prefs.DeleteKey(DoubleIncomeExpirationKey);
+    }
+
+    // ---- graphics ---------------------------------------------------------------------------
+
+    public bool LowGraphics { get; private set; }
+
+    public void LowerGraphics()
+    {
+        Prefs.SetInt(LowGraphicsKey, 1);
+        LowGraphics = true;
+    }
+
+    public void ToggleShadows() => LowGraphics = !LowGraphics;
+
+    // ---- save hub ---------------------------------------------------------------------------
+
+    public void SaveState()
+    {
+        if (SkipSave) return;
+        Prefs.SetInt(TotalEarningsKey, _totalEarnings);
+        Prefs.SetInt(TotalVIPEarningsKey, _totalEarningsVip);
+        SaveMallState();
+        if (_player.Alive()) _player!.SaveState();
+        _tutorialController?.SaveSteps();
+        TimeStamp.Write(LastSeenKey, LocalClock.Now);
+        Prefs.SetInt(LastMinutelyEarnings, GetTotalPassiveEarnings(true));
+        // Earnings still in their animation delay belong to the player already.
+        Prefs.SetInt(CurrentGame.MoneyKey, SaturatingMath.ToInt((long)_cash + _pendingCredit));
+    }
+
+    /// <summary>Saves the active floor's mall: construction sites, idle shops, then shops.</summary>
+    public void SaveMallState()
+    {
+        var mall = CurrentMall;
+        if (!mall.Alive()) return;
+        mall!.SaveConstructionSites();
+        mall.SaveIdleShopStates();
+        mall.SaveShopStates();
+    }
+
+    /// <summary>Saves every <paramref name="intervals"/> seconds of real time, frozen or not.</summary>
+    public IEnumerator PeriodicSave(float intervals)
+    {
+        while (true)
+        {
+            yield return Wait.RealSeconds(intervals);
+            SaveState();
+        }
+    }
+
+    public IEnumerator DelayedMigrationSave(float duration)
+    {
+        yield return Wait.Seconds(duration);
+        SaveState();
+    }
+
+    // ---- application hooks ------------------------------------------------------------------
+
+    /// <summary>When the player last left the game: the pause in this run, else the stored last save.
+    /// A resume saves before the offline check runs, so the check must not read the fresh stamp.</summary>
+    public DateTime? OfflineSince { get; private set; }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_initialized) SaveState();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && _initialized) OfflineSince = LocalClock.Now;
+        if (_initialized) SaveState();
+        if (!paused)
+        {
+            MyAdManager.ResetInterstitialTimer();
+            Invoke(nameof(CheckOfflineEarnings), 2f);
+        }
+        FreezeAndMuteGame(paused, false);
+    }
+
+    protected override void OnApplicationFocus(bool focused) => FreezeAndMuteGame(!focused, false);
+
+    /// <summary>Freezes (time scale 0, sound muted) or unfreezes; a second freeze keeps the first's saved values.</summary>
+    public void FreezeAndMuteGame(bool on, bool ignoreSounds)
+    {
+        if (on == _frozen) return;
+        _frozen = on;
+        if (on)
+        {
+            _tempTimeScale = Time.Scale;
+            _frozenWithSound = !ignoreSounds;
+            if (ignoreSounds) { Time.Scale = 0f; return; }
+            _tempSound = VeskSounds.fxState;
+            _tempMusic = VeskSounds.musicState;
+            Time.Scale = 0f;
+            VeskSounds.mute(false, true);
+            VeskSounds.mute(true, true);
+            return;
+        }
+        Time.Scale = _tempTimeScale;
+        _frozenWithSound = false;
+        if (ignoreSounds) return;
+        VeskSounds.mute(false, !_tempSound);
+        VeskSounds.mute(true, !_tempMusic);
+    }
+}

@@ -1,0 +1,22 @@
+using HappyMall.Meta;
+using HappyMall.Platform;
+
+namespace HappyMall.Core;
+
+/// <summary>The first scene: the logo and the loader that brings up the main scene.</summary>
+[Scene("Splash", 0)]
+public sealed class SplashScene : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        var cameraObj = scene.Create("SplashCamera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.DrawsWorld = false;
+        var logo = scene.Create("Logo").AddComponent<SplashLogo>();
+        var loader = scene.Create("GameLoader").AddComponent<GameLoader>();
+        loader._logo = logo;
+        // The platform-services bridge; it keeps itself across scene loads.
+        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Core;
+
+/// <summary>
+/// A floating text over the game: "+amount" where money was earned, or a warning. It rises from its
+/// world anchor, scales and fades by its curves, follows the camera's projection and destroys
+/// itself at the end.
+/// </summary>
+public sealed class FloatingMoney : Component
+{
+    public static readonly Colour WarningColor = new(1f, 0.3f, 0.3f, 1f);
+    public static readonly Colour MoneyColor = new(1f, 0.93f, 0.35f, 1f);
+    public const int MessageFontSize = 40;
+
+    public float _animDuration = 1.2f;
+    public float _floatDistance = 1.5f;
+    public float _scaleFactor = 1f;
+    public Curve _scaleCurve = ConfigCurve.Points((0f, 0.6f), (0.15f, 1.1f), (0.3f, 1f), (1f, 1f));
+    public Curve _alphaCurve = ConfigCurve.Points((0f, 1f), (0.7f, 1f), (1f, 0f));
+    public Curve _floatCurve = ConfigCurve.Points((0f, 0f), (1f, 1f));
+    public int FontSize = 56;
+
+    Vector3 _position;
+    Routine? _floatingRoutine;
+
+    public string Text { get; private set; } = "";
+    public Colour Color { get; private set; } = MoneyColor;
+    public bool ShowsIcon { get; private set; }
+    public float Alpha { get; private set; }
+    public float Scale { get; private set; }
+    /// <summary>Position in the 1080 × 1920 reference space, origin at the centre.</summary>
+    public Vector2 AnchoredPosition { get; private set; }
+
+    /// <summary>Creates a floating "+amount" text (from the template when there is one).</summary>
+    public static FloatingMoney? Spawn(SceneObject? template, int amount, Vector3 position, SceneObject? canvas)
+    {
+        var text = Create(template, canvas);
+        text?.StartFloating(amount, position);
+        return text;
+    }
+
+    public static FloatingMoney? SpawnMessage(SceneObject? template, string message, Colour color, Vector3 position, SceneObject? canvas)
+    {
+        var text = Create(template, canvas);
+        text?.StartFloating(message, color, position);
+        return text;
+    }
+
+    static FloatingMoney? Create(SceneObject? template, SceneObject? canvas)
+    {
+        var obj = template != null ? SceneObject.Instantiate(template, canvas?.Transform) : SceneObject.Create("FloatingMoney", canvas?.Transform);
+        return obj.GetComponent<FloatingMoney>() ?? obj.AddComponent<FloatingMoney>();
+    }
+
+    public void StartFloating(int amount, Vector3 position)
+    {
+        ShowsIcon = true;
+        Text = "+" + amount.ToString("n0", CultureInfo.InvariantCulture);
+        Begin(position);
+    }
+
+    public void StartFloating(string message, Colour color, Vector3 position)
+    {
+        ShowsIcon = false;
+        FontSize = MessageFontSize;
+        Color = color;
+        Text = message;
+        Begin(position);
+    }
+
+    void Begin(Vector3 position)
+    {
+        _position = position;
+        if (_floatingRoutine != null) StopRoutine(_floatingRoutine);
+        _floatingRoutine = StartRoutine(Float());
+    }
+
+    IEnumerator Float()
+    {
+        var target = _position + Vector3.UnitY * _floatDistance;
+        float elapsed = 0f;
+        while (elapsed < _animDuration)
+        {
+            float t = elapsed / _animDuration;
+            Scale = _scaleFactor * _scaleCurve.Evaluate(t);
+            Alpha = _alphaCurve.Evaluate(t);
+            var world = _position + (target - _position) * MathUtil.Clamp01(_floatCurve.Evaluate(t));
+            var camera = Camera.Main;
+            if (camera != null)
+            {
+                var v = camera.WorldToViewportPoint(world);
+                AnchoredPosition = new Vector2((v.X - 0.5f) * ScreenInfo.ReferenceWidth, (v.Y - 0.5f) * ScreenInfo.ReferenceHeight);
+            }
+            yield return null;
+            elapsed += Time.Delta;
+        }
+        Destroy(Owner);
+    }
+
+    protected override void OnDisable()
+    {
+        // Its layer went away (or it was switched off): a floating text never lingers.
+        if (IsAlive) Destroy(Owner);
+    }
+}

@@ -1,0 +1,3 @@
+namespace HappyMall.Core;
+
+public enum GameState { MainMenu = 0, CoreGame = 1, EndGame = 2, AdBreak = 3 }

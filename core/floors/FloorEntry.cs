@@ -1,0 +1,53 @@
+using System.Globalization;
+using HappyMall.Platform;
+
+namespace HappyMall.Core;
+
+public sealed partial class GameManager
+{
+    /// <summary>One floor of the mall: a scene of its own, loaded additively, with one Mall at its root.</summary>
+    [Serializable]
+    public sealed class FloorEntry
+    {
+        public const int UnlockProgress = 100;
+
+        public string floorId = "";
+        /// <summary>Format text with one placeholder "{0}" for the unlock goal.</summary>
+        public string unlockTitle = "";
+        public int _unlockGoal;
+        public bool underConstruction;
+        public string name = "";
+        public string sceneName = "";
+        public int _altUnlockGoal;
+        public string unlockFormula = "";
+
+        internal Mall.Mall? _mall;
+        internal Action? _loadCallback, _unloadCallback;
+
+        public int unlockGoal => _unlockGoal;
+        public bool UnderConstruction => underConstruction;
+        public Mall.Mall? Mall => _mall.Alive() ? _mall : null;
+        public bool IsLoaded { get; set; }
+        public string UnlockKey => "floor-" + floorId + "-unlocked";
+
+        /// <summary>Unlocked unless under construction; a goal within the fixed progress unlocks it
+        /// and the stored key keeps it unlocked if the goal is raised later.</summary>
+        public bool IsUnlocked()
+        {
+            if (underConstruction) return false;
+            if (!Prefs.HasKey(UnlockKey) && _unlockGoal > UnlockProgress) return false;
+            Prefs.SetInt(UnlockKey, 1);
+            return true;
+        }
+
+        public int GetUnlockProgress() => UnlockProgress;
+
+        public string GetUnlockTitle()
+        {
+            try { return string.Format(CultureInfo.InvariantCulture, unlockTitle, _unlockGoal); }
+            catch (FormatException) { return unlockTitle; }
+        }
+
+        public FloorEntry Copy() => (FloorEntry)MemberwiseClone();
+    }
+}

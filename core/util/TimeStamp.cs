@@ -1,0 +1,27 @@
+using System.Globalization;
+using HappyMall.Platform;
+
+namespace HappyMall.Core;
+
+/// <summary>Time stamps in the preference store: the decimal text of a date's 64-bit binary form.</summary>
+public static class TimeStamp
+{
+    public static string Format(DateTime time) => time.ToBinary().ToString(CultureInfo.InvariantCulture);
+
+    public static void Write(string key, DateTime time) => Prefs.SetString(key, Format(time));
+
+    /// <summary>False when the key is missing, is not an integer, or is an integer that is no valid date.</summary>
+    public static bool TryRead(string key, out DateTime time)
+    {
+        time = DateTime.MinValue;
+        return Prefs.HasKey(key) && TryParse(Prefs.GetString(key), out time);
+    }
+
+    public static bool TryParse(string text, out DateTime time)
+    {
+        time = DateTime.MinValue;
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long binary)) return false;
+        try { time = DateTime.FromBinary(binary); return true; }
+        catch (ArgumentException) { return false; }
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+[Scene("FirstMall")]
+public sealed class FirstMallScene : ISceneBuilder
+{
+    public void Build(Scene scene) => FloorSceneBuilder.Build(scene, "FirstMall", new Vector3(0f, 0f, 0f));
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+[Scene("ThirdMall")]
+public sealed class ThirdMallScene : ISceneBuilder
+{
+    public void Build(Scene scene) => FloorSceneBuilder.Build(scene, "ThirdMall", new Vector3(0f, 0f, -2f));
+}

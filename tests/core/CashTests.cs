@@ -1,0 +1,166 @@
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Meta;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Core;
+
+public class CashTests
+{
+    static GlobalConfig Config(string json) => GlobalConfig.Read(ConfigReader.Parse("GlobalConfig", json));
+
+    [Theory]
+    [InlineData(50, -51, false, 50)]
+    [InlineData(50, -50, true, 0)]
+    [InlineData(0, 0, true, 0)]
+    [InlineData(int.MaxValue - 5, 10, true, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue, false, int.MaxValue)]
+    public void TheCashGate(int start, int delta, bool accepted, int expected)
+    {
+        using var game = new CoreGame();
+        Assert.True(game.GM.ChangeCash(start - game.GM.Cash));
+        QuestsController.SetData("cash", -7);
+        var events = new List<(int, int)>();
+        game.GM.OnCashChanged += (cash, change) => events.Add((cash, change));
+
+        Assert.Equal(accepted, game.GM.ChangeCash(delta));
+        Assert.Equal(expected, game.GM.Cash);
+        if (accepted)
+        {
+            Assert.Equal((expected, expected - start), Assert.Single(events));
+            Assert.Equal(expected, QuestsController.GetData("cash"));
+        }
+        else
+        {
+            Assert.Empty(events);
+            Assert.Equal(-7, QuestsController.GetData("cash"));
+        }
+    }
+
+    [Theory]
+    [InlineData(EarningType.Customer | EarningType.VIP, 60)]
+    [InlineData(EarningType.Customer | EarningType.Bonus, 30)]
+    [InlineData(EarningType.None, 60)]
+    [InlineData(EarningType.Offline, 30)]
+    public void DoubleIncomeDoublesOnlyEarningsWhoseFlagsAllLieInTheSet(EarningType type, int credited)
+    {
+        using var game = new CoreGame(Config("""{ "_doubleIncomeAffects": ["Customer", "VIP", "Automated"] }"""));
+        game.GM.ActivateDoubleIncome(60f);
+        int before = game.GM.Cash;
+        game.GM.EarnMoney(30, type, Vector3.Zero, 0f);
+        Assert.Equal(credited, game.GM.LatestEarnings[^1].Amount);
+        Assert.Equal(before + credited, game.GM.Cash);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-40)]
+    public void AnEarningOfNothingDoesNothing(int amount)
+    {
+        using var game = new CoreGame();
+        int shown = 0;
+        game.GM.EarningShown += (_, _, _) => shown++;
+        game.GM.EarnMoney(amount, EarningType.Customer, Vector3.Zero, 0f);
+        game.Test.Frames(5);
+        Assert.Empty(game.GM.LatestEarnings);
+        Assert.Equal(100, game.GM.Cash);
+        Assert.Equal(0, shown);
+    }
+
+    [Fact]
+    public void AnEarningIsCreditedAfterItsDelayAndShownWithBanknotesFlyingToTheCashLabel()
+    {
+        using var game = new CoreGame();
+        var shown = new List<(int amount, int notes)>();
+        game.GM.EarningShown += (amount, _, notes) => shown.Add((amount, notes));
+        game.GM.EarnMoney(60, EarningType.Customer, Vector3.Zero, 1f);
+        game.Test.Seconds(0.9f);
+        Assert.Equal(100, game.GM.Cash);
+        game.Test.Seconds(0.2f);
+        Assert.Equal(160, game.GM.Cash);
+        Assert.Equal("160", game.Hud.CashText);
+        Assert.Equal((60, 5), Assert.Single(shown));
+        var text = game.Engine.FindFirst<FloatingMoney>();
+        Assert.NotNull(text);
+        Assert.Equal("+60", text!.Text);
+        // Banknotes take off, then all land on the label's anchor and go back to the pool.
+        var notes = game.Engine.FindAll<HappyMall.Mall.ShopPayout>();
+        Assert.Equal(60, notes.Sum(n => n.BankNoteValue));
+        game.Test.Seconds(2f);
+        Assert.Empty(game.Engine.FindAll<HappyMall.Mall.ShopPayout>());
+        Assert.Null(game.Engine.FindFirst<FloatingMoney>());
+    }
+
+    [Fact]
+    public void AnEarningBehindTheCameraIsCreditedWithoutAnyVisual()
+    {
+        using var game = new CoreGame();
+        int shown = 0;
+        game.GM.EarningShown += (_, _, _) => shown++;
+        game.GM.EarnMoney(25, EarningType.Customer, new Vector3(0f, 10f, -40f), 0f);
+        game.Test.Frames(2);
+        Assert.Equal(125, game.GM.Cash);
+        Assert.Equal(0, shown);
+        Assert.Null(game.Engine.FindFirst<FloatingMoney>());
+    }
+
+    [Fact]
+    public void CashAtItsCeilingShowsNoPlusText()
+    {
+        using var game = new CoreGame();
+        game.GM.ChangeCash(int.MaxValue - game.GM.Cash);
+        int shown = 0;
+        game.GM.EarningShown += (_, _, _) => shown++;
+        game.GM.EarnMoney(500, EarningType.Customer, Vector3.Zero, 0f);
+        game.Test.Frames(2);
+        Assert.Equal(int.MaxValue, game.GM.Cash);
+        Assert.Equal(0, shown);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 5, 10, 20 }, 5, 1, 5)]
+    [InlineData(new[] { 1, 5, 10, 20 }, 60, 5, 12)]
+    [InlineData(new[] { 1, 5, 10, 20 }, 5000, 20, 250)]
+    [InlineData(new[] { 1, 5, 10, 20 }, 1, 1, 1)]
+    [InlineData(new[] { 8, 30 }, 3, 3, 1)]
+    public void BanknoteCountsAndValues(int[] thresholds, int amount, int count, int value)
+    {
+        Assert.Equal(count, MoneyAnimation.BanknoteCount(amount, thresholds));
+        Assert.Equal(value, MoneyAnimation.BanknoteValue(amount, count));
+    }
+
+    [Fact]
+    public void TheLedgerCountsItsWindowAndDropsWhatIsOlderThanTheTrackDuration()
+    {
+        using var game = new CoreGame(Config("""{ "_earningTrackDuration": 60 }"""));
+        var t0 = new DateTime(2026, 5, 1, 12, 0, 0);
+        var now = t0;
+        LocalClock.Override = () => now;
+        game.GM.EarnMoney(10, 0, EarningType.Customer, Vector3.Zero, 0f);
+        now = t0.AddSeconds(50);
+        game.GM.EarnMoney(20, 1, EarningType.Customer | EarningType.Automated, Vector3.Zero, 0f);
+        now = t0.AddSeconds(100);
+        game.GM.EarnMoney(40, 1, EarningType.Bonus, Vector3.Zero, 0f);
+
+        Assert.Equal(60, game.GM.CalculatePastEarnings(120f, EarningType.All, -1));
+        Assert.Equal(2, game.GM.LatestEarnings.Count);
+        Assert.Equal(40, game.GM.CalculatePastEarnings(10f, EarningType.All, 1));
+        Assert.Equal(20, game.GM.CalculatePastEarnings(120f, EarningType.Automated, -1));
+        Assert.Equal(0, game.GM.CalculatePastEarnings(120f, EarningType.All, 0));
+    }
+
+    [Fact]
+    public void NotEnoughMoneyIsSignalledAtMostOnceASecond()
+    {
+        using var game = new CoreGame();
+        int signals = 0;
+        game.GM.OnNotEnoughMoney += () => signals++;
+        game.GM.ShakeMoneyUI();
+        game.Test.Seconds(0.2f);
+        game.GM.ShakeMoneyUI();
+        Assert.Equal(1, signals);
+        game.Test.Seconds(1f);
+        game.GM.ShakeMoneyUI();
+        Assert.Equal(2, signals);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using HappyMall.Platform;
+using static HappyMall.Tests.Platform.Physics.PhysicsFixture;
+
+namespace HappyMall.Tests.Platform.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void A_bouncy_ball_bounces_lower_each_time_and_comes_to_sleep_on_the_ground()
+    {
+        using var te = new TestEngine();
+        Ground(te);
+        var ball = Ball(te, "Ball", new Vector3(0, 3, 0), radius: 0.25f, bounce: 0.7f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        var log = ball.AddComponent<EventLog>();
+        var peaks = new List<float>();
+        float prevVy = 0f;
+        for (int i = 0; i < 600 && !rb.IsSleeping; i++)
+        {
+            Steps(te, 1);
+            float vy = rb.Velocity.Y;
+            if (prevVy > 0f && vy <= 0f) peaks.Add(ball.Transform.Position.Y);
+            prevVy = vy;
+        }
+        Assert.True(peaks.Count >= 2, $"bounced {peaks.Count} times");
+        for (int i = 1; i < peaks.Count; i++) Assert.True(peaks[i] < peaks[i - 1], "each bounce lower");
+        Assert.InRange(peaks[0], 0.9f, 2.2f); // 0.7 of the speed: about half the height of 3 m
+        Assert.True(rb.IsSleeping);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.27f);
+        Assert.Contains("hit:Ground", log.Lines);
+
+        // A push wakes it; it rolls.
+        rb.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        Assert.False(rb.IsSleeping);
+        Steps(te, 10);
+        Assert.True(ball.Transform.Position.X > 0.2f);
+    }
+
+    [Fact]
+    public void A_fast_ball_does_not_pass_through_a_thin_wall()
+    {
+        using var te = new TestEngine();
+        var wall = Box(te, "Wall", new Vector3(5, 0, 0), new Vector3(0.05f, 4, 4));
+        var ball = Ball(te, "Ball", Vector3.Zero, radius: 0.1f, bounce: 0.5f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(200, 0, 0); // 4 m a step, forty times its radius
+        var log = ball.AddComponent<EventLog>();
+        Steps(te, 5);
+        Assert.True(ball.Transform.Position.X < 5f, $"ball at {ball.Transform.Position.X}");
+        Assert.True(rb.Velocity.X < 0f, "it bounced back");
+        Assert.Contains("hit:Wall", log.Lines);
+    }
+
+    [Fact]
+    public void A_kinematic_mallet_pushes_a_puck_along_with_its_own_velocity()
+    {
+        using var te = new TestEngine();
+        Ground(te);
+        var puck = Ball(te, "Puck", new Vector3(1, 0.25f, 0), radius: 0.25f);
+        var prb = puck.GetComponent<Rigidbody>()!;
+        prb.Frozen = AxisLock.PositionY | AxisLock.Rotation;
+        var mallet = Ball(te, "Mallet", new Vector3(0, 0.25f, 0), radius: 0.3f, kinematic: true);
+        var mrb = mallet.GetComponent<Rigidbody>()!;
+        var log = puck.AddComponent<EventLog>();
+        Steps(te, 2);
+        for (int i = 0; i < 10; i++)
+        {
+            mrb.MovePosition(mrb.Position + new Vector3(0.1f, 0, 0)); // 5 m/s
+            Steps(te, 1);
+        }
+        Assert.Contains("hit:Mallet", log.Lines);
+        Assert.True(prb.Velocity.X >= 4.5f, $"puck at {prb.Velocity.X} m/s");
+        Assert.True(puck.Transform.Position.X > mallet.Transform.Position.X + 0.5f, "the puck stays ahead");
+        Assert.Equal(new Vector3(1.5f, 0.25f, 0).Y, puck.Transform.Position.Y, 3);
+        Assert.Equal(0f, mallet.Transform.Position.Y - 0.25f, 3);
+    }
+
+    [Fact]
+    public void Force_modes_scale_with_mass_as_documented()
+    {
+        using var te = new TestEngine();
+        var o = Ball(te, "Body", Vector3.Zero);
+        var rb = o.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Mass = 2f;
+        rb.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
+        Assert.Equal(2f, rb.Velocity.X, 4);
+        rb.AddForce(new Vector3(1, 0, 0), ForceMode.VelocityChange);
+        Assert.Equal(3f, rb.Velocity.X, 4);
+        rb.Velocity = Vector3.Zero;
+        rb.AddForce(new Vector3(10, 0, 0), ForceMode.Acceleration);
+        rb.AddForce(new Vector3(10, 0, 0), ForceMode.Force);
+        Steps(te, 1);
+        Assert.Equal((10f + 5f) * 0.02f, rb.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void Gravity_scale_frozen_axes_and_spin_limit_apply()
+    {
+        using var te = new TestEngine();
+        var a = Ball(te, "Light", Vector3.Zero).GetComponent<Rigidbody>()!;
+        a.GravityScale = 0.5f;
+        var b = Ball(te, "Pinned", new Vector3(10, 0, 0)).GetComponent<Rigidbody>()!;
+        b.Frozen = AxisLock.PositionY;
+        b.MaxAngularVelocity = 3f;
+        b.AngularVelocity = new Vector3(0, 100, 0);
+        Steps(te, 10);
+        Assert.Equal(-9.81f * 0.5f * 0.2f, a.Velocity.Y, 2);
+        Assert.Equal(0f, b.Transform.Position.Y, 4);
+        Assert.True(b.AngularVelocity.Length() <= 3.0001f);
+    }
+
+    [Fact]
+    public void A_box_dropped_tilted_on_a_plane_tumbles_flat_and_rests()
+    {
+        using var te = new TestEngine();
+        Ground(te);
+        var box = Box(te, "Crate", new Vector3(0, 1.5f, 0), new Vector3(1, 1, 1));
+        box.Transform.Rotation = MathUtil.FromEuler(30, 0, 20);
+        var rb = box.AddComponent<Rigidbody>();
+        for (int i = 0; i < 400 && !rb.IsSleeping; i++) Steps(te, 1);
+        Assert.True(rb.IsSleeping, "comes to rest");
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.56f);
+        // Resting on a face: the up axis lines up with one of the box's axes.
+        var t = box.Transform;
+        float best = MathF.Max(MathF.Abs(t.Up.Y), MathF.Max(MathF.Abs(t.Right.Y), MathF.Abs(t.Forward.Y)));
+        Assert.True(best > 0.98f, $"lying flat ({best})");
+    }
+
+    [Fact]
+    public void Balls_collide_with_each_other_and_with_capsules()
+    {
+        using var te = new TestEngine();
+        var a = Ball(te, "A", Vector3.Zero);
+        var b = Ball(te, "B", new Vector3(2, 0, 0));
+        var post = te.Scene.Create("Post");
+        post.Transform.Position = new Vector3(0, 0, 3);
+        post.AddComponent<CapsuleCollider>();
+        var c = Ball(te, "C", new Vector3(0, 0, 1.5f));
+        foreach (var o in new[] { a, b, c }) o.GetComponent<Rigidbody>()!.UseGravity = false;
+        a.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
+        c.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 3);
+        Steps(te, 40);
+        Assert.True(b.GetComponent<Rigidbody>()!.Velocity.X > 1f, "B was struck");
+        Assert.True(c.Transform.Position.Z < 2.01f, "C stopped at the post");
+    }
+}
