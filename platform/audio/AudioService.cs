@@ -7,6 +7,7 @@ public sealed class AudioService : IEngineService
     readonly List<AudioSource> _sounding = new();
     Engine? _engine;
     float _master = 1f;
+    bool _suspended;
 
     public int Order => 110;
     public void Attach(Engine engine) => _engine = engine;
@@ -33,7 +34,13 @@ public sealed class AudioService : IEngineService
     public void FrameUpdate()
     {
         var engine = _engine ?? Engine.Current;
-        if (engine.IsPaused) return;
+        if (engine.IsPaused != _suspended)
+        {
+            // A suspended application goes quiet and picks up where it was when it comes back.
+            _suspended = engine.IsPaused;
+            foreach (var s in _sounding) s.HoldDevice(_suspended);
+        }
+        if (_suspended) return;
         float dt = engine.Clock.RealDelta;
         for (int i = _sounding.Count - 1; i >= 0; i--)
         {

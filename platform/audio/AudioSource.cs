@@ -96,6 +96,9 @@ public class AudioSource : Component
         Service.Track(this);
     }
 
+    /// <summary>Plays a clip of the <see cref="ClipRegistry"/> once by its name.</summary>
+    public void PlayOneShot(string clipName, float volumeScale = 1f) => PlayOneShot(ClipRegistry.Current.Get(clipName), volumeScale);
+
     public void Pause()
     {
         if (!IsPlaying || IsPaused) return;
@@ -120,6 +123,19 @@ public class AudioSource : Component
 
     /// <summary>Tweens the volume (the tween's target is this source, so killing its tweens stops the fade).</summary>
     public Tween FadeVolume(float to, float duration) => Tweens.To(this, () => Volume, v => Volume = v, to, duration).Easing(Ease.Linear);
+
+    internal void HoldDevice(bool hold)
+    {
+        if (MainDevice != null && !IsPaused)
+        {
+            if (hold) MainDevice.Pause(MainVoice); else MainDevice.Resume(MainVoice);
+        }
+        for (int i = 0; i < OneShots.Count; i++)
+        {
+            if (OneShots[i].Device is not { } d) continue;
+            if (hold) d.Pause(OneShots[i].Voice); else d.Resume(OneShots[i].Voice);
+        }
+    }
 
     float Loudness => _mute ? 0f : _volume * Service.MasterVolume;
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace HappyMall.Platform;
 
 /// <summary>
@@ -13,6 +15,15 @@ public sealed class Curve
 
     public Curve() { }
     public Curve(params CurveKey[] keys) { foreach (var k in keys) Add(k); }
+
+    /// <summary>A curve as data files hold it: its keys (in any order) and its wrap modes.</summary>
+    [JsonConstructor]
+    public Curve(IReadOnlyList<CurveKey> keys, CurveWrap before = CurveWrap.Clamp, CurveWrap after = CurveWrap.Clamp)
+    {
+        foreach (var k in keys ?? Array.Empty<CurveKey>()) Add(k);
+        Before = before;
+        After = after;
+    }
 
     public int Count => _keys.Count;
     public CurveKey this[int index] => _keys[index];

@@ -60,7 +60,7 @@ public class AudioSourceTests
         s.PlayOneShot(shortClip);
         s.PlayOneShot(shortClip);
         s.PlayOneShot(Clip(0.3f));
-        s.PlayOneShot(null);
+        s.PlayOneShot((AudioClip?)null);
         Assert.Equal(3, s.OneShotCount);
         Assert.False(s.IsPlaying); // one-shots leave the main clip alone
         t.Frames(8);
@@ -124,5 +124,21 @@ public class AudioSourceTests
         Assert.InRange(held, 0.45f, 0.55f);
         t.Frames(30);
         Assert.Equal(held, s.Volume);
+    }
+
+    [Fact]
+    public void SuspendedApplicationHoldsPlayback()
+    {
+        using var t = new TestEngine();
+        var s = Source(t);
+        s.Play();
+        t.Frames(6);
+        t.Engine.SetPaused(true);
+        t.Frames(60);
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.PlaybackTime, 0.09f, 0.11f);
+        t.Engine.SetPaused(false);
+        t.Frames(6);
+        Assert.InRange(s.PlaybackTime, 0.19f, 0.21f);
     }
 }

@@ -77,4 +77,15 @@ public class CurveTests
         t.Frames(31);
         Assert.Equal(0f, v, 4);
     }
+
+    [Fact]
+    public void CurveRoundTripsThroughJson()
+    {
+        var c = new Curve(new CurveKey(1f, 2f, 0.5f, -0.5f), new CurveKey(0f, 0f, 1f, 1f)) { After = CurveWrap.PingPong };
+        var json = System.Text.Json.JsonSerializer.Serialize(c);
+        var back = System.Text.Json.JsonSerializer.Deserialize<Curve>(json)!;
+        Assert.Equal(c.Keys, back.Keys);
+        Assert.Equal(CurveWrap.PingPong, back.After);
+        Assert.Equal(c.Evaluate(1.7f), back.Evaluate(1.7f));
+    }
 }
