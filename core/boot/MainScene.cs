@@ -31,6 +31,7 @@ public sealed class MainScene : ISceneBuilder
         var moneyFloatPos = SceneObject.Create("MoneyFloatPos", hud.Transform);
 
         var overlay = scene.Create("OverlayCanvas");
+        scene.Create("TjDataManager").AddComponent<TjDataManager>();
 
         var tutorials = scene.Create("Tutorials");
         var t0 = SceneObject.Create("Tutorial0", tutorials.Transform).AddComponent<Tutorial>();
@@ -38,6 +39,12 @@ public sealed class MainScene : ISceneBuilder
 
         var managerObj = scene.Create("GameManager");
         var fx = SceneObject.Create("FxSource", managerObj.Transform).AddComponent<VeskAudioSource>();
+        var music = SceneObject.Create("Music", managerObj.Transform);
+        var musicSource = music.AddComponent<AudioSource>();
+        music.AddComponent<VeskAudioSource>().isMusic = true;
+        var tester = music.AddComponent<GameMusicABTester>();
+        tester.source = musicSource;
+        if (Engine.Current.Service<ClipRegistry>().Get(GameSounds.Music) is { } clip) tester.musicOptions.Add(clip);
         var manager = managerObj.AddComponent<GameManager>();
         manager._player = playerController;
         manager._hudController = hudController;
