@@ -31,6 +31,7 @@ public sealed class MainScene : ISceneBuilder
         var moneyFloatPos = SceneObject.Create("MoneyFloatPos", hud.Transform);
 
         var overlay = scene.Create("OverlayCanvas");
+        scene.Create("TjDataManager").AddComponent<TjDataManager>();
 
         var tutorials = scene.Create("Tutorials");
         var t0 = SceneObject.Create("Tutorial0", tutorials.Transform).AddComponent<Tutorial>();

@@ -1,3 +1,4 @@
+using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -15,5 +16,7 @@ public sealed class SplashScene : ISceneBuilder
         var logo = scene.Create("Logo").AddComponent<SplashLogo>();
         var loader = scene.Create("GameLoader").AddComponent<GameLoader>();
         loader._logo = logo;
+        // The platform-services bridge; it keeps itself across scene loads.
+        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
     }
 }
