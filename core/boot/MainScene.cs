@@ -32,6 +32,7 @@ public sealed class MainScene : ISceneBuilder
 
         var overlay = Ui.NewCanvas(OverlayCanvasName, UiCanvas.PopupOrder).Owner;
         scene.AddRoot(overlay);
+        scene.Create("TjDataManager").AddComponent<TjDataManager>();
 
         var tutorials = scene.Create("Tutorials");
         var t0 = SceneObject.Create("Tutorial0", tutorials.Transform).AddComponent<Tutorial>();

@@ -1,3 +1,4 @@
+using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -13,5 +14,7 @@ public sealed class SplashScene : ISceneBuilder
         cameraObj.AddComponent<Camera>().DrawsWorld = false;
         var loader = scene.Create("GameLoader").AddComponent<GameLoader>();
         loader._logo = SplashLogo.Build(scene);
+        // The platform-services bridge; it keeps itself across scene loads.
+        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
     }
 }

@@ -96,6 +96,9 @@ public class AudioSource : Component
         Service.Track(this);
     }
 
+    /// <summary>Plays a clip of the <see cref="ClipRegistry"/> once by its name.</summary>
+    public void PlayOneShot(string clipName, float volumeScale = 1f) => PlayOneShot(ClipRegistry.Current.Get(clipName), volumeScale);
+
     public void Pause()
     {
         if (!IsPlaying || IsPaused) return;
