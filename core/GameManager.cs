@@ -64,6 +64,12 @@ public sealed partial class GameManager : Component
     public SceneObject? _overlayCanvas;
     public Tutorial[] _tutorialControllers = Array.Empty<Tutorial>();
     public VeskAudioSource? _veskAudioSourceFx;
+    // Named effects, played once each through the shared effects source.
+    public string IdleShopCashSound = GameSounds.IdleShopCash, StackingSound = GameSounds.Stacking,
+        FoodServeSound = GameSounds.FoodServe, ShelfDropSound = GameSounds.ShelfDrop, moneyBagSound = GameSounds.MoneyBag,
+        ShelfUnlockSound = GameSounds.ShelfUnlock, TableUnlockSound = GameSounds.TableUnlock,
+        SectionUnlockSound = GameSounds.SectionUnlock, WheelOfFortuneSpinSound = GameSounds.WheelSpin,
+        UIOpenSound = GameSounds.UIOpen, UIPurchaseSound = GameSounds.UIPurchase, MoneySound = GameSounds.Money;
     public bool _debugMode;
     public bool _skipTutorial;
     /// <summary>Reads the follow camera's framing distance (the zoom the camera returns to).</summary>
@@ -133,8 +139,7 @@ public sealed partial class GameManager : Component
             Destroy(Owner);
             return;
         }
-        bool haptics = CurrentGame.hapticState;
-        CurrentGame.ApplyHaptics?.Invoke(haptics);
+        Haptics.Current.Enabled = CurrentGame.hapticState;
         _instance = this;
         _instanceEngine = Engine.Current;
         Time.TargetFrameRate = 60;
@@ -209,12 +214,18 @@ public sealed partial class GameManager : Component
         ResetFreeEventTimer();
         if (_moneyResource != null) PropPool.AddNewProp(_moneyResource, 100);
         if (_moneySpriteResource != null) PropPool.AddNewProp(_moneySpriteResource, 100);
+        LocalNotifications.Current.RegisterChannel(NotificationChannel);
         if (_hudController.Alive()) _hudController!.Owner.SetActive(true);
         if (_hudController.Alive()) _hudController!.UpdateCashText();
         StartInactiveFloorEarnings();
         QuestsController.SetData("shopCount", ShopsPurchased);
         QuestsController.SetData("cash", _cash);
     }
+
+    /// <summary>The one local-notification channel of the game.</summary>
+    public static readonly NotificationChannel NotificationChannel = new(
+        "Default", "Default Game Channel", "Generic Notifications", NotificationImportance.Default,
+        ShowsBadge: true, EnableLights: false, EnableVibration: true, IsPublic: true);
 
     /// <summary>The second controller of the list leads the game; with fewer than two there is no tutorial.</summary>
     public void SelectTutorialController()

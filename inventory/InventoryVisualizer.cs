@@ -20,7 +20,10 @@ public class InventoryVisualizer : Component
     protected List<ItemEntry> _items = new();
     Prop? _lastAdded;
 
-    public static StackingConfig StackingConfig => StackingSettings.Current;
+    static readonly StackingConfig DefaultStacking = new();
+
+    /// <summary>The game manager's stacking tuning (its defaults while no game manager runs).</summary>
+    public static StackingConfig StackingConfig => GameManager.Instance?.StackingConfig ?? DefaultStacking;
 
     public Prop? LastAddedItem => _lastAdded;
     public int Count => _items.Count;

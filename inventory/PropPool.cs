@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using HappyMall.Core;
 using HappyMall.Platform;
 
@@ -26,6 +27,16 @@ public static class PropPool
     {
         _props = new Dictionary<ResourceConfig, Kind>();
         _poolParent = SceneObject.Create("PoolParent");
+        Engine.Current.Report.Set("propPool", ReportCounts);
+    }
+
+    /// <summary>Per resource: props made and props handed out (a leak shows as a growing "inUse").</summary>
+    static JsonNode ReportCounts()
+    {
+        var kinds = new JsonObject();
+        foreach (var r in _props.Keys)
+            kinds[r.resourceName] = new JsonObject { ["created"] = CountCreated(r), ["inUse"] = CountInUse(r) };
+        return new JsonObject { ["created"] = TotalCreated(), ["inUse"] = TotalInUse(), ["kinds"] = kinds };
     }
 
     public static bool IsRegistered(ResourceConfig resource) => _props.ContainsKey(resource);

@@ -17,6 +17,7 @@ public static class FigureBuilder
         var avatar = new SceneObject(name);
         var pose = avatar.AddComponent<FigurePose>();
         avatar.AddComponent<AnimationController>().Graph = FigureGraph.Humanoid;
+        avatar.AddComponent<BlobShadow>().Radius = 0.36f * h;
 
         var hips = Pivot("Hips", avatar, new Vector3(0, 0.78f * h, 0));
         pose.Hips = hips.Transform;

@@ -64,6 +64,18 @@ internal sealed class GeometryBuffer
         AppendTriangle(bl, tr, tl, color);
     }
 
+    /// <summary>Adds a quad a-b-c-d (in order round its edge) wound to face <paramref name="eye"/>, whichever side that is.</summary>
+    public void AppendQuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 eye, Colour ca, Colour cb)
+    {
+        // Seen from the eye, a triangle is counter-clockwise on screen when its normal points away.
+        bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), a - eye) < 0;
+        Reserve(6);
+        Put(a, ca);
+        if (flip) { Put(c, cb); Put(b, cb); } else { Put(b, cb); Put(c, cb); }
+        Put(a, ca);
+        if (flip) { Put(d, ca); Put(c, cb); } else { Put(c, cb); Put(d, ca); }
+    }
+
     /// <summary>Adds a flat disc lying on the horizontal plane through <paramref name="center"/>, facing up.</summary>
     public void AppendDisc(Vector3 center, float radius, Colour color, int segments = 14)
     {
@@ -78,6 +90,8 @@ internal sealed class GeometryBuffer
     }
 
     static byte ToByte(float c) => (byte)(Math.Clamp(c, 0f, 1f) * 255f + 0.5f);
+
+    void Put(Vector3 p, Colour c) => Put(p, c.R, c.G, c.B, c.A);
 
     void Put(Vector3 p, float r, float g, float b, float a)
     {

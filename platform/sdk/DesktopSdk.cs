@@ -57,6 +57,13 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
 
     // ---- the loop ----------------------------------------------------------------------------
 
+    /// <summary>Puts the advert screen between the input and the game (from the next frame on).</summary>
+    public void EarlyFrame()
+    {
+        if (_engine?.InputSource is { } source and not AdvertScreenInput)
+            _engine.InputSource = new AdvertScreenInput(source, this, _engine);
+    }
+
     public void FrameUpdate()
     {
         Step(Time.RealDelta);

@@ -1,3 +1,4 @@
+using HappyMall.Core;
 using HappyMall.Meta;
 using HappyMall.Platform;
 using HappyMall.Tests.Platform.Sdk;
@@ -117,7 +118,7 @@ public class MyAdManagerTests : IDisposable
             MyAdManager.ResetInterstitialTimer();
             Assert.Equal(60f, MyAdManager.TimeSinceLastInterstitial);
         }
-        finally { MyAdManager.Now = static () => DateTime.Now; }
+        finally { MyAdManager.Now = static () => LocalClock.Now; }
     }
 
     [Fact]
@@ -145,5 +146,23 @@ public class MyAdManagerTests : IDisposable
     {
         public int Order => 100;
         public void FrameUpdate() => probe();
+    }
+}
+
+public class ReplayBonusTests
+{
+    [Fact]
+    public void The_replay_bonus_is_a_money_bag_earning_credited_a_second_later()
+    {
+        MyAdManager.ResetState();
+        using var game = new HappyMall.Tests.Core.CoreGame();
+        var sdk = PlatformSdk.Desktop;
+        int before = game.GM.Cash;
+        MyAdManager.showRewarded("gift_mfzs", null);
+        sdk.Resolve("gift_mfzs", AdvertResult.Failed, playAgain: true);
+        game.Test.Frames(1);
+        Assert.Equal(before, game.GM.Cash);
+        game.Test.Seconds(1.1f);
+        Assert.Equal(before + MyAdManager.ReplayBonus, game.GM.Cash);
     }
 }

@@ -222,3 +222,59 @@ public class DesktopSdkTests
             t.Sdk.CallLog.Calls.Select(c => c.Operation));
     }
 }
+
+public class AdvertScreenInputTests
+{
+    /// <summary>Puts an advert on screen with input from a manual source; answer() reads its result.</summary>
+    static (ManualInput, Func<AdvertResult?>) ShowAdvert(SdkTestEngine t)
+    {
+        var input = new ManualInput();
+        t.Test.Engine.InputSource = input;
+        t.Frames(1);
+        AdvertResult? result = null;
+        t.Sdk.OpenAdvert("gift_mfzs", (r, _) => result = r, null);
+        t.Frames(1);
+        return (input, () => result);
+    }
+
+    [Fact]
+    public void While_an_advert_shows_the_game_gets_no_input_and_the_back_key_closes_it_without_reaching_the_game()
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 30f });
+        var (input, answer) = ShowAdvert(t);
+
+        input.Current.PointerHeld = true;
+        t.Frames(1);
+        Assert.False(Input.PointerHeld);
+
+        input.Current.Keys.Set(Key.Escape, true);
+        int backSeen = 0;
+        for (int i = 0; i < 5; i++) { t.Frames(1); if (Input.GetKeyDown(Key.Escape)) backSeen++; }
+        Assert.Equal(AdvertResult.Failed, answer());
+        Assert.Equal(0, backSeen);
+        Assert.False(Input.GetKey(Key.Escape)); // hidden until let go
+        Assert.False(Input.PointerHeld);
+
+        input.Current.Keys.Set(Key.Escape, false);
+        input.Current.PointerHeld = false;
+        t.Frames(1);
+        input.Current.Keys.Set(Key.Escape, true);
+        t.Frames(1);
+        Assert.True(Input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
+    public void The_close_button_closes_the_advert()
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 30f });
+        var (input, answer) = ShowAdvert(t);
+
+        var screen = t.Test.Engine.Screen;
+        var close = AdvertScreenLayout.CloseButton(screen);
+        input.Current.PointerPixels = new System.Numerics.Vector2(close.X + close.Width / 2f, screen.Height - (close.Y + close.Height / 2f));
+        input.Current.PointerHeld = true;
+        t.Frames(2);
+        Assert.Equal(AdvertResult.Failed, answer());
+        Assert.Null(t.Sdk.ShowingAdvert);
+    }
+}

@@ -1,0 +1,116 @@
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>
+/// Where one customer is served. Its deposit holds the customer's order as room in a static
+/// inventory; the zone turns the deposit's signals into the events customers, workers and
+/// lessons follow.
+/// </summary>
+public class DropZone : InteractionPoint
+{
+    public event Action<DropZone, ResourceConfig>? RequirementsSatisfied;
+    public event Action<DropZone>? RequirementsReset;
+    public event Action<DropZone, ResourceConfig, int>? RequirementDeployed;
+    public event Action<DropZone, InventoryBase>? DeployFailed;
+    /// <summary>A customer took its place (the customer's controller).</summary>
+    public event Action<Component>? CustomerArrived;
+    public event Action? CustomerLeft;
+
+    bool _reserved;
+    bool _hasCustomer;
+    ResourceDeposit? _deposit;
+    bool _depositLooked;
+    public Transform? _npcSlot;
+    public bool _onGround;
+    public ResourceConfig? _forceResourceRequirement;
+
+    public bool Reserved => _reserved;
+    public bool HasCustomer => _hasCustomer;
+    public bool OnGround => _onGround;
+    public ResourceConfig? ForceResourceRequirement => _forceResourceRequirement;
+
+    /// <summary>The first deposit among the relocators, looked up once.</summary>
+    public ResourceDeposit? Deposit
+    {
+        get
+        {
+            if (_depositLooked) return _deposit;
+            _depositLooked = true;
+            foreach (var r in relocators) if (r is ResourceDeposit d) { _deposit = d; break; }
+            return _deposit;
+        }
+    }
+
+    protected override void StartInternal()
+    {
+        var deposit = Deposit;
+        if (deposit != null)
+        {
+            deposit.RequirementSatisfied += OnDepositSatisfied;
+            deposit.RequirementDeployed += OnDepositDeployed;
+            deposit.DeployFailed += OnDepositFailed;
+        }
+        _reserved = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_deposit == null) return;
+        _deposit.RequirementSatisfied -= OnDepositSatisfied;
+        _deposit.RequirementDeployed -= OnDepositDeployed;
+        _deposit.DeployFailed -= OnDepositFailed;
+    }
+
+    void OnDepositSatisfied(ResourceConfig resource)
+    {
+        OnRequirementsSatisfiedInternal(resource);
+        RequirementsSatisfied?.Invoke(this, resource);
+    }
+
+    void OnDepositDeployed(ResourceConfig resource, int count) => RequirementDeployed?.Invoke(this, resource, count);
+    void OnDepositFailed(InventoryBase interactor) => DeployFailed?.Invoke(this, interactor);
+
+    public virtual Transform? NpcSlot => _npcSlot;
+    public virtual Transform? PickNpcSlot() => _npcSlot;
+    public virtual bool HasJobs => Deposit?.HasRequirements ?? false;
+
+    /// <summary>Opens an order: room for the units, and the bubble showing what is wanted.</summary>
+    public virtual void AddJob(ResourceConfig resource, int amount)
+    {
+        var deposit = Deposit;
+        if (deposit == null) return;
+        deposit.Inventory?.SetCapacity(resource, amount);
+        deposit.AddRequirement(resource);
+    }
+
+    public virtual void ActivateIndicator() => Deposit?.ActivateIndicator();
+
+    /// <summary>Closes the order: counts and room go, the bubble closes, the served props go home.</summary>
+    public virtual void ResetRequirements(bool hard)
+    {
+        var deposit = Deposit;
+        if (deposit != null)
+        {
+            deposit.Inventory?.ResetInventory(hard);
+            deposit.ClearRequirements();
+            var holder = deposit.Inventory != null ? deposit.Inventory.Owner : deposit.Owner;
+            foreach (var prop in holder.GetComponentsInChildren<Prop>())
+                if (prop.InUse) prop.Release();
+        }
+        RequirementsReset?.Invoke(this);
+    }
+
+    protected virtual void OnRequirementsSatisfiedInternal(ResourceConfig resource) { }
+
+    public void ToggleCustomer(Component? customer)
+    {
+        _hasCustomer = customer != null;
+        if (customer != null) CustomerArrived?.Invoke(customer);
+        else CustomerLeft?.Invoke();
+    }
+
+    public void ToggleReserve(bool on) => _reserved = on;
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>
+/// The round bubble over service spots, characters and upgrade areas: a progress fill in a success
+/// or failure colour, or, in requirement mode, a full white disc with the icon of what is wanted.
+/// It pops in and out with a scale animation.
+/// </summary>
+public sealed class ProgressIndicator : Component
+{
+    static bool _forceClose;
+    /// <summary>Raised whenever <see cref="ForceClose"/> is set.</summary>
+    public static event Action? ForceCloseSwitched;
+
+    public Colour _successColor = Colour.FromBytes(92, 214, 92);
+    public Colour _failColor = Colour.FromBytes(235, 72, 60);
+    /// <summary>The part scaled in and out; the bubble itself when not set.</summary>
+    public Transform? _visualParent;
+
+    bool _fault;
+    bool _requirementIndicator;
+    bool _listening;
+    Action? _onForceClose;
+
+    /// <summary>Fill of the disc, as the fill image shows it (0..1).</summary>
+    public float FillAmount { get; private set; }
+    public Colour FillColor { get; private set; }
+    /// <summary>Name of the icon shown in the bubble, or null.</summary>
+    public string? Icon { get; private set; }
+    public bool Fault => _fault;
+    public bool RequirementMode => _requirementIndicator;
+    /// <summary>Wanted open: active and not on its way out.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Keeps every bubble shut while set; clearing it opens them all.</summary>
+    public static bool ForceClose
+    {
+        get => _forceClose;
+        set { _forceClose = value; ForceCloseSwitched?.Invoke(); }
+    }
+
+    Transform Visual => _visualParent ?? Transform;
+
+    protected override void OnCreate()
+    {
+        FillColor = _successColor;
+        IsOpen = Owner.ActiveSelf;
+    }
+
+    protected override void OnStart()
+    {
+        _onForceClose ??= () => ToggleIndicator(!_forceClose);
+        ForceCloseSwitched += _onForceClose;
+        _listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening) ForceCloseSwitched -= _onForceClose;
+        Tweens.Kill(Visual);
+    }
+
+    public void ToggleIndicator(bool on)
+    {
+        var visual = Visual;
+        Tweens.Kill(visual);
+        if (_forceClose || !on)
+        {
+            IsOpen = false;
+            // Asked to open while force-closed, it stays active at scale 0.
+            Tweens.Scale(visual, 0f, 0.2f).Easing(Ease.OutCubic).WhenDone(on ? SetActive : SetInactive);
+            return;
+        }
+        IsOpen = true;
+        Owner.SetActive(true);
+        Tweens.Scale(visual, 1f, 0.3f).StartFrom(Vector3.Zero).Easing(Ease.OutBack);
+    }
+
+    Action? _setActive, _setInactive;
+    Action SetActive => _setActive ??= () => { if (Owner.IsAlive) Owner.SetActive(true); };
+    Action SetInactive => _setInactive ??= () => { if (Owner.IsAlive) Owner.SetActive(false); };
+
+    public void ToggleRequirement(bool on)
+    {
+        if (on) { FillAmount = 1f; FillColor = Colour.White; }
+        else { FillAmount = 0f; FillColor = _successColor; }
+        _requirementIndicator = on;
+    }
+
+    public void ToggleStatus(bool success)
+    {
+        if (_requirementIndicator) return;
+        FillColor = success ? _successColor : _failColor;
+        _fault = !success;
+    }
+
+    public void UpdateProgress(float progress) => FillAmount = _fault ? 1f : MathUtil.Clamp01(progress);
+
+    public void SetIcon(string? icon) => Icon = icon;
+}

@@ -1,0 +1,140 @@
+using HappyMall.Core;
+using HappyMall.Meta;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>
+/// Takes ordered units from whoever stands at the spot into its static inventory, whose free room
+/// is the open order: up to one unit of each still-required resource per step.
+/// </summary>
+public sealed class ResourceDeposit : ResourceRelocator
+{
+    public event Action<ResourceConfig>? RequirementSatisfied;
+    public event Action<ResourceConfig, int>? RequirementDeployed;
+    public event Action<InventoryBase>? DeployFailed;
+
+    bool _lastServedAutomated;
+    SceneObject? _vipReserve;
+    // What a step still has to bring: reused, so a deposit retrying every frame allocates nothing.
+    readonly List<(ResourceConfig resource, int remaining)> _required = new();
+
+    public bool LastServedAutomated => _lastServedAutomated;
+    public SceneObject? VipReserve => _vipReserve;
+    StaticInventory? Order => _inventory as StaticInventory;
+
+    /// <summary>One entry (resource, room still open, 0) per entry with room left, in list order.</summary>
+    public List<InventoryEntry> GetRequiredItems()
+    {
+        var list = new List<InventoryEntry>();
+        var order = Order;
+        if (order == null) return list;
+        foreach (var e in order.Entries)
+            if (e.Remaining > 0) list.Add(new InventoryEntry(e.Config, e.Remaining, 0));
+        return list;
+    }
+
+    public bool HasRequirements
+    {
+        get
+        {
+            var order = Order;
+            if (order == null) return false;
+            var entries = order.Entries;
+            for (int i = 0; i < entries.Count; i++) if (entries[i].Remaining > 0) return true;
+            return false;
+        }
+    }
+
+    protected override void OnRegisterInternal(InventoryBase inventory, bool isPlayer) { }
+    protected override void OnUnregisterInternal(InventoryBase inventory, bool isPlayer)
+    {
+        if (inventory.Alive()) inventory.GetComponent<InventoryVisualizer>()?.ToggleMax(false, this);
+    }
+
+    protected override bool ExecuteTransfer(Interaction interaction)
+    {
+        var interactor = interaction.TargetInventory;
+        _required.Clear();
+        var order = Order;
+        if (order != null)
+        {
+            var entries = order.Entries;
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].Remaining > 0) _required.Add((entries[i].Config, entries[i].Remaining));
+        }
+
+        bool moved = false;
+        for (int i = 0; i < _required.Count; i++)
+        {
+            var (resource, remaining) = _required[i];
+            if (!RelocateResource(resource, interactor, _inventory)) continue;
+            moved = true;
+            _required[i] = (resource, --remaining);
+            if (Interactors.IsNamedPlayer(interactor.Owner))
+            {
+                ServeFeedback.PlayServeSound(resource);
+                MyAdManager.showInterstitial(false, "AfterServe");
+                _lastServedAutomated = false;
+            }
+            else _lastServedAutomated = true;
+
+            RequirementDeployed?.Invoke(resource, 1);
+            if (remaining == 0)
+            {
+                if (_progressIndicator.Alive()) _progressIndicator!.ToggleIndicator(false);
+                RequirementSatisfied?.Invoke(resource);
+            }
+            // A handler may have closed the order (the customer paid) or sent the carrier away.
+            if (!StillServing(interaction)) break;
+        }
+        if (!moved) DeployFailed?.Invoke(interactor);
+        return moved;
+    }
+
+    public void AddRequirement(ResourceConfig resource)
+    {
+        if (!_progressIndicator.Alive()) return;
+        _progressIndicator!.SetIcon(resource.icon);
+        _progressIndicator.ToggleRequirement(true);
+    }
+
+    public void ClearRequirements()
+    {
+        if (_progressIndicator.Alive()) _progressIndicator!.ToggleIndicator(false);
+    }
+
+    public void ActivateIndicator()
+    {
+        if (_progressIndicator.Alive()) _progressIndicator!.ToggleIndicator(true);
+    }
+
+    /// <summary>Fills each entry up to the given share of its room, units appearing from the pool.</summary>
+    public void FillInventory(float fillRate)
+    {
+        var order = Order;
+        if (order == null) return;
+        float rate = MathUtil.Clamp01(fillRate);
+        var entries = order.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.InfiniteCapacity) continue;
+            int n = Math.Min((int)MathF.Floor(rate * e.Capacity), e.Remaining);
+            for (int k = 0; k < n; k++) RelocateResource(e.Config, null, _inventory);
+        }
+    }
+
+    public void ToggleVipReserve(bool on)
+    {
+        if (_vipReserve == null || !_vipReserve.IsAlive)
+        {
+            if (!on) return;
+            _vipReserve = Engine.Current.Resources.Instantiate(GameManager.Instance?.Config.VipReservePrefab ?? new GlobalConfig().VipReservePrefab);
+            if (_vipReserve == null) return;
+        }
+        _vipReserve.SetActive(on);
+        var anchor = _inventory != null ? _inventory.Transform : Transform;
+        _vipReserve.Transform.SetPositionAndRotation(anchor.Position, System.Numerics.Quaternion.Identity);
+    }
+}

@@ -1,0 +1,196 @@
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>
+/// The transfer engine of a service spot. It keeps the carried inventories that stand in the spot
+/// and gives each its own timer; whenever one has run for the transfer duration a step is tried.
+/// This base registers interactors but never moves anything.
+/// </summary>
+public class ResourceRelocator : Component, IFrameStep
+{
+    public enum InteractionTypeEnum { GiveResourcesToInteractors = 0, GetResourcesFromInteractors = 1 }
+
+    /// <summary>One registered interactor and its timer.</summary>
+    public sealed class Interaction
+    {
+        public InventoryBase TargetInventory;
+        /// <summary>The relocator's bubble for the player; null for everybody else.</summary>
+        public ProgressIndicator? TargetProgressIndicator;
+        public float Elapsed;
+        public bool Finished;
+        internal float _duration;
+        internal bool IsPlayer;
+        /// <summary>Unregistered while a pass was running.</summary>
+        internal bool Removed;
+
+        internal Interaction(InventoryBase target, ProgressIndicator? bubble, float duration, bool isPlayer)
+        {
+            TargetInventory = target;
+            TargetProgressIndicator = bubble;
+            _duration = duration;
+            IsPlayer = isPlayer;
+        }
+
+        public float Duration => _duration;
+        public float Progress => _duration > 0f ? Elapsed / _duration : (Elapsed > 0f ? 1f : 0f);
+    }
+
+    readonly Dictionary<InventoryBase, Interaction> interactions = new();
+    // The table in registration order, and the copy a pass walks so handlers may change the table.
+    readonly List<Interaction> _ordered = new();
+    readonly List<Interaction> _pass = new();
+    readonly List<InventoryBase> _clearBuffer = new();
+
+    public InventoryBase? _inventory;
+    public InteractionPoint? _interactionLocation;
+    public InteractionTypeEnum _interactionType = InteractionTypeEnum.GetResourcesFromInteractors;
+    public float _transferDuration = 0.1f;
+    public bool _canWorkerUseAsInventory;
+    public bool _canPlayerInteract = true;
+    public ProgressIndicator? _progressIndicator;
+    int _currentInteractoinCount;
+    int _playerLayer = -1;
+
+    public InventoryBase? Inventory { get => _inventory; set => _inventory = value; }
+    public InteractionPoint? InteractionLocation { get => _interactionLocation; set => _interactionLocation = value; }
+    public virtual InteractionTypeEnum InteractionType { get => _interactionType; set => _interactionType = value; }
+    public bool CanWorkerUseAsInventory { get => _canWorkerUseAsInventory; set => _canWorkerUseAsInventory = value; }
+    public bool CanPlayerInteract { get => _canPlayerInteract; set => _canPlayerInteract = value; }
+    public ProgressIndicator? ProgressIndicator => _progressIndicator;
+    public int InteractionCount => _currentInteractoinCount;
+    public bool IsRegistered(InventoryBase interactor) => interactions.ContainsKey(interactor);
+    public Interaction? GetInteraction(InventoryBase interactor) => interactions.GetValueOrDefault(interactor);
+
+    protected override void OnStart() => StartInternal();
+
+    protected virtual void StartInternal()
+    {
+        if (_progressIndicator.Alive()) _progressIndicator!.ToggleIndicator(false);
+        _playerLayer = Layers.IndexOf("Player");
+    }
+
+    /// <summary>A switched-off spot lets everybody go, each the way a leaving interactor goes.</summary>
+    protected override void OnDisable()
+    {
+        while (_ordered.Count > 0) RemoveInteraction(_ordered[^1]);
+    }
+
+    protected virtual bool CheckInventoryEligibility(InventoryBase inventory) => true;
+    protected virtual void OnRegisterInternal(InventoryBase inventory, bool isPlayer)
+    {
+        if (!isPlayer || !_progressIndicator.Alive()) return;
+        _progressIndicator!.ToggleIndicator(true);
+        _progressIndicator.ToggleStatus(true);
+        var visualizer = inventory.GetComponent<InventoryVisualizer>();
+        if (visualizer != null && inventory.AvailableSpace <= 0) visualizer.ToggleMax(true, this);
+    }
+
+    protected virtual void OnUnregisterInternal(InventoryBase inventory, bool isPlayer)
+    {
+        if (isPlayer && _progressIndicator.Alive()) _progressIndicator!.ToggleIndicator(false);
+        // Whoever leaves takes this spot's claim on its MAX marker along.
+        if (inventory.Alive()) inventory.GetComponent<InventoryVisualizer>()?.ToggleMax(false, this);
+    }
+
+    protected virtual bool ExecuteTransfer(Interaction interaction)
+    {
+        interaction.TargetProgressIndicator?.ToggleStatus(false);
+        return false;
+    }
+
+    public bool Register(InventoryBase interactor)
+    {
+        if (!interactor.Alive()) return false;
+        var obj = interactor.Owner;
+        bool isPlayer = Interactors.IsPlayer(obj);
+        if (isPlayer && !_canPlayerInteract) return false;
+        if (!CheckInventoryEligibility(interactor)) return false;
+        var bound = obj.GetComponent<IRelocatorBound>();
+        if (bound != null && bound.TargetRelocator != this) return false;
+        if (interactions.ContainsKey(interactor)) return false;
+
+        float duration = isPlayer ? Interactors.StackingSpeedMultiplier(obj) * _transferDuration : _transferDuration;
+        var interaction = new Interaction(interactor, isPlayer ? _progressIndicator : null, duration, isPlayer);
+        interactions.Add(interactor, interaction);
+        _ordered.Add(interaction);
+        OnRegisterInternal(interactor, isPlayer);
+        _currentInteractoinCount++;
+        return true;
+    }
+
+    public void Unregister(InventoryBase interactor)
+    {
+        if (interactions.TryGetValue(interactor, out var interaction)) RemoveInteraction(interaction);
+    }
+
+    void RemoveInteraction(Interaction interaction)
+    {
+        if (interaction.Removed) return;
+        interaction.Removed = true;
+        interactions.Remove(interaction.TargetInventory);
+        _ordered.Remove(interaction);
+        _currentInteractoinCount--;
+        OnUnregisterInternal(interaction.TargetInventory, interaction.IsPlayer);
+    }
+
+    /// <summary>Whether the interaction is still registered and this relocator still running.</summary>
+    protected bool StillServing(Interaction interaction) => !interaction.Removed && IsActiveAndEnabled;
+
+    public void FrameStep()
+    {
+        _clearBuffer.Clear();
+        bool playerVisited = false;
+        _pass.Clear();
+        _pass.AddRange(_ordered);
+        float dt = Time.Delta;
+        for (int i = 0; i < _pass.Count; i++)
+        {
+            var it = _pass[i];
+            if (!StillServing(it)) continue;
+            var target = it.TargetInventory;
+            if (!target.Alive()) { _clearBuffer.Add(target); continue; }
+            it.Elapsed += dt;
+            if (!playerVisited && it.TargetProgressIndicator.Alive()) it.TargetProgressIndicator!.UpdateProgress(it.Progress);
+            if (target.Owner.Layer == _playerLayer) playerVisited = true;
+            if (it.Progress >= 1f && ExecuteTransfer(it)) it.Elapsed = 0f;
+        }
+        _pass.Clear();
+        for (int i = 0; i < _clearBuffer.Count; i++) Unregister(_clearBuffer[i]);
+    }
+
+    /// <summary>Moves one unit from a source (or from nowhere) into a destination, and its prop
+    /// with it: off the source's stack when it shows one, else a fresh prop from the pool.</summary>
+    public bool RelocateResource(ResourceConfig resource, InventoryBase? source, InventoryBase? destination)
+    {
+        if (destination == null) return false;
+        bool moved = source != null ? source.TransferResource(resource, 1, destination) : destination.AddResource(null, resource, 1);
+        if (!moved) return false;
+
+        Prop? prop = null;
+        var sourceVisualizer = source != null ? source.GetComponent<InventoryVisualizer>() : null;
+        if (sourceVisualizer != null)
+        {
+            prop = sourceVisualizer.RemoveItem(resource, destination.Transform, false, false);
+            sourceVisualizer.ToggleMax(false, this);
+        }
+
+        var destinationVisualizer = destination.GetComponent<InventoryVisualizer>();
+        if (destinationVisualizer == null)
+        {
+            // Nothing shows the unit any more: its prop goes home instead of floating where it was.
+            prop?.Release();
+            return true;
+        }
+
+        bool isNew = prop == null;
+        prop ??= PropPool.GetProp(resource);
+        if (prop == null) return true; // no prop for this kind: the counts have moved all the same
+
+        if (source != null) destinationVisualizer.AddItem(prop, isNew ? source.Transform : null, true, true);
+        else destinationVisualizer.AddItem(prop, null, false, true);
+        if (destination.AvailableSpace == 0) destinationVisualizer.ToggleMax(true, this);
+        return true;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Draws interface shapes on the window. Each element is drawn in its own rect's frame (origin at
+/// the pivot, y down, reference units); the frame's matrix, times the window scale, goes on the
+/// drawing library's matrix stack, so rotation and scale apply to shapes and glyphs alike.
+/// </summary>
+internal static class UiPainter
+{
+    static float _scale = 1f;
+    static readonly Vector2[] Fan = new Vector2[16];
+
+    public static void BeginFrame(float scale)
+    {
+        _scale = scale;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // mirrored scales and either winding must still show
+        Rlgl.DisableDepthTest();
+    }
+
+    public static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public static unsafe void Push(in Matrix3x2 world)
+    {
+        var m = world * Matrix3x2.CreateScale(_scale);
+        float* f = stackalloc float[16]
+        {
+            m.M11, m.M12, 0, 0,
+            m.M21, m.M22, 0, 0,
+            0, 0, 1, 0,
+            m.M31, m.M32, 0, 1,
+        };
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(f);
+    }
+
+    public static void Pop() => Rlgl.PopMatrix();
+
+    public static Color ToColor(Colour c, float alpha = 1f, float tint = 1f)
+        => new(ToByte(c.R * tint), ToByte(c.G * tint), ToByte(c.B * tint), ToByte(c.A * alpha));
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public static void Rect(float x, float y, float w, float h, Color c)
+    {
+        if (w <= 0 || h <= 0) return;
+        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c);
+    }
+
+    public static void RoundedRect(float x, float y, float w, float h, float radius, Color c)
+    {
+        if (w <= 0 || h <= 0) return;
+        float m = MathF.Min(w, h);
+        if (radius <= 0 || m <= 0) { Rect(x, y, w, h, c); return; }
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), MathF.Min(1f, 2f * radius / m), 8, c);
+    }
+
+    public static void Outline(float x, float y, float w, float h, float thickness, Color c)
+    {
+        if (w <= 0 || h <= 0) return;
+        Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), thickness, c);
+    }
+
+    public static void Ellipse(float cx, float cy, float rx, float ry, Color c)
+    {
+        if (rx <= 0 || ry <= 0) return;
+        if (MathF.Abs(rx - ry) < 0.01f) Raylib.DrawCircleV(new Vector2(cx, cy), rx, c);
+        else Raylib.DrawEllipse((int)cx, (int)cy, rx, ry, c);
+    }
+
+    public static void Ring(float cx, float cy, float inner, float outer, Color c)
+        => Raylib.DrawRing(new Vector2(cx, cy), inner, outer, 0, 360, 36, c);
+
+    /// <summary>A pie from 12 o'clock, clockwise (or counter-clockwise) over <paramref name="fraction"/> of the turn.</summary>
+    public static void Sector(float cx, float cy, float r, float fraction, bool clockwise, Color c)
+    {
+        if (fraction <= 0 || r <= 0) return;
+        if (fraction >= 1f) { Raylib.DrawCircleV(new Vector2(cx, cy), r, c); return; }
+        float sweep = 360f * fraction;
+        float start = clockwise ? -90f : -90f - sweep;
+        Raylib.DrawCircleSector(new Vector2(cx, cy), r, start, start + sweep, Math.Max(4, (int)(sweep / 6f)), c);
+    }
+
+    /// <summary>A radial fill of a box: the part of the box swept from 12 o'clock.</summary>
+    public static void BoxSector(float x, float y, float w, float h, float fraction, bool clockwise, Color c)
+    {
+        if (fraction <= 0 || w <= 0 || h <= 0) return;
+        if (fraction >= 1f) { Rect(x, y, w, h, c); return; }
+        var center = new Vector2(x + w * 0.5f, y + h * 0.5f);
+        float hw = w * 0.5f, hh = h * 0.5f;
+        // Angles in the y-down frame, measured clockwise from 12 o'clock.
+        float sweep = MathF.Tau * fraction;
+        int n = 0;
+        Fan[n++] = center;
+        Fan[n++] = BoxPoint(center, hw, hh, 0f, clockwise);
+        float cornerA = MathF.Atan2(hw, hh);
+        for (int k = 0; k < 4; k++)
+        {
+            float a = (k & 1) == 0 ? k * MathF.PI * 0.5f + cornerA : (k + 1) * MathF.PI * 0.5f - cornerA;
+            if (a < sweep) Fan[n++] = BoxPoint(center, hw, hh, a, clockwise);
+        }
+        Fan[n++] = BoxPoint(center, hw, hh, sweep, clockwise);
+        for (int i = 1; i < n - 1; i++) Raylib.DrawTriangle(Fan[0], Fan[i], Fan[i + 1], c);
+    }
+
+    static Vector2 BoxPoint(Vector2 center, float hw, float hh, float angle, bool clockwise)
+    {
+        float dx = MathF.Sin(angle) * (clockwise ? 1f : -1f), dy = -MathF.Cos(angle);
+        float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+        return center + new Vector2(dx, dy) * t;
+    }
+
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Raylib.DrawTriangle(a, b, c, color);
+
+    public static void Line(Vector2 a, Vector2 b, float thickness, Color c) => Raylib.DrawLineEx(a, b, thickness, c);
+
+    public static void Glyph(int codepoint, Vector2 topLeft, float size, Color c) => GlyphAtlas.Shared.Draw(codepoint, topLeft, size, c);
+}

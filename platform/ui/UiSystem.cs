@@ -1,0 +1,258 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The interface layer: lays out every canvas in the reference space, takes presses that begin over
+/// an element (so the game never sees them), hands them to buttons, sliders and toggles, moves the
+/// on-screen joysticks and world-anchored widgets, and draws after the 3D view.
+/// </summary>
+public sealed class UiSystem : IEngineService, IRenderPass
+{
+    /// <summary>The interface draws over the 3D view.</summary>
+    public const int InterfaceRenderOrder = 1000;
+    public int RenderOrder => InterfaceRenderOrder;
+    public int Order => -100;
+
+    readonly List<UiCanvas> _canvases = new();
+    readonly List<UiJoystick> _joysticks = new();
+    readonly List<UiButton> _animating = new();
+    Engine _engine = null!;
+    bool _orderDirty;
+    int _registrations;
+    int _layoutFrame;
+    UiGraphic? _pressHit;
+    IUiPointerHandler? _active;
+
+    public void Attach(Engine engine)
+    {
+        _engine = engine;
+        engine.Input.PressClaimer = ClaimPress;
+    }
+
+    /// <summary>The canvas size in reference units for a window: 1080 × 1920 fitted, the longer side grown.</summary>
+    public static Vector2 CanvasSize(ScreenInfo screen) => new(screen.Width / screen.Scale, screen.Height / screen.Scale);
+
+    public Vector2 PixelsToCanvas(Vector2 pixels) => pixels / _engine.Screen.Scale;
+    public Vector2 CanvasToPixels(Vector2 canvas) => canvas * _engine.Screen.Scale;
+
+    /// <summary>The element a press at <paramref name="pixels"/> (origin bottom left) would land on, or null.</summary>
+    public UiGraphic? HitTest(Vector2 pixels)
+    {
+        Layout();
+        var point = PixelsToCanvas(pixels);
+        float height = CanvasSize(_engine.Screen).Y;
+        SortCanvases();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var c = _canvases[i];
+            if (!c.Showing || c.WorldSpace) continue;
+            var hit = Raycast(c.Owner, point, height);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    bool ClaimPress(Vector2 pixels)
+    {
+        _pressHit = HitTest(pixels);
+        return _pressHit != null;
+    }
+
+    static UiGraphic? Raycast(SceneObject obj, Vector2 point, float canvasHeight)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var group = obj.GetComponent<UiGroup>();
+        if (group != null && group.IsActiveAndEnabled && !group.ReceivesInput) return null;
+        var t = obj.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = Raycast(t.GetChild(i).Owner, point, canvasHeight);
+            if (hit != null) return hit;
+        }
+        var graphic = obj.GetComponent<UiGraphic>();
+        if (graphic == null || !graphic.IsActiveAndEnabled || !graphic.RaycastTarget) return null;
+        var rect = obj.GetComponent<UiRect>();
+        if (rect == null || rect.LayoutFrame < 0 || !rect.CanvasToLocal(point, canvasHeight, out var local)) return null;
+        return graphic.Hits(local, rect) ? graphic : null;
+    }
+
+    // ---- registration -----------------------------------------------------------------------
+
+    internal void AddCanvas(UiCanvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.RegistrationIndex = _registrations++;
+        _canvases.Add(c);
+        _orderDirty = true;
+    }
+
+    internal void RemoveCanvas(UiCanvas c) => _canvases.Remove(c);
+    internal void MarkOrderDirty() => _orderDirty = true;
+    internal void AddJoystick(UiJoystick j) { if (!_joysticks.Contains(j)) _joysticks.Add(j); }
+    internal void RemoveJoystick(UiJoystick j) => _joysticks.Remove(j);
+    internal void Animate(UiButton b) { if (!_animating.Contains(b)) _animating.Add(b); }
+
+    /// <summary>Canvases in drawing order (stable: equal orders keep their registration order).</summary>
+    void SortCanvases()
+    {
+        if (!_orderDirty) return;
+        _orderDirty = false;
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    static bool Before(UiCanvas a, UiCanvas b)
+        => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.RegistrationIndex < b.RegistrationIndex;
+
+    // ---- layout -----------------------------------------------------------------------------
+
+    /// <summary>Places every rect of every active canvas for the current window size.</summary>
+    public void Layout()
+    {
+        _layoutFrame++;
+        var size = CanvasSize(_engine.Screen);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var root = c.Rect;
+            if (c.WorldSpace)
+            {
+                c.Offscreen = !Project(c, out var center);
+                if (c.Offscreen) continue;
+                root.PlaceAsWorldRoot(center, size.Y, c.WorldSize, _layoutFrame);
+            }
+            else root.PlaceAsRoot(size, _layoutFrame);
+            LayoutChildren(c.Owner.Transform, root);
+        }
+    }
+
+    /// <summary>Where a world canvas's point shows on the canvas; false behind the camera or without one.</summary>
+    bool Project(UiCanvas c, out Vector2 center)
+    {
+        center = default;
+        var camera = Camera.Main;
+        if (camera == null) return false;
+        var p = camera.WorldToScreenPoint(c.Transform.Position + c.WorldOffset);
+        if (p.Z <= camera.NearClipPlane) return false;
+        center = PixelsToCanvas(new Vector2(p.X, p.Y));
+        return true;
+    }
+
+    void LayoutChildren(Transform t, UiRect frame)
+    {
+        var group = frame.Owner == t.Owner ? t.Owner.GetComponent<UiLayoutGroup>() : null;
+        if (group != null && group.IsActiveAndEnabled) group.Arrange(frame);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var obj = child.Owner;
+            if (!obj.ActiveSelf) continue;
+            var rect = obj.GetComponent<UiRect>();
+            if (rect == null) { LayoutChildren(child, frame); continue; }
+            rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
+            LayoutChildren(child, rect);
+        }
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    public void EarlyFrame()
+    {
+        var input = _engine.Input;
+        var canvasPoint = PixelsToCanvas(input.PointerPosition);
+        if (input.PointerPressed)
+        {
+            _active = null;
+            if (input.PressClaimed && _pressHit.Alive())
+            {
+                _active = FindHandler(_pressHit!.Owner);
+                _active?.OnPointerDown(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = true });
+            }
+        }
+        else if (_active != null && !((Component)_active).Alive()) _active = null;
+        else if (_active != null && input.PointerHeld)
+            _active.OnPointerDrag(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = IsOver(_active, input.PointerPosition) });
+
+        if (input.PointerReleased && _active != null)
+        {
+            var handler = _active;
+            _active = null;
+            handler.OnPointerUp(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = IsOver(handler, input.PointerPosition) });
+        }
+
+        for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Track(input, canvasPoint);
+    }
+
+    public void FrameUpdate()
+    {
+        float dt = Time.RealDelta;
+        for (int i = _animating.Count - 1; i >= 0; i--)
+            if (!_animating[i].Alive() || !_animating[i].StepFeedback(dt)) _animating.RemoveAt(i);
+    }
+
+    /// <summary>Rects are placed at the end of every frame, so code and tests read where things are.</summary>
+    public void LateFrame() => Layout();
+
+    bool IsOver(IUiPointerHandler handler, Vector2 pixels)
+    {
+        var hit = HitTest(pixels);
+        if (hit == null) return false;
+        var owner = ((Component)handler).Transform;
+        return hit.Transform == owner || hit.Transform.IsChildOf(owner);
+    }
+
+    /// <summary>The first element at or above <paramref name="obj"/> that handles the pointer.</summary>
+    static IUiPointerHandler? FindHandler(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Owner.AllComponents;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IUiPointerHandler h && comps[i].IsActiveAndEnabled) return h;
+            if (t.Owner.GetComponent<UiCanvas>() != null) break;
+        }
+        return null;
+    }
+
+    // ---- drawing ------------------------------------------------------------------------------
+
+    public void Draw()
+    {
+        if (!_engine.HasWindow) return;
+        GlyphAtlas.Shared.Ensure();
+        Layout();
+        SortCanvases();
+        UiPainter.BeginFrame(_engine.Screen.Scale);
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].Showing) DrawNode(_canvases[i].Owner, 1f);
+        UiPainter.EndFrame();
+    }
+
+    static void DrawNode(SceneObject obj, float alpha)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var group = obj.GetComponent<UiGroup>();
+        if (group != null && group.IsActiveAndEnabled) alpha *= group.Alpha;
+        if (alpha <= 0.002f) return;
+        var graphic = obj.GetComponent<UiGraphic>();
+        if (graphic != null && graphic.IsActiveAndEnabled)
+        {
+            var rect = obj.GetComponent<UiRect>();
+            if (rect != null && rect.LayoutFrame >= 0)
+            {
+                UiPainter.Push(rect.World);
+                graphic.Paint(rect, alpha);
+                UiPainter.Pop();
+            }
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i).Owner, alpha);
+    }
+}

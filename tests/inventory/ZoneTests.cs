@@ -1,0 +1,187 @@
+using System.Numerics;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+using static HappyMall.Tests.Inventory.SpotFixture;
+using static HappyMall.Tests.Inventory.ZoneFixture;
+
+namespace HappyMall.Tests.Inventory;
+
+public class ZoneTests
+{
+    [Fact]
+    public void A_drop_zone_follows_one_order_from_the_customer_arriving_to_its_reset()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f);
+        var zone = Point<DropZone>(f, "Zone", new Vector3(5, 0, 0), new ResourceRelocator[] { table });
+        var log = new List<string>();
+        zone.CustomerArrived += c => log.Add("arrived:" + c.Name);
+        zone.CustomerLeft += () => log.Add("left");
+        zone.RequirementDeployed += (z, r, n) => log.Add($"deployed:{r}:{n}");
+        zone.RequirementsSatisfied += (z, r) => log.Add($"satisfied:{z.Name}:{r}");
+        var worker = Carrier(f, "Worker", 5, at: new Vector3(0, 0, 0), setup: o => Body(o));
+        Load(f, worker, f.Burger, 3);
+        f.T.Frames(2);
+
+        zone.ToggleReserve(true);
+        zone.AddJob(f.Burger, 2);
+        zone.ActivateIndicator();
+        Assert.True(zone.HasJobs);
+        Assert.True(table.ProgressIndicator!.RequirementMode);
+        zone.ToggleCustomer(f.Live<Marker>("Customer"));
+        Walk(f, worker.Owner, new Vector3(5, 0, 0));
+        f.T.Seconds(0.5f);
+
+        Assert.Equal(new[] { "arrived:Customer", "deployed:Burger:1", "deployed:Burger:1", "satisfied:Zone:Burger" }, log);
+        Assert.False(zone.HasJobs);
+        Assert.False(table.ProgressIndicator.IsOpen);
+        Assert.Equal(1, worker.GetAmount(f.Burger));
+        Assert.Equal(3, PropPool.CountInUse(f.Burger));
+
+        zone.ResetRequirements(hard: true);
+        zone.ToggleCustomer(null);
+        zone.ToggleReserve(false);
+        Assert.Equal("left", log[^1]);
+        Assert.Equal(1, PropPool.CountInUse(f.Burger)); // the served props went home
+        Assert.Empty(((StaticInventory)table.Inventory!).Entries);
+    }
+
+    sealed class Marker : Component { }
+
+    [Fact]
+    public void Leaving_the_area_unregisters_and_a_player_only_proxy_ignores_customers()
+    {
+        using var f = new ItemsFixture();
+        var supply = Supply(f, f.Burger);
+        var zone = Point<SupplyZone>(f, "Supply", new Vector3(5, 0, 0), new ResourceRelocator[] { supply }, playerOnly: true);
+        var entered = new List<string>();
+        zone._npcColliderProxy!.TriggerEnter += c => entered.Add(c.Name);
+        var customer = Carrier(f, "Customer", 5, setup: o => Body(o));
+        var player = Carrier(f, "Player", 5, setup: o => Body(o));
+        f.T.Frames(2);
+        Walk(f, customer.Owner, new Vector3(5, 0, 0));
+        Walk(f, player.Owner, new Vector3(5, 0, 0));
+        f.T.Frames(2);
+        Assert.True(supply.IsRegistered(player));
+        Assert.Equal(new[] { "Player" }, entered);
+        Walk(f, player.Owner, new Vector3(10, 0, 0));
+        f.T.Frames(2);
+        Assert.False(supply.IsRegistered(player));
+    }
+
+    [Fact]
+    public void A_delayed_proxy_reports_nothing_before_its_delay()
+    {
+        using var f = new ItemsFixture();
+        var supply = Supply(f, f.Burger);
+        var worker = Carrier(f, "Worker", 5, at: new Vector3(5, 0, 0), setup: o => { o.Name = "Worker"; Body(o); o.LayerName = "Default"; });
+        Point<SupplyZone>(f, "Supply", new Vector3(5, 0, 0), new ResourceRelocator[] { supply }, delay: 1f);
+        f.T.Seconds(0.9f);
+        Assert.False(supply.IsRegistered(worker));
+        f.T.Seconds(0.2f);
+        Assert.True(supply.IsRegistered(worker)); // switched on with the worker already inside
+    }
+
+    [Fact]
+    public void A_character_already_inside_is_found_by_the_rescan_without_a_trigger()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f, order: o => o.AddEntry(f.Burger, 1));
+        Point<DropZone>(f, "Zone", new Vector3(5, 0, 0), new ResourceRelocator[] { table }, withProxy: false);
+        f.T.Frames(2);
+        var worker = Carrier(f, "Worker", 5, at: new Vector3(5, 0, 0), setup: o => Body(o));
+        f.T.Seconds(1f);
+        Assert.False(table.IsRegistered(worker));
+        f.T.Seconds(1.1f);
+        Assert.True(table.IsRegistered(worker));
+    }
+
+    [Fact]
+    public void A_seat_goes_dirty_takes_nothing_and_is_cleaned()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f, order: o => o.AddEntry(f.Burger, 1));
+        var trash = new[] { new SceneObject("Cup"), new SceneObject("Wrapper") };
+        var area = new SceneObject("CleaningArea");
+        var zone = Point<MultipleDropZone>(f, "Row", new Vector3(0, 0, 0), new ResourceRelocator[] { table }, z =>
+        {
+            var seats = new SceneObject("Seats");
+            seats.SetParent(z.Owner, false);
+            var list = new List<Transform>();
+            for (int i = 0; i < 3; i++)
+            {
+                var s = new SceneObject("Seat" + i);
+                s.SetParent(seats, false);
+                s.Transform.LocalPosition = new Vector3(i * 2, 0, 1);
+                list.Add(s.Transform);
+            }
+            z._slots = list.ToArray();
+            foreach (var t in trash) { t.SetParent(z.Owner, false); t.SetActive(false); }
+            area.SetParent(z.Owner, false);
+            area.SetActive(false);
+            z._trashObjects = trash;
+            z._cleaningArea = area;
+            z._cleaningIcon = "icon_broom";
+        });
+        var worker = Carrier(f, "Worker", 2);
+        f.T.Frames(2);
+        var seat = zone.PickNpcSlot()!;
+        zone.ActivateIndicator();
+        Assert.Equal(seat.Position, table.Inventory!.Transform.Position);
+        Assert.Equal(seat.Position, area.Transform.Position);
+        table.Register(worker);
+
+        zone.ToggleTrash(true, 1);
+        Assert.True(zone.Dirty);
+        Assert.False(table.Enabled);
+        Assert.False(table.IsRegistered(worker));
+        Assert.True(zone.HasJobs);
+        Assert.True(trash[1].ActiveSelf && !trash[0].ActiveSelf && area.ActiveSelf);
+        var bubble = table.ProgressIndicator!;
+        Assert.True(bubble.IsOpen && !bubble.RequirementMode);
+        Assert.Equal("icon_broom", bubble.Icon);
+        zone.pendingCleaning = true;
+        Assert.False(zone.HasJobs && !table.HasRequirements);
+
+        zone.OnCleaningProgress(0.5f);
+        Assert.Equal(0.5f, bubble.FillAmount);
+        zone.OnCleaningInterrupted();
+        Assert.Equal(0f, bubble.FillAmount);
+        zone.OnCleaningCompleted();
+        Assert.False(zone.Dirty || zone.pendingCleaning);
+        Assert.True(table.Enabled);
+        Assert.False(trash[1].ActiveSelf || area.ActiveSelf);
+        Assert.True(bubble.RequirementMode);
+    }
+
+    [Fact]
+    public void A_supply_zone_is_revealed_once_and_says_so_each_time()
+    {
+        using var f = new ItemsFixture();
+        var supply = Supply(f, f.Cola);
+        var crate = new SceneObject("Crate");
+        var zone = Point<SupplyZone>(f, "ColaSupply", Vector3.Zero, new ResourceRelocator[] { supply }, z => z._connectedProps = new[] { crate });
+        f.T.Scene.AddRoot(crate);
+        Assert.Same(f.Cola, zone.AvailableResource);
+        Assert.True(zone.Toggle(false));
+        Assert.False(crate.ActiveSelf);
+        Assert.False(zone.Toggle(false));
+        Assert.True(zone.Toggle(true));
+        Assert.True(crate.ActiveSelf);
+        Assert.False(zone.Toggle(true));
+        Assert.Equal(2, f.T.LogLines.Count(l => l.Contains("[TUTORIAL] ColaSupply reveal: True")));
+    }
+
+    [Fact]
+    public void A_spa_place_forgets_its_order_even_when_asked_for_a_soft_reset()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f);
+        var spa = Point<SpaTherapyZone>(f, "Jacuzzi", Vector3.Zero, new ResourceRelocator[] { table }, z => z._forceResourceRequirement = f.Towel);
+        f.T.Frames(1);
+        spa.AddJob(f.Towel, 1);
+        Assert.True(spa.HasJobs);
+        spa.ResetRequirements(hard: false);
+        Assert.Empty(((StaticInventory)table.Inventory!).Entries);
+    }
+}

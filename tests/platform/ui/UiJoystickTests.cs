@@ -1,0 +1,82 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.Interface;
+
+public class UiJoystickTests
+{
+    const float R = 100f;
+
+    // Press at (300, 500), move right by half the radius, then three radii: the direction saturates at
+    // length 1; the base either stays where it was put or is dragged after the finger.
+    [Theory]
+    [InlineData(UiJoystickMode.Floating, 300f, 500f)]
+    [InlineData(UiJoystickMode.Dynamic, 500f, 500f)]
+    public void Direction_follows_the_drag_within_the_radius_and_clears_on_release(UiJoystickMode mode, float baseX, float baseY)
+    {
+        using var f = new UiFixture();
+        var stick = Ui.Joystick(f.Canvas.Owner, mode, R);
+        f.T.Frames(1);
+        Assert.False(stick.Base!.Owner.ActiveSelf); // hidden until touched
+
+        f.Press(300f, 500f);
+        Assert.True(stick.IsHeld);
+        Assert.True(stick.Base.Owner.ActiveSelf);
+        AssertNear(new Vector2(300f, 500f), stick.Base.CanvasPosition);
+        f.Move(350f, 500f);
+        AssertNear(new Vector2(0.5f, 0f), stick.Direction);
+        f.Move(600f, 500f);
+        AssertNear(new Vector2(1f, 0f), stick.Direction);
+        AssertNear(new Vector2(baseX, baseY), stick.Base.CanvasPosition);
+        AssertNear(new Vector2(baseX + R, baseY), stick.Knob!.CanvasPosition);
+        f.Move(baseX, baseY - 2f * R);
+        AssertNear(new Vector2(0f, -1f), stick.Direction);
+
+        f.Release();
+        Assert.False(stick.IsHeld);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.False(stick.Base.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fixed_stick_steers_from_its_own_centre_and_stays_visible()
+    {
+        using var f = new UiFixture();
+        var stick = Ui.Joystick(f.Canvas.Owner, UiJoystickMode.Fixed, R);
+        f.T.Frames(1);
+        var centre = stick.Base!.CanvasPosition; // (540, 384): anchored at 20 % of the height
+        Assert.True(stick.Base.Owner.ActiveSelf);
+
+        f.Press(centre.X - 30f, centre.Y + 40f);
+        AssertNear(new Vector2(-0.3f, 0.4f), stick.Direction);
+        f.Release();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.True(stick.Base.Owner.ActiveSelf);
+        AssertNear(centre, stick.Base.CanvasPosition);
+    }
+
+    [Fact]
+    public void The_direction_is_current_before_components_step()
+    {
+        using var f = new UiFixture();
+        var stick = Ui.Joystick(f.Canvas.Owner, UiJoystickMode.Dynamic, R);
+        var reader = SceneObject.Create("Reader").AddComponent<DirectionReader>();
+        reader.Stick = stick;
+        f.T.Frames(1);
+        f.Press(300f, 500f);
+        f.Move(400f, 500f);
+        AssertNear(new Vector2(1f, 0f), reader.Seen);
+    }
+
+    sealed class DirectionReader : Component, IFrameStep
+    {
+        public UiJoystick? Stick;
+        public Vector2 Seen;
+        public void FrameStep() => Seen = Stick!.Direction;
+    }
+
+    static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
+    }
+}

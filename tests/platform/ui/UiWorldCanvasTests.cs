@@ -1,0 +1,44 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.Interface;
+
+public class UiWorldCanvasTests
+{
+    [Fact]
+    public void A_world_canvas_sits_on_the_screen_point_of_its_object_and_never_takes_presses()
+    {
+        using var f = new UiFixture();
+        var cameraObj = SceneObject.Create("Main Camera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        var camera = cameraObj.AddComponent<Camera>();
+        cameraObj.Transform.Position = new Vector3(0f, 10f, -10f);
+        cameraObj.Transform.LookAt(Vector3.Zero);
+
+        var shop = SceneObject.Create("Shop");
+        shop.Transform.Position = new Vector3(2f, 0f, 1f);
+        var bubbleCanvas = Ui.WorldCanvas(shop, new Vector3(0f, 2f, 0f), new Vector2(160f, 160f));
+        var fill = Ui.RadialFill(bubbleCanvas.Owner, "Progress", Colour.White, Colour.Black, Ui.Center, Vector2.Zero, 150f, 0.5f);
+        fill.RaycastTarget = true;
+        var label = Ui.Text(bubbleCanvas.Owner, "Price", "1,500", 36f, Colour.White, Ui.Bottom, new Vector2(0f, -20f), new Vector2(160f, 40f));
+        f.T.Frames(1);
+
+        var screen = camera.WorldToScreenPoint(new Vector3(2f, 2f, 1f));
+        var expected = f.Ui.PixelsToCanvas(new Vector2(screen.X, screen.Y));
+        Assert.True(Vector2.Distance(expected, fill.Rect.CanvasPosition) < 0.1f);
+        Assert.Equal(expected.Y - 80f - 20f, label.Rect.CanvasPosition.Y, 1);
+
+        f.Press(expected.X, expected.Y);
+        Assert.False(f.T.Engine.Input.PressClaimed);
+        f.Release();
+
+        shop.Transform.Position = new Vector3(0f, 0f, -30f); // behind the camera
+        f.T.Frames(1);
+        Assert.True(bubbleCanvas.Offscreen);
+        Destroy(shop);
+        f.T.Frames(1);
+        Assert.False(bubbleCanvas.IsAlive); // the bubble goes with its object
+    }
+
+    static void Destroy(SceneObject o) => SceneObject.Destroy(o);
+}
