@@ -38,6 +38,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_sleeping_body_falls_when_the_ground_under_it_goes_away()
+    {
+        using var te = new TestEngine();
+        var floor = Box(te, "Floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var ball = Ball(te, "Ball", new Vector3(0, 0.5f, 0));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 200 && !rb.IsSleeping; i++) Steps(te, 1);
+        Assert.True(rb.IsSleeping);
+        SceneObject.Destroy(floor);
+        Steps(te, 20);
+        Assert.True(ball.Transform.Position.Y < 0f, $"at {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void A_fast_ball_does_not_pass_through_a_thin_wall()
     {
         using var te = new TestEngine();
