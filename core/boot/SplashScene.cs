@@ -11,11 +11,9 @@ public sealed class SplashScene : ISceneBuilder
     {
         var cameraObj = scene.Create("SplashCamera");
         cameraObj.Tag = Camera.MainCameraTag;
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.DrawsWorld = false;
-        var logo = scene.Create("Logo").AddComponent<SplashLogo>();
+        cameraObj.AddComponent<Camera>().DrawsWorld = false;
         var loader = scene.Create("GameLoader").AddComponent<GameLoader>();
-        loader._logo = logo;
+        loader._logo = SplashLogo.Build(scene);
         // The platform-services bridge; it keeps itself across scene loads.
         scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
     }

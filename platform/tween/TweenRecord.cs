@@ -120,7 +120,7 @@ internal sealed class TweenRecord
     /// <summary>Puts a started tween back on its start value (a sequence replaying from the top).</summary>
     public void Rewind()
     {
-        if (!Started || Resting) return;
+        if (!Started || Resting || Dead) return;
         Resting = true;
         LastSought = -1f;
         DoneFired = false;
