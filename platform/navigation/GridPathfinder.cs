@@ -162,6 +162,7 @@ internal sealed class GridPathfinder
     }
 
     /// <summary>Follows one direction from cell (x, z) to the next jump point and records it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Jump(int from, int x, int z, int dx, int dz, int gen)
     {
         int j = dx != 0 && dz != 0 ? JumpDiagonal(x + dx, z + dz, dx, dz) : JumpStraight(x + dx, z + dz, dx, dz);
@@ -177,11 +178,13 @@ internal sealed class GridPathfinder
     // cell are always inside it and the scans below need no bounds checks.
     bool Walk(int c) => (_cellFlags[c] & NavigationGrid.Walkable) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int JumpStraight(int x, int z, int dx, int dz)
         => Open(x, z) ? Scan(z * _w + x, x, z, dx, dz) : -1;
 
     /// <summary>The jump point reached going straight from walkable cell (x, z), or -1 at a wall.
     /// The grid knows each cell's run to its next jump point; only the goal has to be looked for.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Scan(int c, int x, int z, int dx, int dz)
     {
         int run = _runs[NavigationGrid.RunIndex(dx, dz) * _n + c];
@@ -207,6 +210,7 @@ internal sealed class GridPathfinder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Relax(int n, float ng, int from, int via, int gen)
     {
         if (_closed[n] == gen) return;
@@ -215,6 +219,7 @@ internal sealed class GridPathfinder
         Push(n, ng + Estimate(n % _w, n / _w));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Push(int cell, float key)
     {
         if (_heapCount == _heap.Length)
@@ -233,6 +238,7 @@ internal sealed class GridPathfinder
         _heap[i] = cell; _keys[i] = key;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Pop()
     {
         int top = _heap[0];

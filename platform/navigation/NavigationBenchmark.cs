@@ -25,7 +25,25 @@ internal sealed class NavigationBenchmark : IBenchmark
             k++;
         });
         output.Figure("navigation.path.corners", path.CornerCount, "corners");
+
+        // Fifty walkers crossing the floor, each sent somewhere new when it arrives.
+        var agents = new NavigationAgent[50];
+        var rng = new GameRandom(7);
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var o = SceneObject.Create("Walker" + i);
+            agents[i] = o.AddComponent<NavigationAgent>();
+            agents[i].Warp(RandomPoint(rng));
+        }
+        output.Measure("navigation.agents50.frame", 60, 600, () =>
+        {
+            foreach (var a in agents)
+                if (a.RemainingDistance == 0f || !a.HasPath) a.SetDestination(RandomPoint(rng));
+            engine.Tick(HeadlessHost.FrameDelta);
+        });
     }
+
+    static Vector3 RandomPoint(GameRandom rng) => new(rng.Range(-29f, 29f), 0f, rng.Range(-29f, 29f));
 
     /// <summary>A 60 × 60 floor of collider ground: a 4 × 4 block of three-walled shops with a
     /// counter across half the open side, a stand in each shop and a pillar between them.</summary>

@@ -51,6 +51,7 @@ internal sealed class NavigationGrid
     /// <summary>Puts the tiles together: ground of any tile, minus what any tile blocks, minus a
     /// border of <paramref name="radius"/> along the edge of the ground; then labels regions and
     /// places the links.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Compose(List<NavigationTile> tiles, float cellSize, float radius, List<NavigationLink> links, float linkSnap)
     {
         CellSize = cellSize;
@@ -104,36 +105,41 @@ internal sealed class NavigationGrid
 
     /// <summary>Straight jump-point runs for the path search: a cell is a jump point going one way
     /// when a way opens to a side behind which the wall stood, or when a link starts there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ComputeRuns()
     {
         int w = Width, n = Count;
+        var cells = Cells;
+        var runs = Runs;
+        // Each run depends on the next cell's run, so every pass walks against its direction;
+        // all four go row by row for the cache's sake.
         for (int z = 1; z < Depth - 1; z++)
         {
             int row = z * w;
-            for (int x = w - 2; x >= 1; x--) Run(0, row + x, 1, w);
-            for (int x = 1; x <= w - 2; x++) Run(1, row + x, -1, w);
+            for (int x = w - 2; x >= 1; x--) RunAt(cells, runs, 0, row + x, 1, w);
+            for (int x = 1; x <= w - 2; x++) RunAt(cells, runs, n, row + x, -1, w);
         }
-        for (int x = 1; x < w - 1; x++)
-        {
-            for (int z = Depth - 2; z >= 1; z--) Run(2, z * w + x, w, 1);
-            for (int z = 1; z <= Depth - 2; z++) Run(3, z * w + x, -w, 1);
-        }
-
-        void Run(int dir, int c, int step, int side)
-        {
-            int at = dir * n + c;
-            if ((Cells[c] & Walkable) == 0) { Runs[at] = 0; return; }
-            bool jump = (Cells[c] & LinkStart) != 0
-                || (Open(c - side) && !Open(c - side - step)) || (Open(c + side) && !Open(c + side - step));
-            if (jump) { Runs[at] = 1; return; }
-            if (!Open(c + step)) { Runs[at] = -1; return; }
-            int next = Runs[at + step];
-            Runs[at] = next > 0 ? next + 1 : next - 1;
-        }
-
-        bool Open(int c) => (Cells[c] & Walkable) != 0;
+        for (int z = Depth - 2; z >= 1; z--)
+            for (int x = 1, row = z * w; x <= w - 2; x++) RunAt(cells, runs, 2 * n, row + x, w, 1);
+        for (int z = 1; z <= Depth - 2; z++)
+            for (int x = 1, row = z * w; x <= w - 2; x++) RunAt(cells, runs, 3 * n, row + x, -w, 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void RunAt(byte[] cells, int[] runs, int offset, int c, int step, int side)
+    {
+        int at = offset + c;
+        if ((cells[c] & Walkable) == 0) { runs[at] = 0; return; }
+        bool jump = (cells[c] & LinkStart) != 0
+            || ((cells[c - side] & Walkable) != 0 && (cells[c - side - step] & Walkable) == 0)
+            || ((cells[c + side] & Walkable) != 0 && (cells[c + side - step] & Walkable) == 0);
+        if (jump) { runs[at] = 1; return; }
+        if ((cells[c + step] & Walkable) == 0) { runs[at] = -1; return; }
+        int next = runs[at + step];
+        runs[at] = next > 0 ? next + 1 : next - 1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ErodeBorder(float radius)
     {
         if (radius <= 0f) return;
@@ -168,6 +174,7 @@ internal sealed class NavigationGrid
                 if ((dx != 0 || dz != 0) && dx * dx + dz * dz < reach * reach) { _disk.Add(dx); _disk.Add(dz); }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void LabelRegions()
     {
         int n = Count, w = Width, label = 0;
@@ -181,23 +188,24 @@ internal sealed class NavigationGrid
             while (head < tail)
             {
                 int c = _queue[head++];
-                int x = c % w;
-                if (x > 0) Visit(c - 1);
-                if (x < w - 1) Visit(c + 1);
-                if (c >= w) Visit(c - w);
-                if (c + w < n) Visit(c + w);
+                // Walkable cells never touch the lattice's edge, so all four neighbours exist.
+                Visit(c - 1, label, ref tail);
+                Visit(c + 1, label, ref tail);
+                Visit(c - w, label, ref tail);
+                Visit(c + w, label, ref tail);
             }
             label++;
-
-            void Visit(int c)
-            {
-                if ((Cells[c] & Walkable) == 0 || Region[c] >= 0) return;
-                Region[c] = label;
-                _queue[tail++] = c;
-            }
         }
         if (_regionParent.Length < label) _regionParent = new int[Math.Max(label, _regionParent.Length * 2)];
         for (int i = 0; i < label; i++) _regionParent[i] = i;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Visit(int c, int label, ref int tail)
+    {
+        if ((Cells[c] & Walkable) == 0 || Region[c] >= 0) return;
+        Region[c] = label;
+        _queue[tail++] = c;
     }
 
     void PlaceLinks(List<NavigationLink> links, float snap)
@@ -269,6 +277,7 @@ internal sealed class NavigationGrid
         cell = found; point = bestPoint; distance = best;
         return true;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Consider(int x, int z)
         {
             int c = z * Width + x;

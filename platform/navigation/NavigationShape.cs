@@ -35,16 +35,21 @@ internal struct NavigationShape
     public static NavigationShape Circle(Vector2 center, float radius, float minY, float maxY)
         => new() { IsCircle = true, Center = center, Radius = MathF.Abs(radius), Axis = Vector2.UnitX, MinY = minY, MaxY = maxY };
 
-    /// <summary>Distance in the ground plane from a point to the footprint; 0 inside it.</summary>
-    public readonly float Distance(Vector2 p)
+    /// <summary>Squared distance in the ground plane from a point to the footprint; 0 inside it.</summary>
+    public readonly float DistanceSquared(Vector2 p)
     {
         var d = p - Center;
-        if (IsCircle) return MathF.Max(0f, d.Length() - Radius);
-        float u = MathF.Abs(d.X * Axis.X + d.Y * Axis.Y) - HalfExtents.X;
-        float v = MathF.Abs(-d.X * Axis.Y + d.Y * Axis.X) - HalfExtents.Y;
-        float ou = MathF.Max(u, 0f), ov = MathF.Max(v, 0f);
-        return MathF.Sqrt(ou * ou + ov * ov);
+        if (IsCircle)
+        {
+            float out_ = MathF.Max(0f, d.Length() - Radius);
+            return out_ * out_;
+        }
+        float u = MathF.Max(MathF.Abs(d.X * Axis.X + d.Y * Axis.Y) - HalfExtents.X, 0f);
+        float v = MathF.Max(MathF.Abs(-d.X * Axis.Y + d.Y * Axis.X) - HalfExtents.Y, 0f);
+        return u * u + v * v;
     }
+
+    public readonly float Distance(Vector2 p) => MathF.Sqrt(DistanceSquared(p));
 
     /// <summary>Half size of the axis-aligned box around the footprint.</summary>
     public readonly Vector2 Reach()

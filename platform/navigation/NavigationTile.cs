@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -60,6 +61,7 @@ internal sealed class NavigationTile
                 Paint(s, cellSize, radius, false);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Paint(in NavigationShape s, float cellSize, float grow, bool ground)
     {
         var reach = s.Reach() + new Vector2(grow);
@@ -75,13 +77,14 @@ internal sealed class NavigationTile
             {
                 var c = new Vector2((x + 0.5f) * cellSize, cz);
                 int i = row + x;
+                float d2 = s.DistanceSquared(c);
                 if (ground)
                 {
-                    if (s.Distance(c) > 0f) continue;
+                    if (d2 > 0f) continue;
                     Flags[i] |= Ground;
                     if (s.MaxY > Heights[i]) Heights[i] = s.MaxY;
                 }
-                else if (s.Distance(c) < grow || (grow <= 0f && s.Distance(c) <= 0f))
+                else if (d2 < grow * grow || d2 <= 0f)
                     Flags[i] |= Blocked;
             }
         }

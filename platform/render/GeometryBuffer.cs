@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace HappyMall.Platform;
 
@@ -89,15 +91,19 @@ internal sealed class GeometryBuffer
         }
     }
 
-    static byte ToByte(float c) => (byte)(Math.Clamp(c, 0f, 1f) * 255f + 0.5f);
+    static byte ToByte(float c) => (byte)(MathF.Min(MathF.Max(c, 0f), 1f) * 255f + 0.5f);
 
     void Put(Vector3 p, Colour c) => Put(p, c.R, c.G, c.B, c.A);
 
+    // Callers reserve room first, so the writes skip bounds checks.
     void Put(Vector3 p, float r, float g, float b, float a)
     {
         int v = VertexCount++;
-        Positions[v * 3] = p.X; Positions[v * 3 + 1] = p.Y; Positions[v * 3 + 2] = p.Z;
-        Colors[v * 4] = ToByte(r); Colors[v * 4 + 1] = ToByte(g);
-        Colors[v * 4 + 2] = ToByte(b); Colors[v * 4 + 3] = ToByte(a);
+        Unsafe.As<float, Vector3>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Positions), v * 3)) = p;
+        ref byte c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Colors), v * 4);
+        c = ToByte(r);
+        Unsafe.Add(ref c, 1) = ToByte(g);
+        Unsafe.Add(ref c, 2) = ToByte(b);
+        Unsafe.Add(ref c, 3) = ToByte(a);
     }
 }

@@ -70,6 +70,11 @@ public sealed class ShapeRenderer : Component
                 buffer.AppendMesh(ShapeMesh.Hemisphere, capScale * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(_center - up) * world, color, _unlit, light);
                 break;
             }
+            case PrimitiveShape.Dome:
+                // The half sphere spans 0..0.5 in height: stretch it to fill the unit box.
+                buffer.AppendMesh(ShapeMesh.Hemisphere, Matrix4x4.CreateScale(1f, 2f, 1f) * Matrix4x4.CreateTranslation(0, -0.5f, 0)
+                    * Matrix4x4.CreateScale(_size) * Matrix4x4.CreateTranslation(_center) * world, color, _unlit, light);
+                break;
             default:
                 buffer.AppendMesh(MeshOf(_shape), Matrix4x4.CreateScale(_size) * Matrix4x4.CreateTranslation(_center) * world, color, _unlit, light);
                 break;

@@ -40,7 +40,7 @@ public sealed class ViewTestScene : ISceneBuilder
 
         BuildTable(new Vector3(0f, 0f, -0.5f));
         var party = SceneObject.Create("Party");
-        party.Transform.Position = new Vector3(0f, 0.9f, -0.5f);
+        party.Transform.Position = new Vector3(-4f, 0f, 5.5f); // clear of the shapes a screenshot check looks at
         var confetti = ParticlePresets.Confetti(party.Transform, 25);
         confetti.Looping = true;
         confetti.Play();

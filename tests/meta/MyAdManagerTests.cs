@@ -126,7 +126,9 @@ public class MyAdManagerTests : IDisposable
     {
         using var t = new SdkTestEngine();
         var canvas = SceneObject.Create("Canvas");
-        var button = SceneObject.Create("Double", canvas.Transform).AddComponent<RewardVideoButton>();
+        var buttonObj = SceneObject.Create("Double", canvas.Transform);
+        var uiButton = buttonObj.AddComponent<UiButton>();
+        var button = buttonObj.AddComponent<RewardVideoButton>();
         var outside = SceneObject.Create("Elsewhere").AddComponent<RewardVideoButton>();
         t.Frames(2);
         Assert.True(button.Interactable);
@@ -134,10 +136,10 @@ public class MyAdManagerTests : IDisposable
         MyAdManager.showRewarded("double_mfzs", null);
         t.Sdk.Resolve("double_mfzs", AdvertResult.Success);
         bool blockedDuringDelivery = false;
-        t.Test.Engine.AddService(new ProbeAfterSdk(() => blockedDuringDelivery |= !button.Interactable));
+        t.Test.Engine.AddService(new ProbeAfterSdk(() => blockedDuringDelivery |= !uiButton.Interactable));
         t.Frames(1);
         Assert.True(blockedDuringDelivery);
-        Assert.True(button.Interactable);
+        Assert.True(uiButton.Interactable);
         Assert.True(outside.Interactable);
     }
 

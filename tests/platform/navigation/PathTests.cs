@@ -47,6 +47,19 @@ public class PathTests
     }
 
     [Theory]
+    [InlineData(-6f, 1f, 9.25f, -2f)]       // both ends on cell corners, the end by the floor's edge
+    [InlineData(-6.1f, 1.1f, 6.1f, -1.1f)]  // ends inside cells
+    [InlineData(-8f, -8f, 8f, 8f)]          // the diagonal
+    [InlineData(2f, -7f, 2f, 7f)]           // along a cell border
+    public void A_clear_straight_way_is_one_segment(float fx, float fz, float tx, float tz)
+    {
+        using var f = new NavigationFloor().Bake();
+        var path = new NavigationPath();
+        f.Service.CalculatePath(new Vector3(fx, 0, fz), new Vector3(tx, 0, tz), path);
+        Assert.Equal(new[] { new Vector3(fx, 0, fz), new Vector3(tx, 0, tz) }, path.Corners.ToArray());
+    }
+
+    [Theory]
     [InlineData(-6f, 0f, 30f, 0f, NavigationPathStatus.Partial, 20.5f)]  // beyond the floor's walkable edge at x = 9.5
     [InlineData(-6f, 0f, 6f, 6f, NavigationPathStatus.Partial, 3.5f)]    // in the middle of a closed 6 × 6 room
     [InlineData(50f, 50f, 0f, 0f, NavigationPathStatus.Invalid, 0f)]     // the start is far off the floor

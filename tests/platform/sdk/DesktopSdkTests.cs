@@ -278,3 +278,31 @@ public class AdvertScreenInputTests
         Assert.Null(t.Sdk.ShowingAdvert);
     }
 }
+
+public class DesktopSdkViewTests
+{
+    [Fact]
+    public void The_view_shows_the_advert_screen_while_it_runs_and_a_labelled_placeholder_for_each_open_area()
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 3f });
+        t.Frames(1);
+        Assert.Null(t.Sdk.View); // nothing made before there is something to show
+
+        t.Sdk.OpenNativeAdvert("load_msg", 338, 338, 101, 602, 540, 960);
+        t.Sdk.OpenAdvert("gift_mfzs", null, null);
+        t.Frames(2);
+        var view = t.Sdk.View!;
+        Assert.True(view.ScreenShown);
+        Assert.Equal("gift_mfzs", view.PlacementText.Text);
+        Assert.Equal("3 秒后结束", view.CountdownText.Text);
+        Assert.Equal("广告 · load_msg", view.AreaLabel("load_msg")!.Text);
+        t.Seconds(1.5f);
+        Assert.Equal("2 秒后结束", view.CountdownText.Text);
+
+        t.Seconds(2f);
+        Assert.False(view.ScreenShown);
+        t.Sdk.CloseAdvert("load_msg");
+        t.Frames(1);
+        Assert.Null(view.AreaLabel("load_msg"));
+    }
+}
