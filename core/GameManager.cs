@@ -64,6 +64,12 @@ public sealed partial class GameManager : Component
     public SceneObject? _overlayCanvas;
     public Tutorial[] _tutorialControllers = Array.Empty<Tutorial>();
     public VeskAudioSource? _veskAudioSourceFx;
+    // Named effects, played once each through the shared effects source.
+    public string IdleShopCashSound = GameSounds.IdleShopCash, StackingSound = GameSounds.Stacking,
+        FoodServeSound = GameSounds.FoodServe, ShelfDropSound = GameSounds.ShelfDrop, moneyBagSound = GameSounds.MoneyBag,
+        ShelfUnlockSound = GameSounds.ShelfUnlock, TableUnlockSound = GameSounds.TableUnlock,
+        SectionUnlockSound = GameSounds.SectionUnlock, WheelOfFortuneSpinSound = GameSounds.WheelSpin,
+        UIOpenSound = GameSounds.UIOpen, UIPurchaseSound = GameSounds.UIPurchase, MoneySound = GameSounds.Money;
     public bool _debugMode;
     public bool _skipTutorial;
     /// <summary>Reads the follow camera's framing distance (the zoom the camera returns to).</summary>
@@ -133,8 +139,7 @@ public sealed partial class GameManager : Component
             Destroy(Owner);
             return;
         }
-        bool haptics = CurrentGame.hapticState;
-        CurrentGame.ApplyHaptics?.Invoke(haptics);
+        Haptics.Current.Enabled = CurrentGame.hapticState;
         _instance = this;
         _instanceEngine = Engine.Current;
         Time.TargetFrameRate = 60;
@@ -209,12 +214,18 @@ public sealed partial class GameManager : Component
         ResetFreeEventTimer();
         if (_moneyResource != null) PropPool.AddNewProp(_moneyResource, 100);
         if (_moneySpriteResource != null) PropPool.AddNewProp(_moneySpriteResource, 100);
+        LocalNotifications.Current.RegisterChannel(NotificationChannel);
         if (_hudController.Alive()) _hudController!.Owner.SetActive(true);
         if (_hudController.Alive()) _hudController!.UpdateCashText();
         StartInactiveFloorEarnings();
         QuestsController.SetData("shopCount", ShopsPurchased);
         QuestsController.SetData("cash", _cash);
     }
+
+    /// <summary>The one local-notification channel of the game.</summary>
+    public static readonly NotificationChannel NotificationChannel = new(
+        "Default", "Default Game Channel", "Generic Notifications", NotificationImportance.Default,
+        ShowsBadge: true, EnableLights: false, EnableVibration: true, IsPublic: true);
 
     /// <summary>The second controller of the list leads the game; with fewer than two there is no tutorial.</summary>
     public void SelectTutorialController()
@@ -240,15 +251,19 @@ public sealed partial class GameManager : Component
 
     // ---- graphics ---------------------------------------------------------------------------
 
-    public bool LowGraphics { get; private set; }
+    public RenderPipeline defaultRenderPipeline = RenderPipeline.Default;
+    public RenderPipeline lowQualityRenderPipeline = RenderPipeline.LowQuality;
 
+    /// <summary>Remembers the choice and switches to the low-quality render settings.</summary>
     public void LowerGraphics()
     {
         Prefs.SetInt(LowGraphicsKey, 1);
-        LowGraphics = true;
+        RenderSettings.Pipeline = lowQualityRenderPipeline;
     }
 
-    public void ToggleShadows() => LowGraphics = !LowGraphics;
+    /// <summary>Flips between the normal and the low-quality render settings (not stored).</summary>
+    public void ToggleShadows()
+        => RenderSettings.Pipeline = RenderSettings.Pipeline == defaultRenderPipeline ? lowQualityRenderPipeline : defaultRenderPipeline;
 
     // ---- save hub ---------------------------------------------------------------------------
 
@@ -264,6 +279,8 @@ public sealed partial class GameManager : Component
         Prefs.SetInt(LastMinutelyEarnings, GetTotalPassiveEarnings(true));
         // Earnings still in their animation delay belong to the player already.
         Prefs.SetInt(CurrentGame.MoneyKey, SaturatingMath.ToInt((long)_cash + _pendingCredit));
+        // On disk at once: a run that ends without a clean quit loses at most one interval.
+        Prefs.Save();
     }
 
     /// <summary>Saves the active floor's mall: construction sites, idle shops, then shops.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Meta;
@@ -21,11 +23,11 @@ public static class MyAdManager
     /// <summary>Shows a short tip (the tips panel wires itself here); unset, the tip goes to the log.</summary>
     public static Action<string, float>? DisplayTip;
 
-    /// <summary>Pays the replay bonus (the game manager wires itself here); unset, it is logged as unpaid.</summary>
+    /// <summary>Replaces how the replay bonus is paid (tests); unset, it is a money-bag earning.</summary>
     public static Action<int>? PayReplayBonus;
 
-    /// <summary>The local clock the timers read (the game's clock once it is up).</summary>
-    public static Func<DateTime> Now = static () => DateTime.Now;
+    /// <summary>The local clock the timers read.</summary>
+    public static Func<DateTime> Now = static () => LocalClock.Now;
 
     public static float InterstitialInterval => 120f;
     public static float NoInterstitialPeriodAtStart => 120f;
@@ -128,6 +130,20 @@ public static class MyAdManager
         else Log.Info("[REWARDED] Tip: " + text);
     }
 
+    /// <summary>A money-bag earning at the player, one unit up, credited after 1 s.</summary>
+    static void EarnReplayBonus()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.Alive())
+        {
+            Log.Warning($"[REWARDED] Replay bonus of {ReplayBonus} not paid: no game manager");
+            return;
+        }
+        var player = gm!.Player;
+        var at = (player.Alive() ? player!.Transform.Position : Vector3.Zero) + Vector3.UnitY;
+        gm.EarnMoney(ReplayBonus, EarningType.MoneyBag, at, 1f);
+    }
+
     /// <summary>One rewarded request with its own callback.</summary>
     sealed class RewardedRequest
     {
@@ -142,7 +158,7 @@ public static class MyAdManager
             if (!sdk.NoAdverts && !sdk.IsTestPackage && parameters.PlayAgain)
             {
                 if (PayReplayBonus != null) PayReplayBonus(ReplayBonus);
-                else Log.Warning($"[REWARDED] Replay bonus of {ReplayBonus} not paid: no game manager");
+                else EarnReplayBonus();
             }
             if (code != AdvertResult.Success) return;
             var result = _result;

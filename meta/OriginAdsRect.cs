@@ -20,8 +20,9 @@ public sealed class OriginAdsRect : Component, IFrameStep
 
     /// <summary>The quit panel the back key opens; our own small panel when none is set.</summary>
     public IQuitScreen? quitScreen;
-    /// <summary>Where the push advert is placed, in window pixels (origin top left).</summary>
-    public SdkRect pushItem = new(0, 0, 320, 180);
+    /// <summary>Where the push advert is placed, in window pixels (origin top left); unset, a 16:9
+    /// box at the right edge, above the middle of the screen.</summary>
+    public SdkRect? pushItem;
     /// <summary>Rect of the 4:3 native-area operation, in window pixels.</summary>
     public SdkRect realTrans;
     public string adsName = "";
@@ -154,8 +155,15 @@ public sealed class OriginAdsRect : Component, IFrameStep
         if (visible == isPushItemOpen) return;
         if (visible && Sdk.NoAdverts) return;
         isPushItemOpen = visible;
-        if (visible) Sdk.OpenAdvertWhenReady(pushItem, PushName);
+        if (visible) Sdk.OpenAdvertWhenReady(pushItem ?? DefaultPushRect(), PushName);
         else Sdk.CloseAdvert(PushName);
+    }
+
+    static SdkRect DefaultPushRect()
+    {
+        float s = Screen.Scale;
+        int w = (int)(420f * s), h = (int)(236f * s);
+        return new SdkRect(Screen.Width - w - (int)(24f * s), (int)(Screen.Height * 0.3f), w, h);
     }
 
     // ---- back key ----------------------------------------------------------------------------

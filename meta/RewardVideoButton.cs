@@ -10,13 +10,18 @@ public sealed class RewardVideoButton : Component
 {
     public const string CanvasName = "Canvas";
 
+    public UiButton? selfButton;
     Routine? checkRewardedCoroutine;
     static readonly List<RewardVideoButton> Scratch = new();
 
     /// <summary>False while the button is blocked.</summary>
     public bool Interactable { get; private set; } = true;
 
-    protected override void OnEnable() => restart();
+    protected override void OnEnable()
+    {
+        selfButton = GetComponent<UiButton>();
+        restart();
+    }
 
     protected override void OnDisable()
     {
@@ -38,7 +43,11 @@ public sealed class RewardVideoButton : Component
         checkRewardedCoroutine = null;
     }
 
-    void SetInteractable(bool value) => Interactable = value;
+    void SetInteractable(bool value)
+    {
+        Interactable = value;
+        if (selfButton.Alive()) selfButton!.Interactable = value;
+    }
 
     /// <summary>Restarts the block of every active rewarded button under the "Canvas" object.</summary>
     public static void restartAll()

@@ -7,26 +7,30 @@ namespace HappyMall.UI;
 /// first floor is ready.</summary>
 public sealed class FloorsControllerUI : Component
 {
+    public const string ResourceName = "FloorControllerCanvas";
     public const float DisappearDuration = 0.5f;
 
-    /// <summary>Opacity of the full-screen cover (1 = opaque white).</summary>
-    public float FadeAlpha { get; private set; }
-    public bool IsFading { get; private set; }
+    public UiImage? fadeImage;
+    bool _fading;
 
-    /// <summary>Creates a selector that shows only its opaque start cover.</summary>
+    /// <summary>Opacity of the full-screen cover (1 = opaque white).</summary>
+    public float FadeAlpha => fadeImage != null ? fadeImage.Alpha : 0f;
+
+    /// <summary>Creates a selector that shows only its opaque white start cover.</summary>
     public static FloorsControllerUI PrepareAppearFade()
     {
-        var obj = SceneObject.Create("FloorControllerCanvas");
-        var selector = obj.AddComponent<FloorsControllerUI>();
-        selector.FadeAlpha = 1f;
+        var canvas = Ui.CreateCanvas(ResourceName, UiCanvas.OverlayOrder);
+        var selector = canvas.Owner.AddComponent<FloorsControllerUI>();
+        selector.fadeImage = Ui.Stretch(canvas.Owner, "Fade").Owner.AddComponent<UiImage>();
+        selector.fadeImage.Color = Colour.White;
         return selector;
     }
 
     /// <summary>Fades the cover out over 0.5 s of real time, then removes the selector.</summary>
     public void Disappear()
     {
-        if (!IsActiveAndEnabled || IsFading) return;
-        IsFading = true;
+        if (!IsActiveAndEnabled || _fading) return;
+        _fading = true;
         StartRoutine(FadeOut());
     }
 
@@ -35,11 +39,11 @@ public sealed class FloorsControllerUI : Component
         float elapsed = 0f;
         while (elapsed < DisappearDuration)
         {
-            FadeAlpha = 1f - elapsed / DisappearDuration;
+            if (fadeImage != null) fadeImage.Alpha = 1f - elapsed / DisappearDuration;
             yield return null;
             elapsed += Time.RealDelta;
         }
-        FadeAlpha = 0f;
+        if (fadeImage != null) fadeImage.Alpha = 0f;
         Destroy(Owner);
     }
 }

@@ -6,13 +6,9 @@ namespace HappyMall.Core;
 public sealed class VeskAudioSource : Component
 {
     public bool isMusic;
-    bool _muted, _playing, _paused;
-    string? _clip;
-    float _pitch = 1f;
+    AudioSource? _audioSource;
 
-    /// <summary>Clips started once on this source (the last one is what a listener would hear last).</summary>
-    public int OneShotCount { get; private set; }
-    public string? LastOneShot { get; private set; }
+    AudioSource Source => _audioSource ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
 
     protected override void OnEnable()
     {
@@ -20,30 +16,49 @@ public sealed class VeskAudioSource : Component
         // switch is on is heard again.
         bool switchOn = isMusic ? VeskSounds.musicState : VeskSounds.fxState;
         var gm = GameManager.Instance;
-        bool frozen = gm.Alive() && gm!.IsSoundFrozen;
+        bool frozen = gm != null && gm.IsSoundFrozen;
         mute = !switchOn || frozen;
     }
 
+    public void play() => Source.Play();
+    public void stop() => Source.Stop();
+    public void pause() => Source.Pause();
+    public void unPause() => Source.UnPause();
+
+    /// <summary>Plays a clip once over whatever plays (silently while muted).</summary>
+    public void playOneShot(AudioClip? clip) => Source.PlayOneShot(clip);
+
+    /// <summary>Plays one of the game's named clips once.</summary>
+    public void playOneShot(string clipName) => Source.PlayOneShot(Engine.Current.Service<ClipRegistry>().Get(clipName));
+
+    public bool isPlaying => Source.IsPlaying;
+    public float pitch { get => Source.Pitch; set => Source.Pitch = value; }
+    public AudioClip? clip { get => Source.Clip; set => Source.Clip = value; }
+
+    /// <summary>Muting stops a fade in progress where it is.</summary>
     public bool mute
     {
-        get => _muted;
-        set => _muted = value;
+        get => Source.Mute;
+        set
+        {
+            if (value) Tweens.Kill(Source);
+            Source.Mute = value;
+        }
     }
 
-    public bool isPlaying => _playing && !_paused;
-    public float pitch { get => _pitch; set => _pitch = value; }
-    public string? clip { get => _clip; set => _clip = value; }
-
-    public void play() { _playing = true; _paused = false; }
-    public void stop() { _playing = false; _paused = false; }
-    public void pause() => _paused = true;
-    public void unPause() => _paused = false;
-
-    /// <summary>Plays a clip once over whatever plays; silent while muted.</summary>
-    public void playOneShot(string? clipName)
+    /// <summary>Starts playing and fades the volume in; nothing while muted.</summary>
+    public void fadePlay(float fadeDuration)
     {
-        if (clipName == null || _muted) return;
-        OneShotCount++;
-        LastOneShot = clipName;
+        if (Source.Mute) return;
+        Source.Play();
+        Source.Volume = 0f;
+        Source.FadeVolume(1f, fadeDuration);
+    }
+
+    /// <summary>Fades the volume out and then stops; nothing while muted (it keeps playing, silently).</summary>
+    public void fadeStop(float fadeDuration)
+    {
+        if (Source.Mute) return;
+        Source.FadeVolume(0f, fadeDuration).WhenDone(Source.Stop);
     }
 }

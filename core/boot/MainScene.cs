@@ -11,6 +11,7 @@ namespace HappyMall.Core;
 public sealed class MainScene : ISceneBuilder
 {
     public static readonly Vector3 CameraOffset = new(0f, 14f, -10f);
+    public const string OverlayCanvasName = "OverlayCanvas";
 
     public void Build(Scene scene)
     {
@@ -22,26 +23,36 @@ public sealed class MainScene : ISceneBuilder
         cameraObj.Transform.LookAt(Vector3.Zero);
 
         var player = scene.Create("Player");
+        player.LayerName = "Player";
         player.SetActive(false);
         var playerController = player.AddComponent<PlayerController>();
+        FigureBuilder.BuildAvatar("Avatar", FigureLook.Player, player.Transform);
 
-        var hud = scene.Create("HUD");
-        hud.SetActive(false);
-        var hudController = hud.AddComponent<HUDController>();
-        var moneyFloatPos = SceneObject.Create("MoneyFloatPos", hud.Transform);
+        var hud = HUDController.Build(scene);
 
-        var overlay = scene.Create("OverlayCanvas");
+        var overlay = Ui.NewCanvas(OverlayCanvasName, UiCanvas.PopupOrder).Owner;
+        scene.AddRoot(overlay);
+        scene.Create("TjDataManager").AddComponent<TjDataManager>();
 
         var tutorials = scene.Create("Tutorials");
         var t0 = SceneObject.Create("Tutorial0", tutorials.Transform).AddComponent<Tutorial>();
         var t1 = SceneObject.Create("Tutorial1", tutorials.Transform).AddComponent<Tutorial>();
 
         var managerObj = scene.Create("GameManager");
-        var fx = SceneObject.Create("FxSource", managerObj.Transform).AddComponent<VeskAudioSource>();
+        var fxObj = SceneObject.Create("FxSource", managerObj.Transform);
+        fxObj.AddComponent<AudioSource>();
+        var fx = fxObj.AddComponent<VeskAudioSource>();
+        var music = SceneObject.Create("Music", managerObj.Transform);
+        var musicSource = music.AddComponent<AudioSource>();
+        music.AddComponent<VeskAudioSource>().isMusic = true;
+        var tester = music.AddComponent<GameMusicABTester>();
+        tester.source = musicSource;
+        if (Engine.Current.Service<ClipRegistry>().Get(GameSounds.Music) is { } clip) tester.musicOptions.Add(clip);
+
         var manager = managerObj.AddComponent<GameManager>();
         manager._player = playerController;
-        manager._hudController = hudController;
-        manager._moneyFloatPos = moneyFloatPos.Transform;
+        manager._hudController = hud;
+        manager._moneyFloatPos = hud._moneyTarget;
         manager._overlayCanvas = overlay;
         manager._tutorialControllers = new[] { t0, t1 };
         manager._veskAudioSourceFx = fx;

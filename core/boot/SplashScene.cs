@@ -1,3 +1,4 @@
+using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -10,10 +11,10 @@ public sealed class SplashScene : ISceneBuilder
     {
         var cameraObj = scene.Create("SplashCamera");
         cameraObj.Tag = Camera.MainCameraTag;
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.DrawsWorld = false;
-        var logo = scene.Create("Logo").AddComponent<SplashLogo>();
+        cameraObj.AddComponent<Camera>().DrawsWorld = false;
         var loader = scene.Create("GameLoader").AddComponent<GameLoader>();
-        loader._logo = logo;
+        loader._logo = SplashLogo.Build(scene);
+        // The platform-services bridge; it keeps itself across scene loads.
+        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
     }
 }

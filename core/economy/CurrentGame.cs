@@ -12,9 +12,6 @@ public static class CurrentGame
     public const string IncomeMultiplierKey = "incomeMultiplier";
     public const int DefaultMoney = 100;
 
-    /// <summary>Called whenever the haptics switch is set, so the device layer follows at once.</summary>
-    public static Action<bool>? ApplyHaptics;
-
     /// <summary>Haptics switch; a new install starts with it on (the key is created as 1).</summary>
     public static bool hapticState
     {
@@ -26,7 +23,7 @@ public static class CurrentGame
         set
         {
             Prefs.SetInt(HapticStateKey, value ? 1 : 0);
-            ApplyHaptics?.Invoke(value);
+            Haptics.Current.Enabled = value;
         }
     }
 

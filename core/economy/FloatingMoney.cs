@@ -24,6 +24,8 @@ public sealed class FloatingMoney : Component
     public Curve _floatCurve = ConfigCurve.Points((0f, 0f), (1f, 1f));
     public int FontSize = 56;
 
+    public UiText? _label;
+    public UiImage? _icon;
     Vector3 _position;
     Routine? _floatingRoutine;
 
@@ -52,8 +54,26 @@ public sealed class FloatingMoney : Component
 
     static FloatingMoney? Create(SceneObject? template, SceneObject? canvas)
     {
-        var obj = template != null ? SceneObject.Instantiate(template, canvas?.Transform) : SceneObject.Create("FloatingMoney", canvas?.Transform);
+        var obj = template != null ? SceneObject.Instantiate(template, canvas?.Transform) : Build(canvas);
         return obj.GetComponent<FloatingMoney>() ?? obj.AddComponent<FloatingMoney>();
+    }
+
+    /// <summary>The default look: the money icon beside the amount, on the overlay layer.</summary>
+    static SceneObject Build(SceneObject? canvas)
+    {
+        var obj = new SceneObject("FloatingMoney");
+        var rect = obj.AddComponent<UiRect>();
+        rect.SizeDelta = new Vector2(420f, 90f);
+        obj.AddComponent<UiGroup>();
+        var icon = Ui.Icon(obj, "Icon", UiIcon.Cash, new Colour(0.35f, 0.8f, 0.35f), Ui.Left, new Vector2(40f, 0f), 64f);
+        var label = Ui.Text(obj, "Text", "", 56f, MoneyColor, Ui.Center, new Vector2(30f, 0f), new Vector2(340f, 90f), UiTextAlign.Left);
+        label.ShadowOffset = 3f;
+        var text = obj.AddComponent<FloatingMoney>();
+        text._label = label;
+        text._icon = icon;
+        if (canvas != null) obj.SetParent(canvas, false);
+        else Engine.Current.Scenes.ActiveScene.AddRoot(obj);
+        return obj;
     }
 
     public void StartFloating(int amount, Vector3 position)
@@ -74,6 +94,13 @@ public sealed class FloatingMoney : Component
 
     void Begin(Vector3 position)
     {
+        if (_label != null)
+        {
+            _label.Text = Text;
+            _label.FontSize = FontSize;
+            _label.Color = Color;
+        }
+        if (_icon != null) _icon.Owner.SetActive(ShowsIcon);
         _position = position;
         if (_floatingRoutine != null) StopRoutine(_floatingRoutine);
         _floatingRoutine = StartRoutine(Float());
@@ -93,12 +120,24 @@ public sealed class FloatingMoney : Component
             if (camera != null)
             {
                 var v = camera.WorldToViewportPoint(world);
-                AnchoredPosition = new Vector2((v.X - 0.5f) * ScreenInfo.ReferenceWidth, (v.Y - 0.5f) * ScreenInfo.ReferenceHeight);
+                var reference = GetComponentInParent<UiCanvas>()?.Size ?? new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+                AnchoredPosition = new Vector2((v.X - 0.5f) * reference.X, (v.Y - 0.5f) * reference.Y);
             }
+            Apply();
             yield return null;
             elapsed += Time.Delta;
         }
         Destroy(Owner);
+    }
+
+    void Apply()
+    {
+        if (GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = AnchoredPosition;
+            rect.Scale = new Vector2(Scale, Scale);
+        }
+        if (GetComponent<UiGroup>() is { } group) group.Alpha = Alpha;
     }
 
     protected override void OnDisable()

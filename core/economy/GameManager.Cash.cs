@@ -24,8 +24,6 @@ public sealed partial class GameManager
     public event Action? OnNotEnoughMoney;
     /// <summary>An earning was shown where it happened (amount, world position, banknotes).</summary>
     public event Action<int, Vector3, int>? EarningShown;
-    /// <summary>Where haptic pulses go (the device layer connects here).</summary>
-    public static Action<HapticKind>? HapticPulse;
 
     /// <summary>
     /// Changes cash by <paramref name="delta"/>. A change that would make cash negative is refused
@@ -78,7 +76,7 @@ public sealed partial class GameManager
         int count = MoneyAnimation.BanknoteCount(credited, _globalConfig.MoneyAnimThresholds);
         int noteValue = MoneyAnimation.BanknoteValue(credited, count);
         float perFrame = Time.Delta * count;
-        if (Misc.IncludesOne(type, EarningType.VIP | EarningType.MoneyBag)) HapticPulse?.Invoke(HapticKind.Medium);
+        if (Misc.IncludesOne(type, EarningType.VIP | EarningType.MoneyBag)) Haptics.Current.Medium();
         FloatingMoney.Spawn(_floatingMoneyUIPrefab, credited, position, _overlayCanvas);
         EarningShown?.Invoke(credited, position, count);
 

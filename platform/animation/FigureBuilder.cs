@@ -17,6 +17,7 @@ public static class FigureBuilder
         var avatar = new SceneObject(name);
         var pose = avatar.AddComponent<FigurePose>();
         avatar.AddComponent<AnimationController>().Graph = FigureGraph.Humanoid;
+        avatar.AddComponent<BlobShadow>().Radius = 0.36f * h;
 
         var hips = Pivot("Hips", avatar, new Vector3(0, 0.78f * h, 0));
         pose.Hips = hips.Transform;
@@ -44,7 +45,7 @@ public static class FigureBuilder
         var head = Pivot("Head", spine, new Vector3(0, 0.66f * h, 0));
         pose.Head = head.Transform;
         Part("Face", head, PrimitiveShape.Sphere, new Vector3(0.36f) * h, look.Skin, new Vector3(0, 0.17f * h, 0));
-        Part("Hair", head, PrimitiveShape.Sphere, new Vector3(0.39f, 0.24f, 0.39f) * h, look.Hair, new Vector3(0, 0.27f * h, -0.02f * h));
+        Part("Hair", head, PrimitiveShape.Dome, new Vector3(0.39f, 0.16f, 0.39f) * h, look.Hair, new Vector3(0, 0.3f * h, -0.02f * h));
         var dark = new Colour(0.08f, 0.08f, 0.1f);
         if (look.Vip)
         {

@@ -72,7 +72,7 @@ public class AudioSource : Component
     public void Play()
     {
         StopMain();
-        if (_clip == null || !IsAlive) return;
+        if (_clip == null || !IsActiveAndEnabled) return; // a switched-off source plays nothing
         IsPlaying = true;
         IsPaused = false;
         Playhead = 0f;
@@ -83,7 +83,7 @@ public class AudioSource : Component
     /// <summary>Plays a clip once over whatever sounds here already.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip == null || !IsAlive || !Owner.ActiveInHierarchy || !Enabled) return;
+        if (clip == null || !IsActiveAndEnabled) return;
         var shot = new OneShot { Clip = clip, Remaining = clip.Length, Scale = Math.Clamp(volumeScale, 0f, 1f), Voice = -1 };
         var device = ClipVoices.For(clip);
         if (device != null)
@@ -95,6 +95,9 @@ public class AudioSource : Component
         OneShots.Add(shot);
         Service.Track(this);
     }
+
+    /// <summary>Plays a clip of the <see cref="ClipRegistry"/> once by its name.</summary>
+    public void PlayOneShot(string clipName, float volumeScale = 1f) => PlayOneShot(ClipRegistry.Current.Get(clipName), volumeScale);
 
     public void Pause()
     {

@@ -13,6 +13,9 @@ public sealed class ClipRegistry : IEngineService, IDisposable
 
     public ClipRegistry() => GameSounds.RegisterAll(this);
 
+    /// <summary>The running engine's clips.</summary>
+    public static ClipRegistry Current => Engine.Current.Service<ClipRegistry>();
+
     public IEnumerable<string> Names => _recipes.Keys.Union(_clips.Keys);
 
     public void Register(AudioClip clip) => _clips[clip.Name] = clip;

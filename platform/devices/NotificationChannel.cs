@@ -12,4 +12,6 @@ public sealed record NotificationChannel(
     bool ShowsBadge = true,
     bool EnableLights = false,
     bool EnableVibration = true,
-    bool IsPublic = true);
+    bool IsPublic = true,
+    bool ShowsPopup = true,
+    IReadOnlyList<long>? VibrationPattern = null);

@@ -6,7 +6,7 @@ namespace HappyMall.Platform;
 public enum CapsuleAxis { X = 0, Y = 1, Z = 2 }
 
 /// <summary>A capsule: a cylinder with half-ball ends; <see cref="Height"/> is end to end.</summary>
-public class CapsuleCollider : Collider
+public sealed class CapsuleCollider : Collider
 {
     float _radius = 0.5f, _height = 2f;
     CapsuleAxis _axis = CapsuleAxis.Y;

@@ -30,10 +30,11 @@ public sealed class CharacterController : Collider
 
     internal override Shape BuildShape() => CapsuleCollider.BuildCapsule(Transform, Center, _radius, _height, CapsuleAxis.Y, WorldScale);
 
-    /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.</summary>
+    /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.
+    /// A switched-off controller does not move (place the object through its transform).</summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (!IsActiveAndEnabled) { Transform.Position += motion; return CollisionFlags.None; }
+        if (!IsActiveAndEnabled || Core == null) return CollisionFlags.None;
         var start = Transform.Position;
         Flags = CharacterMover.Move(this, motion, out bool grounded);
         IsGrounded = grounded;

@@ -19,10 +19,10 @@ internal sealed class PhysicsBenchmark : IBenchmark
         float Next(float lo, float hi) => lo + (float)rnd.NextDouble() * (hi - lo);
 
         Solid(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
-        Solid(scene, "WallN", new Vector3(0, 1, 30), new Vector3(60, 2, 1));
-        Solid(scene, "WallS", new Vector3(0, 1, -30), new Vector3(60, 2, 1));
-        Solid(scene, "WallE", new Vector3(30, 1, 0), new Vector3(1, 2, 60));
-        Solid(scene, "WallW", new Vector3(-30, 1, 0), new Vector3(1, 2, 60));
+        Solid(scene, "WallN", new Vector3(0, 3, 30), new Vector3(60, 6, 1));
+        Solid(scene, "WallS", new Vector3(0, 3, -30), new Vector3(60, 6, 1));
+        Solid(scene, "WallE", new Vector3(30, 3, 0), new Vector3(1, 6, 60));
+        Solid(scene, "WallW", new Vector3(-30, 3, 0), new Vector3(1, 6, 60));
         for (int i = 0; i < 100; i++) Solid(scene, "Prop", new Vector3(Next(-27, 27), 0.5f, Next(-27, 27)), new Vector3(1, 1, 1));
         for (int i = 0; i < 200; i++)
         {
@@ -72,7 +72,7 @@ internal sealed class PhysicsBenchmark : IBenchmark
                 for (int i = 0; i < balls.Length; i++) balls[i].AddForce(new Vector3(0, 6, 0), ForceMode.VelocityChange);
             world.FixedStep();
         }
-        output.Measure("physics.step", 300, 1500, Step);
+        output.Measure("physics.step", 1500, 1500, Step);
         output.Figure("physics.pairs", world.PairCount, "pairs");
         output.Figure("physics.colliders", world.ColliderCount, "colliders");
     }

@@ -13,7 +13,7 @@ public abstract class PhysicsBody : Component
     internal int BodySlot = -1;
     internal List<Collider> Colliders = new();
 
-    internal Vector3 Vel, AngVel, ForceAcc, TorqueAcc;
+    internal Vector3 Vel, AngVel, ForceAcc, TorqueAcc, KinVel, KinAngVel;
     internal float MassValue = 1f, InvMass = 1f;
     internal Vector3 InvInertiaLocal = Vector3.One;
     internal bool Kinematic, Gravity = true, Continuous;
@@ -28,6 +28,8 @@ public abstract class PhysicsBody : Component
     internal bool PoseKnown;
 
     internal virtual bool Is2D => false;
+    /// <summary>Kinematic bodies that travel by their own velocity (2D kinematic bodies do).</summary>
+    internal virtual bool MovesByVelocity => false;
     internal bool IsDynamic => !Kinematic;
 
     protected sealed override void OnEnable()

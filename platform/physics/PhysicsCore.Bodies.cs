@@ -70,9 +70,11 @@ internal sealed partial class PhysicsCore
         bool movedByCode = t.Version != b.WrittenVersion;
         if (b.Kinematic)
         {
-            b.Vel = b.HasMoveTarget ? (b.MoveTarget - pos) / dt : (pos - b.LastPos) / dt;
-            if (!b.HasRotTarget) b.AngVel = Vector3.Zero;
-            else b.AngVel = AngularVelocityBetween(t.Rotation, b.RotTarget, dt);
+            // The velocity it pushes with comes from how code moves it; 2D kinematic bodies also
+            // travel by their own velocity.
+            b.KinVel = b.HasMoveTarget ? (b.MoveTarget - pos) / dt : (pos - b.LastPos) / dt;
+            b.KinAngVel = b.HasRotTarget ? AngularVelocityBetween(t.Rotation, b.RotTarget, dt) : Vector3.Zero;
+            if (b.MovesByVelocity) { b.KinVel += b.Vel; b.KinAngVel += b.AngVel; }
             return;
         }
         if (movedByCode) b.WakeNow();
@@ -144,15 +146,20 @@ internal sealed partial class PhysicsCore
         for (int i = 0; i < Bodies.Count; i++)
         {
             var b = Bodies[i];
-            if (!b.Kinematic || b.Vel.LengthSquared() < 1e-8f) continue;
-            for (int k = 0; k < b.Colliders.Count; k++) WakeAround(b.Colliders[k].WorldBounds, b.Vel.Length() * 0.05f);
+            if (!b.Kinematic || b.KinVel.LengthSquared() < 1e-8f) continue;
+            for (int k = 0; k < b.Colliders.Count; k++) WakeAround(b.Colliders[k].WorldBounds, b.KinVel.Length() * 0.05f);
         }
+        // Static colliders moved by code and character controllers wake what rests against them.
         for (int i = 0; i < Colliders.Count; i++)
-            if (Colliders[i] is CharacterController cc && cc.MovedThisStep) WakeAround(cc.WorldBounds, 0.05f);
+        {
+            var c = Colliders[i];
+            if (c.MovedThisStep && c.Body == null && c.StepsSeen > 1) WakeAround(c.WorldBounds, 0.05f);
+        }
     }
 
     internal void WakeAround(in Bounds area, float margin)
     {
+        if (!AnySleeping()) return;
         var box = area;
         box.Expand(margin * 2f + 0.02f);
         for (int i = 0; i < Bodies.Count; i++)
@@ -162,6 +169,12 @@ internal sealed partial class PhysicsCore
             for (int k = 0; k < b.Colliders.Count; k++)
                 if (b.Colliders[k].WorldBounds.Intersects(box)) { b.WakeNow(); break; }
         }
+    }
+
+    bool AnySleeping()
+    {
+        for (int i = 0; i < Bodies.Count; i++) if (Bodies[i].Sleeping) return true;
+        return false;
     }
 
     // ---- contacts --------------------------------------------------------------------------
@@ -195,7 +208,7 @@ internal sealed partial class PhysicsCore
         var ob = cb.Body;
         PhysicsBody? b = ob != null && ob.IsDynamic ? ob : null;
         Vector3 velB = Vector3.Zero, angB = Vector3.Zero;
-        if (ob != null) { velB = ob.Vel; angB = ob.AngVel; }
+        if (ob != null) { velB = ob.Kinematic ? ob.KinVel : ob.Vel; angB = ob.Kinematic ? ob.KinAngVel : ob.AngVel; }
         else if (cb is CharacterController cc) velB = cc.Velocity;
         var matA = ca.EffectiveMaterial; var matB = cb.EffectiveMaterial;
         float e = PhysicsMaterial.Combine(matA.Bounciness, matB.Bounciness, matA.BounceCombine, matB.BounceCombine);
@@ -290,6 +303,7 @@ internal sealed partial class PhysicsCore
         {
             if (b.HasMoveTarget) { t.Position = b.MoveTarget; b.HasMoveTarget = false; }
             if (b.HasRotTarget) { t.Rotation = b.RotTarget; b.HasRotTarget = false; }
+            if (b.MovesByVelocity) { t.Position += b.Vel * dt; t.Rotation = Spin(t.Rotation, b.AngVel, dt); }
             return;
         }
         if (b.Sleeping) return;
@@ -298,14 +312,15 @@ internal sealed partial class PhysicsCore
         var move = b.Vel * dt;
         Sweep(b, ref move);
         pos += move;
-        var rot = t.Rotation;
-        var w = b.AngVel;
-        if (w.LengthSquared() > 1e-12f)
-        {
-            var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * rot;
-            rot = Quaternion.Normalize(new Quaternion(rot.X + spin.X * 0.5f * dt, rot.Y + spin.Y * 0.5f * dt, rot.Z + spin.Z * 0.5f * dt, rot.W + spin.W * 0.5f * dt));
-        }
-        t.SetPositionAndRotation(pos, rot);
+        t.SetPositionAndRotation(pos, Spin(t.Rotation, b.AngVel, dt));
+    }
+
+    static Quaternion Spin(Quaternion rot, Vector3 w, float dt)
+    {
+        if (w.LengthSquared() < 1e-12f) return rot;
+        var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * rot;
+        float h = 0.5f * dt;
+        return Quaternion.Normalize(new Quaternion(rot.X + spin.X * h, rot.Y + spin.Y * h, rot.Z + spin.Z * h, rot.W + spin.W * h));
     }
 
     /// <summary>

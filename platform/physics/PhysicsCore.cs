@@ -45,6 +45,7 @@ internal sealed partial class PhysicsCore
     public void Unregister(Collider c)
     {
         if (c.Slot < 0) return;
+        if (c.Body == null && !c.IsTrigger) WakeAround(c.WorldBounds, 0.05f); // what rested on it falls
         Grid.Remove(c);
         int last = Colliders.Count - 1;
         var moved = Colliders[last];

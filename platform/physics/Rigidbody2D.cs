@@ -8,7 +8,8 @@ public enum ForceMode2D { Force, Impulse }
 
 /// <summary>
 /// A body of the 2D space: it moves in the XY plane and turns about z. Angular velocity and
-/// rotation are in degrees. Static and kinematic bodies are moved only by code.
+/// rotation are in degrees. A kinematic body travels by the velocity code gives it and is not
+/// pushed; a static one does not move at all.
 /// </summary>
 public sealed class Rigidbody2D : PhysicsBody
 {
@@ -17,6 +18,7 @@ public sealed class Rigidbody2D : PhysicsBody
     public Rigidbody2D() { Locks = AxisLock.PositionZ | AxisLock.RotationX | AxisLock.RotationY; }
 
     internal override bool Is2D => true;
+    internal override bool MovesByVelocity => _type == BodyType2D.Kinematic;
 
     public BodyType2D BodyType
     {

@@ -4,8 +4,8 @@ namespace HappyMall.Platform;
 
 /// <summary>
 /// A hashed uniform grid of collider bounds. Colliders covering many cells (floors, big walls)
-/// sit in one list that every query visits. Cells are kept once made, so a running game that
-/// moves colliders over known ground does not allocate.
+/// sit in one list that every query visits. Emptied cells go back to a pool, so colliders
+/// moving anywhere (even falling forever) do not allocate once the pool is warm.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -13,6 +13,7 @@ internal sealed class SpatialGrid
     readonly float _inv;
     readonly Dictionary<long, List<Collider>> _cells = new();
     readonly List<Collider> _large = new();
+    readonly Stack<List<Collider>> _spare = new();
     int _stamp;
     Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
 
@@ -44,7 +45,8 @@ internal sealed class SpatialGrid
                 for (int z = z0; z <= z1; z++)
                 {
                     long k = Key(x, y, z);
-                    if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(8);
+                    if (!_cells.TryGetValue(k, out var list))
+                        _cells[k] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(32);
                     list.Add(c);
                 }
     }
@@ -56,7 +58,12 @@ internal sealed class SpatialGrid
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var list)) list.Remove(c);
+                {
+                    long k = Key(x, y, z);
+                    if (!_cells.TryGetValue(k, out var list)) continue;
+                    list.Remove(c);
+                    if (list.Count == 0) { _cells.Remove(k); _spare.Push(list); }
+                }
     }
 
     /// <summary>Re-files a collider whose bounds changed; nothing happens while it stays in its cells.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace HappyMall.Platform;
 
@@ -64,6 +66,18 @@ internal sealed class GeometryBuffer
         AppendTriangle(bl, tr, tl, color);
     }
 
+    /// <summary>Adds a quad a-b-c-d (in order round its edge) wound to face <paramref name="eye"/>, whichever side that is.</summary>
+    public void AppendQuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 eye, Colour ca, Colour cb)
+    {
+        // Seen from the eye, a triangle is counter-clockwise on screen when its normal points away.
+        bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), a - eye) < 0;
+        Reserve(6);
+        Put(a, ca);
+        if (flip) { Put(c, cb); Put(b, cb); } else { Put(b, cb); Put(c, cb); }
+        Put(a, ca);
+        if (flip) { Put(d, ca); Put(c, cb); } else { Put(c, cb); Put(d, ca); }
+    }
+
     /// <summary>Adds a flat disc lying on the horizontal plane through <paramref name="center"/>, facing up.</summary>
     public void AppendDisc(Vector3 center, float radius, Colour color, int segments = 14)
     {
@@ -77,13 +91,19 @@ internal sealed class GeometryBuffer
         }
     }
 
-    static byte ToByte(float c) => (byte)(Math.Clamp(c, 0f, 1f) * 255f + 0.5f);
+    static byte ToByte(float c) => (byte)(MathF.Min(MathF.Max(c, 0f), 1f) * 255f + 0.5f);
 
+    void Put(Vector3 p, Colour c) => Put(p, c.R, c.G, c.B, c.A);
+
+    // Callers reserve room first, so the writes skip bounds checks.
     void Put(Vector3 p, float r, float g, float b, float a)
     {
         int v = VertexCount++;
-        Positions[v * 3] = p.X; Positions[v * 3 + 1] = p.Y; Positions[v * 3 + 2] = p.Z;
-        Colors[v * 4] = ToByte(r); Colors[v * 4 + 1] = ToByte(g);
-        Colors[v * 4 + 2] = ToByte(b); Colors[v * 4 + 3] = ToByte(a);
+        Unsafe.As<float, Vector3>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Positions), v * 3)) = p;
+        ref byte c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Colors), v * 4);
+        c = ToByte(r);
+        Unsafe.Add(ref c, 1) = ToByte(g);
+        Unsafe.Add(ref c, 2) = ToByte(b);
+        Unsafe.Add(ref c, 3) = ToByte(a);
     }
 }

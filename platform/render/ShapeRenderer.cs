@@ -21,7 +21,9 @@ public sealed class ShapeRenderer : Component
     public PrimitiveShape Shape { get => _shape; set { _shape = value; Changed(); } }
     public Vector3 Size { get => _size; set { _size = value; Changed(); } }
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+    /// <summary>The colour; an alpha below 1 draws the shape see-through, after the opaque world and never merged.</summary>
     public Colour Color { get => _color; set { if (_color == value) return; _color = value; Changed(); } }
+    internal bool IsSeeThrough => _color.A < 0.999f;
     /// <summary>Drawn at full colour whatever the light (signs, glowing items).</summary>
     public bool Unlit { get => _unlit; set { _unlit = value; Changed(); } }
     /// <summary>Never (or rarely) moves: merged with the other static geometry.</summary>
@@ -70,6 +72,11 @@ public sealed class ShapeRenderer : Component
                 buffer.AppendMesh(ShapeMesh.Hemisphere, capScale * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(_center - up) * world, color, _unlit, light);
                 break;
             }
+            case PrimitiveShape.Dome:
+                // The half sphere spans 0..0.5 in height: stretch it to fill the unit box.
+                buffer.AppendMesh(ShapeMesh.Hemisphere, Matrix4x4.CreateScale(1f, 2f, 1f) * Matrix4x4.CreateTranslation(0, -0.5f, 0)
+                    * Matrix4x4.CreateScale(_size) * Matrix4x4.CreateTranslation(_center) * world, color, _unlit, light);
+                break;
             default:
                 buffer.AppendMesh(MeshOf(_shape), Matrix4x4.CreateScale(_size) * Matrix4x4.CreateTranslation(_center) * world, color, _unlit, light);
                 break;

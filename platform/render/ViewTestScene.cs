@@ -23,6 +23,7 @@ public sealed class ViewTestScene : ISceneBuilder
 
     public static readonly Vector3 CameraPosition = new(0f, 11f, -10f);
     public static readonly Vector3 CameraEuler = new(48f, 0f, 0f);
+    public const float FieldOfView = 45f;
 
     public void Build(Scene scene)
     {
@@ -38,25 +39,41 @@ public sealed class ViewTestScene : ISceneBuilder
         }
 
         BuildTable(new Vector3(0f, 0f, -0.5f));
+        var party = SceneObject.Create("Party");
+        party.Transform.Position = new Vector3(-4f, 0f, 5.5f); // clear of the shapes a screenshot check looks at
+        var confetti = ParticlePresets.Confetti(party.Transform, 25);
+        confetti.Looping = true;
+        confetti.Play();
         BuildFigures();
 
         var cam = SceneObject.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = CameraPosition;
         cam.Transform.EulerAngles = CameraEuler;
-        cam.AddComponent<Camera>().FieldOfView = 45f;
+        cam.AddComponent<Camera>().FieldOfView = FieldOfView;
     }
 
-    /// <summary>Where the walking figure circles.</summary>
+    /// <summary>Where the walking figure circles, how wide, how fast (units per second) and in which look.</summary>
     public static readonly Vector3 WalkCenter = new(0f, 0f, -4f);
+    public const float WalkRadius = 1.2f, WalkSpeed = 2f;
+    public const int WalkerVariant = 5;
 
     static void BuildFigures()
     {
         var walker = SceneObject.Create("Walker");
-        FigureBuilder.BuildAvatar("Avatar", FigureLook.Customer(5), walker.Transform);
+        FigureBuilder.BuildAvatar("Avatar", FigureLook.Customer(WalkerVariant), walker.Transform);
         var w = walker.AddComponent<ViewTestWalker>();
         w.Center = WalkCenter;
-        w.Radius = 1.2f;
+        w.Radius = WalkRadius;
+        w.Speed = WalkSpeed;
+        ParticlePresets.WalkingDust(walker.Transform).Play();
+        var trail = SceneObject.Create("Trail", walker.Transform);
+        trail.Transform.LocalPosition = new Vector3(0, 0.9f, -0.2f);
+        var t = trail.AddComponent<TrailEffect>();
+        t.StartColor = new Colour(0.4f, 0.8f, 1f, 0.8f);
+        t.EndColor = new Colour(0.4f, 0.8f, 1f, 0f);
+        t.StartWidth = 0.25f;
+        t.Lifetime = 0.6f;
 
         var player = SceneObject.Create("Player");
         player.Transform.Position = new Vector3(-1.6f, 0, 0.6f);
@@ -73,9 +90,10 @@ public sealed class ViewTestScene : ISceneBuilder
         avatars[0].SetActive(false);
         avatars[1].SetActive(true);
         avatars[1].GetComponent<AnimationController>()!.SetTrigger("Play");
+        ParticlePresets.Sparkle(vip.Transform).Play();
 
         var worker = SceneObject.Create("Worker");
-        worker.Transform.Position = new Vector3(0f, 0, 1.2f);
+        worker.Transform.Position = new Vector3(1.4f, 0, 4f);
         worker.Transform.EulerAngles = new Vector3(0, 180f, 0);
         FigureBuilder.BuildAvatar("Avatar", FigureLook.Worker(2), worker.Transform).GetComponent<AnimationController>()!.SetTrigger("Clean");
     }

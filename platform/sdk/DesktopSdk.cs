@@ -44,6 +44,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
     public AdvertRequest? ShowingAdvert => _queue.Count > 0 && _queue[0].IsShowing ? _queue[0] : null;
     /// <summary>The banner, native and push areas on screen now, by placement.</summary>
     public IReadOnlyDictionary<string, SdkRect> OpenSurfaces => _surfaces;
+    internal Dictionary<string, SdkRect> Surfaces => _surfaces; // enumerated each frame without boxing
     public bool PcAdvertsEnabled { get; private set; } = true;
 
     public void Attach(Engine engine)
@@ -57,10 +58,33 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
 
     // ---- the loop ----------------------------------------------------------------------------
 
+    /// <summary>Puts the advert screen between the input and the game (from the next frame on).</summary>
+    public void EarlyFrame()
+    {
+        if (_engine?.InputSource is { } source and not AdvertScreenInput)
+            _engine.InputSource = new AdvertScreenInput(source, this, _engine);
+    }
+
     public void FrameUpdate()
     {
         Step(Time.RealDelta);
         Deliver();
+        SyncView();
+    }
+
+    DesktopSdkView? _view;
+    /// <summary>The advert screen and placeholder areas; made the first time there is something to show.</summary>
+    public DesktopSdkView? View => _view.Alive() ? _view : null;
+
+    void SyncView()
+    {
+        if (_engine == null) return;
+        if (!_view.Alive())
+        {
+            if (ShowingAdvert == null && _surfaces.Count == 0) return;
+            _view = DesktopSdkView.Create();
+        }
+        _view!.Sync(this, _engine.Screen);
     }
 
     /// <summary>Moves the clock on (tests); the advert on screen counts down with it.</summary>

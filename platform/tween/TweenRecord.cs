@@ -106,6 +106,7 @@ internal sealed class TweenRecord
         if (active > limit) active = limit;
         if (active == LastSought) return;
         if (!Started) Begin();
+        if (active < LastSought) DoneFired = false; // a repeating sequence plays it again
         LastSought = active;
         Resting = false;
         RenderAt(active);
@@ -119,7 +120,7 @@ internal sealed class TweenRecord
     /// <summary>Puts a started tween back on its start value (a sequence replaying from the top).</summary>
     public void Rewind()
     {
-        if (!Started || Resting) return;
+        if (!Started || Resting || Dead) return;
         Resting = true;
         LastSought = -1f;
         DoneFired = false;
@@ -230,13 +231,23 @@ internal sealed class TweenRecord
 
     void ApplySequence(float position, int loop, bool backwards)
     {
-        // Calls fire on forward passes only: the rest of the previous pass first, then up to here.
-        if (!backwards)
+        bool newPass = loop != _lastLoop;
+        if (newPass && _lastLoop >= 0)
         {
-            bool newPass = loop != _lastLoop;
-            if (newPass && _lastLoop >= 0 && !_lastBackwards) FireCalls(_lastPosition, Duration, false);
-            FireCalls(newPass ? 0f : _lastPosition, position, newPass);
+            // Finish the pass the last frame was in, so its tweens end and its calls run.
+            if (_lastBackwards) SeekChildren(0f);
+            else { FireCalls(_lastPosition, Duration, false); SeekChildren(Duration); }
         }
+        // Calls fire on forward passes only.
+        if (!backwards) FireCalls(newPass ? 0f : _lastPosition, position, newPass);
+        SeekChildren(position);
+        _lastLoop = loop;
+        _lastPosition = position;
+        _lastBackwards = backwards;
+    }
+
+    void SeekChildren(float position)
+    {
         // Tweens not reached yet go back to their start, latest first, so an earlier tween of the
         // same value has the last word; then the reached ones play in timeline order.
         for (int i = Entries.Count - 1; i >= 0; i--)
@@ -249,9 +260,6 @@ internal sealed class TweenRecord
             var e = Entries[i];
             if (e.Tween != null && position - e.At >= e.Tween.Delay) e.Tween.Seek(position - e.At);
         }
-        _lastLoop = loop;
-        _lastPosition = position;
-        _lastBackwards = backwards;
     }
 
     void FireCalls(float after, float upTo, bool inclusiveStart)

@@ -78,9 +78,28 @@ public sealed class TweenService : IEngineService
         for (int i = 0; i < _active.Count; i++)
         {
             var r = _active[i];
-            if (r.Dead || r.Parent != null || !Targets(r, target)) continue;
-            Kill(r, complete);
-            n++;
+            if (r.Dead || r.Parent != null) continue;
+            if (Targets(r, target)) { Kill(r, complete); n++; }
+            else if (r.Kind == TweenKind.Sequence) n += KillInside(r, target, complete);
+        }
+        return n;
+    }
+
+    // A tween of the target inside a sequence drops out of it; the rest of the sequence plays on.
+    static int KillInside(TweenRecord sequence, object target, bool complete)
+    {
+        int n = 0;
+        foreach (var e in sequence.Entries)
+        {
+            var child = e.Tween;
+            if (child == null || child.Dead) continue;
+            if (Targets(child, target))
+            {
+                if (complete) { child.RenderFinal(); child.Done?.Invoke(); }
+                child.Dead = true;
+                n++;
+            }
+            else if (child.Kind == TweenKind.Sequence) n += KillInside(child, target, complete);
         }
         return n;
     }

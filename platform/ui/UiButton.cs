@@ -49,6 +49,9 @@ public sealed class UiButton : Component, IUiPointerHandler
         catch (Exception ex) { Engine.Current.ReportException(ex, this); }
     }
 
+    // A button's own graphic always takes presses (a text that is a button, too).
+    protected override void OnCreate() { if (Owner.GetComponent<UiGraphic>() is { } g) g.RaycastTarget = true; }
+
     protected override void OnEnable() => ApplyTint();
 
     protected override void OnDisable()

@@ -25,8 +25,12 @@ public abstract class UiDialog : Component
     public UiDialogMotion Motion = UiDialogMotion.SlideFromTop;
     public float ShowDuration = 0.4f;
     public float HideDuration = 0.3f;
-    /// <summary>How far a slide starts from (or ends past) the panel's place.</summary>
+    /// <summary>How far a slide starts from the panel's place.</summary>
     public float SlideDistance = 500f;
+    /// <summary>How far below its place the panel leaves to.</summary>
+    public float HideDistance = 500f;
+    public Ease ShowEase = Ease.OutBack;
+    public Ease HideEase = Ease.InBack;
     /// <summary>Destroy the dialog's whole object once hidden (one fresh dialog per show), instead of deactivating it.</summary>
     public bool DestroyOnHide;
 
@@ -96,7 +100,7 @@ public abstract class UiDialog : Component
                 t = UiTweens.AnchorPos(panel, rest, ShowDuration);
                 break;
         }
-        t.Easing(Ease.OutBack).OnRealTime().WhenDone(() =>
+        t.Easing(ShowEase).OnRealTime().WhenDone(() =>
         {
             if (Motion != UiDialogMotion.Pop) panel.AnchoredPosition = rest;
             else panel.Transform.LocalScale = Vector3.One;
@@ -113,8 +117,8 @@ public abstract class UiDialog : Component
         Tweens.Kill(Panel.Transform);
         var t = Motion == UiDialogMotion.Pop
             ? Tweens.Scale(Panel.Transform, 0f, HideDuration)
-            : UiTweens.AnchorPosY(Panel, _rest.Y - SlideDistance, HideDuration);
-        t.Easing(Ease.InBack).OnRealTime().WhenDone(() => Finish(done));
+            : UiTweens.AnchorPosY(Panel, _rest.Y - HideDistance, HideDuration);
+        t.Easing(HideEase).OnRealTime().WhenDone(() => Finish(done));
     }
 
     void Finish(Action? done)

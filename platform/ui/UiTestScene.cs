@@ -32,11 +32,29 @@ public sealed class UiTestScene : ISceneBuilder
     public static readonly Colour TitleColour = new(0.32f, 0.18f, 0.08f);
     public static readonly Colour FillColour = new(0.18f, 0.72f, 0.3f);
     public static readonly Colour ButtonColour = new(1f, 0.58f, 0.1f);
+    public static readonly Colour WorldFillColour = new(0.15f, 0.45f, 1f);
+    public const float WorldFill = 0.75f;
+    public static readonly Vector3 ShopPosition = new(-1.7f, 0.6f, -6f);
 
     public void Build(Scene scene)
     {
         var engine = Engine.Current;
         if (!engine.Resources.HasTemplate(DialogTemplate)) engine.Resources.RegisterTemplate(DialogTemplate, BuildDialog);
+
+        // A little 3D view under the interface: a floor, a shop counter and its bubble and price.
+        var cameraObj = SceneObject.Create("Main Camera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        var camera = cameraObj.AddComponent<Camera>();
+        cameraObj.Transform.Position = new Vector3(0f, 11f, -12f);
+        cameraObj.Transform.LookAt(new Vector3(0f, 0f, 0f));
+        SceneObject.Create("Floor").AddComponent<ShapeRenderer>().Set(PrimitiveShape.Plane, new Vector3(16f, 1f, 16f), new Colour(0.78f, 0.74f, 0.68f));
+        var shop = SceneObject.Create("Counter");
+        shop.Transform.Position = ShopPosition;
+        shop.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(1.6f, 1.2f, 1f), new Colour(0.7f, 0.35f, 0.25f));
+        var bubble = Ui.WorldCanvas(shop, new Vector3(0f, 1.6f, 0f), new Vector2(200f, 260f), "Bubble");
+        var worldFill = Ui.RadialFill(bubble.Owner, "Progress", Colour.White, WorldFillColour, Ui.Center, new Vector2(0f, 30f), 150f, WorldFill);
+        Ui.Text(bubble.Owner, "Price", "1,500", 44f, Colour.White, Ui.Bottom, new Vector2(20f, 30f), new Vector2(160f, 50f)).ShadowOffset = 3f;
+        Ui.Icon(bubble.Owner, "Coin", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.Bottom, new Vector2(-75f, 30f), 44f);
 
         var hud = Ui.CreateCanvas("HUDCanvas", UiCanvas.HudOrder);
         Ui.Text(hud.Owner, "Cash", "12,345", 56f, Colour.White, Ui.TopLeft, new Vector2(330f, -80f), new Vector2(400f, 90f), UiTextAlign.Left).ShadowOffset = 3f;
@@ -66,6 +84,7 @@ public sealed class UiTestScene : ISceneBuilder
                 ["atlasBuilds"] = atlas.Rebuilds,
                 ["titleWidth"] = TextMetrics.Width(Title, 72f),
                 ["clicks"] = dialog?.Clicks ?? 0,
+                ["worldFillAt"] = new JsonArray(worldFill.Rect.CanvasPosition.X, worldFill.Rect.CanvasPosition.Y),
             };
         });
     }

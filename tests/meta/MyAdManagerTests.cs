@@ -1,3 +1,4 @@
+using HappyMall.Core;
 using HappyMall.Meta;
 using HappyMall.Platform;
 using HappyMall.Tests.Platform.Sdk;
@@ -117,7 +118,7 @@ public class MyAdManagerTests : IDisposable
             MyAdManager.ResetInterstitialTimer();
             Assert.Equal(60f, MyAdManager.TimeSinceLastInterstitial);
         }
-        finally { MyAdManager.Now = static () => DateTime.Now; }
+        finally { MyAdManager.Now = static () => LocalClock.Now; }
     }
 
     [Fact]
@@ -125,7 +126,9 @@ public class MyAdManagerTests : IDisposable
     {
         using var t = new SdkTestEngine();
         var canvas = SceneObject.Create("Canvas");
-        var button = SceneObject.Create("Double", canvas.Transform).AddComponent<RewardVideoButton>();
+        var buttonObj = SceneObject.Create("Double", canvas.Transform);
+        var uiButton = buttonObj.AddComponent<UiButton>();
+        var button = buttonObj.AddComponent<RewardVideoButton>();
         var outside = SceneObject.Create("Elsewhere").AddComponent<RewardVideoButton>();
         t.Frames(2);
         Assert.True(button.Interactable);
@@ -133,10 +136,10 @@ public class MyAdManagerTests : IDisposable
         MyAdManager.showRewarded("double_mfzs", null);
         t.Sdk.Resolve("double_mfzs", AdvertResult.Success);
         bool blockedDuringDelivery = false;
-        t.Test.Engine.AddService(new ProbeAfterSdk(() => blockedDuringDelivery |= !button.Interactable));
+        t.Test.Engine.AddService(new ProbeAfterSdk(() => blockedDuringDelivery |= !uiButton.Interactable));
         t.Frames(1);
         Assert.True(blockedDuringDelivery);
-        Assert.True(button.Interactable);
+        Assert.True(uiButton.Interactable);
         Assert.True(outside.Interactable);
     }
 
@@ -145,5 +148,23 @@ public class MyAdManagerTests : IDisposable
     {
         public int Order => 100;
         public void FrameUpdate() => probe();
+    }
+}
+
+public class ReplayBonusTests
+{
+    [Fact]
+    public void The_replay_bonus_is_a_money_bag_earning_credited_a_second_later()
+    {
+        MyAdManager.ResetState();
+        using var game = new HappyMall.Tests.Core.CoreGame();
+        var sdk = PlatformSdk.Desktop;
+        int before = game.GM.Cash;
+        MyAdManager.showRewarded("gift_mfzs", null);
+        sdk.Resolve("gift_mfzs", AdvertResult.Failed, playAgain: true);
+        game.Test.Frames(1);
+        Assert.Equal(before, game.GM.Cash);
+        game.Test.Seconds(1.1f);
+        Assert.Equal(before + MyAdManager.ReplayBonus, game.GM.Cash);
     }
 }

@@ -195,7 +195,14 @@ public class OriginAdsRectTests
         Assert.Equal(1, f.Sdk.CallLog.Count("IsExitDialogSupported"));
         Assert.Empty(f.Sdk.CallLog.Of("OpenExitDialog"));
 
-        panel.Confirm();
+        input.Current.Keys.Set(Key.Escape, false);
+        f.T.Frames(1);
+        input.Current.Keys.Set(Key.Escape, true);
+        f.T.Frames(1);
+        Assert.False(panel.IsOpen); // the back key again closes it
+
+        panel.OpenPanel();
+        panel.QuitButton!.Click();
         Assert.True(f.T.Test.Engine.QuitRequested);
     }
 }

@@ -60,7 +60,7 @@ public class AudioSourceTests
         s.PlayOneShot(shortClip);
         s.PlayOneShot(shortClip);
         s.PlayOneShot(Clip(0.3f));
-        s.PlayOneShot(null);
+        s.PlayOneShot((AudioClip?)null);
         Assert.Equal(3, s.OneShotCount);
         Assert.False(s.IsPlaying); // one-shots leave the main clip alone
         t.Frames(8);

@@ -92,6 +92,24 @@ public class Physics2DTests
     }
 
     [Fact]
+    public void A_kinematic_hoop_travels_by_its_velocity_and_pushes_a_ball_without_being_pushed()
+    {
+        using var te = new TestEngine();
+        var hoop = te.Scene.Create("Hoop");
+        hoop.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+        var hrb = hoop.AddComponent<Rigidbody2D>();
+        hrb.BodyType = BodyType2D.Kinematic;
+        hrb.Velocity = new Vector2(2, 0);
+        var ball = Circle(te, "Ball", new Vector2(1.5f, 0));
+        ball.GravityScale = 0f;
+        Steps(te, 50);
+        Assert.Equal(2f, hrb.Position.X, 2);
+        Assert.True(ball.Position.X > 2.7f, $"ball at {ball.Position}");
+        Assert.Equal(new Vector2(2, 0), hrb.Velocity);
+        Assert.True(HappyMall.Platform.Physics2D.OverlapPoint(new Vector2(2, 0)));
+    }
+
+    [Fact]
     public void The_2D_and_3D_spaces_never_meet()
     {
         using var te = new TestEngine();

@@ -38,6 +38,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_sleeping_body_falls_when_the_ground_under_it_goes_away()
+    {
+        using var te = new TestEngine();
+        var floor = Box(te, "Floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var ball = Ball(te, "Ball", new Vector3(0, 0.5f, 0));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 200 && !rb.IsSleeping; i++) Steps(te, 1);
+        Assert.True(rb.IsSleeping);
+        SceneObject.Destroy(floor);
+        Steps(te, 20);
+        Assert.True(ball.Transform.Position.Y < 0f, $"at {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void A_fast_ball_does_not_pass_through_a_thin_wall()
     {
         using var te = new TestEngine();
@@ -75,6 +89,23 @@ public class RigidbodyTests
         Assert.True(puck.Transform.Position.X > mallet.Transform.Position.X + 0.5f, "the puck stays ahead");
         Assert.Equal(new Vector3(1.5f, 0.25f, 0).Y, puck.Transform.Position.Y, 3);
         Assert.Equal(0f, mallet.Transform.Position.Y - 0.25f, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 9.95f, 10.05f)] // frictionless: keeps its speed for the whole second
+    [InlineData(0.5f, 2.1f, 3.0f)] // stops after v²/(2μg) ≈ 2.55 m
+    public void A_sliding_crate_slows_by_its_friction(float friction, float minTravel, float maxTravel)
+    {
+        using var te = new TestEngine();
+        var ground = Ground(te);
+        ground.GetComponent<Collider>()!.Material = new PhysicsMaterial(0f, friction);
+        var crate = Box(te, "Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        crate.GetComponent<Collider>()!.Material = new PhysicsMaterial(0f, friction);
+        var rb = crate.AddComponent<Rigidbody>();
+        rb.Frozen = AxisLock.Rotation;
+        rb.Velocity = new Vector3(10, 0, 0) * (friction == 0f ? 1f : 0.5f);
+        Steps(te, 50);
+        Assert.InRange(crate.Transform.Position.X, minTravel, maxTravel);
     }
 
     [Fact]
@@ -127,6 +158,24 @@ public class RigidbodyTests
         var t = box.Transform;
         float best = MathF.Max(MathF.Abs(t.Up.Y), MathF.Max(MathF.Abs(t.Right.Y), MathF.Abs(t.Forward.Y)));
         Assert.True(best > 0.98f, $"lying flat ({best})");
+    }
+
+    [Fact]
+    public void A_capsule_dropped_on_end_topples_and_lies_on_its_side()
+    {
+        using var te = new TestEngine();
+        Ground(te);
+        var o = te.Scene.Create("Bottle");
+        o.Transform.Position = new Vector3(0, 1.2f, 0);
+        o.Transform.Rotation = MathUtil.FromEuler(10, 0, 5);
+        var cap = o.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.25f;
+        cap.Height = 2f;
+        var rb = o.AddComponent<Rigidbody>();
+        for (int i = 0; i < 600 && !rb.IsSleeping; i++) Steps(te, 1);
+        Assert.True(rb.IsSleeping, "comes to rest");
+        Assert.InRange(o.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.True(MathF.Abs(o.Transform.Up.Y) < 0.05f, $"lying down (up.y {o.Transform.Up.Y})");
     }
 
     [Fact]

@@ -222,3 +222,87 @@ public class DesktopSdkTests
             t.Sdk.CallLog.Calls.Select(c => c.Operation));
     }
 }
+
+public class AdvertScreenInputTests
+{
+    /// <summary>Puts an advert on screen with input from a manual source; answer() reads its result.</summary>
+    static (ManualInput, Func<AdvertResult?>) ShowAdvert(SdkTestEngine t)
+    {
+        var input = new ManualInput();
+        t.Test.Engine.InputSource = input;
+        t.Frames(1);
+        AdvertResult? result = null;
+        t.Sdk.OpenAdvert("gift_mfzs", (r, _) => result = r, null);
+        t.Frames(1);
+        return (input, () => result);
+    }
+
+    [Fact]
+    public void While_an_advert_shows_the_game_gets_no_input_and_the_back_key_closes_it_without_reaching_the_game()
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 30f });
+        var (input, answer) = ShowAdvert(t);
+
+        input.Current.PointerHeld = true;
+        t.Frames(1);
+        Assert.False(Input.PointerHeld);
+
+        input.Current.Keys.Set(Key.Escape, true);
+        int backSeen = 0;
+        for (int i = 0; i < 5; i++) { t.Frames(1); if (Input.GetKeyDown(Key.Escape)) backSeen++; }
+        Assert.Equal(AdvertResult.Failed, answer());
+        Assert.Equal(0, backSeen);
+        Assert.False(Input.GetKey(Key.Escape)); // hidden until let go
+        Assert.False(Input.PointerHeld);
+
+        input.Current.Keys.Set(Key.Escape, false);
+        input.Current.PointerHeld = false;
+        t.Frames(1);
+        input.Current.Keys.Set(Key.Escape, true);
+        t.Frames(1);
+        Assert.True(Input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
+    public void The_close_button_closes_the_advert()
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 30f });
+        var (input, answer) = ShowAdvert(t);
+
+        var screen = t.Test.Engine.Screen;
+        var close = AdvertScreenLayout.CloseButton(screen);
+        input.Current.PointerPixels = new System.Numerics.Vector2(close.X + close.Width / 2f, screen.Height - (close.Y + close.Height / 2f));
+        input.Current.PointerHeld = true;
+        t.Frames(2);
+        Assert.Equal(AdvertResult.Failed, answer());
+        Assert.Null(t.Sdk.ShowingAdvert);
+    }
+}
+
+public class DesktopSdkViewTests
+{
+    [Fact]
+    public void The_view_shows_the_advert_screen_while_it_runs_and_a_labelled_placeholder_for_each_open_area()
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 3f });
+        t.Frames(1);
+        Assert.Null(t.Sdk.View); // nothing made before there is something to show
+
+        t.Sdk.OpenNativeAdvert("load_msg", 338, 338, 101, 602, 540, 960);
+        t.Sdk.OpenAdvert("gift_mfzs", null, null);
+        t.Frames(2);
+        var view = t.Sdk.View!;
+        Assert.True(view.ScreenShown);
+        Assert.Equal("gift_mfzs", view.PlacementText.Text);
+        Assert.Equal("3 秒后结束", view.CountdownText.Text);
+        Assert.Equal("广告 · load_msg", view.AreaLabel("load_msg")!.Text);
+        t.Seconds(1.5f);
+        Assert.Equal("2 秒后结束", view.CountdownText.Text);
+
+        t.Seconds(2f);
+        Assert.False(view.ScreenShown);
+        t.Sdk.CloseAdvert("load_msg");
+        t.Frames(1);
+        Assert.Null(view.AreaLabel("load_msg"));
+    }
+}

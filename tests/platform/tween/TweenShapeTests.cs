@@ -131,6 +131,20 @@ public class TweenShapeTests
     }
 
     [Fact]
+    public void RepeatingSequenceCallsBackEveryPass()
+    {
+        using var t = new TestEngine();
+        int child = 0, step = 0;
+        float v = 0f;
+        var seq = Tweens.Sequence()
+            .Then(Tweens.To(null, () => v, x => v = x, 1f, 0.2f).WhenDone(() => child++))
+            .Call(() => step++);
+        seq.Tween.Repeat(3);
+        t.Frames(40);
+        Assert.Equal((3, 3), (child, step));
+    }
+
+    [Fact]
     public void DelayedCallWaitsOnItsClock()
     {
         using var t = new TestEngine();

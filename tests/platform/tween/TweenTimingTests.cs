@@ -72,6 +72,24 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void KillByTargetReachesIntoSequences()
+    {
+        using var t = new TestEngine();
+        var a = t.Scene.Create("a");
+        var b = t.Scene.Create("b");
+        var seq = Tweens.Sequence()
+            .Then(Tweens.MoveX(a.Transform, 5f, 1f).Easing(Ease.Linear))
+            .With(Tweens.MoveX(b.Transform, 5f, 1f).Easing(Ease.Linear));
+        t.Frames(30);
+        Assert.Equal(1, Tweens.Kill(a));
+        float held = a.Transform.Position.X;
+        t.Frames(40);
+        Assert.Equal(held, a.Transform.Position.X);
+        Assert.Equal(5f, b.Transform.Position.X, 4);
+        Assert.False(seq.Tween.IsActive);
+    }
+
+    [Fact]
     public void DestroyedTargetKillsTweenButInactiveTargetKeepsTweening()
     {
         using var t = new TestEngine();

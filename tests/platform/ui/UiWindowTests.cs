@@ -51,6 +51,13 @@ public class UiWindowTests
         // The label on the button: white strokes.
         Assert.True(image.Count(button.x, button.y, button.w, button.h, p => p.r > 240 && p.g > 240 && p.b > 240) > 150);
 
+        // The world bubble over the 3D counter: a blue pie of three quarters where the camera puts it.
+        var at = ui["worldFillAt"]!.AsArray();
+        var world = Box(new(at[0]!.GetValue<float>(), at[1]!.GetValue<float>()), new(150f, 150f));
+        int blue = image.Count(world.x, world.y, world.w, world.h, p => p.b > p.r + 60 && p.b > p.g + 40);
+        float pie = MathF.PI * MathF.Pow(150f * 0.86f * s / 2f, 2);
+        Assert.InRange(blue / pie, UiTestScene.WorldFill - 0.12f, UiTestScene.WorldFill + 0.12f);
+
         // The joystick's knob, pushed towards (660, 470) from the press at (540, 400).
         var knob = Box(new(540f + 140f * 0.864f, 400f + 140f * 0.504f), new(80f, 80f));
         Assert.True(image.Count(knob.x, knob.y, knob.w, knob.h, p => p.r > 150 && p.g > 150 && p.b > 150) > knob.w * knob.h / 2, "no knob where the stick was pushed");

@@ -1,4 +1,0 @@
-namespace HappyMall.Core;
-
-/// <summary>The haptic pulses the game asks for.</summary>
-public enum HapticKind { Success, Failure, Light, Medium }

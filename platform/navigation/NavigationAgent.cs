@@ -1,0 +1,314 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Walks its object along paths on the walkable area. Paths are computed in the frame they are
+/// asked for (<see cref="PathPending"/> is always false); the body moves once a frame after the
+/// routines. At the end of a path the agent lands exactly on the last corner, so the remaining
+/// distance becomes exactly 0. No avoidance of other agents.
+/// </summary>
+public sealed class NavigationAgent : Component
+{
+    const float OnPointEpsilon = 1e-4f;
+
+    NavigationPath _path = new();
+    int _next;
+    bool _hasPath, _arrived, _onLink;
+    int _linkCorner;
+    int _pathVersion;
+    float _remaining = float.PositiveInfinity;
+    float _currentSpeed;
+    Vector3 _position, _velocity;
+
+    /// <summary>Top speed in units per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+    /// <summary>How fast the speed changes, in units per second squared; 0 or less changes it at once.</summary>
+    public float Acceleration { get; set; } = 8f;
+    /// <summary>How fast the body turns to face its way, in degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 360f;
+    /// <summary>The agent stops this far short of the end of its path (0: on the end exactly).</summary>
+    public float StoppingDistance { get; set; }
+    /// <summary>Slows down before the end of the path (and before a link) so it does not overshoot.</summary>
+    public bool AutoBraking { get; set; } = true;
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+    /// <summary>How far above the walkable ground the object's origin stands.</summary>
+    public float BaseOffset { get; set; }
+    /// <summary>The agent moves its object's position; otherwise only <see cref="NextPosition"/> moves.</summary>
+    public bool UpdatePosition { get; set; } = true;
+    public bool UpdateRotation { get; set; } = true;
+    /// <summary>Crosses links by itself; otherwise it waits on a link for <see cref="CompleteLink"/>.</summary>
+    public bool AutoTraverseLinks { get; set; } = true;
+    /// <summary>Holds the agent where it is, keeping its path.</summary>
+    public bool IsStopped { get; set; }
+
+    public bool PathPending => false;
+    public bool HasPath => _hasPath;
+    public NavigationPathStatus PathStatus => _hasPath ? _path.Status : NavigationPathStatus.Invalid;
+    /// <summary>Distance left along the path; positive infinity without a path.</summary>
+    public float RemainingDistance => _hasPath ? _remaining : float.PositiveInfinity;
+    public Vector3 Velocity => _velocity;
+    /// <summary>The place asked for by the last destination or path.</summary>
+    public Vector3 Destination { get; private set; }
+    /// <summary>The current path (read it; do not change it).</summary>
+    public NavigationPath Path => _path;
+    /// <summary>Where the agent is, whether or not it moves its object.</summary>
+    public Vector3 NextPosition => _position;
+    public bool IsOnLink => _onLink;
+    public NavigationLinkData CurrentLink
+        => _onLink ? new NavigationLinkData(_path[_linkCorner], _path[_linkCorner + 1], _path.LinkAfter(_linkCorner)) : default;
+    /// <summary>Whether the agent stands close enough to the walkable area to take a path.</summary>
+    public bool IsOnWalkableArea => IsActiveAndEnabled && Service.FindNearestPoint(CurrentPosition(), Service.SnapDistance, out _);
+
+    NavigationService Service => Engine.Current.Service<NavigationService>();
+
+    protected override void OnCreate()
+    {
+        _path = new NavigationPath(); // copies of a template must not share it
+        _hasPath = false;
+        _remaining = float.PositiveInfinity;
+    }
+
+    protected override void OnEnable()
+    {
+        _position = BodyPosition();
+        Service.AddAgent(this);
+        // A path kept while switched off is planned again from where the body is now.
+        if (_hasPath && !_arrived) Replan();
+    }
+
+    protected override void OnDisable()
+    {
+        Service.RemoveAgent(this);
+        _velocity = Vector3.Zero;
+        _currentSpeed = 0f;
+        _onLink = false;
+    }
+
+    // ---- orders ------------------------------------------------------------------------------
+
+    /// <summary>Computes a path from the agent to <paramref name="target"/> and walks it. Answers
+    /// false (and drops any path) when no path can be had.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled) return false;
+        Destination = target;
+        if (!Service.CalculatePath(CurrentPosition(), target, _path))
+        {
+            ResetPath();
+            return false;
+        }
+        Begin();
+        return true;
+    }
+
+    /// <summary>Computes a path from the agent without taking it.</summary>
+    public bool CalculatePath(Vector3 target, NavigationPath path)
+    {
+        if (!IsActiveAndEnabled) { path.Clear(); return false; }
+        return Service.CalculatePath(CurrentPosition(), target, path);
+    }
+
+    /// <summary>Takes a computed path. Refused when the agent is off, off the walkable area, or the
+    /// path is invalid or empty.</summary>
+    public bool SetPath(NavigationPath path)
+    {
+        if (!IsActiveAndEnabled || path.Status == NavigationPathStatus.Invalid || path.CornerCount == 0) return false;
+        if (!IsOnWalkableArea) return false;
+        _path.CopyFrom(path);
+        Destination = path.Target;
+        Begin();
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        _hasPath = _arrived = _onLink = false;
+        _path.Clear();
+        _remaining = float.PositiveInfinity;
+        _velocity = Vector3.Zero;
+        _currentSpeed = 0f;
+    }
+
+    /// <summary>Moves the agent to the walkable point nearest <paramref name="position"/> at once,
+    /// dropping its path. Refused when no walkable point is near.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!Service.FindNearestPoint(position, Service.SnapDistance, out var placed)) return false;
+        ResetPath();
+        Place(placed);
+        return true;
+    }
+
+    /// <summary>Finishes the link the agent stands on: it is put on the link's end and walks on.</summary>
+    public void CompleteLink()
+    {
+        if (!_onLink) return;
+        _onLink = false;
+        int end = _linkCorner + 1;
+        Place(_path[end]);
+        _next = end;
+        if (end == _path.CornerCount - 1) Arrive();
+        else { _next = end + 1; _remaining = RemainingFrom(_position); }
+    }
+
+    void Begin()
+    {
+        _hasPath = true;
+        _arrived = _onLink = false;
+        _next = 0;
+        _pathVersion = Service.Version;
+        _remaining = RemainingFrom(CurrentPosition());
+    }
+
+    void Replan()
+    {
+        if (!SetDestination(Destination)) Log.Info($"Agent on '{Owner.Name}' lost its path to {Destination}.");
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    internal void Step(float dt, NavigationService service)
+    {
+        if (UpdatePosition) _position = BodyPosition();
+        if (!_hasPath || dt <= 0f) { _velocity = Vector3.Zero; return; }
+        if (_pathVersion != service.Version && !_arrived && !_onLink) Replan();
+        if (!_hasPath) return;
+        if (_onLink) { StepOnLink(dt); return; }
+        if (_arrived || IsStopped)
+        {
+            _velocity = Vector3.Zero;
+            _currentSpeed = 0f;
+            if (!_arrived) _remaining = RemainingFrom(_position);
+            return;
+        }
+
+        float left = RemainingFrom(_position);
+        if (StoppingDistance > 0f && left <= StoppingDistance)
+        {
+            _velocity = Vector3.Zero;
+            _currentSpeed = 0f;
+            _remaining = left;
+            return;
+        }
+
+        float target = Speed;
+        if (AutoBraking)
+        {
+            float toStop = DistanceToStop(_position);
+            if (!LinkAhead()) toStop -= StoppingDistance;
+            target = MathF.Min(target, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * MathF.Max(toStop, 0f)));
+        }
+        _currentSpeed = Acceleration > 0f ? MathUtil.MoveTowards(_currentSpeed, target, Acceleration * dt) : target;
+        // Never creep: the last bit is covered by landing on the end.
+        float step = MathF.Max(_currentSpeed, 1e-3f) * dt;
+
+        var from = _position;
+        var pos = _position;
+        while (true)
+        {
+            var corner = _path[_next];
+            float d = Vector3.Distance(pos, corner);
+            if (step < d - OnPointEpsilon)
+            {
+                pos += (corner - pos) * (step / d);
+                break;
+            }
+            step -= d;
+            pos = corner;
+            if (_next == _path.CornerCount - 1) { Place(pos); Face(pos - from, dt); Arrive(); return; }
+            if (_path.IsLinkAfter(_next)) { EnterLink(_next); break; }
+            _next++;
+        }
+        Place(pos);
+        _velocity = (pos - from) / dt;
+        Face(pos - from, dt);
+        _remaining = _onLink ? RemainingOnLink() : RemainingFrom(pos);
+    }
+
+    void StepOnLink(float dt)
+    {
+        var end = _path[_linkCorner + 1];
+        if (AutoTraverseLinks && !IsStopped)
+        {
+            var from = _position;
+            var pos = MathUtil.MoveTowards(from, end, Speed * dt);
+            Place(pos);
+            _velocity = (pos - from) / dt;
+            Face(pos - from, dt);
+            if (Vector3.DistanceSquared(pos, end) < OnPointEpsilon * OnPointEpsilon) { CompleteLink(); return; }
+        }
+        else
+        {
+            _velocity = Vector3.Zero;
+            Face(end - _position, dt);
+        }
+        _remaining = RemainingOnLink();
+    }
+
+    void EnterLink(int corner)
+    {
+        _onLink = true;
+        _linkCorner = corner;
+        _currentSpeed = 0f;
+    }
+
+    void Arrive()
+    {
+        _arrived = true;
+        _remaining = 0f;
+        _velocity = Vector3.Zero;
+        _currentSpeed = 0f;
+    }
+
+    void Place(Vector3 pos)
+    {
+        _position = pos;
+        if (UpdatePosition) Transform.Position = pos + new Vector3(0f, BaseOffset, 0f);
+    }
+
+    Vector3 BodyPosition() => Transform.Position - new Vector3(0f, BaseOffset, 0f);
+
+    void Face(Vector3 direction, float dt)
+    {
+        if (!UpdateRotation) return;
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-10f) return;
+        var want = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        Transform.Rotation = AngularSpeed > 0f ? MathUtil.RotateTowards(Transform.Rotation, want, AngularSpeed * dt) : want;
+    }
+
+    Vector3 CurrentPosition() => UpdatePosition ? BodyPosition() : _position;
+
+    bool LinkAhead()
+    {
+        for (int i = _next; i < _path.CornerCount; i++) if (_path.IsLinkAfter(i)) return true;
+        return false;
+    }
+
+    /// <summary>Distance to the next place the agent must stand still: the path's end or a link.</summary>
+    float DistanceToStop(Vector3 pos)
+    {
+        float sum = Vector3.Distance(pos, _path[_next]);
+        for (int i = _next; i < _path.CornerCount - 1 && !_path.IsLinkAfter(i); i++) sum += Vector3.Distance(_path[i], _path[i + 1]);
+        return sum;
+    }
+
+    float RemainingFrom(Vector3 pos)
+    {
+        if (_path.CornerCount == 0) return float.PositiveInfinity;
+        int next = Math.Min(_next, _path.CornerCount - 1);
+        float sum = Vector3.Distance(pos, _path[next]);
+        for (int i = next; i < _path.CornerCount - 1; i++) sum += Vector3.Distance(_path[i], _path[i + 1]);
+        return sum;
+    }
+
+    float RemainingOnLink()
+    {
+        int end = _linkCorner + 1;
+        float sum = Vector3.Distance(_position, _path[end]);
+        for (int i = end; i < _path.CornerCount - 1; i++) sum += Vector3.Distance(_path[i], _path[i + 1]);
+        return sum;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Holds its object (the camera) above and behind a followed target, looking down at it at a fixed
+/// angle. The aim point trails the target smoothly and <see cref="CameraDistance"/>, the framing
+/// distance from the aim point along the view, is the zoom that code reads and sets; changes of
+/// distance are eased in the same way. Runs after the frame's steps, so targets have moved already.
+/// </summary>
+public sealed class FollowCameraRig : Component, ILateStep
+{
+    float _distance = 14f;
+    Vector3 _focus, _focusVelocity;
+    float _currentDistance = 14f, _distanceVelocity;
+    bool _placed;
+
+    /// <summary>What the camera follows; nothing moves while it is missing.</summary>
+    public Transform? Follow { get; set; }
+    /// <summary>The framing distance: from the aim point back along the view direction, in world units.</summary>
+    public float CameraDistance { get => _distance; set => _distance = float.IsFinite(value) ? MathF.Max(0.5f, value) : _distance; }
+    /// <summary>Degrees the view looks down from the horizontal.</summary>
+    public float Pitch { get; set; } = 50f;
+    /// <summary>Degrees the view is turned about the vertical axis (0 looks along +Z).</summary>
+    public float Yaw { get; set; }
+    /// <summary>Added to the target's position to get the aim point (aim at the body, not the feet).</summary>
+    public Vector3 FocusOffset { get; set; } = new(0, 1f, 0);
+    /// <summary>Seconds the aim point takes to catch up (about); 0 follows rigidly.</summary>
+    public float Damping { get; set; } = 0.2f;
+    /// <summary>Seconds a change of distance takes to settle (about).</summary>
+    public float DistanceDamping { get; set; } = 0.35f;
+
+    /// <summary>Where the camera is aimed now and how far back it is now (both eased).</summary>
+    public Vector3 FocusPoint => _focus;
+    public float CurrentDistance => _currentDistance;
+    public Quaternion ViewRotation => MathUtil.FromEuler(Pitch, Yaw, 0f);
+
+    protected override void OnStart() => SnapToTarget();
+
+    /// <summary>Jumps straight to the framing of the target (after a warp or a scene start).</summary>
+    public void SnapToTarget()
+    {
+        if (Follow == null || !Follow.Owner.IsAlive) return;
+        _focus = Follow.Position + FocusOffset;
+        _focusVelocity = Vector3.Zero;
+        _currentDistance = _distance;
+        _distanceVelocity = 0f;
+        _placed = true;
+        Place();
+    }
+
+    public void LateStep()
+    {
+        if (Follow == null || !Follow.Owner.IsAlive) return;
+        if (!_placed) { SnapToTarget(); return; }
+        float dt = Time.Delta;
+        if (dt <= 0f) return;
+        var target = Follow.Position + FocusOffset;
+        if (Damping <= 0f) _focus = target;
+        else
+        {
+            _focus.X = MathUtil.SmoothDamp(_focus.X, target.X, ref _focusVelocity.X, Damping, dt);
+            _focus.Y = MathUtil.SmoothDamp(_focus.Y, target.Y, ref _focusVelocity.Y, Damping, dt);
+            _focus.Z = MathUtil.SmoothDamp(_focus.Z, target.Z, ref _focusVelocity.Z, Damping, dt);
+        }
+        _currentDistance = DistanceDamping <= 0f ? _distance
+            : MathUtil.SmoothDamp(_currentDistance, _distance, ref _distanceVelocity, DistanceDamping, dt);
+        Place();
+    }
+
+    void Place()
+    {
+        var rot = ViewRotation;
+        Transform.Rotation = rot;
+        Transform.Position = _focus - Vector3.Transform(Vector3.UnitZ, rot) * _currentDistance;
+    }
+}

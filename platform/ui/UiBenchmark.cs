@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>A HUD of 60 labels refreshed every frame, 20 buttons, a dialog and a joystick held and
+/// dragged: the interface's share of a frame, and what it allocates in steady state.</summary>
+internal sealed class UiBenchmark : IBenchmark
+{
+    public string Name => "ui";
+
+    sealed class Refresher : Component, IFrameStep
+    {
+        public readonly List<UiText> Labels = new();
+        public void FrameStep()
+        {
+            for (int i = 0; i < Labels.Count; i++) Labels[i].SetNumber(1000 + i, "n0"); // unchanged values: no formatting
+        }
+    }
+
+    public void Run(BenchmarkWriter output)
+    {
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        var pointer = new ManualInput();
+        engine.InputSource = pointer;
+        var hud = Ui.CreateCanvas("HUD");
+        var refresher = hud.Owner.AddComponent<Refresher>();
+        var column = Ui.Rect(hud.Owner, "Column", Ui.TopLeft, new Vector2(300f, -960f), new Vector2(500f, 1800f));
+        Ui.Layout(column.Owner, UiLayoutDirection.Column, 4f);
+        for (int i = 0; i < 60; i++)
+            refresher.Labels.Add(Ui.Text(column.Owner, "Label" + i, "", 26f, Colour.White, Ui.Center, Vector2.Zero, new Vector2(400f, 26f)));
+        for (int i = 0; i < 20; i++)
+            Ui.Button(hud.Owner, "Button" + i, "按钮" + i, Colour.White, Ui.TopRight, new Vector2(-120f, -100f - 90f * i), new Vector2(200f, 80f));
+        Ui.Joystick(hud.Owner);
+        var dialog = Ui.CreateCanvas("Dialog", UiCanvas.DialogOrder);
+        Ui.Image(dialog.Owner, "Panel", Colour.White, Ui.Center, Vector2.Zero, new Vector2(800f, 900f), UiShape.Rounded, 40f);
+
+        int frame = 0;
+        void Step()
+        {
+            // A finger held on the game area, circling: the joystick steers every frame. (Pressing and
+            // releasing show and hide the stick, which activates objects; steady frames allocate nothing.)
+            float a = frame++ * 0.05f;
+            pointer.PointerAtReference(540f + 100f * MathF.Cos(a), 300f + 100f * MathF.Sin(a), true);
+            engine.Tick(HeadlessHost.FrameDelta);
+        }
+        output.Measure("ui.frame", 240, 1200, Step);
+        var ui = engine.Service<UiSystem>();
+        output.Measure("ui.hittest", 100, 2000, () => ui.HitTest(new Vector2(500f, 500f)));
+    }
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.Navigation;
+
+public class AgentTests
+{
+    [Fact]
+    public void An_agent_walks_round_the_wall_and_lands_on_the_destination_with_exactly_zero_left()
+    {
+        using var f = new NavigationFloor().Wall(-1, -5, 1, 5).Bake();
+        var agent = f.Agent(new Vector3(-6, 0, 0));
+        f.Test.Frames(1);
+        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+        var target = new Vector3(6, 0, 0);
+
+        Assert.True(agent.SetDestination(target));
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath && agent.Path.CornerCount >= 3); // the corners exist in this very frame
+        float last = agent.RemainingDistance;
+        for (int i = 0; i < 1200 && agent.RemainingDistance > 0f; i++)
+        {
+            f.Test.Frames(1);
+            Assert.True(agent.RemainingDistance <= last + 1e-4f);
+            Assert.True(f.Service.IsWalkable(agent.Transform.Position)); // never through the wall
+            last = agent.RemainingDistance;
+        }
+
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.Equal(NavigationPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(target, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        f.Test.Frames(5);
+        Assert.Equal(target, agent.Transform.Position);
+        Assert.Equal(0f, agent.RemainingDistance);
+    }
+
+    [Fact]
+    public void Walking_takes_about_as_long_as_the_speed_says_and_the_body_faces_its_way()
+    {
+        using var f = new NavigationFloor().Bake();
+        var agent = f.Agent(new Vector3(-8, 0, 0), a => { a.Speed = 4f; a.Acceleration = 40f; });
+        f.Test.Frames(1);
+        agent.SetDestination(new Vector3(8, 0, 0));
+        f.Test.Frames(30);
+        Assert.InRange(agent.Velocity.Length(), 3.9f, 4.01f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f);
+        int frames = f.WalkUntilStill(agent);
+        Assert.InRange(frames + 30, 16f / 4f * 60f, 16f / 4f * 60f * 1.15f);
+    }
+
+    [Fact]
+    public void A_partial_path_is_walked_to_its_end_but_never_reports_complete()
+    {
+        using var f = new NavigationFloor().Bake();
+        var agent = f.Agent(new Vector3(0, 0, 0));
+        f.Test.Frames(1);
+        Assert.True(agent.SetDestination(new Vector3(30, 0, 0)));
+        f.WalkUntilStill(agent);
+        Assert.Equal(NavigationPathStatus.Partial, agent.PathStatus);
+        Assert.InRange(agent.Transform.Position.X, 9.3f, 9.5f);
+    }
+
+    [Fact]
+    public void A_stopping_distance_stops_short_and_stopped_or_warped_agents_hold_still()
+    {
+        using var f = new NavigationFloor().Bake();
+        var agent = f.Agent(new Vector3(-8, 0, 0), a => a.StoppingDistance = 2f);
+        f.Test.Frames(1);
+        agent.SetDestination(new Vector3(8, 0, 0));
+        f.Test.Frames(600);
+        Assert.InRange(agent.RemainingDistance, 1.5f, 2f);
+
+        agent.StoppingDistance = 0f;
+        agent.IsStopped = true;
+        var held = agent.Transform.Position;
+        f.Test.Frames(30);
+        Assert.Equal(held, agent.Transform.Position);
+        agent.IsStopped = false;
+        f.WalkUntilStill(agent);
+        Assert.Equal(0f, agent.RemainingDistance);
+
+        Assert.True(agent.Warp(new Vector3(2, 0, 2)));
+        Assert.Equal(new Vector3(2, 0, 2), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+        Assert.False(agent.Warp(new Vector3(40, 0, 40)));
+    }
+
+    [Fact]
+    public void A_path_is_refused_when_invalid_or_when_the_agent_is_off_or_far_from_the_floor()
+    {
+        using var f = new NavigationFloor().Bake();
+        var agent = f.Agent(new Vector3(0, 0, 0));
+        var far = f.Agent(new Vector3(40, 0, 40));
+        f.Test.Frames(1);
+        var path = new NavigationPath();
+        Assert.True(agent.CalculatePath(new Vector3(5, 0, 5), path));
+
+        Assert.False(agent.SetPath(new NavigationPath()));
+        Assert.False(far.SetPath(path));
+        Assert.False(far.CalculatePath(new Vector3(5, 0, 5), new NavigationPath()));
+        agent.Enabled = false;
+        Assert.False(agent.SetPath(path));
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        agent.Enabled = true;
+        Assert.True(agent.SetPath(path));
+        Assert.Equal(new Vector3(5, 0, 5), agent.Destination);
+        f.WalkUntilStill(agent);
+        Assert.Equal(new Vector3(5, 0, 5), agent.Transform.Position);
+    }
+
+    sealed class Rebuilder : Component
+    {
+        public NavigationSurface Surface = null!;
+        public bool Done;
+        public void Run() => StartRoutine(Body());
+
+        IEnumerator Body()
+        {
+            yield return Surface.UpdateAsync();
+            Done = true;
+        }
+    }
+
+    [Fact]
+    public void Re_baking_after_an_obstacle_appears_sends_paths_and_walking_agents_around_it()
+    {
+        using var f = new NavigationFloor().Bake();
+        var agent = f.Agent(new Vector3(-6, 0, 0), a => a.Speed = 2f);
+        f.Test.Frames(1);
+        agent.SetDestination(new Vector3(6, 0, 0));
+        Assert.Equal(2, agent.Path.CornerCount);
+        f.Test.Frames(10);
+
+        f.AddWall(-1, -5, 1, 5); // a building is raised across the way
+        var rebuilder = f.Root.AddComponent<Rebuilder>();
+        rebuilder.Surface = f.Surface;
+        rebuilder.Run();
+        Assert.False(rebuilder.Done);
+        Assert.True(f.Service.IsWalkable(Vector3.Zero)); // the old data holds until the update is done
+        f.Test.Frames(2);
+        Assert.True(rebuilder.Done);
+        Assert.False(f.Service.IsWalkable(Vector3.Zero));
+
+        var path = new NavigationPath();
+        f.Service.CalculatePath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), path);
+        Assert.True(path.CornerCount >= 3);
+        Assert.True(agent.Path.CornerCount >= 3); // the walking agent planned again
+        for (int i = 0; i < 1200 && agent.RemainingDistance > 0f; i++)
+        {
+            f.Test.Frames(1);
+            Assert.True(f.Service.IsWalkable(agent.Transform.Position));
+        }
+        Assert.Equal(new Vector3(6, 0, 0), agent.Transform.Position);
+    }
+}
