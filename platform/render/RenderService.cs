@@ -91,7 +91,7 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsStatic || r.MovedSinceBatch) continue;
+            if (!r.IsStatic || r.MovedSinceBatch || r.IsSeeThrough) continue;
             if (!r.InStaticBatch) { _staticDirty = true; continue; }
             if (r.Transform.LocalToWorld != r.BatchedMatrix) { r.MovedSinceBatch = true; _staticDirty = true; }
         }
@@ -99,18 +99,19 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         if (_staticDirty) RebuildStatic();
 
         DynamicGeometry.Clear();
+        EffectGeometry.Clear();
         int drawn = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (r.InStaticBatch) continue;
             if (!IsVisible(camera, r)) continue;
-            r.AppendTo(DynamicGeometry, Lighting);
+            // See-through solids (water, glass) go with the effects, after everything opaque.
+            r.AppendTo(r.IsSeeThrough ? EffectGeometry : DynamicGeometry, Lighting);
             drawn++;
         }
         DrawnRenderers = drawn + StaticRenderers;
 
-        EffectGeometry.Clear();
         for (int i = 0; i < _effects.Count; i++) _effects[i].AppendTo(EffectGeometry, camera, Pipeline);
         return rebuilt;
     }
@@ -123,7 +124,7 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            r.InStaticBatch = r.IsStatic && !r.MovedSinceBatch;
+            r.InStaticBatch = r.IsStatic && !r.MovedSinceBatch && !r.IsSeeThrough;
             if (!r.InStaticBatch) continue;
             r.BatchedMatrix = r.Transform.LocalToWorld;
             r.AppendTo(StaticGeometry, Lighting);
