@@ -251,15 +251,19 @@ public sealed partial class GameManager : Component
 
     // ---- graphics ---------------------------------------------------------------------------
 
-    public bool LowGraphics { get; private set; }
+    public RenderPipeline defaultRenderPipeline = RenderPipeline.Default;
+    public RenderPipeline lowQualityRenderPipeline = RenderPipeline.LowQuality;
 
+    /// <summary>Remembers the choice and switches to the low-quality render settings.</summary>
     public void LowerGraphics()
     {
         Prefs.SetInt(LowGraphicsKey, 1);
-        LowGraphics = true;
+        RenderSettings.Pipeline = lowQualityRenderPipeline;
     }
 
-    public void ToggleShadows() => LowGraphics = !LowGraphics;
+    /// <summary>Flips between the normal and the low-quality render settings (not stored).</summary>
+    public void ToggleShadows()
+        => RenderSettings.Pipeline = RenderSettings.Pipeline == defaultRenderPipeline ? lowQualityRenderPipeline : defaultRenderPipeline;
 
     // ---- save hub ---------------------------------------------------------------------------
 
@@ -275,6 +279,8 @@ public sealed partial class GameManager : Component
         Prefs.SetInt(LastMinutelyEarnings, GetTotalPassiveEarnings(true));
         // Earnings still in their animation delay belong to the player already.
         Prefs.SetInt(CurrentGame.MoneyKey, SaturatingMath.ToInt((long)_cash + _pendingCredit));
+        // On disk at once: a run that ends without a clean quit loses at most one interval.
+        Prefs.Save();
     }
 
     /// <summary>Saves the active floor's mall: construction sites, idle shops, then shops.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 
 namespace HappyMall.Platform;
 
@@ -23,6 +24,15 @@ public sealed class NavigationService : IEngineService
     readonly record struct PendingBake(NavigationSurface Surface, AsyncOperation Operation, int Frame);
 
     public int Order => 100;
+
+    public void Attach(Engine engine)
+        => engine.Report.Set("navigation", () => new JsonObject
+        {
+            ["surfaces"] = _surfaces.Count,
+            ["walkableCells"] = WalkableCellCount,
+            ["links"] = _links.Count,
+            ["agents"] = _agents.Count,
+        });
 
     /// <summary>Side of one grid cell in world units. Changing it re-bakes every surface.</summary>
     public float CellSize

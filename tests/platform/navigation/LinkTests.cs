@@ -32,6 +32,10 @@ public class LinkTests
 
         f.Service.CalculatePath(new Vector3(6, 0, 1), new Vector3(-6, 0, 1), path);
         Assert.Equal(NavigationPathStatus.Complete, path.Status); // both ways by default
+        link.Bidirectional = false;
+        f.Service.CalculatePath(new Vector3(6, 0, 1), new Vector3(-6, 0, 1), path);
+        Assert.Equal(NavigationPathStatus.Partial, path.Status);
+        Assert.True(path.End.X > 0f);
 
         link.Owner.SetActive(false);
         f.Service.CalculatePath(new Vector3(-6, 0, 1), new Vector3(6, 0, 1), path);
