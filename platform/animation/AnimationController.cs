@@ -154,7 +154,7 @@ public sealed class AnimationController : Component, ILateStep
     public void LateStep()
     {
         Advance(Time.Delta);
-        _pose?.ApplyPose(this);
+        (_pose ??= GetComponent<IAnimationPose>())?.ApplyPose(this); // a pose added later is found too
     }
 
     /// <summary>Takes at most one transition, then plays <paramref name="deltaTime"/> × speed seconds.</summary>

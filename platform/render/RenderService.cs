@@ -91,7 +91,7 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsStatic || r.MovedSinceBatch) continue;
+            if (!r.IsStatic || r.MovedSinceBatch || r.IsSeeThrough) continue;
             if (!r.InStaticBatch) { _staticDirty = true; continue; }
             if (r.Transform.LocalToWorld != r.BatchedMatrix) { r.MovedSinceBatch = true; _staticDirty = true; }
         }
@@ -99,18 +99,19 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         if (_staticDirty) RebuildStatic();
 
         DynamicGeometry.Clear();
+        EffectGeometry.Clear();
         int drawn = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (r.InStaticBatch) continue;
-            if (!IsVisible(camera, r)) continue;
-            r.AppendTo(DynamicGeometry, Lighting);
+            if (!Layers.InMask(r.Owner.Layer, camera.CullingMask) || !IsVisible(camera, r)) continue;
+            // See-through solids (water, glass) go with the effects, after everything opaque.
+            r.AppendTo(r.IsSeeThrough ? EffectGeometry : DynamicGeometry, Lighting);
             drawn++;
         }
         DrawnRenderers = drawn + StaticRenderers;
 
-        EffectGeometry.Clear();
         for (int i = 0; i < _effects.Count; i++) _effects[i].AppendTo(EffectGeometry, camera, Pipeline);
         return rebuilt;
     }
@@ -123,7 +124,7 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            r.InStaticBatch = r.IsStatic && !r.MovedSinceBatch;
+            r.InStaticBatch = r.IsStatic && !r.MovedSinceBatch && !r.IsSeeThrough;
             if (!r.InStaticBatch) continue;
             r.BatchedMatrix = r.Transform.LocalToWorld;
             r.AppendTo(StaticGeometry, Lighting);
@@ -157,6 +158,34 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     }
 
     partial void SubmitToGpu(Camera camera, bool staticRebuilt);
+
+    readonly List<ShapeRenderer> _previewScratch = new();
+    internal readonly GeometryBuffer PreviewGeometry = new();
+
+    /// <summary>
+    /// Draws the active renderers under <paramref name="root"/>, seen by <paramref name="camera"/>, into a
+    /// rectangle of the window (pixels, origin bottom left) in front of whatever is there: a 3D
+    /// preview inside an interface panel. Call it from an interface pass; headless it does nothing.
+    /// Keep the previewed objects out of the world camera's culling mask, or out of its sight.
+    /// </summary>
+    public void DrawPreview(Transform root, Camera camera, int x, int y, int width, int height)
+    {
+        if (!Engine.Current.HasWindow || width <= 0 || height <= 0) return;
+        PreparePreview(root);
+        SubmitPreview(camera, x, y, width, height);
+    }
+
+    internal void PreparePreview(Transform root)
+    {
+        PreviewGeometry.Clear();
+        _previewScratch.Clear();
+        root.Owner.GetComponentsInChildren(_previewScratch);
+        for (int i = 0; i < _previewScratch.Count; i++)
+            if (_previewScratch[i].IsActiveAndEnabled) _previewScratch[i].AppendTo(PreviewGeometry, Lighting);
+        _previewScratch.Clear();
+    }
+
+    partial void SubmitPreview(Camera camera, int x, int y, int width, int height);
 
     public void Dispose() => ReleaseGpu();
     partial void ReleaseGpu();

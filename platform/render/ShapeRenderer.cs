@@ -21,7 +21,9 @@ public sealed class ShapeRenderer : Component
     public PrimitiveShape Shape { get => _shape; set { _shape = value; Changed(); } }
     public Vector3 Size { get => _size; set { _size = value; Changed(); } }
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+    /// <summary>The colour; an alpha below 1 draws the shape see-through, after the opaque world and never merged.</summary>
     public Colour Color { get => _color; set { if (_color == value) return; _color = value; Changed(); } }
+    internal bool IsSeeThrough => _color.A < 0.999f;
     /// <summary>Drawn at full colour whatever the light (signs, glowing items).</summary>
     public bool Unlit { get => _unlit; set { _unlit = value; Changed(); } }
     /// <summary>Never (or rarely) moves: merged with the other static geometry.</summary>

@@ -17,6 +17,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
     readonly List<UiCanvas> _canvases = new();
     readonly List<UiJoystick> _joysticks = new();
     readonly List<UiButton> _animating = new();
+    readonly List<UiScrollView> _scrollers = new();
+    Vector2 _pressAt;
     Engine _engine = null!;
     bool _orderDirty;
     int _registrations;
@@ -64,6 +66,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
         if (!obj.ActiveInHierarchy) return null;
         var group = obj.GetComponent<UiGroup>();
         if (group != null && group.IsActiveAndEnabled && !group.ReceivesInput) return null;
+        var mask = obj.GetComponent<UiMask>();
+        if (mask != null && mask.IsActiveAndEnabled && obj.GetComponent<UiRect>() is { } clip && !clip.ContainsCanvasPoint(point)) return null;
         var t = obj.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
@@ -91,6 +95,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
     internal void MarkOrderDirty() => _orderDirty = true;
     internal void AddJoystick(UiJoystick j) { if (!_joysticks.Contains(j)) _joysticks.Add(j); }
     internal void RemoveJoystick(UiJoystick j) => _joysticks.Remove(j);
+    internal void AddScroller(UiScrollView s) { if (!_scrollers.Contains(s)) _scrollers.Add(s); }
+    internal void RemoveScroller(UiScrollView s) => _scrollers.Remove(s);
     internal void Animate(UiButton b) { if (!_animating.Contains(b)) _animating.Add(b); }
 
     /// <summary>Canvases in drawing order (stable: equal orders keep their registration order).</summary>
@@ -156,6 +162,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
             if (!obj.ActiveSelf) continue;
             var rect = obj.GetComponent<UiRect>();
             if (rect == null) { LayoutChildren(child, frame); continue; }
+            var fit = obj.GetComponent<UiLayoutGroup>();
+            if (fit != null && fit.FitContent && fit.IsActiveAndEnabled) fit.Fit(rect);
             rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
             LayoutChildren(child, rect);
         }
@@ -170,6 +178,7 @@ public sealed class UiSystem : IEngineService, IRenderPass
         if (input.PointerPressed)
         {
             _active = null;
+            _pressAt = canvasPoint;
             if (input.PressClaimed && _pressHit.Alive())
             {
                 _active = FindHandler(_pressHit!.Owner);
@@ -178,7 +187,17 @@ public sealed class UiSystem : IEngineService, IRenderPass
         }
         else if (_active != null && !((Component)_active).Alive()) _active = null;
         else if (_active != null && input.PointerHeld)
-            _active.OnPointerDrag(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = IsOver(_active, input.PointerPosition) });
+        {
+            if (_active is not UiScrollView && Vector2.Distance(canvasPoint, _pressAt) > UiScrollView.DragThreshold
+                && ((Component)_active).GetComponentInParent<UiScrollView>() is { } list && list.IsActiveAndEnabled)
+            {
+                // The finger is dragging the list, not pressing the row's button.
+                _active.OnPointerUp(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = false });
+                _active = list;
+                list.TakeOver(_pressAt, canvasPoint);
+            }
+            else _active.OnPointerDrag(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = IsOver(_active, input.PointerPosition) });
+        }
 
         if (input.PointerReleased && _active != null)
         {
@@ -193,6 +212,7 @@ public sealed class UiSystem : IEngineService, IRenderPass
     public void FrameUpdate()
     {
         float dt = Time.RealDelta;
+        for (int i = 0; i < _scrollers.Count; i++) _scrollers[i].Step(dt);
         for (int i = _animating.Count - 1; i >= 0; i--)
             if (!_animating[i].Alive() || !_animating[i].StepFeedback(dt)) _animating.RemoveAt(i);
     }
@@ -252,7 +272,10 @@ public sealed class UiSystem : IEngineService, IRenderPass
                 UiPainter.Pop();
             }
         }
+        var mask = obj.GetComponent<UiMask>();
+        bool clipped = mask != null && mask.IsActiveAndEnabled && obj.GetComponent<UiRect>() is { LayoutFrame: >= 0 } clip && UiPainter.PushClip(clip.PixelBounds);
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i).Owner, alpha);
+        if (clipped) UiPainter.PopClip();
     }
 }

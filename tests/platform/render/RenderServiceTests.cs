@@ -54,6 +54,21 @@ public sealed class RenderServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_see_through_shape_is_drawn_after_the_opaque_world_and_rejoins_the_batch_when_made_opaque()
+    {
+        var water = Shape(Vector3.Zero, true);
+        water.Color = new Colour(0.3f, 0.6f, 1f, 0.5f);
+        _render.PrepareFrame(_camera);
+        Assert.Equal(0, _render.StaticGeometry.VertexCount);
+        Assert.True(_render.EffectGeometry.VertexCount > 0);
+
+        water.Color = new Colour(0.3f, 0.6f, 1f);
+        _render.PrepareFrame(_camera);
+        Assert.Equal(1, _render.StaticRenderers);
+        Assert.Equal(0, _render.EffectGeometry.VertexCount);
+    }
+
+    [Fact]
     public void Shapes_behind_the_camera_or_far_to_the_side_are_not_drawn()
     {
         Shape(Vector3.Zero, false);
