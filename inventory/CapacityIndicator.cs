@@ -9,6 +9,9 @@ namespace HappyMall.Inventory;
 public sealed class CapacityIndicator : Component
 {
     public Transform? _indicatorParent;
+    /// <summary>The label and the picture that show the count (when drawn).</summary>
+    public UiText? _text;
+    public UiImage? _icon;
     public float _zoomInScale = 2f;
 
     readonly List<InventoryBase> _ownerInventories = new();
@@ -29,6 +32,12 @@ public sealed class CapacityIndicator : Component
         if (_ownerInventories.Contains(inv)) return;
         _ownerInventories.Add(inv);
         Icon = config.icon;
+        if (_icon != null)
+        {
+            var sprite = ResourceIcons.For(config.icon);
+            _icon.Icon = sprite.Icon;
+            _icon.IconColor = sprite.IconColor;
+        }
         UpdateText();
         inv.ResourceChanged += _onChanged ??= (_, _, _, _) => UpdateText();
     }
@@ -48,6 +57,7 @@ public sealed class CapacityIndicator : Component
         _shownAmount = amount;
         _shownCapacity = capacity;
         Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", amount, capacity);
+        if (_text != null) _text.Text = Text;
         TextChanged?.Invoke(Text);
     }
 

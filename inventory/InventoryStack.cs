@@ -14,6 +14,8 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     public Transform? _stackParent;
     public SceneObject? _maxIndicator;
     public bool _useMaxIndicator = true;
+    /// <summary>The part of the marker that pops in and out; the marker itself when not set.</summary>
+    public Transform? _maxVisual;
 
     Transform? _stackCursor;
     Vector3 prevPos;
@@ -31,6 +33,7 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     public int MaxKeyCount => _triggers.Count;
     public Transform Cursor => EnsureCursor();
     Transform Parent => _stackParent ?? Transform;
+    Transform MaxVisual => _maxVisual ?? _maxIndicator!.Transform;
 
     protected override void OnCreate()
     {
@@ -125,9 +128,9 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
             _triggers.Add(key);
             _maxIndicator.Transform.LocalPosition = Vector3.UnitY * (0.5f + TotalHeight());
             if (alreadyOpen) return;
-            Tweens.Kill(_maxIndicator.Transform);
+            Tweens.Kill(MaxVisual);
             _maxIndicator.SetActive(true);
-            Tweens.Scale(_maxIndicator.Transform, 1f, 0.4f).StartFrom(Vector3.Zero).Easing(Ease.OutBack);
+            Tweens.Scale(MaxVisual, 1f, 0.4f).StartFrom(Vector3.Zero).Easing(Ease.OutBack);
             return;
         }
         if (!_triggers.Remove(key) || _triggers.Count > 0) return;
@@ -138,8 +141,8 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     {
         if (_maxIndicator == null || !_maxIndicator.ActiveSelf) return;
         _maxIndicatorOpen = false;
-        Tweens.Kill(_maxIndicator.Transform);
-        Tweens.Scale(_maxIndicator.Transform, 0f, 0.25f).Easing(Ease.OutCubic).WhenDone(_hideMax ??= HideMax);
+        Tweens.Kill(MaxVisual);
+        Tweens.Scale(MaxVisual, 0f, 0.25f).Easing(Ease.OutCubic).WhenDone(_hideMax ??= HideMax);
     }
 
     void HideMax() => _maxIndicator?.SetActive(false);

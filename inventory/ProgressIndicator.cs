@@ -18,6 +18,9 @@ public sealed class ProgressIndicator : Component
     public Colour _failColor = Colour.FromBytes(235, 72, 60);
     /// <summary>The part scaled in and out; the bubble itself when not set.</summary>
     public Transform? _visualParent;
+    /// <summary>The disc whose fill shows progress, and the picture in the bubble (when drawn).</summary>
+    public UiImage? _fillImage;
+    public UiImage? _icon;
 
     bool _fault;
     bool _requirementIndicator;
@@ -47,6 +50,7 @@ public sealed class ProgressIndicator : Component
     {
         FillColor = _successColor;
         IsOpen = Owner.ActiveSelf;
+        Show();
     }
 
     protected override void OnStart()
@@ -87,6 +91,7 @@ public sealed class ProgressIndicator : Component
         if (on) { FillAmount = 1f; FillColor = Colour.White; }
         else { FillAmount = 0f; FillColor = _successColor; }
         _requirementIndicator = on;
+        Show();
     }
 
     public void ToggleStatus(bool success)
@@ -94,9 +99,28 @@ public sealed class ProgressIndicator : Component
         if (_requirementIndicator) return;
         FillColor = success ? _successColor : _failColor;
         _fault = !success;
+        Show();
     }
 
-    public void UpdateProgress(float progress) => FillAmount = _fault ? 1f : MathUtil.Clamp01(progress);
+    public void UpdateProgress(float progress)
+    {
+        FillAmount = _fault ? 1f : MathUtil.Clamp01(progress);
+        if (_fillImage != null) _fillImage.FillAmount = FillAmount;
+    }
 
-    public void SetIcon(string? icon) => Icon = icon;
+    public void SetIcon(string? icon)
+    {
+        Icon = icon;
+        if (_icon == null) return;
+        var sprite = ResourceIcons.For(icon);
+        _icon.Icon = sprite.Icon;
+        _icon.IconColor = sprite.IconColor;
+    }
+
+    void Show()
+    {
+        if (_fillImage == null) return;
+        _fillImage.FillAmount = FillAmount;
+        _fillImage.Color = FillColor;
+    }
 }

@@ -46,6 +46,9 @@ public sealed class ResourceDeposit : ResourceRelocator
         }
     }
 
+    /// <summary>An order opened before the spot started keeps its bubble.</summary>
+    protected override bool BubbleWanted => HasRequirements;
+
     protected override void OnRegisterInternal(InventoryBase inventory, bool isPlayer) { }
     protected override void OnUnregisterInternal(InventoryBase inventory, bool isPlayer)
     {

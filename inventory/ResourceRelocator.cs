@@ -67,8 +67,19 @@ public class ResourceRelocator : Component, IFrameStep
 
     protected virtual void StartInternal()
     {
-        if (_progressIndicator.Alive()) _progressIndicator!.ToggleIndicator(false);
+        // Closed at start, unless somebody asked for it before this spot started.
+        if (_progressIndicator.Alive() && !BubbleWanted) _progressIndicator!.ToggleIndicator(false);
         _playerLayer = Layers.IndexOf("Player");
+    }
+
+    /// <summary>Whether the bubble is in use already (the player registered before the start).</summary>
+    protected virtual bool BubbleWanted
+    {
+        get
+        {
+            for (int i = 0; i < _ordered.Count; i++) if (_ordered[i].TargetProgressIndicator != null) return true;
+            return false;
+        }
     }
 
     /// <summary>A switched-off spot lets everybody go, each the way a leaving interactor goes.</summary>

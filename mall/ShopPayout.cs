@@ -8,7 +8,7 @@ namespace HappyMall.Mall;
 
 /// <summary>A banknote on the money prop: it bursts out from where money moved, then flies to its
 /// target and goes back to the pool.</summary>
-public sealed class ShopPayout : Component
+public sealed class ShopPayout : Component, IFixedStep
 {
     /// <summary>How the banknote burst of an earning is drawn.</summary>
     public enum AnimationStyle { Full = 0, Partial = 1, Sprite = 2, None = 3 }
@@ -26,6 +26,8 @@ public sealed class ShopPayout : Component
     Transform? _targetTransform;
     float _explodeDurationFactor = 1f, _explodeRadiusFactor = 1f;
     Prop? _moneyProp;
+    bool _readyToExplode;
+    Vector3 _baseScale = Vector3.One;
 
     public int BankNoteValue => _bankNoteValue;
     public bool Trail { get; private set; }
@@ -52,7 +54,24 @@ public sealed class ShopPayout : Component
         _explodeRadiusFactor = explosionRadiusFactor;
         Trail = trail;
         Flying = true;
+        _readyToExplode = true;
         StartRoutine(Explode(start));
+    }
+
+    protected override void OnStart()
+    {
+        _moneyProp ??= GetComponent<Prop>();
+        _baseScale = Transform.LocalScale;
+    }
+
+    /// <summary>The note tumbles as it bursts out and pops once before it flies off.</summary>
+    public void FixedStep()
+    {
+        if (!_readyToExplode) return;
+        _readyToExplode = false;
+        Tweens.ShakeRotation(Transform, new Vector3(90f), _explodeDuration, 10, 90f, true);
+        Tweens.PunchScale(Transform, new Vector3(_explodePunch), _explodeDuration * 0.4f, 1, 1f)
+            .StartAfter(_explodeDuration * _explodeDurationFactor * 0.8f);
     }
 
     IEnumerator Explode(Vector3 start)
@@ -79,6 +98,9 @@ public sealed class ShopPayout : Component
         yield return Wait.EndOfFrame;
         Flying = false;
         Trail = false;
+        Tweens.Kill(Transform);
+        Transform.LocalScale = _baseScale;
+        Transform.LocalRotation = Quaternion.Identity;
         if (_moneyProp != null) _moneyProp.Release();
         else Destroy(Owner);
     }

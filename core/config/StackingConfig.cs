@@ -6,7 +6,7 @@ public sealed class StackingConfig
 {
     public float AnimDuration = 0.25f;
     public float MaxElevation = 1f;
-    public float MaxLean = 15f;
+    public float MaxLean = 0.45f;
     public float MaxSpeed = 5f;
     public Curve StackLeanCurve = Curve.Linear();
     public Curve ElevationChange = ConfigCurve.Points((0f, 0f), (0.5f, 1f), (1f, 0f));

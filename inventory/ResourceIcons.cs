@@ -1,0 +1,38 @@
+using HappyMall.Platform;
+
+namespace HappyMall.Inventory;
+
+/// <summary>How a resource's icon name is drawn in bubbles and labels: a picture of the interface's
+/// set, in the kind's own colour.</summary>
+public static class ResourceIcons
+{
+    static readonly Dictionary<string, UiSprite> Known = new()
+    {
+        ["icon_money"] = new(UiIcon.Coin, Hex("#FFC933")),
+        ["icon_burger"] = new(UiIcon.Dot, Hex("#C8782D")),
+        ["icon_pizza"] = new(UiIcon.Dot, Hex("#D7263D")),
+        ["icon_fries"] = new(UiIcon.Dot, Hex("#FFD166")),
+        ["icon_cola"] = new(UiIcon.Dot, Hex("#D62828")),
+        ["icon_coffee"] = new(UiIcon.Dot, Hex("#8D5B3A")),
+        ["icon_milk"] = new(UiIcon.Cart, Hex("#3A86FF")),
+        ["icon_chips"] = new(UiIcon.Cart, Hex("#FB5607")),
+        ["icon_gift"] = new(UiIcon.Gift, Hex("#8338EC")),
+        ["icon_towel"] = new(UiIcon.Heart, Hex("#2EC4B6")),
+        ["icon_dumbbell"] = new(UiIcon.Plus, Hex("#2B2D42")),
+        ["icon_ball"] = new(UiIcon.Dot, Hex("#F77F00")),
+        ["icon_yogamat"] = new(UiIcon.Heart, Hex("#C77DFF")),
+        ["icon_vip"] = new(UiIcon.Star, Hex("#FFC933")),
+        ["icon_broom"] = new(UiIcon.Cross, Hex("#8A8A8A")),
+    };
+
+    static readonly UiSprite Unknown = new(UiIcon.Dot, Colour.FromBytes(120, 120, 120));
+
+    /// <summary>The picture of an icon name; a grey dot for a name nobody drew.</summary>
+    public static UiSprite For(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return Unknown;
+        return Known.TryGetValue(name, out var s) ? s : Unknown;
+    }
+
+    static Colour Hex(string hex) => Colour.FromHex(hex) ?? Colour.White;
+}
