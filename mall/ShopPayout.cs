@@ -29,6 +29,7 @@ public sealed class ShopPayout : Component, IFixedStep
     float _explodeDurationFactor = 1f, _explodeRadiusFactor = 1f;
     Prop? _moneyProp;
     Quaternion _restRotation = Quaternion.Identity;
+    Vector3 _baseScale = Vector3.One;
     Routine? _flight;
 
     public int BankNoteValue => _bankNoteValue;
@@ -60,6 +61,7 @@ public sealed class ShopPayout : Component, IFixedStep
             if (along.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(along), camera.Transform.Up);
         }
         _restRotation = Transform.Rotation;
+        _baseScale = Transform.LocalScale;
     }
 
     public void Setup(int value, Vector3 start, Transform target, bool trail, float explosionDurationFactor, float explosionRadiusFactor)
@@ -126,6 +128,9 @@ public sealed class ShopPayout : Component, IFixedStep
             _trailRenderer.Emitting = false;
             _trailRenderer.Clear();
         }
+        Tweens.Kill(Transform);
+        Transform.LocalScale = _baseScale;
+        Transform.Rotation = _restRotation;
         if (_moneyProp != null) _moneyProp.Release();
         else Destroy(Owner);
     }

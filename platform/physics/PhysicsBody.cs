@@ -25,6 +25,14 @@ public abstract class PhysicsBody : Component
     internal Vector3 MoveTarget, LastPos;
     internal Quaternion RotTarget;
     internal uint WrittenVersion, MassRevision;
+    internal bool InterpolateFlag, HasPrev, InterpShown;
+    internal Vector3 PrevPos, TruePos;
+    internal Quaternion PrevRot = Quaternion.Identity, TrueRot = Quaternion.Identity;
+    internal uint InterpVersion;
+
+    /// <summary>The simulated pose, also while the transform shows an interpolated one.</summary>
+    internal Vector3 SimPosition => InterpShown && Transform.Version == InterpVersion ? TruePos : Transform.Position;
+    internal Quaternion SimRotation => InterpShown && Transform.Version == InterpVersion ? TrueRot : Transform.Rotation;
     internal bool PoseKnown;
 
     internal virtual bool Is2D => false;

@@ -80,6 +80,7 @@ internal sealed partial class PhysicsCore
         if (movedByCode) b.WakeNow();
         if (b.HasMoveTarget) { t.Position = b.MoveTarget; b.HasMoveTarget = false; b.WakeNow(); }
         if (b.HasRotTarget) { t.Rotation = b.RotTarget; b.HasRotTarget = false; b.WakeNow(); }
+        RememberPrevious(b);
         if (b.Sleeping) { b.ForceAcc = b.TorqueAcc = Vector3.Zero; return; }
         if (b.Colliders.Count > 0 && b.Colliders[0].ShapeRevision != b.MassRevision) { b.MassRevision = b.Colliders[0].ShapeRevision; b.RecomputeMass(); }
         var v = b.Vel;
@@ -388,6 +389,7 @@ internal sealed partial class PhysicsCore
         }
         b.LastPos = t.Position;
         b.WrittenVersion = t.Version;
+        RememberSimulated(b);
         // Colliders of a moved body follow at once, for the events of this step.
         for (int k = 0; k < b.Colliders.Count; k++)
         {

@@ -10,6 +10,7 @@ internal sealed partial class PhysicsCore
     {
         if (Colliders.Count == 0 && Bodies.Count == 0) return;
         StepIndex++;
+        RestoreSimulatedPoses();
         SyncForStep();
         StepBodies(dt);
         _pairs.Update(StepIndex);

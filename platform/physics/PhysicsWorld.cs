@@ -10,7 +10,20 @@ public sealed class PhysicsWorld : IEngineService
     internal readonly PhysicsCore Core3D = new(false);
     internal readonly PhysicsCore Core2D = new(true);
 
+    Engine? _engine;
+
     public int Order => -50;
+
+    public void Attach(Engine engine) => _engine = engine;
+
+    /// <summary>After the frame's own code: interpolating bodies are shown between steps.</summary>
+    public void FrameUpdate()
+    {
+        if (_engine == null) return;
+        float alpha = Math.Clamp(_engine.Clock.Accumulator / _engine.Clock.FixedInterval, 0f, 1f);
+        Core3D.ShowInterpolated(alpha);
+        Core2D.ShowInterpolated(alpha);
+    }
 
     public void FixedStep()
     {

@@ -27,8 +27,13 @@ public sealed class Rigidbody : PhysicsBody
     public Vector3 Velocity { get => Vel; set { Vel = value; if (value != Vector3.Zero) WakeNow(); } }
     public Vector3 AngularVelocity { get => AngVel; set { AngVel = value; if (value != Vector3.Zero) WakeNow(); } }
 
-    public Vector3 Position { get => Transform.Position; set { Transform.Position = value; WakeNow(); } }
-    public Quaternion Rotation { get => Transform.Rotation; set { Transform.Rotation = value; WakeNow(); } }
+    /// <summary>Shows the body between its last two steps each frame, so it moves smoothly at any
+    /// frame rate; the transform then trails the simulation by up to one step (0.02 s), while
+    /// <see cref="Position"/> and <see cref="Rotation"/> stay the simulated pose.</summary>
+    public bool Interpolate { get => InterpolateFlag; set => InterpolateFlag = value; }
+
+    public Vector3 Position { get => SimPosition; set { Transform.Position = value; WakeNow(); } }
+    public Quaternion Rotation { get => SimRotation; set { Transform.Rotation = value; WakeNow(); } }
 
     public bool IsSleeping => Sleeping;
     public void WakeUp() => WakeNow();
@@ -41,11 +46,11 @@ public sealed class Rigidbody : PhysicsBody
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         ApplyForce(force, mode);
-        ApplyTorque(Vector3.Cross(position - Transform.Position, force), mode);
+        ApplyTorque(Vector3.Cross(position - SimPosition, force), mode);
     }
 
     /// <summary>The velocity of a world point moving with the body.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => Vel + Vector3.Cross(AngVel, worldPoint - Transform.Position);
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Vel + Vector3.Cross(AngVel, worldPoint - SimPosition);
 
     /// <summary>Moves a kinematic body to the position at the next step, with the velocity that
     /// takes it there (a dynamic body is simply placed there).</summary>

@@ -60,16 +60,19 @@ public sealed class Rigidbody2D : PhysicsBody
         set { if (_type == BodyType2D.Static) return; AngVel = new Vector3(0f, 0f, value * MathUtil.Deg2Rad); if (value != 0f) WakeNow(); }
     }
 
+    /// <summary>Shows the body between its last two steps each frame (see <see cref="Rigidbody.Interpolate"/>).</summary>
+    public bool Interpolate { get => InterpolateFlag; set => InterpolateFlag = value; }
+
     public Vector2 Position
     {
-        get { var p = Transform.Position; return new Vector2(p.X, p.Y); }
+        get { var p = SimPosition; return new Vector2(p.X, p.Y); }
         set { Transform.Position = new Vector3(value, Transform.Position.Z); WakeNow(); }
     }
 
     /// <summary>The turn about z in degrees.</summary>
     public float Rotation
     {
-        get { var r = Transform.Right; return MathF.Atan2(r.Y, r.X) * MathUtil.Rad2Deg; }
+        get { var r = Vector3.Transform(Vector3.UnitX, SimRotation); return MathF.Atan2(r.Y, r.X) * MathUtil.Rad2Deg; }
         set { Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad); WakeNow(); }
     }
 

@@ -24,8 +24,10 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 5f;
     /// <summary>Among cameras that draw the world, the one with the highest depth draws.</summary>
     public int Depth { get; set; }
-    /// <summary>False for cameras that only serve projections (the interface overlay).</summary>
+    /// <summary>False for cameras that only serve projections (the interface overlay) or previews.</summary>
     public bool DrawsWorld { get; set; } = true;
+    /// <summary>Layers whose moving objects this camera draws (merged static geometry is drawn whatever the mask).</summary>
+    public int CullingMask { get; set; } = Layers.AllMask;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public static Camera? Main
@@ -110,18 +112,18 @@ public sealed class Camera : Component
         => Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
     /// <summary>View space (z forward) to clip space with depth −1 at the near plane and +1 at the far plane.</summary>
-    public Matrix4x4 ProjectionMatrix
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
+
+    /// <summary>The projection for a view of another shape (a preview drawn into part of the window).</summary>
+    public Matrix4x4 ProjectionFor(float aspect)
     {
-        get
+        float n = _near, f = _far, range = f - n;
+        if (Orthographic)
         {
-            float n = _near, f = _far, range = f - n;
-            if (Orthographic)
-            {
-                float h = OrthographicSize, w = h * Aspect;
-                return new Matrix4x4(1f / w, 0, 0, 0, 0, 1f / h, 0, 0, 0, 0, 2f / range, 0, 0, 0, -(f + n) / range, 1);
-            }
-            float cot = 1f / TanHalfFov;
-            return new Matrix4x4(cot / Aspect, 0, 0, 0, 0, cot, 0, 0, 0, 0, (f + n) / range, 1, 0, 0, -2f * f * n / range, 0);
+            float h = OrthographicSize, w = h * aspect;
+            return new Matrix4x4(1f / w, 0, 0, 0, 0, 1f / h, 0, 0, 0, 0, 2f / range, 0, 0, 0, -(f + n) / range, 1);
         }
+        float cot = 1f / TanHalfFov;
+        return new Matrix4x4(cot / aspect, 0, 0, 0, 0, cot, 0, 0, 0, 0, (f + n) / range, 1, 0, 0, -2f * f * n / range, 0);
     }
 }

@@ -76,7 +76,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     protected override void OnEnable() => Engine.Current.Service<RenderService>().AddEffect(this);
     protected override void OnDisable() => Engine.Current.FindService<RenderService>()?.RemoveEffect(this);
 
-    /// <summary>Starts emitting from the beginning of a play (a playing effect keeps its live particles).</summary>
+    /// <summary>Starts emitting from the beginning of a play; an effect that is emitting already goes on as it is.</summary>
     public void Play(bool withChildren = true) => ForEach(withChildren, static e => e.PlaySelf());
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> is set.</summary>
@@ -95,6 +95,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
 
     void PlaySelf()
     {
+        if (IsEmitting) return;
         if (Bursts.Count > 1) Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         IsEmitting = true;
         _time = 0f;

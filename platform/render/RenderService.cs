@@ -105,7 +105,7 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         {
             var r = _renderers[i];
             if (r.InStaticBatch) continue;
-            if (!IsVisible(camera, r)) continue;
+            if (!Layers.InMask(r.Owner.Layer, camera.CullingMask) || !IsVisible(camera, r)) continue;
             // See-through solids (water, glass) go with the effects, after everything opaque.
             r.AppendTo(r.IsSeeThrough ? EffectGeometry : DynamicGeometry, Lighting);
             drawn++;
@@ -158,6 +158,34 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     }
 
     partial void SubmitToGpu(Camera camera, bool staticRebuilt);
+
+    readonly List<ShapeRenderer> _previewScratch = new();
+    internal readonly GeometryBuffer PreviewGeometry = new();
+
+    /// <summary>
+    /// Draws the active renderers under <paramref name="root"/>, seen by <paramref name="camera"/>, into a
+    /// rectangle of the window (pixels, origin bottom left) in front of whatever is there: a 3D
+    /// preview inside an interface panel. Call it from an interface pass; headless it does nothing.
+    /// Keep the previewed objects out of the world camera's culling mask, or out of its sight.
+    /// </summary>
+    public void DrawPreview(Transform root, Camera camera, int x, int y, int width, int height)
+    {
+        if (!Engine.Current.HasWindow || width <= 0 || height <= 0) return;
+        PreparePreview(root);
+        SubmitPreview(camera, x, y, width, height);
+    }
+
+    internal void PreparePreview(Transform root)
+    {
+        PreviewGeometry.Clear();
+        _previewScratch.Clear();
+        root.Owner.GetComponentsInChildren(_previewScratch);
+        for (int i = 0; i < _previewScratch.Count; i++)
+            if (_previewScratch[i].IsActiveAndEnabled) _previewScratch[i].AppendTo(PreviewGeometry, Lighting);
+        _previewScratch.Clear();
+    }
+
+    partial void SubmitPreview(Camera camera, int x, int y, int width, int height);
 
     public void Dispose() => ReleaseGpu();
     partial void ReleaseGpu();

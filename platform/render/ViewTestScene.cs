@@ -46,6 +46,8 @@ public sealed class ViewTestScene : ISceneBuilder
         confetti.Play();
         BuildFigures();
 
+        BuildPreview();
+
         var cam = SceneObject.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = CameraPosition;
@@ -96,6 +98,27 @@ public sealed class ViewTestScene : ISceneBuilder
         worker.Transform.Position = new Vector3(1.4f, 0, 4f);
         worker.Transform.EulerAngles = new Vector3(0, 180f, 0);
         FigureBuilder.BuildAvatar("Avatar", FigureLook.Worker(2), worker.Transform).GetComponent<AnimationController>()!.SetTrigger("Clean");
+    }
+
+    /// <summary>Where the previewed figure stands: far outside the main view.</summary>
+    public static readonly Vector3 PreviewSpot = new(100f, 0f, 100f);
+
+    static void BuildPreview()
+    {
+        var stage = SceneObject.Create("PreviewStage");
+        stage.Transform.Position = PreviewSpot;
+        var figure = SceneObject.Create("PreviewFigure", stage.Transform);
+        figure.Transform.LocalRotation = MathUtil.FromEuler(0, 180f, 0);
+        FigureBuilder.BuildAvatar("Avatar", FigureLook.VipOf(FigureLook.Customer(1), 1), figure.Transform);
+        var cam = SceneObject.Create("PreviewCamera");
+        cam.Transform.Position = PreviewSpot + new Vector3(0, 1.2f, -3.4f);
+        cam.Transform.LookAt(PreviewSpot + new Vector3(0, 0.85f, 0));
+        var camera = cam.AddComponent<Camera>();
+        camera.DrawsWorld = false;
+        camera.FieldOfView = 35f;
+        var pass = Engine.Current.Service<ViewTestPreviewPass>();
+        pass.Root = stage.Transform;
+        pass.Camera = camera;
     }
 
     static void BuildTable(Vector3 at)

@@ -113,6 +113,12 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
             }
         }
         if (_waitingSurfaces.Count > 0) ShowLoadedSurfaces();
+        // The banner follows the window; the other areas stay where the game put them.
+        if (_surfaces.TryGetValue(BannerPlacement, out var banner))
+        {
+            var fit = BannerRect();
+            if (fit != banner) _surfaces[BannerPlacement] = fit;
+        }
     }
 
     void ShowLoadedSurfaces()

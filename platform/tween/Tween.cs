@@ -85,14 +85,25 @@ public readonly struct Tween
     public Tween StartFrom(Colour value) => From(value.ToVector4(), Quaternion.Identity);
     public Tween StartFrom(Quaternion value) => From(Vector4.Zero, value);
 
-    // Without a delay the start value shows at once, so nothing flashes the old value for a frame.
+    // Without a delay (set before this call) the start value shows at once, so nothing flashes the
+    // old value for a frame.
     Tween From(Vector4 v, Quaternion q)
     {
         if (Live is not { Kind: TweenKind.Value } r) return this;
+        if (r.Binding == TweenBinding.LocalRotationOffset && !r.HasFrom) r.RotationFrom = r.Transform!.LocalRotation;
         r.HasFrom = true;
-        if (r.Binding == TweenBinding.LocalRotationOffset) r.RotationFrom = r.Transform!.LocalRotation;
         if (r.Channel == TweenChannel.Quaternion) r.RotationFrom = q; else r.From = v;
-        if (r.Delay <= 0f && r.Parent == null && TweenService.IsAlive(r)) TweenValues.Write(r, r.From, r.RotationFrom);
+        if (r.Delay <= 0f && r.Parent == null && TweenService.IsAlive(r))
+        {
+            // Kept so a sequence that places this tween later on its timeline can take the jump back.
+            if (!r.WroteFrom)
+            {
+                r.ValueBeforeFrom = TweenValues.Read(r);
+                r.RotationBeforeFrom = TweenValues.ReadRotation(r);
+                r.WroteFrom = true;
+            }
+            TweenValues.Write(r, r.From, r.RotationFrom);
+        }
         return this;
     }
 

@@ -26,6 +26,10 @@ internal sealed class TweenRecord
     public Vector4 From, To, Amount;
     public Quaternion RotationFrom = Quaternion.Identity, RotationTo = Quaternion.Identity;
     public bool HasFrom, Relative;
+    /// <summary>Set when a start value was shown at once; the value it replaced is kept beside it.</summary>
+    public bool WroteFrom;
+    public Vector4 ValueBeforeFrom;
+    public Quaternion RotationBeforeFrom = Quaternion.Identity;
 
     public Ease Ease = Ease.OutQuad;
     public float EaseAmount = float.NaN;
@@ -291,7 +295,9 @@ internal sealed class TweenRecord
         Getter = Setter = null;
         From = To = Amount = Vector4.Zero;
         RotationFrom = RotationTo = Quaternion.Identity;
-        HasFrom = Relative = false;
+        HasFrom = Relative = WroteFrom = false;
+        ValueBeforeFrom = Vector4.Zero;
+        RotationBeforeFrom = Quaternion.Identity;
         Ease = Ease.OutQuad;
         EaseAmount = float.NaN;
         EaseCurve = null;

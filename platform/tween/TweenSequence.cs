@@ -56,6 +56,9 @@ public readonly struct TweenSequence
         if (child.Parent != null || child.Started)
             throw new InvalidOperationException("A tween can join one sequence, before it has started.");
         child.Parent = r;
+        // A start value shown at once belongs to the moment the tween starts, which is now later.
+        if (child.WroteFrom && at + child.Delay > 0f && TweenService.IsAlive(child))
+            TweenValues.Write(child, child.ValueBeforeFrom, child.RotationBeforeFrom);
         r.Entries.Add(new SequenceEntry { At = at, Tween = child });
         r.RecomputeSequenceLength();
         return this;

@@ -160,6 +160,25 @@ public static class Ui
         return slider;
     }
 
+    /// <summary>A clipped, draggable list: add rows (rects with their own height) to the returned view's
+    /// <see cref="UiScrollView.Content"/>; they stack from the top with <paramref name="spacing"/>.</summary>
+    public static UiScrollView ScrollList(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing = 12f)
+    {
+        var view = Image(parent, name, Colour.Clear, anchor, position, size);
+        view.Owner.AddComponent<UiMask>();
+        var content = Child(view.Owner, "Content").AddComponent<UiRect>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, size.Y);
+        var column = Layout(content.Owner, UiLayoutDirection.Column, spacing);
+        column.StretchAcross = true;
+        column.FitContent = true;
+        var scroll = view.Owner.AddComponent<UiScrollView>();
+        scroll.Content = content;
+        return scroll;
+    }
+
     public static UiToggle Toggle(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)
     {
         var back = Image(parent, name, new Colour(0.6f, 0.6f, 0.65f), anchor, position, new Vector2(size, size), UiShape.Rounded, size * 0.2f);

@@ -20,6 +20,16 @@ public sealed class UiLayoutGroup : Component
     public UiLayoutAlign CrossAlign = UiLayoutAlign.Center;
     /// <summary>Children take the full width of a column (or height of a row).</summary>
     public bool StretchAcross;
+    /// <summary>The group's own length along the line follows its children (a list's content).</summary>
+    public bool FitContent;
+
+    /// <summary>Sets the group's own size along the line to hold its children and padding.</summary>
+    internal void Fit(UiRect self)
+    {
+        bool row = Direction == UiLayoutDirection.Row;
+        float total = ChildrenLength(row, out _);
+        self.SizeDelta = row ? new Vector2(total + PaddingLeft + PaddingRight, self.SizeDelta.Y) : new Vector2(self.SizeDelta.X, total + PaddingTop + PaddingBottom);
+    }
 
     internal void Arrange(UiRect self)
     {
@@ -28,17 +38,9 @@ public sealed class UiLayoutGroup : Component
         float innerMain = row ? size.X - PaddingLeft - PaddingRight : size.Y - PaddingTop - PaddingBottom;
         float innerCross = row ? size.Y - PaddingTop - PaddingBottom : size.X - PaddingLeft - PaddingRight;
 
-        float total = 0; int count = 0;
-        var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var r = ChildRect(t.GetChild(i));
-            if (r == null) continue;
-            total += row ? r.SizeDelta.X : r.SizeDelta.Y;
-            count++;
-        }
+        float total = ChildrenLength(row, out int count);
         if (count == 0) return;
-        total += Spacing * (count - 1);
+        var t = Transform;
         float cursor = MainAlign switch
         {
             UiLayoutAlign.Center => (innerMain - total) * 0.5f,
@@ -67,6 +69,22 @@ public sealed class UiLayoutGroup : Component
             r.AnchoredPosition = new Vector2(left + r.Pivot.X * r.SizeDelta.X, -(down + (1f - r.Pivot.Y) * r.SizeDelta.Y));
             cursor += main + Spacing;
         }
+    }
+
+    /// <summary>The children's sizes along the line plus the spacing between them.</summary>
+    float ChildrenLength(bool row, out int count)
+    {
+        float total = 0;
+        count = 0;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var r = ChildRect(t.GetChild(i));
+            if (r == null) continue;
+            total += row ? r.SizeDelta.X : r.SizeDelta.Y;
+            count++;
+        }
+        return count > 1 ? total + Spacing * (count - 1) : total;
     }
 
     static UiRect? ChildRect(Transform child) => child.Owner.ActiveSelf ? child.Owner.GetComponent<UiRect>() : null;

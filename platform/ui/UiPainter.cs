@@ -27,6 +27,38 @@ internal static class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Nested clips intersect; framebuffer pixels with the origin bottom left, as the pointer's.
+    static readonly (int x, int y, int w, int h)[] Clips = new (int, int, int, int)[8];
+    static int _clipDepth;
+
+    /// <summary>Starts clipping to a rect in window pixels (origin bottom left); false when too deeply nested.</summary>
+    public static bool PushClip((float x, float y, float w, float h) pixels)
+    {
+        if (_clipDepth == Clips.Length) return false;
+        int x0 = (int)MathF.Floor(pixels.x), y0 = (int)MathF.Floor(pixels.y);
+        int x1 = (int)MathF.Ceiling(pixels.x + pixels.w), y1 = (int)MathF.Ceiling(pixels.y + pixels.h);
+        if (_clipDepth > 0)
+        {
+            var p = Clips[_clipDepth - 1];
+            x0 = Math.Max(x0, p.x); y0 = Math.Max(y0, p.y);
+            x1 = Math.Min(x1, p.x + p.w); y1 = Math.Min(y1, p.y + p.h);
+        }
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Clips[_clipDepth++] = clip;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(clip.Item1, clip.Item2, clip.Item3, clip.Item4);
+        return true;
+    }
+
+    public static void PopClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _clipDepth--;
+        if (_clipDepth > 0) { var c = Clips[_clipDepth - 1]; Rlgl.Scissor(c.x, c.y, c.w, c.h); }
+        else Rlgl.DisableScissorTest();
+    }
+
     public static unsafe void Push(in Matrix3x2 world)
     {
         var m = world * Matrix3x2.CreateScale(_scale);

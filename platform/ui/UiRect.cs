@@ -169,6 +169,18 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>The bounds in window pixels (origin bottom left, y up), as laid out last: where a native
+    /// advert or a screen capture should go.</summary>
+    public (float x, float y, float w, float h) PixelBounds
+    {
+        get
+        {
+            float s = Engine.Current.Screen.Scale;
+            var (x, y, w, h) = CanvasBounds;
+            return (x * s, y * s, w * s, h * s);
+        }
+    }
+
     /// <summary>The axis-aligned bounds on the canvas (reference units, y up): x, y of the lower left corner, width, height.</summary>
     public (float x, float y, float w, float h) CanvasBounds
     {

@@ -7,7 +7,7 @@ namespace HappyMall.Platform;
 /// an element (so the game never sees them), hands them to buttons, sliders and toggles, moves the
 /// on-screen joysticks and world-anchored widgets, and draws after the 3D view.
 /// </summary>
-public sealed class UiSystem : IEngineService, IRenderPass
+public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
 {
     /// <summary>The interface draws over the 3D view.</summary>
     public const int InterfaceRenderOrder = 1000;
@@ -17,6 +17,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
     readonly List<UiCanvas> _canvases = new();
     readonly List<UiJoystick> _joysticks = new();
     readonly List<UiButton> _animating = new();
+    readonly List<UiScrollView> _scrollers = new();
+    Vector2 _pressAt;
     Engine _engine = null!;
     bool _orderDirty;
     int _registrations;
@@ -28,6 +30,13 @@ public sealed class UiSystem : IEngineService, IRenderPass
     {
         _engine = engine;
         engine.Input.PressClaimer = ClaimPress;
+    }
+
+    /// <summary>The window's GPU objects go with it; a later window builds its glyphs again.</summary>
+    public void Dispose()
+    {
+        if (_engine != null && _engine.HasWindow) GlyphAtlas.ReleaseShared();
+        if (_engine != null && _engine.Input.PressClaimer == ClaimPress) _engine.Input.PressClaimer = null;
     }
 
     /// <summary>The canvas size in reference units for a window: 1080 × 1920 fitted, the longer side grown.</summary>
@@ -64,6 +73,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
         if (!obj.ActiveInHierarchy) return null;
         var group = obj.GetComponent<UiGroup>();
         if (group != null && group.IsActiveAndEnabled && !group.ReceivesInput) return null;
+        var mask = obj.GetComponent<UiMask>();
+        if (mask != null && mask.IsActiveAndEnabled && obj.GetComponent<UiRect>() is { } clip && !clip.ContainsCanvasPoint(point)) return null;
         var t = obj.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
@@ -76,6 +87,9 @@ public sealed class UiSystem : IEngineService, IRenderPass
         if (rect == null || rect.LayoutFrame < 0 || !rect.CanvasToLocal(point, canvasHeight, out var local)) return null;
         return graphic.Hits(local, rect) ? graphic : null;
     }
+
+    /// <summary>The live canvases in drawing order (the last gets presses first).</summary>
+    public IReadOnlyList<UiCanvas> Canvases { get { SortCanvases(); return _canvases; } }
 
     // ---- registration -----------------------------------------------------------------------
 
@@ -91,6 +105,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
     internal void MarkOrderDirty() => _orderDirty = true;
     internal void AddJoystick(UiJoystick j) { if (!_joysticks.Contains(j)) _joysticks.Add(j); }
     internal void RemoveJoystick(UiJoystick j) => _joysticks.Remove(j);
+    internal void AddScroller(UiScrollView s) { if (!_scrollers.Contains(s)) _scrollers.Add(s); }
+    internal void RemoveScroller(UiScrollView s) => _scrollers.Remove(s);
     internal void Animate(UiButton b) { if (!_animating.Contains(b)) _animating.Add(b); }
 
     /// <summary>Canvases in drawing order (stable: equal orders keep their registration order).</summary>
@@ -107,8 +123,11 @@ public sealed class UiSystem : IEngineService, IRenderPass
         }
     }
 
+    // World canvases of one order draw far to near, so a nearer bubble covers a farther one.
     static bool Before(UiCanvas a, UiCanvas b)
-        => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.RegistrationIndex < b.RegistrationIndex;
+        => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder
+            : a.WorldSpace && b.WorldSpace && a.Depth != b.Depth ? a.Depth > b.Depth
+            : a.RegistrationIndex < b.RegistrationIndex;
 
     // ---- layout -----------------------------------------------------------------------------
 
@@ -124,7 +143,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
             var root = c.Rect;
             if (c.WorldSpace)
             {
-                c.Offscreen = !Project(c, out var center);
+                c.Offscreen = !Project(c, out var center, out c.Depth);
+                _orderDirty = true; // depths change as the camera moves
                 if (c.Offscreen) continue;
                 root.PlaceAsWorldRoot(center, size.Y, c.WorldSize, _layoutFrame);
             }
@@ -134,12 +154,14 @@ public sealed class UiSystem : IEngineService, IRenderPass
     }
 
     /// <summary>Where a world canvas's point shows on the canvas; false behind the camera or without one.</summary>
-    bool Project(UiCanvas c, out Vector2 center)
+    bool Project(UiCanvas c, out Vector2 center, out float depth)
     {
         center = default;
+        depth = 0f;
         var camera = Camera.Main;
         if (camera == null) return false;
         var p = camera.WorldToScreenPoint(c.Transform.Position + c.WorldOffset);
+        depth = p.Z;
         if (p.Z <= camera.NearClipPlane) return false;
         center = PixelsToCanvas(new Vector2(p.X, p.Y));
         return true;
@@ -156,6 +178,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
             if (!obj.ActiveSelf) continue;
             var rect = obj.GetComponent<UiRect>();
             if (rect == null) { LayoutChildren(child, frame); continue; }
+            var fit = obj.GetComponent<UiLayoutGroup>();
+            if (fit != null && fit.FitContent && fit.IsActiveAndEnabled) fit.Fit(rect);
             rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
             LayoutChildren(child, rect);
         }
@@ -170,6 +194,7 @@ public sealed class UiSystem : IEngineService, IRenderPass
         if (input.PointerPressed)
         {
             _active = null;
+            _pressAt = canvasPoint;
             if (input.PressClaimed && _pressHit.Alive())
             {
                 _active = FindHandler(_pressHit!.Owner);
@@ -178,7 +203,17 @@ public sealed class UiSystem : IEngineService, IRenderPass
         }
         else if (_active != null && !((Component)_active).Alive()) _active = null;
         else if (_active != null && input.PointerHeld)
-            _active.OnPointerDrag(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = IsOver(_active, input.PointerPosition) });
+        {
+            if (_active is not UiScrollView && Vector2.Distance(canvasPoint, _pressAt) > UiScrollView.DragThreshold
+                && ((Component)_active).GetComponentInParent<UiScrollView>() is { } list && list.IsActiveAndEnabled)
+            {
+                // The finger is dragging the list, not pressing the row's button.
+                _active.OnPointerUp(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = false });
+                _active = list;
+                list.TakeOver(_pressAt, canvasPoint);
+            }
+            else _active.OnPointerDrag(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = IsOver(_active, input.PointerPosition) });
+        }
 
         if (input.PointerReleased && _active != null)
         {
@@ -193,6 +228,7 @@ public sealed class UiSystem : IEngineService, IRenderPass
     public void FrameUpdate()
     {
         float dt = Time.RealDelta;
+        for (int i = 0; i < _scrollers.Count; i++) _scrollers[i].Step(dt);
         for (int i = _animating.Count - 1; i >= 0; i--)
             if (!_animating[i].Alive() || !_animating[i].StepFeedback(dt)) _animating.RemoveAt(i);
     }
@@ -252,7 +288,10 @@ public sealed class UiSystem : IEngineService, IRenderPass
                 UiPainter.Pop();
             }
         }
+        var mask = obj.GetComponent<UiMask>();
+        bool clipped = mask != null && mask.IsActiveAndEnabled && obj.GetComponent<UiRect>() is { LayoutFrame: >= 0 } clip && UiPainter.PushClip(clip.PixelBounds);
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i).Owner, alpha);
+        if (clipped) UiPainter.PopClip();
     }
 }

@@ -34,6 +34,10 @@ public sealed class UiTestScene : ISceneBuilder
     public static readonly Colour ButtonColour = new(1f, 0.58f, 0.1f);
     public static readonly Colour WorldFillColour = new(0.15f, 0.45f, 1f);
     public const float WorldFill = 0.75f;
+    public static readonly Colour RowColour = new(0.55f, 0.3f, 0.85f);
+    public static readonly Vector2 ListCenter = new(900f, 250f);
+    public static readonly Vector2 ListSize = new(280f, 300f);
+    public const float ListScroll = 145f;
     public static readonly Vector3 ShopPosition = new(-1.7f, 0.6f, -6f);
 
     public void Build(Scene scene)
@@ -60,6 +64,11 @@ public sealed class UiTestScene : ISceneBuilder
         Ui.Text(hud.Owner, "Cash", "12,345", 56f, Colour.White, Ui.TopLeft, new Vector2(330f, -80f), new Vector2(400f, 90f), UiTextAlign.Left).ShadowOffset = 3f;
         Ui.Icon(hud.Owner, "CashIcon", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.TopLeft, new Vector2(70f, -80f), 80f);
         Ui.Joystick(hud.Owner, UiJoystickMode.Dynamic);
+        // A list scrolled half way: the rows are cut at its edges.
+        var list = Ui.ScrollList(hud.Owner, "FloorList", Ui.BottomLeft, ListCenter, ListSize, 10f);
+        for (int i = 0; i < 6; i++)
+            Ui.Button(list.Content!.Owner, "Floor" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "楼", RowColour, Ui.Center, Vector2.Zero, new Vector2(0f, 90f), 44f, 16f);
+        list.Content!.AnchoredPosition = new Vector2(0f, ListScroll);
 
         var dialog = UiDialog.Create<UiTestDialog>(DialogTemplate);
         dialog?.showClass();

@@ -89,6 +89,26 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_switched_off_mid_walk_freezes_and_walks_on_when_switched_on()
+    {
+        using var f = new NavigationFloor().Wall(-1, -5, 1, 5).Bake();
+        var agent = f.Agent(new Vector3(-6, 0, 0));
+        f.Test.Frames(1);
+        agent.SetDestination(new Vector3(6, 0, 0));
+        f.Test.Frames(40);
+        agent.Enabled = false;
+        var frozen = agent.Transform.Position;
+        f.Test.Frames(30);
+        Assert.Equal(frozen, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        agent.Enabled = true;
+        f.WalkUntilStill(agent);
+        Assert.Equal(new Vector3(6, 0, 0), agent.Transform.Position);
+        Assert.Equal(NavigationPathStatus.Complete, agent.PathStatus);
+    }
+
+    [Fact]
     public void A_path_is_refused_when_invalid_or_when_the_agent_is_off_or_far_from_the_floor()
     {
         using var f = new NavigationFloor().Bake();

@@ -109,6 +109,33 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void An_interpolated_body_moves_every_frame_while_its_simulated_position_moves_in_steps()
+    {
+        using var te = new TestEngine();
+        var o = Ball(te, "Ball", Vector3.Zero);
+        var rb = o.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Interpolate = true;
+        rb.Velocity = new Vector3(3, 0, 0);
+        te.Frames(3);
+        float last = o.Transform.Position.X;
+        for (int i = 0; i < 30; i++)
+        {
+            te.Frames(1);
+            float x = o.Transform.Position.X;
+            Assert.InRange(x - last, 0.02f, 0.08f); // smooth: about 3/60 each frame, never a still frame
+            Assert.True(x <= rb.Position.X + 1e-4f, "shown no further than simulated");
+            float steps = rb.Position.X / 0.06f;
+            Assert.Equal(MathF.Round(steps), steps, 2); // the simulation advances 0.06 a step
+            last = x;
+        }
+        // Placing it by code wins over the interpolation.
+        o.Transform.Position = new Vector3(-5, 0, 0);
+        te.Frames(1);
+        Assert.True(o.Transform.Position.X < -4.8f);
+    }
+
+    [Fact]
     public void Force_modes_scale_with_mass_as_documented()
     {
         using var te = new TestEngine();

@@ -136,6 +136,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Layers_set_to_ignore_each_other_neither_trigger_nor_collide()
+    {
+        using var te = new TestEngine();
+        int ghosts = Layers.IndexOf("Ghost"), zones = Layers.IndexOf("GhostZone");
+        HappyMall.Platform.Physics.IgnoreLayerCollision(ghosts, zones); // for this engine's physics only
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true, layer: "GhostZone");
+        var log = zone.AddComponent<EventLog>();
+        var ghost = Ball(te, "Ghost", Vector3.Zero, kinematic: true);
+        ghost.Layer = ghosts;
+        Ball(te, "Visitor", new Vector3(0.5f, 0, 0), kinematic: true);
+        Box(te, "Floor", new Vector3(0, -2, 0), new Vector3(4, 1, 4), layer: "GhostZone");
+        var faller = Ball(te, "Falling", new Vector3(0, -1, 0));
+        faller.Layer = ghosts;
+        Steps(te, 30);
+        Assert.Equal(new[] { "enter:Visitor" }, log.Changes());
+        Assert.True(faller.Transform.Position.Y < -2f, "fell through the ignored floor");
+    }
+
+    [Fact]
     public void A_collider_moved_by_code_without_a_body_still_sets_off_triggers()
     {
         using var te = new TestEngine();

@@ -66,5 +66,11 @@ public sealed class ViewWindowTests
         Assert.True(MatchesAround(early, before, shirt, 8) > 20, "the walker is not where it should be after 1 s");
         Assert.True(MatchesAround(late, there, shirt, 8) > 20, "the walker is not where it should be after 1.6 s");
         Assert.True(MatchesAround(late, before, shirt, 8) < 5, "the walker is still where it was");
+
+        // The preview panel shows its far-away figure in front of the sky it is drawn over.
+        var suit = FigureLook.VipOf(FigureLook.Customer(1), 1).Shirt;
+        int top = early.Height - ViewTestPreviewPass.Y - ViewTestPreviewPass.Height;
+        Assert.True(early.Count(ViewTestPreviewPass.X, top, ViewTestPreviewPass.Width, ViewTestPreviewPass.Height, px => SameHue(px, suit)) > 300,
+            "the preview figure is missing");
     }
 }

@@ -204,6 +204,9 @@ public class DesktopSdkTests
 
         t.Seconds(3.1f);
         Assert.Equal(new SdkRect(10, 20, 300, 200), t.Sdk.OpenSurfaces["mini_video"]);
+        t.Test.Engine.Screen.Set(1080, 1920);
+        t.Frames(1);
+        Assert.Equal(new SdkRect(0, 1770, 1080, 150), t.Sdk.OpenSurfaces["banner"]); // follows the window
         t.Sdk.CloseAdvert("mini_video");
         t.Sdk.CloseAdvert("load_msg");
         Assert.Equal(new[] { "banner" }, t.Sdk.OpenSurfaces.Keys);

@@ -145,6 +145,21 @@ public class TweenShapeTests
     }
 
     [Fact]
+    public void StartValueShowsAtOnceUnlessASequencePlacesTheTweenLater()
+    {
+        using var t = new TestEngine();
+        var first = t.Scene.Create("first");
+        var later = t.Scene.Create("later");
+        Tweens.Sequence()
+            .Then(Tweens.Scale(first.Transform, 1f, 0.5f).StartFrom(0f))
+            .Then(Tweens.Scale(later.Transform, 2f, 0.5f).StartFrom(0.5f).Easing(Ease.Linear));
+        Assert.Equal(0f, first.Transform.LocalScale.X);
+        Assert.Equal(1f, later.Transform.LocalScale.X); // untouched until its turn
+        t.Frames(33);
+        Assert.InRange(later.Transform.LocalScale.X, 0.6f, 0.7f); // from 0.5, a tenth of the way to 2
+    }
+
+    [Fact]
     public void DelayedCallWaitsOnItsClock()
     {
         using var t = new TestEngine();

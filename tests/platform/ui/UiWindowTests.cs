@@ -58,6 +58,15 @@ public class UiWindowTests
         float pie = MathF.PI * MathF.Pow(150f * 0.86f * s / 2f, 2);
         Assert.InRange(blue / pie, UiTestScene.WorldFill - 0.12f, UiTestScene.WorldFill + 0.12f);
 
+        // The scrolled list is cut at its edges: its rows show inside it and not in a strip above or below.
+        static bool Purple((byte r, byte g, byte b, byte a) p) => p.b > p.g + 60 && p.r > p.g + 25;
+        var list = Box(UiTestScene.ListCenter, UiTestScene.ListSize);
+        var above = Box(UiTestScene.ListCenter + new System.Numerics.Vector2(0f, UiTestScene.ListSize.Y / 2 + 30f), new(UiTestScene.ListSize.X, 50f));
+        var below = Box(UiTestScene.ListCenter - new System.Numerics.Vector2(0f, UiTestScene.ListSize.Y / 2 + 30f), new(UiTestScene.ListSize.X, 50f));
+        Assert.True(image.Count(list.x, list.y, list.w, list.h, Purple) > list.w * list.h / 2);
+        Assert.Equal(0, image.Count(above.x, above.y, above.w, above.h, Purple));
+        Assert.Equal(0, image.Count(below.x, below.y, below.w, below.h, Purple));
+
         // The joystick's knob, pushed towards (660, 470) from the press at (540, 400).
         var knob = Box(new(540f + 140f * 0.864f, 400f + 140f * 0.504f), new(80f, 80f));
         Assert.True(image.Count(knob.x, knob.y, knob.w, knob.h, p => p.r > 150 && p.g > 150 && p.b > 150) > knob.w * knob.h / 2, "no knob where the stick was pushed");
