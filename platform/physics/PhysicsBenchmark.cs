@@ -74,6 +74,17 @@ internal sealed class PhysicsBenchmark : IBenchmark
         }
         output.Measure("physics.step", 1500, 1500, Step);
         output.Figure("physics.pairs", world.PairCount, "pairs");
+        // Queries across the floor: a long ray, a sphere cast and a box overlap per iteration.
+        var hits = new Collider[16];
+        int q = 0;
+        output.Measure("physics.queries", 100, 1000, () =>
+        {
+            q++;
+            float x = (q % 50) - 25f;
+            Physics.Raycast(new Vector3(x, 0.5f, -29f), Vector3.UnitZ, out _, 60f);
+            Physics.SphereCast(new Vector3(x, 5f, x * 0.5f), 0.5f, -Vector3.UnitY, out _, 10f);
+            Physics.OverlapBox(new Vector3(x, 0.5f, -x), new Vector3(1.5f, 1f, 1.5f), hits, Quaternion.Identity, Layers.AllMask, QueryTriggers.Collide);
+        });
         output.Figure("physics.colliders", world.ColliderCount, "colliders");
     }
 

@@ -1,7 +1,7 @@
 namespace HappyMall.Platform;
 
-/// <summary>How two touching materials combine a value.</summary>
-public enum MaterialCombine { Average, Minimum, Maximum, Multiply }
+/// <summary>How two touching materials combine a value; when the two differ, the later in this list wins.</summary>
+public enum MaterialCombine { Average, Minimum, Multiply, Maximum }
 
 /// <summary>Surface properties of a collider: bounciness (0 = no bounce, 1 = no loss) and friction.</summary>
 public sealed class PhysicsMaterial
@@ -19,7 +19,7 @@ public sealed class PhysicsMaterial
 
     internal static float Combine(float a, float b, MaterialCombine ma, MaterialCombine mb)
     {
-        // The stronger rule of the two wins, as designers expect from a "maximum" bouncy ball.
+        // The later rule of the two wins, so a "maximum" bouncy ball bounces on any floor.
         var mode = (MaterialCombine)Math.Max((int)ma, (int)mb);
         return mode switch
         {

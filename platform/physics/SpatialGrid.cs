@@ -129,8 +129,9 @@ internal sealed class SpatialGrid
         // Long thin ray: march the cells along it in steps of half a cell, one inflated box at a time.
         int stamp = ++_stamp;
         for (int i = 0; i < _large.Count; i++) { var c = _large[i]; if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); } }
+        // Every point of the ray lies within half a step (per axis) of a sample, so that pad covers it.
         float step = CellSize * 0.5f;
-        var pad = new Vector3(inflate + step);
+        var pad = new Vector3(inflate + step * 0.5f + 1e-3f);
         for (float t = 0; t <= len + step; t += step)
         {
             var p = start + dir * MathF.Min(t, len);
