@@ -6,30 +6,36 @@ using HappyMall.Platform;
 
 namespace HappyMall.Mall;
 
-/// <summary>A banknote on the money prop: it bursts out from where money moved, then flies to its
-/// target and goes back to the pool.</summary>
-public sealed class ShopPayout : Component
+/// <summary>A banknote on the money prop: it bursts out from where money moved, tumbling and
+/// popping, then flies to its target and goes back to the pool.</summary>
+public sealed class ShopPayout : Component, IFixedStep
 {
     /// <summary>How the banknote burst of an earning is drawn.</summary>
     public enum AnimationStyle { Full = 0, Partial = 1, Sprite = 2, None = 3 }
 
     public const float FlightDuration = 0.3f;
 
-    public Curve _moveCurve = ConfigCurve.Points((0f, 0f), (1f, 1f));
+    public Curve _moveCurve = ConfigCurve.Points((0f, 0f), (0.6f, 0.8f), (1f, 1f));
     public Curve _explodeCurve = ConfigCurve.Points((0f, 0f), (0.4f, 0.85f), (1f, 1f));
     public float _explodeDuration = 0.35f;
     public float _explodeRadius = 1.2f;
     public float _explodePunch = 1.3f;
+    public TrailEffect? _trailRenderer;
 
     int _bankNoteValue;
     Vector3 _explosionPoint;
+    bool _readyToExplode;
     Transform? _targetTransform;
     float _explodeDurationFactor = 1f, _explodeRadiusFactor = 1f;
     Prop? _moneyProp;
+    Quaternion _restRotation = Quaternion.Identity;
+    Vector3 _baseScale = Vector3.One;
+    Routine? _flight;
 
     public int BankNoteValue => _bankNoteValue;
     public bool Trail { get; private set; }
     public bool Flying { get; private set; }
+    public Vector3 ExplosionPoint => _explosionPoint;
 
     /// <summary>A random point on the unit sphere × radius, its height made non-negative and boosted.</summary>
     public static Vector3 ExplosionVector(float radius, float upwardBoost)
@@ -41,9 +47,29 @@ public sealed class ShopPayout : Component
         return v;
     }
 
+    protected override void OnStart()
+    {
+        _moneyProp ??= GetComponent<Prop>();
+        var gm = GameManager.Instance;
+        var camera = Camera.Main;
+        if (gm != null && gm.Config.MoneyAnimStyle == AnimationStyle.Sprite && camera != null)
+        {
+            // A sprite faces the camera's view plane, upright with the camera.
+            var pos = Transform.Position;
+            var eye = camera.Transform.Position;
+            var along = new Vector3(0f, pos.Y - eye.Y, pos.Z - eye.Z);
+            if (along.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(along), camera.Transform.Up);
+        }
+        _restRotation = Transform.Rotation;
+        _baseScale = Transform.LocalScale;
+    }
+
     public void Setup(int value, Vector3 start, Transform target, bool trail, float explosionDurationFactor, float explosionRadiusFactor)
     {
         _moneyProp ??= GetComponent<Prop>();
+        if (_flight != null) StopRoutine(_flight);
+        Tweens.Kill(Transform);
+        Transform.Rotation = _restRotation;
         _bankNoteValue = value;
         Transform.Position = start;
         _explosionPoint = ExplosionVector(_explodeRadius * explosionRadiusFactor, 1f);
@@ -51,8 +77,24 @@ public sealed class ShopPayout : Component
         _explodeDurationFactor = explosionDurationFactor;
         _explodeRadiusFactor = explosionRadiusFactor;
         Trail = trail;
+        if (_trailRenderer != null)
+        {
+            _trailRenderer.Clear();
+            _trailRenderer.Emitting = trail;
+        }
         Flying = true;
-        StartRoutine(Explode(start));
+        _readyToExplode = true;
+        _flight = StartRoutine(Explode(start));
+    }
+
+    /// <summary>The tumble and the pop start with the physics step after the set-up.</summary>
+    public void FixedStep()
+    {
+        if (!_readyToExplode) return;
+        _readyToExplode = false;
+        Tweens.ShakeRotation(Transform, new Vector3(90f, 90f, 90f), _explodeDuration, 10, 90f, true);
+        Tweens.PunchScale(Transform, new Vector3(_explodePunch), _explodeDuration * 0.4f, 1, 1f)
+            .StartAfter(_explodeDuration * _explodeDurationFactor * 0.8f);
     }
 
     IEnumerator Explode(Vector3 start)
@@ -79,6 +121,16 @@ public sealed class ShopPayout : Component
         yield return Wait.EndOfFrame;
         Flying = false;
         Trail = false;
+        _flight = null;
+        _readyToExplode = false;
+        if (_trailRenderer != null)
+        {
+            _trailRenderer.Emitting = false;
+            _trailRenderer.Clear();
+        }
+        Tweens.Kill(Transform);
+        Transform.LocalScale = _baseScale;
+        Transform.Rotation = _restRotation;
         if (_moneyProp != null) _moneyProp.Release();
         else Destroy(Owner);
     }

@@ -155,5 +155,6 @@ public sealed partial class GameManager
         var spawn = mall.GetSpawnPoint(spawnPointIndex);
         if (spawn == null || !_player.Alive()) return;
         _player!.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        _virtualCam?.SnapToTarget();
     }
 }

@@ -31,6 +31,8 @@ public sealed class InputState
     public Func<Vector2, bool>? PressClaimer { get; set; }
 
     public Vector2 PointerPosition => _current.PointerPixels;
+    /// <summary>How far the pointer moved since the last frame, in pixels (zero on the frame of a press).</summary>
+    public Vector2 PointerDelta => PointerPressed || !_previous.PointerPresent ? Vector2.Zero : _current.PointerPixels - _previous.PointerPixels;
     public bool PointerHeld => _current.PointerHeld;
     public bool PointerPressed => _current.PointerHeld && !_previous.PointerHeld;
     public bool PointerReleased => !_current.PointerHeld && _previous.PointerHeld;
@@ -68,6 +70,11 @@ public static class Input
     public static bool PointerPressed => S.PointerPressed;
     public static bool PointerReleased => S.PointerReleased;
     public static bool PressClaimed => S.PressClaimed;
+    public static Vector2 PointerDelta => S.PointerDelta;
+    /// <summary>The pointer as the game sees it: presses that began over the interface are left out.</summary>
+    public static bool GamePointerHeld => S.GamePointerHeld;
+    public static bool GamePointerPressed => S.GamePointerPressed;
+    public static bool GamePointerReleased => S.GamePointerReleased;
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);

@@ -15,4 +15,7 @@ public static class Navigation
     public static bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path) => Service.CalculatePath(from, to, path);
 
     public static bool IsWalkable(Vector3 position) => Service.IsWalkable(position);
+
+    /// <summary>Whether the straight ground-plane segment stays on the walkable area.</summary>
+    public static bool HasLineOfSight(Vector3 from, Vector3 to) => Service.HasLineOfSight(from, to);
 }

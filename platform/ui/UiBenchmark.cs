@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace HappyMall.Platform;
 
-/// <summary>A HUD of 60 labels refreshed every frame, 20 buttons, a dialog and a joystick held and
-/// dragged: the interface's share of a frame, and what it allocates in steady state.</summary>
+/// <summary>A HUD of 60 labels refreshed every frame, 20 buttons, a dialog, a joystick held and
+/// dragged, and 30 progress bubbles over the floor: the interface's share of a frame, and what it
+/// allocates in steady state.</summary>
 internal sealed class UiBenchmark : IBenchmark
 {
     public string Name => "ui";
@@ -33,6 +34,18 @@ internal sealed class UiBenchmark : IBenchmark
         Ui.Joystick(hud.Owner);
         var dialog = Ui.CreateCanvas("Dialog", UiCanvas.DialogOrder);
         Ui.Image(dialog.Owner, "Panel", Colour.White, Ui.Center, Vector2.Zero, new Vector2(800f, 900f), UiShape.Rounded, 40f);
+
+        var camera = SceneObject.Create("Camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 12f, -10f);
+        camera.Transform.LookAt(Vector3.Zero);
+        for (int i = 0; i < 30; i++)
+        {
+            var spot = SceneObject.Create("Spot" + i);
+            spot.Transform.Position = new Vector3(i % 6 * 2f - 5f, 0f, i / 6 * 2f - 4f);
+            var bubble = Ui.WorldCanvas(spot, new Vector3(0f, 1.5f, 0f), new Vector2(120f, 120f));
+            Ui.RadialFill(bubble.Owner, "Fill", Colour.White, Colour.Black, Ui.Center, Vector2.Zero, 110f, i / 30f);
+        }
 
         int frame = 0;
         void Step()

@@ -22,6 +22,8 @@ public sealed class UiCanvas : Component
     internal int RegistrationIndex;
     /// <summary>A world canvas whose point is behind the camera (or with no camera) is not drawn.</summary>
     internal bool Offscreen;
+    /// <summary>A world canvas's distance along the camera's view, from the last layout.</summary>
+    internal float Depth;
 
     public bool WorldSpace;
     /// <summary>Added to the object's position before projecting (a bubble above a head).</summary>

@@ -7,7 +7,7 @@ namespace HappyMall.Platform;
 /// an element (so the game never sees them), hands them to buttons, sliders and toggles, moves the
 /// on-screen joysticks and world-anchored widgets, and draws after the 3D view.
 /// </summary>
-public sealed class UiSystem : IEngineService, IRenderPass
+public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
 {
     /// <summary>The interface draws over the 3D view.</summary>
     public const int InterfaceRenderOrder = 1000;
@@ -30,6 +30,13 @@ public sealed class UiSystem : IEngineService, IRenderPass
     {
         _engine = engine;
         engine.Input.PressClaimer = ClaimPress;
+    }
+
+    /// <summary>The window's GPU objects go with it; a later window builds its glyphs again.</summary>
+    public void Dispose()
+    {
+        if (_engine != null && _engine.HasWindow) GlyphAtlas.ReleaseShared();
+        if (_engine != null && _engine.Input.PressClaimer == ClaimPress) _engine.Input.PressClaimer = null;
     }
 
     /// <summary>The canvas size in reference units for a window: 1080 × 1920 fitted, the longer side grown.</summary>
@@ -81,6 +88,9 @@ public sealed class UiSystem : IEngineService, IRenderPass
         return graphic.Hits(local, rect) ? graphic : null;
     }
 
+    /// <summary>The live canvases in drawing order (the last gets presses first).</summary>
+    public IReadOnlyList<UiCanvas> Canvases { get { SortCanvases(); return _canvases; } }
+
     // ---- registration -----------------------------------------------------------------------
 
     internal void AddCanvas(UiCanvas c)
@@ -113,8 +123,11 @@ public sealed class UiSystem : IEngineService, IRenderPass
         }
     }
 
+    // World canvases of one order draw far to near, so a nearer bubble covers a farther one.
     static bool Before(UiCanvas a, UiCanvas b)
-        => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.RegistrationIndex < b.RegistrationIndex;
+        => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder
+            : a.WorldSpace && b.WorldSpace && a.Depth != b.Depth ? a.Depth > b.Depth
+            : a.RegistrationIndex < b.RegistrationIndex;
 
     // ---- layout -----------------------------------------------------------------------------
 
@@ -130,7 +143,8 @@ public sealed class UiSystem : IEngineService, IRenderPass
             var root = c.Rect;
             if (c.WorldSpace)
             {
-                c.Offscreen = !Project(c, out var center);
+                c.Offscreen = !Project(c, out var center, out c.Depth);
+                _orderDirty = true; // depths change as the camera moves
                 if (c.Offscreen) continue;
                 root.PlaceAsWorldRoot(center, size.Y, c.WorldSize, _layoutFrame);
             }
@@ -140,12 +154,14 @@ public sealed class UiSystem : IEngineService, IRenderPass
     }
 
     /// <summary>Where a world canvas's point shows on the canvas; false behind the camera or without one.</summary>
-    bool Project(UiCanvas c, out Vector2 center)
+    bool Project(UiCanvas c, out Vector2 center, out float depth)
     {
         center = default;
+        depth = 0f;
         var camera = Camera.Main;
         if (camera == null) return false;
         var p = camera.WorldToScreenPoint(c.Transform.Position + c.WorldOffset);
+        depth = p.Z;
         if (p.Z <= camera.NearClipPlane) return false;
         center = PixelsToCanvas(new Vector2(p.X, p.Y));
         return true;

@@ -117,6 +117,18 @@ public class CashTests
         Assert.Equal(0, shown);
     }
 
+    [Fact]
+    public void ADoubledEarningIsPinnedToTheIntRange()
+    {
+        using var game = new CoreGame(Config("""{ "_doubleIncomeAffects": ["Customer"] }"""));
+        game.GM.ActivateDoubleIncome(60f);
+        game.GM.EarnMoney(int.MaxValue / 2 + 10, EarningType.Customer, Vector3.Zero, 0f);
+        game.GM.EarnMoney(int.MaxValue, EarningType.Customer, Vector3.Zero, 0f);
+        Assert.All(game.GM.LatestEarnings, e => Assert.Equal(int.MaxValue, e.Amount));
+        Assert.Equal(int.MaxValue, game.GM.CalculatePastEarnings(60f, EarningType.All, -1));
+        Assert.Equal(int.MaxValue, game.GM.Cash);
+    }
+
     [Theory]
     [InlineData(new[] { 1, 5, 10, 20 }, 5, 1, 5)]
     [InlineData(new[] { 1, 5, 10, 20 }, 60, 5, 12)]

@@ -23,10 +23,10 @@ public sealed class CoreGame : IDisposable
     public HUDController Hud { get; private set; } = null!;
     public Engine Engine => Test.Engine;
 
-    public CoreGame(GlobalConfig? config = null, string? dataDir = null, Action<Preferences>? seed = null, bool initialise = true)
+    public CoreGame(GlobalConfig? config = null, string? dataDir = null, Action<Preferences>? seed = null, bool initialise = true, string firstFloor = "F0")
     {
         var scenes = new SceneRegistry();
-        scenes.Add("Main", 1, scene => BuildMain(scene, config ?? new GlobalConfig()));
+        scenes.Add("Main", 1, scene => BuildMain(scene, config ?? new GlobalConfig(), firstFloor));
         scenes.Add("F0", -1, s => FloorSceneBuilder.Build(s, "F0", Vector3.Zero));
         scenes.Add("F1", -1, s => FloorSceneBuilder.Build(s, "F1", SpawnF1));
         scenes.Add("Bare", -1, s => s.Create("JustAFloor"));
@@ -45,7 +45,7 @@ public sealed class CoreGame : IDisposable
         }
     }
 
-    void BuildMain(Scene scene, GlobalConfig config)
+    void BuildMain(Scene scene, GlobalConfig config, string firstFloor)
     {
         var cam = scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
@@ -68,7 +68,9 @@ public sealed class CoreGame : IDisposable
         GM._moneyFloatPos = anchor.Transform;
         GM._moneyResource = new ResourceConfig { resourceName = "Money", prefab = "Banknote" };
         GM._moneySpriteResource = new ResourceConfig { resourceName = "MoneySprite", prefab = "BanknoteSprite" };
-        GM._floors = new[] { Floor("F0", 0), Floor("F1", 0), Floor("Bare", 0) };
+        GM._floors = firstFloor == "F0"
+            ? new[] { Floor("F0", 0), Floor("F1", 0), Floor("Bare", 0) }
+            : new[] { Floor(firstFloor, 0), Floor("F1", 0) };
     }
 
     static GameManager.FloorEntry Floor(string scene, int goal)

@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Tests.Core;
@@ -25,6 +26,18 @@ public class SaveAndStartTests
         Assert.False(Prefs.HasKey(GameManager.DoubleIncomeExpirationKey));
         Assert.False(Prefs.HasKey(CurrentGame.MoneyKey));
         Assert.Equal(0, game.GM.PendingOfflineReward);
+        Assert.Equal(1, QuestsController.GetData("shopCount"));
+        Assert.Equal(100, QuestsController.GetData("cash"));
+    }
+
+    [Fact]
+    public void AFirstFloorWithoutAMallStillStartsTheGame()
+    {
+        using var game = new CoreGame(firstFloor: "Bare");
+        Assert.True(game.GM.IsInitialized);
+        Assert.Null(game.GM.CurrentMall);
+        Assert.Contains("First floor loaded", game.Test.LogLines);
+        Assert.Contains(game.Test.LogLines, l => l.Contains("has no Mall"));
     }
 
     [Fact]

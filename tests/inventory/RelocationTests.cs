@@ -1,3 +1,4 @@
+using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Inventory;
 using HappyMall.Platform;
@@ -8,22 +9,31 @@ namespace HappyMall.Tests.Inventory;
 public class RelocationTests
 {
     [Theory]
-    [InlineData("Worker", 0.1f, 5, 7)]
-    [InlineData("Worker", 0.05f, 2, 4)]
-    [InlineData("Player", 0.1f, 5, 7)]
-    public void Each_interactor_steps_on_its_own_timer(string who, float duration, int framesBefore, int framesAfter)
+    [InlineData("Worker", 0.1f, 1f, 5, 7)]
+    [InlineData("Worker", 0.05f, 1f, 2, 4)]
+    [InlineData("Player", 0.1f, 1f, 5, 7)]
+    [InlineData("Player", 0.1f, 0.5f, 2, 4)]
+    public void Each_interactor_steps_on_its_own_timer(string who, float duration, float stackingSpeed, int framesBefore, int framesAfter)
     {
         using var f = new ItemsFixture();
         var supply = Supply(f, f.Burger);
         supply._transferDuration = duration;
         var bag = Carrier(f, who, 10);
+        SetStackingSpeed(bag, stackingSpeed);
         f.T.Frames(1);
         Assert.True(supply.Register(bag));
+        SetStackingSpeed(bag, 1f); // an upgrade while registered changes nothing for this visit
         f.T.Frames(framesBefore);
         Assert.Equal(0, bag.GetAmount(f.Burger));
         f.T.Frames(framesAfter - framesBefore);
         Assert.Equal(1, bag.GetAmount(f.Burger));
         Assert.Equal(1, bag.GetComponent<InventoryStack>()!.Count);
+    }
+
+    static void SetStackingSpeed(InventoryBase carrier, float multiplier)
+    {
+        var player = carrier.GetComponent<PlayerController>();
+        if (player != null) typeof(PlayerController).GetProperty(nameof(PlayerController.StackingSpeedMultiplier))!.SetValue(player, multiplier);
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public class UiInputTests
         Assert.True(s.F.T.Engine.Input.PressClaimed);
         Assert.True(s.Button.IsPressed);
         s.F.Move(ButtonAt.X + 400f, ButtonAt.Y + 300f); // dragging off the button moves no joystick either
+        Assert.Equal(new Vector2(200f, 150f), Input.PointerDelta); // in pixels: the window is half the reference size
+        Assert.False(Input.GamePointerHeld);
         Assert.False(s.Stick.IsHeld);
         Assert.Equal(Vector2.Zero, s.Stick.Direction);
         s.F.Release();

@@ -40,5 +40,23 @@ public class UiWorldCanvasTests
         Assert.False(bubbleCanvas.IsAlive); // the bubble goes with its object
     }
 
+    [Fact]
+    public void Nearer_world_canvases_draw_over_farther_ones_and_under_the_hud()
+    {
+        using var f = new UiFixture();
+        var camera = SceneObject.Create("Camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var near = Ui.WorldCanvas(SceneObject.Create("Near"), Vector3.Zero, new Vector2(100f, 100f));
+        var farObj = SceneObject.Create("Far");
+        farObj.Transform.Position = new Vector3(0f, 0f, 20f);
+        var far = Ui.WorldCanvas(farObj, Vector3.Zero, new Vector2(100f, 100f));
+        f.T.Frames(1);
+        Assert.Equal(new[] { far, near, f.Canvas }, f.Ui.Canvases);
+        farObj.Transform.Position = new Vector3(0f, 0f, -5f); // now the nearest
+        f.T.Frames(1);
+        Assert.Equal(new[] { near, far, f.Canvas }, f.Ui.Canvases);
+    }
+
     static void Destroy(SceneObject o) => SceneObject.Destroy(o);
 }
