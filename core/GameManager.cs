@@ -72,14 +72,15 @@ public sealed partial class GameManager : Component
         UIOpenSound = GameSounds.UIOpen, UIPurchaseSound = GameSounds.UIPurchase, MoneySound = GameSounds.Money;
     public bool _debugMode;
     public bool _skipTutorial;
-    /// <summary>Reads the follow camera's framing distance (the zoom the camera returns to).</summary>
-    public Func<float>? _cameraDistance;
+    /// <summary>The follow camera rig; its framing distance is the zoom camera tours change.</summary>
+    public FollowCameraRig? _virtualCam;
 
     public MallConfig? MallConfig => _mallConfig;
     public PlayerConfig PlayerConfig => _playerConfig;
     public StackingConfig StackingConfig => _stackingConfig;
     public GlobalConfig Config => _globalConfig;
     public PlayerController? Player => _player;
+    public FollowCameraRig? PlayerCamTransposer => _virtualCam;
     public HUDController? HUD => _hudController;
     public ResourceConfig? MoneyResource => _moneyResource;
     public Transform? MoneyFloatPos => _moneyFloatPos;
@@ -197,7 +198,7 @@ public sealed partial class GameManager : Component
         MyAdManager.allowInterstitials = false;
         WorkerHired = false;
         if (_player.Alive()) _player!.Owner.SetActive(true);
-        _defaultCameraDistance = _cameraDistance?.Invoke() ?? 0f;
+        _defaultCameraDistance = _virtualCam != null ? _virtualCam.CameraDistance : 0f;
         SelectTutorialController();
         _tutorialController?.Initialize(_skipTutorial);
         if (_player.Alive()) _player!.LoadState();

@@ -10,23 +10,25 @@ namespace HappyMall.Core;
 [Scene("Main", 1)]
 public sealed class MainScene : ISceneBuilder
 {
-    public static readonly Vector3 CameraOffset = new(0f, 14f, -10f);
+    public const float CameraDistance = 17f;
+    public const float CameraPitch = 52f;
     public const string OverlayCanvasName = "OverlayCanvas";
 
     public void Build(Scene scene)
     {
         var cameraObj = scene.Create("Main Camera");
         cameraObj.Tag = Camera.MainCameraTag;
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
-        cameraObj.Transform.Position = CameraOffset;
-        cameraObj.Transform.LookAt(Vector3.Zero);
+        cameraObj.AddComponent<Camera>().FieldOfView = 45f;
+        var rig = cameraObj.AddComponent<FollowCameraRig>();
+        rig.CameraDistance = CameraDistance;
+        rig.Pitch = CameraPitch;
 
         var player = scene.Create("Player");
         player.LayerName = "Player";
         player.SetActive(false);
         var playerController = player.AddComponent<PlayerController>();
         FigureBuilder.BuildAvatar("Avatar", FigureLook.Player, player.Transform);
+        rig.Follow = player.Transform;
 
         var hud = HUDController.Build(scene);
 
@@ -56,6 +58,6 @@ public sealed class MainScene : ISceneBuilder
         manager._overlayCanvas = overlay;
         manager._tutorialControllers = new[] { t0, t1 };
         manager._veskAudioSourceFx = fx;
-        manager._cameraDistance = () => CameraOffset.Length();
+        manager._virtualCam = rig;
     }
 }

@@ -197,7 +197,9 @@ internal sealed partial class PhysicsCore
                 var ob = cb.Body;
                 if (ob != null && ob.IsDynamic && !ob.Sleeping && ob.BodySlot < b.BodySlot) continue; // met from its side
                 if (!Contacts.Collide(ca.Shape, cb.Shape, out var m)) continue;
-                if (ob != null && ob.IsDynamic && ob.Sleeping) ob.WakeNow();
+                // A sleeper is woken only by a real push; a neighbour settling against it meets it as ground.
+                if (ob != null && ob.IsDynamic && ob.Sleeping
+                    && (b.Vel.LengthSquared() > 4f * SleepLinear * SleepLinear || m.MaxDepth > 4f * Slop)) ob.WakeNow();
                 AddManifold(b, ca, cb, m);
             }
         }
@@ -207,7 +209,7 @@ internal sealed partial class PhysicsCore
     void AddManifold(PhysicsBody a, Collider ca, Collider cb, in Manifold m)
     {
         var ob = cb.Body;
-        PhysicsBody? b = ob != null && ob.IsDynamic ? ob : null;
+        PhysicsBody? b = ob != null && ob.IsDynamic && !ob.Sleeping ? ob : null;
         Vector3 velB = Vector3.Zero, angB = Vector3.Zero;
         if (ob != null) { velB = ob.Kinematic ? ob.KinVel : ob.Vel; angB = ob.Kinematic ? ob.KinAngVel : ob.AngVel; }
         else if (cb is CharacterController cc) velB = cc.Velocity;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using HappyMall.Core;
 using HappyMall.Platform;
+using HappyMall.UI;
 
 namespace HappyMall.Tests.Core;
 
@@ -40,6 +41,12 @@ public class BootTests
         Assert.NotNull(t.Engine.Scenes.GetSceneByBuildIndex(1));
         Assert.Null(t.Engine.Scenes.GetSceneByName("Splash"));
         Assert.NotNull(GameManager.Instance);
+        // Once floor 0 is in, the HUD shows the cash and the start cover fades away.
+        t.Seconds(1f);
+        var hud = t.Engine.FindFirst<HUDController>();
+        Assert.Equal("100", hud!.CashText);
+        Assert.Null(t.Engine.FindFirst<FloorsControllerUI>());
+        Assert.Equal(0, GameManager.Instance!.activeFloorIndex);
     }
 
     [Fact]

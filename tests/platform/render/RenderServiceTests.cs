@@ -30,7 +30,7 @@ public sealed class RenderServiceTests : IDisposable
     }
 
     [Fact]
-    public void Static_shapes_are_merged_once_and_one_that_moves_is_drawn_on_its_own_afterwards()
+    public void Static_shapes_are_merged_once_and_one_that_moves_is_drawn_on_its_own_until_it_rests()
     {
         var a = Shape(new Vector3(-1, 0, 0), true);
         var b = Shape(new Vector3(1, 0, 0), true);
@@ -47,10 +47,19 @@ public sealed class RenderServiceTests : IDisposable
         Assert.Equal(merged / 2, _render.StaticGeometry.VertexCount);
         Assert.Equal(2 * merged / 2, _render.DynamicGeometry.VertexCount);
 
+        for (int i = 0; i < 29; i++) Assert.False(_render.PrepareFrame(_camera));
+        Assert.True(_render.PrepareFrame(_camera), "after half a second at rest it is merged again");
+        Assert.Equal(2, _render.StaticRenderers);
+
+        // A copy made from a merged shape is drawn too, even where the original stands.
+        SceneObject.Instantiate(b.Owner);
+        Assert.True(_render.PrepareFrame(_camera));
+        Assert.Equal(3, _render.StaticRenderers);
+
         a.Owner.SetActive(false);
         Assert.True(_render.PrepareFrame(_camera));
-        Assert.Equal(0, _render.StaticGeometry.VertexCount);
-        Assert.Equal(2, _render.DrawnRenderers);
+        Assert.Equal(2 * merged / 2, _render.StaticGeometry.VertexCount);
+        Assert.Equal(3, _render.DrawnRenderers);
     }
 
     [Fact]
@@ -79,13 +88,43 @@ public sealed class RenderServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_low_quality_switch_turns_shadows_off_and_halves_effects()
+    public void The_low_quality_switch_drops_shadows_and_trails_and_halves_effects()
     {
-        Assert.True(RenderSettings.ShadowsEnabled);
+        var figure = SceneObject.Create("Figure");
+        figure.AddComponent<BlobShadow>();
+        var trail = SceneObject.Create("Trail").AddComponent<TrailEffect>();
+        _t.Frames(1);
+        trail.Transform.Position = new Vector3(1, 0, 0);
+        _t.Frames(1);
+
+        _render.PrepareFrame(_camera);
+        int withShadowAndTrail = _render.EffectGeometry.VertexCount;
+        trail.Emitting = false;
+        trail.Clear();
+        _render.PrepareFrame(_camera);
+        int shadowOnly = _render.EffectGeometry.VertexCount;
+        Assert.True(withShadowAndTrail > shadowOnly && shadowOnly > 0);
+
         RenderSettings.LowQuality = true;
         Assert.False(RenderSettings.ShadowsEnabled);
         Assert.Equal(0.5f, RenderSettings.EffectsScale);
+        _render.PrepareFrame(_camera);
+        Assert.Equal(0, _render.EffectGeometry.VertexCount);
+
         RenderSettings.Pipeline = RenderPipeline.Default;
         Assert.False(RenderSettings.LowQuality);
+    }
+
+    [Fact]
+    public void A_trail_drops_points_as_it_moves_and_lets_them_fade_after_its_lifetime()
+    {
+        var trail = SceneObject.Create("Note").AddComponent<TrailEffect>();
+        trail.Lifetime = 0.3f;
+        trail.MinVertexDistance = 0.1f;
+        for (int i = 0; i < 10; i++) { trail.Transform.Position += new Vector3(0.05f, 0, 0); _t.Frames(1); }
+        Assert.InRange(trail.PointCount, 5, 6); // a point every 0.1 units over 0.5 units, plus the first
+        trail.Emitting = false;
+        _t.Seconds(0.4f);
+        Assert.Equal(0, trail.PointCount);
     }
 }
