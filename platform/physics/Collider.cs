@@ -54,7 +54,7 @@ public abstract class Collider : Component
 
     internal Shape Shape;
     internal Bounds WorldBounds;
-    internal uint ShapeRevision;
+    internal uint ShapeRevision, SettingsRevision;
     uint _transformVersion;
     bool _shapeDirty = true;
 
@@ -76,7 +76,7 @@ public abstract class Collider : Component
     internal abstract Shape BuildShape();
 
     /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
-    protected void ShapeChanged() => _shapeDirty = true;
+    protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; }
 
     /// <summary>Rebuilds the world shape when the transform or a setting changed; true when it did.</summary>
     internal bool RefreshShape()

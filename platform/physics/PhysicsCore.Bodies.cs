@@ -5,7 +5,8 @@ namespace HappyMall.Platform;
 internal sealed partial class PhysicsCore
 {
     const int Iterations = 10;
-    const float BounceThreshold = 1f;   // slower impacts do not bounce, so bouncing dies out
+    /// <summary>Impacts slower than this (m/s) do not bounce, so bouncing dies out.</summary>
+    public float BounceThreshold = 1f;
     const float Slop = 0.005f;
     const float PushFraction = 0.4f;
     const float SleepLinear = 0.12f, SleepAngular = 0.12f;
@@ -82,7 +83,8 @@ internal sealed partial class PhysicsCore
         if (b.HasRotTarget) { t.Rotation = b.RotTarget; b.HasRotTarget = false; b.WakeNow(); }
         RememberPrevious(b);
         if (b.Sleeping) { b.ForceAcc = b.TorqueAcc = Vector3.Zero; return; }
-        if (b.Colliders.Count > 0 && b.Colliders[0].ShapeRevision != b.MassRevision) { b.MassRevision = b.Colliders[0].ShapeRevision; b.RecomputeMass(); }
+        // A collider resized after the body was set up changes its inertia.
+        if (b.Colliders.Count > 0 && b.Colliders[0].SettingsRevision != b.MassRevision) { b.MassRevision = b.Colliders[0].SettingsRevision; b.RecomputeMass(); }
         var v = b.Vel;
         if (b.Gravity) v += Gravity * (b.GravityScaleValue * dt);
         v += b.ForceAcc * (b.InvMass * dt);
