@@ -61,7 +61,11 @@ public sealed class UiTestScene : ISceneBuilder
         Ui.Icon(bubble.Owner, "Coin", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.Bottom, new Vector2(-75f, 30f), 44f);
 
         var hud = Ui.CreateCanvas("HUDCanvas", UiCanvas.HudOrder);
-        Ui.Text(hud.Owner, "Cash", "12,345", 56f, Colour.White, Ui.TopLeft, new Vector2(330f, -80f), new Vector2(400f, 90f), UiTextAlign.Left).ShadowOffset = 3f;
+        Ui.Text(hud.Owner, "Cash", "12,345", 56f, Colour.White, Ui.TopLeft, new Vector2(330f, -80f), new Vector2(400f, 90f), UiTextAlign.Left).OutlineWidth = 3f;
+        var side = Ui.Rect(hud.Owner, "IconStrip", Ui.Top, new Vector2(0f, -190f), new Vector2(1080f, 90f));
+        Ui.Layout(side.Owner, UiLayoutDirection.Row, 10f).MainAlign = UiLayoutAlign.Center;
+        var sideIcons = new[] { UiIcon.Crown, UiIcon.Bolt, UiIcon.Bag, UiIcon.Cup, UiIcon.Burger, UiIcon.Dumbbell, UiIcon.Note, UiIcon.Drop, UiIcon.Ticket, UiIcon.Wheel, UiIcon.Shop, UiIcon.Escalator };
+        foreach (var icon in sideIcons) Ui.Icon(side.Owner, icon.ToString(), icon, new Colour(1f, 0.85f, 0.3f), Ui.Center, Vector2.Zero, 76f);
         Ui.Icon(hud.Owner, "CashIcon", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.TopLeft, new Vector2(70f, -80f), 80f);
         Ui.Joystick(hud.Owner, UiJoystickMode.Dynamic);
         // A list scrolled half way: the rows are cut at its edges.

@@ -70,6 +70,12 @@ public class TriggerTests
         zone.GetComponent<BoxCollider>()!.Enabled = true;
         Steps(te, 1);
         Assert.Equal(new[] { "enter:Zone", "exit:Zone", "enter:Zone" }, ballLog.Changes());
+
+        // Off and on again between two steps still reads as leaving and coming back.
+        zone.SetActive(false);
+        zone.SetActive(true);
+        Steps(te, 2);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone", "enter:Zone", "exit:Zone", "enter:Zone" }, ballLog.Changes());
     }
 
     [Fact]
