@@ -43,7 +43,7 @@ public sealed class UpgradeSlot : Component, IFrameStep
     bool _wasAvailable = true;
 
     public UpgradeType Type => _type;
-    public IUpgradable? Owner_ => _owner;
+    public IUpgradable? UpgradeOwner => _owner;
     public UpgradeConfig? Config => _config;
     public bool IsLocked => _locked;
 
