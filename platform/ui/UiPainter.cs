@@ -62,13 +62,14 @@ internal static class UiPainter
     public static unsafe void Push(in Matrix3x2 world)
     {
         var m = world * Matrix3x2.CreateScale(_scale);
-        float* f = stackalloc float[16]
-        {
-            m.M11, m.M12, 0, 0,
-            m.M21, m.M22, 0, 0,
-            0, 0, 1, 0,
-            m.M31, m.M32, 0, 1,
-        };
+        // Column-major 4 × 4. Filled element by element: a stackalloc initialiser list with
+        // non-constant values goes through a heap array.
+        float* f = stackalloc float[16];
+        new Span<float>(f, 16).Clear();
+        f[0] = m.M11; f[1] = m.M12;
+        f[4] = m.M21; f[5] = m.M22;
+        f[10] = 1f;
+        f[12] = m.M31; f[13] = m.M32; f[15] = 1f;
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(f);
     }

@@ -74,6 +74,7 @@ public sealed class UiTestScene : ISceneBuilder
             Ui.Button(list.Content!.Owner, "Floor" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "楼", RowColour, Ui.Center, Vector2.Zero, new Vector2(0f, 90f), 44f, 16f);
         list.Content!.AnchoredPosition = new Vector2(0f, ListScroll);
 
+        var probe = SceneObject.Create("AllocationProbe").AddComponent<FrameAllocationProbe>();
         var dialog = UiDialog.Create<UiTestDialog>(DialogTemplate);
         dialog?.showClass();
 
@@ -97,6 +98,7 @@ public sealed class UiTestScene : ISceneBuilder
                 ["atlasBuilds"] = atlas.Rebuilds,
                 ["titleWidth"] = TextMetrics.Width(Title, 72f),
                 ["clicks"] = dialog?.Clicks ?? 0,
+                ["bytesPerFrame"] = probe.BytesPerFrame,
                 ["worldFillAt"] = new JsonArray(worldFill.Rect.CanvasPosition.X, worldFill.Rect.CanvasPosition.Y),
             };
         });

@@ -138,12 +138,6 @@ public class RelocationTests
         Assert.False(shelfA.Register(player));
     }
 
-    sealed class SentTo : Component, IRelocatorBound
-    {
-        public ResourceRelocator? Target;
-        public ResourceRelocator? TargetRelocator => Target;
-    }
-
     [Fact]
     public void A_full_players_max_marker_is_keyed_by_each_spot_and_goes_with_the_last()
     {
