@@ -170,11 +170,14 @@ public class RigidbodyTests
         Assert.True(b.AngularVelocity.Length() <= 3.0001f);
     }
 
-    [Fact]
-    public void A_box_dropped_tilted_on_a_plane_tumbles_flat_and_rests()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_dropped_tilted_tumbles_flat_and_rests(bool onBoxFloor)
     {
         using var te = new TestEngine();
-        Ground(te);
+        if (onBoxFloor) Box(te, "Road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        else Ground(te);
         var box = Box(te, "Crate", new Vector3(0, 1.5f, 0), new Vector3(1, 1, 1));
         box.Transform.Rotation = MathUtil.FromEuler(30, 0, 20);
         var rb = box.AddComponent<Rigidbody>();
@@ -187,11 +190,14 @@ public class RigidbodyTests
         Assert.True(best > 0.98f, $"lying flat ({best})");
     }
 
-    [Fact]
-    public void A_capsule_dropped_on_end_topples_and_lies_on_its_side()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_capsule_dropped_on_end_topples_and_lies_on_its_side(bool onBoxFloor)
     {
         using var te = new TestEngine();
-        Ground(te);
+        if (onBoxFloor) Box(te, "Road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        else Ground(te);
         var o = te.Scene.Create("Bottle");
         o.Transform.Position = new Vector3(0, 1.2f, 0);
         o.Transform.Rotation = MathUtil.FromEuler(10, 0, 5);

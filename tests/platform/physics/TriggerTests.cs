@@ -79,6 +79,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_object_has_a_collider_and_body_of_its_own()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var ball = Ball(te, "Ball", new Vector3(-5, 0, 0), kinematic: true);
+        Steps(te, 1);
+        var copy = SceneObject.Instantiate(ball);
+        copy.Name = "Copy";
+        copy.Transform.Position = Vector3.Zero;
+        Steps(te, 1);
+        SceneObject.Destroy(copy);
+        Steps(te, 1);
+        Assert.True(ball.GetComponent<Collider>()!.IsActiveAndEnabled);
+        ball.Transform.Position = Vector3.Zero; // the original still counts after its copy is gone
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Copy", "exit:Copy", "enter:Ball" }, log.Changes());
+        Assert.Equal(2, te.Engine.Service<PhysicsWorld>().ColliderCount);
+    }
+
+    [Fact]
     public void Static_colliders_placed_overlapping_report_nothing_to_each_other()
     {
         using var te = new TestEngine();
