@@ -13,13 +13,7 @@ internal sealed class FiguresBenchmark : IBenchmark
     {
         using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
         var scene = engine.Scenes.ActiveScene;
-        var root = scene.Create("Floor");
-        root.AddComponent<NavigationSurface>().AgentRadius = FigureSettings.NpcRadius;
-        var ground = SceneObject.Create("Ground", root.Transform);
-        ground.LayerName = "NavMeshFloor";
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        root.GetComponent<NavigationSurface>()!.Bake();
+        PreviewFloor.Build(scene, 40f, bakeNow: true);
 
         var rng = new GameRandom(3);
         for (int i = 0; i < 50; i++)
