@@ -21,6 +21,7 @@ public class InventoryVisualizer : Component, IFrameStep
     Prop? _lastAdded;
     // The flights of a pass, with the generation each had, so handlers may change the list.
     readonly List<(ItemEntry entry, int generation)> _flights = new();
+    readonly List<Prop> _hidden = new();
 
     static readonly StackingConfig DefaultStacking = new();
 
@@ -163,8 +164,11 @@ public class InventoryVisualizer : Component, IFrameStep
 
     protected virtual Transform ReserveNextItemDestination(ItemEntry entry) => Transform;
 
+    /// <summary>Empties the list: the props shrink away, are hidden, or go back to the pool.
+    /// Hidden props stay out of the pool only until the next clearing that does not hide.</summary>
     public void ClearItems(bool useAnimation, bool hideOnly)
     {
+        if (!hideOnly) ReleaseHidden();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var prop = _items[i].obj;
@@ -174,7 +178,7 @@ public class InventoryVisualizer : Component, IFrameStep
                 prop.OwnerInventory = null;
                 if (!prop.Alive()) { }
                 else if (useAnimation) prop.ShrinkAway(0.25f);
-                else if (hideOnly) prop.Owner.SetActive(false);
+                else if (hideOnly) { prop.Owner.SetActive(false); _hidden.Add(prop); }
                 else prop.Release();
             }
             ItemRemoved?.Invoke(prop, _items.Count);
@@ -182,6 +186,19 @@ public class InventoryVisualizer : Component, IFrameStep
         OnItemRemovedInternal();
         OnCleared();
     }
+
+    /// <summary>Props hidden by an earlier clearing go home, unless somebody else took them up.</summary>
+    void ReleaseHidden()
+    {
+        for (int i = 0; i < _hidden.Count; i++)
+        {
+            var prop = _hidden[i];
+            if (prop.Alive() && prop.InUse && prop.OwnerInventory == null && !prop.Owner.ActiveSelf) prop.Release();
+        }
+        _hidden.Clear();
+    }
+
+    protected override void OnDestroy() => ReleaseHidden();
 
     /// <summary>After <see cref="ClearItems"/> emptied the list.</summary>
     protected virtual void OnCleared() { }

@@ -56,6 +56,7 @@ public abstract class Collider : Component
     internal Bounds WorldBounds;
     internal uint ShapeRevision, SettingsRevision;
     uint _transformVersion;
+    int _shapeOwner;
     bool _shapeDirty = true;
 
     internal PhysicsCore? Core;
@@ -83,9 +84,11 @@ public abstract class Collider : Component
     {
         if (Owner == null) return false;
         uint v = Transform.Version;
-        if (!_shapeDirty && v == _transformVersion && ShapeRevision != 0) return false;
+        // The owner's id tells a copy (which carries its original's cached shape) from the original.
+        if (!_shapeDirty && v == _transformVersion && _shapeOwner == Owner.Id && ShapeRevision != 0) return false;
         _shapeDirty = false;
         _transformVersion = v;
+        _shapeOwner = Owner.Id;
         Shape = BuildShape();
         WorldBounds = Shape.Aabb();
         ShapeRevision++;

@@ -101,6 +101,18 @@ internal static class UiPainter
         Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), thickness, c);
     }
 
+    public static void RoundedOutline(float x, float y, float w, float h, float radius, float thickness, Color c)
+    {
+        float m = MathF.Min(w, h);
+        if (w <= 0 || h <= 0 || m <= 0) return;
+        if (radius <= 0) { Outline(x, y, w, h, thickness, c); return; }
+        // The library strokes outside the rect; inset by the thickness so the border sits inside it.
+        float t = MathF.Min(thickness, m * 0.5f);
+        float iw = w - 2 * t, ih = h - 2 * t, im = MathF.Min(iw, ih);
+        if (im <= 0) { RoundedRect(x, y, w, h, radius, c); return; }
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x + t, y + t, iw, ih), MathF.Min(1f, 2f * MathF.Max(0f, radius - t) / im), 8, t, c);
+    }
+
     public static void Ellipse(float cx, float cy, float rx, float ry, Color c)
     {
         if (rx <= 0 || ry <= 0) return;

@@ -114,7 +114,7 @@ public sealed class UiTestScene : ISceneBuilder
 
         var panel = Ui.Image(root, "Inside", PanelColour, Ui.BottomLeft, PanelCenter, PanelSize, UiShape.Rounded, 48f);
         var p = panel.Owner;
-        Ui.Text(p, "Title", Title, 72f, TitleColour, Ui.Center, TitleCenter - PanelCenter, TitleSize);
+        Ui.Text(p, "Title", Title, 72f, TitleColour, Ui.Center, TitleCenter - PanelCenter, TitleSize).Bold = true;
         var body = Ui.Text(p, "Body", Body, 40f, new Colour(0.3f, 0.3f, 0.34f), Ui.Center, new Vector2(140f, -90f), new Vector2(520f, 300f), UiTextAlign.TopLeft);
         body.LineSpacing = 1.15f;
         Ui.RadialFill(p, "Bubble", new Colour(0.9f, 0.9f, 0.9f), FillColour, Ui.Center, BubbleCenter - PanelCenter, BubbleDiameter, BubbleFill);
@@ -126,6 +126,9 @@ public sealed class UiTestScene : ISceneBuilder
         for (int i = 0; i < kinds.Length; i++) Ui.Icon(icons.Owner, kinds[i].ToString(), kinds[i], iconColours[i], Ui.Center, Vector2.Zero, 90f);
 
         var button = Ui.Button(p, "ClaimButton", ButtonLabel, ButtonColour, Ui.Center, ButtonCenter - PanelCenter, ButtonSize, 54f);
+        var buttonImage = button.Owner.GetComponent<UiImage>()!;
+        buttonImage.OutlineWidth = 6f;
+        buttonImage.OutlineColor = new Colour(0.85f, 0.42f, 0.05f);
         Ui.Icon(button.Owner, "Ad", UiIcon.Video, Colour.White, Ui.Left, new Vector2(60f, 0f), 64f);
         var close = Ui.Button(p, "CloseButton", null, new Colour(0.85f, 0.3f, 0.25f), Ui.TopRight, new Vector2(-20f, -20f), new Vector2(90f, 90f), cornerRadius: 45f);
         close.Owner.GetComponent<UiImage>()!.Icon = UiIcon.Cross;

@@ -26,6 +26,8 @@ public sealed class UiText : UiGraphic
     public Colour ShadowColor = new(0, 0, 0, 0.45f);
     /// <summary>A rim of this many units drawn around each glyph (0: none): light text on busy scenes.</summary>
     public float OutlineWidth;
+    /// <summary>Heavier strokes (titles, prices): each glyph is drawn twice, a hair apart.</summary>
+    public bool Bold;
     public Colour OutlineColor = new(0.15f, 0.1f, 0.08f);
 
     List<TextLine> _lines = new();
@@ -153,7 +155,11 @@ public sealed class UiText : UiGraphic
         {
             int c = Codepoints.At(_text, i, out int units);
             i += units;
-            if (c != ' ') UiPainter.Glyph(c, new Vector2(pen, top), _usedSize, color);
+            if (c != ' ')
+            {
+                UiPainter.Glyph(c, new Vector2(pen, top), _usedSize, color);
+                if (Bold) UiPainter.Glyph(c, new Vector2(pen + _usedSize * 0.035f, top), _usedSize, color);
+            }
             pen += TextMetrics.Advance(c, _usedSize);
         }
     }

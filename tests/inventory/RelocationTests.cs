@@ -237,4 +237,20 @@ public class RelocationTests
         shelf.FillInventory(7f);
         Assert.Equal(5, shelf.Inventory.GetAmount(f.Towel));
     }
+
+    [Fact]
+    public void The_vip_marker_stands_on_the_reserved_table_until_it_is_switched_off()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f);
+        table.Transform.Position = new System.Numerics.Vector3(2, 0, 3);
+        table.ToggleVipReserve(true);
+        var marker = table.VipReserve!;
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(table.Transform.Position, marker.Transform.Position);
+        table.ToggleVipReserve(false);
+        Assert.False(marker.ActiveSelf);
+        table.ToggleVipReserve(true);
+        Assert.Same(marker, table.VipReserve); // made once
+    }
 }

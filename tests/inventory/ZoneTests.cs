@@ -214,3 +214,33 @@ public class ShelfTests
         Assert.Equal("3/6", shelf.Label.Text);
     }
 }
+
+public class WorkoutZoneTests
+{
+    [Fact]
+    public void A_machine_keeps_its_slot_through_many_workouts()
+    {
+        using var f = new ItemsFixture();
+        var machine = Table(f, "Treadmill", slots: 1, order: o => o.AddEntry(f.Towel, 1));
+        var slot = machine.GetComponent<InventoryArranged>()!.Slots[0].Slot;
+        slot.LocalPosition = new Vector3(0, 1, 0);
+        var zone = ZoneFixture.Point<WorkoutZone>(f, "Gym", new Vector3(3, 0, 0), new ResourceRelocator[] { machine }, z =>
+        {
+            z.resource = f.Towel;
+            z.inventoryVisualizer = machine.GetComponent<InventoryArranged>();
+        });
+        f.T.Frames(1);
+        for (int workout = 0; workout < 4; workout++)
+        {
+            Assert.True(zone.HasJobs);
+            Assert.False(zone.HasResource);
+            Assert.True(machine.RelocateResource(f.Towel, null, machine.Inventory));
+            Assert.True(zone.HasResource && !zone.HasJobs);
+            Assert.Equal(slot.Position, zone.inventoryVisualizer!.Items[0].obj.Transform.Position);
+            zone.ResetInventory();
+            Assert.Equal(0, PropPool.CountInUse(f.Towel));
+        }
+        zone.requireResource = false;
+        Assert.True(zone.HasResource && zone.HasJobs);
+    }
+}

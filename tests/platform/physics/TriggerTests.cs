@@ -86,9 +86,9 @@ public class TriggerTests
         var log = zone.AddComponent<EventLog>();
         var ball = Ball(te, "Ball", new Vector3(-5, 0, 0), kinematic: true);
         Steps(te, 1);
-        var copy = SceneObject.Instantiate(ball);
+        var copy = SceneObject.Instantiate(ball, Vector3.Zero, Quaternion.Identity);
         copy.Name = "Copy";
-        copy.Transform.Position = Vector3.Zero;
+        Assert.Equal(Vector3.Zero, copy.GetComponent<Collider>()!.Bounds.Center); // not the original's
         Steps(te, 1);
         SceneObject.Destroy(copy);
         Steps(te, 1);
