@@ -115,7 +115,7 @@ public class CustomerController : AIControllerBase
 
     /// <summary>What an order pays: (price + bonus) × the VIP multiplier, in whole cash.</summary>
     public static int PaymentAmount(int price, int bonus, bool vip, int vipMultiplier)
-        => SaturatingMath.ToInt((long)(price + bonus) * (vip ? vipMultiplier : 1));
+        => SaturatingMath.ToInt(((long)price + bonus) * (vip ? vipMultiplier : 1));
 
     public static EarningType PaymentFlags(bool vip, bool automated)
         => EarningType.Customer | (vip ? EarningType.VIP : EarningType.None) | (automated ? EarningType.Automated : EarningType.None);
