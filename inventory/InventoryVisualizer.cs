@@ -10,7 +10,7 @@ namespace HappyMall.Inventory;
 /// drive every add and removal; a visualizer never watches the counts itself. This base flies
 /// every prop to its own position.
 /// </summary>
-public class InventoryVisualizer : Component
+public class InventoryVisualizer : Component, IFrameStep
 {
     public event Action<Prop, int>? ItemAdded;
     public event Action<Prop, int>? ItemRemoved;
@@ -19,6 +19,9 @@ public class InventoryVisualizer : Component
 
     protected List<ItemEntry> _items = new();
     Prop? _lastAdded;
+    // The flights of a pass, with the generation each had, so handlers may change the list.
+    readonly List<(ItemEntry entry, int generation)> _flights = new();
+    readonly List<Prop> _hidden = new();
 
     static readonly StackingConfig DefaultStacking = new();
 
@@ -38,7 +41,7 @@ public class InventoryVisualizer : Component
 
     public virtual void AddItem(Prop item, Transform? origin, bool useAnimation, bool fixRotation)
     {
-        var entry = new ItemEntry(item.Config!, item);
+        var entry = ItemEntry.Rent(item.Config!, item);
         _items.Add(entry);
         _lastAdded = item;
         // Owned from the start, so a sink that releases the prop on landing finds its entry.
@@ -47,7 +50,12 @@ public class InventoryVisualizer : Component
         entry.destination = destination;
         if (useAnimation && IsActiveAndEnabled)
         {
-            entry.flight = StartRoutine(ItemAnimation(item.Transform, origin ?? item.Transform, destination, fixRotation, entry));
+            entry.flying = true;
+            entry.elapsed = 0f;
+            entry.start = (origin ?? item.Transform).Position;
+            entry.startRotation = item.Transform.Rotation;
+            entry.fixRotation = fixRotation;
+            Fly(entry, StackingConfig);
         }
         else
         {
@@ -57,10 +65,51 @@ public class InventoryVisualizer : Component
         ItemAdded?.Invoke(item, _items.Count);
     }
 
+    /// <summary>Advances every fly-in by this frame's time.</summary>
+    public void FrameStep()
+    {
+        _flights.Clear();
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].flying) _flights.Add((_items[i], _items[i].generation));
+        if (_flights.Count == 0) return;
+        var cfg = StackingConfig;
+        float dt = Time.Delta;
+        for (int i = 0; i < _flights.Count; i++)
+        {
+            var (entry, generation) = _flights[i];
+            if (entry.generation != generation || !entry.flying) continue; // landed or left meanwhile
+            entry.elapsed += dt;
+            Fly(entry, cfg);
+        }
+        _flights.Clear();
+    }
+
+    /// <summary>One step of a fly-in: along the move curve towards the destination as it is now,
+    /// lifted by the elevation arc; on time, onto the destination.</summary>
+    void Fly(ItemEntry entry, StackingConfig cfg)
+    {
+        var item = entry.obj.Transform;
+        var to = entry.destination;
+        if (to == null || !to.Owner.IsAlive || !entry.obj.Alive()) { entry.flying = false; return; }
+        if (entry.elapsed < cfg.AnimDuration)
+        {
+            float t = entry.elapsed / cfg.AnimDuration;
+            float m = MathUtil.Clamp01(cfg.MoveCurve.Evaluate(t));
+            var pos = entry.start + (to.Position - entry.start) * m;
+            pos.Y += cfg.ElevationChange.Evaluate(t) * cfg.MaxElevation;
+            item.Position = pos;
+            if (entry.fixRotation) item.Rotation = Quaternion.Slerp(entry.startRotation, to.Rotation, m);
+            return;
+        }
+        item.Position = to.Position;
+        if (entry.fixRotation) item.Rotation = to.Rotation;
+        FinishAdd(entry);
+    }
+
     void FinishAdd(ItemEntry entry)
     {
         entry.placed = true;
-        entry.flight = null;
+        entry.flying = false;
         ItemAddAnimFinished?.Invoke(entry.obj);
         OnItemAddAnimFinishedInternal(entry);
     }
@@ -87,7 +136,7 @@ public class InventoryVisualizer : Component
         Detach(index);
         if (prop.Alive()) prop.Owner.SetParent(null, true);
         if (useAnimation && dest != null && IsActiveAndEnabled)
-            StartRoutine(ItemAnimation(prop.Transform, prop.Transform, dest, fixRotation, null, removed: entry));
+            StartRoutine(RemoveAnimation(prop, dest, fixRotation));
         prop.OwnerInventory = null;
         ItemRemoved?.Invoke(prop, _items.Count);
         OnItemRemovedInternal();
@@ -99,14 +148,15 @@ public class InventoryVisualizer : Component
     {
         var entry = _items[index];
         _items.RemoveAt(index);
-        if (entry.flight != null) { StopRoutine(entry.flight); entry.flight = null; }
+        entry.flying = false;
         OnEntryRemoved(entry);
+        ItemEntry.Return(entry);
     }
 
     public virtual void ToggleMax(bool on, object key) { }
 
     protected virtual void OnItemAddAnimFinishedInternal(ItemEntry entry) { }
-    protected virtual void OnItemRemoveAnimFinishedInternal(ItemEntry entry, Transform? dest) { }
+    protected virtual void OnItemRemoveAnimFinishedInternal(Prop prop, Transform? dest) { }
     /// <summary>After any removal, once the list no longer holds the entry.</summary>
     protected virtual void OnItemRemovedInternal() { }
     /// <summary>Every removal path passes here (take, clear, drop, release).</summary>
@@ -114,8 +164,11 @@ public class InventoryVisualizer : Component
 
     protected virtual Transform ReserveNextItemDestination(ItemEntry entry) => Transform;
 
+    /// <summary>Empties the list: the props shrink away, are hidden, or go back to the pool.
+    /// Hidden props stay out of the pool only until the next clearing that does not hide.</summary>
     public void ClearItems(bool useAnimation, bool hideOnly)
     {
+        if (!hideOnly) ReleaseHidden();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var prop = _items[i].obj;
@@ -125,7 +178,7 @@ public class InventoryVisualizer : Component
                 prop.OwnerInventory = null;
                 if (!prop.Alive()) { }
                 else if (useAnimation) prop.ShrinkAway(0.25f);
-                else if (hideOnly) prop.Owner.SetActive(false);
+                else if (hideOnly) { prop.Owner.SetActive(false); _hidden.Add(prop); }
                 else prop.Release();
             }
             ItemRemoved?.Invoke(prop, _items.Count);
@@ -133,6 +186,19 @@ public class InventoryVisualizer : Component
         OnItemRemovedInternal();
         OnCleared();
     }
+
+    /// <summary>Props hidden by an earlier clearing go home, unless somebody else took them up.</summary>
+    void ReleaseHidden()
+    {
+        for (int i = 0; i < _hidden.Count; i++)
+        {
+            var prop = _hidden[i];
+            if (prop.Alive() && prop.InUse && prop.OwnerInventory == null && !prop.Owner.ActiveSelf) prop.Release();
+        }
+        _hidden.Clear();
+    }
+
+    protected override void OnDestroy() => ReleaseHidden();
 
     /// <summary>After <see cref="ClearItems"/> emptied the list.</summary>
     protected virtual void OnCleared() { }
@@ -187,31 +253,28 @@ public class InventoryVisualizer : Component
         callback?.Invoke();
     }
 
-    IEnumerator ItemAnimation(Transform item, Transform from, Transform to, bool fixRotation, ItemEntry? adding, ItemEntry? removed = null)
+    IEnumerator RemoveAnimation(Prop prop, Transform to, bool fixRotation)
     {
-        yield return ItemAnimation(item, from, to, fixRotation, null);
-        if (adding != null)
-        {
-            if (_items.Contains(adding)) FinishAdd(adding);
-        }
-        else if (removed != null)
-        {
-            ItemRemoveAnimFinished?.Invoke(removed.obj);
-            OnItemRemoveAnimFinishedInternal(removed, to);
-        }
+        yield return ItemAnimation(prop.Transform, prop.Transform, to, fixRotation, null);
+        ItemRemoveAnimFinished?.Invoke(prop);
+        OnItemRemoveAnimFinishedInternal(prop, to);
     }
 
     protected override void OnDisable()
     {
         // Flights stop with the component: land every prop in flight where it belongs.
+        _flights.Clear();
         for (int i = 0; i < _items.Count; i++)
+            if (_items[i].flying) _flights.Add((_items[i], _items[i].generation));
+        for (int i = 0; i < _flights.Count; i++)
         {
-            var e = _items[i];
-            if (e.placed || e.flight == null) continue;
-            e.flight = null;
+            var (e, generation) = _flights[i];
+            if (e.generation != generation || !e.flying) continue;
+            e.flying = false;
             if (!e.obj.Alive()) continue;
             if (e.destination != null && e.destination.Owner.IsAlive) e.obj.Transform.SetPositionAndRotation(e.destination.Position, e.destination.Rotation);
             FinishAdd(e);
         }
+        _flights.Clear();
     }
 }

@@ -1,25 +1,59 @@
+using System.Numerics;
 using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
 
-/// <summary>One shown unit of a visual stack.</summary>
+/// <summary>One shown unit of a visual stack. Entries are recycled once their unit has left,
+/// so a busy counter makes none per unit.</summary>
 public sealed class ItemEntry
 {
-    public ResourceConfig config;
-    public Prop obj;
+    static readonly Stack<ItemEntry> Pool = new();
+
+    public ResourceConfig config = null!;
+    public Prop obj = null!;
     /// <summary>False until the prop's fly-in has ended.</summary>
     public bool placed;
-    /// <summary>The running fly-in, stopped when the unit leaves before landing.</summary>
-    internal Routine? flight;
+
+    // The fly-in, advanced by the visualizer once a frame.
+    internal bool flying;
+    internal float elapsed;
+    internal Vector3 start;
+    internal Quaternion startRotation;
+    internal bool fixRotation;
     /// <summary>Where the unit flies to.</summary>
     internal Transform? destination;
     /// <summary>The slot the unit took in an arranged place (-1 when none).</summary>
     internal int slot = -1;
+    /// <summary>Changes every time the entry is handed out again.</summary>
+    internal int generation;
+
+    ItemEntry() { }
 
     public ItemEntry(ResourceConfig config, Prop prop)
     {
         this.config = config;
         obj = prop;
+    }
+
+    internal static ItemEntry Rent(ResourceConfig config, Prop prop)
+    {
+        var e = Pool.Count > 0 ? Pool.Pop() : new ItemEntry();
+        e.config = config;
+        e.obj = prop;
+        e.placed = e.flying = e.fixRotation = false;
+        e.elapsed = 0f;
+        e.destination = null;
+        e.slot = -1;
+        e.generation++;
+        return e;
+    }
+
+    internal static void Return(ItemEntry e)
+    {
+        e.flying = false;
+        e.destination = null;
+        e.generation++;
+        Pool.Push(e);
     }
 }

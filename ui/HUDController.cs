@@ -1,32 +1,49 @@
+using System.Collections;
 using System.Numerics;
 using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.UI;
 
-/// <summary>The in-game HUD: the cash label, kept in step with the game's cash, and the world point
-/// under it that banknotes fly to.</summary>
+/// <summary>The in-game HUD: the cash widget at the top (kept in step with the game's cash, shaken
+/// when a purchase is refused), the customer count of the first floor, and the world point under
+/// the cash label that banknotes fly to.</summary>
 public sealed class HUDController : Component, ILateStep
 {
     public const string CanvasName = "HUDCanvas";
-    /// <summary>Where the cash label sits (reference units from the top left corner).</summary>
-    public static readonly Vector2 CashPosition = new(250f, -110f);
-    public static readonly Vector2 CashSize = new(360f, 96f);
+    /// <summary>Where the cash widget sits (reference units from the top left corner).</summary>
+    public static readonly Vector2 CashPosition = new(540f + CashRestX, -110f);
+    public static readonly Vector2 CashSize = new(380f, 100f);
+    /// <summary>The widget's resting anchored x (its anchor is the top centre); the shake swings to the left of it.</summary>
+    public const float CashRestX = -8f;
+    public const float CashShakeX = -40f;
+    public static readonly Vector2 CustomerPosition = new(540f + CashRestX, -215f);
     public static readonly Colour CashBackColour = new(0.1f, 0.12f, 0.2f, 0.72f);
     public static readonly Colour CashTextColour = new(1f, 0.95f, 0.7f);
     /// <summary>How far in front of the camera the banknotes' target hangs.</summary>
     public const float TargetDepth = 4f;
+    public const float CustomerCountInterval = 0.5f;
 
     public UiText? _cashText;
     public UiRect? _cashRect;
+    /// <summary>The cash widget whose anchored x is shaken.</summary>
+    public UiRect? _moneyUI;
+    public UiText? _customerText;
+    public ResourceConfig? _moneyResource;
     public Transform? _moneyTarget;
     int _shownCash = int.MinValue;
+    int _shownCustomers = int.MinValue;
+    bool _listening;
 
     /// <summary>What the cash label shows.</summary>
     public string CashText => _cashText?.Text ?? _fallbackText;
     string _fallbackText = "";
+    public string CustomerText => _customerText?.Text ?? "";
 
-    /// <summary>Builds the HUD canvas with its cash label (hidden until the game shows it).</summary>
+    /// <summary>Customers on the first floor; the floor's mall reports them once its shops stand.</summary>
+    public static Func<GameManager, int> CustomerCountOf = static _ => 0;
+
+    /// <summary>Builds the HUD canvas with its cash widget and customer label (hidden until the game shows it).</summary>
     public static HUDController Build(Scene scene)
     {
         var canvas = Ui.NewCanvas(CanvasName, UiCanvas.HudOrder);
@@ -34,32 +51,59 @@ public sealed class HUDController : Component, ILateStep
         scene.AddRoot(root);
         root.SetActive(false);
         var hud = root.AddComponent<HUDController>();
-        var back = Ui.Image(root, "CashBack", CashBackColour, Ui.TopLeft, CashPosition, CashSize, UiShape.Rounded, 48f);
+        var back = Ui.Image(root, "CashBack", CashBackColour, Ui.Top, new Vector2(CashRestX, CashPosition.Y), CashSize, UiShape.Rounded, 50f);
         back.RaycastTarget = false;
-        Ui.Icon(back.Owner, "CashIcon", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.Left, new Vector2(52f, 0f), 72f);
-        var text = Ui.Text(back.Owner, "CashText", "", 56f, CashTextColour, Ui.Center, new Vector2(36f, 0f), new Vector2(250f, 80f), UiTextAlign.Left);
+        Ui.Icon(back.Owner, "CashIcon", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.Left, new Vector2(54f, 0f), 78f);
+        var text = Ui.Text(back.Owner, "CashText", "", 58f, CashTextColour, Ui.Center, new Vector2(40f, 0f), new Vector2(270f, 84f), UiTextAlign.Left);
         text.ShadowOffset = 3f;
+        text.ShrinkToFit = true;
+
+        var customers = Ui.Image(root, "Customers", new Colour(0.1f, 0.12f, 0.2f, 0.55f), Ui.Top, new Vector2(CashRestX, CustomerPosition.Y), new Vector2(220f, 76f), UiShape.Rounded, 38f);
+        customers.RaycastTarget = false;
+        Ui.Icon(customers.Owner, "CustomerIcon", UiIcon.Person, new Colour(0.6f, 0.85f, 1f), Ui.Left, new Vector2(42f, 0f), 56f);
+        var customerText = Ui.Text(customers.Owner, "CustomerText", "0", 46f, Colour.White, Ui.Center, new Vector2(28f, 0f), new Vector2(130f, 64f), UiTextAlign.Left);
+        customerText.ShadowOffset = 2f;
+
         hud._cashText = text;
         hud._cashRect = back.Rect;
+        hud._moneyUI = back.Rect;
+        hud._customerText = customerText;
         hud._moneyTarget = SceneObject.Create("MoneyFloatPos").Transform;
         scene.AddRoot(hud._moneyTarget.Owner);
+        NotificationsHUD.Build(root);
         return hud;
+    }
+
+    Routine? _customerRoutine;
+
+    protected override void OnEnable()
+    {
+        // Deactivation stops routines; the count starts again whenever the HUD is shown.
+        if (_customerRoutine == null || !_customerRoutine.IsRunning)
+            _customerRoutine = StartRoutine(CustomerCountUpdate(CustomerCountInterval));
     }
 
     protected override void OnStart()
     {
         var gm = GameManager.Instance;
-        if (gm != null) gm.OnCashChanged += OnCashChanged;
+        if (gm != null && !_listening)
+        {
+            gm.OnCashChanged += OnCashChanged;
+            gm.OnNotEnoughMoney += OnNotEnoughMoney;
+            _listening = true;
+        }
         UpdateCashText();
     }
 
     protected override void OnDestroy()
     {
         var gm = GameManager.Instance;
-        if (gm != null) gm.OnCashChanged -= OnCashChanged;
+        if (gm == null || !_listening) return;
+        gm.OnCashChanged -= OnCashChanged;
+        gm.OnNotEnoughMoney -= OnNotEnoughMoney;
     }
 
-    void OnCashChanged(int cash, int change) => UpdateCashText();
+    public void OnCashChanged(int cash, int change) => UpdateCashText();
 
     /// <summary>Cash label = the game's cash as a plain integer. Formats only when the value changed.</summary>
     public void UpdateCashText()
@@ -71,6 +115,35 @@ public sealed class HUDController : Component, ILateStep
         _shownCash = cash;
         _fallbackText = cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_cashText != null) _cashText.Text = _fallbackText;
+    }
+
+    /// <summary>The refused-purchase shake: the widget swings left and back twice in 0.4 s.</summary>
+    public void OnNotEnoughMoney()
+    {
+        var widget = _moneyUI;
+        if (widget == null) return;
+        Tweens.Kill(widget);
+        for (int i = 0; i < 4; i++)
+            UiTweens.AnchorPosX(widget, (i & 1) == 0 ? CashShakeX : CashRestX, 0.1f).StartAfter(0.1f * i);
+    }
+
+    /// <summary>Shows the first floor's customer count every <paramref name="interval"/> seconds.</summary>
+    public IEnumerator CustomerCountUpdate(float interval)
+    {
+        while (true)
+        {
+            var gm = GameManager.Instance;
+            if (gm != null && gm.InitialMall.Alive() && _customerText != null)
+            {
+                int count = CustomerCountOf(gm);
+                if (count != _shownCustomers)
+                {
+                    _shownCustomers = count;
+                    _customerText.SetNumber(count);
+                }
+            }
+            yield return Wait.Seconds(interval);
+        }
     }
 
     public void LateStep()

@@ -23,12 +23,9 @@ public sealed class MainScene : ISceneBuilder
         rig.CameraDistance = CameraDistance;
         rig.Pitch = CameraPitch;
 
-        var player = scene.Create("Player");
-        player.LayerName = "Player";
-        player.SetActive(false);
-        var playerController = player.AddComponent<PlayerController>();
-        FigureBuilder.BuildAvatar("Avatar", FigureLook.Player, player.Transform);
-        rig.Follow = player.Transform;
+        var joystick = FigureFactory.BuildJoystick(scene);
+        var playerController = FigureFactory.BuildPlayer(scene, joystick, active: false);
+        rig.Follow = playerController.Transform;
 
         var hud = HUDController.Build(scene);
 

@@ -10,11 +10,14 @@ public sealed partial class GameManager
     DateTime _doubleIncomeEndTime = DateTime.MinValue;
     Routine? _doubleIncomeRoutine, _freeEventTimer;
     bool _freeVIPDay, _freeCustomerRush;
+    /// <summary>A customer rush runs (figures read it to walk faster).</summary>
+    internal bool _customerRushActivated;
 
     public bool IsDoubleIncomeActive => _doubleIncome;
     public TimeSpan DoubleIncomeRemainingTime => _doubleIncomeEndTime - LocalClock.Now;
     public bool IsVIPDayFree => _freeVIPDay;
     public bool IsCustomerRushFree => _freeCustomerRush;
+    public bool IsCustomerRushActive => _customerRushActivated;
 
     /// <summary>Starts double income, or adds the duration to a running one.</summary>
     public void ActivateDoubleIncome(float duration)

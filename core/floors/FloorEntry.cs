@@ -48,6 +48,20 @@ public sealed partial class GameManager
             catch (FormatException) { return unlockTitle; }
         }
 
+        /// <summary>Loads the floor if needed, then calls back (the work runs on the manager, so it
+        /// outlives the floor scenes).</summary>
+        public void LoadFloor(Action? callback) => Manager()?.LoadFloor(this, callback);
+
+        /// <summary>Unloads the floor if it is loaded, then calls back.</summary>
+        public void UnloadFloor(Action? callback) => Manager()?.UnloadFloor(this, callback);
+
+        static GameManager? Manager()
+        {
+            var gm = Instance;
+            if (gm == null) Log.Error("[FLOORS] No game manager to load or unload a floor.");
+            return gm;
+        }
+
         public FloorEntry Copy() => (FloorEntry)MemberwiseClone();
     }
 }

@@ -21,17 +21,19 @@ public sealed partial class GameManager
     public event Action<int, int>? FloorSwitched;
 
     /// <summary>Loads the floor if needed, then calls back.</summary>
-    public void LoadFloor(int index, Action? callback)
+    public void LoadFloor(int index, Action? callback) => LoadFloor(_floors[index], callback);
+
+    internal void LoadFloor(FloorEntry floor, Action? callback)
     {
-        var floor = _floors[index];
         floor._loadCallback = callback;
         StartRoutine(LoadFloorRoutine(floor));
     }
 
     /// <summary>Unloads the floor if it is loaded, then calls back.</summary>
-    public void UnloadFloor(int index, Action? callback)
+    public void UnloadFloor(int index, Action? callback) => UnloadFloor(_floors[index], callback);
+
+    internal void UnloadFloor(FloorEntry floor, Action? callback)
     {
-        var floor = _floors[index];
         floor._unloadCallback = callback;
         StartRoutine(UnloadFloorRoutine(floor));
     }

@@ -40,8 +40,8 @@ public sealed class ServiceSpotsScene : ISceneBuilder
         var floor = SceneObject.Create("Floor");
         floor.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Plane, new Vector3(10f, 1f, 16f), Hex("#EDE3D1")).IsStatic = true;
 
-        var supply = BuildSupply();
-        var table = BuildTable();
+        var supply = ServiceSpots.Supply("BurgerSupply", SupplyAt, Burger);
+        var table = ServiceSpots.Table("Table", TableAt);
         var player = BuildPlayer();
 
         var cam = SceneObject.Create("Main Camera");
@@ -65,45 +65,6 @@ public sealed class ServiceSpotsScene : ISceneBuilder
         });
     }
 
-    static SupplyZone BuildSupply()
-    {
-        var crate = SceneObject.Create("BurgerCrate");
-        crate.Transform.Position = SupplyAt + new Vector3(-1.3f, 0f, 0.4f);
-        crate.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(1.2f, 0.7f, 0.6f), Hex("#C9853B"), new Vector3(0, 0.35f, 0)).IsStatic = true;
-
-        var zone = Area<SupplyZone>("BurgerSupply", SupplyAt, Hex("#F4D35E"));
-        var source = Child(zone.Owner, "Source", Vector3.Zero);
-        var dispenser = source.AddComponent<ResourceDispenser>();
-        dispenser._inventory = source.AddComponent<VoidInventory>();
-        dispenser._resource = Burger;
-        // Over the crate, beside the tower the player builds in the zone.
-        dispenser._progressIndicator = MarkerTemplates.CreateBubble(crate, 1.5f);
-        zone.relocators = new ResourceRelocator[] { dispenser };
-        zone._connectedProps = new[] { crate };
-        return zone;
-    }
-
-    static DropZone BuildTable()
-    {
-        var zone = Area<DropZone>("Table", TableAt, Hex("#A7C957"));
-        var top = Child(zone.Owner, "TableTop", new Vector3(0.3f, 0f, 1.2f));
-        top.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, new Vector3(1.2f, 0.08f, 1.2f), Hex("#FFFFFF"), new Vector3(0, 0.8f, 0));
-        Child(top, "Leg", Vector3.Zero).AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, new Vector3(0.12f, 0.8f, 0.12f), Hex("#6C757D"), new Vector3(0, 0.4f, 0));
-        var slots = Child(top, "Slots", new Vector3(0f, 0.84f, 0f));
-        for (int i = 0; i < 4; i++)
-        {
-            float a = i * MathF.PI * 0.5f;
-            Child(slots, "Slot" + i, new Vector3(MathF.Cos(a) * 0.3f, 0f, MathF.Sin(a) * 0.3f));
-        }
-        var order = top.AddComponent<StaticInventory>();
-        top.AddComponent<InventoryArranged>()._itemSlotsParent = slots.Transform;
-        var deposit = top.AddComponent<ResourceDeposit>();
-        deposit._inventory = order;
-        deposit._progressIndicator = MarkerTemplates.CreateBubble(top, 1.9f);
-        zone.relocators = new ResourceRelocator[] { deposit };
-        return zone;
-    }
-
     static SceneObject BuildPlayer()
     {
         var player = new SceneObject("Player") { LayerName = "Player" };
@@ -122,25 +83,6 @@ public sealed class ServiceSpotsScene : ISceneBuilder
         walker.Waits = new[] { 3f, 2f, 0f };
         Engine.Current.Scenes.ActiveScene.AddRoot(player);
         return player;
-    }
-
-    /// <summary>A service spot: a coloured mat under a trigger box that relays every contact.</summary>
-    static T Area<T>(string name, Vector3 at, Colour mat) where T : InteractionPoint, new()
-    {
-        var obj = SceneObject.Create(name);
-        obj.Transform.Position = at;
-        obj.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(1.8f, 0.02f, 1.8f), mat, new Vector3(0, 0.01f, 0)).IsStatic = true;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 2f, 1.8f);
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.IsTrigger = true;
-        var proxy = obj.AddComponent<TriggerProxy>();
-        proxy._collider = box;
-        var point = obj.AddComponent<T>();
-        point._collider = box;
-        point._npcColliderProxy = proxy;
-        point._playerColliderProxy = proxy;
-        return point;
     }
 
     static SceneObject Child(SceneObject parent, string name, Vector3 at)

@@ -31,10 +31,12 @@ public static class MarkerTemplates
         return obj.GetComponent<T>()!;
     }
 
-    /// <summary>Gives a carried stack its MAX badge.</summary>
+    /// <summary>Gives a carried stack its MAX badge, inside the carrier so that copies of a
+    /// carrier template get a badge each.</summary>
     public static void AddMaxBadge(InventoryStack stack)
     {
         var badge = Engine.Current.Resources.Template(MaxBadge)!.CloneTemplate();
+        badge.SetParent((stack._stackParent ?? stack.Transform).Owner, false);
         stack._maxIndicator = badge;
         stack._maxVisual = badge.Transform.Find("Badge");
     }

@@ -51,8 +51,10 @@ public sealed class CharacterController : Collider
     {
         float dt = Time.Delta;
         _fallSpeed = IsGrounded ? 0f : _fallSpeed + Physics.Gravity.Y * dt;
-        // A little push down while grounded keeps it on the floor over small steps and slopes.
-        float down = IsGrounded ? MathF.Min(_fallSpeed, -1f) : _fallSpeed;
+        // While grounded it is pressed down as fast as it walks, so it follows slopes down to
+        // the slope limit instead of hopping off them.
+        float walk = MathF.Sqrt(speed.X * speed.X + speed.Z * speed.Z);
+        float down = IsGrounded ? -MathF.Max(1f, walk) : _fallSpeed;
         Move(new Vector3(speed.X * dt, down * dt, speed.Z * dt));
         if (IsGrounded) _fallSpeed = 0f;
         return IsGrounded;

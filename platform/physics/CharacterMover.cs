@@ -25,7 +25,7 @@ internal static class CharacterMover
         var shape = cc.Shape;
         var offA = shape.A - pos; var offB = shape.B - pos;
         float r = shape.Radius, skin = MathF.Max(0.001f, cc.SkinWidth);
-        float cosSlope = MathF.Cos(cc.SlopeLimit * MathUtil.Deg2Rad);
+        float cosSlope = MathF.Max(0.05f, MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathUtil.Deg2Rad));
         bool wasGrounded = cc.IsGrounded;
         var flags = CollisionFlags.None;
         grounded = false;

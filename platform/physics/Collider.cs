@@ -7,6 +7,9 @@ namespace HappyMall.Platform;
 /// trigger events are looked for only where at least one side can move: it belongs to a
 /// <see cref="Rigidbody"/> (kinematic counts) or is a <see cref="CharacterController"/>, or it has
 /// been moved by code since it was first seen (figures walked by navigation need nothing more).
+/// Switching a collider (or its object) off, destroying it or ignoring a pair ends its overlaps:
+/// at the next step the other side hears an exit, and so does the collider's own object while it
+/// is still active. Switching it on reports whatever is already inside as entering.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -51,8 +54,9 @@ public abstract class Collider : Component
 
     internal Shape Shape;
     internal Bounds WorldBounds;
-    internal uint ShapeRevision;
+    internal uint ShapeRevision, SettingsRevision;
     uint _transformVersion;
+    int _shapeOwner;
     bool _shapeDirty = true;
 
     internal PhysicsCore? Core;
@@ -73,16 +77,18 @@ public abstract class Collider : Component
     internal abstract Shape BuildShape();
 
     /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
-    protected void ShapeChanged() => _shapeDirty = true;
+    protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; }
 
     /// <summary>Rebuilds the world shape when the transform or a setting changed; true when it did.</summary>
     internal bool RefreshShape()
     {
         if (Owner == null) return false;
         uint v = Transform.Version;
-        if (!_shapeDirty && v == _transformVersion && ShapeRevision != 0) return false;
+        // The owner's id tells a copy (which carries its original's cached shape) from the original.
+        if (!_shapeDirty && v == _transformVersion && _shapeOwner == Owner.Id && ShapeRevision != 0) return false;
         _shapeDirty = false;
         _transformVersion = v;
+        _shapeOwner = Owner.Id;
         Shape = BuildShape();
         WorldBounds = Shape.Aabb();
         ShapeRevision++;

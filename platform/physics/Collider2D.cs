@@ -39,5 +39,5 @@ public abstract class Collider2D : Collider
         return new Vector2(p.X, p.Y);
     }
 
-    public bool OverlapPoint(Vector2 point) => ClosestPoint(point) == point;
+    public bool OverlapPoint(Vector2 point) => Vector2.DistanceSquared(ClosestPoint(point), point) < 1e-8f;
 }

@@ -13,6 +13,7 @@ internal sealed class PairTracker
 
     struct Pair
     {
+        public long Key; // kept: a collider that leaves and comes back gets a new id
         public Collider A, B;
         public bool Trigger, Ended, Fresh;
         public int TouchStep;
@@ -73,6 +74,7 @@ internal sealed class PairTracker
         if (_index.TryGetValue(Key(a, b), out int i)) { var p = _pairs[i]; p.Ended = true; _pairs[i] = p; }
     }
 
+
     // ---- the step --------------------------------------------------------------------------
 
     /// <summary>Records a solid contact found by the solver this step.</summary>
@@ -89,7 +91,7 @@ internal sealed class PairTracker
             return;
         }
         _index[k] = _pairs.Count;
-        _pairs.Add(new Pair { A = a, B = b, TouchStep = step, M = m, RelVel = relVel, Fresh = true });
+        _pairs.Add(new Pair { Key = k, A = a, B = b, TouchStep = step, M = m, RelVel = relVel, Fresh = true });
     }
 
     /// <summary>Adds the impulse the solver applied, for the events' figures.</summary>
@@ -122,13 +124,13 @@ internal sealed class PairTracker
             }
             if (!keep)
             {
-                _index.Remove(Key(p.A, p.B));
+                _index.Remove(p.Key);
                 _exits.Add(Make(Kind.Exit, p));
                 continue;
             }
             if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
             else if (!silent) _stays.Add(Make(Kind.Stay, p));
-            if (w != r) _index[Key(p.A, p.B)] = w;
+            if (w != r) _index[p.Key] = w;
             _pairs[w++] = p;
         }
         _pairs.RemoveRange(w, _pairs.Count - w);
@@ -167,7 +169,7 @@ internal sealed class PairTracker
                 long k = Key(c, o);
                 if (_index.ContainsKey(k) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
                 _index[k] = _pairs.Count;
-                var p = new Pair { A = c, B = o, Trigger = true };
+                var p = new Pair { Key = k, A = c, B = o, Trigger = true };
                 _pairs.Add(p);
                 _enters.Add(Make(Kind.Enter, p));
             }

@@ -12,6 +12,9 @@ public static class Physics
 
     public static Vector3 Gravity { get => Core.Gravity; set => Core.Gravity = value; }
 
+    /// <summary>Impacts slower than this (metres per second) do not bounce; 1 by default.</summary>
+    public static float BounceThreshold { get => Core.BounceThreshold; set => Core.BounceThreshold = MathF.Max(0f, value); }
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore)
         => Core.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);

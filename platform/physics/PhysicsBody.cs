@@ -45,7 +45,11 @@ public abstract class PhysicsBody : Component
         var world = Engine.Current.Service<PhysicsWorld>();
         Core = Is2D ? world.Core2D : world.Core3D;
         Colliders.Clear();
+        // A copy of a live body starts afresh: awake, where its transform is.
         PoseKnown = false;
+        Sleeping = false;
+        StillSteps = 0;
+        HasPrev = InterpShown = false;
         RecomputeMass();
         Core.RegisterBody(this);
     }

@@ -5,7 +5,8 @@ namespace HappyMall.Platform;
 internal sealed partial class PhysicsCore
 {
     const int Iterations = 10;
-    const float BounceThreshold = 1f;   // slower impacts do not bounce, so bouncing dies out
+    /// <summary>Impacts slower than this (m/s) do not bounce, so bouncing dies out.</summary>
+    public float BounceThreshold = 1f;
     const float Slop = 0.005f;
     const float PushFraction = 0.4f;
     const float SleepLinear = 0.12f, SleepAngular = 0.12f;
@@ -82,7 +83,8 @@ internal sealed partial class PhysicsCore
         if (b.HasRotTarget) { t.Rotation = b.RotTarget; b.HasRotTarget = false; b.WakeNow(); }
         RememberPrevious(b);
         if (b.Sleeping) { b.ForceAcc = b.TorqueAcc = Vector3.Zero; return; }
-        if (b.Colliders.Count > 0 && b.Colliders[0].ShapeRevision != b.MassRevision) { b.MassRevision = b.Colliders[0].ShapeRevision; b.RecomputeMass(); }
+        // A collider resized after the body was set up changes its inertia.
+        if (b.Colliders.Count > 0 && b.Colliders[0].SettingsRevision != b.MassRevision) { b.MassRevision = b.Colliders[0].SettingsRevision; b.RecomputeMass(); }
         var v = b.Vel;
         if (b.Gravity) v += Gravity * (b.GravityScaleValue * dt);
         v += b.ForceAcc * (b.InvMass * dt);
@@ -197,7 +199,9 @@ internal sealed partial class PhysicsCore
                 var ob = cb.Body;
                 if (ob != null && ob.IsDynamic && !ob.Sleeping && ob.BodySlot < b.BodySlot) continue; // met from its side
                 if (!Contacts.Collide(ca.Shape, cb.Shape, out var m)) continue;
-                if (ob != null && ob.IsDynamic && ob.Sleeping) ob.WakeNow();
+                // A sleeper is woken only by a real push; a neighbour settling against it meets it as ground.
+                if (ob != null && ob.IsDynamic && ob.Sleeping
+                    && (b.Vel.LengthSquared() > 4f * SleepLinear * SleepLinear || m.MaxDepth > 4f * Slop)) ob.WakeNow();
                 AddManifold(b, ca, cb, m);
             }
         }
@@ -207,7 +211,7 @@ internal sealed partial class PhysicsCore
     void AddManifold(PhysicsBody a, Collider ca, Collider cb, in Manifold m)
     {
         var ob = cb.Body;
-        PhysicsBody? b = ob != null && ob.IsDynamic ? ob : null;
+        PhysicsBody? b = ob != null && ob.IsDynamic && !ob.Sleeping ? ob : null;
         Vector3 velB = Vector3.Zero, angB = Vector3.Zero;
         if (ob != null) { velB = ob.Kinematic ? ob.KinVel : ob.Vel; angB = ob.Kinematic ? ob.KinAngVel : ob.AngVel; }
         else if (cb is CharacterController cc) velB = cc.Velocity;

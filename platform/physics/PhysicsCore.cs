@@ -24,9 +24,14 @@ internal sealed partial class PhysicsCore
 
     // ---- registry --------------------------------------------------------------------------
 
+    // A copy of a live object carries its original's slot numbers; only an entry that holds
+    // this very instance counts as registered.
+    bool Holds(Collider c) => c.Slot >= 0 && c.Slot < Colliders.Count && Colliders[c.Slot] == c;
+    bool Holds(PhysicsBody b) => b.BodySlot >= 0 && b.BodySlot < Bodies.Count && Bodies[b.BodySlot] == b;
+
     public void Register(Collider c)
     {
-        if (c.Slot >= 0) return;
+        if (Holds(c)) return;
         c.Id = ++_nextId;
         c.Slot = Colliders.Count;
         Colliders.Add(c);
@@ -44,7 +49,7 @@ internal sealed partial class PhysicsCore
 
     public void Unregister(Collider c)
     {
-        if (c.Slot < 0) return;
+        if (!Holds(c)) { c.Slot = -1; return; }
         if (c.Body == null && !c.IsTrigger) WakeAround(c.WorldBounds, 0.05f); // what rested on it falls
         Grid.Remove(c);
         int last = Colliders.Count - 1;
@@ -59,7 +64,7 @@ internal sealed partial class PhysicsCore
 
     public void RegisterBody(PhysicsBody b)
     {
-        if (b.BodySlot >= 0) return;
+        if (Holds(b)) return;
         b.BodySlot = Bodies.Count;
         Bodies.Add(b);
         // Colliders already live on this object or below join the body.
@@ -69,14 +74,14 @@ internal sealed partial class PhysicsCore
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Slot >= 0 && c.Core == this && c.Owner.GetComponentInParent<PhysicsBody>() == b) b.Attach(c);
+            if (Holds(c) && c.Owner.GetComponentInParent<PhysicsBody>() == b) b.Attach(c);
         }
         list.Clear();
     }
 
     public void UnregisterBody(PhysicsBody b)
     {
-        if (b.BodySlot < 0) return;
+        if (!Holds(b)) { b.BodySlot = -1; return; }
         int last = Bodies.Count - 1;
         var moved = Bodies[last];
         Bodies[b.BodySlot] = moved;

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace HappyMall.Platform;
 
 /// <summary>
@@ -14,7 +16,18 @@ public sealed class PhysicsWorld : IEngineService
 
     public int Order => -50;
 
-    public void Attach(Engine engine) => _engine = engine;
+    public void Attach(Engine engine)
+    {
+        _engine = engine;
+        engine.Report.Set("physics", () => new JsonObject
+        {
+            ["colliders"] = Core3D.Colliders.Count,
+            ["bodies"] = Core3D.Bodies.Count,
+            ["pairs"] = Core3D.PairCount,
+            ["colliders2D"] = Core2D.Colliders.Count,
+            ["bodies2D"] = Core2D.Bodies.Count,
+        });
+    }
 
     /// <summary>After the frame's own code: interpolating bodies are shown between steps.</summary>
     public void FrameUpdate()

@@ -16,12 +16,13 @@ public sealed class Camera : Component
     float _near = 0.3f, _far = 1000f;
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
-    public float FieldOfView { get => _fieldOfView; set => _fieldOfView = Math.Clamp(value, 1f, 179f); }
-    public float NearClipPlane { get => _near; set => _near = MathF.Max(1e-3f, value); }
-    public float FarClipPlane { get => _far; set => _far = MathF.Max(_near + 1e-3f, value); }
+    public float FieldOfView { get => _fieldOfView; set { if (float.IsFinite(value)) _fieldOfView = Math.Clamp(value, 1f, 179f); } }
+    public float NearClipPlane { get => _near; set { if (float.IsFinite(value)) _near = MathF.Max(1e-3f, value); } }
+    public float FarClipPlane { get => _far; set { if (float.IsFinite(value)) _far = MathF.Max(_near + 1e-3f, value); } }
     public bool Orthographic { get; set; }
+    float _orthoSize = 5f;
     /// <summary>Half the view's height in world units (orthographic).</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get => _orthoSize; set { if (float.IsFinite(value) && value > 1e-4f) _orthoSize = value; } }
     /// <summary>Among cameras that draw the world, the one with the highest depth draws.</summary>
     public int Depth { get; set; }
     /// <summary>False for cameras that only serve projections (the interface overlay) or previews.</summary>

@@ -72,6 +72,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         return false;
     }
 
+    protected override void OnCreate() => _random = EffectRandom.Create(); // copies of a template scatter differently
     protected override void OnStart() { if (PlayOnStart) PlaySelf(); }
     protected override void OnEnable() => Engine.Current.Service<RenderService>().AddEffect(this);
     protected override void OnDisable() => Engine.Current.FindService<RenderService>()?.RemoveEffect(this);

@@ -21,6 +21,7 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     internal readonly GeometryBuffer EffectGeometry = new();
     internal readonly Lighting Lighting = new();
     bool _staticDirty = true;
+    const int RemergeAfterStillFrames = 30;
 
     public RenderPipeline Pipeline { get; set; } = RenderPipeline.Default;
 
@@ -33,14 +34,25 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
 
     internal void AddRenderer(ShapeRenderer r)
     {
-        if (_renderers.Contains(r)) return;
+        int at = r.ServiceIndex; // a copy of a registered renderer arrives with the original's index
+        if (at >= 0 && at < _renderers.Count && _renderers[at] == r) return;
+        r.ServiceIndex = _renderers.Count;
         _renderers.Add(r);
+        // A copy of a merged renderer arrives with the original's batch flags.
+        r.InStaticBatch = false;
+        r.MovedSinceBatch = false;
         if (r.IsStatic) _staticDirty = true;
     }
 
     internal void RemoveRenderer(ShapeRenderer r)
     {
-        if (!_renderers.Remove(r)) return;
+        int i = r.ServiceIndex;
+        if (i < 0 || i >= _renderers.Count || _renderers[i] != r) return;
+        var last = _renderers[^1];
+        _renderers[i] = last;
+        last.ServiceIndex = i;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        r.ServiceIndex = -1;
         if (r.InStaticBatch) { r.InStaticBatch = false; _staticDirty = true; }
     }
 
@@ -87,13 +99,21 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     /// Returns whether the static geometry was rebuilt.</summary>
     internal bool PrepareFrame(Camera camera)
     {
-        // A static renderer that moved since it was merged is drawn on its own from now on.
+        // A static renderer that moves is drawn on its own until it has stood still for a while
+        // (a building raised into place), then merged again.
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsStatic || r.MovedSinceBatch || r.IsSeeThrough) continue;
+            if (!r.IsStatic || r.IsSeeThrough) continue;
+            var m = r.Transform.LocalToWorld;
+            if (r.MovedSinceBatch)
+            {
+                if (m != r.BatchedMatrix) { r.BatchedMatrix = m; r.StillFrames = 0; }
+                else if (++r.StillFrames >= RemergeAfterStillFrames) { r.MovedSinceBatch = false; _staticDirty = true; }
+                continue;
+            }
             if (!r.InStaticBatch) { _staticDirty = true; continue; }
-            if (r.Transform.LocalToWorld != r.BatchedMatrix) { r.MovedSinceBatch = true; _staticDirty = true; }
+            if (m != r.BatchedMatrix) { r.MovedSinceBatch = true; r.BatchedMatrix = m; r.StillFrames = 0; _staticDirty = true; }
         }
         bool rebuilt = _staticDirty;
         if (_staticDirty) RebuildStatic();

@@ -6,7 +6,7 @@ namespace HappyMall.Platform;
 /// Draws one simple solid on its object: the shape's unit box is scaled by <see cref="Size"/>,
 /// moved by <see cref="Center"/> and then placed by the object's transform. Compositions (a table,
 /// a figure) are child objects with a renderer each. Static renderers (floors, walls, furniture)
-/// are merged into one batch; one that moves later is drawn on its own from then on.
+/// are merged into one batch; one that moves is drawn on its own until it rests again.
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
@@ -17,6 +17,8 @@ public sealed class ShapeRenderer : Component
     internal Matrix4x4 BatchedMatrix;
     internal bool InStaticBatch;
     internal bool MovedSinceBatch;
+    internal int StillFrames;
+    internal int ServiceIndex = -1;
 
     public PrimitiveShape Shape { get => _shape; set { _shape = value; Changed(); } }
     public Vector3 Size { get => _size; set { _size = value; Changed(); } }
@@ -26,7 +28,8 @@ public sealed class ShapeRenderer : Component
     internal bool IsSeeThrough => _color.A < 0.999f;
     /// <summary>Drawn at full colour whatever the light (signs, glowing items).</summary>
     public bool Unlit { get => _unlit; set { _unlit = value; Changed(); } }
-    /// <summary>Never (or rarely) moves: merged with the other static geometry.</summary>
+    /// <summary>Never (or rarely) moves: merged with the other static geometry. One that moves is drawn
+    /// on its own while it moves and merged again once it has stood still for half a second.</summary>
     public bool IsStatic { get => _static; set { if (_static == value) return; _static = value; MovedSinceBatch = false; Changed(); } }
 
     /// <summary>Sets shape, size, colour and offset in one call (scene builders).</summary>

@@ -110,6 +110,77 @@ internal static class IconPainter
                 UiPainter.Ellipse(x + s * 0.32f, y + s * 0.8f, s * 0.08f, s * 0.08f, c);
                 UiPainter.Ellipse(x + s * 0.74f, y + s * 0.8f, s * 0.08f, s * 0.08f, c);
                 break;
+            case UiIcon.Crown:
+                UiPainter.Rect(x + s * 0.12f, y + s * 0.62f, s * 0.76f, s * 0.2f, c);
+                UiPainter.Triangle(P(0.12f, 0.64f), P(0.12f, 0.24f), P(0.36f, 0.64f), c);
+                UiPainter.Triangle(P(0.3f, 0.64f), P(0.5f, 0.16f), P(0.7f, 0.64f), c);
+                UiPainter.Triangle(P(0.64f, 0.64f), P(0.88f, 0.24f), P(0.88f, 0.64f), c);
+                UiPainter.Ellipse(x + s * 0.5f, y + s * 0.72f, s * 0.06f, s * 0.06f, dark);
+                break;
+            case UiIcon.Bolt:
+                UiPainter.Triangle(P(0.62f, 0.04f), P(0.22f, 0.56f), P(0.52f, 0.56f), c);
+                UiPainter.Triangle(P(0.48f, 0.44f), P(0.78f, 0.44f), P(0.36f, 0.96f), c);
+                break;
+            case UiIcon.Bag:
+                UiPainter.Ellipse(mid.X, y + s * 0.64f, s * 0.38f, s * 0.32f, c);
+                UiPainter.Triangle(P(0.3f, 0.12f), P(0.7f, 0.12f), P(0.5f, 0.36f), c);
+                UiPainter.Rect(x + s * 0.38f, y + s * 0.3f, s * 0.24f, s * 0.08f, dark);
+                UiPainter.Rect(x + s * 0.46f, y + s * 0.5f, s * 0.08f, s * 0.3f, dark);
+                break;
+            case UiIcon.Cup:
+                UiPainter.Triangle(P(0.2f, 0.2f), P(0.8f, 0.2f), P(0.7f, 0.92f), c);
+                UiPainter.Triangle(P(0.2f, 0.2f), P(0.7f, 0.92f), P(0.3f, 0.92f), c);
+                UiPainter.Rect(x + s * 0.14f, y + s * 0.14f, s * 0.72f, s * 0.1f, dark);
+                UiPainter.Line(P(0.56f, 0.16f), P(0.68f, 0.02f), s * 0.06f, dark);
+                break;
+            case UiIcon.Burger:
+                UiPainter.Ellipse(mid.X, y + s * 0.36f, s * 0.44f, s * 0.22f, c);
+                UiPainter.Rect(x + s * 0.06f, y + s * 0.36f, s * 0.88f, s * 0.1f, c);
+                UiPainter.RoundedRect(x + s * 0.04f, y + s * 0.48f, s * 0.92f, s * 0.12f, s * 0.06f, dark);
+                UiPainter.RoundedRect(x + s * 0.08f, y + s * 0.62f, s * 0.84f, s * 0.2f, s * 0.08f, c);
+                break;
+            case UiIcon.Dumbbell:
+                UiPainter.Rect(x + s * 0.2f, y + s * 0.45f, s * 0.6f, s * 0.1f, c);
+                UiPainter.RoundedRect(x + s * 0.06f, y + s * 0.26f, s * 0.16f, s * 0.48f, s * 0.05f, c);
+                UiPainter.RoundedRect(x + s * 0.78f, y + s * 0.26f, s * 0.16f, s * 0.48f, s * 0.05f, c);
+                break;
+            case UiIcon.Note:
+                UiPainter.Ellipse(x + s * 0.32f, y + s * 0.78f, s * 0.16f, s * 0.12f, c);
+                UiPainter.Rect(x + s * 0.42f, y + s * 0.14f, s * 0.08f, s * 0.66f, c);
+                UiPainter.Triangle(P(0.5f, 0.14f), P(0.82f, 0.28f), P(0.5f, 0.42f), c);
+                break;
+            case UiIcon.Drop:
+                UiPainter.Ellipse(mid.X, y + s * 0.64f, s * 0.3f, s * 0.3f, c);
+                UiPainter.Triangle(P(0.5f, 0.06f), P(0.22f, 0.56f), P(0.78f, 0.56f), c);
+                break;
+            case UiIcon.Ticket:
+                UiPainter.RoundedRect(x, y + s * 0.24f, s, s * 0.52f, s * 0.06f, c);
+                UiPainter.Ellipse(x, mid.Y, s * 0.08f, s * 0.08f, dark);
+                UiPainter.Ellipse(x + s, mid.Y, s * 0.08f, s * 0.08f, dark);
+                for (int i = 0; i < 4; i++) UiPainter.Rect(x + s * 0.66f, y + s * (0.3f + i * 0.12f), s * 0.04f, s * 0.06f, dark);
+                break;
+            case UiIcon.Wheel:
+                UiPainter.Ellipse(mid.X, mid.Y, s * 0.48f, s * 0.48f, c);
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.44f;
+                    UiPainter.Line(mid - d, mid + d, s * 0.06f, dark);
+                }
+                UiPainter.Ellipse(mid.X, mid.Y, s * 0.1f, s * 0.1f, dark);
+                break;
+            case UiIcon.Shop:
+                UiPainter.Rect(x + s * 0.12f, y + s * 0.42f, s * 0.76f, s * 0.5f, c);
+                UiPainter.Triangle(P(0.04f, 0.44f), P(0.2f, 0.12f), P(0.96f, 0.44f), dark);
+                UiPainter.Triangle(P(0.2f, 0.12f), P(0.8f, 0.12f), P(0.96f, 0.44f), dark);
+                UiPainter.Rect(x + s * 0.4f, y + s * 0.6f, s * 0.2f, s * 0.32f, dark);
+                break;
+            case UiIcon.Escalator:
+                UiPainter.Line(P(0.08f, 0.86f), P(0.3f, 0.86f), s * 0.12f, c);
+                UiPainter.Line(P(0.3f, 0.86f), P(0.7f, 0.3f), s * 0.12f, c);
+                UiPainter.Line(P(0.7f, 0.3f), P(0.92f, 0.3f), s * 0.12f, c);
+                UiPainter.Triangle(P(0.62f, 0.06f), P(0.92f, 0.06f), P(0.92f, 0.2f), c);
+                break;
             case UiIcon.Dot:
                 UiPainter.Ellipse(mid.X, mid.Y, s * 0.5f, s * 0.5f, c);
                 break;

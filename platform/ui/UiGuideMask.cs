@@ -27,7 +27,7 @@ public sealed class UiGuideMask : UiGraphic
     {
         get
         {
-            if (_instance.Alive() && _instance!.Owner.Scene != null) return _instance;
+            if (_instance.Alive() && _instance!.Owner.Scene == Engine.Current.Scenes.PersistentScene) return _instance;
             var canvas = Ui.CreateCanvas("GuideMaskCanvas", UiCanvas.OverlayOrder + 10);
             SceneObject.KeepAcrossLoads(canvas.Owner);
             var obj = Ui.Child(canvas.Owner, "GuideMask");

@@ -7,6 +7,7 @@ public enum UiIcon
     Coin, Cash, Lock, Star, Plus, Minus, Cross, Check, Video, Play,
     ArrowUp, ArrowDown, ArrowLeft, ArrowRight,
     Clock, Gift, Person, Heart, Gear, Home, Cart, Dot,
+    Crown, Bolt, Bag, Cup, Burger, Dumbbell, Note, Drop, Ticket, Wheel, Shop, Escalator,
 }
 
 /// <summary>A named picture: an icon in a colour, optionally on a shape. Images show one; buttons

@@ -19,6 +19,9 @@ public sealed class UiImage : UiGraphic
     public Colour IconColor = Colour.White;
     /// <summary>The icon's size as a fraction of the rect.</summary>
     public float IconScale = 0.8f;
+    /// <summary>A border of this many units inside the shape's edge (0: none).</summary>
+    public float OutlineWidth;
+    public Colour OutlineColor = new(1f, 1f, 1f, 0.9f);
     public UiFill Fill;
     public UiFillOrigin FillOrigin;
     public bool FillClockwise = true;
@@ -50,10 +53,28 @@ public sealed class UiImage : UiGraphic
         var (x, y, w, h) = rect.LocalBox;
         var color = UiPainter.ToColor(Color, alpha, Tint);
         if (Shape != UiShape.None && Color.A > 0f) PaintShape(x, y, w, h, color);
+        if (Shape != UiShape.None && OutlineWidth > 0f) PaintOutline(x, y, w, h, UiPainter.ToColor(OutlineColor, alpha, Tint));
         if (Icon != UiIcon.None)
         {
             float s = MathF.Min(w, h) * IconScale;
             IconPainter.Draw(Icon, x + (w - s) * 0.5f, y + (h - s) * 0.5f, s, UiPainter.ToColor(IconColor, alpha * Color.A, Tint));
+        }
+    }
+
+    void PaintOutline(float x, float y, float w, float h, Raylib_cs.Color color)
+    {
+        switch (Shape)
+        {
+            case UiShape.Circle:
+                float r = MathF.Min(w, h) * 0.5f;
+                UiPainter.Ring(x + w * 0.5f, y + h * 0.5f, MathF.Max(0f, r - OutlineWidth), r, color);
+                break;
+            case UiShape.Rounded:
+                UiPainter.RoundedOutline(x, y, w, h, CornerRadius, OutlineWidth, color);
+                break;
+            default:
+                UiPainter.Outline(x, y, w, h, OutlineWidth, color);
+                break;
         }
     }
 

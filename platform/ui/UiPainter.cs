@@ -62,13 +62,14 @@ internal static class UiPainter
     public static unsafe void Push(in Matrix3x2 world)
     {
         var m = world * Matrix3x2.CreateScale(_scale);
-        float* f = stackalloc float[16]
-        {
-            m.M11, m.M12, 0, 0,
-            m.M21, m.M22, 0, 0,
-            0, 0, 1, 0,
-            m.M31, m.M32, 0, 1,
-        };
+        // Column-major 4 × 4. Filled element by element: a stackalloc initialiser list with
+        // non-constant values goes through a heap array.
+        float* f = stackalloc float[16];
+        new Span<float>(f, 16).Clear();
+        f[0] = m.M11; f[1] = m.M12;
+        f[4] = m.M21; f[5] = m.M22;
+        f[10] = 1f;
+        f[12] = m.M31; f[13] = m.M32; f[15] = 1f;
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(f);
     }
@@ -98,6 +99,18 @@ internal static class UiPainter
     {
         if (w <= 0 || h <= 0) return;
         Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), thickness, c);
+    }
+
+    public static void RoundedOutline(float x, float y, float w, float h, float radius, float thickness, Color c)
+    {
+        float m = MathF.Min(w, h);
+        if (w <= 0 || h <= 0 || m <= 0) return;
+        if (radius <= 0) { Outline(x, y, w, h, thickness, c); return; }
+        // The library strokes outside the rect; inset by the thickness so the border sits inside it.
+        float t = MathF.Min(thickness, m * 0.5f);
+        float iw = w - 2 * t, ih = h - 2 * t, im = MathF.Min(iw, ih);
+        if (im <= 0) { RoundedRect(x, y, w, h, radius, c); return; }
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x + t, y + t, iw, ih), MathF.Min(1f, 2f * MathF.Max(0f, radius - t) / im), 8, t, c);
     }
 
     public static void Ellipse(float cx, float cy, float rx, float ry, Color c)

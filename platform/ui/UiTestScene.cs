@@ -61,7 +61,11 @@ public sealed class UiTestScene : ISceneBuilder
         Ui.Icon(bubble.Owner, "Coin", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.Bottom, new Vector2(-75f, 30f), 44f);
 
         var hud = Ui.CreateCanvas("HUDCanvas", UiCanvas.HudOrder);
-        Ui.Text(hud.Owner, "Cash", "12,345", 56f, Colour.White, Ui.TopLeft, new Vector2(330f, -80f), new Vector2(400f, 90f), UiTextAlign.Left).ShadowOffset = 3f;
+        Ui.Text(hud.Owner, "Cash", "12,345", 56f, Colour.White, Ui.TopLeft, new Vector2(330f, -80f), new Vector2(400f, 90f), UiTextAlign.Left).OutlineWidth = 3f;
+        var side = Ui.Rect(hud.Owner, "IconStrip", Ui.Top, new Vector2(0f, -190f), new Vector2(1080f, 90f));
+        Ui.Layout(side.Owner, UiLayoutDirection.Row, 10f).MainAlign = UiLayoutAlign.Center;
+        var sideIcons = new[] { UiIcon.Crown, UiIcon.Bolt, UiIcon.Bag, UiIcon.Cup, UiIcon.Burger, UiIcon.Dumbbell, UiIcon.Note, UiIcon.Drop, UiIcon.Ticket, UiIcon.Wheel, UiIcon.Shop, UiIcon.Escalator };
+        foreach (var icon in sideIcons) Ui.Icon(side.Owner, icon.ToString(), icon, new Colour(1f, 0.85f, 0.3f), Ui.Center, Vector2.Zero, 76f);
         Ui.Icon(hud.Owner, "CashIcon", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.TopLeft, new Vector2(70f, -80f), 80f);
         Ui.Joystick(hud.Owner, UiJoystickMode.Dynamic);
         // A list scrolled half way: the rows are cut at its edges.
@@ -70,11 +74,13 @@ public sealed class UiTestScene : ISceneBuilder
             Ui.Button(list.Content!.Owner, "Floor" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "楼", RowColour, Ui.Center, Vector2.Zero, new Vector2(0f, 90f), 44f, 16f);
         list.Content!.AnchoredPosition = new Vector2(0f, ListScroll);
 
+        var probe = SceneObject.Create("AllocationProbe").AddComponent<FrameAllocationProbe>();
         var dialog = UiDialog.Create<UiTestDialog>(DialogTemplate);
         dialog?.showClass();
 
         engine.Report.Set("ui", () =>
         {
+            double bytesPerFrame = probe.BytesPerFrame; // read first: the checks below may load the font
             var atlas = GlyphAtlas.Shared;
             int missing = 0, checkedGlyphs = 0;
             if (engine.HasWindow)
@@ -93,6 +99,7 @@ public sealed class UiTestScene : ISceneBuilder
                 ["atlasBuilds"] = atlas.Rebuilds,
                 ["titleWidth"] = TextMetrics.Width(Title, 72f),
                 ["clicks"] = dialog?.Clicks ?? 0,
+                ["bytesPerFrame"] = bytesPerFrame,
                 ["worldFillAt"] = new JsonArray(worldFill.Rect.CanvasPosition.X, worldFill.Rect.CanvasPosition.Y),
             };
         });
@@ -108,7 +115,7 @@ public sealed class UiTestScene : ISceneBuilder
 
         var panel = Ui.Image(root, "Inside", PanelColour, Ui.BottomLeft, PanelCenter, PanelSize, UiShape.Rounded, 48f);
         var p = panel.Owner;
-        Ui.Text(p, "Title", Title, 72f, TitleColour, Ui.Center, TitleCenter - PanelCenter, TitleSize);
+        Ui.Text(p, "Title", Title, 72f, TitleColour, Ui.Center, TitleCenter - PanelCenter, TitleSize).Bold = true;
         var body = Ui.Text(p, "Body", Body, 40f, new Colour(0.3f, 0.3f, 0.34f), Ui.Center, new Vector2(140f, -90f), new Vector2(520f, 300f), UiTextAlign.TopLeft);
         body.LineSpacing = 1.15f;
         Ui.RadialFill(p, "Bubble", new Colour(0.9f, 0.9f, 0.9f), FillColour, Ui.Center, BubbleCenter - PanelCenter, BubbleDiameter, BubbleFill);
@@ -120,6 +127,9 @@ public sealed class UiTestScene : ISceneBuilder
         for (int i = 0; i < kinds.Length; i++) Ui.Icon(icons.Owner, kinds[i].ToString(), kinds[i], iconColours[i], Ui.Center, Vector2.Zero, 90f);
 
         var button = Ui.Button(p, "ClaimButton", ButtonLabel, ButtonColour, Ui.Center, ButtonCenter - PanelCenter, ButtonSize, 54f);
+        var buttonImage = button.Owner.GetComponent<UiImage>()!;
+        buttonImage.OutlineWidth = 6f;
+        buttonImage.OutlineColor = new Colour(0.85f, 0.42f, 0.05f);
         Ui.Icon(button.Owner, "Ad", UiIcon.Video, Colour.White, Ui.Left, new Vector2(60f, 0f), 64f);
         var close = Ui.Button(p, "CloseButton", null, new Colour(0.85f, 0.3f, 0.25f), Ui.TopRight, new Vector2(-20f, -20f), new Vector2(90f, 90f), cornerRadius: 45f);
         close.Owner.GetComponent<UiImage>()!.Icon = UiIcon.Cross;

@@ -24,6 +24,11 @@ public sealed class UiText : UiGraphic
     /// <summary>A darker copy drawn under the text, offset by this many units (0: none).</summary>
     public float ShadowOffset;
     public Colour ShadowColor = new(0, 0, 0, 0.45f);
+    /// <summary>A rim of this many units drawn around each glyph (0: none): light text on busy scenes.</summary>
+    public float OutlineWidth;
+    /// <summary>Heavier strokes (titles, prices): each glyph is drawn twice, a hair apart.</summary>
+    public bool Bold;
+    public Colour OutlineColor = new(0.15f, 0.1f, 0.08f);
 
     List<TextLine> _lines = new();
     string? _laidText;
@@ -125,12 +130,19 @@ public sealed class UiText : UiGraphic
         float top = row == 0 ? y : row == 1 ? y + (h - total) * 0.5f : y + h - total;
         var color = UiPainter.ToColor(Color, alpha, Tint);
         var shadow = UiPainter.ToColor(ShadowColor, alpha * Color.A);
+        var outline = UiPainter.ToColor(OutlineColor, alpha * Color.A);
         for (int li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
             float left = col == 0 ? x : col == 1 ? x + (w - line.Width) * 0.5f : x + w - line.Width;
             float lineTop = top + li * lineHeight + (lineHeight - TextMetrics.LineHeight(_usedSize)) * 0.5f;
             if (ShadowOffset > 0) DrawLine(line, left + ShadowOffset, lineTop + ShadowOffset, shadow);
+            if (OutlineWidth > 0)
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4;
+                    DrawLine(line, left + MathF.Cos(a) * OutlineWidth, lineTop + MathF.Sin(a) * OutlineWidth, outline);
+                }
             DrawLine(line, left, lineTop, color);
         }
     }
@@ -143,7 +155,11 @@ public sealed class UiText : UiGraphic
         {
             int c = Codepoints.At(_text, i, out int units);
             i += units;
-            if (c != ' ') UiPainter.Glyph(c, new Vector2(pen, top), _usedSize, color);
+            if (c != ' ')
+            {
+                UiPainter.Glyph(c, new Vector2(pen, top), _usedSize, color);
+                if (Bold) UiPainter.Glyph(c, new Vector2(pen + _usedSize * 0.035f, top), _usedSize, color);
+            }
             pen += TextMetrics.Advance(c, _usedSize);
         }
     }

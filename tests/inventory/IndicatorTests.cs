@@ -44,6 +44,28 @@ public class IndicatorTests
     }
 
     [Fact]
+    public void Force_closing_shuts_every_bubble_and_lifting_it_opens_them_all()
+    {
+        using var f = new ItemsFixture();
+        var open = f.Live<ProgressIndicator>("Open");
+        var closed = f.Live<ProgressIndicator>("Closed");
+        f.T.Frames(1);
+        closed.ToggleIndicator(false);
+        try
+        {
+            ProgressIndicator.ForceClose = true;
+            open.ToggleIndicator(true); // asked to open while force-closed: stays shut
+            f.T.Seconds(0.3f);
+            Assert.False(open.IsOpen || closed.IsOpen);
+            Assert.Equal(0f, open.Transform.LocalScale.X);
+        }
+        finally { ProgressIndicator.ForceClose = false; }
+        f.T.Seconds(0.4f);
+        Assert.True(open.IsOpen && closed.IsOpen);
+        Assert.True(closed.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_shelf_label_sums_its_inventories_once_each_and_follows_their_changes()
     {
         using var f = new ItemsFixture();

@@ -138,12 +138,6 @@ public class RelocationTests
         Assert.False(shelfA.Register(player));
     }
 
-    sealed class SentTo : Component, IRelocatorBound
-    {
-        public ResourceRelocator? Target;
-        public ResourceRelocator? TargetRelocator => Target;
-    }
-
     [Fact]
     public void A_full_players_max_marker_is_keyed_by_each_spot_and_goes_with_the_last()
     {
@@ -242,5 +236,21 @@ public class RelocationTests
         Assert.All(shelf.GetComponent<InventoryArranged>()!.Items, e => Assert.True(e.placed));
         shelf.FillInventory(7f);
         Assert.Equal(5, shelf.Inventory.GetAmount(f.Towel));
+    }
+
+    [Fact]
+    public void The_vip_marker_stands_on_the_reserved_table_until_it_is_switched_off()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f);
+        table.Transform.Position = new System.Numerics.Vector3(2, 0, 3);
+        table.ToggleVipReserve(true);
+        var marker = table.VipReserve!;
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(table.Transform.Position, marker.Transform.Position);
+        table.ToggleVipReserve(false);
+        Assert.False(marker.ActiveSelf);
+        table.ToggleVipReserve(true);
+        Assert.Same(marker, table.VipReserve); // made once
     }
 }

@@ -73,6 +73,13 @@ public static class SpotFixture
     }
 }
 
+/// <summary>A character sent to one spot, as customers and workers are.</summary>
+public sealed class SentTo : Component, IRelocatorBound
+{
+    public ResourceRelocator? Target;
+    public ResourceRelocator? TargetRelocator => Target;
+}
+
 /// <summary>Trigger areas around the spots, and bodies for the carriers to walk into them with.</summary>
 public static class ZoneFixture
 {
@@ -88,30 +95,21 @@ public static class ZoneFixture
     public static T Point<T>(ItemsFixture f, string name, Vector3 at, ResourceRelocator[] relocators,
         Action<T>? setup = null, float delay = 0f, bool playerOnly = false, bool withProxy = true) where T : InteractionPoint, new()
     {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2, 2, 2);
-        box.IsTrigger = true;
-        TriggerProxy? proxy = null;
-        if (withProxy)
+        var point = ServiceSpots.Area<T>(name, at, Colour.White);
+        var proxy = point._npcColliderProxy!;
+        proxy._delay = delay;
+        proxy._playerOnly = playerOnly;
+        if (!withProxy)
         {
-            proxy = o.AddComponent<TriggerProxy>();
-            proxy._collider = box;
-            proxy._delay = delay;
-            proxy._playerOnly = playerOnly;
+            Component.Destroy(proxy);
+            point._npcColliderProxy = point._playerColliderProxy = null;
         }
-        var point = o.AddComponent<T>();
         point.relocators = relocators;
-        point._collider = box;
-        point._npcColliderProxy = proxy;
-        point._playerColliderProxy = proxy;
         setup?.Invoke(point);
-        f.T.Scene.AddRoot(o);
         foreach (var r in relocators)
         {
             r.InteractionLocation = point;
-            r.Owner.SetParent(o, false);
+            r.Owner.SetParent(point.Owner, false);
         }
         return point;
     }

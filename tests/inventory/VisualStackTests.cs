@@ -89,6 +89,7 @@ public class VisualStackTests
         var b = Add(place, f);
         place.ClearItems(false, hideOnly: false);
         Assert.False(b.InUse);
+        Assert.False(a.InUse); // the hidden one came home with the next clearing
         Assert.Equal(0, place.Count);
     }
 

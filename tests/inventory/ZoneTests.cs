@@ -185,3 +185,62 @@ public class ZoneTests
         Assert.Empty(((StaticInventory)table.Inventory!).Entries);
     }
 }
+
+public class ShelfTests
+{
+    [Fact]
+    public void The_player_restocks_a_shelf_and_only_the_shopper_sent_to_it_takes_from_it()
+    {
+        using var f = new ItemsFixture();
+        var shelf = ServiceSpots.Shelf("ColaShelf", new Vector3(4, 0, 0), f.Cola, 6);
+        var player = Carrier(f, "Player", 8, setup: o => ZoneFixture.Body(o));
+        Load(f, player, f.Cola, 4);
+        var shopper = Carrier(f, "Shopper", 1, at: new Vector3(4, 0, 0), setup: o => o.AddComponent<SentTo>());
+        f.T.Frames(2);
+        Assert.Equal("0/6", shelf.Label.Text);
+
+        ZoneFixture.Walk(f, player.Owner, new Vector3(4, 0, 0));
+        f.T.Seconds(0.6f);
+        Assert.Equal(0, player.GetAmount(f.Cola)); // all four delivered, none taken back
+        Assert.Equal("4/6", shelf.Label.Text);
+        Assert.Equal(4, shelf.Stock.GetComponent<InventoryArranged>()!.Count);
+
+        Assert.False(shelf.Take.Register(shopper)); // not sent here yet
+        shopper.GetComponent<SentTo>()!.Target = shelf.Take;
+        Assert.True(shelf.Take.Register(shopper));
+        Assert.False(shelf.Restock.Register(shopper));
+        f.T.Seconds(0.3f);
+        Assert.Equal(1, shopper.GetAmount(f.Cola));
+        Assert.Equal("3/6", shelf.Label.Text);
+    }
+}
+
+public class WorkoutZoneTests
+{
+    [Fact]
+    public void A_machine_keeps_its_slot_through_many_workouts()
+    {
+        using var f = new ItemsFixture();
+        var machine = Table(f, "Treadmill", slots: 1, order: o => o.AddEntry(f.Towel, 1));
+        var slot = machine.GetComponent<InventoryArranged>()!.Slots[0].Slot;
+        slot.LocalPosition = new Vector3(0, 1, 0);
+        var zone = ZoneFixture.Point<WorkoutZone>(f, "Gym", new Vector3(3, 0, 0), new ResourceRelocator[] { machine }, z =>
+        {
+            z.resource = f.Towel;
+            z.inventoryVisualizer = machine.GetComponent<InventoryArranged>();
+        });
+        f.T.Frames(1);
+        for (int workout = 0; workout < 4; workout++)
+        {
+            Assert.True(zone.HasJobs);
+            Assert.False(zone.HasResource);
+            Assert.True(machine.RelocateResource(f.Towel, null, machine.Inventory));
+            Assert.True(zone.HasResource && !zone.HasJobs);
+            Assert.Equal(slot.Position, zone.inventoryVisualizer!.Items[0].obj.Transform.Position);
+            zone.ResetInventory();
+            Assert.Equal(0, PropPool.CountInUse(f.Towel));
+        }
+        zone.requireResource = false;
+        Assert.True(zone.HasResource && zone.HasJobs);
+    }
+}

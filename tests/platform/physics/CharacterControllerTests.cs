@@ -94,6 +94,24 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void Walks_down_a_ramp_staying_on_the_ground_and_stands_on_it_without_sliding()
+    {
+        using var te = new TestEngine();
+        var ramp = Box(te, "Ramp", new Vector3(0, 0, 0), new Vector3(4, 0.2f, 20));
+        ramp.Transform.Rotation = MathUtil.FromEuler(20, 0, 0); // falls toward +z
+        var cc = Player(te, new Vector3(0, 3f, -6));
+        for (int i = 0; i < 60; i++) { cc.SimpleMove(Vector3.Zero); te.Frames(1); }
+        Assert.True(cc.IsGrounded);
+        var rest = cc.Transform.Position;
+        for (int i = 0; i < 60; i++) { cc.SimpleMove(Vector3.Zero); te.Frames(1); }
+        Assert.True(Vector3.Distance(rest, cc.Transform.Position) < 0.02f, "does not slide down");
+        int airborne = 0;
+        for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(0, 0, 4)); te.Frames(1); if (!cc.IsGrounded) airborne++; }
+        Assert.True(cc.Transform.Position.Z > rest.Z + 3f);
+        Assert.Equal(0, airborne);
+    }
+
+    [Fact]
     public void Walking_into_a_ball_pushes_it()
     {
         using var te = new TestEngine();

@@ -170,11 +170,14 @@ public class RigidbodyTests
         Assert.True(b.AngularVelocity.Length() <= 3.0001f);
     }
 
-    [Fact]
-    public void A_box_dropped_tilted_on_a_plane_tumbles_flat_and_rests()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_dropped_tilted_tumbles_flat_and_rests(bool onBoxFloor)
     {
         using var te = new TestEngine();
-        Ground(te);
+        if (onBoxFloor) Box(te, "Road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        else Ground(te);
         var box = Box(te, "Crate", new Vector3(0, 1.5f, 0), new Vector3(1, 1, 1));
         box.Transform.Rotation = MathUtil.FromEuler(30, 0, 20);
         var rb = box.AddComponent<Rigidbody>();
@@ -187,11 +190,14 @@ public class RigidbodyTests
         Assert.True(best > 0.98f, $"lying flat ({best})");
     }
 
-    [Fact]
-    public void A_capsule_dropped_on_end_topples_and_lies_on_its_side()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_capsule_dropped_on_end_topples_and_lies_on_its_side(bool onBoxFloor)
     {
         using var te = new TestEngine();
-        Ground(te);
+        if (onBoxFloor) Box(te, "Road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        else Ground(te);
         var o = te.Scene.Create("Bottle");
         o.Transform.Position = new Vector3(0, 1.2f, 0);
         o.Transform.Rotation = MathUtil.FromEuler(10, 0, 5);
@@ -203,6 +209,26 @@ public class RigidbodyTests
         Assert.True(rb.IsSleeping, "comes to rest");
         Assert.InRange(o.Transform.Position.Y, 0.2f, 0.3f);
         Assert.True(MathF.Abs(o.Transform.Up.Y) < 0.05f, $"lying down (up.y {o.Transform.Up.Y})");
+    }
+
+    [Fact]
+    public void Balls_poured_into_a_sloped_rack_roll_down_settle_against_each_other_and_sleep()
+    {
+        using var te = new TestEngine();
+        var ramp = Box(te, "Rack", new Vector3(0, 0, 0), new Vector3(4, 0.2f, 1));
+        ramp.Transform.Rotation = MathUtil.FromEuler(0, 0, -8); // low end at +x
+        Box(te, "Stop", new Vector3(2.1f, 0.3f, 0), new Vector3(0.2f, 1, 1));
+        Box(te, "SideA", new Vector3(0, 0.3f, 0.3f), new Vector3(4, 1, 0.1f));
+        Box(te, "SideB", new Vector3(0, 0.3f, -0.3f), new Vector3(4, 1, 0.1f));
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 5; i++) balls.Add(Ball(te, "Ball" + i, new Vector3(-1.5f + i * 0.5f, 1f + i * 0.3f, 0), radius: 0.24f, bounce: 0.3f).GetComponent<Rigidbody>()!);
+        for (int i = 0; i < 1000 && balls.Exists(b => !b.IsSleeping); i++) Steps(te, 1);
+        Assert.All(balls, b => Assert.True(b.IsSleeping));
+        // A row against the stop: one ball every diameter from the stop back up the slope.
+        var xs = balls.Select(b => b.Position.X).OrderByDescending(x => x).ToList();
+        Assert.InRange(xs[0], 1.7f, 2.0f);
+        for (int i = 1; i < xs.Count; i++) Assert.InRange(xs[i - 1] - xs[i], 0.4f, 0.56f);
+        Assert.All(balls, b => Assert.InRange(b.Position.Z, -0.06f, 0.06f));
     }
 
     [Fact]

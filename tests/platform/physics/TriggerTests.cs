@@ -70,6 +70,33 @@ public class TriggerTests
         zone.GetComponent<BoxCollider>()!.Enabled = true;
         Steps(te, 1);
         Assert.Equal(new[] { "enter:Zone", "exit:Zone", "enter:Zone" }, ballLog.Changes());
+
+        // Off and on again between two steps still reads as leaving and coming back.
+        zone.SetActive(false);
+        zone.SetActive(true);
+        Steps(te, 2);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone", "enter:Zone", "exit:Zone", "enter:Zone" }, ballLog.Changes());
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_object_has_a_collider_and_body_of_its_own()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var ball = Ball(te, "Ball", new Vector3(-5, 0, 0), kinematic: true);
+        Steps(te, 1);
+        var copy = SceneObject.Instantiate(ball, Vector3.Zero, Quaternion.Identity);
+        copy.Name = "Copy";
+        Assert.Equal(Vector3.Zero, copy.GetComponent<Collider>()!.Bounds.Center); // not the original's
+        Steps(te, 1);
+        SceneObject.Destroy(copy);
+        Steps(te, 1);
+        Assert.True(ball.GetComponent<Collider>()!.IsActiveAndEnabled);
+        ball.Transform.Position = Vector3.Zero; // the original still counts after its copy is gone
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Copy", "exit:Copy", "enter:Ball" }, log.Changes());
+        Assert.Equal(2, te.Engine.Service<PhysicsWorld>().ColliderCount);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class RenderServiceTests : IDisposable
     }
 
     [Fact]
-    public void Static_shapes_are_merged_once_and_one_that_moves_is_drawn_on_its_own_afterwards()
+    public void Static_shapes_are_merged_once_and_one_that_moves_is_drawn_on_its_own_until_it_rests()
     {
         var a = Shape(new Vector3(-1, 0, 0), true);
         var b = Shape(new Vector3(1, 0, 0), true);
@@ -47,10 +47,19 @@ public sealed class RenderServiceTests : IDisposable
         Assert.Equal(merged / 2, _render.StaticGeometry.VertexCount);
         Assert.Equal(2 * merged / 2, _render.DynamicGeometry.VertexCount);
 
+        for (int i = 0; i < 29; i++) Assert.False(_render.PrepareFrame(_camera));
+        Assert.True(_render.PrepareFrame(_camera), "after half a second at rest it is merged again");
+        Assert.Equal(2, _render.StaticRenderers);
+
+        // A copy made from a merged shape is drawn too, even where the original stands.
+        SceneObject.Instantiate(b.Owner);
+        Assert.True(_render.PrepareFrame(_camera));
+        Assert.Equal(3, _render.StaticRenderers);
+
         a.Owner.SetActive(false);
         Assert.True(_render.PrepareFrame(_camera));
-        Assert.Equal(0, _render.StaticGeometry.VertexCount);
-        Assert.Equal(2, _render.DrawnRenderers);
+        Assert.Equal(2 * merged / 2, _render.StaticGeometry.VertexCount);
+        Assert.Equal(3, _render.DrawnRenderers);
     }
 
     [Fact]

@@ -143,6 +143,17 @@ public class UiInputTests
     }
 
     [Fact]
+    public void Each_engine_gets_its_own_guide_mask()
+    {
+        UiGuideMask first;
+        using (var a = new UiFixture()) { first = UiGuideMask.Instance; first.Show(); }
+        using var b = new UiFixture();
+        var second = UiGuideMask.Instance;
+        Assert.NotSame(first, second);
+        Assert.False(second.IsShowing);
+    }
+
+    [Fact]
     public void A_slider_follows_the_pointer_and_a_toggle_flips_on_click()
     {
         using var s = new Scene();

@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Characters;
+
+/// <summary>
+/// Walks a non-player figure on the navigation mesh and raises <see cref="ArrivedAtTarget"/> once
+/// it stands exactly on the end of a complete path. Blocker keys do not hold it: it walks while
+/// switched on and its agent is enabled. During a customer rush it walks 1.5 times faster.
+/// </summary>
+public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
+{
+    public const float CustomerRushSpeedFactor = 1.5f;
+    /// <summary>A destination off the mesh is moved to the nearest mesh point this close.</summary>
+    public const float DestinationSampleRadius = 4f;
+    /// <summary>Height of a destination with no mesh near it.</summary>
+    public const float FallbackHeight = 1f;
+    /// <summary>An agent that does not take its path within this many seconds is snapped onto the mesh.</summary>
+    public const float PathAcceptTimeout = 1f;
+    public const float RepathSnapRadius = 1.5f;
+    const float LinkEndReachedSqr = 0.1f;
+
+    /// <summary>Raised once when a walk ends on its destination. A destination set from a handler is
+    /// walked to, but its own arrival is not reported (the walk is marked done after the handlers).</summary>
+    public event Action? ArrivedAtTarget;
+
+    NavigationAgent? _agent;
+    Vector3 _lastLoc;
+    bool _targetSet;
+    readonly NavigationPath _path = new();
+    Routine? _pathRoutine;
+
+    public NavigationAgent? Agent { get => _agent; set => _agent = value; }
+    /// <summary>How often a walk had to be asked for again because the agent did not take its path.</summary>
+    public int RepathCount { get; private set; }
+    public bool TargetSet => _targetSet;
+    public Vector3 LastLocation => _lastLoc;
+    /// <summary>The walking speed right now (the top speed, raised during a customer rush).</summary>
+    public float CurrentAgentSpeed => _agent != null ? _agent.Speed : 0f;
+
+    public override float MaxSpeed
+    {
+        get => _maxSpeed;
+        set
+        {
+            _maxSpeed = value;
+            if (_agent != null) _agent.Speed = value;
+            SetPlaybackSpeed(value);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _agent ??= GetComponent<NavigationAgent>();
+        Configure();
+    }
+
+    protected override void StartUp()
+    {
+        _agent ??= GetComponent<NavigationAgent>();
+        Configure();
+        _isActivated = true;
+        MaxSpeed = _maxSpeed;
+        _speed = 0f;
+    }
+
+    void Configure()
+    {
+        if (_agent == null) return;
+        _agent.UpdatePosition = true;
+        _agent.Speed = _maxSpeed;
+        _agent.Acceleration = _acceleration;
+        _agent.AutoBraking = true;
+        _agent.AutoTraverseLinks = false;
+    }
+
+    /// <summary>Switches the figure; off also disables its agent, which freezes it where it is.</summary>
+    public override void Toggle(bool on, object? key, bool force = false)
+    {
+        base.Toggle(on, key, force);
+        if (_agent != null) _agent.Enabled = on;
+    }
+
+    public override bool IsReadyForAction() => _agent != null && _agent.IsStopped;
+
+    /// <summary>Sends the figure to <paramref name="position"/> (or the nearest mesh point within 4 units).</summary>
+    public void SetMovementLocation(Vector3 position)
+    {
+        _targetSet = true;
+        _lastLoc = position;
+        _isActivated = true;
+        if (_agent == null) return;
+        var destination = Navigation.FindNearestPoint(position, DestinationSampleRadius, out var hit)
+            ? hit
+            : new Vector3(position.X, FallbackHeight, position.Z);
+        if (!_agent.CalculatePath(destination, _path)) return; // an invalid path is dropped
+        if (_pathRoutine != null) StopRoutine(_pathRoutine);
+        _pathRoutine = StartRoutine(TakePathRoutine());
+    }
+
+    /// <summary>Walks to where <paramref name="target"/> stands now; it is not followed afterwards.</summary>
+    public void SetMovementTarget(Transform target)
+    {
+        _isActivated = true;
+        SetMovementLocation(target.Position);
+    }
+
+    /// <summary>Asks for the last destination again, first snapping onto the mesh when asked.</summary>
+    public void Repath(bool teleportToClosest)
+    {
+        if (teleportToClosest && Navigation.FindNearestPoint(Transform.Position, RepathSnapRadius, out var hit)) WarpTo(hit);
+        SetMovementLocation(_lastLoc);
+    }
+
+    IEnumerator TakePathRoutine()
+    {
+        float clock = 0f;
+        bool first = true;
+        while (_agent != null)
+        {
+            if (!first)
+            {
+                clock += Time.Delta;
+                if (clock > PathAcceptTimeout)
+                {
+                    _pathRoutine = null;
+                    RepathCount++;
+                    Repath(true);
+                    yield break;
+                }
+            }
+            first = false;
+            if (_agent.SetPath(_path)) break;
+            yield return null;
+        }
+        _pathRoutine = null;
+    }
+
+    public void FrameStep()
+    {
+        if (!_isActivated || !_targetSet || _agent == null) return;
+        bool rush = GameManager.Instance is { IsCustomerRushActive: true };
+        float speed = rush ? _maxSpeed * CustomerRushSpeedFactor : _maxSpeed;
+        _agent.Speed = speed;
+        SetPlaybackSpeed(speed);
+
+        float remaining = _agent.RemainingDistance;
+        if (!float.IsPositiveInfinity(remaining) && !_agent.PathPending
+            && _agent.PathStatus == NavigationPathStatus.Complete && remaining == 0f)
+        {
+            _isActivated = false;
+            ArrivedAtTarget?.Invoke();
+            _targetSet = false;
+            _moving = false;
+        }
+        else _moving = true;
+
+        if (_agent.IsOnLink) CrossLink(speed);
+    }
+
+    /// <summary>Links are walked by hand, straight to their end, then handed back to the agent.</summary>
+    void CrossLink(float speed)
+    {
+        var link = _agent!.CurrentLink;
+        var v = link.EndPosition - Transform.Position;
+        if (v.LengthSquared() > LinkEndReachedSqr && Vector3.Dot(v, Transform.Forward) > 0f)
+            Transform.Position += Vector3.Normalize(v) * speed * Time.Delta;
+        else
+        {
+            _agent.CompleteLink();
+            _agent.IsStopped = false;
+        }
+    }
+
+    /// <summary>Drives the walking animation from the agent (called by the figure's controller each frame).</summary>
+    public override void Move()
+    {
+        if (_agent == null) return;
+        SetAnimator(_agent.IsOnLink ? _agent.Speed : _agent.Velocity.Length());
+    }
+
+    public override void WarpTo(Vector3 position)
+    {
+        _agent?.Warp(position);
+        Transform.Position = position;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Characters;
+
+/// <summary>
+/// What every walking figure shares: speed settings, the on/off switch with its blocker keys, the
+/// swimming flag and the walking parameters of the body's animation. A component that must stop a
+/// figure switches it off with itself as the key and on again with the same key when done; the
+/// player walks only while nobody holds such a key.
+/// </summary>
+public abstract class CharacterMovementSystem : Component
+{
+    /// <summary>The animation playback speed is the walking speed divided by this.</summary>
+    public const float AnimationSpeedDivisor = 5f;
+
+    public Character? _character;
+    public float _acceleration = 30f;
+    public float _maxSpeed = 5f;
+
+    protected bool _isActivated = true;
+    protected bool _moving;
+    protected float _speed;
+    protected bool _swimming;
+    protected readonly HashSet<object?> _blockers = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The figure moved this frame.</summary>
+    public bool Moving => _moving;
+    public bool IsActivated => _isActivated;
+    public bool Swimming => _swimming;
+    /// <summary>Current speed of the ramp-up (player).</summary>
+    public float CurrentSpeed => _speed;
+    /// <summary>How many components hold the figure off right now.</summary>
+    public int BlockerCount => _blockers.Count;
+    /// <summary>The player walks only while switched on and nobody holds it.</summary>
+    public bool CanMove => _isActivated && _blockers.Count == 0;
+
+    public virtual float MaxSpeed { get => _maxSpeed; set => _maxSpeed = value; }
+
+    protected override void OnCreate()
+    {
+        _character ??= GetComponent<Character>();
+    }
+
+    protected override void OnStart() => StartUp();
+
+    /// <summary>Runs when the engine starts the component.</summary>
+    protected virtual void StartUp()
+    {
+        _isActivated = true;
+        _speed = 0f;
+    }
+
+    /// <summary>Switches movement. Switching off adds <paramref name="key"/> to the holders;
+    /// switching on lifts that key's hold only, or every hold with <paramref name="force"/>.</summary>
+    public virtual void Toggle(bool on, object? key, bool force = false)
+    {
+        _isActivated = on;
+        if (!on) _blockers.Add(key);
+        else if (force) _blockers.Clear();
+        else _blockers.Remove(key);
+    }
+
+    public bool IsHeldBy(object? key) => _blockers.Contains(key);
+
+    public virtual void OnCharacterKilled(Character character) { }
+    public virtual bool IsReadyForAction() => true;
+    public virtual void ApplyForce(Vector3 shotAt, float knockPower) { }
+    public virtual void Move() { }
+    public virtual void WarpTo(Vector3 position) { }
+
+    /// <summary>Drives the walking blend: "Speed", and idle or run by whether the figure goes faster than 1.</summary>
+    public void SetAnimator(float disposition)
+    {
+        var anim = Animator;
+        if (anim == null) return;
+        anim.SetFloat("Speed", disposition);
+        anim.SetFloat("IdleWeight", disposition <= 1f ? 1f : 0f);
+        anim.SetFloat("RunWeight", disposition > 1f ? 1f : 0f);
+    }
+
+    public void ToggleSwimming(bool on)
+    {
+        _swimming = on;
+        Animator?.SetBool("Swimming", on);
+        Log.InfoFormat("Toggle Swim: {0}", on);
+    }
+
+    protected AnimationController? Animator => _character.Alive() ? _character!.Animator : null;
+
+    /// <summary>Sets the animation playback speed for a walking speed.</summary>
+    protected void SetPlaybackSpeed(float walkingSpeed)
+    {
+        var anim = Animator;
+        if (anim != null) anim.Speed = walkingSpeed / AnimationSpeedDivisor;
+    }
+}

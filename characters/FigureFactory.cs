@@ -1,0 +1,118 @@
+using System.Numerics;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Characters;
+
+/// <summary>Builds the bodies of the walking figures: the player with its stack, bubble and tutorial
+/// arrow, and the non-player figures with their three looks and their navigation agent.</summary>
+public static class FigureFactory
+{
+    public const string PlayerName = "Player";
+    public const string PlayerLayer = "Player";
+    public const string NpcLayer = "NPC";
+    public static readonly Colour ArrowColour = new(1f, 0.85f, 0.1f);
+
+    /// <summary>The player, live in <paramref name="scene"/> (shown or hidden as asked), steered by <paramref name="joystick"/>.</summary>
+    public static PlayerController BuildPlayer(Scene scene, UiJoystick? joystick, Vector3 position = default, bool active = true)
+    {
+        var root = new SceneObject(PlayerName) { LayerName = PlayerLayer };
+        root.Transform.Position = position;
+        if (!active) root.SetActive(false);
+
+        var avatar = FigureBuilder.BuildAvatar("Avatar", FigureLook.Player, root.Transform);
+        var character = root.AddComponent<Character>();
+        character._availableAvatars = new[] { avatar };
+        character._animator = avatar.GetComponent<AnimationController>();
+        character._walkParticles = ParticlePresets.WalkingDust(root.Transform);
+
+        var cc = root.AddComponent<CharacterController>();
+        cc.Radius = FigureSettings.PlayerRadius;
+        cc.Height = FigureSettings.PlayerHeight;
+        cc.Center = new Vector3(0f, FigureSettings.PlayerHeight / 2f, 0f);
+        cc.StepOffset = FigureSettings.PlayerStepOffset;
+
+        var movement = root.AddComponent<PlayerMovementSystem>();
+        movement._character = character;
+        movement._maxSpeed = FigureSettings.PlayerSpeed;
+        movement._acceleration = FigureSettings.PlayerAcceleration;
+
+        var bag = root.AddComponent<DynamicInventory>();
+        bag.SetCapacity(null!, FigureSettings.PlayerBaseCapacity);
+        var hands = new SceneObject("Hands");
+        hands.SetParent(root, false);
+        hands.Transform.LocalPosition = FigureSettings.HandsPosition;
+        var stack = root.AddComponent<InventoryStack>();
+        stack._stackParent = hands.Transform;
+        MarkerTemplates.AddMaxBadge(stack);
+
+        var arrow = BuildArrow(root);
+        var player = root.AddComponent<PlayerController>();
+        player._joystick = joystick;
+        player._character = character;
+        player._characterInventory = bag;
+        player._stackVisualizer = stack;
+        player._tutorialDirectionArrow = arrow.Owner.Transform;
+        player._tutorialDirectionArrowRenderer = arrow;
+        player._upgradeIcon = "icon_money";
+
+        scene.AddRoot(root);
+        player._progressIndicator = MarkerTemplates.CreateBubble(root);
+        player._progressIndicator.ToggleIndicator(false); // opens while the player picks something up
+        return player;
+    }
+
+    public const string JoystickCanvasName = "JoystickCanvas";
+
+    /// <summary>The walking stick: a canvas under the HUD whose whole area takes presses the interface
+    /// did not take; the stick appears under the thumb.</summary>
+    public static UiJoystick BuildJoystick(Scene scene)
+    {
+        var canvas = Ui.NewCanvas(JoystickCanvasName, UiCanvas.HudOrder - 10);
+        scene.AddRoot(canvas.Owner);
+        return Ui.Joystick(canvas.Owner, UiJoystickMode.Dynamic, 140f);
+    }
+
+    /// <summary>A flat arrowhead on the floor a little ahead of the feet; the controller turns it to the target.</summary>
+    static ShapeRenderer BuildArrow(SceneObject root)
+    {
+        var pivot = new SceneObject("TutorialArrow");
+        pivot.SetParent(root, false);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        pivot.SetActive(false);
+        var head = new SceneObject("Head");
+        head.SetParent(pivot, false);
+        head.Transform.LocalPosition = new Vector3(0f, 0f, 0.9f);
+        head.Transform.LocalRotation = MathUtil.FromEuler(90f, 0f, 0f); // the cone lies down pointing ahead
+        var renderer = head.AddComponent<ShapeRenderer>();
+        renderer.Set(PrimitiveShape.Cone, new Vector3(0.45f, 0.5f, 0.12f), ArrowColour);
+        renderer.Unlit = true;
+        return renderer;
+    }
+
+    /// <summary>Makes <paramref name="root"/> a non-player figure: the three looks of a customer
+    /// (or a worker's uniform), walking dust, a navigation agent and its movement.</summary>
+    public static AIMovementSystem AddNpcBody(SceneObject root, int variant, bool worker = false)
+    {
+        root.LayerName = NpcLayer;
+        var character = root.AddComponent<Character>();
+        character._availableAvatars = worker
+            ? new[] { FigureBuilder.BuildAvatar("Avatar", FigureLook.Worker(variant), root.Transform) }
+            : FigureBuilder.BuildCustomerAvatars(root.Transform, variant);
+        character._animator = character._availableAvatars[0].GetComponent<AnimationController>();
+        character._walkParticles = ParticlePresets.WalkingDust(root.Transform);
+
+        var agent = root.AddComponent<NavigationAgent>();
+        agent.Radius = FigureSettings.NpcRadius;
+        agent.Height = FigureSettings.NpcHeight;
+        agent.StoppingDistance = 0f;
+        agent.AngularSpeed = FigureSettings.NpcAngularSpeed;
+
+        var movement = root.AddComponent<AIMovementSystem>();
+        movement._character = character;
+        movement._maxSpeed = worker ? FigureSettings.WorkerSpeed : FigureSettings.CustomerSpeed;
+        movement._acceleration = FigureSettings.NpcAcceleration;
+        movement.Agent = agent;
+        return movement;
+    }
+}

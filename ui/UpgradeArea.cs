@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.UI;
+
+/// <summary>
+/// A stand-on zone that opens an upgrade dialog: while the player stays inside, a bubble fills and
+/// after about a second of standing <see cref="UpgradeUITriggered"/> fires. A player who starts the
+/// game inside it is ignored until they have walked clear of it once.
+/// </summary>
+public sealed class UpgradeArea : Component, ITriggerHandler
+{
+    public event Action<PlayerController>? PlayerEnter;
+    public event Action<PlayerController>? PlayerExit;
+    public event Action? UpgradeUITriggered;
+    public event Action? ProgressInterrupted;
+    public event Action<float>? UpgradeUIProgress;
+
+    /// <summary>Seconds of weighted standing time after which the area fires.</summary>
+    public float _forceOpenAfter = 1f;
+    public bool useDelayedActivate = true;
+    /// <summary>Time counts only while the player stands still.</summary>
+    public bool tickWhenStandingOnly;
+    /// <summary>Read by a shop: bind its upgrade dialog to this area.</summary>
+    public bool triggerUi;
+    public bool useIndicator = true;
+
+    Routine? _openRoutine;
+    PlayerController? _player;
+    Collider? _collider;
+    ProgressIndicator? _indicator;
+
+    public bool UseIndicator => useIndicator;
+    public bool IsWaiting => _openRoutine != null && _openRoutine.IsRunning;
+    /// <summary>True once contact with the player is restored (after the start-up clearance).</summary>
+    public bool IsActive { get; private set; } = true;
+
+    static PlayerController? GamePlayer => GameManager.Instance?.Player;
+
+    Collider? Area => _collider ??= GetComponent<Collider>();
+
+    static CharacterController? BodyOf(PlayerController? player) => player != null ? player.GetComponent<CharacterController>() : null;
+
+    protected override void OnStart()
+    {
+        if (!useDelayedActivate || !GameManager.ShowTutorial) return;
+        Activate(true);
+        var body = BodyOf(GamePlayer);
+        if (Area == null || body == null) return;
+        Physics.IgnoreCollision(Area, body, true);
+        IsActive = false;
+        StartRoutine(ActivationRoutine());
+    }
+
+    /// <summary>Restores contact between the area and the player (the argument is not used).</summary>
+    public void Activate(bool toggle)
+    {
+        IsActive = true;
+        var body = BodyOf(GamePlayer);
+        if (Area != null && body != null) Physics.IgnoreCollision(Area, body, false);
+    }
+
+    /// <summary>Waits until the player is clear of the area, then lets it react.</summary>
+    public IEnumerator ActivationRoutine()
+    {
+        var area = Area;
+        var player = GamePlayer;
+        if (area == null || player == null) { Activate(true); yield break; }
+        var e = area.Bounds.Extents;
+        // The squared distance is compared with r itself: a deliberately small clearance.
+        float r = MathF.Sqrt(e.X * e.X + e.Z * e.Z) + (BodyOf(player)?.Radius ?? 0f);
+        while (true)
+        {
+            var p = player.Transform.Position;
+            var q = area.ClosestPoint(p);
+            float dx = p.X - q.X, dz = p.Z - q.Z;
+            if (dx * dx + dz * dz > r)
+            {
+                Activate(true);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var player = other.GetComponentInParent<PlayerController>();
+        if (player == null || !IsActive) return;
+        _player = player;
+        PlayerEnter?.Invoke(player);
+        if (_openRoutine != null) StopRoutine(_openRoutine);
+        _indicator = player.GetComponentInChildren<ProgressIndicator>(true);
+        if (useIndicator && _indicator != null) _indicator.ToggleIndicator(true);
+        _openRoutine = StartRoutine(OpenUI());
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        var player = other.GetComponentInParent<PlayerController>();
+        if (player == null || player != _player) return;
+        PlayerExit?.Invoke(player);
+        if (_openRoutine != null) StopRoutine(_openRoutine);
+        _openRoutine = null;
+        if (useIndicator && _indicator.Alive()) _indicator!.ToggleIndicator(false);
+        _indicator = null;
+        _player = null;
+        ProgressInterrupted?.Invoke();
+    }
+
+    /// <summary>Weight of a frame: standing counts double, walking once (or not at all when only standing counts).</summary>
+    public static float TimeFactor(bool standingOnly, bool moving)
+        => standingOnly ? (moving ? 0f : 1f) : (moving ? 1f : 2f);
+
+    public IEnumerator OpenUI()
+    {
+        float elapsed = 0f;
+        var player = _player;
+        var last = player != null ? player.Transform.Position : Vector3.Zero;
+        UpgradeUIProgress?.Invoke(0f);
+        while (true)
+        {
+            yield return null;
+            if (useIndicator && _indicator.Alive()) _indicator!.UpdateProgress(elapsed / _forceOpenAfter);
+            bool moving = false;
+            if (player.Alive())
+            {
+                var now = player!.Transform.Position;
+                float dx = now.X - last.X, dz = now.Z - last.Z;
+                moving = dx * dx + dz * dz > 1e-6f;
+                last = now;
+            }
+            elapsed += Time.Delta * TimeFactor(tickWhenStandingOnly, moving);
+            if (elapsed > _forceOpenAfter)
+            {
+                if (useIndicator && _indicator.Alive()) _indicator!.ToggleIndicator(false);
+                _openRoutine = null;
+                UpgradeUITriggered?.Invoke();
+                yield break;
+            }
+            UpgradeUIProgress?.Invoke(elapsed / _forceOpenAfter);
+        }
+    }
+}
