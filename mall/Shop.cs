@@ -229,7 +229,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         var manager = GameManager.Instance;
         if ((manager.Alive() && manager!.DebugMode) || !GameManager.UseConstructionDependencies) return true;
         int met = 0;
-        foreach (var id in _constructedSiteIds) if (site.Prerequisites.Contains(id)) met++;
+        foreach (var id in site.Prerequisites) if (_constructedSiteIds.Contains(id)) met++;
         return met == site.Prerequisites.Count;
     }
 

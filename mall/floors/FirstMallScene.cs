@@ -47,8 +47,18 @@ public sealed class FirstMallScene : ISceneBuilder
         FloorSite(root, "BurgerShop", "汉堡店", new Vector3(8f, 0f, -3f), 900, burger, "FastFood/Table4");
         var mexican = RestaurantBuilder.Build(Mexican(R), C("MexicanRestaurant"), entrance.Transform);
         FloorSite(root, "MexicanRestaurant", "墨西哥餐厅", new Vector3(8f, 0f, 10.5f), 3000, mexican, "BurgerShop;BurgerShop/Table4");
-        FloorSite(root, "Supermarket", "超市", new Vector3(-8f, 0f, 10.5f), 2500, new SceneObject("Supermarket"), "BurgerShop", comingSoon: true);
-        FloorSite(root, "ToyShop", "玩具店", new Vector3(0f, 0f, 8f), 4000, new SceneObject("ToyShop"), "MexicanRestaurant", comingSoon: true);
+        FloorSite(root, "Supermarket", "超市", new Vector3(-8f, 0f, 10.5f), 2500, ComingSoon("Supermarket", "超市"), "BurgerShop");
+        FloorSite(root, "ToyShop", "玩具店", new Vector3(0f, 0f, 8f), 4000, ComingSoon("ToyShop", "玩具店"), "MexicanRestaurant");
+    }
+
+    /// <summary>A shop front whose shop opens in a later version of the floor.</summary>
+    static SceneObject ComingSoon(string id, string title)
+    {
+        var shell = new SceneObject(id);
+        shell.AddComponent<Building>();
+        Obstacle(shell, "Front", new Vector3(0f, 0f, 1f), new Vector3(5f, 1.6f, 0.4f), PropBuilder.Hex("#BDB2FF"));
+        Sign(shell, title + " · 即将开业", 2.4f, 340f, 40f);
+        return shell;
     }
 
     static void Place(SceneObject template, SceneObject root, Vector3 at)
@@ -57,11 +67,10 @@ public sealed class FirstMallScene : ISceneBuilder
         SceneObject.Instantiate(template, at, Quaternion.Identity, root.Transform);
     }
 
-    static void FloorSite(SceneObject root, string id, string title, Vector3 at, int price, SceneObject building, string prerequisites, bool comingSoon = false)
+    static void FloorSite(SceneObject root, string id, string title, Vector3 at, int price, SceneObject building, string prerequisites)
     {
         var holder = new SceneObject("Sites");
-        var site = SiteBuilder.Site(holder, id, Vector3.Zero, price, building, prerequisites, new Vector2(3f, 3f), title);
-        site._comingSoon = comingSoon;
+        var site = SiteBuilder.Site(holder, id, Vector3.Zero, price, building, prerequisites, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
         site._cameraZoomOnReveal = true;
         site.Owner.SetParent(null, false);
         SceneObject.Instantiate(site.Owner, at, Quaternion.Identity, root.Transform);
