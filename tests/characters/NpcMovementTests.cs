@@ -113,13 +113,7 @@ public class NpcMovementTests
     {
         using var f = new FigureFloor(size: 0f);
         // Two islands with a gap, joined by a link over it.
-        foreach (var x in new[] { -6f, 6f })
-        {
-            var g = SceneObject.Create("Island", f.Root.Transform);
-            g.LayerName = "NavMeshFloor";
-            g.Transform.Position = new Vector3(x, -0.5f, 0f);
-            g.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 8f);
-        }
+        foreach (var x in new[] { -6f, 6f }) PreviewFloor.Slab(f.Root, new Vector3(x, 0f, 0f), new Vector2(8f, 8f));
         var link = SceneObject.Create("Bridge", f.Root.Transform).AddComponent<NavigationLink>();
         link.StartPoint = new Vector3(-3f, 0f, 0f);
         link.EndPoint = new Vector3(3f, 0f, 0f);
