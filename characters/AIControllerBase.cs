@@ -12,20 +12,14 @@ namespace HappyMall.Characters;
 /// </summary>
 public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
 {
-    const float AnimationSpeedDivisor = 5f;
-
     public InventoryBase? _inventory;
-    public NavigationAgent? _agent;
+    public Character? _character;
+    public AIMovementSystem? _movementSystem;
     public InventoryVisualizer? _stackVisualizer;
-    /// <summary>The animated body under the character (moved down when seated).</summary>
-    public Transform? _body;
-    /// <summary>Avatar 0 is the normal look, 1 and 2 the VIP looks.</summary>
-    public SceneObject[] _avatars = Array.Empty<SceneObject>();
     public SceneObject? _vipShineParticle;
     public ProgressIndicator? _vipIndicator;
     public string _vipIndicatorSprite = "VIP";
     public ParticleEffect? _switchSkinParticle;
-    public float _baseSpeed = 3f;
 
     protected INpcOwner? _owner;
     ResourceRelocator? _targetRelocator;
@@ -33,20 +27,20 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
     protected Action? _finishCallback;
     bool _vip;
     bool _useVipIndicator;
-    int _avatar;
-    bool _moving;
     Action<Prop, int>? _onItemAdded, _onItemRemoved;
+    Action? _onArrived;
 
-    public INpcOwner? Owner_ => _owner;
+    public INpcOwner? ShopOwner => _owner;
     public ResourceRelocator? TargetRelocator { get => _targetRelocator; set => _targetRelocator = value; }
     public InventoryBase? Inventory => _inventory;
     public InventoryVisualizer? InventoryVisualizer => _stackVisualizer;
+    public Character? Character => _character;
+    public AIMovementSystem? MovementSystem => _movementSystem;
+    public NavigationAgent? Agent => _movementSystem?.Agent;
     public bool IsVIP => _vip;
     public bool UsesVipIndicator => _useVipIndicator;
-    public int AvatarIndex => _avatar;
     /// <summary>Walking towards a target it has not reached yet.</summary>
-    public bool IsMoving => _moving;
-    public float MaxSpeed { get; set; } = 3f;
+    public bool IsMoving => _movementSystem != null && _movementSystem.TargetSet;
 
     protected override void OnStart()
     {
@@ -57,29 +51,28 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
             _stackVisualizer.ItemAdded += _onItemAdded;
             _stackVisualizer.ItemRemoved += _onItemRemoved;
         }
-        if (MaxSpeed <= 0f) MaxSpeed = _baseSpeed;
         StartInternal();
+        if (_movementSystem != null)
+        {
+            _onArrived ??= OnArrivedTarget;
+            _movementSystem.ArrivedAtTarget += _onArrived;
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (_stackVisualizer == null) return;
-        _stackVisualizer.ItemAdded -= _onItemAdded;
-        _stackVisualizer.ItemRemoved -= _onItemRemoved;
+        if (_stackVisualizer != null)
+        {
+            _stackVisualizer.ItemAdded -= _onItemAdded;
+            _stackVisualizer.ItemRemoved -= _onItemRemoved;
+        }
+        if (_movementSystem != null) _movementSystem.ArrivedAtTarget -= _onArrived;
     }
 
     public void FrameStep()
     {
-        if (_agent != null && _agent.IsActiveAndEnabled)
-        {
-            _agent.Speed = MaxSpeed * (CustomerBoosts.CustomerRushActive ? CustomerBoosts.RushSpeedFactor : 1f);
-            SetFloat("Speed", _agent.Velocity.Length() / AnimationSpeedDivisor);
-            if (_moving && _agent.HasPath && _agent.RemainingDistance == 0f)
-            {
-                _moving = false;
-                OnArrivedTarget();
-            }
-        }
+        var agent = Agent;
+        if (agent != null && agent.IsActiveAndEnabled) _movementSystem!.Move();
         UpdateInternal();
     }
 
@@ -87,31 +80,14 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
     protected virtual void UpdateInternal() { }
     protected virtual void OnArrivedTarget() { }
 
-    /// <summary>Walks to a point; a point no path reaches is stepped onto, so nobody waits forever.</summary>
     public void SetMovementTarget(Vector3 target)
     {
-        if (_agent == null || !_agent.IsActiveAndEnabled)
+        if (_movementSystem != null) _movementSystem.SetMovementLocation(target);
+        else
         {
             Transform.Position = target;
-            _moving = false;
-            OnArrivedTarget();
-            return;
-        }
-        _moving = true;
-        if (_agent.SetDestination(target)) return;
-        if (!_agent.Warp(target)) Transform.Position = target;
-        _agent.SetDestination(target);
-        if (!_agent.HasPath)
-        {
-            _moving = false;
             OnArrivedTarget();
         }
-    }
-
-    public void StopMoving()
-    {
-        _moving = false;
-        _agent?.ResetPath();
     }
 
     // ---- look ---------------------------------------------------------------------------------
@@ -132,17 +108,10 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
     public virtual void SetVIP(bool useParticleAndIndicator)
     {
         _vip = true;
-        SwitchAvatar(GameRandom.Shared.Range(1, 3));
+        _character?.SwitchAvatar(GameRandom.Shared.Range(1, 3));
         _useVipIndicator = useParticleAndIndicator;
         if (useParticleAndIndicator) ToggleVipParticleAndIndicator(true);
         _switchSkinParticle?.Play(true);
-    }
-
-    void SwitchAvatar(int index)
-    {
-        if (index >= _avatars.Length) return;
-        for (int i = 0; i < _avatars.Length; i++) _avatars[i].SetActive(i == index);
-        _avatar = index;
     }
 
     public void ToggleVipParticleAndIndicator(bool on)
@@ -154,8 +123,9 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
         _vipIndicator.ToggleIndicator(on);
     }
 
-    protected AnimationController? Animator
-        => _avatar < _avatars.Length ? _avatars[_avatar].GetComponent<AnimationController>() : null;
+    /// <summary>The animated avatar shown now (moved down when seated).</summary>
+    protected Transform? Body => _character?.CurrentAvatar?.Transform;
+    protected AnimationController? Animator => _character?.Animator;
 
     protected void SetFloat(string name, float value) => Animator?.SetFloat(name, value);
     protected void SetBool(string name, bool value) => Animator?.SetBool(name, value);
@@ -174,7 +144,7 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
     public void UpdateStats()
     {
         if (_owner == null) return;
-        MaxSpeed = _owner.WorkerSpeed;
+        if (_movementSystem != null) _movementSystem.MaxSpeed = _owner.WorkerSpeed;
         if (_inventory != null && _inventory is not StaticInventory)
             _inventory.SetCapacity(null!, _owner.WorkerStack);
     }

@@ -69,6 +69,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public IReadOnlyCollection<AIControllerBase> Customers => _customers;
     public int CustomerCount => _customers.Count;
     public int HiredWorkerCount => _workers?.Count ?? 0;
+    public IReadOnlyList<WorkerController> Workers => (IReadOnlyList<WorkerController>?)_workers ?? Array.Empty<WorkerController>();
     public bool ExtraHireWorkerEnabled => true;
     public bool ExtraWorkerBought => _extraWorkerBought;
     public bool NavigationReady => _navigationReady;
@@ -499,7 +500,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     /// <summary>Moves a customer part of the way along its path, so an entered floor looks busy.</summary>
     static void PlaceAlongPath(AIControllerBase customer)
     {
-        var agent = customer.Alive() ? customer._agent : null;
+        var agent = customer.Alive() ? customer.Agent : null;
         if (agent == null || !agent.HasPath) return;
         var path = agent.Path;
         int n = 0;

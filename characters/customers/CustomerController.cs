@@ -93,15 +93,16 @@ public class CustomerController : AIControllerBase
     public virtual void ToggleSitting(bool sit)
     {
         SetBool("Sit", sit);
-        if (_body != null)
+        var body = Body;
+        if (body != null)
         {
             if (sit)
             {
                 var slot = _targetDropZone?.NpcSlot;
-                var p = _body.Position;
-                if (slot != null) _body.Position = new Vector3(p.X, slot.Position.Y - SeatDrop, p.Z);
+                var p = body.Position;
+                if (slot != null) body.Position = new Vector3(p.X, slot.Position.Y - SeatDrop, p.Z);
             }
-            else _body.LocalPosition = Vector3.Zero;
+            else body.LocalPosition = Vector3.Zero;
         }
         _sitting = sit;
     }

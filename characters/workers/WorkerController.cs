@@ -40,6 +40,8 @@ public class WorkerController : AIControllerBase
     public IReadOnlyList<Task> Tasks => _tasks;
     public Task? LatestTask => _latestTask;
     public SupplyZone? CurrentSupplyZone => _currentSupplyZone;
+    /// <summary>Open tasks this worker gave up because their table refused its delivery.</summary>
+    public int RefusedDeliveries { get; private set; }
 
     public override void Setup(INpcOwner owner, bool updateStats)
     {
@@ -168,6 +170,8 @@ public class WorkerController : AIControllerBase
         if (zone == null || zone.Dispenser == null) { _state = WorkerState.Idle; return; }
         _currentSupplyZone = zone;
         TargetRelocator = zone.Dispenser;
+        // Whatever delivery was under way is over: the next one may go to the same table.
+        _latestTask = null;
         _state = WorkerState.Supplying;
         SetMovementTarget(zone.Transform.Position);
     }
@@ -267,6 +271,7 @@ public class WorkerController : AIControllerBase
     void ReturnToPost()
     {
         _state = WorkerState.Idle;
+        TargetRelocator = null;
         if (_idlePost != null) SetMovementTarget(_idlePost.Position);
     }
 
@@ -295,7 +300,11 @@ public class WorkerController : AIControllerBase
         // Somebody else failing here (the player standing in the zone) is not this worker's business.
         if (inventory != _inventory) return;
         var task = TaskFor(zone);
-        if (task != null) DropTask(task);
+        if (task != null)
+        {
+            RefusedDeliveries++;
+            DropTask(task);
+        }
         _deployFailFlag = true;
         ReturnToPost();
     }

@@ -5,44 +5,34 @@ using HappyMall.Platform;
 
 namespace HappyMall.Mall;
 
-/// <summary>Templates of the floor's characters: seated customers and hired workers, each a body
+/// <summary>Templates of the floor's characters: seated customers and hired workers, each a figure
 /// on the layer "NPC" that walks by navigation.</summary>
 public static class NpcTemplates
 {
-    public const float Radius = 0.3f;
+    public static float Radius => FigureSettings.NpcRadius;
 
-    static SceneObject Npc(string name, out Transform body)
+    static SceneObject Npc(string name, int variant, bool worker, out AIMovementSystem movement)
     {
-        var o = new SceneObject(name) { LayerName = "NPC" };
-        var agent = o.AddComponent<NavigationAgent>();
-        agent.Radius = Radius;
-        agent.Acceleration = 30f;
-        agent.AngularSpeed = 720f;
+        var o = new SceneObject(name);
+        movement = FigureFactory.AddNpcBody(o, variant, worker);
         o.AddComponent<CharacterController>().Radius = Radius;
-        var b = new SceneObject("Body");
-        b.SetParent(o, false);
-        body = b.Transform;
         return o;
     }
 
     /// <summary>A restaurant customer of one look variant (normal look plus the two VIP looks).</summary>
     public static SceneObject Customer(int variant)
     {
-        var o = Npc("Customer", out var body);
+        var o = Npc("Customer", variant, false, out var movement);
         var customer = o.AddComponent<CustomerController>();
-        customer._agent = o.GetComponent<NavigationAgent>();
-        customer._body = body;
-        customer._avatars = FigureBuilder.BuildCustomerAvatars(body, variant);
-        customer._baseSpeed = 2.6f;
-        customer.MaxSpeed = 2.6f;
+        customer._movementSystem = movement;
+        customer._character = o.GetComponent<Character>();
         return o;
     }
 
     /// <summary>A worker with a carried inventory and a tower in its hands.</summary>
     public static SceneObject Worker(int variant)
     {
-        var o = Npc("Worker", out var body);
-        FigureBuilder.BuildAvatar("Avatar", FigureLook.Worker(variant), body);
+        var o = Npc("Worker", variant, true, out var movement);
         var hands = new SceneObject("Hands");
         hands.SetParent(o, false);
         hands.Transform.LocalPosition = new Vector3(0f, 0.95f, 0.38f);
@@ -52,11 +42,10 @@ public static class NpcTemplates
         stack._stackParent = hands.Transform;
         stack._useMaxIndicator = false;
         var worker = o.AddComponent<WorkerController>();
-        worker._agent = o.GetComponent<NavigationAgent>();
+        worker._movementSystem = movement;
+        worker._character = o.GetComponent<Character>();
         worker._inventory = bag;
         worker._stackVisualizer = stack;
-        worker._body = body;
-        worker._avatars = new[] { body.Find("Avatar")!.Owner };
         return o;
     }
 

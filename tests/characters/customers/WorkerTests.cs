@@ -36,6 +36,21 @@ public class WorkerTests
     }
 
     [Fact]
+    public void An_order_bigger_than_the_worker_s_hands_takes_two_trips_to_the_same_table()
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 1, built: 1, interval: 1000f, spawnDelay: 1000f,
+            config: MallFixture.Config("FastFood", stack: 1));
+        f.Shop._maxVipPerTable = 0f;
+        f.Frames(2);
+        Assert.True(f.Shop.AddWorker());
+        var table = f.Shop.DropPoints[0];
+        table.AddJob(MallFixture.Burger, 2);
+        f.Seconds(30f);
+        Assert.False(table.HasJobs);
+        Assert.Equal(2, table.Deposit!.Inventory!.GetAmount(MallFixture.Burger));
+    }
+
+    [Fact]
     public void A_player_failing_at_the_worker_s_table_does_not_send_the_worker_home()
     {
         using var f = OneTableOneWorker(interval: 1000f);
@@ -51,10 +66,18 @@ public class WorkerTests
         player.Transform.Position = table.Transform.Position + new Vector3(0.9f, 0f, 0f);
         int failsForOthers = 0;
         table.DeployFailed += (_, inv) => { if (inv != worker.Inventory) failsForOthers++; };
-        f.Seconds(12f);
-        Assert.True(failsForOthers > 0);
-        // The worker kept its task through the player's failures and the customer got served.
-        Assert.Equal(CustomerController.CustomerState.Leaving, ((CustomerController)f.Shop.Customers.First()).State);
+        int paid = 0;
+        Action<CustomerController, int, EarningType> onPaid = (_, _, _) => paid++;
+        CustomerController.Paid += onPaid;
+        try
+        {
+            f.Seconds(12f);
+            Assert.True(failsForOthers > 0);
+            Assert.Equal(0, worker.RefusedDeliveries);
+            // The worker kept its task through the player's failures and the customer got served.
+            Assert.Equal(1, paid);
+        }
+        finally { CustomerController.Paid -= onPaid; }
     }
 
     [Fact]
@@ -64,7 +87,7 @@ public class WorkerTests
             config: MallFixture.Config("FastFood", hire: new[] { 1f }, stack: 4));
         f.Frames(2);
         f.Shop.AddWorker();
-        var worker = f.Shop.GetWorker(0)!;
+        var worker = f.Shop.Workers[0];
         foreach (var z in f.Shop.DropPoints) z.AddJob(MallFixture.Burger, 3);
         f.Frames(1);
         worker.State = WorkerController.WorkerState.Idle;
