@@ -29,7 +29,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
     NavigationAgent? _agent;
     Vector3 _lastLoc;
     bool _targetSet;
-    readonly NavigationPath _path = new();
+    NavigationPath _path = new();
     Routine? _pathRoutine;
 
     public NavigationAgent? Agent { get => _agent; set => _agent = value; }
@@ -54,6 +54,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
     protected override void OnCreate()
     {
         base.OnCreate();
+        _path = new NavigationPath(); // copies of a template must not share it
         _agent ??= GetComponent<NavigationAgent>();
         Configure();
     }

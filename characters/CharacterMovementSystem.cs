@@ -22,7 +22,7 @@ public abstract class CharacterMovementSystem : Component
     protected bool _moving;
     protected float _speed;
     protected bool _swimming;
-    protected readonly HashSet<object?> _blockers = new(ReferenceEqualityComparer.Instance);
+    protected HashSet<object?> _blockers = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The figure moved this frame.</summary>
     public bool Moving => _moving;
@@ -40,6 +40,8 @@ public abstract class CharacterMovementSystem : Component
     protected override void OnCreate()
     {
         _character ??= GetComponent<Character>();
+        // A copy of a template gets its own set; keys are told apart by reference.
+        _blockers = new HashSet<object?>(_blockers, ReferenceEqualityComparer.Instance);
     }
 
     protected override void OnStart() => StartUp();

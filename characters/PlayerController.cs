@@ -31,7 +31,7 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep
 
     PlayerMovementSystem? _movementSystem;
     Vector3 _tutorialTarget;
-    readonly Dictionary<UpgradeConfig, int> _upgradeMap = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<UpgradeConfig, int> _upgradeMap = new(); // configs are told apart by reference
     float _baseSpeed;
     int _baseStacking;
     bool _baseKnown;

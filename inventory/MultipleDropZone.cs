@@ -1,9 +1,11 @@
 using HappyMall.Platform;
+using HappyMall.UI;
 
 namespace HappyMall.Inventory;
 
 /// <summary>A drop zone with several seats (concert-hall rows). After a customer leaves, its seat
-/// may turn dirty; the zone takes no order until the player or a worker has cleaned it.</summary>
+/// may turn dirty; the zone takes no order until the player or a worker has cleaned it. The zone
+/// follows its cleaning area itself: standing there fills the bubble, and the full time cleans.</summary>
 public sealed class MultipleDropZone : DropZone
 {
     public Transform[] _slots = Array.Empty<Transform>();
@@ -13,9 +15,7 @@ public sealed class MultipleDropZone : DropZone
     public SceneObject? _cleanParticle;
     public string? _cleaningIcon;
     /// <summary>The stand-still area where the player cleans.</summary>
-    public SceneObject? _cleaningArea;
-    /// <summary>How long the player stands in the cleaning area (its force-open delay).</summary>
-    public float _cleaningDuration = 1.5f;
+    public UpgradeArea? _cleaningArea;
     /// <summary>A worker has taken the cleaning job.</summary>
     public bool pendingCleaning;
     bool _dirty;
@@ -23,7 +23,28 @@ public sealed class MultipleDropZone : DropZone
 
     public bool VipSeat => _vipSeat;
     public bool Dirty => _dirty;
-    public float CleaningDuration => _cleaningDuration;
+    public float CleaningDuration => _cleaningArea.Alive() ? _cleaningArea!._forceOpenAfter : 0f;
+
+    Action? _onCleaned, _onInterrupted;
+    Action<float>? _onProgress;
+
+    protected override void StartInternal()
+    {
+        base.StartInternal();
+        if (!_cleaningArea.Alive()) return;
+        _cleaningArea!.UpgradeUITriggered += _onCleaned ??= OnCleaningCompleted;
+        _cleaningArea.UpgradeUIProgress += _onProgress ??= OnCleaningProgress;
+        _cleaningArea.ProgressInterrupted += _onInterrupted ??= OnCleaningInterrupted;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_cleaningArea == null || _onCleaned == null) return;
+        _cleaningArea.UpgradeUITriggered -= _onCleaned;
+        _cleaningArea.UpgradeUIProgress -= _onProgress;
+        _cleaningArea.ProgressInterrupted -= _onInterrupted;
+    }
 
     public override Transform? NpcSlot => _latestPickedSlot;
 
@@ -76,7 +97,7 @@ public sealed class MultipleDropZone : DropZone
                 bubble.SetIcon(_cleaningIcon);
             }
             if (index >= 0 && index < _trashObjects.Length && _trashObjects[index].Alive()) _trashObjects[index].SetActive(true);
-            if (_cleaningArea.Alive()) _cleaningArea!.SetActive(true);
+            if (_cleaningArea.Alive()) _cleaningArea!.Owner.SetActive(true);
             return;
         }
         foreach (var trash in _trashObjects) if (trash.Alive()) trash.SetActive(false);
@@ -86,7 +107,7 @@ public sealed class MultipleDropZone : DropZone
             _cleanParticle!.SetActive(false);
             _cleanParticle.SetActive(true);
         }
-        if (_cleaningArea.Alive()) _cleaningArea!.SetActive(false);
+        if (_cleaningArea.Alive()) _cleaningArea!.Owner.SetActive(false);
     }
 
     public void OnCleaningCompleted() => ToggleTrash(false, 0);

@@ -77,7 +77,7 @@ public sealed class ResourceDeposit : ResourceRelocator
             if (Interactors.IsNamedPlayer(interactor.Owner))
             {
                 ServeFeedback.PlayServeSound(resource);
-                MyAdManager.showInterstitial(false, "AfterServe");
+                MyAdManager.showInterstitial(false, ServeFeedback.AfterServePlacement);
                 _lastServedAutomated = false;
             }
             else _lastServedAutomated = true;

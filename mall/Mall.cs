@@ -1,30 +1,252 @@
+using System.Numerics;
 using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;
 
-/// <summary>The root of one floor scene: the floor's directory of shops, sites and spawn points.</summary>
+/// <summary>
+/// The root of one floor scene: it bakes the floor's navigation, sets up every shop and
+/// floor-level construction site below it, and is the floor's directory (lookups by id, path and
+/// position, spawn points) and the fan-out of floor-wide actions.
+/// </summary>
 public sealed class Mall : Component
 {
+    public const string ShopUnlockQuestKey = "shopCount";
+    public const string InfoDeskPath = "InfoDesk";
+    const float CameraVisitAfter = 10f;
+
     public string Id = "";
     public MallConfig? Config;
+    public NavigationSurface? _surface;
+    public bool _countShopsForQuest = true;
     /// <summary>Where the player is placed when it arrives on this floor, in order.</summary>
     public readonly List<Transform> SpawnPoints = new();
+
+    List<Shop>? _shops;
+    readonly List<ContructionSite> _constructionSites = new();
+    readonly HashSet<string> _constructedSiteIds = new();
+    Action<Shop, ContructionSite, bool>? _onShopSite;
+    Action<ContructionSite, SceneObject, bool>? _onSiteBuilt;
+
+    public string _id { get => Id; set => Id = value; }
+    public IReadOnlyList<Shop> Shops => (IReadOnlyList<Shop>?)_shops ?? Array.Empty<Shop>();
+    public IReadOnlyList<ContructionSite> ConstructionSites => _constructionSites;
+    public int CustomerCount
+    {
+        get
+        {
+            if (_shops == null) return 0;
+            int n = 0;
+            for (int i = 0; i < _shops.Count; i++) n += _shops[i].CustomerCount;
+            return n;
+        }
+    }
+
+    /// <summary>Raised when the floor's state has been written (shops are saved last).</summary>
+    public event Action? StateSaved;
+    /// <summary>Sites that appeared during play and deserve a camera visit (positions, in order).</summary>
+    public event Action<Vector3, float>? CameraVisitRequested;
+
+    protected override void OnStart()
+    {
+        _constructedSiteIds.Clear();
+        _surface?.Bake();
+        _shops = new List<Shop>();
+        _onShopSite ??= OnShopSiteBuilt;
+        _onSiteBuilt ??= OnSiteBuilt;
+        var t = Owner.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Owner;
+            if (child.GetComponent<Shop>() is { } shop) AddShop(shop);
+            if (child.GetComponent<ContructionSite>() is { } site)
+            {
+                _constructionSites.Add(site);
+                site.ConstructionCompleted += _onSiteBuilt;
+                site.Initialize(Id);
+                if (!site.Constructed) site.Toggle(FloorRule(site));
+            }
+        }
+        foreach (var site in _constructionSites) if (!site.Constructed) site.Toggle(FloorRule(site));
+        foreach (var shop in _shops) shop.ToggleAllConstructionSites();
+    }
+
+    void AddShop(Shop shop)
+    {
+        if (_shops!.Contains(shop)) return;
+        _shops.Add(shop);
+        shop.ConstructionCompleted += _onShopSite;
+        shop.SetupShop();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The floor goes, its subscriptions with it.
+        if (_shops != null) foreach (var shop in _shops) shop.ConstructionCompleted -= _onShopSite;
+        foreach (var site in _constructionSites) site.ConstructionCompleted -= _onSiteBuilt;
+    }
+
+    void OnShopSiteBuilt(Shop shop, ContructionSite site, bool inPlay) => UpdateConstructionSites(inPlay);
+
+    void OnSiteBuilt(ContructionSite site, SceneObject building, bool inPlay)
+    {
+        site.ConstructionCompleted -= _onSiteBuilt;
+        _constructedSiteIds.Add(site.Id);
+        if (building.GetComponent<Shop>() is { } shop && _shops != null && !_shops.Contains(shop))
+        {
+            AddShop(shop);
+            if (_countShopsForQuest && inPlay && GameManager.Instance.Alive())
+            {
+                var manager = GameManager.Instance!;
+                manager.ShopsPurchased++;
+                Meta.QuestsController.SetData(ShopUnlockQuestKey, manager.ShopsPurchased);
+            }
+        }
+        UpdateConstructionSites(inPlay);
+    }
+
+    /// <summary>Whether a site's tutorial steps are done (always, while the tutorial keeps none).</summary>
+    public static bool TutorialStepsMet(ContructionSite site)
+    {
+        var manager = GameManager.Instance;
+        if ((manager.Alive() && manager!.DebugMode) || !GameManager.ShowTutorial) return true;
+        return site.TutorialStepReqs.Count == 0;
+    }
+
+    /// <summary>Floor rule: every prerequisite holds ("shop/site" built by that shop of this
+    /// floor, or a floor-level site built), and the tutorial steps are done.</summary>
+    public bool PrerequisitesMet(ContructionSite site)
+    {
+        var manager = GameManager.Instance;
+        if ((manager.Alive() && manager!.DebugMode) || !GameManager.UseConstructionDependencies) return true;
+        foreach (var entry in site.Prerequisites)
+        {
+            int slash = entry.IndexOf('/');
+            if (slash >= 0)
+            {
+                // A shop that is not on this floor meets nothing.
+                var shop = GetShopById(entry.Substring(0, slash));
+                if (shop == null || !shop.CheckDependency(entry.Substring(slash + 1))) return false;
+            }
+            else if (!_constructedSiteIds.Contains(entry)) return false;
+        }
+        return true;
+    }
+
+    bool FloorRule(ContructionSite site) => PrerequisitesMet(site) && TutorialStepsMet(site);
+
+    public void UpdateConstructionSites(bool inPlay)
+    {
+        bool visits = Time.GameTime > CameraVisitAfter;
+        bool first = true;
+        foreach (var site in _constructionSites)
+        {
+            if (site.Constructed) continue;
+            bool show = FloorRule(site);
+            if (visits && site.CameraZoomOnReveal && show != site.Toggled)
+            {
+                CameraVisitRequested?.Invoke(site.IndicatorTransform.Position, first ? 1.5f : 0f);
+                first = false;
+            }
+            site.Toggle(show);
+        }
+    }
+
+    // ---- lookups --------------------------------------------------------------------------------
+
+    public Shop? GetShopById(string id)
+    {
+        if (_shops == null) return null;
+        foreach (var s in _shops) if (s.Id == id) return s;
+        return null;
+    }
+
+    public Shop? GetShopByPath(string path)
+    {
+        int slash = path.IndexOf('/');
+        return GetShopById(slash >= 0 ? path.Substring(0, slash) : path);
+    }
+
+    public ContructionSite? GetConstructionSiteById(string id)
+    {
+        foreach (var s in _constructionSites) if (s.Id == id) return s;
+        return null;
+    }
+
+    public ContructionSite? GetConstructionSiteByPath(string path)
+    {
+        int slash = path.IndexOf('/');
+        if (slash < 0) return GetConstructionSiteById(path);
+        return GetShopById(path.Substring(0, slash))?.GetConstructionSiteById(path.Substring(slash + 1));
+    }
+
+    public IUpgradable? GetUpgradableByPath(string path)
+    {
+        if (GetShopByPath(path) is { } shop) return shop;
+        if (path == InfoDeskPath && (object?)GameManager.Instance is IUpgradable player) return player;
+        return null;
+    }
+
+    public Shop? GetShopByPosition(Vector3 position)
+    {
+        if (_shops == null) return null;
+        foreach (var s in _shops) if (s.Contains(position)) return s;
+        return null;
+    }
+
+    public ShopConfig? GetShopConfigById(string id)
+    {
+        if (Config == null) return null;
+        foreach (var c in Config.ShopConfigs) if (c.Id == id) return c;
+        return null;
+    }
+
+    public IdleShopConfig? GetIdleShopConfigById(string id)
+    {
+        if (Config == null) return null;
+        foreach (var c in Config.IdleShopConfigs) if (c.Id == id) return c;
+        return null;
+    }
 
     /// <summary>Spawn point number <paramref name="index"/>, or null when there is none.</summary>
     public Transform? GetSpawnPoint(int index)
         => index >= 0 && index < SpawnPoints.Count && SpawnPoints[index].Owner.Alive() ? SpawnPoints[index] : null;
 
+    // ---- floor-wide actions ---------------------------------------------------------------------
+
     /// <summary>Re-rolls every shop; the callback runs once per shop as it is ready, or once at once
-    /// on a floor without shops (as every floor is until its shops are built).</summary>
-    public void RandomizeShops(Action? callback) => callback?.Invoke();
+    /// on a floor without shops.</summary>
+    public void RandomizeShops(Action? callback)
+    {
+        if (_shops == null || _shops.Count == 0) { callback?.Invoke(); return; }
+        foreach (var shop in _shops) shop.RandomizeShop(callback);
+    }
 
-    // The floor's shops, idle shops and sites save themselves through these; a floor without any
-    // has nothing to write.
-    public void SaveConstructionSites() { }
+    public void SetVIPDay()
+    {
+        if (_shops != null) foreach (var shop in _shops) shop.SetAllCustomersVIP();
+    }
+
+    public void ToggleCustomerRushParticles(bool on)
+    {
+        if (_shops != null) foreach (var shop in _shops) shop.ToggleWalkingParticlesOnCustomers(on);
+    }
+
+    public void FillAllShelves(bool randomize)
+    {
+        if (_shops != null) foreach (var shop in _shops) shop.FillAllShelves(randomize);
+    }
+
+    public void SaveConstructionSites()
+    {
+        foreach (var site in _constructionSites) site.SaveState();
+    }
+
     public void SaveIdleShopStates() { }
-    public void SaveShopStates() => StateSaved?.Invoke();
 
-    /// <summary>Raised when the floor's state has been written (shops are saved last).</summary>
-    public event Action? StateSaved;
+    public void SaveShopStates()
+    {
+        if (_shops != null) foreach (var shop in _shops) shop.SaveState();
+        StateSaved?.Invoke();
+    }
 }

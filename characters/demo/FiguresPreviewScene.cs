@@ -60,14 +60,7 @@ public sealed class FiguresPreviewScene : ISceneBuilder
 
     static void BuildFloor(Scene scene)
     {
-        var root = scene.Create("Floor");
-        var surface = root.AddComponent<NavigationSurface>();
-        surface.AgentRadius = FigureSettings.NpcRadius;
-        var ground = SceneObject.Create("Ground", root.Transform);
-        ground.LayerName = "NavMeshFloor";
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(FloorSize, 1f, FloorSize);
-        ground.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(FloorSize, 1f, FloorSize), FloorColour).IsStatic = true;
+        var root = PreviewFloor.Build(scene, FloorSize, bakeNow: false, FloorColour).Owner;
         for (int x = -7; x <= 7; x++)
             for (int z = -7; z <= 7; z++)
                 if (((x + z) & 1) == 0)
@@ -76,7 +69,6 @@ public sealed class FiguresPreviewScene : ISceneBuilder
                     tile.Transform.Position = new Vector3(2f * x, 0.005f, 2f * z);
                     tile.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Plane, new Vector3(2f, 1f, 2f), new Colour(0.92f, 0.9f, 0.85f)).IsStatic = true;
                 }
-        root.AddComponent<BakeOnStart>();
     }
 
     /// <summary>Puts units into the player's hands with their props, as a supply zone would.</summary>

@@ -14,7 +14,7 @@ public abstract class Component
 {
     bool _enabled = true;
     internal bool Created, Started, StartQueued, Live, IsRemoved, RemovePending, WasDestroyed;
-    internal readonly int[] StepIndex = { -1, -1, -1 };
+    internal int[] StepIndex = { -1, -1, -1 };
     internal List<Routine>? Routines;
 
     public SceneObject Owner { get; internal set; } = null!;
@@ -104,7 +104,9 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = false;
-        c.StepIndex[0] = c.StepIndex[1] = c.StepIndex[2] = -1;
+        // Each copy keeps its own places in the step lists (a shared array would let one copy's
+        // removal empty another's slot).
+        c.StepIndex = new[] { -1, -1, -1 };
         c.Routines = null;
         return c;
     }

@@ -69,6 +69,10 @@ public sealed class ViewTestScene : ISceneBuilder
         w.Radius = WalkRadius;
         w.Speed = WalkSpeed;
         ParticlePresets.WalkingDust(walker.Transform).Play();
+        // A world-space label rides above the walker's head.
+        var tag = Ui.WorldCanvas(walker, new Vector3(0f, 2.3f, 0f), new Vector2(240f, 84f), "NameTag");
+        Ui.Image(tag.Owner, "Back", new Colour(0.12f, 0.14f, 0.2f, 0.85f), Ui.Center, Vector2.Zero, new Vector2(240f, 84f));
+        Ui.Text(tag.Owner, "Label", "顾客 +25", 44f, Colour.White, Ui.Center, Vector2.Zero, new Vector2(240f, 84f));
         var trail = SceneObject.Create("Trail", walker.Transform);
         trail.Transform.LocalPosition = new Vector3(0, 0.9f, -0.2f);
         var t = trail.AddComponent<TrailEffect>();

@@ -80,6 +80,7 @@ public sealed class UiTestScene : ISceneBuilder
 
         engine.Report.Set("ui", () =>
         {
+            double bytesPerFrame = probe.BytesPerFrame; // read first: the checks below may load the font
             var atlas = GlyphAtlas.Shared;
             int missing = 0, checkedGlyphs = 0;
             if (engine.HasWindow)
@@ -98,7 +99,7 @@ public sealed class UiTestScene : ISceneBuilder
                 ["atlasBuilds"] = atlas.Rebuilds,
                 ["titleWidth"] = TextMetrics.Width(Title, 72f),
                 ["clicks"] = dialog?.Clicks ?? 0,
-                ["bytesPerFrame"] = probe.BytesPerFrame,
+                ["bytesPerFrame"] = bytesPerFrame,
                 ["worldFillAt"] = new JsonArray(worldFill.Rect.CanvasPosition.X, worldFill.Rect.CanvasPosition.Y),
             };
         });

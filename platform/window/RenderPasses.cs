@@ -10,6 +10,10 @@ internal static class RenderPasses
         Scratch.Clear();
         engine.CollectRenderPasses(Scratch);
         Scratch.Sort(static (a, b) => a.RenderOrder.CompareTo(b.RenderOrder));
-        foreach (var pass in Scratch) engine.Guard(pass.Draw);
+        foreach (var pass in Scratch)
+        {
+            try { pass.Draw(); }
+            catch (Exception ex) { engine.ReportException(ex, null); }
+        }
     }
 }

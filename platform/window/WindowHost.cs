@@ -40,26 +40,29 @@ public static class WindowHost
 
             var sw = new Stopwatch();
             bool screenshotTaken = false;
+            bool last = false;
+            // One draw callback for the whole run; a lambda built per frame would allocate every frame.
+            Action draw = () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ClearColor);
+                Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), SkyTop, ClearColor);
+                RenderPasses.DrawAll(engine);
+                if (last && options.Screenshot != null) screenshotTaken = Capture(options.Screenshot);
+                Raylib.EndDrawing();
+            };
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose() || engine.QuitRequested;
                 bool timeUp = options.Seconds is { } s && engine.Clock.GameTime >= s - 1e-6;
-                bool last = closing || timeUp;
+                last = closing || timeUp;
                 engine.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 engine.SetPaused(Raylib.IsWindowMinimized());
                 engine.SetFocused(Raylib.IsWindowFocused());
 
                 sw.Restart();
                 float delta = Raylib.GetFrameTime();
-                engine.Tick(Engine.Current.Clock.FrameCount == 0 ? 1f / 60f : delta, () =>
-                {
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(ClearColor);
-                    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), SkyTop, ClearColor);
-                    RenderPasses.DrawAll(engine);
-                    if (last && options.Screenshot != null) screenshotTaken = Capture(options.Screenshot);
-                    Raylib.EndDrawing();
-                });
+                engine.Tick(engine.Clock.FrameCount == 0 ? 1f / 60f : delta, draw);
                 engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);
                 if (last) break;
             }

@@ -15,13 +15,7 @@ internal sealed class FigureFloor : IDisposable
     public FigureFloor(float size = 20f, TestEngine? test = null)
     {
         Test = test ?? new TestEngine();
-        Root = Test.Scene.Create("Floor");
-        Root.AddComponent<NavigationSurface>().AgentRadius = FigureSettings.NpcRadius;
-        var ground = SceneObject.Create("Ground", Root.Transform);
-        ground.LayerName = "NavMeshFloor";
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
-        Root.GetComponent<NavigationSurface>()!.Bake();
+        Root = PreviewFloor.Build(Test.Scene, size, bakeNow: true).Owner;
     }
 
     /// <summary>The player; <paramref name="steered"/> false switches its controller off so that a test

@@ -113,13 +113,7 @@ public class NpcMovementTests
     {
         using var f = new FigureFloor(size: 0f);
         // Two islands with a gap, joined by a link over it.
-        foreach (var x in new[] { -6f, 6f })
-        {
-            var g = SceneObject.Create("Island", f.Root.Transform);
-            g.LayerName = "NavMeshFloor";
-            g.Transform.Position = new Vector3(x, -0.5f, 0f);
-            g.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 8f);
-        }
+        foreach (var x in new[] { -6f, 6f }) PreviewFloor.Slab(f.Root, new Vector3(x, 0f, 0f), new Vector2(8f, 8f));
         var link = SceneObject.Create("Bridge", f.Root.Transform).AddComponent<NavigationLink>();
         link.StartPoint = new Vector3(-3f, 0f, 0f);
         link.EndPoint = new Vector3(3f, 0f, 0f);
@@ -134,5 +128,32 @@ public class NpcMovementTests
         Assert.True(sawLink);
         Assert.Equal(1, arrivals);
         Assert.Equal(new Vector3(6f, 0f, 0f), npc.Transform.Position);
+    }
+
+    [Fact]
+    public void Copies_of_one_template_walk_and_are_held_on_their_own()
+    {
+        using var f = new FigureFloor();
+        var template = new SceneObject("Customer");
+        FigureFactory.AddNpcBody(template, 2);
+        var a = SceneObject.Instantiate(template, new Vector3(-2f, 0f, 0f), Quaternion.Identity).GetComponent<AIMovementSystem>()!;
+        var b = SceneObject.Instantiate(template, new Vector3(2f, 0f, 0f), Quaternion.Identity).GetComponent<AIMovementSystem>()!;
+        f.Test.Frames(1);
+        int arrivedA = 0, arrivedB = 0;
+        a.ArrivedAtTarget += () => arrivedA++;
+        b.ArrivedAtTarget += () => arrivedB++;
+        a.SetMovementLocation(new Vector3(-2f, 0f, 5f));
+        b.SetMovementLocation(new Vector3(2f, 0f, -5f));
+        b.Toggle(false, this);
+        Assert.Equal(0, a.BlockerCount);
+        f.Test.Frames(180);
+        Assert.Equal((1, 0), (arrivedA, arrivedB));
+        Assert.Equal(new Vector3(-2f, 0f, 5f), a.Transform.Position);
+        Assert.Same(a.GetComponent<Character>()!.Avatars[0].GetComponent<AnimationController>(), a.GetComponent<Character>()!.Animator);
+
+        b.Toggle(true, this);
+        f.Test.Frames(180);
+        Assert.Equal(1, arrivedB);
+        Assert.Equal(new Vector3(2f, 0f, -5f), b.Transform.Position);
     }
 }

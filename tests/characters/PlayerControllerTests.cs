@@ -128,9 +128,10 @@ public class PlayerControllerTests
         Assert.Equal(pulses + 2, Haptics.Current.Played.Count);
 
         relocator.RelocateResource(burger, null, bag);
-        player.ClearInventory(false);
+        player.ClearInventory(false); // leaving a shop or switching floors
         Assert.Equal(0, bag.GetAmount(burger));
         Assert.Equal(0, player.CarriedCount);
+        Assert.False(anim.GetBool("Carrying"));
     }
 
     [Theory]

@@ -103,6 +103,12 @@ public class ZoneTests
         var table = Table(f, order: o => o.AddEntry(f.Burger, 1));
         var trash = new[] { new SceneObject("Cup"), new SceneObject("Wrapper") };
         var area = new SceneObject("CleaningArea");
+        var areaBox = area.AddComponent<BoxCollider>();
+        areaBox.Size = new Vector3(1f, 2f, 1f);
+        areaBox.Center = new Vector3(0f, 1f, 0f);
+        areaBox.IsTrigger = true;
+        var cleaning = area.AddComponent<HappyMall.UI.UpgradeArea>();
+        cleaning._forceOpenAfter = 1f;
         var zone = Point<MultipleDropZone>(f, "Row", new Vector3(0, 0, 0), new ResourceRelocator[] { table }, z =>
         {
             var seats = new SceneObject("Seats");
@@ -120,7 +126,7 @@ public class ZoneTests
             area.SetParent(z.Owner, false);
             area.SetActive(false);
             z._trashObjects = trash;
-            z._cleaningArea = area;
+            z._cleaningArea = cleaning;
             z._cleaningIcon = "icon_broom";
         });
         var worker = Carrier(f, "Worker", 2);
@@ -143,11 +149,20 @@ public class ZoneTests
         zone.pendingCleaning = true;
         Assert.False(zone.HasJobs && !table.HasRequirements);
 
-        zone.OnCleaningProgress(0.5f);
-        Assert.Equal(0.5f, bubble.FillAmount);
-        zone.OnCleaningInterrupted();
+        Assert.Equal(1f, zone.CleaningDuration);
+
+        // The player cleans by standing on the seat: stepping off halfway starts over.
+        var player = Carrier(f, "Player", 2, at: seat.Position + new Vector3(0, 0, -3), setup: o => ZoneFixture.Body(o));
+        f.T.Frames(2);
+        ZoneFixture.Walk(f, player.Owner, seat.Position);
+        f.T.Seconds(0.25f);
+        Assert.InRange(bubble.FillAmount, 0.2f, 0.9f);
+        ZoneFixture.Walk(f, player.Owner, seat.Position + new Vector3(0, 0, -3));
+        f.T.Frames(2);
         Assert.Equal(0f, bubble.FillAmount);
-        zone.OnCleaningCompleted();
+        Assert.True(zone.Dirty);
+        ZoneFixture.Walk(f, player.Owner, seat.Position);
+        f.T.Seconds(0.8f);
         Assert.False(zone.Dirty || zone.pendingCleaning);
         Assert.True(table.Enabled);
         Assert.False(trash[1].ActiveSelf || area.ActiveSelf);

@@ -172,6 +172,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroying_one_copy_of_a_template_leaves_the_other_copies_stepping()
+    {
+        using var t = new TestEngine();
+        var template = new SceneObject("Template");
+        template.AddComponent<Counter>();
+        var a = SceneObject.Instantiate(template);
+        var b = SceneObject.Instantiate(template);
+        t.Frames(2);
+        SceneObject.Destroy(a);
+        t.Frames(1);
+        int before = b.GetComponent<Counter>()!.Steps;
+        t.Frames(3);
+        Assert.Equal(before + 3, b.GetComponent<Counter>()!.Steps);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose()
     {
         using var t = new TestEngine();

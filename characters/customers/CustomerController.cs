@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Characters;
+
+/// <summary>
+/// The seated customer of table-service shops: walks to its drop zone, sits, waits for its
+/// order, pays, eats for the shop's consume time and walks back out.
+/// </summary>
+public class CustomerController : AIControllerBase
+{
+    public enum CustomerState { Waiting = 0, MovingToTable = 1, OnTable = 2, MovingToWater = 3, Leaving = 4 }
+
+    const float FallbackSeatDistance = 0.5f;
+    const float SeatDrop = 0.3f;
+    const float PaymentAnimationDelay = 0.5f;
+    const float EmojiHeight = 2f;
+
+    public event Action? FinishedConsuming;
+
+    CustomerState _state = CustomerState.Waiting;
+    protected DropZone? _targetDropZone;
+    bool _sitting;
+    Routine? _consumeRoutine;
+    Action<DropZone, ResourceConfig>? _onSatisfied;
+    /// <summary>Emoji templates shot when the customer is happy (set by the floor).</summary>
+    public static SceneObject[] EmojiFXPrefabs = Array.Empty<SceneObject>();
+
+    public CustomerState State => _state;
+    public DropZone? TargetDropZone => _targetDropZone;
+    public bool Sitting => _sitting;
+
+    /// <summary>The last payment: amount and flags (read by tests and the run report).</summary>
+    public static event Action<CustomerController, int, EarningType>? Paid;
+
+    public virtual void AssignDropZone(INpcOwner owner, DropZone dz, Action onArrive, Action onFinish)
+    {
+        _state = CustomerState.MovingToTable;
+        _targetDropZone = dz;
+        _arriveCallback = onArrive;
+        _finishCallback = onFinish;
+        _owner = owner;
+        var slot = dz.PickNpcSlot();
+        SetMovementTarget(slot != null ? slot.Position : dz.Transform.Position);
+        _onSatisfied ??= OnDropZoneRequirementsSatisfied;
+        dz.RequirementsSatisfied += _onSatisfied;
+        dz.ToggleReserve(true);
+        SetFloat("OnGround", dz.OnGround ? 1f : 0f);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_targetDropZone != null && _onSatisfied != null) _targetDropZone.RequirementsSatisfied -= _onSatisfied;
+    }
+
+    protected override void OnArrivedTarget()
+    {
+        if (_state == CustomerState.MovingToTable && _targetDropZone != null)
+        {
+            _state = CustomerState.OnTable;
+            FaceSlot();
+            _targetDropZone.ToggleCustomer(this);
+            ToggleSitting(true);
+        }
+        var callback = _arriveCallback;
+        callback?.Invoke();
+        // The exit callback may have finished the visit; only a seated customer stays OnTable.
+        if (_state != CustomerState.Leaving) _state = CustomerState.OnTable;
+    }
+
+    protected override void UpdateInternal()
+    {
+        if (_state != CustomerState.MovingToTable || IsMoving || _targetDropZone == null) return;
+        if (Vec3Ext.DistanceXZ(Transform.Position, _targetDropZone.Transform.Position) > FallbackSeatDistance) return;
+        _state = CustomerState.OnTable;
+        FaceSlot();
+        ToggleSitting(true);
+    }
+
+    void FaceSlot()
+    {
+        var slot = _targetDropZone?.NpcSlot;
+        if (slot == null) return;
+        var f = slot.Forward;
+        f.Y = 0f;
+        if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+    }
+
+    public virtual void ToggleSitting(bool sit)
+    {
+        SetBool("Sit", sit);
+        if (_body != null)
+        {
+            if (sit)
+            {
+                var slot = _targetDropZone?.NpcSlot;
+                var p = _body.Position;
+                if (slot != null) _body.Position = new Vector3(p.X, slot.Position.Y - SeatDrop, p.Z);
+            }
+            else _body.LocalPosition = Vector3.Zero;
+        }
+        _sitting = sit;
+    }
+
+    public override void SetVIP(bool useParticleAndIndicator)
+    {
+        base.SetVIP(useParticleAndIndicator);
+        // The new look must sit down too.
+        if (_sitting) SetTrigger("Sit");
+    }
+
+    /// <summary>What an order pays: (price + bonus) × the VIP multiplier, in whole cash.</summary>
+    public static int PaymentAmount(int price, int bonus, bool vip, int vipMultiplier)
+        => SaturatingMath.ToInt(((long)price + bonus) * (vip ? vipMultiplier : 1));
+
+    public static EarningType PaymentFlags(bool vip, bool automated)
+        => EarningType.Customer | (vip ? EarningType.VIP : EarningType.None) | (automated ? EarningType.Automated : EarningType.None);
+
+    public virtual void OnDropZoneRequirementsSatisfied(DropZone zone, ResourceConfig res)
+    {
+        if (_onSatisfied != null) zone.RequirementsSatisfied -= _onSatisfied;
+        var manager = GameManager.Instance;
+        int multiplier = manager.Alive() ? manager!.Config.VIPCashMultiplier : new GlobalConfig().VIPCashMultiplier;
+        int amount = PaymentAmount(res.cashPrice, _owner?.BonusMoney ?? 0, IsVIP, multiplier);
+        var deposit = zone.Deposit;
+        var flags = PaymentFlags(IsVIP, deposit != null && deposit.LastServedAutomated);
+        var at = (deposit?.Inventory != null ? deposit.Inventory.Position : zone.Transform.Position) + Vector3.UnitY;
+        if (manager.Alive()) manager!.EarnMoney(amount, flags, at, PaymentAnimationDelay);
+        Paid?.Invoke(this, amount, flags);
+        SetTrigger("Consume");
+        deposit?.ToggleVipReserve(false);
+        _consumeRoutine = StartRoutine(ConsumeRoutine());
+    }
+
+    protected virtual IEnumerator ConsumeRoutine()
+    {
+        float wait = _owner?.Config?.CustomerConsumeDuration ?? 3f;
+        if (CustomerBoosts.CustomerRushActive) wait *= CustomerBoosts.RushWaitFactor;
+        yield return Wait.Seconds(wait);
+        FinishConsuming();
+    }
+
+    public virtual void FinishConsuming()
+    {
+        ToggleSitting(false);
+        _finishCallback?.Invoke();
+        FinishedConsuming?.Invoke();
+        _state = CustomerState.Leaving;
+        _targetDropZone?.ToggleCustomer(null);
+        _sitting = false;
+        ShootHappyEmojis();
+    }
+
+    public void ShootHappyEmojis()
+    {
+        if (EmojiFXPrefabs.Length == 0) return;
+        var template = EmojiFXPrefabs[GameRandom.Shared.Range(0, EmojiFXPrefabs.Length)];
+        SceneObject.Instantiate(template, Transform.Position + new Vector3(0f, EmojiHeight, 0f), Quaternion.Identity, Transform);
+    }
+}

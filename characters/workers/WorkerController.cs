@@ -1,0 +1,302 @@
+using System.Collections;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Characters;
+
+/// <summary>
+/// A hired worker: keeps delivery tasks for the shop's open orders, fetches what they need at
+/// the supply zones and carries it to the tables, then returns to its post.
+/// </summary>
+public class WorkerController : AIControllerBase
+{
+    public enum WorkerState { Idle = 0, Supplying = 1, Delivering = 2, Cleaning = 3 }
+
+    /// <summary>One delivery: the zone and one order entry per missing unit.</summary>
+    public sealed class Task
+    {
+        public DropZone Target;
+        public readonly List<ResourceConfig> Orders = new();
+        public Task(DropZone target) { Target = target; }
+    }
+
+    public ParticleEffect? _spawnParticleSystem;
+    WorkerState _state = WorkerState.Idle;
+    readonly List<Task> _tasks = new();
+    SupplyZone? _currentSupplyZone;
+    Transform? _idlePost;
+    bool _deployFailFlag;
+    Task? _latestTask;
+    // Zones whose events this worker hears; each is subscribed once and let go on destroy.
+    readonly List<DropZone> _subscribed = new();
+    readonly List<DropZone> _zones = new();
+    Action<DropZone, ResourceConfig>? _onSatisfied;
+    Action<DropZone, ResourceConfig, int>? _onDeployed;
+    Action<DropZone, InventoryBase>? _onFailed;
+
+    public WorkerState State { get => _state; set => _state = value; }
+    public Task? CurrentTask => _tasks.Count > 0 ? _tasks[0] : null;
+    public IReadOnlyList<Task> Tasks => _tasks;
+    public Task? LatestTask => _latestTask;
+    public SupplyZone? CurrentSupplyZone => _currentSupplyZone;
+
+    public override void Setup(INpcOwner owner, bool updateStats)
+    {
+        base.Setup(owner, updateStats);
+        _idlePost = owner.GetIdleWorkerPost(this);
+    }
+
+    public void PlaySpawnParticle()
+    {
+        if (_spawnParticleSystem == null) return;
+        _spawnParticleSystem.Stop(true);
+        _spawnParticleSystem.Play(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        for (int i = 0; i < _subscribed.Count; i++) Unsubscribe(_subscribed[i]);
+        _subscribed.Clear();
+    }
+
+    protected override void UpdateInternal()
+    {
+        if (_owner == null) return;
+        switch (_state)
+        {
+            case WorkerState.Idle: CheckTasks(false); break;
+            case WorkerState.Delivering: if (CurrentTask != null) CheckCurrentTask(); break;
+        }
+    }
+
+    int FreeSpace => _inventory != null ? _inventory.AvailableSpace : 0;
+    int Held(ResourceConfig r) => _inventory != null ? _inventory.GetAmount(r) : 0;
+
+    int TotalOrders()
+    {
+        int n = 0;
+        for (int i = 0; i < _tasks.Count; i++) n += _tasks[i].Orders.Count;
+        return n;
+    }
+
+    int OrdersOf(ResourceConfig r)
+    {
+        int n = 0;
+        for (int i = 0; i < _tasks.Count; i++)
+        {
+            var orders = _tasks[i].Orders;
+            for (int k = 0; k < orders.Count; k++) if (orders[k] == r) n++;
+        }
+        return n;
+    }
+
+    bool HoldsAnyOf(Task task)
+    {
+        for (int i = 0; i < task.Orders.Count; i++) if (Held(task.Orders[i]) > 0) return true;
+        return false;
+    }
+
+    public void CheckTasks(bool registerOnly)
+    {
+        _zones.Clear();
+        _owner!.GetAvailableDropZones(_zones);
+        GameShuffle.Shuffle(_zones);
+        for (int z = 0; z < _zones.Count; z++)
+        {
+            var deposit = _zones[z].Deposit;
+            if (deposit == null) continue;
+            var entries = ((StaticInventory?)deposit.Inventory)?.Entries;
+            if (entries == null) continue;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                if (entries[i].Remaining <= 0 || Held(entries[i].Config) < 1) continue;
+                RegisterTask(_zones[z]);
+                if (!registerOnly && CurrentTask != null) DeliverTask(CurrentTask);
+                return;
+            }
+        }
+        for (int z = 0; z < _zones.Count; z++)
+        {
+            if (TotalOrders() >= FreeSpace) break;
+            RegisterTask(_zones[z]);
+        }
+        if (!registerOnly && CurrentTask is { Orders.Count: > 0 } current) SupplyResource(current.Orders[0]);
+    }
+
+    public Task RegisterTask(DropZone zone)
+    {
+        Task? task = null;
+        for (int i = 0; i < _tasks.Count; i++) if (_tasks[i].Target == zone) { task = _tasks[i]; break; }
+        if (task == null)
+        {
+            task = new Task(zone);
+            _tasks.Add(task);
+            Subscribe(zone);
+        }
+        task.Orders.Clear();
+        var entries = (zone.Deposit?.Inventory as StaticInventory)?.Entries;
+        if (entries != null)
+            for (int i = 0; i < entries.Count; i++)
+                for (int k = 0; k < entries[i].Remaining; k++) task.Orders.Add(entries[i].Config);
+        return task;
+    }
+
+    void Subscribe(DropZone zone)
+    {
+        if (_subscribed.Contains(zone)) return;
+        _onSatisfied ??= OnZoneSatisfied;
+        _onDeployed ??= OnZoneDeployed;
+        _onFailed ??= OnZoneDeployFailed;
+        zone.RequirementsSatisfied += _onSatisfied;
+        zone.RequirementDeployed += _onDeployed;
+        zone.DeployFailed += _onFailed;
+        _subscribed.Add(zone);
+    }
+
+    void Unsubscribe(DropZone zone)
+    {
+        zone.RequirementsSatisfied -= _onSatisfied;
+        zone.RequirementDeployed -= _onDeployed;
+        zone.DeployFailed -= _onFailed;
+    }
+
+    void SupplyResource(ResourceConfig resource)
+    {
+        var zone = _owner!.GetSupplyZoneForResource(resource);
+        if (zone == null || zone.Dispenser == null) { _state = WorkerState.Idle; return; }
+        _currentSupplyZone = zone;
+        TargetRelocator = zone.Dispenser;
+        _state = WorkerState.Supplying;
+        SetMovementTarget(zone.Transform.Position);
+    }
+
+    void DeliverTask(Task task)
+    {
+        if (task == _latestTask) return;
+        _latestTask = task;
+        TargetRelocator = task.Target.Deposit;
+        _state = WorkerState.Delivering;
+        var col = task.Target.Collider;
+        SetMovementTarget(col != null ? col.ClosestPoint(Transform.Position) : task.Target.Transform.Position);
+    }
+
+    void CheckCurrentTask()
+    {
+        var task = CurrentTask!;
+        if (HoldsAnyOf(task)) { DeliverTask(task); return; }
+        if (FreeSpace > 0)
+        {
+            if (task.Orders.Count > 0) SupplyResource(task.Orders[0]);
+            else DropTask(task);
+            return;
+        }
+        for (int i = 0; i < _tasks.Count; i++) if (HoldsAnyOf(_tasks[i])) DeliverTask(_tasks[i]);
+    }
+
+    void DropTask(Task task)
+    {
+        _tasks.Remove(task);
+        if (_latestTask == task) _latestTask = null;
+    }
+
+    protected override void OnArrivedTarget()
+    {
+        var callback = _arriveCallback;
+        _arriveCallback = null;
+        callback?.Invoke();
+        switch (_state)
+        {
+            case WorkerState.Delivering: StartRoutine(DeliveryWait()); break;
+            case WorkerState.Supplying: StartRoutine(SupplyWait()); break;
+            case WorkerState.Idle: FacePost(); break;
+        }
+    }
+
+    IEnumerator DeliveryWait()
+    {
+        _deployFailFlag = false;
+        var remembered = CurrentTask;
+        while (true)
+        {
+            yield return null;
+            if (_deployFailFlag) break;
+            if (remembered == null && CurrentTask == null) break;
+            if (remembered != null && !HoldsAnyOf(remembered)) break;
+        }
+        TargetRelocator = null;
+        // The next trip may go to the same zone again.
+        _latestTask = null;
+        _state = WorkerState.Idle;
+    }
+
+    IEnumerator SupplyWait()
+    {
+        var resource = _currentSupplyZone?.AvailableResource;
+        while (resource != null && Held(resource) < OrdersOf(resource) && FreeSpace > 0) yield return null;
+        bool more = GetMoreSupplies();
+        _state = WorkerState.Idle;
+        if (!more) TargetRelocator = null;
+    }
+
+    bool GetMoreSupplies()
+    {
+        if (FreeSpace <= 0) return false;
+        for (int t = 0; t < _tasks.Count; t++)
+        {
+            var orders = _tasks[t].Orders;
+            for (int k = 0; k < orders.Count; k++)
+            {
+                if (Held(orders[k]) >= OrdersOf(orders[k])) continue;
+                SupplyResource(orders[k]);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    void FacePost()
+    {
+        if (_idlePost == null) return;
+        var f = _idlePost.Forward;
+        f.Y = 0f;
+        if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(System.Numerics.Vector3.Normalize(f), System.Numerics.Vector3.UnitY);
+    }
+
+    void ReturnToPost()
+    {
+        _state = WorkerState.Idle;
+        if (_idlePost != null) SetMovementTarget(_idlePost.Position);
+    }
+
+    Task? TaskFor(DropZone zone)
+    {
+        for (int i = 0; i < _tasks.Count; i++) if (_tasks[i].Target == zone) return _tasks[i];
+        return null;
+    }
+
+    void OnZoneDeployed(DropZone zone, ResourceConfig resource, int amount)
+    {
+        var task = TaskFor(zone);
+        task?.Orders.Remove(resource);
+    }
+
+    void OnZoneSatisfied(DropZone zone, ResourceConfig resource)
+    {
+        var task = TaskFor(zone);
+        if (task == null) return;
+        DropTask(task);
+        ReturnToPost();
+    }
+
+    void OnZoneDeployFailed(DropZone zone, InventoryBase inventory)
+    {
+        // Somebody else failing here (the player standing in the zone) is not this worker's business.
+        if (inventory != _inventory) return;
+        var task = TaskFor(zone);
+        if (task != null) DropTask(task);
+        _deployFailFlag = true;
+        ReturnToPost();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+/// <summary>
+/// The table-service shop: every customer gets one free drop zone and one resource to order
+/// there; VIP customers come from a second routine at random intervals up to a per-table limit.
+/// </summary>
+public class Restaurant : Shop
+{
+    public float _maxVipPerTable = 0.5f;
+    public float _minVipInterval = 20f, _maxVipInterval = 40f;
+    public float _rapidVipChance = 0.2f;
+
+    int _vipCount;
+    // VIP customers counted in _vipCount; only these are counted out again.
+    readonly HashSet<AIControllerBase> _countedVips = new();
+    Dictionary<DropZone, ResourceConfig>? _orders;
+    readonly List<ResourceConfig> _candidates = new();
+
+    public int VipCount => _vipCount;
+    public int _maxVipCount => MaxVipCount(_maxVipPerTable, _dropPoints.Count);
+    public IReadOnlyDictionary<DropZone, ResourceConfig> Orders => _orders ??= new();
+
+    public static int MaxVipCount(float perTable, int tables) => (int)MathF.Ceiling(perTable * tables);
+
+    protected override void OnStart()
+    {
+        _orders ??= new Dictionary<DropZone, ResourceConfig>();
+        if (_createJobs) StartRoutine(VipSpawnRoutine());
+    }
+
+    public override int MaxCustomerCount()
+    {
+        int n = 0;
+        for (int i = 0; i < _dropPoints.Count; i++) if (CheckDropZone(_dropPoints[i])) n++;
+        return n;
+    }
+
+    protected virtual bool CheckDropZone(DropZone dz)
+        => dz.Alive() && !dz.Reserved && !(_orders?.ContainsKey(dz) ?? false);
+
+    protected virtual DropZone? PickDropZone(bool vip)
+    {
+        for (int i = 0; i < _dropPoints.Count; i++) if (CheckDropZone(_dropPoints[i])) return _dropPoints[i];
+        return null;
+    }
+
+    protected override AIControllerBase? CreateCustomer(bool isVip)
+        => CreateCustomer(isVip || CustomerBoosts.VipDayActive, null);
+
+    /// <summary>Creates a customer with exactly this VIP flag and resource (or a chosen one).</summary>
+    public AIControllerBase? AddCustomer(bool vip, ResourceConfig? forced)
+    {
+        var customer = CreateCustomer(vip, forced);
+        if (customer != null) _customers.Add(customer);
+        return customer;
+    }
+
+    AIControllerBase? CreateCustomer(bool vip, ResourceConfig? forced)
+    {
+        var dz = PickDropZone(vip);
+        if (dz == null || !CheckDropZone(dz)) return null;
+        var resource = forced ?? GetNextResource(dz);
+        // Nothing on offer yet (every supply still hidden): nobody comes.
+        if (resource == null || _debugCustomerPrefab == null) return null;
+        var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
+        var obj = SceneObject.Instantiate(_debugCustomerPrefab, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+        var customer = obj.GetComponent<CustomerController>();
+        if (customer == null)
+        {
+            Log.ErrorFormat("[SHOP] The customer template of {0} has no customer controller", _id);
+            Destroy(obj);
+            return null;
+        }
+        if (vip)
+        {
+            customer.SetVIP(true);
+            _vipCount++;
+            _countedVips.Add(customer);
+        }
+        PreCustomerAssign(dz, resource, vip);
+        customer.AssignDropZone(this, dz,
+            () =>
+            {
+                dz.AddJob(resource, 1);
+                dz.ActivateIndicator();
+                CustomerArrivalCallback(dz, resource, customer);
+            },
+            () =>
+            {
+                dz.ToggleReserve(false);
+                if (_countedVips.Remove(customer)) _vipCount = Math.Max(0, _vipCount - 1);
+                customer.LeaveShop(_customerSpawnPoint, () => DisposeCustomer(customer));
+                CustomerFinishCallback(dz, resource, customer);
+            });
+        return customer;
+    }
+
+    protected virtual void PreCustomerAssign(DropZone dz, ResourceConfig resource, bool isVip)
+    {
+        (_orders ??= new())[dz] = resource;
+        if (isVip) dz.Deposit?.ToggleVipReserve(true);
+    }
+
+    protected virtual void CustomerArrivalCallback(DropZone dz, ResourceConfig resource, CustomerController customer)
+        => customer.ToggleVipParticleAndIndicator(false);
+
+    protected virtual void CustomerFinishCallback(DropZone dz, ResourceConfig resource, CustomerController customer)
+    {
+        dz.ResetRequirements(true);
+        _orders?.Remove(dz);
+    }
+
+    /// <summary>The resource to order at a zone: its forced one, else preferably one not ordered yet.</summary>
+    public ResourceConfig? GetNextResource(DropZone dz)
+    {
+        if (dz.ForceResourceRequirement != null) return dz.ForceResourceRequirement;
+        if (_availableResources.Count == 0) return null;
+        _candidates.Clear();
+        _candidates.AddRange(_availableResources);
+        int open = 0;
+        if (_orders != null)
+            foreach (var order in _orders.Values) { _candidates.Remove(order); open++; }
+        var rng = GameRandom.Shared;
+        int n = _dropPoints.Count, m = _availableResources.Count;
+        if ((n - open > m - 1 && _candidates.Count > 0) || _candidates.Count == 0)
+            return _availableResources[rng.Range(0, m)];
+        return _candidates[rng.Range(0, _candidates.Count)];
+    }
+
+    /// <summary>The wait before the next VIP: a rapid draw halves it.</summary>
+    public static float VipWait(float t, float u, float rapidChance) => u < rapidChance ? t * 0.5f : t;
+
+    IEnumerator VipSpawnRoutine()
+    {
+        var rng = GameRandom.Shared;
+        while (true)
+        {
+            if (_vipCount >= _maxVipCount) { yield return null; continue; }
+            float t = rng.Range(_minVipInterval, _maxVipInterval);
+            yield return Wait.Seconds(VipWait(t, rng.Value, _rapidVipChance));
+            if (CustomerCreationPaused) { yield return null; continue; }
+            while (AddCustomer(true) == null) yield return null;
+            yield return null;
+        }
+    }
+}

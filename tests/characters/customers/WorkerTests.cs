@@ -1,0 +1,76 @@
+using System.Numerics;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+using HappyMall.Tests.Mall;
+
+namespace HappyMall.Tests.Characters.Customers;
+
+public class WorkerTests
+{
+    static MallFixture OneTableOneWorker(float interval)
+    {
+        var f = new MallFixture().WithRestaurant(tables: 1, built: 1, interval: interval, spawnDelay: 0f,
+            config: MallFixture.Config("FastFood", hire: new[] { 1f }, consume: 0.5f));
+        f.Shop._maxVipPerTable = 0f;
+        return f;
+    }
+
+    [Fact]
+    public void A_worker_serves_the_same_table_again_on_its_next_trip()
+    {
+        using var f = OneTableOneWorker(interval: 2f);
+        int paid = 0;
+        Action<CustomerController, int, EarningType> onPaid = (_, _, _) => paid++;
+        CustomerController.Paid += onPaid;
+        try
+        {
+            f.Seconds(60f);
+            var worker = f.Shop.GetWorker(0)!;
+            // Several customers in turn at the one table, every one served.
+            Assert.True(paid >= 3, $"only {paid} served");
+            Assert.True(worker.LatestTask == null || worker.State == WorkerController.WorkerState.Delivering);
+        }
+        finally { CustomerController.Paid -= onPaid; }
+    }
+
+    [Fact]
+    public void A_player_failing_at_the_worker_s_table_does_not_send_the_worker_home()
+    {
+        using var f = OneTableOneWorker(interval: 1000f);
+        // An empty-handed player stands in the table's zone: every step there fails for him.
+        var player = SceneObject.Create("Player");
+        player.LayerName = "Player";
+        player.AddComponent<PlayerController>();
+        player.AddComponent<CharacterController>().Radius = 0.3f;
+        player.AddComponent<DynamicInventory>().SetCapacity(null!, 3);
+        f.Seconds(0.5f);
+        var worker = f.Shop.GetWorker(0)!;
+        var table = f.Shop.DropPoints[0];
+        player.Transform.Position = table.Transform.Position + new Vector3(0.9f, 0f, 0f);
+        int failsForOthers = 0;
+        table.DeployFailed += (_, inv) => { if (inv != worker.Inventory) failsForOthers++; };
+        f.Seconds(12f);
+        Assert.True(failsForOthers > 0);
+        // The worker kept its task through the player's failures and the customer got served.
+        Assert.Equal(CustomerController.CustomerState.Leaving, ((CustomerController)f.Shop.Customers.First()).State);
+    }
+
+    [Fact]
+    public void Zones_missing_more_than_the_worker_can_carry_stop_registration()
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 2, built: 2, interval: 1000f, spawnDelay: 1000f,
+            config: MallFixture.Config("FastFood", hire: new[] { 1f }, stack: 4));
+        f.Frames(2);
+        f.Shop.AddWorker();
+        var worker = f.Shop.GetWorker(0)!;
+        foreach (var z in f.Shop.DropPoints) z.AddJob(MallFixture.Burger, 3);
+        f.Frames(1);
+        worker.State = WorkerController.WorkerState.Idle;
+        worker.CheckTasks(true);
+        // First zone: 3 orders; second: 6 ≥ 4 stops further registration only after it was added.
+        Assert.Equal(2, worker.Tasks.Count);
+        Assert.All(worker.Tasks, t => Assert.Equal(3, t.Orders.Count));
+    }
+}

@@ -1,0 +1,159 @@
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Mall;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Mall;
+
+public class ShopTests
+{
+    [Theory]
+    [InlineData("FirstMall", "FastFood", "FastFood")]
+    [InlineData("SecondMall", "FastFood", "SecondMall_FastFood")]
+    [InlineData(null, "FastFood", "FastFood")]
+    public void Storage_keys_have_a_mall_prefix_except_on_the_first_floor(string? mall, string shop, string key)
+        => Assert.Equal(key, Shop.BuildStorageKey(mall, shop));
+
+    [Theory]
+    [InlineData("FirstMall", "FastFood_HireEmployee")]
+    [InlineData("SecondMall", "SecondMall_FastFood_HireEmployee")]
+    public void A_shop_saves_its_levels_under_its_key_and_reads_them_back(string mallId, string levelKey)
+    {
+        using (var f = new MallFixture(mallId).WithRestaurant())
+        {
+            f.Frames(2);
+            Assert.Equal(0, f.Shop.GetUpgradeLevel(UpgradeType.HireEmployee));
+            Assert.False(f.Shop.ExtraWorkerBought);
+            f.Shop.Upgrade(UpgradeType.HireEmployee);
+            f.Shop.Upgrade(UpgradeType.Speed);
+            f.Shop.HireExtraWorker();
+            f.Shop.SaveState();
+            Assert.Equal(1, Prefs.GetInt(levelKey, 0));
+            Assert.Equal(1, Prefs.GetInt(f.Shop.StorageKey() + "_ExtraWorker", 0));
+
+            f.Shop.LoadState();
+            Assert.Equal(1, f.Shop.GetUpgradeLevel(UpgradeType.HireEmployee));
+            Assert.Equal(1, f.Shop.GetUpgradeLevel(UpgradeType.Speed));
+            Assert.True(f.Shop.ExtraWorkerBought);
+        }
+    }
+
+    [Fact]
+    public void Upgrading_at_the_top_level_changes_nothing_and_says_so()
+    {
+        using var f = new MallFixture().WithRestaurant();
+        f.Frames(2);
+        for (int i = 0; i < 5; i++) f.Shop.Upgrade(UpgradeType.Speed);
+        Assert.Equal(2, f.Shop.GetUpgradeLevel(UpgradeType.Speed));
+        Assert.Contains(f.T.LogLines, l => l.Contains("Upgraded Speed for FastFood is maxed out"));
+        // An upgrade the shop does not have is ignored.
+        f.Shop.Upgrade(UpgradeType.IdleShopCapacity);
+        Assert.Equal(0, f.Shop.GetUpgradeLevel(UpgradeType.IdleShopCapacity));
+    }
+
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(1, false, 1)]
+    [InlineData(2, true, 3)]
+    [InlineData(3, false, 3)]
+    public void Worker_count_is_the_hire_bonus_plus_the_extra_worker(int hireLevel, bool extra, int count)
+    {
+        using var f = new MallFixture().WithRestaurant(posts: 5);
+        f.Frames(1);
+        for (int i = 0; i < hireLevel; i++) f.Shop.Upgrade(UpgradeType.HireEmployee);
+        if (extra) f.Shop.HireExtraWorker();
+        Assert.Equal(count, f.Shop.WorkerCount);
+        f.Seconds(0.5f);
+        Assert.Equal(count, f.Shop.HiredWorkerCount);
+        // Worker n stands at post n; post 0 is the offer's.
+        for (int n = 1; n <= count; n++)
+            Assert.Same(f.Shop._workerPosts[n], f.Shop.GetIdleWorkerPost(f.Shop.GetWorker(n - 1)!));
+        Assert.Null(f.Shop.GetWorker(count));
+    }
+
+    [Fact]
+    public void Hiring_past_the_last_post_stops_with_a_log_line()
+    {
+        // Two posts: the offer's and one worker's; the config allows three workers.
+        using var f = new MallFixture().WithRestaurant(posts: 2);
+        f.Frames(1);
+        for (int i = 0; i < 3; i++) f.Shop.Upgrade(UpgradeType.HireEmployee);
+        f.Seconds(0.5f);
+        Assert.Equal(1, f.Shop.HiredWorkerCount);
+        Assert.Contains(f.T.LogLines, l => l.Contains("FastFood cannot hire worker 2: it has 2 worker posts"));
+        Assert.Equal(0, f.T.Engine.Report.Build(f.T.Engine)["exceptions"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void Buying_the_extra_worker_twice_hires_one()
+    {
+        using var f = new MallFixture().WithRestaurant();
+        f.Frames(2);
+        f.Shop.HireExtraWorker();
+        f.Shop.HireExtraWorker();
+        Assert.Equal(1, f.Shop.HiredWorkerCount);
+    }
+
+    [Theory]
+    [InlineData(4f, false, 2f, 4f)]
+    [InlineData(4f, true, 2f, 2f)]
+    [InlineData(4f, true, 0f, 4f)]
+    public void The_spawn_interval_is_divided_by_the_rush_multiplier_during_a_rush(float interval, bool rush, float multiplier, float expected)
+        => Assert.Equal(expected, Shop.SpawnInterval(interval, rush, multiplier));
+
+    [Fact]
+    public void The_spawn_loop_sends_a_customer_to_each_free_table_and_no_further()
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 3, built: 2, interval: 1f);
+        f.Seconds(5f);
+        Assert.Equal(2, f.Shop.CustomerCount);
+        Assert.Equal(0, f.Shop.MaxCustomerCount());
+    }
+
+    [Fact]
+    public void Pre_population_with_no_free_table_creates_nobody_and_still_calls_back()
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 2, built: 0);
+        f.Frames(2);
+        int calls = 0;
+        f.Shop.RandomizeShop(() => calls++);
+        f.Seconds(0.9f);
+        Assert.Equal(0, calls);
+        f.Seconds(0.2f);
+        Assert.Equal(1, calls);
+        Assert.Equal(0, f.Shop.CustomerCount);
+    }
+
+    [Fact]
+    public void Pre_population_moves_walking_customers_along_their_path_and_leaves_seated_ones()
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 4, built: 4, interval: 1000f, spawnDelay: 0f);
+        f.Frames(2);
+        f.Shop.RandomizeShop(null);
+        Assert.NotEmpty(f.Shop.Customers);
+        var entrance = f.Entrance.Position;
+        foreach (var c in f.Shop.Customers)
+        {
+            // Everybody is somewhere between the entrance and the tables, none left at the door
+            // except one whose path had no length.
+            var moved = Vec3Ext.DistanceXZ(c.Transform.Position, entrance);
+            Assert.True(moved > 1f || !c.IsMoving, $"{c.Owner.Name} stayed at the entrance");
+        }
+        Assert.Equal(0, f.T.Engine.Report.Build(f.T.Engine)["exceptions"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_VIP_day_snapshot_skips_customers_that_are_gone()
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 4, built: 4, interval: 0.1f);
+        f.Seconds(1f);
+        Assert.True(f.Shop.CustomerCount >= 2);
+        f.Shop.SetAllCustomersVIP();
+        // One leaves while the routine walks the snapshot.
+        var gone = f.Shop.Customers.Last();
+        f.Shop.DisposeCustomer(gone);
+        f.Seconds(1.5f);
+        Assert.All(f.Shop.Customers, c => Assert.True(c.IsVIP));
+        Assert.Equal(0, f.T.Engine.Report.Build(f.T.Engine)["exceptions"]!.GetValue<int>());
+    }
+}
