@@ -40,9 +40,6 @@ public sealed class HUDController : Component, ILateStep
     string _fallbackText = "";
     public string CustomerText => _customerText?.Text ?? "";
 
-    /// <summary>Customers on the first floor; the floor's mall reports them once its shops stand.</summary>
-    public static Func<GameManager, int> CustomerCountOf = static _ => 0;
-
     /// <summary>Builds the HUD canvas with its cash widget and customer label (hidden until the game shows it).</summary>
     public static HUDController Build(Scene scene)
     {
@@ -75,6 +72,8 @@ public sealed class HUDController : Component, ILateStep
     }
 
     Routine? _customerRoutine;
+
+    protected override void OnCreate() => SpendingReport.Register(Engine.Current);
 
     protected override void OnEnable()
     {
@@ -133,9 +132,10 @@ public sealed class HUDController : Component, ILateStep
         while (true)
         {
             var gm = GameManager.Instance;
-            if (gm != null && gm.InitialMall.Alive() && _customerText != null)
+            var mall = gm?.InitialMall;
+            if (mall.Alive() && _customerText != null)
             {
-                int count = CustomerCountOf(gm);
+                int count = mall!.CustomerCount;
                 if (count != _shownCustomers)
                 {
                     _shownCustomers = count;

@@ -94,7 +94,7 @@ public sealed class UpgradeArea : Component, ITriggerHandler
         _player = player;
         PlayerEnter?.Invoke(player);
         if (_openRoutine != null) StopRoutine(_openRoutine);
-        _indicator = player.GetComponentInChildren<ProgressIndicator>(true);
+        _indicator = player.ProgressIndicator ?? player.GetComponentInChildren<ProgressIndicator>(true);
         if (useIndicator && _indicator != null) _indicator.ToggleIndicator(true);
         _openRoutine = StartRoutine(OpenUI());
     }

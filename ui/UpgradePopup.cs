@@ -61,7 +61,7 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
             _mainIcon.Owner.SetActive(known);
             if (known) _mainIcon.Icon = picture;
         }
-        PlayerMovementBlock.Block(this, true);
+        BlockPlayer(true);
         foreach (var slot in _upgradeSlots) slot?.Setup(owner);
         OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, 0.7f);
     }
@@ -80,7 +80,7 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
             OpenCount = Math.Max(0, OpenCount - 1);
             PlayHide(() =>
             {
-                PlayerMovementBlock.Block(this, false);
+                BlockPlayer(false);
                 CloseAnimationFinished?.Invoke();
             });
         }
@@ -119,6 +119,14 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
     protected override void OnDestroy()
     {
         if (IsShowing) OpenCount = Math.Max(0, OpenCount - 1);
-        PlayerMovementBlock.Block(this, false);
+        BlockPlayer(false);
+    }
+
+    /// <summary>The player stands still while the dialog is open (the dialog is the blocker's key).</summary>
+    void BlockPlayer(bool block)
+    {
+        var movement = GameManager.Instance?.Player?.Movement;
+        if (movement == null || (!block && !movement.IsHeldBy(this))) return;
+        movement.Toggle(!block, this);
     }
 }

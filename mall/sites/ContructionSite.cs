@@ -82,6 +82,8 @@ public sealed partial class ContructionSite : Component, IPersistent
     public bool CameraZoomOnReveal => _cameraZoomOnReveal;
     public bool Dirty => _dirty;
     public string OwnerName => _ownerName;
+    /// <summary>The site's place: its id on the floor itself, else its owner's id, '/' and its id.</summary>
+    public string Path => GetComponentInParent<Mall>() is { } mall && mall.Id == _ownerName ? _id : _ownerName + "/" + _id;
     public Transform IndicatorTransform => _indicatorPanel.Alive() ? _indicatorPanel!.Transform : Transform;
     public int GetRemainingAmount => _remainingCashAmount;
     /// <summary>The price after the remote factor, as computed at the last load.</summary>

@@ -153,19 +153,22 @@ public sealed class SceneObject
     {
         bool shouldBeActive = !_destroyed && Scene != null && Scene.IsLoaded && _activeSelf
                               && (Transform.Parent == null || Transform.Parent.Owner._effectiveActive);
-        if (shouldBeActive != _effectiveActive)
+        // A child's state follows only from its own flag and its parent's state, so when this
+        // object's state stands, the subtree's does too.
+        if (shouldBeActive == _effectiveActive) return;
+        _effectiveActive = shouldBeActive;
+        // Callbacks may add or remove components and children: work on pooled snapshots.
+        var snapshot = ListPool<Component>.Rent(Components);
+        foreach (var c in snapshot)
         {
-            _effectiveActive = shouldBeActive;
-            var snapshot = Components.ToArray();
-            foreach (var c in snapshot)
-            {
-                if (c.IsRemoved) continue;
-                if (shouldBeActive) { if (_effectiveActive) c.Activate(); }
-                else c.Deactivate();
-            }
+            if (c.IsRemoved) continue;
+            if (shouldBeActive) { if (_effectiveActive) c.Activate(); }
+            else c.Deactivate();
         }
-        var children = Transform.Children.ToArray();
+        ListPool<Component>.Return(snapshot);
+        var children = ListPool<Transform>.Rent(Transform.Children);
         foreach (var child in children) child.Owner.RefreshActivation();
+        ListPool<Transform>.Return(children);
     }
 
     // ---- instantiation and destruction -------------------------------------------------------

@@ -24,36 +24,38 @@ public abstract class Wait
     internal virtual void Recycle() { }
 }
 
-public sealed class WaitSeconds : Wait
+/// <summary>A wait of a duration. <c>Wait.Seconds</c> rents one from a pool; the routine hands it back
+/// as soon as it has read the duration.</summary>
+public abstract class DurationWait<TSelf> : Wait where TSelf : DurationWait<TSelf>, new()
 {
-    static readonly Stack<WaitSeconds> Pool = new();
+    static readonly Stack<TSelf> Pool = new();
     public float Duration { get; private set; }
-    public WaitSeconds(float seconds) { Duration = seconds; }
 
-    internal static WaitSeconds Rent(float s)
+    protected DurationWait() { }
+    protected DurationWait(float seconds) { Duration = seconds; }
+
+    internal static TSelf Rent(float seconds)
     {
-        var w = Pool.Count > 0 ? Pool.Pop() : new WaitSeconds(0) { Pooled = true };
-        w.Duration = s;
+        var w = Pool.Count > 0 ? Pool.Pop() : new TSelf { Pooled = true };
+        w.Duration = seconds;
         return w;
     }
 
-    internal override void Recycle() { if (Pooled) Pool.Push(this); }
+    internal override void Recycle() { if (Pooled) Pool.Push((TSelf)this); }
 }
 
-public sealed class WaitRealSeconds : Wait
+/// <summary>Seconds of game time.</summary>
+public sealed class WaitSeconds : DurationWait<WaitSeconds>
 {
-    static readonly Stack<WaitRealSeconds> Pool = new();
-    public float Duration { get; private set; }
-    public WaitRealSeconds(float seconds) { Duration = seconds; }
+    public WaitSeconds() { }
+    public WaitSeconds(float seconds) : base(seconds) { }
+}
 
-    internal static WaitRealSeconds Rent(float s)
-    {
-        var w = Pool.Count > 0 ? Pool.Pop() : new WaitRealSeconds(0) { Pooled = true };
-        w.Duration = s;
-        return w;
-    }
-
-    internal override void Recycle() { if (Pooled) Pool.Push(this); }
+/// <summary>Seconds of real time.</summary>
+public sealed class WaitRealSeconds : DurationWait<WaitRealSeconds>
+{
+    public WaitRealSeconds() { }
+    public WaitRealSeconds(float seconds) : base(seconds) { }
 }
 
 public sealed class WaitUntil : Wait

@@ -92,7 +92,9 @@ public sealed class InputScript : IInputSource
     {
         foreach (var k in _tapsToRelease) _keys.Set(k, false);
         _tapsToRelease.Clear();
-        if (_releaseNextFrame) { _held = false; _releaseNextFrame = false; }
+        // A release is reported where the pointer was, so a tap lands on what it pressed.
+        bool releasing = false;
+        if (_releaseNextFrame) { _held = false; _releaseNextFrame = false; releasing = true; }
         else if (_drag is { } d)
         {
             float t = d.Duration <= 0 ? 1f : (float)Math.Clamp((realTime - _dragStart) / d.Duration, 0, 1);
@@ -113,7 +115,7 @@ public sealed class InputScript : IInputSource
                 {
                     case Op.Press: _held = true; _position = c.A; pointerChanged = true; if (c.Duration < 0) _releaseNextFrame = true; break;
                     case Op.Move: _position = c.A; break;
-                    case Op.Release: _held = false; pointerChanged = true; break;
+                    case Op.Release: releasing = _held; _held = false; pointerChanged = true; break;
                     case Op.Drag: _held = true; _position = c.A; _drag = c; _dragStart = c.Time; pointerChanged = true; break;
                     case Op.KeyTap: _keys.Set(c.Key, true); _tapsToRelease.Add(c.Key); break;
                     case Op.KeyDown: _keys.Set(c.Key, true); break;
@@ -124,7 +126,7 @@ public sealed class InputScript : IInputSource
         }
 
         var sample = _underlying?.Sample(realTime) ?? default;
-        if (_held || _drag != null || _releaseNextFrame)
+        if (_held || _drag != null || _releaseNextFrame || releasing)
         {
             sample.PointerHeld = _held;
             sample.PointerPixels = _screen.ReferenceToPixels(_position);

@@ -96,12 +96,13 @@ public class UpgradeAreaTests
     public void ALockedDialogStaysOpenWhenAskedToClose()
     {
         using var game = new CoreGame();
+        var movement = game.Player.Owner.AddComponent<HappyMall.Characters.PlayerMovementSystem>();
         var owner = new FakeUpgradable(FakeUpgradable.Config(UpgradeType.Speed, UpgradeCategory.General, new[] { 0, 10 }));
         var popup = UpgradePopupBuilder.Build(game.Test.Scene, "Locked", "升级", new[] { UpgradeType.Speed }, false);
         int closed = 0;
         popup.CloseAnimationFinished += () => closed++;
         popup.showClass(owner);
-        Assert.True(PlayerMovementBlock.IsHeldBy(popup));
+        Assert.True(movement.IsHeldBy(popup));
         popup.LockPopup(true);
         Assert.False(popup.closeButton!.Owner.ActiveSelf);
         popup.hideClass();
@@ -114,6 +115,6 @@ public class UpgradeAreaTests
         game.Test.Seconds(1f);
         Assert.False(popup.Owner.ActiveSelf);
         Assert.Equal(1, closed);
-        Assert.False(PlayerMovementBlock.IsHeldBy(popup));
+        Assert.False(movement.IsHeldBy(popup));
     }
 }

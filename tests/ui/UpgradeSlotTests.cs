@@ -164,6 +164,31 @@ public class UpgradeSlotTests
         Assert.False(popup._mainIcon!.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void ThePlayersDialogHasNoMainIconAndNeverAsksForOne()
+    {
+        using var game = new CoreGame();
+        var player = new NoIconPlayer(FakeUpgradable.Config(UpgradeType.Speed, UpgradeCategory.General, new[] { 0, 10 }));
+        var popup = UpgradePopupBuilder.Build(game.Test.Scene, "PlayerUpgrades", "角色升级", new[] { UpgradeType.Speed }, false);
+        popup.showClass(player); // would throw if the dialog asked
+        Assert.Null(popup._mainIcon);
+        Assert.True(popup.IsShowing);
+    }
+
+    /// <summary>The player as an owner: it has no icon to give.</summary>
+    sealed class NoIconPlayer : IUpgradable
+    {
+        readonly FakeUpgradable _inner;
+        public NoIconPlayer(params UpgradeConfig[] upgrades) => _inner = new FakeUpgradable(upgrades);
+        public void Upgrade(UpgradeType type) => _inner.Upgrade(type);
+        public UpgradeConfig? GetUpgrade(UpgradeType type) => _inner.GetUpgrade(type);
+        public int GetUpgradeLevel(UpgradeType type) => _inner.GetUpgradeLevel(type);
+        public UpgradeConfig[] GetUpgrades() => _inner.GetUpgrades();
+        public object? GetUpgradePopup() => null;
+        public string? GetMainIcon() => throw new NotImplementedException();
+        public string GetName() => "Player";
+    }
+
     /// <summary>An owner whose upgrade never takes.</summary>
     sealed class RefusingUpgradable : IUpgradable
     {
