@@ -73,7 +73,11 @@ public sealed class HUDController : Component, ILateStep
 
     Routine? _customerRoutine;
 
-    protected override void OnCreate() => SpendingReport.Register(Engine.Current);
+    protected override void OnCreate()
+    {
+        SpendingReport.Register(Engine.Current);
+        UpgradeAreaBinder.Listen(Engine.Current);
+    }
 
     protected override void OnEnable()
     {

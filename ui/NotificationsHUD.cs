@@ -116,12 +116,17 @@ public sealed partial class NotificationsHUD : Component, IFrameStep
                 _doubleIncomeTimer.Text = DoubleIncomeTimerText(s);
             }
         }
+        if (Time.RealTime >= _nextReadinessCheck) _nextReadinessCheck = Time.RealTime + ReadinessCheckInterval;
         // A developer shortcut: only in test builds.
         if (AdsName.isTest && Input.GetKeyDown(Key.M)) gm.ChangeCash(-DeveloperCashKeyAmount);
     }
 
+    /// <summary>How often an idle boost button asks whether its advert is ready (each question is an SDK call).</summary>
+    public const float ReadinessCheckInterval = 0.5f;
+    float _nextReadinessCheck;
+
     // Shown values: seconds left while running, −1 for "free", −2 for the idle label.
-    static void BoostTimer(UiRect notification, UiText? timer, TimeSpan? remaining, bool free, string idleLabel, string placement, ref int shown)
+    void BoostTimer(UiRect notification, UiText? timer, TimeSpan? remaining, bool free, string idleLabel, string placement, ref int shown)
     {
         if (remaining is { } left)
         {
@@ -133,6 +138,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep
         int state = free ? -1 : -2;
         if (state != shown && timer != null) timer.Text = free ? FreeLabel : idleLabel;
         shown = state;
+        if (Time.RealTime < _nextReadinessCheck) return;
         if (!PlatformSdk.Current.IsAdvertReady(placement)) notification.Owner.SetActive(false);
     }
 

@@ -1,0 +1,77 @@
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Mall;
+using HappyMall.Platform;
+
+namespace HappyMall.UI;
+
+/// <summary>
+/// Puts a stand-on upgrade zone on every upgrade spot of the floors and opens the upgrade dialog of
+/// the spot's owner (the shop or idle shop above it) when the player has stood there long enough.
+/// Each owner gets one dialog, built the first time it is needed, with a row per upgrade it offers.
+/// </summary>
+public static class UpgradeAreaBinder
+{
+    public const string ShopTitle = "店铺升级";
+    public const string IdleShopTitle = "金库升级";
+
+    static readonly Dictionary<string, UpgradePopup> _popups = new(StringComparer.Ordinal);
+    static Engine? _engine;
+
+    /// <summary>Starts listening for spots in this engine (again after a new engine).</summary>
+    public static void Listen(Engine engine)
+    {
+        if (_engine == engine) return;
+        _engine = engine;
+        _popups.Clear();
+        UpgradeAreaSpot.SpotStarted -= Attach;
+        UpgradeAreaSpot.SpotStarted += Attach;
+    }
+
+    static void Attach(UpgradeAreaSpot spot)
+    {
+        if (!Engine.HasCurrent || Engine.Current != _engine || spot.GetComponent<UpgradeArea>() != null) return;
+        var owner = FindOwner(spot);
+        if (owner == null)
+        {
+            Log.Warning("[UPGRADE] Upgrade spot " + spot.Owner.Name + " has no upgradable owner above it.");
+            return;
+        }
+        var box = spot.Owner.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(spot.Size.X, 1.5f, spot.Size.Y);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        var mat = SceneObject.Create("Mat", spot.Transform);
+        mat.Transform.LocalPosition = new Vector3(0f, 0.015f, 0f);
+        mat.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Plane, new Vector3(spot.Size.X, 1f, spot.Size.Y), new Colour(0.35f, 0.75f, 1f));
+        var area = spot.Owner.AddComponent<UpgradeArea>();
+        area.triggerUi = spot.triggerUi;
+        if (spot.triggerUi) area.UpgradeUITriggered += () => OpenFor(owner);
+    }
+
+    static IUpgradable? FindOwner(UpgradeAreaSpot spot)
+    {
+        for (var t = spot.Transform; t != null; t = t.Parent)
+            foreach (var c in t.Owner.AllComponents)
+                if (c is IUpgradable u) return u;
+        return null;
+    }
+
+    /// <summary>Opens the owner's dialog, building it the first time.</summary>
+    public static UpgradePopup? OpenFor(IUpgradable owner)
+    {
+        if (!Engine.HasCurrent) return null;
+        string name = owner.GetName();
+        if (!_popups.TryGetValue(name, out var popup) || !popup.Alive())
+        {
+            var upgrades = owner.GetUpgrades();
+            var rows = new UpgradeType[upgrades.Length];
+            for (int i = 0; i < rows.Length; i++) rows[i] = upgrades[i].Data.Type;
+            bool idle = upgrades.Length > 0 && upgrades[0].Category == UpgradeCategory.IdleShop;
+            popup = UpgradePopupBuilder.Build(Engine.Current.Scenes.ActiveScene, name + "UpgradePopup", idle ? IdleShopTitle : ShopTitle, rows, true);
+            _popups[name] = popup;
+        }
+        popup.showClass(owner);
+        return popup;
+    }
+}
