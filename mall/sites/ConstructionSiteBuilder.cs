@@ -89,6 +89,14 @@ public static class ConstructionSiteBuilder
         }
     }
 
+    /// <summary>The picture of what a site raises, by its kind.</summary>
+    public static UiIcon IconFor(ConstructionTypeEnum type) => type switch
+    {
+        ConstructionTypeEnum.Shelf => UiIcon.Cart,
+        ConstructionTypeEnum.Section => UiIcon.Shop,
+        _ => UiIcon.Burger,
+    };
+
     /// <summary>A pale pad with a tape border, flat on the floor.</summary>
     static void Pad(SceneObject site, float size)
     {
