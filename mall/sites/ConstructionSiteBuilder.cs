@@ -40,8 +40,23 @@ public static class ConstructionSiteBuilder
         site._consumeSpeed = MathF.Max(20f, spec.Price * 0.25f);
 
         Pad(obj, spec.Size);
-        var bubble = Ui.WorldCanvas(obj, BubbleOffset, BubbleSize, "Bubble").Owner;
-        site._indicatorPanel = bubble;
+        AddIndicator(site, spec.Icon);
+
+        var puff = ParticlePresets.Puff(obj.Transform, 24);
+        site._spawnParticleEffect = puff;
+        site._spawnConfettiEffect = ParticlePresets.Confetti(obj.Transform, 60);
+        return site;
+    }
+
+    /// <summary>Gives a site its bubble: the picture in a radial progress fill, the price under a
+    /// coin, and for big-map sites the lock and unlock marks. A site that already has an indicator
+    /// keeps it (the bubble shows and hides with it); its old amount label is hidden.</summary>
+    public static void AddIndicator(ContructionSite site, UiIcon icon)
+    {
+        var holder = site._indicatorPanel ?? site.Owner;
+        var bubble = Ui.WorldCanvas(holder, BubbleOffset, BubbleSize, "Bubble").Owner;
+        site._indicatorPanel ??= bubble;
+        site.inventoryAmountText?.Owner.SetActive(false);
         var fill = Ui.RadialFill(bubble, "Progress", BackColour, FillColour, Ui.Top, new Vector2(0f, -BubbleDiameter * 0.5f - 10f), BubbleDiameter);
         var back = fill.Owner.Transform.Parent!.Owner.GetComponent<UiImage>()!;
         site._bg = back;
@@ -50,7 +65,7 @@ public static class ConstructionSiteBuilder
         var frame = Ui.Image(back.Owner, "Frame", new Colour(1f, 1f, 1f, 0.95f), Ui.Center, Vector2.Zero, new Vector2(BubbleDiameter * 0.62f, BubbleDiameter * 0.62f), UiShape.Circle);
         frame.RaycastTarget = false;
         site._frame = frame;
-        site._icon = Ui.Icon(frame.Owner, "Icon", spec.Icon, new Colour(0.9f, 0.45f, 0.1f), Ui.Center, Vector2.Zero, BubbleDiameter * 0.5f);
+        site._icon = Ui.Icon(frame.Owner, "Icon", icon, new Colour(0.9f, 0.45f, 0.1f), Ui.Center, Vector2.Zero, BubbleDiameter * 0.5f);
         var priceBack = Ui.Image(bubble, "PriceBack", new Colour(0.12f, 0.12f, 0.2f, 0.75f), Ui.Bottom, new Vector2(0f, 42f), new Vector2(220f, 74f), UiShape.Rounded, 37f);
         priceBack.RaycastTarget = false;
         Ui.Icon(priceBack.Owner, "Coin", UiIcon.Coin, new Colour(1f, 0.8f, 0.15f), Ui.Left, new Vector2(36f, 0f), 52f);
@@ -59,7 +74,7 @@ public static class ConstructionSiteBuilder
         price.OutlineWidth = 3f;
         site.inventoryAmountText = price;
 
-        if (BigMapGate.IsBigMapSite(spec.Id))
+        if (BigMapGate.IsBigMapSite(site.Id))
         {
             var locked = Ui.Image(back.Owner, "Lock", new Colour(0.85f, 0.2f, 0.2f), Ui.TopRight, new Vector2(-10f, -10f), new Vector2(70f, 70f), UiShape.Circle);
             locked.Icon = UiIcon.Lock;
@@ -72,12 +87,15 @@ public static class ConstructionSiteBuilder
             site.AddAdition_lock = locked.Owner;
             site.AddAdition_unlock = unlocked.Owner;
         }
-
-        var puff = ParticlePresets.Puff(obj.Transform, 24);
-        site._spawnParticleEffect = puff;
-        site._spawnConfettiEffect = ParticlePresets.Confetti(obj.Transform, 60);
-        return site;
     }
+
+    /// <summary>The picture of what a site raises, by its kind.</summary>
+    public static UiIcon IconFor(ConstructionTypeEnum type) => type switch
+    {
+        ConstructionTypeEnum.Shelf => UiIcon.Cart,
+        ConstructionTypeEnum.Section => UiIcon.Shop,
+        _ => UiIcon.Burger,
+    };
 
     /// <summary>A pale pad with a tape border, flat on the floor.</summary>
     static void Pad(SceneObject site, float size)
