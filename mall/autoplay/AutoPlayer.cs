@@ -52,7 +52,13 @@ public sealed class AutoPlayer : Component, IFrameStep
         engine.Report.Set("autoplay", () =>
         {
             var stick = Player?.Joystick;
-            return new System.Text.Json.Nodes.JsonObject { ["plan"] = Plan, ["stickHeld"] = stick?.IsHeld ?? false };
+            return new System.Text.Json.Nodes.JsonObject
+            {
+                ["plan"] = Plan,
+                ["stickHeld"] = stick?.IsHeld ?? false,
+                ["carried"] = Player?.CarriedCount ?? 0,
+                ["seatedCustomers"] = SeatedCustomers(),
+            };
         });
     }
 
@@ -79,6 +85,16 @@ public sealed class AutoPlayer : Component, IFrameStep
             Decide(player, mall);
         }
         Walk(player, dt);
+    }
+
+    static int SeatedCustomers()
+    {
+        int n = 0;
+        if (GameManager.Instance?.CurrentMall is not { } mall) return 0;
+        foreach (var shop in mall.Shops)
+            foreach (var c in shop.Customers)
+                if (c is CustomerController { Sitting: true }) n++;
+        return n;
     }
 
     // ---- deciding -----------------------------------------------------------------------------
