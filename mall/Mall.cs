@@ -49,6 +49,8 @@ public sealed class Mall : Component
 
     protected override void OnStart()
     {
+        PlayStats.Current.Follow(GameManager.Instance);
+        AutoPlayer.EnsureRunning(Engine.Current);
         _constructedSiteIds.Clear();
         _surface?.Bake();
         _shops = new List<Shop>();

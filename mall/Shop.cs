@@ -52,6 +52,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     SceneObject? _extraWorkerObject;
     bool _navigationReady;
     bool _setup;
+    int _restoredWorkers;
     Action<ContructionSite, SceneObject, bool>? _onSiteBuilt;
     Action<ContructionSite, SceneObject>? _onSiteAnimated;
 
@@ -78,8 +79,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     /// <summary>The most workers the posts can hold (post 0 is the offer's).</summary>
     public int MaxHireableWorkers => Math.Max(0, _workerPosts.Length - 1);
 
-    /// <summary>Raised for every worker hired on any floor (counted by the run report).</summary>
-    public static event Action<Shop, WorkerController>? WorkerHired;
+    /// <summary>Raised for every worker hired on any floor; restored is set for the workers a
+    /// saved shop hires again when its floor loads.</summary>
+    public static event Action<Shop, WorkerController, bool>? WorkerHired;
 
     // ---- stats --------------------------------------------------------------------------------
 
@@ -128,6 +130,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             _upgradeMap[upgrade] = level;
         }
         _extraWorkerBought = Prefs.GetInt(key + "_ExtraWorker", 0) > 0;
+        _restoredWorkers = WorkerCount;
     }
 
     public void SaveState()
@@ -368,7 +371,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         _workerPostDictionary[worker] = post;
         worker.Setup(this, true);
         worker.Invoke(nameof(WorkerController.PlaySpawnParticle), 0.5f);
-        WorkerHired?.Invoke(this, worker);
+        WorkerHired?.Invoke(this, worker, _workers.Count <= _restoredWorkers);
         return true;
     }
 

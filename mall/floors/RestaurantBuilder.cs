@@ -22,7 +22,8 @@ public sealed record RestaurantLayout(
     int WorkerLook,
     bool HireMeOffer = true,
     float SpawnInterval = 4f,
-    float SpawnDelay = 1f);
+    float SpawnDelay = 1f,
+    Vector3? UpgradeAt = null);
 
 /// <summary>Builds restaurant templates: a box area around a floor mat, supply zones with their
 /// crates, tables (drop zones with a seat and an order tray), sites for further tables, worker
@@ -54,6 +55,9 @@ public static class RestaurantBuilder
         Sign(sign, layout.Title, 3.2f);
 
         foreach (var (resource, at) in layout.Supplies) Supply(root, resource, at);
+        // Standing here opens the shop's upgrades (the interface puts its zone on the spot).
+        var upgrade = Node(root, "UpgradeArea", layout.UpgradeAt ?? new Vector3(1.2f, 0f, -layout.Size.Y / 2f + 0.8f));
+        upgrade.AddComponent<UpgradeAreaSpot>().Size = new Vector2(1.6f, 1.6f);
 
         var posts = new Transform[layout.WorkerPosts.Length];
         for (int i = 0; i < posts.Length; i++)

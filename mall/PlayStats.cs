@@ -1,0 +1,85 @@
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+/// <summary>
+/// What a run achieved, for the run report: customers served (orders paid), cash earned and spent
+/// through the cash gate, sites raised during play and workers hired during play.
+/// </summary>
+public sealed class PlayStats
+{
+    static PlayStats? _current;
+    static Engine? _engine;
+
+    public int CustomersServed { get; private set; }
+    public long CashEarned { get; private set; }
+    public long CashSpent { get; private set; }
+    public int SitesRaised { get; private set; }
+    public int WorkersHired { get; private set; }
+
+    GameManager? _manager;
+    readonly Action<int, int> _onCash;
+
+    PlayStats() { _onCash = OnCashChanged; }
+
+    /// <summary>The counters of the running engine, registered with its report on first use.</summary>
+    public static PlayStats Current
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (_current != null && _engine == engine) return _current;
+            if (_current != null) _current.Detach();
+            _engine = engine;
+            _current = new PlayStats();
+            _current.Attach(engine);
+            return _current;
+        }
+    }
+
+    void Attach(Engine engine)
+    {
+        CustomerController.Paid += OnPaid;
+        ContructionSite.AnyConstructionFinished += OnSiteRaised;
+        Shop.WorkerHired += OnWorkerHired;
+        engine.Report.Set("customersServed", () => CustomersServed);
+        engine.Report.Set("cashEarned", () => CashEarned);
+        engine.Report.Set("cashSpent", () => CashSpent);
+        engine.Report.Set("sitesRaised", () => SitesRaised);
+        engine.Report.Set("workersHired", () => WorkersHired);
+    }
+
+    void Detach()
+    {
+        CustomerController.Paid -= OnPaid;
+        ContructionSite.AnyConstructionFinished -= OnSiteRaised;
+        Shop.WorkerHired -= OnWorkerHired;
+        if (_manager != null) _manager.OnCashChanged -= _onCash;
+        _manager = null;
+    }
+
+    /// <summary>Follows the cash of the game manager now running (a new one after a restart).</summary>
+    public void Follow(GameManager? manager)
+    {
+        if (manager == _manager) return;
+        if (_manager != null) _manager.OnCashChanged -= _onCash;
+        _manager = manager;
+        if (_manager != null) _manager.OnCashChanged += _onCash;
+    }
+
+    void OnPaid(CustomerController customer, int amount, EarningType flags) => CustomersServed++;
+    void OnSiteRaised(ContructionSite site) => SitesRaised++;
+
+    void OnWorkerHired(Shop shop, WorkerController worker, bool restored)
+    {
+        if (!restored) WorkersHired++;
+    }
+
+    void OnCashChanged(int cash, int delta)
+    {
+        if (delta > 0) CashEarned += delta;
+        else CashSpent -= delta;
+    }
+}
