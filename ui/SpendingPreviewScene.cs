@@ -17,7 +17,6 @@ namespace HappyMall.UI;
 public sealed class SpendingPreviewScene : ISceneBuilder
 {
     public const string SceneName = "SpendingPreview";
-    public const string PlayerPopupTitle = "角色升级";
     public static readonly Vector3 HalfPaidAt = new(0f, 0f, 3.4f);
     public static readonly Vector3 LockedAt = new(0f, 0f, -3.6f);
     public const int HalfPaidPrice = 1000;
@@ -43,8 +42,7 @@ public sealed class SpendingPreview : Component
         var gm = GameManager.Instance!;
         var scene = Engine.Current.Scenes.ActiveScene;
         var owner = ContructionSite.PlayerUpgrades ?? new PlayerUpgradesView(gm);
-        _popup = UpgradePopupBuilder.Build(scene, "PlayerUpgradePopup", SpendingPreviewScene.PlayerPopupTitle,
-            new[] { UpgradeType.Speed, UpgradeType.Stacking, UpgradeType.StackingSpeed }, false);
+        _popup = UpgradePopupBuilder.BuildForPlayer(scene);
         if (owner is PlayerUpgradesView view) view.Popup = _popup;
 
         var parent = SceneObject.Create("PreviewSites").Transform;
@@ -90,7 +88,7 @@ public sealed class SpendingPreview : Component
         if (!Engine.Current.HasWindow) return 0;
         var atlas = GlyphAtlas.Shared;
         int missing = 0;
-        foreach (var text in new[] { SpendingPreviewScene.PlayerPopupTitle, "移动速度携带数量拾取速度免费加速土豪升级商店楼层转盘" })
+        foreach (var text in new[] { UpgradePopupBuilder.PlayerPopupTitle, "移动速度携带数量拾取速度免费加速土豪升级商店楼层转盘" })
             foreach (var r in text.EnumerateRunes())
                 if (!atlas.HasRealGlyph(r.Value)) { missing++; Log.Warning("[PREVIEW] No glyph for " + r); }
         return missing;

@@ -23,6 +23,13 @@ public static class UpgradePopupBuilder
     public const float RowHeight = 230f;
     public const float HeaderHeight = 170f;
 
+    public const string PlayerPopupName = "PlayerUpgradePopup";
+    public const string PlayerPopupTitle = "角色升级";
+
+    /// <summary>The player's dialog: walking speed, carried amount and pick-up speed, with no owner picture.</summary>
+    public static UpgradePopup BuildForPlayer(Scene scene)
+        => Build(scene, PlayerPopupName, PlayerPopupTitle, new[] { UpgradeType.Speed, UpgradeType.Stacking, UpgradeType.StackingSpeed }, false);
+
     /// <summary>The dialog as a canvas root in <paramref name="scene"/>, inactive until shown.</summary>
     public static UpgradePopup Build(Scene scene, string name, string title, UpgradeType[] rows, bool withMainIcon)
     {
