@@ -143,6 +143,44 @@ public class ShopTests
     }
 
     [Fact]
+    public void Pre_population_leaves_a_customer_whose_path_has_no_length_where_it_stands()
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 1, built: 1, interval: 1000f, spawnDelay: 1000f);
+        f.Shop._maxVipPerTable = 0f;
+        f.Seconds(0.5f);
+        var customer = (CustomerController)f.Shop.AddCustomer(false)!;
+        f.Frames(2);
+        var seat = customer.TargetDropZone!.NpcSlot!.Position;
+        customer.MovementSystem!.WarpTo(seat);
+        customer.SetMovementTarget(seat);
+        f.Frames(1);
+        var before = customer.Transform.Position;
+        f.Shop.RandomizeShop(null);
+        f.Frames(1);
+        Assert.True(Vec3Ext.DistanceXZ(before, customer.Transform.Position) < 0.05f, $"moved from {before} to {customer.Transform.Position}");
+        Assert.Equal(0, f.T.Engine.Report.Build(f.T.Engine)["exceptions"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void Leaving_the_shop_area_empties_the_carried_stack()
+    {
+        using var f = new MallFixture().WithRestaurant(interval: 1000f, spawnDelay: 1000f);
+        var o = SceneObject.Create("Player");
+        o.LayerName = "Player";
+        o.AddComponent<CharacterController>().Radius = 0.3f;
+        var bag = o.AddComponent<HappyMall.Inventory.DynamicInventory>();
+        bag.SetCapacity(null!, 4);
+        o.AddComponent<PlayerController>();
+        f.Frames(2);
+        o.Transform.Position = f.Shop.SupplyPoints[0].Transform.Position;
+        f.Seconds(1.5f);
+        Assert.True(bag.GetAmount(MallFixture.Burger) > 0);
+        o.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f); // out of the shop's box
+        f.Frames(3);
+        Assert.Equal(0, bag.GetAmount(MallFixture.Burger));
+    }
+
+    [Fact]
     public void A_VIP_day_snapshot_skips_customers_that_are_gone()
     {
         using var f = new MallFixture().WithRestaurant(tables: 4, built: 4, interval: 0.1f);
