@@ -32,7 +32,10 @@ public sealed class AutoPlayer : Component, IFrameStep
     readonly List<UiButton> _buttons = new();
     readonly List<UiDialog> _dialogs = new();
 
-    public string Plan { get; private set; } = "";
+    string _planKind = "", _planName = "";
+
+    /// <summary>What the player is doing now ("serve Table3", "fetch BurgerSupply", "build BurgerShop"…).</summary>
+    public string Plan => _planName.Length > 0 ? _planKind + " " + _planName : _planKind;
 
     /// <summary>Starts the scripted player once per engine when the switch is on.</summary>
     public static void EnsureRunning(Engine engine)
@@ -108,23 +111,23 @@ public sealed class AutoPlayer : Component, IFrameStep
         // Deliver what is carried to a table that wants it.
         if (carried != null && carried.Capacity - carried.AvailableSpace > 0 && FindTableFor(mall, carried, here) is { } table)
         {
-            GoTo("serve " + table.Owner.Name, TableSpot(table));
+            GoTo("serve", table.Owner.Name, TableSpot(table));
             return;
         }
         // Fetch what an open order needs, filling the hands when more tables want the same.
         if (FindOrder(mall, here, out var supply) && supply != null)
         {
-            GoTo("fetch " + supply.Owner.Name, supply.Transform.Position);
+            GoTo("fetch", supply.Owner.Name, supply.Transform.Position);
             return;
         }
         if (FindHireMe(here) is { } offer)
         {
-            GoTo("hire", offer.Transform.Position);
+            GoTo("hire", "", offer.Transform.Position);
             return;
         }
         if (FindAffordableSite(mall, cash, here) is { } site)
         {
-            GoTo("build " + site.Id, site.Transform.Position);
+            GoTo("build", site.Id, site.Transform.Position);
             return;
         }
         if (_upgradeClock >= UpgradeVisitInterval && cash >= 150)
@@ -137,11 +140,11 @@ public sealed class AutoPlayer : Component, IFrameStep
         if (_upgradeStay > 0f && FindUpgradeSpot(mall, here) is { } spot)
         {
             _upgradeStay -= ThinkInterval;
-            GoTo("upgrade", spot.Position);
+            GoTo("upgrade", "", spot.Position);
             return;
         }
         // Nothing to do: wait by the first shop's supply.
-        if (mall.Shops.Count > 0 && mall.Shops[0].SupplyPoints.Count > 0) GoTo("wait", mall.Shops[0].SupplyPoints[0].Transform.Position);
+        if (mall.Shops.Count > 0 && mall.Shops[0].SupplyPoints.Count > 0) GoTo("wait", "", mall.Shops[0].SupplyPoints[0].Transform.Position);
     }
 
     static Vector3 TableSpot(DropZone table) => table.Transform.Position + table.Transform.Right * 0.9f;
@@ -150,9 +153,12 @@ public sealed class AutoPlayer : Component, IFrameStep
     {
         DropZone? best = null;
         float bestD = float.MaxValue;
-        foreach (var shop in mall.Shops)
-            foreach (var zone in shop.DropPoints)
+        var shops = mall.Shops;
+        for (int si = 0; si < shops.Count; si++)
+            for (int zi = 0; zi < shops[si].DropPoints.Count; zi++)
             {
+                var shop = shops[si];
+                var zone = shop.DropPoints[zi];
                 if (!zone.Alive() || !zone.HasCustomer || !Wants(zone, carried)) continue;
                 float d = Vector3.DistanceSquared(here, zone.Transform.Position);
                 if (d < bestD) { bestD = d; best = zone; }
@@ -173,9 +179,12 @@ public sealed class AutoPlayer : Component, IFrameStep
     {
         supply = null;
         float bestD = float.MaxValue;
-        foreach (var shop in mall.Shops)
-            foreach (var zone in shop.DropPoints)
+        var shops = mall.Shops;
+        for (int si = 0; si < shops.Count; si++)
+            for (int zi = 0; zi < shops[si].DropPoints.Count; zi++)
             {
+                var shop = shops[si];
+                var zone = shop.DropPoints[zi];
                 if (!zone.Alive() || !zone.HasCustomer || zone.Deposit?.Inventory is not StaticInventory order) continue;
                 var entries = order.Entries;
                 for (int i = 0; i < entries.Count; i++)
@@ -201,10 +210,15 @@ public sealed class AutoPlayer : Component, IFrameStep
     static int OpenOrders(Mall mall, ResourceConfig resource)
     {
         int n = 0;
-        foreach (var shop in mall.Shops)
-            foreach (var zone in shop.DropPoints)
-                if (zone.Alive() && zone.Deposit?.Inventory is StaticInventory order)
-                    foreach (var e in order.Entries) if (e.Config == resource) n += Math.Max(0, e.Remaining);
+        var shops = mall.Shops;
+        for (int si = 0; si < shops.Count; si++)
+            for (int zi = 0; zi < shops[si].DropPoints.Count; zi++)
+            {
+                var zone = shops[si].DropPoints[zi];
+                if (!zone.Alive() || zone.Deposit?.Inventory is not StaticInventory order) continue;
+                var entries = order.Entries;
+                for (int i = 0; i < entries.Count; i++) if (entries[i].Config == resource) n += Math.Max(0, entries[i].Remaining);
+            }
         return n;
     }
 
@@ -223,25 +237,30 @@ public sealed class AutoPlayer : Component, IFrameStep
     {
         ContructionSite? best = null;
         float bestD = float.MaxValue;
-        void Consider(ContructionSite site)
-        {
-            if (!site.Alive() || site.Constructed || !site.Toggled || !site.Owner.ActiveInHierarchy) return;
-            if (site.GetRemainingAmount > cash || !site.IsUnclockAddtion()) return;
-            float d = Vector3.DistanceSquared(here, site.Transform.Position);
-            if (d < bestD) { bestD = d; best = site; }
-        }
-        foreach (var site in mall.ConstructionSites) Consider(site);
-        foreach (var shop in mall.Shops) foreach (var site in shop.ConstructionSites) Consider(site);
+        var floorSites = mall.ConstructionSites;
+        for (int i = 0; i < floorSites.Count; i++) Consider(floorSites[i], cash, here, ref best, ref bestD);
+        var shops = mall.Shops;
+        for (int si = 0; si < shops.Count; si++)
+            for (int i = 0; i < shops[si].ConstructionSites.Count; i++) Consider(shops[si].ConstructionSites[i], cash, here, ref best, ref bestD);
         return best;
+    }
+
+    static void Consider(ContructionSite site, int cash, Vector3 here, ref ContructionSite? best, ref float bestD)
+    {
+        if (!site.Alive() || site.Constructed || !site.Toggled || !site.Owner.ActiveInHierarchy) return;
+        if (site.GetRemainingAmount > cash || !site.IsUnclockAddtion()) return;
+        float d = Vector3.DistanceSquared(here, site.Transform.Position);
+        if (d < bestD) { bestD = d; best = site; }
     }
 
     static Transform? FindUpgradeSpot(Mall mall, Vector3 here)
     {
         Transform? best = null;
         float bestD = float.MaxValue;
-        foreach (var shop in mall.Shops)
+        var shops = mall.Shops;
+        for (int si = 0; si < shops.Count; si++)
         {
-            var spot = shop.Transform.Find("UpgradeArea");
+            var spot = shops[si].Transform.Find("UpgradeArea");
             if (spot == null) continue;
             float d = Vector3.DistanceSquared(here, spot.Position);
             if (d < bestD) { bestD = d; best = spot; }
@@ -249,9 +268,10 @@ public sealed class AutoPlayer : Component, IFrameStep
         return best;
     }
 
-    void GoTo(string plan, Vector3 target)
+    void GoTo(string kind, string name, Vector3 target)
     {
-        Plan = plan;
+        _planKind = kind;
+        _planName = name;
         if (_hasTarget && Vector3.DistanceSquared(target, _target) < 0.01f && _path.CornerCount > 0) return;
         _target = target;
         _hasTarget = true;
