@@ -41,9 +41,9 @@ public sealed class SpendingPreview : Component
         yield return Wait.Until(() => GameManager.Instance is { IsInitialized: true });
         var gm = GameManager.Instance!;
         var scene = Engine.Current.Scenes.ActiveScene;
-        var owner = ContructionSite.PlayerUpgrades ?? new PlayerUpgradesView(gm);
+        IUpgradable owner = gm;
         _popup = UpgradePopupBuilder.BuildForPlayer(scene);
-        if (owner is PlayerUpgradesView view) view.Popup = _popup;
+        gm._playerUpgradePopup = _popup;
 
         var parent = SceneObject.Create("PreviewSites").Transform;
         var halfSpec = new ConstructionSiteBuilder.Spec("PreviewKiosk", SpendingPreviewScene.HalfPaidPrice, SpendingPreviewScene.HalfPaidAt, ConstructionTypeEnum.Section, UiIcon.Burger);
@@ -92,31 +92,5 @@ public sealed class SpendingPreview : Component
             foreach (var r in text.EnumerateRunes())
                 if (!atlas.HasRealGlyph(r.Value)) { missing++; Log.Warning("[PREVIEW] No glyph for " + r); }
         return missing;
-    }
-
-    /// <summary>The player's upgrades as the dialog sees them (levels kept by the player).</summary>
-    sealed class PlayerUpgradesView : IUpgradable
-    {
-        readonly GameManager _gm;
-        public UpgradePopup? Popup;
-        public PlayerUpgradesView(GameManager gm) => _gm = gm;
-        PlayerController? Player => _gm.Player;
-
-        public void Upgrade(UpgradeType type)
-        {
-            var config = GetUpgrade(type);
-            if (config == null || config.Data.Consumable || Player == null) return;
-            int level = Player.GetLevelForUpgrade(config);
-            if (level >= config.Data.MaxLevel) return;
-            Player.SetLevelForUpgrade(config, level + 1);
-            Player.UpdateStats();
-        }
-
-        public UpgradeConfig? GetUpgrade(UpgradeType type) => _gm.PlayerConfig.GetUpgradeConfigByType(type);
-        public int GetUpgradeLevel(UpgradeType type) => GetUpgrade(type) is { } c && Player != null ? Player.GetLevelForUpgrade(c) : 0;
-        public UpgradeConfig[] GetUpgrades() => _gm.PlayerConfig.Upgrades;
-        public object? GetUpgradePopup() => Popup;
-        public string? GetMainIcon() => null;
-        public string GetName() => "Player";
     }
 }

@@ -26,6 +26,7 @@ public static class UpgradeAreaBinder
         _popups.Clear();
         UpgradeAreaSpot.SpotStarted -= Attach;
         UpgradeAreaSpot.SpotStarted += Attach;
+        GameManager.UpgradeDialogOpener = owner => OpenFor(owner);
     }
 
     static void Attach(UpgradeAreaSpot spot)
@@ -51,6 +52,7 @@ public static class UpgradeAreaBinder
 
     static IUpgradable? FindOwner(UpgradeAreaSpot spot)
     {
+        if (spot.forPlayer) return ContructionSite.PlayerUpgrades;
         for (var t = spot.Transform; t != null; t = t.Parent)
             foreach (var c in t.Owner.AllComponents)
                 if (c is IUpgradable u) return u;
@@ -62,8 +64,21 @@ public static class UpgradeAreaBinder
     {
         if (!Engine.HasCurrent) return null;
         string name = owner.GetName();
+        if (owner.GetUpgradePopup() is UpgradePopup own && own.Alive())
+        {
+            own.showClass(owner);
+            return own;
+        }
         if (!_popups.TryGetValue(name, out var popup) || !popup.Alive())
         {
+            if (owner is GameManager gm)
+            {
+                // The player's dialog: its three rows and no main icon.
+                popup = UpgradePopupBuilder.BuildForPlayer(Engine.Current.Scenes.ActiveScene);
+                gm._playerUpgradePopup = popup;
+                popup.showClass(owner);
+                return popup;
+            }
             var upgrades = owner.GetUpgrades();
             var rows = new UpgradeType[upgrades.Length];
             for (int i = 0; i < rows.Length; i++) rows[i] = upgrades[i].Data.Type;

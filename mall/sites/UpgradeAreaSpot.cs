@@ -14,6 +14,8 @@ public sealed class UpgradeAreaSpot : Component
     public Vector2 Size = new(1.6f, 1.6f);
     /// <summary>Whether standing here opens the owner's dialog.</summary>
     public bool triggerUi = true;
+    /// <summary>The zone sells the player's own upgrades (the info desk's zone) instead of its owner's.</summary>
+    public bool forPlayer;
 
     /// <summary>Raised when a spot starts (the interface attaches its zone).</summary>
     public static event Action<UpgradeAreaSpot>? SpotStarted;
