@@ -26,6 +26,7 @@ public sealed class AutoPlayer : Component, IFrameStep
     Vector3 _target;
     bool _hasTarget;
     int _corner;
+    bool _playerTurn;
     float _upgradeStay, _regrab, _think, _dialogClock, _upgradeClock, _stuckClock, _nudgeClock;
     Vector3 _lastPosition, _nudge;
     UiButton? _playerUpgrades;
@@ -134,10 +135,11 @@ public sealed class AutoPlayer : Component, IFrameStep
         {
             _upgradeClock = 0f;
             _upgradeStay = UpgradeStay;
-            OpenPlayerUpgrades();
+            _playerTurn = !_playerTurn;
+            if (_playerTurn) OpenPlayerUpgrades();
         }
         // An upgrade visit lasts a few seconds: long enough for the area to open its dialog.
-        if (_upgradeStay > 0f && FindUpgradeSpot(mall, here) is { } spot)
+        if (_upgradeStay > 0f && (_playerTurn ? FindInfoDesk(mall) : FindUpgradeSpot(mall, here)) is { } spot)
         {
             _upgradeStay -= ThinkInterval;
             GoTo("upgrade", "", spot.Position);
@@ -251,6 +253,15 @@ public sealed class AutoPlayer : Component, IFrameStep
         if (site.GetRemainingAmount > cash || !site.IsUnclockAddtion()) return;
         float d = Vector3.DistanceSquared(here, site.Transform.Position);
         if (d < bestD) { bestD = d; best = site; }
+    }
+
+    /// <summary>The info desk's upgrade zone of the floor, when it has one.</summary>
+    static Transform? FindInfoDesk(Mall mall)
+    {
+        var t = mall.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).Find(FirstMallScene.InfoDeskZone) is { } zone) return zone;
+        return null;
     }
 
     static Transform? FindUpgradeSpot(Mall mall, Vector3 here)

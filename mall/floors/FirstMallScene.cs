@@ -18,6 +18,7 @@ public sealed class FirstMallScene : ISceneBuilder
     public static readonly Vector2 Size = new(30f, 34f);
     public static readonly Vector3 PlayerSpawn = new(0f, 0f, -11f);
     public static readonly Vector3 Entrance = new(0f, 0f, -15.5f);
+    public const string InfoDeskZone = "InfoDeskZone";
 
     public void Build(Scene scene)
     {
@@ -33,6 +34,8 @@ public sealed class FirstMallScene : ISceneBuilder
         var decor = new SceneObject("Decor");
         Obstacle(decor, "InfoDesk", new Vector3(-4.5f, 0f, -13.5f), new Vector3(2.4f, 1f, 1f), PropBuilder.Hex("#3D5A80"));
         Sign(Node(decor, "InfoDeskSign", new Vector3(-4.5f, 0f, -13.5f)), "服务台", 2f, 200f, 40f);
+        // Standing in front of the desk opens the player's own upgrades.
+        Node(decor, InfoDeskZone, new Vector3(-4.5f, 0f, -12.2f)).AddComponent<UpgradeAreaSpot>().forPlayer = true;
         Shape(decor, "Escalator", PrimitiveShape.Box, new Vector3(0f, 0.05f, 15.6f), new Vector3(3f, 0.1f, 1.6f), PropBuilder.Hex("#8D99AE"));
         Sign(Node(decor, "EscalatorSign", new Vector3(0f, 0f, 15.6f)), "扶梯", 1.6f, 160f, 36f);
         Shape(decor, "EntranceMat", PrimitiveShape.Box, new Vector3(0f, 0.012f, -15.6f), new Vector3(4f, 0.02f, 1.4f), PropBuilder.Hex("#E9C46A"));
