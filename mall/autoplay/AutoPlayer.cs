@@ -62,6 +62,7 @@ public sealed class AutoPlayer : Component, IFrameStep
                 ["stickHeld"] = stick?.IsHeld ?? false,
                 ["carried"] = Player?.CarriedCount ?? 0,
                 ["seatedCustomers"] = SeatedCustomers(),
+                ["customers"] = GameManager.Instance?.CurrentMall?.CustomerCount ?? 0,
             };
         });
     }
