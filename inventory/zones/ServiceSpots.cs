@@ -99,9 +99,15 @@ public static class ServiceSpots
         var obj = SceneObject.Create(name, parent);
         if (parent == null) obj.Transform.Position = at; else obj.Transform.LocalPosition = at;
         obj.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(AreaSize.X, 0.02f, AreaSize.Z), mat, new Vector3(0, 0.01f, 0));
+        return AttachTrigger<T>(obj, AreaSize);
+    }
+
+    /// <summary>A trigger box standing on the ground, its relay, and the spot that listens through it.</summary>
+    public static T AttachTrigger<T>(SceneObject obj, Vector3 size) where T : InteractionPoint, new()
+    {
         var box = obj.AddComponent<BoxCollider>();
-        box.Size = AreaSize;
-        box.Center = new Vector3(0f, AreaSize.Y * 0.5f, 0f);
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         box.IsTrigger = true;
         var proxy = obj.AddComponent<TriggerProxy>();
         proxy._collider = box;

@@ -136,16 +136,6 @@ public static class RestaurantBuilder
     {
         var matObj = Shape(obj, "Mat", PrimitiveShape.Box, new Vector3(0f, 0.015f, 0f), new Vector3(ZoneSize, 0.02f, ZoneSize), mat);
         matObj.GetComponent<ShapeRenderer>()!.Color = new Colour(mat.R, mat.G, mat.B, 0.8f);
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(ZoneSize, 2f, ZoneSize);
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.IsTrigger = true;
-        var proxy = obj.AddComponent<TriggerProxy>();
-        proxy._collider = box;
-        var point = obj.AddComponent<T>();
-        point._collider = box;
-        point._npcColliderProxy = proxy;
-        point._playerColliderProxy = proxy;
-        return point;
+        return ServiceSpots.AttachTrigger<T>(obj, new Vector3(ZoneSize, 2f, ZoneSize));
     }
 }
