@@ -345,7 +345,7 @@ public sealed class AutoPlayer : Component, IFrameStep
     bool AnswerDialogs()
     {
         _dialogs.Clear();
-        Engine.Current.Scenes.FindAll(_dialogs, false);
+        Engine.Current.FindAll(_dialogs);
         bool open = false;
         foreach (var dialog in _dialogs)
         {
