@@ -164,10 +164,10 @@ public sealed partial class GameManager : Component
         LoadFloor(0, OnFirstFloorLoaded);
     }
 
-    /// <summary>Reads the configuration assets from the data folder.</summary>
+    /// <summary>Takes the engine's configuration (read once from the data folder).</summary>
     void LoadConfiguration()
     {
-        var configs = GameConfigs.Load(Engine.Current.Resources);
+        var configs = GameConfigs.Current;
         _globalConfig = configs.Global;
         _playerConfig = configs.Player;
         _stackingConfig = configs.Stacking;

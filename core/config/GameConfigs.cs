@@ -29,6 +29,9 @@ public sealed class GameConfigs
 
     public ResourceConfig? FindResource(string name) => Resources.Find(r => r.resourceName == name);
 
+    /// <summary>The running engine's configuration, loaded once and shared.</summary>
+    public static GameConfigs Current => Engine.Current.Service<GameConfigService>().Configs;
+
     public static GameConfigs Load(ResourceRegistry resources) => Load(name => resources.Text(name));
 
     /// <summary>Reads every asset through <paramref name="text"/> (null: the asset is missing).</summary>

@@ -24,7 +24,7 @@ public sealed class FirstMallScene : ISceneBuilder
     {
         var mall = FloorSceneBuilder.Build(scene, MallId, new Colour(0.86f, 0.8f, 0.72f), Size, PlayerSpawn);
         var root = mall.Owner;
-        var resources = GameConfigs.Load(Engine.Current.Resources);
+        var resources = GameConfigs.Current;
         ResourceConfig R(string name) => resources.FindResource(name) ?? new ResourceConfig { resourceName = name, prefab = "Prop" + name, cashPrice = 5 };
         ShopConfig? C(string id) => mall.Config?.ShopConfigs.Find(c => c.Id == id);
 

@@ -37,13 +37,13 @@ public static class FloorSceneBuilder
     public static Mall Build(Scene scene, string mallId, params Vector3[] spawnPoints)
         => Build(scene, mallId, new Colour(0.85f, 0.82f, 0.76f), spawnPoints);
 
-    /// <summary>The floor's mall config: the game manager's when it runs, else read from the data folder.</summary>
+    /// <summary>The floor's mall config: the game manager's when it runs, else the engine's configuration.</summary>
     public static MallConfig? FindConfig(string mallId)
     {
         var manager = GameManager.Instance;
         if (manager.Alive())
             foreach (var c in manager!.MallConfigs) if (c.Id == mallId) return c;
-        foreach (var c in GameConfigs.Load(Engine.Current.Resources).MallConfigs) if (c.Id == mallId) return c;
+        foreach (var c in GameConfigs.Current.MallConfigs) if (c.Id == mallId) return c;
         return null;
     }
 
