@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using HappyMall.Mall;
 
 namespace HappyMall.Tests.Mall;
 
@@ -29,5 +30,31 @@ public class AutoPlayTests
 
         var second = Play(600, 7);
         foreach (var key in Outcome) Assert.True(JsonNode.DeepEquals(first[key], second[key]), key);
+    }
+
+    sealed class IdleUnit : IAutoPlayUnit
+    {
+        public int Order => 10_000;
+    }
+
+    [Fact]
+    public void Units_register_themselves_and_come_fresh_for_each_player_in_their_order()
+    {
+        AutoPlayUnits.Register("zz-idle", () => new IdleUnit());
+        AutoPlayUnits.Register("aa-idle", () => new IdleUnit());
+        try
+        {
+            var first = AutoPlayUnits.Create();
+            var kinds = first.Select(u => u.GetType()).ToList();
+            Assert.Equal(new[] { typeof(AnswerDialogsUnit), typeof(ServeUnit), typeof(HireUnit), typeof(BuildUnit), typeof(UpgradeUnit) }, kinds.Take(5));
+            for (int i = 1; i < first.Count; i++) Assert.True(first[i - 1].Order <= first[i].Order);
+            Assert.Equal(2, first.Count(u => u is IdleUnit));
+            Assert.DoesNotContain(AutoPlayUnits.Create(), u => first.Contains(u));
+        }
+        finally
+        {
+            AutoPlayUnits.Unregister("zz-idle");
+            AutoPlayUnits.Unregister("aa-idle");
+        }
     }
 }
