@@ -28,6 +28,7 @@ public sealed class BridgeFixture : IDisposable
     public OriginAdsRect StartBridge()
     {
         var bridge = SceneObject.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
+        bridge.quitScreenFactory = QuitPanel.Create;
         T.Frames(1);
         return bridge;
     }
