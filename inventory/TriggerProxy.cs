@@ -25,7 +25,7 @@ public sealed class TriggerProxy : Component, ITriggerHandler
     }
 
     /// <summary>Switches the trigger on; whoever already stands inside is reported as entering.</summary>
-    public new void Activate()
+    public void Activate()
     {
         if (_collider.Alive()) _collider!.Enabled = true;
     }

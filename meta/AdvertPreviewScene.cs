@@ -30,7 +30,7 @@ public sealed class AdvertPreviewScene : ISceneBuilder
             if (engine.HasWindow)
                 foreach (var text in new[] { DesktopSdkView.AdvertTitle, DesktopSdkView.AdvertBody, "秒后结束" })
                     foreach (var r in text.EnumerateRunes())
-                        if (!GlyphAtlas.Shared.HasRealGlyph(r.Value)) missing++;
+                        if (!Fonts.CanDraw(r.Value)) missing++;
             var areas = new JsonArray();
             foreach (var (name, _) in sdk.OpenSurfaces) areas.Add(name);
             return new JsonObject

@@ -77,8 +77,8 @@ public sealed class RewardVideoButton : Component
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var child in o.Transform.Children)
-            if (FindIn(child.Owner, name) is { } found) return found;
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+            if (FindIn(o.Transform.GetChild(i).Owner, name) is { } found) return found;
         return null;
     }
 }

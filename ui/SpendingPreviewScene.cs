@@ -86,11 +86,10 @@ public sealed class SpendingPreview : Component
     int MissingGlyphs()
     {
         if (!Engine.Current.HasWindow) return 0;
-        var atlas = GlyphAtlas.Shared;
         int missing = 0;
         foreach (var text in new[] { UpgradePopupBuilder.PlayerPopupTitle, "移动速度携带数量拾取速度免费加速土豪升级商店楼层转盘" })
             foreach (var r in text.EnumerateRunes())
-                if (!atlas.HasRealGlyph(r.Value)) { missing++; Log.Warning("[PREVIEW] No glyph for " + r); }
+                if (!Fonts.CanDraw(r.Value)) { missing++; Log.Warning("[PREVIEW] No glyph for " + r); }
         return missing;
     }
 }

@@ -42,7 +42,7 @@ public sealed class SplashLogo : Component
         Ui.Image(badge.Owner, "Shine", new Colour(1f, 0.75f, 0.4f), Ui.Top, new Vector2(0f, -70f), new Vector2(300f, 60f), UiShape.Rounded, 30f).RaycastTarget = false;
         Ui.Icon(badge.Owner, "Bag", UiIcon.Cart, Colour.White, Ui.Center, new Vector2(0f, -20f), 260f);
         Ui.Icon(badge.Owner, "Coin", UiIcon.Coin, new Colour(1f, 0.85f, 0.2f), Ui.TopRight, new Vector2(-40f, -40f), 110f);
-        var title = Ui.Text(logoRect.Owner, "Title", GameHost.Title, 110f, TitleColour, Ui.Bottom, new Vector2(0f, 60f), new Vector2(700f, 140f));
+        var title = Ui.Text(logoRect.Owner, "Title", Program.Title, 110f, TitleColour, Ui.Bottom, new Vector2(0f, 60f), new Vector2(700f, 140f));
         title.ShadowOffset = 4f;
         return logo;
     }

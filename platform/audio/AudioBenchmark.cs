@@ -8,9 +8,9 @@ internal sealed class AudioBenchmark : IBenchmark
     public void Run(BenchmarkWriter output)
     {
         using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
-        var clips = engine.Service<ClipRegistry>();
-        var loop = clips.Get(GameSounds.Music)!;
-        var coins = clips.Get(GameSounds.Coins)!;
+        // A long loop and a short chime, the shapes of a game's music and its effects.
+        var loop = new ClipSynth(16f).Note(0f, 220f, 16f, 0.3f, 0.5f, 0.3f).Build("BenchLoop");
+        var coins = new ClipSynth(0.35f).Bell(0f, 880f, 0.3f, 0.5f, 0.05f).Build("BenchChime");
         var sources = new AudioSource[100];
         for (int i = 0; i < sources.Length; i++)
         {

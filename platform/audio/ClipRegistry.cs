@@ -1,9 +1,11 @@
+using System.Reflection;
+
 namespace HappyMall.Platform;
 
 /// <summary>
 /// The game's clips by name. Clips may be registered as recipes, made the first time they are
-/// asked for, so an engine that never plays a sound never builds one. The game's own sounds are
-/// registered when the registry is created.
+/// asked for, so an engine that never plays a sound never builds one. The game's sound banks
+/// (<see cref="SoundBankAttribute"/>) are registered when the registry joins an engine.
 /// </summary>
 public sealed class ClipRegistry : IEngineService, IDisposable
 {
@@ -11,7 +13,25 @@ public sealed class ClipRegistry : IEngineService, IDisposable
     readonly Dictionary<string, Func<AudioClip>> _recipes = new(StringComparer.Ordinal);
     readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
-    public ClipRegistry() => GameSounds.RegisterAll(this);
+    void IEngineService.Attach(Engine engine) => RegisterBanks(engine.GameAssembly);
+
+    /// <summary>Registers every sound bank of the assembly (the engine has none of its own).</summary>
+    public void RegisterBanks(Assembly? assembly)
+    {
+        if (assembly == null) return;
+        foreach (var type in assembly.GetTypes())
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.GetCustomAttribute<SoundBankAttribute>() == null) continue;
+                var parameters = m.GetParameters();
+                if (parameters.Length != 1 || parameters[0].ParameterType != typeof(ClipRegistry))
+                {
+                    Log.Error($"[AUDIO] Sound bank {type.Name}.{m.Name} must take one ClipRegistry.");
+                    continue;
+                }
+                m.Invoke(null, new object[] { this });
+            }
+    }
 
     /// <summary>The running engine's clips.</summary>
     public static ClipRegistry Current => Engine.Current.Service<ClipRegistry>();

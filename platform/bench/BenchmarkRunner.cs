@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 
 namespace HappyMall.Platform;
 
@@ -50,12 +51,13 @@ public sealed class BenchmarkWriter
 
 public static class BenchmarkRunner
 {
-    public static int RunAll(TextWriter output)
+    /// <summary>Runs the engine's benchmarks and the game's (those of <paramref name="gameAssembly"/>).</summary>
+    public static int RunAll(TextWriter output, Assembly? gameAssembly)
     {
         bool logWas = Log.Enabled;
         Log.Enabled = false; // figures only
         var writer = new BenchmarkWriter(output);
-        var benches = typeof(BenchmarkRunner).Assembly.GetTypes()
+        var benches = ContentAssemblies.Of(gameAssembly).SelectMany(a => a.GetTypes())
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Order).ThenBy(b => b.Name, StringComparer.Ordinal);

@@ -32,7 +32,7 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             if (Owner == null || !Owner.ActiveInHierarchy) return;
-            if (value) Activate(); else Deactivate();
+            if (value) GoLive(); else GoDormant();
         }
     }
 
@@ -59,7 +59,7 @@ public abstract class Component
     }
 
     /// <summary>Called when the owner becomes active in a loaded scene (or the component is enabled there).</summary>
-    internal void Activate()
+    internal void GoLive()
     {
         if (IsRemoved || WasDestroyed) return;
         if (!Created)
@@ -78,7 +78,7 @@ public abstract class Component
         SafeCall(OnEnable);
     }
 
-    internal void Deactivate()
+    internal void GoDormant()
     {
         if (!Live) return;
         Live = false;
@@ -136,7 +136,7 @@ public abstract class Component
     internal void RemoveNow()
     {
         if (IsRemoved) return;
-        Deactivate();
+        GoDormant();
         IsRemoved = true;
         Destroyed();
         Owner.Components.Remove(this);

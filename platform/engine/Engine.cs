@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace HappyMall.Platform;
 
@@ -41,6 +42,8 @@ public sealed class Engine : IDisposable
     public IInputSource? InputSource { get; set; }
     /// <summary>True on the window host; services that need a GPU or a sound device check it.</summary>
     public bool HasWindow { get; }
+    /// <summary>The game's assembly, where its scenes, templates and sound banks are discovered (null: none).</summary>
+    public Assembly? GameAssembly { get; }
     /// <summary>Exceptions thrown by game callbacks and caught by the loop.</summary>
     public int ExceptionCount { get; internal set; }
     public bool QuitRequested { get; private set; }
@@ -54,10 +57,11 @@ public sealed class Engine : IDisposable
         if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
         _current = this;
         HasWindow = options.HasWindow;
+        GameAssembly = options.GameAssembly;
         Random = new GameRandom(options.Seed);
         Preferences = new Preferences(options.DataDirectory);
-        Resources = new ResourceRegistry(options.DataAssetsDirectory);
-        Scenes = new SceneManager(this, options.Scenes ?? SceneRegistry.Discover());
+        Resources = new ResourceRegistry(options.DataAssetsDirectory, options.GameAssembly);
+        Scenes = new SceneManager(this, options.Scenes ?? SceneRegistry.Discover(options.GameAssembly));
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
         Clock.TargetFrameRate = 60;
     }
@@ -244,6 +248,10 @@ public sealed class Engine : IDisposable
         Scenes.FindAll(result, includeInactive);
         return result;
     }
+
+    /// <summary>Adds every live, active component of a type in the loaded scenes to <paramref name="into"/>
+    /// (for callers that reuse one list).</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class => Scenes.FindAll(into, includeInactive);
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace HappyMall.Platform;
 
 public sealed class EngineOptions
@@ -10,6 +12,9 @@ public sealed class EngineOptions
     public bool HasWindow { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
-    /// <summary>The scenes that can be loaded; defaults to every scene builder found in the program.</summary>
+    /// <summary>The scenes that can be loaded; defaults to every scene builder of the game's assembly
+    /// and the engine's own previews.</summary>
     public SceneRegistry? Scenes { get; init; }
+    /// <summary>Where the game's scenes, templates and sound banks are found; null: the engine's own only.</summary>
+    public Assembly? GameAssembly { get; init; }
 }

@@ -19,11 +19,13 @@ public sealed class ResourceRegistry
     readonly Dictionary<string, Func<SceneObject>> _builders = new();
     readonly Dictionary<string, SceneObject> _templates = new();
     readonly string _dataDirectory;
+    readonly Assembly? _gameAssembly;
     bool _discovered;
 
-    internal ResourceRegistry(string? dataDirectory)
+    internal ResourceRegistry(string? dataDirectory, Assembly? gameAssembly)
     {
         _dataDirectory = dataDirectory ?? Path.Combine(AppContext.BaseDirectory, "data");
+        _gameAssembly = gameAssembly;
     }
 
     public string DataDirectory => _dataDirectory;
@@ -74,7 +76,8 @@ public sealed class ResourceRegistry
     {
         if (_discovered) return;
         _discovered = true;
-        foreach (var type in typeof(ResourceRegistry).Assembly.GetTypes())
+        foreach (var assembly in ContentAssemblies.Of(_gameAssembly))
+        foreach (var type in assembly.GetTypes())
             foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 var attr = m.GetCustomAttribute<TemplateAttribute>();

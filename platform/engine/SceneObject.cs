@@ -68,7 +68,7 @@ public sealed class SceneObject
         if (_destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
         c.Owner = this;
         Components.Add(c);
-        if (_effectiveActive) c.Activate();
+        if (_effectiveActive) c.GoLive();
         return c;
     }
 
@@ -162,8 +162,8 @@ public sealed class SceneObject
         foreach (var c in snapshot)
         {
             if (c.IsRemoved) continue;
-            if (shouldBeActive) { if (_effectiveActive) c.Activate(); }
-            else c.Deactivate();
+            if (shouldBeActive) { if (_effectiveActive) c.GoLive(); }
+            else c.GoDormant();
         }
         ListPool<Component>.Return(snapshot);
         var children = ListPool<Transform>.Rent(Transform.Children);
@@ -222,7 +222,7 @@ public sealed class SceneObject
         if (_destroyed) return;
         foreach (var child in Transform.Children.ToArray()) child.Owner.DestroyNow();
         var comps = Components.ToArray();
-        foreach (var c in comps) c.Deactivate();
+        foreach (var c in comps) c.GoDormant();
         foreach (var c in comps) c.Destroyed();
         _destroyed = true;
         _effectiveActive = false;

@@ -41,11 +41,12 @@ public sealed class SceneRegistry
     public SceneDefinition? Find(int buildIndex) => _byIndex.GetValueOrDefault(buildIndex);
     public IEnumerable<SceneDefinition> All => _byName.Values;
 
-    /// <summary>Every <see cref="ISceneBuilder"/> with a <see cref="SceneAttribute"/> in the game's assembly.</summary>
-    public static SceneRegistry Discover(Assembly? assembly = null)
+    /// <summary>Every <see cref="ISceneBuilder"/> with a <see cref="SceneAttribute"/> in the game's assembly,
+    /// beside the engine's own previews.</summary>
+    public static SceneRegistry Discover(Assembly? gameAssembly)
     {
         var registry = new SceneRegistry();
-        assembly ??= typeof(SceneRegistry).Assembly;
+        foreach (var assembly in ContentAssemblies.Of(gameAssembly))
         foreach (var type in assembly.GetTypes())
         {
             var attr = type.GetCustomAttribute<SceneAttribute>();

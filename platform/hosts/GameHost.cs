@@ -6,10 +6,7 @@ namespace HappyMall.Platform;
 /// </summary>
 public static class GameHost
 {
-    public const string Title = "欢乐商场";
-
-    /// <param name="boot">Called once the engine exists: the game loads its first scene here.</param>
-    public static int Run(string[] args, Action<Engine> boot)
+    public static int Run(string[] args, GameInfo game)
     {
         CommandLineOptions options;
         try { options = CommandLineOptions.Parse(args); }
@@ -20,8 +17,8 @@ public static class GameHost
             return 2;
         }
         if (options.Help) { Console.WriteLine(CommandLineOptions.Usage()); return 0; }
-        if (options.Bench) return BenchmarkRunner.RunAll(Console.Out);
-        if (options.StartScene != null && SceneRegistry.Discover().Find(options.StartScene) == null)
+        if (options.Bench) return BenchmarkRunner.RunAll(Console.Out, game.Assembly);
+        if (options.StartScene != null && SceneRegistry.Discover(game.Assembly).Find(options.StartScene) == null)
         {
             Console.Error.WriteLine($"HappyMall: no scene named '{options.StartScene}'");
             return 2;
@@ -39,7 +36,7 @@ public static class GameHost
 
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir, boot) : WindowHost.Run(options, dataDir, boot);
+            return options.Headless ? RunHeadless(options, dataDir, game) : WindowHost.Run(options, dataDir, game);
         }
         finally
         {
@@ -47,11 +44,11 @@ public static class GameHost
         }
     }
 
-    static int RunHeadless(CommandLineOptions options, string dataDir, Action<Engine> boot)
+    static int RunHeadless(CommandLineOptions options, string dataDir, GameInfo game)
     {
-        using var engine = new Engine(new EngineOptions { Seed = options.Seed, DataDirectory = dataDir }) { Options = options };
+        using var engine = new Engine(new EngineOptions { Seed = options.Seed, DataDirectory = dataDir, GameAssembly = game.Assembly }) { Options = options };
         if (options.InputScript != null) engine.InputSource = InputScript.FromFile(options.InputScript, engine.Screen);
-        Start(engine, options, boot);
+        Start(engine, options, game.Boot);
         HeadlessHost.Run(engine, options.Seconds ?? 60f);
         Finish(engine, options);
         return 0;

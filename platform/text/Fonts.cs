@@ -36,6 +36,10 @@ public static class Fonts
         }
     }
 
+    /// <summary>True when the window's text atlas holds a real drawing of the character, not the
+    /// fallback box (false without a window).</summary>
+    public static bool CanDraw(int codepoint) => GlyphAtlas.Shared.HasRealGlyph(codepoint);
+
     /// <summary>The face or the clear error that says what to install.</summary>
     public static FontFace Require() => Face ?? throw new FontNotFoundException(_error ?? FontLocator.MissingMessage);
 }

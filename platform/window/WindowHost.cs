@@ -13,11 +13,11 @@ public static class WindowHost
     public static Color ClearColor = new(38, 44, 58, 255);
     static readonly Color SkyTop = new(92, 120, 168, 255);
 
-    public static int Run(CommandLineOptions options, string dataDir, Action<Engine> boot)
+    public static int Run(CommandLineOptions options, string dataDir, GameInfo game)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, GameHost.Title);
+        Raylib.InitWindow(540, 960, game.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("HappyMall: could not open a window (is a display available? try --headless)");
@@ -29,14 +29,14 @@ public static class WindowHost
         int exitCode = 0;
         using (var engine = new Engine(new EngineOptions
                {
-                   Seed = options.Seed, DataDirectory = dataDir, HasWindow = true,
+                   Seed = options.Seed, DataDirectory = dataDir, HasWindow = true, GameAssembly = game.Assembly,
                    ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight(),
                }) { Options = options })
         {
             IInputSource input = new RaylibInput();
             if (options.InputScript != null) input = InputScript.FromFile(options.InputScript, engine.Screen, input);
             engine.InputSource = input;
-            GameHost.Start(engine, options, boot);
+            GameHost.Start(engine, options, game.Boot);
 
             var sw = new Stopwatch();
             bool screenshotTaken = false;

@@ -28,7 +28,7 @@ public class BootTests
     [Fact]
     public void TheSplashAnimatesForTwoSecondsThenActivatesTheMainScene()
     {
-        using var t = new TestEngine(SceneRegistry.Discover());
+        using var t = new TestEngine(SceneRegistry.Discover(TestEngine.GameAssembly));
         Boot.Start(t.Engine);
         t.Seconds(1f);
         var logo = t.Engine.FindFirst<SplashLogo>();
@@ -58,7 +58,7 @@ public class BootTests
         Log.ToConsole = false;
         try
         {
-            Assert.Equal(0, GameHost.Run(new[] { "--headless", "--seconds", "30", "--data-dir", dir, "--report", report }, Boot.Start));
+            Assert.Equal(0, GameHost.Run(new[] { "--headless", "--seconds", "30", "--data-dir", dir, "--report", report }, Program.Game));
         }
         finally { Log.ToConsole = logWas; }
 
@@ -86,7 +86,7 @@ public class BootTests
     [Fact]
     public void TheShippedConfigurationLoadsCleanly()
     {
-        using var t = new TestEngine(SceneRegistry.Discover());
+        using var t = new TestEngine(SceneRegistry.Discover(TestEngine.GameAssembly));
         var configs = GameConfigs.Load(t.Engine.Resources);
         Assert.All(configs.Errors, e => Assert.Contains("can never be raised", e));
         Assert.True(configs.Floors.Length >= 3);

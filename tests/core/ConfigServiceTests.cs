@@ -23,7 +23,7 @@ public class ConfigServiceTests
         Log.Written += capture;
         try
         {
-            using var engine = new Engine(new EngineOptions { Scenes = SceneRegistry.Discover(), DataAssetsDirectory = assets });
+            using var engine = new Engine(new EngineOptions { Scenes = SceneRegistry.Discover(TestEngine.GameAssembly), DataAssetsDirectory = assets, GameAssembly = TestEngine.GameAssembly });
             Boot.Start(engine);
             HeadlessHost.RealSeconds(engine, 4f);
 

@@ -7,7 +7,7 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    static string GameDll => typeof(HappyMall.Platform.GameHost).Assembly.Location;
+    static string GameDll => TestEngine.GameAssembly.Location;
 
     /// <summary>True when a window can be opened here (a display, or xvfb-run to make one).</summary>
     public static bool CanOpenWindow => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRun != null;

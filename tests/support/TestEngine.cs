@@ -1,3 +1,4 @@
+using System.Reflection;
 using HappyMall.Platform;
 
 namespace HappyMall.Tests;
@@ -13,6 +14,9 @@ public sealed class TestEngine : IDisposable
     readonly Action<LogLevel, string> _capture;
     readonly bool _logWas;
 
+    /// <summary>The game's assembly: where its scenes, templates and sounds are found.</summary>
+    public static Assembly GameAssembly => typeof(HappyMall.Core.Program).Assembly;
+
     public TestEngine(SceneRegistry? scenes = null, string? dataDirectory = null, int seed = 1, bool useData = false)
     {
         Scenes = scenes ?? new SceneRegistry();
@@ -22,7 +26,7 @@ public sealed class TestEngine : IDisposable
         Log.Written += _capture;
         _logWas = Log.ToConsole;
         Log.ToConsole = false;
-        Engine = new Engine(new EngineOptions { Scenes = Scenes, DataDirectory = dataDirectory, Seed = seed });
+        Engine = new Engine(new EngineOptions { Scenes = Scenes, DataDirectory = dataDirectory, Seed = seed, GameAssembly = GameAssembly });
     }
 
     public static string NewTempDir()

@@ -1,3 +1,4 @@
+using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.Audio;
@@ -12,7 +13,7 @@ public class AudioDeviceTests
     {
         var logWas = Log.ToConsole;
         Log.ToConsole = false;
-        using (var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), HasWindow = true }))
+        using (var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), HasWindow = true, GameAssembly = TestEngine.GameAssembly }))
         {
             try
             {

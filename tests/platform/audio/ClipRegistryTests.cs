@@ -1,3 +1,4 @@
+using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.Audio;

@@ -18,7 +18,7 @@ public class HostTests
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
-        try { Assert.NotEqual(0, GameHost.Run(args, _ => { })); }
+        try { Assert.NotEqual(0, GameHost.Run(args, HappyMall.Core.Program.Game with { Boot = _ => { } })); }
         finally { Console.SetError(old); }
         Assert.Contains("HappyMall:", err.ToString());
     }
@@ -41,7 +41,7 @@ public class HostTests
             var dir = TestEngine.NewTempDir();
             var report = Path.Combine(dir, "report.json");
             int code = GameHost.Run(new[] { "--headless", "--seconds", "5", "--seed", "42", "--data-dir", dir, "--input", script, "--report", report },
-                HappyMall.Core.Boot.Start);
+                HappyMall.Core.Program.Game);
             Assert.Equal(0, code);
             var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
             Assert.True(json["frameMs"]!["p99"]!.GetValue<double>() >= 0);
@@ -76,8 +76,18 @@ public class HostTests
     }
 
     [Fact]
-    public void Game_code_outside_the_platform_layer_never_calls_the_graphics_library()
+    public void Only_the_engine_links_the_graphics_library_and_the_engine_links_no_game_code()
     {
+        // The compiler holds this (the engine's project keeps the library to itself); the reference
+        // tables show it stayed so.
+        static string[] References(System.Reflection.Assembly a) => a.GetReferencedAssemblies().Select(n => n.Name!).ToArray();
+        var engine = typeof(Engine).Assembly;
+        Assert.Contains("Raylib-cs", References(engine));
+        Assert.DoesNotContain(References(engine), n => n.StartsWith("HappyMall", StringComparison.Ordinal));
+        Assert.Contains(engine.GetName().Name!, References(TestEngine.GameAssembly));
+        Assert.DoesNotContain("Raylib-cs", References(TestEngine.GameAssembly));
+
+        // Not even a name in a comment: the game speaks to the engine only.
         var root = FindRepoRoot();
         var offenders = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}platform{Path.DirectorySeparatorChar}")

@@ -1,4 +1,6 @@
-namespace HappyMall.Platform;
+using HappyMall.Platform;
+
+namespace HappyMall.Core;
 
 /// <summary>The game's sound effects and music, made at start by <see cref="ClipSynth"/>: short,
 /// soft and major-keyed, in the register a phone speaker carries well.</summary>
@@ -24,6 +26,7 @@ public static class GameSounds
     static float N(int semitonesFromA4) => ClipSynth.Semitone(semitonesFromA4);
 
     /// <summary>Registers every recipe; each clip is made the first time it is asked for.</summary>
+    [SoundBank]
     public static void RegisterAll(ClipRegistry registry)
     {
         registry.Register(Coins, () => new ClipSynth(0.35f)
