@@ -121,6 +121,19 @@ public sealed class ConfigReader
         return result;
     }
 
+    public string[] TextArray(string field)
+    {
+        if (!TryArray(field, out var a)) return Array.Empty<string>();
+        var result = new string[a.Count];
+        for (int i = 0; i < a.Count; i++)
+        {
+            var t = a[i];
+            if (t == null || t.GetValueKind() != JsonValueKind.String) { Fail(field, $"entry {i} is not a text"); return Array.Empty<string>(); }
+            result[i] = t.GetValue<string>();
+        }
+        return result;
+    }
+
     /// <summary>A nested object, read by a reader that names it "asset.field".</summary>
     public ConfigReader? Object(string field)
     {

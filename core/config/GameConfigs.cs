@@ -15,6 +15,7 @@ public sealed class GameConfigs
     public const string ResourcesAsset = "ResourceConfigs";
     public const string FloorsAsset = "Floors";
     public const string MallsAsset = "MallConfigs";
+    public const string FloorLayoutsAsset = "FloorLayouts";
     public const string MoneyResourceName = "Money";
     public const string MoneySpriteResourceName = "MoneySprite";
 
@@ -24,10 +25,22 @@ public sealed class GameConfigs
     public List<ResourceConfig> Resources { get; } = new();
     public GameManager.FloorEntry[] Floors { get; private set; } = Array.Empty<GameManager.FloorEntry>();
     public List<MallConfig> MallConfigs { get; } = new();
+    /// <summary>Each floor's tuning: table and site prices, prerequisites, customer pace.</summary>
+    public List<FloorLayoutConfig> FloorLayouts { get; } = new();
     /// <summary>Every problem found, one line each (also logged).</summary>
     public List<string> Errors { get; } = new();
 
     public ResourceConfig? FindResource(string name) => Resources.Find(r => r.resourceName == name);
+    public FloorLayoutConfig? FindFloorLayout(string mallId) => FloorLayouts.Find(f => f.MallId == mallId);
+
+    static readonly List<Action<GameConfigs>> _checks = new();
+
+    /// <summary>Adds a check run on every configuration once all assets are read, for rules that
+    /// span assets and layers above this one (the floors' site gates); it reports with <see cref="Report"/>.</summary>
+    public static void AddCheck(Action<GameConfigs> check)
+    {
+        lock (_checks) if (!_checks.Contains(check)) _checks.Add(check);
+    }
 
     /// <summary>The running engine's configuration, loaded once and shared.</summary>
     public static GameConfigs Current => Engine.Current.Service<GameConfigService>().Configs;
@@ -44,7 +57,11 @@ public sealed class GameConfigs
         c.Read(text, ResourcesAsset, r => { foreach (var e in r.Objects("resources")) c.Resources.Add(ResourceConfig.Read(e)); return 0; }, () => 0);
         c.Floors = c.Read(text, FloorsAsset, ReadFloors, DefaultFloors);
         c.Read(text, MallsAsset, r => { foreach (var e in r.Objects("malls")) c.MallConfigs.Add(MallConfig.Read(e)); return 0; }, () => 0);
+        c.Read(text, FloorLayoutsAsset, r => { foreach (var e in r.Objects("floors")) c.FloorLayouts.Add(FloorLayoutConfig.Read(e)); return 0; }, () => 0);
         if (c.FindResource(MoneyResourceName) == null) c.Report($"Config asset '{ResourcesAsset}', field 'resources': no resource named '{MoneyResourceName}'");
+        Action<GameConfigs>[] checks;
+        lock (_checks) checks = _checks.ToArray();
+        foreach (var check in checks) check(c);
         return c;
     }
 
@@ -66,7 +83,8 @@ public sealed class GameConfigs
         }
     }
 
-    void Report(string line)
+    /// <summary>Records and logs one problem.</summary>
+    public void Report(string line)
     {
         Errors.Add(line);
         Log.Error("[CONFIG] " + line);

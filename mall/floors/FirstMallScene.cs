@@ -25,6 +25,7 @@ public sealed class FirstMallScene : ISceneBuilder
         var mall = FloorSceneBuilder.Build(scene, MallId, new Colour(0.86f, 0.8f, 0.72f), Size, PlayerSpawn);
         var root = mall.Owner;
         var resources = GameConfigs.Current;
+        var tuning = new FloorTuning(resources, MallId);
         ResourceConfig R(string name) => resources.FindResource(name) ?? new ResourceConfig { resourceName = name, prefab = "Prop" + name, cashPrice = 5 };
         ShopConfig? C(string id) => mall.Config?.ShopConfigs.Find(c => c.Id == id);
 
@@ -42,16 +43,17 @@ public sealed class FirstMallScene : ISceneBuilder
         SceneObject.Instantiate(decor, root.Transform);
 
         // Open from the start.
-        var fastFood = RestaurantBuilder.Build(FastFood(R), C("FastFood"), entrance.Transform);
+        var fastFood = RestaurantBuilder.Build(FastFood(R, tuning.Restaurant("FastFood")), C("FastFood"), entrance.Transform);
         Place(fastFood, root, new Vector3(-8f, 0f, -3f));
 
         // The floor's progression, each shop a site until it is bought.
-        var burger = RestaurantBuilder.Build(BurgerShop(R), C("BurgerShop"), entrance.Transform);
-        FloorSite(root, "BurgerShop", "汉堡店", new Vector3(8f, 0f, -3f), 900, burger, "FastFood/Table4");
-        var mexican = RestaurantBuilder.Build(Mexican(R), C("MexicanRestaurant"), entrance.Transform);
-        FloorSite(root, "MexicanRestaurant", "墨西哥餐厅", new Vector3(8f, 0f, 10.5f), 3000, mexican, "BurgerShop;BurgerShop/Table4");
-        FloorSite(root, "Supermarket", "超市", new Vector3(-8f, 0f, 10.5f), 2500, ComingSoon("Supermarket", "超市"), "BurgerShop");
-        FloorSite(root, "ToyShop", "玩具店", new Vector3(0f, 0f, 8f), 4000, ComingSoon("ToyShop", "玩具店"), "MexicanRestaurant");
+        // Prices and prerequisites come from the floor's tuning.
+        var burger = RestaurantBuilder.Build(BurgerShop(R, tuning.Restaurant("BurgerShop")), C("BurgerShop"), entrance.Transform);
+        FloorSite(root, tuning.Site("BurgerShop"), "汉堡店", new Vector3(8f, 0f, -3f), burger);
+        var mexican = RestaurantBuilder.Build(Mexican(R, tuning.Restaurant("MexicanRestaurant")), C("MexicanRestaurant"), entrance.Transform);
+        FloorSite(root, tuning.Site("MexicanRestaurant"), "墨西哥餐厅", new Vector3(8f, 0f, 10.5f), mexican);
+        FloorSite(root, tuning.Site("Supermarket"), "超市", new Vector3(-8f, 0f, 10.5f), ComingSoon("Supermarket", "超市"));
+        FloorSite(root, tuning.Site("ToyShop"), "玩具店", new Vector3(0f, 0f, 8f), ComingSoon("ToyShop", "玩具店"));
     }
 
     /// <summary>A shop front whose shop opens in a later version of the floor.</summary>
@@ -70,10 +72,10 @@ public sealed class FirstMallScene : ISceneBuilder
         SceneObject.Instantiate(template, at, Quaternion.Identity, root.Transform);
     }
 
-    static void FloorSite(SceneObject root, string id, string title, Vector3 at, int price, SceneObject building, string prerequisites)
+    static void FloorSite(SceneObject root, SiteTuning tuning, string title, Vector3 at, SceneObject building)
     {
         var holder = new SceneObject("Sites");
-        var site = SiteBuilder.Site(holder, id, Vector3.Zero, price, building, prerequisites, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
+        var site = SiteBuilder.Site(holder, tuning.Id, Vector3.Zero, tuning.Price, building, tuning.PrerequisiteString, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
         site._cameraZoomOnReveal = true;
         site.Owner.SetParent(null, false);
         SceneObject.Instantiate(site.Owner, at, Quaternion.Identity, root.Transform);
@@ -92,18 +94,21 @@ public sealed class FirstMallScene : ISceneBuilder
         return m;
     }
 
-    static RestaurantLayout FastFood(Func<string, ResourceConfig> r) => new(
+    static RestaurantLayout FastFood(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
         "FastFood", "快餐店", new Vector2(12f, 12f), PropBuilder.Hex("#FFE8D6"),
         new[] { (r("Burger"), new Vector3(-4.3f, 0f, 1.8f)) },
-        LeftTables, 2, new[] { 40, 120, 260, 450 }, LeftPosts, CustomerLook: 0, WorkerLook: 0);
+        LeftTables, t.BuiltTables, t.TablePrices, LeftPosts, CustomerLook: 0, WorkerLook: 0,
+        SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
 
-    static RestaurantLayout BurgerShop(Func<string, ResourceConfig> r) => new(
+    static RestaurantLayout BurgerShop(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
         "BurgerShop", "汉堡店", new Vector2(12f, 12f), PropBuilder.Hex("#FDE2E4"),
         new[] { (r("Burger"), new Vector3(4.3f, 0f, 1.8f)), (r("Fries"), new Vector3(4.3f, 0f, -2f)) },
-        Mirror(LeftTables), 2, new[] { 300, 600, 900, 1300 }, Mirror(LeftPosts), CustomerLook: 1, WorkerLook: 1);
+        Mirror(LeftTables), t.BuiltTables, t.TablePrices, Mirror(LeftPosts), CustomerLook: 1, WorkerLook: 1,
+        SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
 
-    static RestaurantLayout Mexican(Func<string, ResourceConfig> r) => new(
+    static RestaurantLayout Mexican(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
         "MexicanRestaurant", "墨西哥餐厅", new Vector2(12f, 12f), PropBuilder.Hex("#E2ECE9"),
         new[] { (r("Pizza"), new Vector3(4.3f, 0f, 1.8f)), (r("Cola"), new Vector3(4.3f, 0f, -2f)) },
-        Mirror(LeftTables), 3, new[] { 800, 1400, 2000 }, Mirror(LeftPosts), CustomerLook: 2, WorkerLook: 2);
+        Mirror(LeftTables), t.BuiltTables, t.TablePrices, Mirror(LeftPosts), CustomerLook: 2, WorkerLook: 2,
+        SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
 }

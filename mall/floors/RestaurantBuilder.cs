@@ -21,8 +21,8 @@ public sealed record RestaurantLayout(
     int CustomerLook,
     int WorkerLook,
     bool HireMeOffer = true,
-    float SpawnInterval = 4f,
-    float SpawnDelay = 1f,
+    float SpawnInterval = RestaurantTuning.DefaultSpawnInterval,
+    float SpawnDelay = RestaurantTuning.DefaultSpawnDelay,
     Vector3? UpgradeAt = null);
 
 /// <summary>Builds restaurant templates: a box area around a floor mat, supply zones with their
@@ -72,7 +72,7 @@ public static class RestaurantBuilder
         for (int i = 0; i < layout.Tables.Length; i++)
         {
             int paid = i - layout.BuiltTables;
-            int price = paid < 0 ? 0 : layout.TablePrices.Length > 0 ? layout.TablePrices[Math.Min(paid, layout.TablePrices.Length - 1)] : 100;
+            int price = paid < 0 ? 0 : layout.TablePrices.Length > 0 ? layout.TablePrices[Math.Min(paid, layout.TablePrices.Length - 1)] : RestaurantTuning.DefaultTablePrice;
             string? before = paid > 0 ? "Table" + i : null;
             SiteBuilder.Site(root, "Table" + (i + 1), layout.Tables[i], price, Table("Table" + (i + 1)), before, new Vector2(1.6f, 1.6f));
         }

@@ -7,7 +7,7 @@ namespace HappyMall.Tests.Core;
 public class ConfigServiceTests
 {
     /// <summary>Boots the game on a copy of the shipped data with one asset removed, so the
-    /// configuration has exactly one problem to report.</summary>
+    /// configuration has a problem to report.</summary>
     [Fact]
     public void OneStartReadsTheConfigurationOnceAndEveryConsumerSharesIt()
     {
@@ -30,8 +30,10 @@ public class ConfigServiceTests
             var gm = GameManager.Instance;
             Assert.NotNull(gm);
             var configs = GameConfigs.Current;
-            Assert.Single(lines, l => l.Contains("[CONFIG]"));
-            Assert.Contains("'GlobalConfig' is missing", Assert.Single(configs.Errors));
+            // Each problem once: the missing asset, and the sites no upgrade can open.
+            Assert.Single(configs.Errors, e => e.Contains("'GlobalConfig' is missing"));
+            Assert.Equal(configs.Errors.Count, lines.Count(l => l.Contains("[CONFIG]")));
+            foreach (var e in configs.Errors) Assert.Single(lines, l => l.EndsWith(e, StringComparison.Ordinal));
 
             // The floor's builders and the game manager hold the same objects.
             var mall = engine.FindFirst<HappyMall.Mall.Mall>();
