@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using HappyMall.Characters;
+using HappyMall.Core.Services;
 using HappyMall.Inventory;
 using HappyMall.Meta;
 using HappyMall.Platform;

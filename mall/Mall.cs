@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;
@@ -101,7 +102,7 @@ public sealed class Mall : Component
             {
                 var manager = GameManager.Instance!;
                 manager.ShopsPurchased++;
-                Meta.QuestsController.SetData(ShopUnlockQuestKey, manager.ShopsPurchased);
+                QuestsController.SetData(ShopUnlockQuestKey, manager.ShopsPurchased);
             }
         }
         UpdateConstructionSites(inPlay);

@@ -1,3 +1,4 @@
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Meta;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Meta;

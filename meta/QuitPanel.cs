@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Meta;

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Mall;
+using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.UI;

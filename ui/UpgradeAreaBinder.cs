@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Inventory;
 using HappyMall.Mall;
 using HappyMall.Platform;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
 

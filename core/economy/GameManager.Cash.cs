@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using HappyMall.Core.Services;
 using HappyMall.Inventory;
 using HappyMall.Mall;
 using HappyMall.Meta;

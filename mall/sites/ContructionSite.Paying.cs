@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Inventory;
 using HappyMall.Meta;
 using HappyMall.Platform;

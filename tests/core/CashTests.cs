@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
 

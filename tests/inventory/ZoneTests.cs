@@ -107,7 +107,7 @@ public class ZoneTests
         areaBox.Size = new Vector3(1f, 2f, 1f);
         areaBox.Center = new Vector3(0f, 1f, 0f);
         areaBox.IsTrigger = true;
-        var cleaning = area.AddComponent<HappyMall.UI.UpgradeArea>();
+        var cleaning = area.AddComponent<UpgradeArea>();
         cleaning._forceOpenAfter = 1f;
         var zone = Point<MultipleDropZone>(f, "Row", new Vector3(0, 0, 0), new ResourceRelocator[] { table }, z =>
         {

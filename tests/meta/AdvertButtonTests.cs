@@ -1,3 +1,4 @@
+using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
 

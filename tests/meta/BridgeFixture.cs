@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
 using HappyMall.Tests.Platform.Sdk;
@@ -27,6 +28,7 @@ public sealed class BridgeFixture : IDisposable
     public OriginAdsRect StartBridge()
     {
         var bridge = SceneObject.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
+        bridge.quitScreenFactory = QuitPanel.Create;
         T.Frames(1);
         return bridge;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Inventory;
 using HappyMall.Platform;
 using HappyMall.Tests.Core;
 using HappyMall.UI;

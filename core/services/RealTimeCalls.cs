@@ -1,6 +1,6 @@
 using HappyMall.Platform;
 
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>Calls made after a delay of real time, whatever becomes of the object that asked
 /// (a routine would stop when its object is hidden).</summary>

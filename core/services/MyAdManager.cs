@@ -2,7 +2,7 @@ using System.Numerics;
 using HappyMall.Core;
 using HappyMall.Platform;
 
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>
 /// The one gate for advert requests: rewarded adverts by placement (the caller acts only when its

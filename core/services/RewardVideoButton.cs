@@ -1,6 +1,6 @@
 using HappyMall.Platform;
 
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>
 /// On a rewarded-advert button: blocks it for the rest of the frame when it is shown and after

@@ -1,4 +1,4 @@
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>Quest and achievement progress, evaluated from named counters.</summary>
 public sealed class QuestsController

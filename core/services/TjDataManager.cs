@@ -1,6 +1,6 @@
 using HappyMall.Platform;
 
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>Sends the analytics events that several screens share; reached through <see cref="Instance"/>.</summary>
 public sealed class TjDataManager : Component

@@ -1,4 +1,4 @@
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>
 /// Where the native advert area goes: a square at the bottom centre of the screen, its side a rate

@@ -1,10 +1,11 @@
 using System.Numerics;
 using HappyMall.Characters;
-using HappyMall.Meta;
+using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 using HappyMall.UI;
 
-namespace HappyMall.Core;
+namespace HappyMall.Meta;
 
 /// <summary>The main scene: camera, player, HUD and the game manager that loads the floors.</summary>
 [Scene("Main", 1)]

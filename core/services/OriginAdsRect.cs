@@ -2,7 +2,7 @@ using System.Collections;
 using HappyMall.Core;
 using HappyMall.Platform;
 
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>
 /// The game's bridge to the platform services, kept across scene loads: the start-up sequence
@@ -18,8 +18,11 @@ public sealed class OriginAdsRect : Component, IFrameStep
 
     public static OriginAdsRect? Instance { get; private set; }
 
-    /// <summary>The quit panel the back key opens; our own small panel when none is set.</summary>
+    /// <summary>The quit panel the back key opens; made by <see cref="quitScreenFactory"/> on first use when none is set.</summary>
     public IQuitScreen? quitScreen;
+    /// <summary>Makes the game's quit panel (the scene that creates the bridge sets it); without
+    /// either, the back key does nothing where the SDK has no exit dialog.</summary>
+    public Func<IQuitScreen>? quitScreenFactory;
     /// <summary>Where the push advert is placed, in window pixels (origin top left); unset, a 16:9
     /// box at the right edge, above the middle of the screen.</summary>
     public SdkRect? pushItem;
@@ -173,6 +176,6 @@ public sealed class OriginAdsRect : Component, IFrameStep
         if (!Input.GetKeyDown(Key.Escape)) return;
         var sdk = Sdk;
         if (sdk.IsExitDialogSupported) sdk.OpenExitDialog();
-        else (quitScreen ??= QuitPanel.Create()).OpenPanel();
+        else (quitScreen ??= quitScreenFactory?.Invoke())?.OpenPanel();
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using HappyMall.Core;
 using HappyMall.Platform;
 
-namespace HappyMall.Meta;
+namespace HappyMall.Core.Services;
 
 /// <summary>
 /// Applies the remote game configuration to the tunable values of <see cref="AdsName"/>, in order,

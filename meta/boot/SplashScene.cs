@@ -1,7 +1,8 @@
-using HappyMall.Meta;
+using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
-namespace HappyMall.Core;
+namespace HappyMall.Meta;
 
 /// <summary>The first scene: the logo and the loader that brings up the main scene.</summary>
 [Scene("Splash", 0)]
@@ -15,6 +16,6 @@ public sealed class SplashScene : ISceneBuilder
         var loader = scene.Create("GameLoader").AddComponent<GameLoader>();
         loader._logo = SplashLogo.Build(scene);
         // The platform-services bridge; it keeps itself across scene loads.
-        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
+        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>().quitScreenFactory = QuitPanel.Create;
     }
 }

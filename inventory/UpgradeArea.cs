@@ -2,10 +2,9 @@ using System.Collections;
 using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
-using HappyMall.Inventory;
 using HappyMall.Platform;
 
-namespace HappyMall.UI;
+namespace HappyMall.Inventory;
 
 /// <summary>
 /// A stand-on zone that opens an upgrade dialog: while the player stays inside, a bubble fills and
