@@ -2,7 +2,7 @@ using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Inventory;
 using HappyMall.Mall;
-using HappyMall.Meta;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Tests.Core;
