@@ -27,7 +27,7 @@ public class HostTests
     public void Help_lists_every_option()
     {
         var usage = CommandLineOptions.Usage();
-        foreach (var o in new[] { "--headless", "--seconds", "--data-dir", "--screenshot", "--log", "--seed", "--input", "--report", "--bench" })
+        foreach (var o in new[] { "--headless", "--seconds", "--data-dir", "--screenshot", "--fixed-step", "--log", "--seed", "--input", "--report", "--bench" })
             Assert.Contains(o, usage);
     }
 
