@@ -13,7 +13,7 @@ namespace HappyMall.Core;
 /// mutes the game while the application is paused or loses focus. Cash, floors and income live in
 /// the other files of this class.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStackingSettings, IFloorList
 {
     public const string TotalEarningsKey = "total_cash_earnings";
     public const string TotalVIPEarningsKey = "total_cash_earnings_vip";

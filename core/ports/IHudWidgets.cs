@@ -1,6 +1,7 @@
 namespace HappyMall.Core.Ports;
 
-/// <summary>The HUD's side widgets that the boosts switch and refresh (the boost buttons, the
+/// <summary>The HUD's side widgets that the boosts and the floor's info desk and escalator switch
+/// and refresh (the info-desk group with the boost buttons, the escalator button, the
 /// double-income badge, the ticket badges).</summary>
 public interface IHudWidgets
 {
@@ -16,4 +17,8 @@ public interface IHudWidgets
     void ToggleDoubleIncome(bool on, float duration);
     /// <summary>Rereads the stored ticket counts onto the boost buttons.</summary>
     void UpdateTicketBadges();
+    /// <summary>Slides the info-desk group (player upgrades, customer rush, VIP day) in or out with their tap handlers.</summary>
+    void ToggleAllInfoDeskRelated(bool on, float duration, Action? infoDesk, Action? rush, Action? vip);
+    /// <summary>Slides the escalator button (it opens the floor selector) in or out.</summary>
+    void ToggleEscalatorButton(bool on, float duration);
 }
