@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using HappyMall.Core;
 using HappyMall.Platform;
 
@@ -6,122 +5,36 @@ namespace HappyMall.Inventory;
 
 /// <summary>
 /// The global pool of resource props: one list per resource, every prop ever made. Idle props wait
-/// inactive under "PoolParent"; new ones are made only when every existing one is in use.
+/// inactive under "PoolParent"; new ones are made only when every existing one is in use. The pool
+/// is the running engine's (<see cref="PropPoolService"/>), so a new engine starts with none.
 /// </summary>
 public static class PropPool
 {
-    sealed class Kind
-    {
-        public readonly List<Prop> Props = new();
-        public SceneObject? Template;
-        public System.Numerics.Vector3 TemplateScale = System.Numerics.Vector3.One;
-    }
+    static PropPoolService Pool => Engine.Current.Service<PropPoolService>();
 
-    static Dictionary<ResourceConfig, Kind> _props = new();
-    static SceneObject? _poolParent;
-
-    public static SceneObject? PoolParent => _poolParent;
+    public static SceneObject? PoolParent => Pool.PoolParent;
 
     /// <summary>Creates "PoolParent" and forgets every earlier registration.</summary>
-    public static void Initialize()
-    {
-        _props = new Dictionary<ResourceConfig, Kind>();
-        _poolParent = SceneObject.Create("PoolParent");
-        Engine.Current.Report.Set("propPool", ReportCounts);
-    }
+    public static void Initialize() => Pool.Initialize();
 
-    /// <summary>Per resource: props made and props handed out (a leak shows as a growing "inUse").</summary>
-    static JsonNode ReportCounts()
-    {
-        var kinds = new JsonObject();
-        foreach (var r in _props.Keys)
-            kinds[r.resourceName] = new JsonObject { ["created"] = CountCreated(r), ["inUse"] = CountInUse(r) };
-        return new JsonObject { ["created"] = TotalCreated(), ["inUse"] = TotalInUse(), ["kinds"] = kinds };
-    }
-
-    public static bool IsRegistered(ResourceConfig resource) => _props.ContainsKey(resource);
+    public static bool IsRegistered(ResourceConfig resource) => Pool.IsRegistered(resource);
 
     /// <summary>Registers a resource once and makes <paramref name="prewarmCount"/> idle props for it.</summary>
-    public static void AddNewProp(ResourceConfig resource, int prewarmCount)
-    {
-        if (_props.ContainsKey(resource)) return;
-        var kind = new Kind { Template = FindTemplate(resource) };
-        if (kind.Template != null) kind.TemplateScale = kind.Template.Transform.LocalScale;
-        _props[resource] = kind;
-        for (int i = 0; i < prewarmCount && kind.Template != null; i++)
-        {
-            var prop = Create(resource, kind);
-            if (_poolParent.Alive()) prop.Owner.SetParent(_poolParent!, true);
-            prop.Owner.SetActive(false);
-        }
-    }
+    public static void AddNewProp(ResourceConfig resource, int prewarmCount) => Pool.AddNewProp(resource, prewarmCount);
 
     /// <summary>An idle prop of the resource (made when none is idle), active, detached and in use;
     /// null for a resource that was never registered.</summary>
-    public static Prop? GetProp(ResourceConfig conf)
-    {
-        if (!_props.TryGetValue(conf, out var kind)) return null;
-        Prop? prop = null;
-        var list = kind.Props;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var p = list[i];
-            if (!p.Alive()) { list.RemoveAt(i--); continue; } // lost with an unloaded scene
-            if (p.InUse || p.Owner.ActiveSelf) continue;
-            prop = p;
-            prop.Transform.LocalScale = kind.TemplateScale; // a fading prop may have been left shrunk
-            break;
-        }
-        if (prop == null)
-        {
-            if (kind.Template == null) return null;
-            prop = Create(conf, kind);
-        }
-        prop.Owner.SetActive(true);
-        prop.Owner.SetParent(null, true);
-        prop.InUse = true;
-        return prop;
-    }
+    public static Prop? GetProp(ResourceConfig conf) => Pool.GetProp(conf);
 
     public static void ReleaseProp(Prop item)
     {
-        if (!item.Alive()) return;
-        if (_poolParent.Alive()) item.Owner.SetParent(_poolParent!, true);
-        item.Owner.SetActive(false);
-        item.InUse = false;
+        if (Engine.HasCurrent) Pool.ReleaseProp(item);
     }
 
     /// <summary>Props ever made for a resource (alive ones).</summary>
-    public static int CountCreated(ResourceConfig resource) => Count(resource, inUseOnly: false);
-    public static int CountInUse(ResourceConfig resource) => Count(resource, inUseOnly: true);
+    public static int CountCreated(ResourceConfig resource) => Pool.CountCreated(resource);
+    public static int CountInUse(ResourceConfig resource) => Pool.CountInUse(resource);
 
-    public static int TotalCreated() { int n = 0; foreach (var r in _props.Keys) n += CountCreated(r); return n; }
-    public static int TotalInUse() { int n = 0; foreach (var r in _props.Keys) n += CountInUse(r); return n; }
-
-    static int Count(ResourceConfig resource, bool inUseOnly)
-    {
-        if (!_props.TryGetValue(resource, out var kind)) return 0;
-        int n = 0;
-        foreach (var p in kind.Props) if (p.Alive() && (!inUseOnly || p.InUse)) n++;
-        return n;
-    }
-
-    static SceneObject? FindTemplate(ResourceConfig resource)
-    {
-        if (string.IsNullOrEmpty(resource.prefab))
-        {
-            Log.Error($"[POOL] {resource.resourceName} has no prop template");
-            return null;
-        }
-        return Engine.Current.Resources.Template(resource.prefab);
-    }
-
-    static Prop Create(ResourceConfig resource, Kind kind)
-    {
-        var obj = SceneObject.Instantiate(kind.Template!);
-        var prop = obj.GetComponent<Prop>() ?? obj.AddComponent<Prop>();
-        prop.Config = resource;
-        kind.Props.Add(prop);
-        return prop;
-    }
+    public static int TotalCreated() => Pool.TotalCreated();
+    public static int TotalInUse() => Pool.TotalInUse();
 }

@@ -20,7 +20,7 @@ public sealed class TriggerProxy : Component, ITriggerHandler
         _collider ??= GetComponent<Collider>();
         if (_collider == null) return;
         _collider.Enabled = false;
-        Invoke(nameof(Activate), _delay);
+        Invoke(Activate, _delay);
     }
 
     /// <summary>Switches the trigger on; whoever already stands inside is reported as entering.</summary>

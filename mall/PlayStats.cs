@@ -8,11 +8,8 @@ namespace HappyMall.Mall;
 /// What a run achieved, for the run report: customers served (orders paid), cash earned and spent
 /// through the cash gate, sites raised during play and workers hired during play.
 /// </summary>
-public sealed class PlayStats
+public sealed class PlayStats : IEngineService, IDisposable
 {
-    static PlayStats? _current;
-    static Engine? _engine;
-
     public int CustomersServed { get; private set; }
     public long CashEarned { get; private set; }
     public long CashSpent { get; private set; }
@@ -22,24 +19,12 @@ public sealed class PlayStats
     GameManager? _manager;
     readonly Action<int, int> _onCash;
 
-    PlayStats() { _onCash = OnCashChanged; }
+    public PlayStats() { _onCash = OnCashChanged; }
 
     /// <summary>The counters of the running engine, registered with its report on first use.</summary>
-    public static PlayStats Current
-    {
-        get
-        {
-            var engine = Engine.Current;
-            if (_current != null && _engine == engine) return _current;
-            if (_current != null) _current.Detach();
-            _engine = engine;
-            _current = new PlayStats();
-            _current.Attach(engine);
-            return _current;
-        }
-    }
+    public static PlayStats Current => Engine.Current.Service<PlayStats>();
 
-    void Attach(Engine engine)
+    public void Attach(Engine engine)
     {
         CustomerController.Paid += OnPaid;
         ContructionSite.AnyConstructionFinished += OnSiteRaised;
@@ -51,7 +36,8 @@ public sealed class PlayStats
         engine.Report.Set("workersHired", () => WorkersHired);
     }
 
-    void Detach()
+    /// <summary>Stops counting when its engine goes.</summary>
+    public void Dispose()
     {
         CustomerController.Paid -= OnPaid;
         ContructionSite.AnyConstructionFinished -= OnSiteRaised;

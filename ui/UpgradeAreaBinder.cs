@@ -16,23 +16,26 @@ public static class UpgradeAreaBinder
     public const string ShopTitle = "店铺升级";
     public const string IdleShopTitle = "金库升级";
 
-    static readonly Dictionary<string, UpgradePopup> _popups = new(StringComparer.Ordinal);
-    static Engine? _engine;
-
-    /// <summary>Starts listening for spots in this engine (again after a new engine).</summary>
-    public static void Listen(Engine engine)
+    /// <summary>The running engine's dialogs, one per owner; it listens for spots while its engine runs.</summary>
+    public sealed class Dialogs : IEngineService, IDisposable
     {
-        if (_engine == engine) return;
-        _engine = engine;
-        _popups.Clear();
-        UpgradeAreaSpot.SpotStarted -= Attach;
-        UpgradeAreaSpot.SpotStarted += Attach;
-        GameManager.UpgradeDialogOpener = owner => OpenFor(owner);
+        public readonly Dictionary<string, UpgradePopup> Popups = new(StringComparer.Ordinal);
+
+        public void Attach(Engine engine)
+        {
+            UpgradeAreaSpot.SpotStarted += AttachZone;
+            GameManager.UpgradeDialogOpener = owner => OpenFor(owner);
+        }
+
+        public void Dispose() => UpgradeAreaSpot.SpotStarted -= AttachZone;
     }
 
-    static void Attach(UpgradeAreaSpot spot)
+    /// <summary>Starts listening for spots in this engine (once per engine).</summary>
+    public static void Listen(Engine engine) => engine.Service<Dialogs>();
+
+    static void AttachZone(UpgradeAreaSpot spot)
     {
-        if (!Engine.HasCurrent || Engine.Current != _engine || spot.GetComponent<UpgradeArea>() != null) return;
+        if (!Engine.HasCurrent || Engine.Current.FindService<Dialogs>() == null || spot.GetComponent<UpgradeArea>() != null) return;
         var owner = FindOwner(spot);
         if (owner == null)
         {
@@ -70,7 +73,8 @@ public static class UpgradeAreaBinder
             own.showClass(owner);
             return own;
         }
-        if (!_popups.TryGetValue(name, out var popup) || !popup.Alive())
+        var popups = Engine.Current.Service<Dialogs>().Popups;
+        if (!popups.TryGetValue(name, out var popup) || !popup.Alive())
         {
             if (owner is GameManager gm)
             {
@@ -85,7 +89,7 @@ public static class UpgradeAreaBinder
             for (int i = 0; i < rows.Length; i++) rows[i] = upgrades[i].Data.Type;
             bool idle = upgrades.Length > 0 && upgrades[0].Category == UpgradeCategory.IdleShop;
             popup = UpgradePopupBuilder.Build(Engine.Current.Scenes.ActiveScene, name + "UpgradePopup", idle ? IdleShopTitle : ShopTitle, rows, true);
-            _popups[name] = popup;
+            popups[name] = popup;
         }
         popup.showClass(owner);
         return popup;

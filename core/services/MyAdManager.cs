@@ -15,36 +15,45 @@ public static class MyAdManager
     public const string NotLoadedTip = "广告未加载！";
     public const float NotLoadedTipSeconds = 0.4f;
 
-    static DateTime _lastInterstitialTime = DateTime.MinValue;
-    static DateTime _lastRewardedTime = DateTime.MinValue;
-    static bool _allowInterstitials = true;
-    static Action<bool>? interstitialResultAction;
+    /// <summary>The running engine's advert timers and hooks: a new engine starts afresh.</summary>
+    public sealed class State : IEngineService
+    {
+        public DateTime LastInterstitialTime = DateTime.MinValue;
+        public DateTime LastRewardedTime = DateTime.MinValue;
+        public bool AllowInterstitials = true;
+        public Action<bool>? InterstitialResultAction;
+        public Action<string, float>? DisplayTip;
+        public Action<int>? PayReplayBonus;
+        public Func<DateTime> Now = static () => LocalClock.Now;
+    }
+
+    static State S => Engine.Current.Service<State>();
 
     /// <summary>Shows a short tip (the tips panel wires itself here); unset, the tip goes to the log.</summary>
-    public static Action<string, float>? DisplayTip;
+    public static Action<string, float>? DisplayTip { get => S.DisplayTip; set => S.DisplayTip = value; }
 
     /// <summary>Replaces how the replay bonus is paid (tests); unset, it is a money-bag earning.</summary>
-    public static Action<int>? PayReplayBonus;
+    public static Action<int>? PayReplayBonus { get => S.PayReplayBonus; set => S.PayReplayBonus = value; }
 
     /// <summary>The local clock the timers read.</summary>
-    public static Func<DateTime> Now = static () => LocalClock.Now;
+    public static Func<DateTime> Now { get => S.Now; set => S.Now = value; }
 
     public static float InterstitialInterval => 120f;
     public static float NoInterstitialPeriodAtStart => 120f;
     public static float NoInterstitialPeriodAfterRewarded => 60f;
 
-    public static DateTime LastRewardedTime => _lastRewardedTime;
-    public static DateTime LastInterstitialTime => _lastInterstitialTime;
-    public static float TimeSinceLastRewarded => (float)(Now() - _lastRewardedTime).TotalSeconds;
-    public static float TimeSinceLastInterstitial => (float)(Now() - _lastInterstitialTime).TotalSeconds;
+    public static DateTime LastRewardedTime => S.LastRewardedTime;
+    public static DateTime LastInterstitialTime => S.LastInterstitialTime;
+    public static float TimeSinceLastRewarded => (float)(Now() - S.LastRewardedTime).TotalSeconds;
+    public static float TimeSinceLastInterstitial => (float)(Now() - S.LastInterstitialTime).TotalSeconds;
 
     /// <summary>Stored and logged; no interstitial is shown either way.</summary>
     public static bool allowInterstitials
     {
-        get => _allowInterstitials;
+        get => S.AllowInterstitials;
         set
         {
-            _allowInterstitials = value;
+            S.AllowInterstitials = value;
             Log.InfoFormat("[INTERSTITIAL] Allow set: {0}", value ? "True" : "False");
         }
     }
@@ -55,14 +64,16 @@ public static class MyAdManager
     /// <summary>Back to the state of a fresh process (a new run in the same process, tests).</summary>
     public static void ResetState()
     {
-        _lastInterstitialTime = DateTime.MinValue;
-        _lastRewardedTime = DateTime.MinValue;
-        _allowInterstitials = true;
-        interstitialResultAction = null;
+        if (!Engine.HasCurrent) return; // the next engine starts afresh anyway
+        var s = S;
+        s.LastInterstitialTime = DateTime.MinValue;
+        s.LastRewardedTime = DateTime.MinValue;
+        s.AllowInterstitials = true;
+        s.InterstitialResultAction = null;
     }
 
     /// <summary>Counts the last interstitial as closed a minute ago.</summary>
-    public static void ResetInterstitialTimer() => _lastInterstitialTime = Now().AddSeconds(-60);
+    public static void ResetInterstitialTimer() => S.LastInterstitialTime = Now().AddSeconds(-60);
 
     public static bool isRewardedReady() => true;
     public static void RegisterToEvents() { }
@@ -105,23 +116,23 @@ public static class MyAdManager
     public static void onInterstitialClosed(bool _)
     {
         Log.Info("[ADRULE] REWARDED Time SET(Interstitial)");
-        _lastRewardedTime = Now();
+        S.LastRewardedTime = Now();
         RewardVideoButton.restartAll();
     }
 
     public static void OnInterstitialClosed(bool closed)
     {
         Log.Info("[ADRULE] INTERSTITIAL Time SET");
-        _lastInterstitialTime = Now();
-        var action = interstitialResultAction;
-        interstitialResultAction = null;
+        S.LastInterstitialTime = Now();
+        var action = S.InterstitialResultAction;
+        S.InterstitialResultAction = null;
         action?.Invoke(closed);
     }
 
     public static void OnRewardedRewarded(string _)
     {
         Log.Info("[ADRULE] REWARDED Time SET");
-        _lastRewardedTime = Now();
+        S.LastRewardedTime = Now();
     }
 
     static void ShowTip(string text, float seconds)

@@ -9,25 +9,12 @@ namespace HappyMall.Core;
 /// </summary>
 public static class LocalClock
 {
-    static Engine? _engine;
-    static DateTime _origin;
-
-    /// <summary>Replaces the clock (tests that need a given date).</summary>
-    public static Func<DateTime>? Override;
-
-    public static DateTime Now
+    /// <summary>Replaces the running engine's clock (tests that need a given date).</summary>
+    public static Func<DateTime>? Override
     {
-        get
-        {
-            if (Override != null) return Override();
-            if (!Engine.HasCurrent) return DateTime.Now;
-            var engine = Engine.Current;
-            if (engine != _engine)
-            {
-                _engine = engine;
-                _origin = DateTime.Now - TimeSpan.FromSeconds(Time.RealTimeExact);
-            }
-            return _origin + TimeSpan.FromSeconds(Time.RealTimeExact);
-        }
+        get => Engine.HasCurrent ? Engine.Current.Service<LocalClockService>().Override : null;
+        set => Engine.Current.Service<LocalClockService>().Override = value;
     }
+
+    public static DateTime Now => Engine.HasCurrent ? Engine.Current.Service<LocalClockService>().Now : DateTime.Now;
 }

@@ -114,7 +114,7 @@ public sealed partial class ContructionSite : ITriggerHandler
         FinishConstruction(true);
         TjDataManager.Instance?.self_map(_id);
         if (IsBigMapUnlock()) GameManager.MapUnlockCount += 1;
-        AnyConstructionFinished?.Invoke(this);
+        Hooks.RaiseConstructionFinished(this);
     }
 
     /// <summary>The label, icon and background punch in turn; a light tap in the hand.</summary>

@@ -24,7 +24,18 @@ public sealed partial class ContructionSite : Component, IPersistent
     public event Action<ContructionSite, int>? ResourceDeployed;
 
     /// <summary>Any site raised during play (the HUD shows the wheel button, refreshes the award).</summary>
-    public static event Action<ContructionSite>? AnyConstructionFinished;
+    public static event Action<ContructionSite>? AnyConstructionFinished
+    {
+        add => Hooks.AnyConstructionFinished += value;
+        remove
+        {
+            // Also called while an engine shuts down: never create the hooks just to leave them.
+            if (Engine.HasCurrent && Engine.Current.FindService<ConstructionSiteHooks>() is { } hooks) hooks.AnyConstructionFinished -= value;
+        }
+    }
+
+    /// <summary>The running engine's shared hooks of every site.</summary>
+    static ConstructionSiteHooks Hooks => Engine.Current.Service<ConstructionSiteHooks>();
 
     // ---- editor data ---------------------------------------------------------------------------
     public string _id = "";
@@ -98,10 +109,10 @@ public sealed partial class ContructionSite : Component, IPersistent
     public bool OpenWithRewarded => false;
 
     /// <summary>Sites raised at set-up without payment (the game manager's list, when it has one).</summary>
-    public static Func<string, bool>? IsInstantUnlockSite;
+    public static Func<string, bool>? IsInstantUnlockSite { get => Hooks.IsInstantUnlockSite; set => Hooks.IsInstantUnlockSite = value; }
 
     /// <summary>Where the player's upgrades come from: the game manager stands for the player.</summary>
-    public static Func<IUpgradable?> PlayerUpgradesSource = DefaultPlayerUpgrades;
+    public static Func<IUpgradable?> PlayerUpgradesSource { get => Hooks.PlayerUpgradesSource; set => Hooks.PlayerUpgradesSource = value; }
     public static IUpgradable? DefaultPlayerUpgrades() => (object?)GameManager.Instance as IUpgradable;
     public static IUpgradable? PlayerUpgrades => PlayerUpgradesSource();
 

@@ -186,6 +186,13 @@ public abstract class Component
     /// <summary>Calls the named method after <paramref name="delay"/>, then every <paramref name="repeat"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeat) => Engine.Current.Invokes.Add(this, methodName, delay, repeat);
 
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of game time; the
+    /// by-name queries and cancels know it by its method's name.</summary>
+    public void Invoke(Action method, float delay) => Engine.Current.Invokes.Add(this, method, delay, -1f);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="repeat"/> seconds.</summary>
+    public void InvokeRepeating(Action method, float delay, float repeat) => Engine.Current.Invokes.Add(this, method, delay, repeat);
+
     public bool IsInvoking(string methodName) => Engine.Current.Invokes.IsPending(this, methodName);
     public bool IsInvoking() => Engine.Current.Invokes.IsPending(this, null);
     public void CancelInvoke(string methodName) => Engine.Current.Invokes.Cancel(this, methodName);

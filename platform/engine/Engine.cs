@@ -46,6 +46,9 @@ public sealed class Engine : IDisposable
     public Assembly? GameAssembly { get; }
     /// <summary>Exceptions thrown by game callbacks and caught by the loop.</summary>
     public int ExceptionCount { get; internal set; }
+    /// <summary>Raised for each exception the loop caught (after it was logged), with the component
+    /// it came from, or null when it came from the engine or a service.</summary>
+    public event Action<Exception, Component?>? ExceptionCaught;
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
@@ -162,6 +165,7 @@ public sealed class Engine : IDisposable
         ExceptionCount++;
         var who = where != null ? $"{where.GetType().Name} on '{where.Owner.Name}'" : "engine";
         Log.Error($"Exception in {who}: {ex}");
+        ExceptionCaught?.Invoke(ex, where);
     }
 
     void RunPendingStarts()

@@ -2,14 +2,16 @@ using System.Reflection;
 
 namespace HappyMall.Platform;
 
-/// <summary>Calls methods by name after a delay of game time (optionally repeating).</summary>
+/// <summary>Calls methods, named or given as delegates, after a delay of game time (optionally
+/// repeating). A delegate's entry goes by its method's name, so the by-name queries and cancels see it.</summary>
 internal sealed class InvokeScheduler
 {
     sealed class Entry
     {
         public Component Target = null!;
         public string Method = "";
-        public MethodInfo Info = null!;
+        public MethodInfo? Info;
+        public Action? Call;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -30,6 +32,15 @@ internal sealed class InvokeScheduler
         _entries.Add(new Entry
         {
             Target = target, Method = method, Info = info,
+            Due = Engine.Current.Clock.GameTime + Math.Max(0f, delay), Repeat = repeat,
+        });
+    }
+
+    public void Add(Component target, Action call, float delay, float repeat)
+    {
+        _entries.Add(new Entry
+        {
+            Target = target, Method = call.Method.Name, Call = call,
             Due = Engine.Current.Clock.GameTime + Math.Max(0f, delay), Repeat = repeat,
         });
     }
@@ -71,7 +82,13 @@ internal sealed class InvokeScheduler
             if (e.Cancelled) continue;
             if (!e.Target.IsAlive) { e.Cancelled = true; continue; }
             if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
-            try { e.Info.Invoke(e.Target, null); }
+            if (e.Call != null)
+            {
+                try { e.Call(); }
+                catch (Exception ex) { Engine.Current.ReportException(ex, e.Target); }
+                continue;
+            }
+            try { e.Info!.Invoke(e.Target, null); }
             catch (TargetInvocationException ex) { Engine.Current.ReportException(ex.InnerException ?? ex, e.Target); }
         }
         _due.Clear();

@@ -14,6 +14,9 @@ public sealed class CommandLineOptions
     public string? InputScript { get; private set; }
     public string? Report { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>Window only: each frame advances exactly 1/60 s of game time, and frames come as fast as
+    /// they are drawn (repeatable, and quicker than real time for tests and recordings).</summary>
+    public bool FixedStep { get; private set; }
     /// <summary>Start in this scene instead of the game's first one (tools and visual checks).</summary>
     public string? StartScene { get; private set; }
     public bool Help { get; private set; }
@@ -33,6 +36,7 @@ public sealed class CommandLineOptions
             "  --seconds N        run N seconds of game time, then quit as a player would",
             "  --data-dir DIR     where preferences.json and game.log live",
             "  --screenshot FILE  save a PNG of the last frame (window only)",
+            "  --fixed-step       window: every frame advances 1/60 s of game time, as fast as frames draw",
             "  --log FILE         write the log here instead of DIR/game.log",
             "  --seed N           seed of the shared random generator (default 1)",
             "  --input FILE       replay a script of timed pointer and key input",
@@ -63,6 +67,7 @@ public sealed class CommandLineOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--seconds":
                 {

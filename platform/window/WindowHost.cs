@@ -6,7 +6,9 @@ namespace HappyMall.Platform;
 /// <summary>
 /// Drives the loop from a native window: portrait 540 × 960 by default, resizable, 60 frames a
 /// second. Closing the window is the application's quit, losing focus is focus loss, minimising
-/// is pause.
+/// is pause. With <see cref="CommandLineOptions.FixedStep"/> every frame is one 1/60 s step of
+/// the clock, as on the headless host, and frames are not held back to the display's pace; the
+/// multisampling that costs a software renderer most of its frame is left out then.
 /// </summary>
 public static class WindowHost
 {
@@ -16,7 +18,7 @@ public static class WindowHost
     public static int Run(CommandLineOptions options, string dataDir, GameInfo game)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, game.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -24,7 +26,7 @@ public static class WindowHost
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not an exit
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
 
         int exitCode = 0;
         using (var engine = new Engine(new EngineOptions
@@ -61,8 +63,8 @@ public static class WindowHost
                 engine.SetFocused(Raylib.IsWindowFocused());
 
                 sw.Restart();
-                float delta = Raylib.GetFrameTime();
-                engine.Tick(engine.Clock.FrameCount == 0 ? 1f / 60f : delta, draw);
+                float delta = options.FixedStep || engine.Clock.FrameCount == 0 ? HeadlessHost.FrameDelta : Raylib.GetFrameTime();
+                engine.Tick(delta, draw);
                 engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);
                 if (last) break;
             }

@@ -46,30 +46,17 @@ public class FiguresPreviewTests
 [Trait("Category", "Window")]
 public class FiguresWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_scripted_drag_moves_the_player_in_the_window_too()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var script = Path.Combine(dir, "drag.txt");
-        File.WriteAllText(script, FiguresPreviewTests.DragUp);
-        var report = Path.Combine(dir, "report.json");
-        var result = GameProcess.Run(new[] { "--scene", FiguresPreviewScene.SceneName, "--seconds", "4", "--data-dir", dir, "--input", script, "--report", report }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        var position = JsonNode.Parse(File.ReadAllText(report))!["playerPosition"]!;
+        var position = GameRun.Window(4f, FiguresPreviewScene.SceneName, FiguresPreviewTests.DragUp).Report["playerPosition"]!;
         Assert.InRange(position["z"]!.GetValue<double>(), FigureSettings.PlayerSpeed * 1.6, FigureSettings.PlayerSpeed * 2.1);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_player_holds_its_tower_beside_a_customer_and_a_vip()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "figures.png");
-        var result = GameProcess.Run(new[] { "--scene", FiguresPreviewScene.SceneName, "--seconds", "3", "--data-dir", dir, "--screenshot", shot }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-
-        var image = ImageProbe.Load(shot);
+        var image = GameRun.Window(3f, FiguresPreviewScene.SceneName).Screenshot;
         int w = image.Width, h = image.Height;
         // The player stands in the middle: its orange top and the burgers' buns in the middle third.
         int orange = image.Count(w / 3, h / 3, w / 3, h / 3, p => p.r > 220 && p.g > 100 && p.g < 160 && p.b < 60);

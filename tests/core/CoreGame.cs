@@ -89,7 +89,6 @@ public sealed class CoreGame : IDisposable
 
     public void Dispose()
     {
-        LocalClock.Override = null;
         Test.Dispose();
     }
 }

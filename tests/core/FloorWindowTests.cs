@@ -8,17 +8,13 @@ namespace HappyMall.Tests.Core;
 [Trait("Category", "Window")]
 public class FloorWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void FloorZeroShowsWithTheCashLabel()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "floor0.png");
-        var result = GameProcess.Run(new[] { "--seconds", "4", "--data-dir", dir, "--screenshot", shot }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        Assert.Contains("First floor loaded", result.Output);
+        var run = GameRun.Window(4f);
+        Assert.Contains("First floor loaded", run.Process.Output);
 
-        var image = ImageProbe.Load(shot);
+        var image = run.Screenshot;
         Assert.True(image.DistinctColours() > 8, "the screenshot is blank");
         float s = image.Width / 1080f;
         // The label's box, from the top left corner of the screen.

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using HappyMall.Characters;
 using HappyMall.Inventory;
 using HappyMall.Platform;
@@ -10,22 +9,15 @@ namespace HappyMall.Tests.Inventory;
 [Trait("Category", "Window")]
 public class ServiceSpotsWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void A_full_tower_shows_its_props_its_max_badge_and_the_spots_bubbles()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "spots.png");
-        var report = Path.Combine(dir, "report.json");
-        var result = GameProcess.Run(new[] { "--scene", ServiceSpotsScene.SceneName, "--seconds", "3.3", "--data-dir", dir,
-            "--screenshot", shot, "--report", report }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-
-        var spots = JsonNode.Parse(File.ReadAllText(report))!["serviceSpots"]!;
+        var run = GameRun.Window(3.3f, ServiceSpotsScene.SceneName);
+        var spots = run.Report["serviceSpots"]!;
         Assert.Equal(ServiceSpotsScene.Capacity, spots["carried"]!.GetValue<int>());
         Assert.True(spots["maxShown"]!.GetValue<bool>());
 
-        var image = ImageProbe.Load(shot);
+        var image = run.Screenshot;
         Assert.True(image.DistinctColours() > 8, "the screenshot is blank");
         static bool Near((byte r, byte g, byte b, byte a) p, Colour c, int tolerance)
             => Math.Abs(p.r - c.R8) < tolerance && Math.Abs(p.g - c.G8) < tolerance && Math.Abs(p.b - c.B8) < tolerance;

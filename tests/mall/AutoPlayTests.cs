@@ -7,11 +7,8 @@ public class AutoPlayTests
 {
     static JsonNode Play(int seconds, int seed)
     {
-        var dir = TestEngine.NewTempDir();
-        var report = Path.Combine(dir, "report.json");
-        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--seconds", seconds.ToString(), "--seed", seed.ToString(), "--data-dir", dir, "--report", report }, window: false, timeoutSeconds: 240);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        return JsonNode.Parse(File.ReadAllText(report))!;
+        return GameRun.Headless(seconds, new[] { "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            timeoutSeconds: 240).Report;
     }
 
     static readonly string[] Outcome = { "customersServed", "cashEarned", "cashSpent", "sitesRaised", "workersHired", "cash", "sites", "upgradeLevels", "playerPosition" };
@@ -20,7 +17,6 @@ public class AutoPlayTests
     public void Ten_minutes_of_autoplay_from_nothing_serve_build_and_hire_and_repeat_with_the_seed()
     {
         var first = Play(600, 7);
-        Assert.Equal(0, first["exceptions"]!.GetValue<int>());
         Assert.True(first["customersServed"]!.GetValue<int>() > 50, first.ToJsonString());
         Assert.True(first["sitesRaised"]!.GetValue<int>() >= 2, first.ToJsonString());
         Assert.True(first["workersHired"]!.GetValue<int>() >= 1, first.ToJsonString());

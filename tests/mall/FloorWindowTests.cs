@@ -6,22 +6,19 @@ namespace HappyMall.Tests.Mall;
 [Trait("Category", "Window")]
 public class FloorWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_first_floor_on_screen_has_seated_customers_and_a_busy_player()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "floor0.png");
-        var report = Path.Combine(dir, "report.json");
-        var result = GameProcess.Run(new[] { "--autoplay", "--seconds", "40", "--data-dir", dir, "--screenshot", shot, "--report", report }, window: true, timeoutSeconds: 180);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        var r = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(0, r["exceptions"]!.GetValue<int>());
-        // The window runs in real time: on a loaded machine the last frame may fall between two
-        // visits, so customers on the floor count as well as seated ones.
-        Assert.True(r["autoplay"]!["customers"]!.GetValue<int>() >= 1, r.ToJsonString());
+        // Fixed steps: the window plays exactly the frames a headless run would, whatever the machine's load.
+        var run = GameRun.Window(40f, fixedStep: true, extra: new[] { "--autoplay" }, timeoutSeconds: 180);
+        var r = run.Report;
+        Assert.True(r["autoplay"]!["seatedCustomers"]!.GetValue<int>() >= 1, r.ToJsonString());
         Assert.True(r["customersServed"]!.GetValue<int>() >= 1, r.ToJsonString());
-        var image = ImageProbe.Load(shot);
+        // ... and so the same as a headless run of the same seed.
+        var headless = GameRun.Headless(40f, new[] { "--autoplay" });
+        foreach (var key in new[] { "customersServed", "cash", "autoplay", "playerPosition" })
+            Assert.True(JsonNode.DeepEquals(r[key], headless.Report[key]), $"{key}: {r[key]} in the window, {headless.Report[key]} headless");
+        var image = run.Screenshot;
         Assert.True(image.DistinctColours() > 20, "the screenshot is blank");
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using HappyMall.Meta;
 using HappyMall.Platform;
 
@@ -8,24 +7,17 @@ namespace HappyMall.Tests.Meta;
 [Trait("Category", "Window")]
 public class AdvertWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_rewarded_advert_screen_covers_the_window_with_its_title_countdown_and_close_button()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "advert.png");
-        var report = Path.Combine(dir, "report.json");
-        var result = GameProcess.Run(new[] { "--scene", AdvertPreviewScene.SceneName, "--seconds", "1.5", "--data-dir", dir,
-            "--screenshot", shot, "--report", report }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-
-        var adverts = JsonNode.Parse(File.ReadAllText(report))!["adverts"]!;
+        var run = GameRun.Window(1.5f, AdvertPreviewScene.SceneName);
+        var adverts = run.Report["adverts"]!;
         Assert.Equal(AdvertPreviewScene.Placement, adverts["showing"]!.GetValue<string>());
         Assert.Equal("2 秒后结束", adverts["countdown"]!.GetValue<string>());
         Assert.False(adverts["paid"]!.GetValue<bool>());
         Assert.Equal(0, adverts["glyphsMissing"]!.GetValue<int>());
 
-        var image = ImageProbe.Load(shot);
+        var image = run.Screenshot;
         Assert.True(image.DistinctColours() > 4, "the screenshot is blank");
         float s = image.Width / 1080f;
         static bool Near((byte r, byte g, byte b, byte a) p, Colour c, int tolerance)

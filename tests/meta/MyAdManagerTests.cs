@@ -6,23 +6,17 @@ using HappyMall.Tests.Platform.Sdk;
 
 namespace HappyMall.Tests.Meta;
 
-public class MyAdManagerTests : IDisposable
+public class MyAdManagerTests
 {
     readonly List<int> _bonuses = new();
     readonly List<(string, float)> _tips = new();
 
-    public MyAdManagerTests()
+    /// <summary>The advert state is the engine's: each test's engine gets the recording hooks.</summary>
+    SdkTestEngine Hooked(SdkTestEngine t)
     {
-        MyAdManager.ResetState();
         MyAdManager.PayReplayBonus = _bonuses.Add;
         MyAdManager.DisplayTip = (text, seconds) => _tips.Add((text, seconds));
-    }
-
-    public void Dispose()
-    {
-        MyAdManager.PayReplayBonus = null;
-        MyAdManager.DisplayTip = null;
-        MyAdManager.ResetState();
+        return t;
     }
 
     public static TheoryData<AdvertResult, bool, bool, bool, bool, bool> RewardedMatrix => new()
@@ -42,7 +36,7 @@ public class MyAdManagerTests : IDisposable
     public void Rewarded_result_pays_the_caller_only_on_success_and_the_replay_bonus_unless_suppressed(
         AdvertResult outcome, bool playAgain, bool noAdverts, bool testPackage, bool callerPaid, bool bonusPaid)
     {
-        using var t = new SdkTestEngine();
+        using var t = Hooked(new SdkTestEngine());
         t.Sdk.NoAdverts = noAdverts;
         t.Sdk.IsTestPackage = testPackage;
         var results = new List<bool>();
@@ -59,7 +53,7 @@ public class MyAdManagerTests : IDisposable
     [Fact]
     public void A_placement_that_is_not_ready_shows_the_tip_and_still_asks_the_sdk_but_never_pays()
     {
-        using var t = new SdkTestEngine(SdkTestEngine.Answering(AdvertResult.NotReady));
+        using var t = Hooked(new SdkTestEngine(SdkTestEngine.Answering(AdvertResult.NotReady)));
         var results = new List<bool>();
         MyAdManager.showRewarded("out_mfzs", results.Add);
         Assert.Equal(new[] { ("广告未加载！", 0.4f) }, _tips);
@@ -71,7 +65,7 @@ public class MyAdManagerTests : IDisposable
     [Fact]
     public void Each_rewarded_request_keeps_its_own_callback_and_is_paid_at_most_once()
     {
-        using var t = new SdkTestEngine();
+        using var t = Hooked(new SdkTestEngine());
         var paid = new List<string>();
         MyAdManager.showRewarded("buff_mfzs", ok => paid.Add("vip:" + ok));
         MyAdManager.showRewarded("fast_mfzs", ok => paid.Add("rush:" + ok));
@@ -88,7 +82,7 @@ public class MyAdManagerTests : IDisposable
     [Fact]
     public void Interstitials_are_declined_at_once_without_asking_the_sdk()
     {
-        using var t = new SdkTestEngine();
+        using var t = Hooked(new SdkTestEngine());
         var answers = new List<bool>();
         Assert.False(MyAdManager.showInterstitial(false, "AfterServe", answers.Add));
         Assert.False(MyAdManager.showInterstitial(false, "IdleTrigger"));
@@ -108,7 +102,7 @@ public class MyAdManagerTests : IDisposable
     [Fact]
     public void Interstitial_switch_logs_and_timer_reset_counts_a_minute_back()
     {
-        using var t = new SdkTestEngine();
+        using var t = Hooked(new SdkTestEngine());
         var now = new DateTime(2026, 5, 1, 12, 0, 0);
         MyAdManager.Now = () => now;
         try
@@ -125,7 +119,7 @@ public class MyAdManagerTests : IDisposable
     [Fact]
     public void A_rewarded_result_unblocks_the_advert_buttons_under_the_canvas_after_the_frame()
     {
-        using var t = new SdkTestEngine();
+        using var t = Hooked(new SdkTestEngine());
         var canvas = SceneObject.Create("Canvas");
         var buttonObj = SceneObject.Create("Double", canvas.Transform);
         var uiButton = buttonObj.AddComponent<UiButton>();

@@ -2,7 +2,8 @@ using System.Diagnostics;
 
 namespace HappyMall.Tests;
 
-/// <summary>Runs the built game as a separate process, under xvfb when there is no display.</summary>
+/// <summary>Runs the built game as a separate process, under xvfb when there is no display. Tests
+/// use it through <see cref="GameRun"/>.</summary>
 public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
@@ -12,7 +13,10 @@ public static class GameProcess
     /// <summary>True when a window can be opened here (a display, or xvfb-run to make one).</summary>
     public static bool CanOpenWindow => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRun != null;
 
-    static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+    /// <summary>xvfb-run where it is installed; XVFB_RUN names another (a path that does not exist
+    /// shows how the suite behaves on a machine without it).</summary>
+    static string? XvfbRun => (Environment.GetEnvironmentVariable("XVFB_RUN") is { Length: > 0 } chosen
+        ? new[] { chosen } : new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }).FirstOrDefault(File.Exists);
 
     public static Result Run(IEnumerable<string> args, bool window, int timeoutSeconds = 120)
     {
@@ -20,7 +24,7 @@ public static class GameProcess
         bool useXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (useXvfb)
         {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run: a window test cannot run here");
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameDll }) psi.ArgumentList.Add(a);
         }
         else

@@ -12,23 +12,10 @@ namespace HappyMall.Tests.UI;
 [Trait("Category", "Window")]
 public class SpendingWindowTests
 {
-    static (ImageProbe image, JsonNode preview) Run(string name, string? input)
+    static (ImageProbe image, JsonNode preview) Run(string? input)
     {
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, name + ".png");
-        var report = Path.Combine(dir, "report.json");
-        var args = new List<string> { "--scene", SpendingPreviewScene.SceneName, "--seconds", "4", "--data-dir", dir, "--screenshot", shot, "--report", report };
-        if (input != null)
-        {
-            var script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, input);
-            args.AddRange(new[] { "--input", script });
-        }
-        var result = GameProcess.Run(args, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        var node = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(0, node["exceptions"]!.GetValue<int>());
-        return (ImageProbe.Load(shot), node["spendingPreview"]!);
+        var run = GameRun.Window(4f, SpendingPreviewScene.SceneName, input);
+        return (run.Screenshot, run.Report["spendingPreview"]!);
     }
 
     /// <summary>A box in reference units (centre from the bottom left) as image pixels from the top left.</summary>
@@ -41,11 +28,10 @@ public class SpendingWindowTests
     static bool Near((byte r, byte g, byte b, byte a) p, Colour c, int tolerance)
         => Math.Abs(p.r - c.R8) < tolerance && Math.Abs(p.g - c.G8) < tolerance && Math.Abs(p.b - c.B8) < tolerance;
 
-    [Fact]
+    [WindowFact]
     public void TheHudAndAHalfPaidSiteShowOverFloorZero()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var (image, preview) = Run("hud", null);
+        var (image, preview) = Run(null);
         Assert.True(image.DistinctColours() > 8, "the screenshot is blank");
         Assert.Equal(0.5f, preview["halfPaidFill"]!.GetValue<float>(), 2);
         Assert.Equal("750", preview["halfPaidLabel"]!.GetValue<string>());
@@ -76,13 +62,12 @@ public class SpendingWindowTests
         Assert.InRange(green / disc, 0.15f, 0.6f);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheInfoDeskButtonOpensThePlayersUpgradeDialog()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
         var at = NotificationsHUD.SlotPosition(true, 0);
         var tap = new Vector2(1080f + at.X, 1920f + at.Y + 100f - NotificationsHUD.WidgetSize * 0.5f);
-        var (image, preview) = Run("dialog", $"2.5 tap {tap.X} {tap.Y}\n");
+        var (image, preview) = Run($"2.5 tap {tap.X} {tap.Y}\n");
         Assert.True(preview["dialogOpen"]!.GetValue<bool>());
         Assert.Equal(0, preview["glyphsMissing"]!.GetValue<int>());
 

@@ -110,17 +110,13 @@ public class HostTests
 [Trait("Category", "Window")]
 public class WindowHostTests
 {
-    [Fact]
+    [WindowFact]
     public void The_game_opens_a_window_and_saves_a_screenshot_that_is_not_blank()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "shot.png");
-        var result = GameProcess.Run(new[] { "--seconds", "3", "--data-dir", dir, "--screenshot", shot }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        var image = ImageProbe.Load(shot);
+        var run = GameRun.Window(3f);
+        var image = run.Screenshot;
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 8, "the screenshot is blank");
-        Assert.True(File.Exists(Path.Combine(dir, "game.log")));
+        Assert.True(File.Exists(Path.Combine(run.Directory, "game.log")));
     }
 }

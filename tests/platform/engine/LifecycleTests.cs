@@ -169,6 +169,11 @@ public class LifecycleTests
         Assert.Equal(3, counter.Steps);
         Assert.Equal(3, t.Engine.ExceptionCount);
         Assert.Contains(t.LogLines, l => l.Contains("Thrower on 'Bad'") && l.Contains("boom"));
+
+        // Undeclared, they would fail the test; declared, they are what the test is about.
+        Assert.Contains(t.ExceptionProblems(), p => p.StartsWith("unexpected InvalidOperationException: boom", StringComparison.Ordinal));
+        t.ExpectExceptions<InvalidOperationException>();
+        Assert.Empty(t.ExceptionProblems());
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public class RoutineTests
         public readonly List<string> Said = new();
         public int Pings;
         void Ping() => Pings++;
+        public void Schedule(bool typed, float delay) { if (typed) Invoke(Ping, delay); else Invoke(nameof(Ping), delay); }
+        public void ScheduleRepeating(bool typed) { if (typed) InvokeRepeating(Ping, 0.1f, 0.25f); else InvokeRepeating(nameof(Ping), 0.1f, 0.25f); }
     }
 
     static IEnumerator Steps(List<string> log, Wait wait, string name)
@@ -90,12 +92,14 @@ public class RoutineTests
         Assert.Equal(new[] { "inner:begin", "inner:end", "other:begin", "other:end", "outer:end" }, log);
     }
 
-    [Fact]
-    public void Invoke_runs_after_its_delay_in_game_time_and_can_be_cancelled()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Invoke_runs_after_its_delay_in_game_time_and_can_be_cancelled(bool typed)
     {
         using var t = new TestEngine();
         var host = t.Scene.Create("H").AddComponent<Host>();
-        host.Invoke("Ping", 0.5f);
+        host.Schedule(typed, 0.5f);
         Assert.True(host.IsInvoking("Ping"));
         t.Seconds(0.4f);
         Assert.Equal(0, host.Pings);
@@ -107,9 +111,17 @@ public class RoutineTests
         Assert.Equal(1, host.Pings);
         Assert.False(host.IsInvoking("Ping"));
 
-        host.Invoke("Ping", 0.2f);
+        host.Schedule(typed, 0.2f);
         host.CancelInvoke("Ping");
         t.Seconds(0.5f);
         Assert.Equal(1, host.Pings);
+
+        // Repeats until cancelled; a destroyed component is never called.
+        host.ScheduleRepeating(typed);
+        t.Seconds(0.65f);
+        Assert.Equal(4, host.Pings);
+        Component.Destroy(host.Owner);
+        t.Seconds(0.5f);
+        Assert.Equal(4, host.Pings);
     }
 }

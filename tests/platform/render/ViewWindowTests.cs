@@ -24,20 +24,11 @@ public sealed class ViewWindowTests
         return image.Count(x - radius, y - radius, 2 * radius + 1, 2 * radius + 1, px => SameHue(px, colour));
     }
 
-    static ImageProbe Shoot(float seconds)
-    {
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "view.png");
-        var result = GameProcess.Run(new[] { "--scene", ViewTestScene.SceneName, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", dir, "--screenshot", shot }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        return ImageProbe.Load(shot);
-    }
+    static ImageProbe Shoot(float seconds) => GameRun.Window(seconds, ViewTestScene.SceneName).Screenshot;
 
-    [Fact]
+    [WindowFact]
     public void Shapes_and_a_walking_figure_appear_where_the_camera_projects_them()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
         var early = Shoot(1.0f);
         var late = Shoot(1.6f);
         Assert.Equal((540, 960), (early.Width, early.Height));

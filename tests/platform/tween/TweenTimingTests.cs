@@ -142,6 +142,7 @@ public class TweenTimingTests
     public void ThrowingCallbackIsReportedAndOthersRunOn()
     {
         using var t = new TestEngine();
+        t.ExpectExceptions<InvalidOperationException>();
         float x = 0;
         Tweens.After(0.1f, () => throw new InvalidOperationException("boom"));
         Tweens.To(null, () => x, v => x = v, 1f, 0.2f);

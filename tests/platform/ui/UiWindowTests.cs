@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.Interface;
@@ -7,26 +6,18 @@ namespace HappyMall.Tests.Platform.Interface;
 [Trait("Category", "Window")]
 public class UiWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_preview_dialog_draws_its_chinese_text_button_fill_and_joystick_with_every_glyph()
     {
-        if (!GameProcess.CanOpenWindow) { Console.WriteLine("skipped: no display and no xvfb-run"); return; }
-        var dir = TestEngine.NewTempDir();
-        var shot = Path.Combine(dir, "ui.png");
-        var report = Path.Combine(dir, "report.json");
-        var input = Path.Combine(dir, "input.txt");
-        File.WriteAllText(input, "0.5 press 540 400\n0.9 move 660 470\n"); // held to the end: the stick shows deflected
-        var result = GameProcess.Run(new[] { "--scene", UiTestScene.SceneName, "--seconds", "2", "--data-dir", dir,
-            "--screenshot", shot, "--report", report, "--input", input }, window: true);
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-
-        var ui = JsonNode.Parse(File.ReadAllText(report))!["ui"]!;
+        // The press is held to the end: the stick shows deflected.
+        var run = GameRun.Window(2f, UiTestScene.SceneName, "0.5 press 540 400\n0.9 move 660 470\n");
+        var ui = run.Report["ui"]!;
         Assert.True(ui["glyphsChecked"]!.GetValue<int>() > 40);
         Assert.Equal(0, ui["glyphsMissing"]!.GetValue<int>());
         Assert.Equal(1, ui["atlasBuilds"]!.GetValue<int>()); // built once, not per frame
         Assert.Equal(UiTestScene.Title.Length * 72f, ui["titleWidth"]!.GetValue<float>(), 1);
 
-        var image = ImageProbe.Load(shot);
+        var image = run.Screenshot;
         Assert.True(image.DistinctColours() > 8, "the screenshot is blank");
         float s = image.Width / 1080f; // the window is 540 × 960: half the reference size
         (int x, int y, int w, int h) Box(System.Numerics.Vector2 centre, System.Numerics.Vector2 size)

@@ -1,0 +1,23 @@
+namespace HappyMall.Tests;
+
+/// <summary>Why a window test cannot run here, or null when it can: a display or xvfb-run is at hand,
+/// or the run is on CI, where a missing display must fail the test instead of hiding it.</summary>
+static class WindowAvailability
+{
+    public static string? SkipReason =>
+        GameProcess.CanOpenWindow || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))
+            ? null
+            : "no display and no xvfb-run (on CI, set CI to make this a failure)";
+}
+
+/// <summary>A test that opens the game's window: skipped by the runner where no window can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute() { if (WindowAvailability.SkipReason is { } why) Skip = why; }
+}
+
+/// <summary>A table of window cases: skipped by the runner where no window can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() { if (WindowAvailability.SkipReason is { } why) Skip = why; }
+}
