@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using HappyMall.Core;
+using HappyMall.Core.Ports;
 using HappyMall.Inventory;
 using HappyMall.Platform;
 
@@ -11,7 +12,7 @@ namespace HappyMall.Characters;
 /// points the tutorial arrow, reacts to units entering and leaving the carried stack, and owns the
 /// player's upgrade levels (saved under "InfoDesk_" + upgrade id) with the stats they give.
 /// </summary>
-public sealed class PlayerController : Component, IPersistent, IFrameStep
+public sealed class PlayerController : Component, IPersistent, IFrameStep, IGamePlayer, IInventoryPlayer
 {
     public const string StorageKeyPrefix = "InfoDesk";
     /// <summary>Within this ground distance of its target the tutorial arrow hides.</summary>

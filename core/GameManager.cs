@@ -1,11 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using HappyMall.Characters;
+using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
-using HappyMall.Inventory;
-using HappyMall.Meta;
 using HappyMall.Platform;
-using HappyMall.UI;
 
 namespace HappyMall.Core;
 
@@ -16,7 +13,7 @@ namespace HappyMall.Core;
 /// mutes the game while the application is paused or loses focus. Cash, floors and income live in
 /// the other files of this class.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStackingSettings, IFloorList
 {
     public const string TotalEarningsKey = "total_cash_earnings";
     public const string TotalVIPEarningsKey = "total_cash_earnings_vip";
@@ -54,8 +51,8 @@ public sealed partial class GameManager : Component
     public PlayerConfig _playerConfig = new();
     public StackingConfig _stackingConfig = new();
     public GlobalConfig _globalConfig = new();
-    public PlayerController? _player;
-    public HUDController? _hudController;
+    public IGamePlayer? _player;
+    public ICashDisplay? _hudController;
     public ResourceConfig? _moneyResource;
     public ResourceConfig? _moneySpriteResource;
     /// <summary>Template of the floating "+amount" text.</summary>
@@ -63,7 +60,7 @@ public sealed partial class GameManager : Component
     /// <summary>The point banknotes fly to (it follows the HUD's cash label).</summary>
     public Transform? _moneyFloatPos;
     public SceneObject? _overlayCanvas;
-    public Tutorial[] _tutorialControllers = Array.Empty<Tutorial>();
+    public ITutorialState[] _tutorialControllers = Array.Empty<ITutorialState>();
     public VeskAudioSource? _veskAudioSourceFx;
     // Named effects, played once each through the shared effects source.
     public string IdleShopCashSound = GameSounds.IdleShopCash, StackingSound = GameSounds.Stacking,
@@ -80,9 +77,9 @@ public sealed partial class GameManager : Component
     public PlayerConfig PlayerConfig => _playerConfig;
     public StackingConfig StackingConfig => _stackingConfig;
     public GlobalConfig Config => _globalConfig;
-    public PlayerController? Player => _player;
+    /// <summary>The player as the core sees it (the characters' <c>Player</c> gives the controller itself).</summary>
+    public IGamePlayer? GamePlayer => _player;
     public FollowCameraRig? PlayerCamTransposer => _virtualCam;
-    public HUDController? HUD => _hudController;
     public ResourceConfig? MoneyResource => _moneyResource;
     public Transform? MoneyFloatPos => _moneyFloatPos;
     public VeskAudioSource? VeskAudioSourceFx => _veskAudioSourceFx;
@@ -97,9 +94,8 @@ public sealed partial class GameManager : Component
     float _tempTimeScale = 1f;
     bool _tempSound = true, _tempMusic = true;
     float _defaultCameraDistance;
-    Tutorial? _tutorialController;
+    ITutorialState? _tutorialController;
     int _activeTutorialIndex;
-    FloorsControllerUI? _floorSelector;
     Routine? _periodicSave;
     int _totalEarnings, _totalEarningsVip;
     public bool WorkerHired;
@@ -108,7 +104,7 @@ public sealed partial class GameManager : Component
     public bool IsFrozen => _frozen;
     /// <summary>True while a freeze keeps every wrapper muted.</summary>
     public bool IsSoundFrozen => _frozen && _frozenWithSound;
-    public Tutorial? TutorialController => _tutorialController;
+    public ITutorialState? TutorialController => _tutorialController;
     public int ActiveTutorialIndex => _activeTutorialIndex;
     public float DefaultCameraDistance => _defaultCameraDistance;
     public int TotalEarnings => _totalEarnings;
@@ -150,8 +146,8 @@ public sealed partial class GameManager : Component
         if (Prefs.HasKey(LowGraphicsKey)) LowerGraphics();
         if (_floors.Length == 0) LoadConfiguration();
         QuestsController.ResetAll();
-        _floorSelector = FloorsControllerUI.PrepareAppearFade();
-        PropPool.Initialize();
+        GamePorts.Get<IFloorSelector>()?.PrepareAppearFade();
+        GamePorts.Get<IBanknoteFlights>()?.InitializePool();
         Log.Info("[IAP] Shop controller purchase event registered");
         SceneObject.KeepAcrossLoads(Owner);
         _loadFirstFloor = true;
@@ -184,7 +180,7 @@ public sealed partial class GameManager : Component
         Log.Info("First floor loaded");
         _activeFloorIndex = 0;
         InitializeGame();
-        if (_floorSelector.Alive()) _floorSelector!.Disappear();
+        GamePorts.Get<IFloorSelector>()?.Disappear();
     }
 
     protected override void OnDestroy()
@@ -198,11 +194,11 @@ public sealed partial class GameManager : Component
     {
         MyAdManager.allowInterstitials = false;
         WorkerHired = false;
-        if (_player.Alive()) _player!.Owner.SetActive(true);
+        ShowPlayer();
         _defaultCameraDistance = _virtualCam != null ? _virtualCam.CameraDistance : 0f;
         SelectTutorialController();
         _tutorialController?.Initialize(_skipTutorial);
-        if (_player.Alive()) _player!.LoadState();
+        if (PlayerAlive) _player!.LoadState();
         _cash = CurrentGame.money;
         OfflineSince = TimeStamp.TryRead(LastSeenKey, out var lastSeen) ? lastSeen : null;
         if (!_skipTutorial) _tutorialController?.StartTutorial(0.5f);
@@ -214,11 +210,15 @@ public sealed partial class GameManager : Component
         MyAdManager.Initialize();
         RestoreDoubleIncome();
         ResetFreeEventTimer();
-        if (_moneyResource != null) PropPool.AddNewProp(_moneyResource, 100);
-        if (_moneySpriteResource != null) PropPool.AddNewProp(_moneySpriteResource, 100);
+        var banknotes = GamePorts.Get<IBanknoteFlights>();
+        if (_moneyResource != null) banknotes?.AddToPool(_moneyResource, 100);
+        if (_moneySpriteResource != null) banknotes?.AddToPool(_moneySpriteResource, 100);
         LocalNotifications.Current.RegisterChannel(NotificationChannel);
-        if (_hudController.Alive()) _hudController!.Owner.SetActive(true);
-        if (_hudController.Alive()) _hudController!.UpdateCashText();
+        if (_hudController is Component hud && hud.Alive())
+        {
+            hud.Owner.SetActive(true);
+            _hudController.UpdateCashText();
+        }
         StartInactiveFloorEarnings();
         QuestsController.SetData("shopCount", ShopsPurchased);
         QuestsController.SetData("cash", _cash);
@@ -240,7 +240,7 @@ public sealed partial class GameManager : Component
     void SetInitialized()
     {
         _initialized = true;
-        if (_player.Alive()) _player!.UpdateStats();
+        if (PlayerAlive) _player!.UpdateStats();
     }
 
     /// <summary>A stored double-income end in the future gives a fresh minute of double income.</summary>
@@ -275,7 +275,7 @@ public sealed partial class GameManager : Component
         Prefs.SetInt(TotalEarningsKey, _totalEarnings);
         Prefs.SetInt(TotalVIPEarningsKey, _totalEarningsVip);
         SaveMallState();
-        if (_player.Alive()) _player!.SaveState();
+        if (PlayerAlive) _player!.SaveState();
         _tutorialController?.SaveSteps();
         TimeStamp.Write(LastSeenKey, LocalClock.Now);
         Prefs.SetInt(LastMinutelyEarnings, GetTotalPassiveEarnings(true));
@@ -288,8 +288,8 @@ public sealed partial class GameManager : Component
     /// <summary>Saves the active floor's mall: construction sites, idle shops, then shops.</summary>
     public void SaveMallState()
     {
-        var mall = CurrentMall;
-        if (!mall.Alive()) return;
+        var mall = CurrentFloorMall;
+        if (mall == null) return;
         mall!.SaveConstructionSites();
         mall.SaveIdleShopStates();
         mall.SaveShopStates();

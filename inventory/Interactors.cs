@@ -1,4 +1,3 @@
-using HappyMall.Characters;
 using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
@@ -7,10 +6,10 @@ namespace HappyMall.Inventory;
 internal static class Interactors
 {
     /// <summary>Registration and the dispenser's whitelist test know the player by its controller.</summary>
-    public static bool IsPlayer(SceneObject obj) => obj.GetComponent<PlayerController>() != null;
+    public static bool IsPlayer(SceneObject obj) => obj.GetComponent<IInventoryPlayer>() != null;
 
     /// <summary>The player's pick-up interval factor, read once when it registers.</summary>
-    public static float StackingSpeedMultiplier(SceneObject obj) => obj.GetComponent<PlayerController>()?.StackingSpeedMultiplier ?? 1f;
+    public static float StackingSpeedMultiplier(SceneObject obj) => obj.GetComponent<IInventoryPlayer>()?.StackingSpeedMultiplier ?? 1f;
 
     /// <summary>Serve sounds, the "AfterServe" request and the automated flag know the player by its name.</summary>
     public static bool IsNamedPlayer(SceneObject obj) => obj.Name == "Player";

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
@@ -26,7 +27,7 @@ public class InventoryVisualizer : Component, IFrameStep
     static readonly StackingConfig DefaultStacking = new();
 
     /// <summary>The game manager's stacking tuning (its defaults while no game manager runs).</summary>
-    public static StackingConfig StackingConfig => GameManager.Instance?.StackingConfig ?? DefaultStacking;
+    public static StackingConfig StackingConfig => CoreServices.Stacking?.StackingConfig ?? DefaultStacking;
 
     public Prop? LastAddedItem => _lastAdded;
     public int Count => _items.Count;

@@ -1,5 +1,4 @@
 using HappyMall.Platform;
-using HappyMall.UI;
 
 namespace HappyMall.Inventory;
 

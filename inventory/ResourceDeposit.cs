@@ -1,6 +1,5 @@
 using HappyMall.Core;
 using HappyMall.Core.Services;
-using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Inventory;

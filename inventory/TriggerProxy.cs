@@ -1,4 +1,3 @@
-using HappyMall.Characters;
 using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
@@ -40,5 +39,5 @@ public sealed class TriggerProxy : Component, ITriggerHandler
         if (Passes(other)) TriggerExit?.Invoke(other);
     }
 
-    bool Passes(Collider other) => !_playerOnly || other.Owner.GetComponent<PlayerController>() != null;
+    bool Passes(Collider other) => !_playerOnly || other.Owner.GetComponent<IInventoryPlayer>() != null;
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Platform;
 
@@ -13,8 +12,8 @@ namespace HappyMall.Inventory;
 /// </summary>
 public sealed class UpgradeArea : Component, ITriggerHandler
 {
-    public event Action<PlayerController>? PlayerEnter;
-    public event Action<PlayerController>? PlayerExit;
+    public event Action<IInventoryPlayer>? PlayerEnter;
+    public event Action<IInventoryPlayer>? PlayerExit;
     public event Action? UpgradeUITriggered;
     public event Action? ProgressInterrupted;
     public event Action<float>? UpgradeUIProgress;
@@ -29,7 +28,7 @@ public sealed class UpgradeArea : Component, ITriggerHandler
     public bool useIndicator = true;
 
     Routine? _openRoutine;
-    PlayerController? _player;
+    IInventoryPlayer? _player;
     Collider? _collider;
     ProgressIndicator? _indicator;
 
@@ -38,11 +37,11 @@ public sealed class UpgradeArea : Component, ITriggerHandler
     /// <summary>True once contact with the player is restored (after the start-up clearance).</summary>
     public bool IsActive { get; private set; } = true;
 
-    static PlayerController? GamePlayer => GameManager.Instance?.Player;
+    static IInventoryPlayer? GamePlayer => GameManager.Instance?.GamePlayer as IInventoryPlayer;
 
     Collider? Area => _collider ??= GetComponent<Collider>();
 
-    static CharacterController? BodyOf(PlayerController? player) => player != null ? player.GetComponent<CharacterController>() : null;
+    static CharacterController? BodyOf(IInventoryPlayer? player) => player != null ? player.Owner.GetComponent<CharacterController>() : null;
 
     protected override void OnStart()
     {
@@ -88,19 +87,19 @@ public sealed class UpgradeArea : Component, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        var player = other.GetComponentInParent<PlayerController>();
+        var player = other.GetComponentInParent<IInventoryPlayer>();
         if (player == null || !IsActive) return;
         _player = player;
         PlayerEnter?.Invoke(player);
         if (_openRoutine != null) StopRoutine(_openRoutine);
-        _indicator = player.ProgressIndicator ?? player.GetComponentInChildren<ProgressIndicator>(true);
+        _indicator = player.ProgressIndicator ?? player.Owner.GetComponentInChildren<ProgressIndicator>(true);
         if (useIndicator && _indicator != null) _indicator.ToggleIndicator(true);
         _openRoutine = StartRoutine(OpenUI());
     }
 
     public void OnTriggerExit(Collider other)
     {
-        var player = other.GetComponentInParent<PlayerController>();
+        var player = other.GetComponentInParent<IInventoryPlayer>();
         if (player == null || player != _player) return;
         PlayerExit?.Invoke(player);
         if (_openRoutine != null) StopRoutine(_openRoutine);
@@ -126,7 +125,7 @@ public sealed class UpgradeArea : Component, ITriggerHandler
             yield return null;
             if (useIndicator && _indicator.Alive()) _indicator!.UpdateProgress(elapsed / _forceOpenAfter);
             bool moving = false;
-            if (player.Alive())
+            if ((player as Component).Alive())
             {
                 var now = player!.Transform.Position;
                 float dx = now.X - last.X, dz = now.Z - last.Z;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
 
@@ -10,7 +11,7 @@ namespace HappyMall.Mall;
 /// floor-level construction site below it, and is the floor's directory (lookups by id, path and
 /// position, spawn points) and the fan-out of floor-wide actions.
 /// </summary>
-public sealed class Mall : Component
+public sealed class Mall : Component, IFloorMall
 {
     public const string ShopUnlockQuestKey = "shopCount";
     public const string InfoDeskPath = "InfoDesk";

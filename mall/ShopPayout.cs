@@ -10,9 +10,6 @@ namespace HappyMall.Mall;
 /// popping, then flies to its target and goes back to the pool.</summary>
 public sealed class ShopPayout : Component, IFixedStep
 {
-    /// <summary>How the banknote burst of an earning is drawn.</summary>
-    public enum AnimationStyle { Full = 0, Partial = 1, Sprite = 2, None = 3 }
-
     public const float FlightDuration = 0.3f;
 
     public Curve _moveCurve = ConfigCurve.Points((0f, 0f), (0.6f, 0.8f), (1f, 1f));

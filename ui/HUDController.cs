@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Ports;
+using HappyMall.Mall;
 using HappyMall.Platform;
 
 namespace HappyMall.UI;
@@ -8,7 +10,7 @@ namespace HappyMall.UI;
 /// <summary>The in-game HUD: the cash widget at the top (kept in step with the game's cash, shaken
 /// when a purchase is refused), the customer count of the first floor, and the world point under
 /// the cash label that banknotes fly to.</summary>
-public sealed class HUDController : Component, ILateStep
+public sealed class HUDController : Component, ILateStep, ICashDisplay
 {
     public const string CanvasName = "HUDCanvas";
     /// <summary>Where the cash widget sits (reference units from the top left corner).</summary>

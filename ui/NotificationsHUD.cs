@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Ports;
 using HappyMall.Mall;
 using HappyMall.Platform;
 
@@ -12,7 +13,7 @@ namespace HappyMall.UI;
 /// escalator and lucky-wheel buttons and their red dots. Widgets slide 500 units in from the side
 /// of the screen they live on; a slid-out widget is hidden and put back at its resting place.
 /// </summary>
-public sealed partial class NotificationsHUD : Component, IFrameStep
+public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidgets
 {
     public const float SlideDistance = 500f;
     public const string RushPlacement = "fast_mfzs";
@@ -48,6 +49,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep
     protected override void OnCreate()
     {
         Current = this;
+        GamePorts.Register<IHudWidgets>(this);
         _onConstruction ??= OnConstructionFinished;
         ContructionSite.AnyConstructionFinished += _onConstruction;
     }
@@ -57,6 +59,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
+        GamePorts.Unregister<IHudWidgets>(this);
         if (_onConstruction != null) ContructionSite.AnyConstructionFinished -= _onConstruction;
     }
 

@@ -1,7 +1,7 @@
+using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Core.Services;
 using HappyMall.Mall;
-using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using HappyMall.Core;
 using HappyMall.Core.Services;
-using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.UI;

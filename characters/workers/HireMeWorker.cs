@@ -1,5 +1,4 @@
 using HappyMall.Core.Services;
-using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Characters;

@@ -1,4 +1,3 @@
-using HappyMall.Mall;
 
 namespace HappyMall.Core;
 
@@ -19,7 +18,7 @@ public sealed class GlobalConfig
     float _customerRushDuration = 60f;
     EarningType _doubleIncomeAffects = EarningType.Customer | EarningType.VIP | EarningType.Automated | EarningType.IdleShop;
     string _vipReservePrefab = "VipReserve";
-    public ShopPayout.AnimationStyle MoneyAnimStyle = ShopPayout.AnimationStyle.Partial;
+    public AnimationStyle MoneyAnimStyle = AnimationStyle.Partial;
     public float CollectibleObjectSearchRadius = 0.65f;
     public int CollectibleObjectSearchTryCount = 50;
     public float ConstructionSiteConsumeMultiplier = 1f;

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
-using HappyMall.Inventory;
-using HappyMall.Mall;
-using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -82,16 +80,12 @@ public sealed partial class GameManager
         EarningShown?.Invoke(credited, position, count);
 
         var style = _globalConfig.MoneyAnimStyle;
-        var resource = style == ShopPayout.AnimationStyle.Sprite ? _moneySpriteResource : _moneyResource;
+        var resource = style == AnimationStyle.Sprite ? _moneySpriteResource : _moneyResource;
         int sent = 0, k = 0;
         while (sent < credited)
         {
-            var prop = resource != null ? PropPool.GetProp(resource) : null;
             bool trail = MoneyAnimation.DrawsTrail(style, count, GameRandom.Shared.Value);
-            var payout = prop != null ? prop.GetComponent<ShopPayout>() : null;
-            if (payout != null && _moneyFloatPos != null)
-                payout.Setup(Math.Min(credited - sent, noteValue), position, _moneyFloatPos, trail, 1f, 1f);
-            else prop?.Release();
+            if (resource != null) GamePorts.Get<IBanknoteFlights>()?.Fly(resource, Math.Min(credited - sent, noteValue), position, _moneyFloatPos, trail);
             sent += noteValue;
             k++;
             if (k > perFrame)

@@ -1,4 +1,3 @@
-using HappyMall.Mall;
 
 namespace HappyMall.Core;
 
@@ -27,10 +26,10 @@ public static class MoneyAnimation
     public static int BanknoteValue(int amount, int count) => count <= 0 ? amount : amount / count;
 
     /// <summary>Whether a banknote draws its trail.</summary>
-    public static bool DrawsTrail(ShopPayout.AnimationStyle style, int count, float random01) => style switch
+    public static bool DrawsTrail(AnimationStyle style, int count, float random01) => style switch
     {
-        ShopPayout.AnimationStyle.Full => true,
-        ShopPayout.AnimationStyle.None => false,
+        AnimationStyle.Full => true,
+        AnimationStyle.None => false,
         _ => count <= 10 || random01 < 0.1f,
     };
 }

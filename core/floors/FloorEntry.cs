@@ -1,4 +1,5 @@
 using System.Globalization;
+using HappyMall.Core.Ports;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -21,12 +22,13 @@ public sealed partial class GameManager
         public int _altUnlockGoal;
         public string unlockFormula = "";
 
-        internal Mall.Mall? _mall;
+        internal IFloorMall? _mall;
         internal Action? _loadCallback, _unloadCallback;
 
         public int unlockGoal => _unlockGoal;
         public bool UnderConstruction => underConstruction;
-        public Mall.Mall? Mall => _mall.Alive() ? _mall : null;
+        /// <summary>The floor's mall as the core sees it, while it exists (the mall's <c>Mall</c> gives the component itself).</summary>
+        public IFloorMall? FloorMall => _mall is Component c && c.Alive() ? _mall : null;
         public bool IsLoaded { get; set; }
         public string UnlockKey => "floor-" + floorId + "-unlocked";
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using HappyMall.Core.Ports;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -13,8 +14,10 @@ public sealed partial class GameManager
     public int activeFloorIndex => _activeFloorIndex;
     /// <summary>A copy of the floor list: changing it changes no floor.</summary>
     public List<FloorEntry> floors => new(_floors);
-    public Mall.Mall? CurrentMall => _activeFloorIndex >= 0 && _activeFloorIndex < _floors.Length ? _floors[_activeFloorIndex].Mall : null;
-    public Mall.Mall? InitialMall => _floors.Length > 0 ? _floors[0].Mall : null;
+    /// <summary>The active floor's mall as the core sees it (the mall's <c>CurrentMall</c> gives the component itself).</summary>
+    public IFloorMall? CurrentFloorMall => _activeFloorIndex >= 0 && _activeFloorIndex < _floors.Length ? _floors[_activeFloorIndex].FloorMall : null;
+    /// <summary>Floor 0's mall as the core sees it.</summary>
+    public IFloorMall? InitialFloorMall => _floors.Length > 0 ? _floors[0].FloorMall : null;
     public IReadOnlyList<MallConfig> MallConfigs => _mallConfigs;
 
     /// <summary>Previous and new floor index, after a switch.</summary>
@@ -52,7 +55,7 @@ public sealed partial class GameManager
                 scene.GetRootObjects(_rootScratch);
                 foreach (var root in _rootScratch)
                 {
-                    var mall = root.GetComponent<Mall.Mall>();
+                    var mall = root.GetComponent<IFloorMall>();
                     if (mall == null) continue;
                     Log.Info("Found a mall in floor " + floor.name + ": " + root.Name);
                     floor._mall = mall;
@@ -99,7 +102,7 @@ public sealed partial class GameManager
             int previous = _activeFloorIndex;
             _activeFloorIndex = floorIndex;
             ShowPlayer();
-            var mall = CurrentMall;
+            var mall = CurrentFloorMall;
             if (mall != null)
             {
                 PlacePlayerAt(mall, spawnPointIndex);
@@ -124,7 +127,7 @@ public sealed partial class GameManager
         UnloadFloor(index, () => LoadFloor(index, () =>
         {
             ShowPlayer();
-            if (CurrentMall is { } mall) PlacePlayerAt(mall, 0);
+            if (CurrentFloorMall is { } mall) PlacePlayerAt(mall, 0);
         }));
     }
 
@@ -140,23 +143,29 @@ public sealed partial class GameManager
     public void LoadLastActiveFloor(Action? cb)
         => LoadFloor(_activeFloorIndex, () => { ShowPlayer(); cb?.Invoke(); });
 
+    /// <summary>True while the wired player component exists.</summary>
+    bool PlayerAlive => _player is Component c && c.Alive();
+
+    /// <summary>The wired player's scene object, or null when there is none.</summary>
+    SceneObject? PlayerObject => _player is Component c && c.Alive() ? c.Owner : null;
+
     void HidePlayer(bool clearInventory)
     {
-        if (!_player.Alive()) return;
-        _player!.Owner.SetActive(false);
-        if (clearInventory) _player.ClearInventory(false);
+        if (PlayerObject is not { } player) return;
+        player.SetActive(false);
+        if (clearInventory) _player!.ClearInventory(false);
     }
 
     void ShowPlayer()
     {
-        if (_player.Alive()) _player!.Owner.SetActive(true);
+        PlayerObject?.SetActive(true);
     }
 
-    void PlacePlayerAt(Mall.Mall mall, int spawnPointIndex)
+    void PlacePlayerAt(IFloorMall mall, int spawnPointIndex)
     {
         var spawn = mall.GetSpawnPoint(spawnPointIndex);
-        if (spawn == null || !_player.Alive()) return;
-        _player!.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        if (spawn == null || PlayerObject is not { } player) return;
+        player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
         _virtualCam?.SnapToTarget();
     }
 }

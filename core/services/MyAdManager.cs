@@ -150,7 +150,7 @@ public static class MyAdManager
             Log.Warning($"[REWARDED] Replay bonus of {ReplayBonus} not paid: no game manager");
             return;
         }
-        var player = gm!.Player;
+        var player = gm!.GamePlayer as Component;
         var at = (player.Alive() ? player!.Transform.Position : Vector3.Zero) + Vector3.UnitY;
         gm.EarnMoney(ReplayBonus, EarningType.MoneyBag, at, 1f);
     }

@@ -4,7 +4,6 @@ using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Core.Services;
 using HappyMall.Inventory;
-using HappyMall.Meta;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;

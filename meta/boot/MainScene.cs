@@ -1,6 +1,7 @@
 using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
+using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
 using HappyMall.UI;
@@ -49,12 +50,13 @@ public sealed class MainScene : ISceneBuilder
         tester.source = musicSource;
         if (Engine.Current.Service<ClipRegistry>().Get(GameSounds.Music) is { } clip) tester.musicOptions.Add(clip);
 
+        managerObj.AddComponent<MainSceneWiring>();
         var manager = managerObj.AddComponent<GameManager>();
         manager._player = playerController;
         manager._hudController = hud;
         manager._moneyFloatPos = hud._moneyTarget;
         manager._overlayCanvas = overlay;
-        manager._tutorialControllers = new[] { t0, t1 };
+        manager._tutorialControllers = new ITutorialState[] { t0, t1 };
         manager._veskAudioSourceFx = fx;
         manager._virtualCam = rig;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using HappyMall.Core;
+using HappyMall.Core.Ports;
 using HappyMall.Platform;
 using HappyMall.UI;
 
@@ -47,6 +48,9 @@ public class BootTests
         Assert.Equal("100", hud!.CashText);
         Assert.Null(t.Engine.FindFirst<FloorsControllerUI>());
         Assert.Equal(0, GameManager.Instance!.activeFloorIndex);
+        // The main scene's upper pieces are what the core reaches up to.
+        Assert.IsType<NotificationsHUD>(GamePorts.Get<IHudWidgets>());
+        Assert.NotNull(GamePorts.Get<IBanknoteFlights>());
     }
 
     [Fact]

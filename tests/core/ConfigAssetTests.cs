@@ -84,7 +84,7 @@ public class ConfigAssetTests
         var config = GlobalConfig.Read(reader);
         Assert.Empty(reader.Errors);
         Assert.Equal(EarningType.Customer | EarningType.VIP, config.DoubleIncomeAffects);
-        Assert.Equal(HappyMall.Mall.ShopPayout.AnimationStyle.Sprite, config.MoneyAnimStyle);
+        Assert.Equal(AnimationStyle.Sprite, config.MoneyAnimStyle);
     }
 
     [Theory]

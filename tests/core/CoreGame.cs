@@ -5,6 +5,7 @@ using HappyMall.Mall;
 using HappyMall.Platform;
 using HappyMall.UI;
 using MallComponent = HappyMall.Mall.Mall;
+using HappyMall.Meta;
 
 namespace HappyMall.Tests.Core;
 
@@ -61,6 +62,7 @@ public sealed class CoreGame : IDisposable
         var anchor = SceneObject.Create("MoneyFloatPos", hud.Transform);
         anchor.Transform.Position = new Vector3(0f, 8f, -6f);
         var gmObj = scene.Create("GameManager");
+        gmObj.AddComponent<MainSceneWiring>();
         GM = gmObj.AddComponent<GameManager>();
         GM._globalConfig = config;
         GM._player = Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Mall;
 using HappyMall.Platform;
 
 namespace HappyMall.Tests.Core;

@@ -1,5 +1,6 @@
 using HappyMall.Core;
 using HappyMall.Core.Services;
+using HappyMall.Mall;
 using HappyMall.Meta;
 using HappyMall.Platform;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using HappyMall.Characters;
 using HappyMall.Inventory;
 using HappyMall.Platform;
 

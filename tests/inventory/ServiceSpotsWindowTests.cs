@@ -1,3 +1,4 @@
+using HappyMall.Characters;
 using HappyMall.Inventory;
 using HappyMall.Platform;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using HappyMall.Mall;
+using HappyMall.Meta;
 using HappyMall.Platform;
 using HappyMall.UI;
 

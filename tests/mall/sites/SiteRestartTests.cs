@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Mall;
 using HappyMall.Platform;

@@ -4,8 +4,9 @@ using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Platform;
 using static HappyMall.Inventory.PropBuilder;
+using HappyMall.Inventory;
 
-namespace HappyMall.Inventory;
+namespace HappyMall.Characters;
 
 /// <summary>
 /// The service spots on their own: the player walks into a burger supply zone, fills a tower of a

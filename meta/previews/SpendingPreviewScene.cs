@@ -4,10 +4,10 @@ using System.Text.Json.Nodes;
 using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Mall;
-using HappyMall.Meta;
 using HappyMall.Platform;
+using HappyMall.UI;
 
-namespace HappyMall.UI;
+namespace HappyMall.Meta;
 
 /// <summary>
 /// A look at spending on floor 0: the HUD with every side widget slid in, a site paid half way, a

@@ -1,0 +1,16 @@
+namespace HappyMall.Core.Ports;
+
+/// <summary>What the game manager needs of the player: its saved state, its upgrade levels and a
+/// way to drop what it carries. The player is a component; the manager shows, hides and places it
+/// through its scene object.</summary>
+public interface IGamePlayer
+{
+    void LoadState();
+    void SaveState();
+    /// <summary>Applies the upgrade levels to speed, stack size and stacking speed.</summary>
+    void UpdateStats();
+    int GetLevelForUpgrade(UpgradeConfig config);
+    void SetLevelForUpgrade(UpgradeConfig config, int level);
+    /// <summary>Empties the carried stack.</summary>
+    void ClearInventory(bool useAnimation);
+}

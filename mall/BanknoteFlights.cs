@@ -1,0 +1,23 @@
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Core.Ports;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+/// <summary>The money animation's banknotes: pooled props that carry a <see cref="ShopPayout"/>.</summary>
+public sealed class BanknoteFlights : IBanknoteFlights
+{
+    public void InitializePool() => PropPool.Initialize();
+
+    public void AddToPool(ResourceConfig resource, int count) => PropPool.AddNewProp(resource, count);
+
+    public void Fly(ResourceConfig resource, int value, Vector3 from, Transform? target, bool trail)
+    {
+        var prop = PropPool.GetProp(resource);
+        var payout = prop != null ? prop.GetComponent<ShopPayout>() : null;
+        if (payout != null && target != null) payout.Setup(value, from, target, trail, 1f, 1f);
+        else prop?.Release();
+    }
+}
