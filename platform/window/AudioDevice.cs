@@ -21,6 +21,18 @@ internal static class AudioDevice
         }
     }
 
+    /// <summary>Opens and closes the sound device once to see whether this machine has one (no engine
+    /// needed); false while the game holds it open.</summary>
+    internal static bool CanOpen()
+    {
+        if (_ready || Raylib.IsAudioDeviceReady()) return false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitAudioDevice();
+        bool ok = Raylib.IsAudioDeviceReady();
+        if (ok) Raylib.CloseAudioDevice();
+        return ok;
+    }
+
     public static void Shutdown()
     {
         if (_ready) Raylib.CloseAudioDevice();

@@ -16,6 +16,14 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute() { if (WindowAvailability.SkipReason is { } why) Skip = why; }
 }
 
+/// <summary>A test that plays through the sound device: skipped by the runner on a machine without one.</summary>
+public sealed class SoundDeviceFactAttribute : FactAttribute
+{
+    static readonly Lazy<bool> Available = new(HappyMall.Platform.AudioDevice.CanOpen);
+
+    public SoundDeviceFactAttribute() { if (!Available.Value) Skip = "no sound device here"; }
+}
+
 /// <summary>A table of window cases: skipped by the runner where no window can be had.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {

@@ -4,11 +4,11 @@ using HappyMall.Platform;
 namespace HappyMall.Tests.Platform.Audio;
 
 /// <summary>The sound device path: clips loaded into the device, voices shared and overlapping.
-/// Needs no window, only a sound device; without one the test says so and passes.</summary>
+/// Needs no window, only a sound device; without one the runner skips it.</summary>
 [Trait("Category", "Window")]
 public class AudioDeviceTests
 {
-    [Fact]
+    [SoundDeviceFact]
     public void ClipsPlayOverlapAndStopOnTheDevice()
     {
         var logWas = Log.ToConsole;
@@ -17,7 +17,7 @@ public class AudioDeviceTests
         {
             try
             {
-                if (!AudioDevice.Ready) { Console.WriteLine("No sound device here; the device path was not exercised."); return; }
+                Assert.True(AudioDevice.Ready, "the sound device opened for the probe but not for the engine");
                 var clips = engine.Service<ClipRegistry>();
                 var source = engine.Scenes.ActiveScene.Create("speaker").AddComponent<AudioSource>();
                 source.Clip = clips.Get(GameSounds.Music);
