@@ -26,7 +26,7 @@ internal static class AudioDevice
     internal static bool CanOpen()
     {
         if (_ready || Raylib.IsAudioDeviceReady()) return false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // a missing device is the answer, not a warning
         Raylib.InitAudioDevice();
         bool ok = Raylib.IsAudioDeviceReady();
         if (ok) Raylib.CloseAudioDevice();
