@@ -145,6 +145,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         if (Prefs.HasKey(LowGraphicsKey)) LowerGraphics();
         if (_floors.Length == 0) LoadConfiguration();
+        LoadFloorContent();
         QuestsController.ResetAll();
         GamePorts.Get<IFloorSelector>()?.PrepareAppearFade();
         GamePorts.Get<IBanknoteFlights>()?.InitializePool();
@@ -179,6 +180,8 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
     {
         Log.Info("First floor loaded");
         _activeFloorIndex = 0;
+        // A new day in the mall starts at the floor's spawn point, as every floor switch does.
+        if (CurrentFloorMall is { } mall) PlacePlayerAt(mall, 0);
         InitializeGame();
         GamePorts.Get<IFloorSelector>()?.Disappear();
     }

@@ -35,6 +35,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public float _customerSpawnInterval = 4f;
     public float _customerSpawnDelay;
     public string _name = "";
+    /// <summary>The shop's upgrade dialog (an interface object, asked for from the interface the first time it is needed).</summary>
+    public object? _upgradePopup;
 
     protected readonly List<SupplyZone> _supplyPoints = new();
     protected readonly List<DropZone> _dropPoints = new();
@@ -55,6 +57,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     int _restoredWorkers;
     Action<ContructionSite, SceneObject, bool>? _onSiteBuilt;
     Action<ContructionSite, SceneObject>? _onSiteAnimated;
+    Action? _openUpgradeUI;
+    NavigationLink? _exitLink;
+    bool _exitLinkLooked;
 
     static readonly Vector3[] cornerBuffer = new Vector3[MaxCorners];
     static readonly NavigationPath _pathBuffer = new();
@@ -62,6 +67,19 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public string Id => _id;
     public ShopConfig? Config => _config;
     public Transform? ExitTransform => _exitTransform;
+    public object? UpgradeUI => GetUpgradePopup();
+
+    /// <summary>Where customers leave: the start of the shop's exit link in the world (without a
+    /// link, the exit transform, else the shop itself).</summary>
+    public Vector3 ExitPoint
+    {
+        get
+        {
+            if (!_exitLinkLooked) { _exitLink = GetComponent<NavigationLink>(); _exitLinkLooked = true; }
+            if (_exitLink.Alive()) return Transform.Position + Vector3.Transform(_exitLink!.StartPoint, Transform.Rotation);
+            return _exitTransform != null ? _exitTransform.Position : Transform.Position;
+        }
+    }
     public Transform? CustomerSpawnPoint => _customerSpawnPoint;
     public List<ResourceConfig> AvailableResources => _availableResources;
     public IReadOnlyList<DropZone> DropPoints => _dropPoints;
@@ -109,7 +127,14 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public string StorageKey() => BuildStorageKey(FloorMall?.Id, _id);
     public string GetName() => StorageKey();
     public string? GetMainIcon() => null;
-    public object? GetUpgradePopup() => null;
+    public object? GetUpgradePopup()
+    {
+        if (_upgradePopup is Component gone && !gone.Alive()) _upgradePopup = null;
+        return _upgradePopup ??= GameManager.UpgradeDialogProvider?.Invoke(this);
+    }
+
+    /// <summary>Shows the shop's upgrade dialog with the shop as its owner.</summary>
+    public void OpenUpgradeUI() => GameManager.UpgradeDialogOpener?.Invoke(this);
     public UpgradeConfig[] GetUpgrades() => _config?.Upgrades ?? Array.Empty<UpgradeConfig>();
     public UpgradeConfig? GetUpgrade(UpgradeType type) => _config?.GetUpgradeConfigByType(type);
     public int GetUpgradeLevel(UpgradeType type)
@@ -268,8 +293,13 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             _dropPoints.Add(drop);
             GameShuffle.Shuffle(_dropPoints);
         }
-        if (building.GetComponentInChildren<SupplyZone>() != null || building.GetComponentInChildren<ContructionSite>() != null)
-            CheckConstructionSites(building);
+        if (building.GetComponent<Extension>() != null) CheckConstructionSites(building);
+        var area = building.GetComponentInChildren<UpgradeArea>();
+        if (area != null && area.triggerUi)
+        {
+            _openUpgradeUI ??= OpenUpgradeUI;
+            area.UpgradeUITriggered += _openUpgradeUI;
+        }
     }
 
     public bool CheckDependency(string siteId) => _constructedSiteIds.Contains(siteId);

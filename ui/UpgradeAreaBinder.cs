@@ -25,6 +25,7 @@ public static class UpgradeAreaBinder
         {
             UpgradeAreaSpot.SpotStarted += AttachZone;
             GameManager.UpgradeDialogOpener = owner => OpenFor(owner);
+            GameManager.UpgradeDialogProvider = owner => DialogFor(owner);
         }
 
         public void Dispose() => UpgradeAreaSpot.SpotStarted -= AttachZone;
@@ -46,12 +47,26 @@ public static class UpgradeAreaBinder
         box.IsTrigger = true;
         box.Size = new Vector3(spot.Size.X, 1.5f, spot.Size.Y);
         box.Center = new Vector3(0f, 0.75f, 0f);
-        var mat = SceneObject.Create("Mat", spot.Transform);
-        mat.Transform.LocalPosition = new Vector3(0f, 0.015f, 0f);
-        mat.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Plane, new Vector3(spot.Size.X, 1f, spot.Size.Y), new Colour(0.35f, 0.75f, 1f));
+        AddMat(spot);
         var area = spot.Owner.AddComponent<UpgradeArea>();
         area.triggerUi = spot.triggerUi;
         if (spot.triggerUi) area.UpgradeUITriggered += () => OpenFor(owner);
+    }
+
+    /// <summary>Upgrade zones are round and violet with a light centre, unlike the square site plots,
+    /// supply and table mats; they sit just above a shop's own floor mat so it cannot hide them.</summary>
+    public static readonly Colour MatColour = new(0.55f, 0.36f, 0.9f), MatCentreColour = new(0.84f, 0.76f, 1f);
+    public const float MatHeight = 0.03f;
+
+    static void AddMat(UpgradeAreaSpot spot)
+    {
+        float d = MathF.Min(spot.Size.X, spot.Size.Y);
+        var mat = SceneObject.Create("Mat", spot.Transform);
+        mat.Transform.LocalPosition = new Vector3(0f, MatHeight, 0f);
+        mat.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, new Vector3(d, 0.02f, d), MatColour);
+        var centre = SceneObject.Create("MatCentre", mat.Transform);
+        centre.Transform.LocalPosition = new Vector3(0f, 0.012f, 0f);
+        centre.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, new Vector3(d * 0.6f, 0.02f, d * 0.6f), MatCentreColour);
     }
 
     static IUpgradable? FindOwner(UpgradeAreaSpot spot)
@@ -66,32 +81,37 @@ public static class UpgradeAreaBinder
     /// <summary>Opens the owner's dialog, building it the first time.</summary>
     public static UpgradePopup? OpenFor(IUpgradable owner)
     {
+        var popup = DialogFor(owner);
+        popup?.showClass(owner);
+        return popup;
+    }
+
+    /// <summary>The owner's dialog (closed), built the first time it is asked for.</summary>
+    public static UpgradePopup? DialogFor(IUpgradable owner)
+    {
         if (!Engine.HasCurrent) return null;
+        // A shop asks this very method for its dialog, so its field is read directly.
+        if (owner is Shop { _upgradePopup: UpgradePopup kept } && kept.Alive()) return kept;
+        if (owner is not Shop && owner.GetUpgradePopup() is UpgradePopup own && own.Alive()) return own;
         string name = owner.GetName();
-        if (owner.GetUpgradePopup() is UpgradePopup own && own.Alive())
-        {
-            own.showClass(owner);
-            return own;
-        }
         var popups = Engine.Current.Service<Dialogs>().Popups;
-        if (!popups.TryGetValue(name, out var popup) || !popup.Alive())
+        if (popups.TryGetValue(name, out var popup) && popup.Alive()) return popup;
+        if (owner is GameManager gm)
         {
-            if (owner is GameManager gm)
-            {
-                // The player's dialog: its three rows and no main icon.
-                popup = UpgradePopupBuilder.BuildForPlayer(Engine.Current.Scenes.ActiveScene);
-                gm._playerUpgradePopup = popup;
-                popup.showClass(owner);
-                return popup;
-            }
+            // The player's dialog: its three rows and no main icon.
+            popup = UpgradePopupBuilder.BuildForPlayer(Engine.Current.Scenes.ActiveScene);
+            gm._playerUpgradePopup = popup;
+        }
+        else
+        {
             var upgrades = owner.GetUpgrades();
             var rows = new UpgradeType[upgrades.Length];
             for (int i = 0; i < rows.Length; i++) rows[i] = upgrades[i].Data.Type;
             bool idle = upgrades.Length > 0 && upgrades[0].Category == UpgradeCategory.IdleShop;
             popup = UpgradePopupBuilder.Build(Engine.Current.Scenes.ActiveScene, name + "UpgradePopup", idle ? IdleShopTitle : ShopTitle, rows, true);
-            popups[name] = popup;
+            if (owner is Shop shop) shop._upgradePopup = popup;
         }
-        popup.showClass(owner);
+        popups[name] = popup;
         return popup;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Core.Services;
@@ -11,7 +12,7 @@ namespace HappyMall.UI;
 /// It slides down with an overshoot, keeps the player still while open and slides away when
 /// closed. The tutorial can lock it open.
 /// </summary>
-public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
+public sealed class UpgradePopup : UiDialog
 {
     /// <summary>Raised after the close slide has ended.</summary>
     public event Action? CloseAnimationFinished;
@@ -53,6 +54,7 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
         _owner = owner;
         Log.Error("showClass === " + owner.GetName());
         bool wasShowing = IsShowing;
+        if (!wasShowing) FitAboveNativeArea();
         PlayShow();
         if (!wasShowing) OpenCount++;
         if (_mainIcon != null)
@@ -64,8 +66,39 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
         }
         BlockPlayer(true);
         foreach (var slot in _upgradeSlots) slot?.Setup(owner);
-        OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, 0.7f);
+        OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, AdvertRate);
     }
+
+    /// <summary>Room kept free at the top for the HUD's cash and customer labels (reference units).</summary>
+    public const float HudBand = 300f;
+    const float Gap = 20f;
+
+    /// <summary>
+    /// Puts the panel between the HUD and the native advert square the dialog opens at the bottom of
+    /// the screen, so the square never covers a row or a buy button; a panel taller than that room is
+    /// scaled down to fit.
+    /// </summary>
+    void FitAboveNativeArea()
+    {
+        if (Panel == null || !Engine.HasCurrent) return;
+        var screen = Engine.Current.Screen;
+        float scale = screen.Scale;
+        if (scale <= 0f) return;
+        float canvasHeight = screen.Height / scale;
+        float rate = AdvertRate;
+        float bottom = Gap;
+        if (NativeAdvertArea.Compute(screen.Width, screen.Height, ref rate) is { } square)
+            bottom += (screen.Height - square.y) / scale;
+        float top = canvasHeight - HudBand;
+        float height = Panel.Size.Y;
+        float fit = height > 0f && top - bottom < height ? MathF.Max(0.5f, (top - bottom) / height) : 1f;
+        Panel.Scale = new Vector2(fit, fit);
+        float centreFromBottom = bottom + height * fit * 0.5f;
+        SetRestPosition(new Vector2(Panel.AnchoredPosition.X, centreFromBottom - canvasHeight * 0.5f));
+    }
+
+    /// <summary>The share of the screen's width the native advert square takes.</summary>
+    public const float AdvertRate = 0.7f;
 
     public override void showClass()
     {

@@ -79,7 +79,8 @@ public sealed class UpgradeSlot : Component, IFrameStep
         get
         {
             if (IsGeneral) return PlayerCounterPrefix + _type;
-            string name = _owner?.GetName() ?? "";
+            // A shop's rows count under the shop's own id on every floor, not its storage key.
+            string name = _owner is HappyMall.Mall.Shop shop ? shop.Id : _owner?.GetName() ?? "";
             return _config!.Category == UpgradeCategory.IdleShop ? IdleShopCounterPrefix + name + "_" + _type : name + "_" + _type;
         }
     }
@@ -103,7 +104,7 @@ public sealed class UpgradeSlot : Component, IFrameStep
         {
             Log.Warning("[UPGRADE] " + owner.GetName() + " has no upgrade of type " + _type + "; its row stays at the maximum.");
         }
-        Log.Error("UpgradeSlot Setup = " + (_config != null ? CounterKeyBase : _type.ToString()));
+        Log.Error("UpgradeSlot Setup = " + (_config == null ? _type.ToString() : IsGeneral ? CounterKeyBase : CounterKey));
         ToggleLock(false);
         _onCashClick ??= OnCashClicked;
         _onAdvertClick ??= OnAdvertClicked;

@@ -26,8 +26,6 @@ public class CustomerController : AIControllerBase
     bool _sitting;
     Routine? _consumeRoutine;
     Action<DropZone, ResourceConfig>? _onSatisfied;
-    /// <summary>Emoji templates shot when the customer is happy (set by the floor).</summary>
-    public static SceneObject[] EmojiFXPrefabs = Array.Empty<SceneObject>();
 
     public CustomerState State => _state;
     public DropZone? TargetDropZone => _targetDropZone;
@@ -156,10 +154,16 @@ public class CustomerController : AIControllerBase
         ShootHappyEmojis();
     }
 
-    public void ShootHappyEmojis()
+    /// <summary>A pleased customer's sign over its head, one of the game manager's happy effects.</summary>
+    public void ShootHappyEmojis() => Shoot(GameManager.Instance?.EmojiFXPrefabs);
+
+    /// <summary>An angry customer's sign over its head, one of the game manager's angry effects.</summary>
+    public void ShootAngryEmoji() => Shoot(GameManager.Instance?.AngryEmojiFXPrefabs);
+
+    void Shoot(List<SceneObject>? templates)
     {
-        if (EmojiFXPrefabs.Length == 0) return;
-        var template = EmojiFXPrefabs[GameRandom.Shared.Range(0, EmojiFXPrefabs.Length)];
+        if (templates == null || templates.Count == 0) return;
+        var template = templates[GameRandom.Shared.Range(0, templates.Count)];
         SceneObject.Instantiate(template, Transform.Position + new Vector3(0f, EmojiHeight, 0f), Quaternion.Identity, Transform);
     }
 }

@@ -8,9 +8,15 @@ public sealed class FloorLayoutConfig
     public string MallId { get; private set; } = "";
     public List<RestaurantTuning> Restaurants { get; } = new();
     public List<SiteTuning> Sites { get; } = new();
+    /// <summary>Sites raised as the floor loads without being paid for: the listed ones and each
+    /// restaurant's tables that stand from the start ("FastFood/Table1"). Such sites save nothing.</summary>
+    public List<string> InstantUnlockSites { get; } = new();
 
     public RestaurantTuning? FindRestaurant(string id) => Restaurants.Find(r => r.Id == id);
     public SiteTuning? FindSite(string id) => Sites.Find(s => s.Id == id);
+
+    /// <summary>The qualified id of a restaurant's table site: shop id, '/', "Table" and its number.</summary>
+    public static string TableSite(string restaurantId, int number) => restaurantId + "/Table" + number;
 
     public static FloorLayoutConfig Read(ConfigReader r)
     {
@@ -18,6 +24,9 @@ public sealed class FloorLayoutConfig
         if (c.MallId.Length == 0) r.Fail("mallId", "a floor layout needs the id of its mall");
         foreach (var e in r.Objects("restaurants")) if (RestaurantTuning.Read(e) is { } t) c.Restaurants.Add(t);
         foreach (var e in r.Objects("sites")) if (SiteTuning.Read(e) is { } s) c.Sites.Add(s);
+        foreach (var id in r.TextArray("instantUnlockSites")) if (id.Length > 0) c.InstantUnlockSites.Add(id);
+        foreach (var t in c.Restaurants)
+            for (int i = 1; i <= t.BuiltTables; i++) c.InstantUnlockSites.Add(TableSite(t.Id, i));
         return c;
     }
 }

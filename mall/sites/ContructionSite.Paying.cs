@@ -31,11 +31,17 @@ public sealed partial class ContructionSite : ITriggerHandler
     /// <summary>True while a construction interstitial waits for its building to land.</summary>
     public static bool InterstitialPending => _constructionInterstitial != null && _constructionInterstitial.IsRunning;
 
+    /// <summary>The player paying in: the banknotes leave from them.</summary>
+    PlayerController? _payer;
+    /// <summary>How high above the player's feet the banknotes start (about the hands).</summary>
+    const float BanknoteStartHeight = 1.2f;
+
     static bool IsPlayer(Collider other) => other.GetComponentInParent<PlayerController>() != null;
 
     public void OnTriggerEnter(Collider other)
     {
         if (!IsPlayer(other) || _constructed) return;
+        _payer = other.GetComponentInParent<PlayerController>();
         StopPaying();
         _payingRoutine = StartRoutine(DeployResourcesFromPlayer());
     }
@@ -134,20 +140,19 @@ public sealed partial class ContructionSite : ITriggerHandler
         if (delay > 0f) tween.StartAfter(delay);
     }
 
-    /// <summary>One banknote from the cash label (shifted half a unit to the left) into the site.</summary>
+    /// <summary>One banknote from the paying player into the site. (Flown from the cash label, as the
+    /// money animation does, it reads as a streak from the corner of the screen and not as paying.)</summary>
     void FlyBanknote(GameManager gm)
     {
         gm.VeskAudioSourceFx?.playOneShot(gm.MoneySound);
         var resource = gm.MoneyResource;
-        var from = gm.MoneyFloatPos;
-        if (resource == null || from == null) return;
+        if (resource == null || !_payer.Alive()) return;
         var prop = PropPool.GetProp(resource);
         if (prop == null) return;
         var payout = prop.GetComponent<ShopPayout>();
         if (payout == null) { prop.Release(); return; }
-        var right = Camera.Main?.Transform.Right ?? Vector3.UnitX;
         var target = _frame != null ? _frame.Transform : IndicatorTransform;
-        payout.Setup(1, from.Position - right * 0.5f, target, true, 0f, 0.5f);
+        payout.Setup(1, _payer!.Transform.Position + new Vector3(0f, BanknoteStartHeight, 0f), target, true, 0f, 0.5f);
     }
 
     void RequestConstructionInterstitial(GameManager gm)
@@ -173,7 +178,8 @@ public sealed partial class ContructionSite : ITriggerHandler
     {
         if (_constructed && _building.Alive()) return _building;
         StopPaying();
-        Haptics.Current.Success();
+        // Only a site raised in play buzzes: sites restored or raised as the floor loads stay quiet.
+        if (anim) Haptics.Current.Success();
         if (_id == LotteryWheelId) Log.Error(" FinishConstruction === ");
         if (_indicatorTrigger != null) Destroy(_indicatorTrigger);
         var position = Transform.Position;

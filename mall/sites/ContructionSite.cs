@@ -81,8 +81,9 @@ public sealed partial class ContructionSite : Component, IPersistent
     bool _constructed;
     bool _dirty;
     int _lastShownAmount = int.MinValue;
-    IUpgradePurchaseSource? _gateSource;
-    Action? _onGateUpgrade;
+    bool _instantUnlocked;
+    IUpgradeBoughtSource? _gateSource;
+    Action<UpgradeType>? _onGateUpgrade;
 
     public string Id => _id;
     public bool Constructed { get => _constructed; set => _constructed = value; }
@@ -108,8 +109,14 @@ public sealed partial class ContructionSite : Component, IPersistent
     public static bool UseRewardedAdsForConstruction => false;
     public bool OpenWithRewarded => false;
 
-    /// <summary>Sites raised at set-up without payment (the game manager's list, when it has one).</summary>
+    /// <summary>Sites raised at set-up without payment; without a hook the game manager's list decides.</summary>
     public static Func<string, bool>? IsInstantUnlockSite { get => Hooks.IsInstantUnlockSite; set => Hooks.IsInstantUnlockSite = value; }
+
+    /// <summary>Raised at set-up without payment: it stands from the start and keeps no saved state.</summary>
+    public bool InstantUnlocked => _instantUnlocked;
+
+    /// <summary>The site's id with its shop's id in front ("FastFood/Table1"); a floor site's own id.</summary>
+    public string QualifiedId => GetComponentInParent<Shop>() is { } shop ? shop.Id + "/" + _id : _id;
 
     /// <summary>Where the player's upgrades come from: the game manager stands for the player.</summary>
     public static Func<IUpgradable?> PlayerUpgradesSource { get => Hooks.PlayerUpgradesSource; set => Hooks.PlayerUpgradesSource = value; }
@@ -143,6 +150,7 @@ public sealed partial class ContructionSite : Component, IPersistent
 
     public void SaveState()
     {
+        if (_instantUnlocked) return;
         string key = StorageKey();
         Prefs.SetInt(key + RemainingSuffix, _constructed ? 0 : Math.Max(0, _remainingCashAmount));
         Prefs.SetInt(key + DirtySuffix, _dirty ? 1 : -1);
@@ -158,7 +166,8 @@ public sealed partial class ContructionSite : Component, IPersistent
         if (_constructionType != ConstructionTypeEnum.Table && _spawnConfettiEffect != null)
             _spawnParticleEffect = _spawnConfettiEffect;
         SetRemainingAmount(_remainingCashAmount);
-        if (_remainingCashAmount <= 0 || (IsInstantUnlockSite?.Invoke(_id) ?? false))
+        _instantUnlocked = IsListedInstantUnlock();
+        if (_remainingCashAmount <= 0 || _instantUnlocked)
         {
             FinishConstruction(false);
             return;
@@ -182,23 +191,36 @@ public sealed partial class ContructionSite : Component, IPersistent
             if (part.Length > 0) into.Add(part);
     }
 
+    bool IsListedInstantUnlock()
+    {
+        var listed = IsInstantUnlockSite ?? ListedByGameManager;
+        if (listed(_id)) return true;
+        string qualified = QualifiedId;
+        return !ReferenceEquals(qualified, _id) && listed(qualified);
+    }
+
+    static bool ListedByGameManager(string id) => GameManager.Instance?.IsInstantUnlockSite(id) ?? false;
+
+    /// <summary>The gate marks follow the player's purchases; the player (not its dialog, which is
+    /// built on first use) is the owner that exists from start-up.</summary>
     void ListenToPlayerUpgrades()
     {
         if (_gateSource != null) return;
-        _gateSource = PlayerUpgrades?.GetUpgradePopup() as IUpgradePurchaseSource;
+        _gateSource = PlayerUpgrades as IUpgradeBoughtSource;
         if (_gateSource == null) return;
-        _onGateUpgrade ??= CheckAddAdtion;
-        _gateSource.ListenToUpgradeBought(UpgradeType.Stacking, _onGateUpgrade);
-        _gateSource.ListenToUpgradeBought(UpgradeType.StackingSpeed, _onGateUpgrade);
-        _gateSource.ListenToUpgradeBought(UpgradeType.Speed, _onGateUpgrade);
+        _onGateUpgrade ??= OnPlayerUpgradeBought;
+        _gateSource.UpgradeBought += _onGateUpgrade;
+    }
+
+    void OnPlayerUpgradeBought(UpgradeType type)
+    {
+        if (type is UpgradeType.Stacking or UpgradeType.StackingSpeed or UpgradeType.Speed) CheckAddAdtion();
     }
 
     protected override void OnDestroy()
     {
         if (_gateSource == null || _onGateUpgrade == null) return;
-        _gateSource.StopListeningToUpgradeBought(UpgradeType.Stacking, _onGateUpgrade);
-        _gateSource.StopListeningToUpgradeBought(UpgradeType.StackingSpeed, _onGateUpgrade);
-        _gateSource.StopListeningToUpgradeBought(UpgradeType.Speed, _onGateUpgrade);
+        _gateSource.UpgradeBought -= _onGateUpgrade;
         _gateSource = null;
     }
 
