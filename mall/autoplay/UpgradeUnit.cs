@@ -16,8 +16,12 @@ public sealed class UpgradeUnit : IAutoPlayUnit
     const float Stay = 6f;
     const int MinimumCash = 150;
 
+    /// <summary>Seconds of income the player will wait to afford an open site instead of upgrading.</summary>
+    const float SavingHorizon = 300f;
+
     float _clock, _stay;
     bool _playerTurn;
+    readonly SiteSaving _saving = new();
     UiButton? _playerUpgrades;
 
     public int Order => 400;
@@ -25,13 +29,14 @@ public sealed class UpgradeUnit : IAutoPlayUnit
     public bool Step(AutoPlayer auto, float dt)
     {
         _clock += dt;
+        _saving.Track(GameManager.Instance?.Cash ?? 0, dt);
         return false;
     }
 
     public bool Decide(AutoPlayer auto, PlayerController player, Mall mall)
     {
         int cash = GameManager.Instance?.Cash ?? 0;
-        if (_clock >= VisitInterval && cash >= MinimumCash)
+        if (_clock >= VisitInterval && cash >= MinimumCash && !_saving.WorthWaiting(mall, cash, SavingHorizon))
         {
             _clock = 0f;
             _stay = Stay;

@@ -39,13 +39,10 @@ public class FloorTuningTests
     }
 
     [Fact]
-    public void Todays_first_floor_reports_the_mexican_restaurant_and_the_toy_shop_behind_it()
+    public void Every_shipped_site_can_be_raised_with_the_players_upgrades()
     {
         using var t = new TestEngine();
-        var lines = GateLines(GameConfigs.Load(t.Engine.Resources));
-        Assert.Equal(2, lines.Count);
-        Assert.Contains("site 'MexicanRestaurant': its gate needs the player's Stacking bonus at 15", lines[0]);
-        Assert.Contains("site 'ToyShop': it needs 'MexicanRestaurant'", lines[1]);
+        Assert.Empty(GateLines(GameConfigs.Load(t.Engine.Resources)));
     }
 
     [Fact]
