@@ -16,7 +16,8 @@ public sealed class FirstMallScene : ISceneBuilder
 {
     public const string MallId = "FirstMall";
     public static readonly Vector2 Size = new(30f, 34f);
-    public static readonly Vector3 PlayerSpawn = new(0f, 0f, -11f);
+    /// <summary>Just inside the entrance, beside the restaurant that is open from the start.</summary>
+    public static readonly Vector3 PlayerSpawn = new(-4f, 0f, -12.5f);
     public static readonly Vector3 Entrance = new(0f, 0f, -15.5f);
     public const string InfoDeskZone = "InfoDeskZone";
 

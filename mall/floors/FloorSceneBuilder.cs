@@ -19,6 +19,7 @@ public static class FloorSceneBuilder
         var mall = root.AddComponent<Mall>();
         mall.Id = mallId;
         mall.Config = FindConfig(mallId);
+        root.AddComponent<FloorCameraBounds>().Size = size;
         var surface = root.AddComponent<NavigationSurface>();
         surface.AgentRadius = NpcTemplates.Radius;
         mall._surface = surface;

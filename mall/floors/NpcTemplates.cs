@@ -61,7 +61,8 @@ public static class NpcTemplates
         o.AddComponent<HireMeWorker>();
         var mat = new SceneObject("Mat");
         mat.SetParent(o, false);
-        mat.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(1.4f, 0.02f, 1.4f), PropBuilder.Hex("#8ECAE6"), new Vector3(0f, 0.01f, 0f));
+        // The hire-me offer stands on a round pink mat: neither a site plot nor an upgrade zone.
+        mat.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, new Vector3(1.4f, 0.02f, 1.4f), PropBuilder.Hex("#F28DB2"), new Vector3(0f, 0.03f, 0f));
         return o;
     }
 }

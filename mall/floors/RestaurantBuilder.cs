@@ -51,8 +51,10 @@ public static class RestaurantBuilder
         if (layout.HireMeOffer) shop._extraHireMeWorkerPrefab = NpcTemplates.HireMe(layout.WorkerLook);
 
         Shape(root, "Mat", PrimitiveShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(layout.Size.X, 0.02f, layout.Size.Y), layout.Floor);
-        var sign = Node(root, "SignPost", new Vector3(0f, 0f, layout.Size.Y / 2f - 0.4f));
-        Sign(sign, layout.Title, 3.2f);
+        // The name over the front edge, where the customers come in: a sign at the back would sit
+        // under the HUD for the shops at the far end of the floor.
+        var sign = Node(root, "SignPost", new Vector3(-layout.Size.X / 4f, 0f, -layout.Size.Y / 2f + 0.4f));
+        Sign(sign, layout.Title, 2.4f);
 
         foreach (var (resource, at) in layout.Supplies) Supply(root, resource, at);
         // Standing here opens the shop's upgrades (the interface puts its zone on the spot).
@@ -93,7 +95,18 @@ public static class RestaurantBuilder
         dispenser._progressIndicator = Bubble(crate, 1.6f);
         zone.relocators = new ResourceRelocator[] { dispenser };
         zone._connectedProps = new[] { crate };
+        ResourceSign(crate, resource);
         return zone;
+    }
+
+    /// <summary>The picture of what a crate holds, always shown over it (pizza and cola look apart).</summary>
+    static void ResourceSign(SceneObject crate, ResourceConfig resource)
+    {
+        var sign = Ui.WorldCanvas(crate, new Vector3(0f, 1.2f, 0f), new Vector2(96f, 96f), "ResourceSign").Owner;
+        var disc = Ui.Image(sign, "Disc", new Colour(1f, 1f, 1f, 0.92f), Ui.Center, Vector2.Zero, new Vector2(90f, 90f), UiShape.Circle);
+        disc.RaycastTarget = false;
+        var picture = ResourceIcons.For(resource.icon);
+        Ui.Icon(disc.Owner, "Icon", picture.Icon, picture.IconColor, Ui.Center, Vector2.Zero, 64f);
     }
 
     /// <summary>A table: the drop zone around it, a seat facing it and the tray that takes the order.</summary>

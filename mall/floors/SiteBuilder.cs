@@ -28,9 +28,7 @@ public static class SiteBuilder
         var panel = Node(obj, "Indicator", Vector3.Zero);
         site._indicatorPanel = panel;
         Shape(panel, "Plot", PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.03f, size.Y), PlotColour);
-        if (title.Length > 0) Sign(panel, title, 1.9f, 300f, 40f);
-        site.inventoryAmountText = Sign(panel, price.ToString("n0", System.Globalization.CultureInfo.InvariantCulture), 1.1f, 180f, 40f);
-        ConstructionSiteBuilder.AddIndicator(site, ConstructionSiteBuilder.IconFor(type));
+        ConstructionSiteBuilder.AddIndicator(site, ConstructionSiteBuilder.IconFor(type), title);
         return site;
     }
 }

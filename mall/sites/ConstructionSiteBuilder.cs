@@ -12,7 +12,10 @@ public static class ConstructionSiteBuilder
 {
     public static readonly Vector2 BubbleSize = new(240f, 300f);
     public const float BubbleDiameter = 190f;
-    public static readonly Vector3 BubbleOffset = new(0f, 1.3f, 0f);
+    /// <summary>High enough that the bubble floats above the head of a player standing on the site.</summary>
+    public static readonly Vector3 BubbleOffset = new(0f, 3.2f, 0f);
+    /// <summary>Extra bubble height for a title line over the picture.</summary>
+    public const float TitleHeight = 64f;
     public static readonly Colour TapeColour = new(1f, 0.72f, 0.12f);
     public static readonly Colour PadColour = new(1f, 0.95f, 0.78f);
     public static readonly Colour FillColour = new(0.25f, 0.78f, 0.32f);
@@ -51,13 +54,22 @@ public static class ConstructionSiteBuilder
     /// <summary>Gives a site its bubble: the picture in a radial progress fill, the price under a
     /// coin, and for big-map sites the lock and unlock marks. A site that already has an indicator
     /// keeps it (the bubble shows and hides with it); its old amount label is hidden.</summary>
-    public static void AddIndicator(ContructionSite site, UiIcon icon)
+    public static void AddIndicator(ContructionSite site, UiIcon icon, string title = "")
     {
         var holder = site._indicatorPanel ?? site.Owner;
-        var bubble = Ui.WorldCanvas(holder, BubbleOffset, BubbleSize, "Bubble").Owner;
+        bool titled = title.Length > 0;
+        var size = titled ? new Vector2(MathF.Max(BubbleSize.X, 60f + title.Length * 44f), BubbleSize.Y + TitleHeight) : BubbleSize;
+        var bubble = Ui.WorldCanvas(holder, BubbleOffset, size, "Bubble").Owner;
+        if (titled)
+        {
+            // The name sits above the picture, clear of it and of the price.
+            var plate = Ui.Image(bubble, "TitleBack", new Colour(0.12f, 0.12f, 0.2f, 0.75f), Ui.Top, new Vector2(0f, -TitleHeight * 0.5f), new Vector2(size.X - 10f, TitleHeight - 8f), UiShape.Rounded, 24f);
+            plate.RaycastTarget = false;
+            Ui.Text(plate.Owner, "Title", title, 40f, Colour.White, Ui.Center, Vector2.Zero, new Vector2(size.X - 30f, TitleHeight - 8f)).ShrinkToFit = true;
+        }
         site._indicatorPanel ??= bubble;
         site.inventoryAmountText?.Owner.SetActive(false);
-        var fill = Ui.RadialFill(bubble, "Progress", BackColour, FillColour, Ui.Top, new Vector2(0f, -BubbleDiameter * 0.5f - 10f), BubbleDiameter);
+        var fill = Ui.RadialFill(bubble, "Progress", BackColour, FillColour, Ui.Top, new Vector2(0f, -BubbleDiameter * 0.5f - 10f - (titled ? TitleHeight : 0f)), BubbleDiameter);
         var back = fill.Owner.Transform.Parent!.Owner.GetComponent<UiImage>()!;
         site._bg = back;
         site._progress = fill;

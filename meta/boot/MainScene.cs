@@ -12,7 +12,8 @@ namespace HappyMall.Meta;
 [Scene("Main", 1)]
 public sealed class MainScene : ISceneBuilder
 {
-    public const float CameraDistance = 17f;
+    /// <summary>Far enough back that a 12 m restaurant fits across the 540 × 960 portrait window.</summary>
+    public const float CameraDistance = 27f;
     public const float CameraPitch = 52f;
     public const string OverlayCanvasName = "OverlayCanvas";
 

@@ -167,7 +167,7 @@ public sealed class Engine : IDisposable
     {
         ExceptionCount++;
         var who = where != null ? $"{where.GetType().Name} on '{where.Owner.Name}'" : "engine";
-        Log.Error($"Exception in {who}: {ex}");
+        Log.Error($"[ENGINE] Exception in {who}: {ex}");
         ExceptionCaught?.Invoke(ex, where);
     }
 

@@ -26,7 +26,7 @@ internal sealed class InvokeScheduler
         var info = Resolve(target.GetType(), method);
         if (info == null)
         {
-            Log.Error($"Invoke: {target.GetType().Name} has no parameterless method '{method}'.");
+            Log.Error($"[ENGINE] Invoke: {target.GetType().Name} has no parameterless method '{method}'.");
             return;
         }
         _entries.Add(new Entry

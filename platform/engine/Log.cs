@@ -65,7 +65,7 @@ public static class Log
         string line = $"[{stamp}] {Tag(level)} {message}";
         lock (Gate)
         {
-            if (ToConsole) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            if (ToConsole && (_file == null || ShowsOnTerminal(level, message))) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             if (_file != null) WriteToFile(line);
         }
     }
@@ -88,6 +88,19 @@ public static class Log
             _fileFailure = ex.Message;
         }
     }
+
+    /// <summary>
+    /// While a log file takes every line, the terminal shows only the start line and real problems:
+    /// warnings and errors the game tags with its area ("[CONFIG] …"). Untagged error-level lines
+    /// are the game's developer traces; they stay in the file.
+    /// </summary>
+    public static bool ShowsOnTerminal(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info) return message.StartsWith(StartLinePrefix, StringComparison.Ordinal);
+        return message.Length > 1 && message[0] == '[';
+    }
+
+    public const string StartLinePrefix = "[ENGINE] Starting";
 
     static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
 }

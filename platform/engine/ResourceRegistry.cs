@@ -45,7 +45,7 @@ public sealed class ResourceRegistry
         if (_templates.TryGetValue(name, out var t) && t.IsAlive) return t;
         if (!_builders.TryGetValue(name, out var build))
         {
-            Log.Error($"Resource '{name}' not found.");
+            Log.Error($"[ENGINE] Resource '{name}' not found.");
             return null;
         }
         t = build();
@@ -68,7 +68,7 @@ public sealed class ResourceRegistry
             var path = Path.Combine(_dataDirectory, candidate);
             if (File.Exists(path)) return File.ReadAllText(path);
         }
-        Log.Error($"Text asset '{name}' not found in {_dataDirectory}.");
+        Log.Error($"[ENGINE] Text asset '{name}' not found in {_dataDirectory}.");
         return null;
     }
 

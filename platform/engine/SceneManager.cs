@@ -79,7 +79,7 @@ public sealed class SceneManager
         var op = new AsyncOperation();
         if (def == null)
         {
-            Log.Error($"Scene '{what}' is not in the scene registry.");
+            Log.Error($"[ENGINE] Scene '{what}' is not in the scene registry.");
             op.Finish();
             return op;
         }

@@ -32,7 +32,7 @@ public sealed class RunReport
         foreach (var (key, value) in _fields.OrderBy(f => f.Key, StringComparer.Ordinal))
         {
             try { root[key] = value(); }
-            catch (Exception ex) { root[key] = null; Log.Error($"Report field '{key}' failed: {ex.Message}"); }
+            catch (Exception ex) { root[key] = null; Log.Error($"[ENGINE] Report field '{key}' failed: {ex.Message}"); }
         }
         return root;
     }

@@ -30,6 +30,11 @@ public sealed class FollowCameraRig : Component, ILateStep
     /// <summary>Seconds a change of distance takes to settle (about).</summary>
     public float DistanceDamping { get; set; } = 0.35f;
 
+    /// <summary>The ground rectangle the view should stay within (x: min X, y: min Z, z: max X, w: max Z),
+    /// or null for none. The aim point is held back so the picture does not run past it; where the
+    /// view is wider or deeper than the rectangle it is centred on it.</summary>
+    public Vector4? GroundBounds { get; set; }
+
     /// <summary>Where the camera is aimed now and how far back it is now (both eased).</summary>
     public Vector3 FocusPoint => _focus;
     public float CurrentDistance => _currentDistance;
@@ -41,7 +46,7 @@ public sealed class FollowCameraRig : Component, ILateStep
     public void SnapToTarget()
     {
         if (Follow == null || !Follow.Owner.IsAlive) return;
-        _focus = Follow.Position + FocusOffset;
+        _focus = Clamp(Follow.Position + FocusOffset, _distance);
         _focusVelocity = Vector3.Zero;
         _currentDistance = _distance;
         _distanceVelocity = 0f;
@@ -55,7 +60,7 @@ public sealed class FollowCameraRig : Component, ILateStep
         if (!_placed) { SnapToTarget(); return; }
         float dt = Time.Delta;
         if (dt <= 0f) return;
-        var target = Follow.Position + FocusOffset;
+        var target = Clamp(Follow.Position + FocusOffset, _distance);
         if (Damping <= 0f) _focus = target;
         else
         {
@@ -67,6 +72,25 @@ public sealed class FollowCameraRig : Component, ILateStep
             : MathUtil.SmoothDamp(_currentDistance, _distance, ref _distanceVelocity, DistanceDamping, dt);
         Place();
     }
+
+    /// <summary>The aim point moved so that the view at <paramref name="distance"/> stays inside the
+    /// ground bounds (for a view along +Z; other headings are left alone).</summary>
+    Vector3 Clamp(Vector3 aim, float distance)
+    {
+        if (GroundBounds is not { } b || Yaw != 0f || GetComponent<Camera>() is not { } camera) return aim;
+        float pitch = Pitch * MathUtil.Deg2Rad, halfV = camera.FieldOfView * 0.5f * MathUtil.Deg2Rad;
+        float height = aim.Y + distance * MathF.Sin(pitch);
+        if (height <= 0f || pitch - halfV <= 0.01f) return aim;
+        float back = distance * MathF.Cos(pitch);
+        float near = -back + height / MathF.Tan(pitch + halfV);
+        float far = -back + height / MathF.Tan(pitch - halfV);
+        float halfWidth = height / MathF.Sin(pitch) * MathF.Tan(halfV) * camera.Aspect;
+        aim.X = Within(aim.X, b.X + halfWidth, b.Z - halfWidth);
+        aim.Z = Within(aim.Z, b.Y - near, b.W - far);
+        return aim;
+    }
+
+    static float Within(float v, float min, float max) => min > max ? (min + max) * 0.5f : Math.Clamp(v, min, max);
 
     void Place()
     {

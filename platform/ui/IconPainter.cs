@@ -139,6 +139,25 @@ internal static class IconPainter
                 UiPainter.RoundedRect(x + s * 0.04f, y + s * 0.48f, s * 0.92f, s * 0.12f, s * 0.06f, dark);
                 UiPainter.RoundedRect(x + s * 0.08f, y + s * 0.62f, s * 0.84f, s * 0.2f, s * 0.08f, c);
                 break;
+            case UiIcon.Pizza:
+                // A slice, point down, with its crust along the top and two toppings.
+                UiPainter.Triangle(P(0.12f, 0.2f), P(0.5f, 0.94f), P(0.88f, 0.2f), c);
+                UiPainter.RoundedRect(x + s * 0.08f, y + s * 0.1f, s * 0.84f, s * 0.14f, s * 0.07f, dark);
+                UiPainter.Ellipse(x + s * 0.4f, y + s * 0.4f, s * 0.07f, s * 0.07f, dark);
+                UiPainter.Ellipse(x + s * 0.58f, y + s * 0.56f, s * 0.06f, s * 0.06f, dark);
+                break;
+            case UiIcon.Fries:
+                // Sticks standing out of a carton.
+                for (int i = 0; i < 5; i++) UiPainter.Rect(x + s * (0.22f + i * 0.115f), y + s * (0.08f + (i & 1) * 0.06f), s * 0.08f, s * 0.5f, c);
+                UiPainter.Triangle(P(0.14f, 0.42f), P(0.86f, 0.42f), P(0.76f, 0.94f), dark);
+                UiPainter.Triangle(P(0.14f, 0.42f), P(0.76f, 0.94f), P(0.24f, 0.94f), dark);
+                break;
+            case UiIcon.Mug:
+                UiPainter.RoundedRect(x + s * 0.14f, y + s * 0.26f, s * 0.56f, s * 0.62f, s * 0.08f, c);
+                UiPainter.Ellipse(x + s * 0.76f, y + s * 0.52f, s * 0.14f, s * 0.16f, c);
+                UiPainter.Ellipse(x + s * 0.76f, y + s * 0.52f, s * 0.06f, s * 0.08f, dark);
+                UiPainter.Rect(x + s * 0.22f, y + s * 0.3f, s * 0.4f, s * 0.08f, dark);
+                break;
             case UiIcon.Dumbbell:
                 UiPainter.Rect(x + s * 0.2f, y + s * 0.45f, s * 0.6f, s * 0.1f, c);
                 UiPainter.RoundedRect(x + s * 0.06f, y + s * 0.26f, s * 0.16f, s * 0.48f, s * 0.05f, c);

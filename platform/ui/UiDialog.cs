@@ -69,6 +69,13 @@ public abstract class UiDialog : Component
         _restKnown = true;
     }
 
+    /// <summary>Moves the place the panel comes to rest at (a dialog that fits itself to the screen).</summary>
+    protected void SetRestPosition(Vector2 rest)
+    {
+        _rest = rest;
+        _restKnown = true;
+    }
+
     /// <summary>Shows the dialog with its entrance.</summary>
     public virtual void showClass() => PlayShow();
 

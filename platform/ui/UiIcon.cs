@@ -8,6 +8,7 @@ public enum UiIcon
     ArrowUp, ArrowDown, ArrowLeft, ArrowRight,
     Clock, Gift, Person, Heart, Gear, Home, Cart, Dot,
     Crown, Bolt, Bag, Cup, Burger, Dumbbell, Note, Drop, Ticket, Wheel, Shop, Escalator,
+    Pizza, Fries, Mug,
 }
 
 /// <summary>A named picture: an icon in a colour, optionally on a shape. Images show one; buttons

@@ -60,7 +60,8 @@ public sealed class UiJoystick : Component
     internal void Track(InputState input, Vector2 pointer)
     {
         if (!IsActiveAndEnabled) return;
-        if (input.GamePointerPressed && InArea(pointer)) Grab(pointer);
+        // A press that began before the joystick could see it (held as the floor appears) steers too.
+        if (!IsHeld && input.GamePointerHeld && InArea(pointer)) Grab(pointer);
         if (!IsHeld) return;
         if (!input.PointerHeld) { LetGo(); return; }
         Steer(pointer);

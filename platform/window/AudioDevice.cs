@@ -14,6 +14,7 @@ internal static class AudioDevice
             if (_tried) return _ready;
             _tried = true;
             if (!Engine.HasCurrent || !Engine.Current.HasWindow) return false;
+            SoundLibraryQuiet.Apply();
             Raylib.InitAudioDevice();
             _ready = Raylib.IsAudioDeviceReady();
             if (!_ready) Log.Warning("[AUDIO] No sound device; the game plays silently.");
@@ -27,6 +28,7 @@ internal static class AudioDevice
     {
         if (_ready || Raylib.IsAudioDeviceReady()) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error); // a missing device is the answer, not a warning
+        SoundLibraryQuiet.Apply();
         Raylib.InitAudioDevice();
         bool ok = Raylib.IsAudioDeviceReady();
         if (ok) Raylib.CloseAudioDevice();

@@ -31,7 +31,8 @@ internal sealed class RaylibInput : IInputSource
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         s.PointerPixels = new Vector2(m.X * sx, Raylib.GetRenderHeight() - m.Y * sy);
-        s.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click pressed and released between two frames still counts: held for this one frame.
+        s.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         s.PointerPresent = true;
         foreach (var (key, rl) in Map) if (Raylib.IsKeyDown(rl)) s.Keys.Set(key, true);
         return s;

@@ -17,7 +17,14 @@ public static class WindowHost
 
     public static int Run(CommandLineOptions options, string dataDir, GameInfo game, ShutdownSignals signals)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Log.Error("[ENGINE] " + noDisplay);
+            Console.Error.WriteLine("HappyMall: " + noDisplay);
+            return 3;
+        }
+        // The libraries' own chatter (window, sound device) stays off the terminal; real failures still print.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, game.Title);
         if (!Raylib.IsWindowReady())

@@ -12,7 +12,10 @@ public class FloorWindowTests
     public void FloorZeroShowsWithTheCashLabel()
     {
         var run = GameRun.Window(4f);
-        Assert.Contains("First floor loaded", run.Process.Output);
+        // The terminal keeps to the start line and problems; the log file has the rest.
+        Assert.Contains("[ENGINE] Starting (window)", run.Process.Output);
+        Assert.DoesNotContain("First floor loaded", run.Process.Output);
+        Assert.Contains("First floor loaded", File.ReadAllText(Path.Combine(run.Directory, "game.log")));
 
         var image = run.Screenshot;
         Assert.True(image.DistinctColours() > 8, "the screenshot is blank");

@@ -18,20 +18,20 @@ public class ShutdownSignalTests
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
         var stderr = game.StandardError.ReadToEndAsync();
-        // Wait until the game plays (the first floor is up), then signal it.
-        string? line;
-        var seen = new System.Text.StringBuilder();
-        while ((line = game.StandardOutput.ReadLine()) != null)
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        // Wait until the game plays (the first floor is up), then signal it. The terminal shows only
+        // the start line and problems; the log file has every line.
+        string log = Path.Combine(dir, "game.log");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(log) && ReadShared(log).Contains("First floor loaded")))
         {
-            seen.AppendLine(line);
-            if (line.Contains("First floor loaded")) break;
+            if (game.HasExited || DateTime.UtcNow > deadline) { if (!game.HasExited) game.Kill(true); Assert.Fail("the game never loaded its first floor"); }
+            await Task.Delay(100);
         }
-        Assert.NotNull(line);
         await Task.Delay(1500);
         using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
-        var rest = game.StandardOutput.ReadToEndAsync();
         if (!game.WaitForExit(30_000)) { game.Kill(true); Assert.Fail("the game did not quit on SIG" + signal); }
-        var output = seen + await rest;
+        var output = await stdout + ReadShared(log);
         var errors = await stderr;
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output}\n{errors}");
         Assert.Contains($"SIG{signal} received; saving and quitting", output);
@@ -39,5 +39,11 @@ public class ShutdownSignalTests
         var prefs = new Preferences(dir);
         Assert.True(prefs.HasKey("player_lastSeen"));
         Assert.True(prefs.HasKey("money"));
+    }
+
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
     }
 }
