@@ -42,7 +42,8 @@ public class AutoPlayTests
         {
             var first = AutoPlayUnits.Create();
             var kinds = first.Select(u => u.GetType()).ToList();
-            Assert.Equal(new[] { typeof(AnswerDialogsUnit), typeof(ServeUnit), typeof(HireUnit), typeof(BuildUnit), typeof(UpgradeUnit) }, kinds.Take(5));
+            var builtIn = new[] { typeof(AnswerDialogsUnit), typeof(ServeUnit), typeof(HireUnit), typeof(BuildUnit), typeof(UpgradeUnit) };
+            Assert.Equal(builtIn, kinds.Where(builtIn.Contains)); // other units may come between them
             for (int i = 1; i < first.Count; i++) Assert.True(first[i - 1].Order <= first[i].Order);
             Assert.Equal(2, first.Count(u => u is IdleUnit));
             Assert.DoesNotContain(AutoPlayUnits.Create(), u => first.Contains(u));
