@@ -17,6 +17,12 @@ public sealed class MainScene : ISceneBuilder
     public const float CameraPitch = 52f;
     public const string OverlayCanvasName = "OverlayCanvas";
 
+    /// <summary>The main scene's pieces that higher layers build around (the minigame hub hides them during a visit).</summary>
+    public sealed record Parts(SceneObject Hud, SceneObject Joystick, SceneObject Overlay, SceneObject CameraRig);
+
+    /// <summary>What higher layers add to every main scene (registered once, by a module initializer).</summary>
+    public static readonly List<Action<Scene, Parts>> Extensions = new();
+
     public void Build(Scene scene)
     {
         var cameraObj = scene.Create("Main Camera");
@@ -72,6 +78,8 @@ public sealed class MainScene : ISceneBuilder
         manager._tutorialArrow = TutorialArrow(scene);
         manager._tutorialArrowRenderer = manager._tutorialArrow.GetComponentInChildren<ShapeRenderer>();
         manager._alternateTutorialArrowMaterial = new Colour(1f, 0.84f, 0.2f);
+        var parts = new Parts(hud.Owner, joystick.Owner.Transform.Root.Owner, overlay, cameraObj);
+        foreach (var extend in Extensions) extend(scene, parts);
     }
 
     /// <summary>The world arrow over the tutorial's next target: a cone pointing down, hidden until used.</summary>

@@ -30,18 +30,20 @@ public sealed class CoreGame : IDisposable
     /// <summary>With <paramref name="fullMain"/> the player walks (a real body and joystick), the HUD has
     /// its side widgets, the camera follows the player, and the game has its reward popups and drag hint.</summary>
     public CoreGame(GlobalConfig? config = null, string? dataDir = null, Action<Preferences>? seed = null, bool initialise = true, string firstFloor = "F0",
-        bool fullMain = false)
+        Action<Engine>? beforeMain = null, Action<Scene>? mainExtras = null, Action<SceneRegistry>? moreScenes = null, bool fullMain = false)
     {
         _fullMain = fullMain;
         var scenes = new SceneRegistry();
-        scenes.Add("Main", 1, scene => BuildMain(scene, config ?? new GlobalConfig(), firstFloor));
+        scenes.Add("Main", 1, scene => { BuildMain(scene, config ?? new GlobalConfig(), firstFloor); mainExtras?.Invoke(scene); });
         scenes.Add("F0", -1, s => FloorSceneBuilder.Build(s, "F0", Vector3.Zero));
         scenes.Add("F1", -1, s => FloorSceneBuilder.Build(s, "F1", SpawnF1));
         scenes.Add("Bare", -1, s => s.Create("JustAFloor"));
         scenes.Add(ShopFloor, -1, BuildShopFloor);
+        moreScenes?.Invoke(scenes);
         Test = new TestEngine(scenes, dataDir);
         try
         {
+            beforeMain?.Invoke(Engine);
             seed?.Invoke(Engine.Preferences);
             Engine.Scenes.LoadNow("Main");
             if (initialise) RunUntil(() => GM.IsInitialized);
