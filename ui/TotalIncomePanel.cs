@@ -132,10 +132,8 @@ public sealed class TotalIncomePanel : Component, IFrameStep
         int reward = amountReward;
         PlatformSdk.Current.OpenAdvert(DoublePlacement, (code, parameters) =>
         {
-            var sdk = PlatformSdk.Current;
             var gm = GameManager.Instance;
-            if (!sdk.NoAdverts && !sdk.IsTestPackage && parameters.PlayAgain)
-                gm?.EarnMoney(MyAdManager.ReplayBonus, EarningType.MoneyBag, PlayerPosition() + Vector3.UnitY, 1f);
+            MyAdManager.PayReplayBonusIfDue(parameters);
             if (code == AdvertResult.Success)
             {
                 gm?.EarnMoney(reward * 2, EarningType.MoneyBag, PlayerPosition() + Vector3.UnitY, 0f);

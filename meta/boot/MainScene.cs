@@ -37,6 +37,7 @@ public sealed class MainScene : ISceneBuilder
         rig.Follow = playerController.Transform;
 
         var hud = HUDController.Build(scene);
+        QuestsAndStoreSetup.Build(scene);
 
         var overlay = Ui.NewCanvas(OverlayCanvasName, UiCanvas.PopupOrder).Owner;
         scene.AddRoot(overlay);

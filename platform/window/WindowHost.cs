@@ -15,7 +15,7 @@ public static class WindowHost
     public static Color ClearColor = new(38, 44, 58, 255);
     static readonly Color SkyTop = new(92, 120, 168, 255);
 
-    public static int Run(CommandLineOptions options, string dataDir, GameInfo game)
+    public static int Run(CommandLineOptions options, string dataDir, GameInfo game, ShutdownSignals signals)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -35,8 +35,10 @@ public static class WindowHost
                    ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight(),
                }) { Options = options })
         {
+            engine.Preferences.RemoveLeftoverTempFiles();
+            signals.Attach(engine);
             IInputSource input = new RaylibInput();
-            if (options.InputScript != null) input = InputScript.FromFile(options.InputScript, engine.Screen, input);
+            if (options.InputScriptText != null) input = new InputScript(options.InputScriptText, engine.Screen, input);
             engine.InputSource = input;
             GameHost.Start(engine, options, game.Boot);
 
@@ -56,20 +58,23 @@ public static class WindowHost
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose() || engine.QuitRequested;
-                bool timeUp = options.Seconds is { } s && engine.Clock.GameTime >= s - 1e-6;
-                last = closing || timeUp;
                 engine.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 engine.SetPaused(Raylib.IsWindowMinimized());
                 engine.SetFocused(Raylib.IsWindowFocused());
 
                 sw.Restart();
                 float delta = options.FixedStep || engine.Clock.FrameCount == 0 ? HeadlessHost.FrameDelta : Raylib.GetFrameTime();
+                // The frame that reaches the time is the last one (and the one the screenshot shows), so a
+                // fixed-step window run plays exactly the frames a headless run of the same length plays.
+                bool timeUp = options.Seconds is { } s && engine.Clock.GameTime + delta * engine.Clock.TimeScale >= s - 1e-6;
+                last = closing || timeUp;
                 engine.Tick(delta, draw);
                 engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);
                 if (last) break;
             }
             if (options.Screenshot != null && !screenshotTaken) { Log.Error("[ENGINE] Screenshot was not taken."); exitCode = 4; }
-            GameHost.Finish(engine, options);
+            int finished = GameHost.Finish(engine, options, signals);
+            if (exitCode == 0) exitCode = finished;
         }
         AudioDevice.Shutdown();
         Raylib.CloseWindow();
