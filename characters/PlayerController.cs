@@ -203,6 +203,15 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep, IGame
     }
 
     /// <summary>Empties the carried inventory and its tower of props.</summary>
+    public void ToggleMovement(bool on, object key)
+    {
+        var movement = Movement;
+        if (movement == null || (on && !movement.IsHeldBy(key))) return;
+        movement.Toggle(on, key);
+    }
+
+    public Vector3 Velocity => GetComponent<CharacterController>()?.Velocity ?? Vector3.Zero;
+
     public void ClearInventory(bool useAnimation)
     {
         _characterInventory?.ResetInventory(false);
