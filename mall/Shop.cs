@@ -119,6 +119,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         _upgradeMap.Clear();
         string key = StorageKey();
+        // Without its configuration a shop still runs, on plain defaults and without upgrades; say so.
+        if (_config == null)
+            Log.Error($"[CONFIG] Config asset '{GameConfigs.MallsAsset}' has no shop '{_id}' for mall '{FloorMall?.Id}'; the shop runs on its defaults, without upgrades.");
         foreach (var upgrade in GetUpgrades())
         {
             int level = Prefs.GetInt(key + "_" + upgrade.Data.Id, 0);
@@ -361,7 +364,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             return false;
         }
         var manager = GameManager.Instance;
-        if (manager.Alive()) manager!.WorkerHired = true;
+        if (manager.Alive())
+        {
+            manager!.WorkerHired = true;
+            manager.ToggleInterstitials(15f, true);
+        }
         var post = _workerPosts[index];
         var obj = SceneObject.Instantiate(_debugWorkerPrefab, post.Position, post.Rotation, Owner.Transform);
         var worker = obj.GetComponent<WorkerController>();
