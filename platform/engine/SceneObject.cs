@@ -17,6 +17,7 @@ public sealed class SceneObject
     /// <summary>Changes whenever a component is added or removed (caches of components check it).</summary>
     internal int ComponentsVersion;
     internal ContactHandlers? ContactHandlerCache;
+    internal UiLayoutNode? UiLayoutCache;
     bool _activeSelf = true;
     bool _effectiveActive;
     bool _destroyed;
