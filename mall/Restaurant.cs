@@ -76,7 +76,7 @@ public class Restaurant : Shop
     AIControllerBase? Admit(DropZone dz, ResourceConfig resource, bool vip)
     {
         var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
-        var obj = SceneObject.Instantiate(_debugCustomerPrefab!, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+        var obj = SpawnCustomer(_debugCustomerPrefab!, at);
         var customer = obj.GetComponent<CustomerController>();
         if (customer == null)
         {

@@ -118,6 +118,16 @@ public abstract class Component
         if (Created) SafeCall(Hook.Destroy);
     }
 
+    /// <summary>A parked pooled copy starts over: the template's enabled flag and none of the engine's
+    /// run-time state (its fields are set back by <see cref="TemplateCopier"/>).</summary>
+    internal void ResetFrom(Component template)
+    {
+        _enabled = template._enabled;
+        Created = Started = StartQueued = Live = IsRemoved = RemovePending = WasDestroyed = false;
+        StepIndex = default;
+        Routines?.Clear();
+    }
+
     /// <summary>A copy with the same field values and none of the engine's run-time state.</summary>
     internal Component CloneShallow()
     {
