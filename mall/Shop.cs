@@ -272,6 +272,10 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             CheckConstructionSites(building);
     }
 
+    /// <summary>The shop rebuilds its floor's navigation when its buildings go up, so walkers go
+    /// round its furniture (and round a pool rather than through it).</summary>
+    protected void UseFloorNavigation() => _surface ??= FloorMall?._surface;
+
     public bool CheckDependency(string siteId) => _constructedSiteIds.Contains(siteId);
 
     public ContructionSite? GetConstructionSiteById(string id)
@@ -406,7 +410,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     protected SceneObject SpawnCustomer(SceneObject template, System.Numerics.Vector3 at)
         => SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
 
-    public void DisposeCustomer(AIControllerBase customer)
+    public virtual void DisposeCustomer(AIControllerBase customer)
     {
         _customers.Remove(customer);
         if (customer.Alive()) Destroy(customer.Owner);
