@@ -361,7 +361,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             return false;
         }
         var manager = GameManager.Instance;
-        if (manager.Alive()) manager!.WorkerHired = true;
+        if (manager.Alive())
+        {
+            manager!.WorkerHired = true;
+            manager.ToggleInterstitials(15f, true);
+        }
         var post = _workerPosts[index];
         var obj = SceneObject.Instantiate(_debugWorkerPrefab, post.Position, post.Rotation, Owner.Transform);
         var worker = obj.GetComponent<WorkerController>();
