@@ -20,8 +20,15 @@ public sealed class RunReport
 
     internal void RecordFrame(double ms) => _frameMs.Add(ms);
 
-    /// <summary>Wall seconds one game-hour of a headless run took (one entry per hour completed).</summary>
-    internal void RecordGameHour(double wallSeconds) => _wallPerGameHour.Add(Math.Round(wallSeconds, 3));
+    readonly List<double> _residentPerGameHour = new();
+
+    /// <summary>Wall seconds one game-hour of a headless run took, and the resident memory at its end
+    /// (one entry per hour completed).</summary>
+    internal void RecordGameHour(double wallSeconds)
+    {
+        _wallPerGameHour.Add(Math.Round(wallSeconds, 3));
+        _residentPerGameHour.Add(Math.Round(Environment.WorkingSet / 1048576.0, 1));
+    }
 
     public JsonObject Build(Engine engine)
     {
@@ -47,6 +54,9 @@ public sealed class RunReport
             var hours = new JsonArray();
             foreach (var h in _wallPerGameHour) hours.Add(h);
             machine["wallSecondsPerGameHour"] = hours;
+            var resident = new JsonArray();
+            foreach (var r in _residentPerGameHour) resident.Add(r);
+            machine["residentMBPerGameHour"] = resident;
         }
         root["machine"] = machine;
         foreach (var (key, value) in _fields.OrderBy(f => f.Key, StringComparer.Ordinal))

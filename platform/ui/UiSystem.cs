@@ -143,6 +143,9 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
             var root = c.Rect;
             if (c.WorldSpace)
             {
+                // Labels over the world are only ever looked at (they take no presses): without
+                // drawing, nothing reads where they would be.
+                if (!_engine.DrawsFrames) continue;
                 c.Offscreen = !Project(c, out var center, out c.Depth);
                 _orderDirty = true; // depths change as the camera moves
                 if (c.Offscreen) continue;
