@@ -58,14 +58,18 @@ internal static class TemplateCopier
         else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(Dictionary<,>)
                  && ElementCopiesPlainly(ft.GetGenericArguments()[0]) && ElementCopiesPlainly(ft.GetGenericArguments()[1]))
             mapped = Expression.Call(map, nameof(InstanceMap.Dictionary), ft.GetGenericArguments(), from, to);
+        else if (f.IsInitOnly)
+        {
+            // A read-only field the copy gave its own collection (of collections): set it as the copy did.
+            return typeof(System.Collections.IEnumerable).IsAssignableFrom(ft)
+                ? Expression.Call(map, nameof(InstanceMap.SetReadOnly), null, Expression.Constant(f), Expression.Convert(d, typeof(object)), from)
+                : null; // any other read-only reference stays as the copy made it
+        }
         else
             mapped = Expression.Convert(Expression.Call(map, nameof(InstanceMap.Value), null, from, to), ft);
-        // A read-only collection is refilled in place; a read-only reference of another kind stays as the copy made it.
-        return f.IsInitOnly ? (IsRefilled(ft) ? mapped : null) : Expression.Assign(to, mapped);
+        // A read-only list, set or dictionary is refilled in place.
+        return f.IsInitOnly ? mapped : Expression.Assign(to, mapped);
     }
-
-    static bool IsRefilled(Type ft) => ft.IsGenericType && (ft.GetGenericTypeDefinition() == typeof(List<>)
-        || ft.GetGenericTypeDefinition() == typeof(HashSet<>) || ft.GetGenericTypeDefinition() == typeof(Dictionary<,>));
 
     /// <summary>Elements that are values, texts or plain references (never collections of their own).</summary>
     static bool ElementCopiesPlainly(Type t) => t.IsValueType || t == typeof(string) || !typeof(System.Collections.IEnumerable).IsAssignableFrom(t);
@@ -92,6 +96,8 @@ internal sealed class InstanceMap
         if (template is SceneObject or Transform or Component) return template; // outside the template: shared
         return ObjectCloner.MapValue(template, _map); // any other collection: a fresh copy, as a clone has
     }
+
+    public void SetReadOnly(FieldInfo field, object instance, object? template) => field.SetValue(instance, Value(template, null));
 
     public List<T>? List<T>(List<T>? template, List<T>? current)
     {

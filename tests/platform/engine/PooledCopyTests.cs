@@ -14,6 +14,8 @@ public class PooledCopyTests
         public float Speed = 2f;
         public List<int> Visited = new();
         readonly List<string> _notes = new();
+        public readonly List<List<int>> Rounds = new() { new List<int> { 1 } };
+        public Dictionary<string, int> Orders = new();
         public Transform? Hand;
         public SceneObject? Shop;
         public event Action? Left;
@@ -51,6 +53,7 @@ public class PooledCopyTests
         var w = first.GetComponent<Walker>()!;
         t.Frames(3);
         w.Speed = 9f; w.Visited.Add(8); w.Note("paid"); w.Shop = outside; w.Left += () => { };
+        w.Rounds[0].Add(2); w.Rounds.Add(new List<int> { 3 }); w.Orders["Burger"] = 2;
         w.Hand!.LocalPosition = Vector3.Zero;
         first.Name = "Renamed";
         SceneObject.Destroy(first);
@@ -67,6 +70,8 @@ public class PooledCopyTests
         Assert.Equal(2f, w.Speed);
         Assert.Equal(new[] { 7 }, w.Visited);
         Assert.Empty(w.Notes);
+        Assert.Equal(new[] { 1 }, Assert.Single(w.Rounds));
+        Assert.Empty(w.Orders);
         Assert.Null(w.Shop);
         Assert.False(w.HasListeners);
         Assert.Equal(2, w.Steps);
