@@ -119,6 +119,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         _upgradeMap.Clear();
         string key = StorageKey();
+        // Without its configuration a shop still runs, on plain defaults and without upgrades; say so.
+        if (_config == null)
+            Log.Error($"[CONFIG] Config asset '{GameConfigs.MallsAsset}' has no shop '{_id}' for mall '{FloorMall?.Id}'; the shop runs on its defaults, without upgrades.");
         foreach (var upgrade in GetUpgrades())
         {
             int level = Prefs.GetInt(key + "_" + upgrade.Data.Id, 0);
@@ -406,6 +409,13 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         if (customer != null) _customers.Add(customer);
         return customer;
     }
+
+    /// <summary>A new customer from a template, under this shop. Customers come and go all day, so the
+    /// copies are pooled: one that has left (destroyed, as <see cref="DisposeCustomer"/> does) comes
+    /// back as a later customer, set to the template's values again. Every kind of shop makes its
+    /// customers here.</summary>
+    protected SceneObject SpawnCustomer(SceneObject template, System.Numerics.Vector3 at)
+        => SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
 
     public virtual void DisposeCustomer(AIControllerBase customer)
     {
