@@ -68,8 +68,15 @@ public class Restaurant : Shop
         var resource = forced ?? GetNextResource(dz);
         // Nothing on offer yet (every supply still hidden): nobody comes.
         if (resource == null || _debugCustomerPrefab == null) return null;
+        return Admit(dz, resource, vip);
+    }
+
+    // Apart from the checks above: its callbacks capture the zone and the order, and a closure made
+    // on entry would be made again on every retry of a spawn loop that finds no free table.
+    AIControllerBase? Admit(DropZone dz, ResourceConfig resource, bool vip)
+    {
         var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
-        var obj = SceneObject.Instantiate(_debugCustomerPrefab, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+        var obj = SpawnCustomer(_debugCustomerPrefab!, at);
         var customer = obj.GetComponent<CustomerController>();
         if (customer == null)
         {
@@ -99,6 +106,13 @@ public class Restaurant : Shop
                 CustomerFinishCallback(dz, resource, customer);
             });
         return customer;
+    }
+
+    /// <summary>Counts a VIP out that leaves without running its finish (a gym customer walks out
+    /// by the exit on its own); a customer counted out already is not counted twice.</summary>
+    protected void CountOutVip(AIControllerBase customer)
+    {
+        if (_countedVips.Remove(customer)) _vipCount = Math.Max(0, _vipCount - 1);
     }
 
     protected virtual void PreCustomerAssign(DropZone dz, ResourceConfig resource, bool isVip)

@@ -144,6 +144,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         _upgradeMap.Clear();
         string key = StorageKey();
+        // Without its configuration a shop still runs, on plain defaults and without upgrades; say so.
+        if (_config == null)
+            Log.Error($"[CONFIG] Config asset '{GameConfigs.MallsAsset}' has no shop '{_id}' for mall '{FloorMall?.Id}'; the shop runs on its defaults, without upgrades.");
         foreach (var upgrade in GetUpgrades())
         {
             int level = Prefs.GetInt(key + "_" + upgrade.Data.Id, 0);
@@ -302,6 +305,10 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         }
     }
 
+    /// <summary>The shop rebuilds its floor's navigation when its buildings go up, so walkers go
+    /// round its furniture (and round a pool rather than through it).</summary>
+    protected void UseFloorNavigation() => _surface ??= FloorMall?._surface;
+
     public bool CheckDependency(string siteId) => _constructedSiteIds.Contains(siteId);
 
     public ContructionSite? GetConstructionSiteById(string id)
@@ -387,7 +394,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             return false;
         }
         var manager = GameManager.Instance;
-        if (manager.Alive()) manager!.WorkerHired = true;
+        if (manager.Alive())
+        {
+            manager!.WorkerHired = true;
+            manager.ToggleInterstitials(15f, true);
+        }
         var post = _workerPosts[index];
         var obj = SceneObject.Instantiate(_debugWorkerPrefab, post.Position, post.Rotation, Owner.Transform);
         var worker = obj.GetComponent<WorkerController>();
@@ -429,7 +440,14 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         return customer;
     }
 
-    public void DisposeCustomer(AIControllerBase customer)
+    /// <summary>A new customer from a template, under this shop. Customers come and go all day, so the
+    /// copies are pooled: one that has left (destroyed, as <see cref="DisposeCustomer"/> does) comes
+    /// back as a later customer, set to the template's values again. Every kind of shop makes its
+    /// customers here.</summary>
+    protected SceneObject SpawnCustomer(SceneObject template, System.Numerics.Vector3 at)
+        => SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+
+    public virtual void DisposeCustomer(AIControllerBase customer)
     {
         _customers.Remove(customer);
         if (customer.Alive()) Destroy(customer.Owner);

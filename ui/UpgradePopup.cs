@@ -50,6 +50,8 @@ public sealed class UpgradePopup : UiDialog
     public void showClass(IUpgradable owner)
     {
         var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(false, false);
+        gm?.ToggleInterstitials(0f, false);
         if (gm != null) gm.VeskAudioSourceFx?.playOneShot(gm.UIOpenSound);
         _owner = owner;
         Log.Error("showClass === " + owner.GetName());
@@ -57,6 +59,7 @@ public sealed class UpgradePopup : UiDialog
         if (!wasShowing) FitAboveNativeArea();
         PlayShow();
         if (!wasShowing) OpenCount++;
+        TotalIncomePanel.isStopShow.Hold(this);
         if (_mainIcon != null)
         {
             string? icon = owner.GetMainIcon();
@@ -67,6 +70,18 @@ public sealed class UpgradePopup : UiDialog
         BlockPlayer(true);
         foreach (var slot in _upgradeSlots) slot?.Setup(owner);
         OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, AdvertRate);
+        ListOpen();
+    }
+
+    readonly List<UiButton> _buttonScratch = new();
+
+    /// <summary>Lists the dialog with its close cross and every row's buttons among the open dialogs.</summary>
+    void ListOpen()
+    {
+        _buttonScratch.Clear();
+        Root.GetComponentsInChildren(_buttonScratch);
+        OpenDialogs.Current.Open(this, Root.Name, _buttonScratch.ToArray());
+        _buttonScratch.Clear();
     }
 
     /// <summary>Room kept free at the top for the HUD's cash and customer labels (reference units).</summary>
@@ -115,9 +130,15 @@ public sealed class UpgradePopup : UiDialog
             PlayHide(() =>
             {
                 BlockPlayer(false);
+                OpenDialogs.Current.Close(this);
                 CloseAnimationFinished?.Invoke();
             });
         }
+        // Also when locked: adverts come back after 10 s and the income bonus may show again.
+        var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(true, false);
+        gm?.ToggleInterstitials(10f, true);
+        TotalIncomePanel.isStopShow.Release(this);
         OriginAdsRect.Instance?.HideAds(AdsName.load_msg);
     }
 
@@ -153,6 +174,7 @@ public sealed class UpgradePopup : UiDialog
     protected override void OnDestroy()
     {
         if (IsShowing) OpenCount = Math.Max(0, OpenCount - 1);
+        TotalIncomePanel.isStopShow.Release(this);
         BlockPlayer(false);
     }
 

@@ -21,11 +21,11 @@ public class CustomerController : AIControllerBase
 
     public event Action? FinishedConsuming;
 
-    CustomerState _state = CustomerState.Waiting;
+    protected CustomerState _state = CustomerState.Waiting;
     protected DropZone? _targetDropZone;
-    bool _sitting;
-    Routine? _consumeRoutine;
-    Action<DropZone, ResourceConfig>? _onSatisfied;
+    protected bool _sitting;
+    protected Routine? _consumeRoutine;
+    protected Action<DropZone, ResourceConfig>? _onSatisfied;
 
     public CustomerState State => _state;
     public DropZone? TargetDropZone => _targetDropZone;
@@ -33,6 +33,11 @@ public class CustomerController : AIControllerBase
 
     /// <summary>The last payment: amount and flags (read by tests and the run report).</summary>
     public static event Action<CustomerController, int, EarningType>? Paid;
+
+    /// <summary>Whether the seat's floor-level flag is passed to the body at assignment.</summary>
+    protected virtual bool SetsOnGround => true;
+    /// <summary>The kind the run report counts this customer's payment as.</summary>
+    protected virtual CustomerKind PaymentKind => CustomerKind.Restaurant;
 
     public virtual void AssignDropZone(INpcOwner owner, DropZone dz, Action onArrive, Action onFinish)
     {
@@ -46,7 +51,7 @@ public class CustomerController : AIControllerBase
         _onSatisfied ??= OnDropZoneRequirementsSatisfied;
         dz.RequirementsSatisfied += _onSatisfied;
         dz.ToggleReserve(true);
-        SetFloat("OnGround", dz.OnGround ? 1f : 0f);
+        if (SetsOnGround) SetFloat("OnGround", dz.OnGround ? 1f : 0f);
     }
 
     protected override void OnDestroy()
@@ -130,6 +135,7 @@ public class CustomerController : AIControllerBase
         var at = (deposit?.Inventory != null ? deposit.Inventory.Position : zone.Transform.Position) + Vector3.UnitY;
         if (manager.Alive()) manager!.EarnMoney(amount, flags, at, PaymentAnimationDelay);
         Paid?.Invoke(this, amount, flags);
+        CustomerPayments.Report(PaymentKind, this, amount, flags);
         SetTrigger("Consume");
         deposit?.ToggleVipReserve(false);
         _consumeRoutine = StartRoutine(ConsumeRoutine());

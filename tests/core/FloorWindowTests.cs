@@ -6,6 +6,7 @@ namespace HappyMall.Tests.Core;
 
 /// <summary>The real game in a window a few seconds in: floor 0 under the HUD's cash label.</summary>
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "CoreFloorWindowTests")]
 public class FloorWindowTests
 {
     [WindowFact]
@@ -15,7 +16,7 @@ public class FloorWindowTests
         // The terminal keeps to the start line and problems; the log file has the rest.
         Assert.Contains("[ENGINE] Starting (window)", run.Process.Output);
         Assert.DoesNotContain("First floor loaded", run.Process.Output);
-        Assert.Contains("First floor loaded", File.ReadAllText(Path.Combine(run.Directory, "game.log")));
+        Assert.Contains("First floor loaded", run.Log);
 
         var image = run.Screenshot;
         Assert.True(image.DistinctColours() > 8, "the screenshot is blank");

@@ -52,6 +52,11 @@ public class QuestsScreenTests
         game.Test.Frames(2);
         Assert.False(screen.tabsGameObject!.ActiveSelf);
         Assert.Single(screen.Rows);
+        Assert.False(screen.emptyHint!.Owner.ActiveSelf);
+        // A tab with nothing to list says so.
+        screen.SetTab(1);
+        Assert.Empty(screen.Rows);
+        Assert.True(screen.emptyHint.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -151,5 +156,35 @@ public class QuestRewardTests
         var achievement = Achievement("a1", "cash", 0, reward: 10);
         Assert.True(QuestRewards.Pay(achievement));
         Assert.True(QuestRewards.Pay(achievement));
+    }
+
+    [Fact]
+    public void ARushRewardStartsACustomerRush()
+    {
+        using var game = new CoreGame();
+        var quest = Achievement("a4", "shopCount", 0);
+        quest.rewardType = QuestRewardType.VipRush;
+        Assert.False(game.GM.IsCustomerRushActive);
+        Assert.True(QuestRewards.Pay(quest));
+        Assert.True(game.GM.IsCustomerRushActive);
+    }
+}
+
+public class QuestCashGuardTests
+{
+    [Fact]
+    public void ABrokenCatalogueNeverStopsCashFromChanging()
+    {
+        using var game = new CoreGame();
+        var broken = Catalogue(new QuestDefiniton[] { null! });
+        QuestsController.UseData(broken);
+        var hud = Ui.NewCanvas("HUDForTest", 0).Owner;
+        game.Engine.Scenes.ActiveScene.AddRoot(hud);
+        HappyMall.UI.QuestsButtonBuilder.Build(hud);
+        int cash = game.GM.Cash;
+        Assert.True(game.GM.ChangeCash(25));
+        Assert.Equal(cash + 25, game.GM.Cash);
+        Assert.Equal(cash + 25, QuestsController.GetData("cash"));
+        Assert.Contains(game.Test.LogLines, l => l.Contains("[QUESTS]") && l.Contains("\"cash\""));
     }
 }

@@ -25,6 +25,9 @@ public sealed class GameRun
         _screenshot = screenshot;
     }
 
+    /// <summary>Every line the run logged (the terminal shows only the start line and problems).</summary>
+    public string Log => File.ReadAllText(Path.Combine(Directory, "game.log"));
+
     /// <summary>The last frame as the window drew it.</summary>
     public ImageProbe Screenshot => _image ??= ImageProbe.Load(_screenshot ?? throw new InvalidOperationException("a headless run takes no screenshot"));
 

@@ -7,13 +7,10 @@ namespace HappyMall.Tests.Platform.EngineCore;
 /// and whatever goes wrong while saving, the game goes on and the file on disk stays whole.</summary>
 public class PreferencesRepairTests
 {
-    static (Preferences prefs, List<string> log) Open(string dir)
+    static (Preferences prefs, IReadOnlyList<string> log) Open(string dir)
     {
-        var log = new List<string>();
-        void Capture(LogLevel l, string s) { lock (log) log.Add(s); }
-        Log.Written += Capture;
-        try { return (new Preferences(dir), log); }
-        finally { Log.Written -= Capture; }
+        using var log = new LogCapture();
+        return (new Preferences(dir), log.Lines);
     }
 
     static string Store(string dir) => Path.Combine(dir, Preferences.FileName);
@@ -93,33 +90,38 @@ public class PreferencesRepairTests
         Assert.Equal(1.5f, new Preferences(dir).GetFloat("x"));
     }
 
-    [Fact]
-    public void A_failed_save_is_reported_once_keeps_the_store_dirty_and_the_next_save_retries()
+    public enum SaveFault { StoreIsAFolder, FolderGone }
+
+    [Theory]
+    [InlineData(SaveFault.StoreIsAFolder)] // no rename can replace a folder, not even for root
+    [InlineData(SaveFault.FolderGone)]     // the temporary file cannot even be made
+    public void A_failed_save_is_reported_once_keeps_the_store_dirty_and_the_next_save_retries(SaveFault fault)
     {
         var dir = TestEngine.NewTempDir();
         var p = new Preferences(dir);
         p.SetInt("money", 5);
         Assert.True(p.Save());
-        // A folder where the store belongs: no rename can replace it, not even for root.
-        File.Delete(Store(dir));
-        Directory.CreateDirectory(Store(dir));
-        var log = new List<string>();
-        void Capture(LogLevel l, string s) { lock (log) log.Add(s); }
-        Log.Written += Capture;
-        try
+        if (fault == SaveFault.StoreIsAFolder)
+        {
+            File.Delete(Store(dir));
+            Directory.CreateDirectory(Store(dir));
+        }
+        else Directory.Delete(dir, true);
+        using (var log = new LogCapture())
         {
             p.SetInt("money", 6);
             Assert.False(p.Save());
             Assert.False(p.Save());
+            Assert.False(p.Save());
             Assert.True(p.IsDirty);
-            Assert.Single(log, l => l.Contains("[PREFS]") && l.Contains("tries again"));
-            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            Assert.Single(log.Lines, l => l.Contains("[PREFS]") && l.Contains("tries again"));
 
-            Directory.Delete(Store(dir));
+            if (fault == SaveFault.StoreIsAFolder) Directory.Delete(Store(dir));
+            else Directory.CreateDirectory(dir);
             Assert.True(p.Save());
-            Assert.Contains(log, l => l.Contains("works again"));
+            Assert.Contains(log.Lines, l => l.Contains("works again"));
         }
-        finally { Log.Written -= Capture; }
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         Assert.Equal(6, new Preferences(dir).GetInt("money"));
     }
 
