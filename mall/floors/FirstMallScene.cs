@@ -17,7 +17,7 @@ public sealed class FirstMallScene : ISceneBuilder
     public const string MallId = "FirstMall";
     public static readonly Vector2 Size = new(30f, 34f);
     /// <summary>Just inside the entrance, beside the restaurant that is open from the start.</summary>
-    public static readonly Vector3 PlayerSpawn = new(-4f, 0f, -12.5f);
+    public static readonly Vector3 PlayerSpawn = new(-7.5f, 0f, -11.5f);
     public static readonly Vector3 Entrance = new(0f, 0f, -15.5f);
     public const string InfoDeskZone = "InfoDeskZone";
 

@@ -68,6 +68,20 @@ public class UiJoystickTests
         AssertNear(new Vector2(1f, 0f), reader.Seen);
     }
 
+    [Fact]
+    public void A_press_already_held_when_the_stick_appears_steers_it()
+    {
+        using var f = new UiFixture();
+        f.Press(300f, 500f); // held while the floor is still loading: no stick yet
+        var stick = Ui.Joystick(f.Canvas.Owner, UiJoystickMode.Dynamic, R);
+        f.T.Frames(1);
+        Assert.True(stick.IsHeld);
+        f.Move(400f, 500f);
+        AssertNear(new Vector2(1f, 0f), stick.Direction);
+        f.Release();
+        Assert.False(stick.IsHeld);
+    }
+
     sealed class DirectionReader : Component, IFrameStep
     {
         public UiJoystick? Stick;
