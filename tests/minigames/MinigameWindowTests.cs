@@ -31,6 +31,9 @@ public sealed class MinigameWindowTests
         Assert.Equal(nameof(StartPanel), (string)dialog["kind"]!);
         Assert.Equal(BallerGameManager.FirstTitle, (string)dialog["title"]!);
         Assert.Equal(37, (int)run.Report["minigames"]!["games"]![BallerGameManager.SceneName]!["best"]!);
+        var listed = Assert.Single(run.Report["openDialogs"]!.AsArray(), d => (string)d!["name"]! == StartPanel.TemplateName)!;
+        var start = Assert.Single(listed["buttons"]!.AsArray(), b => (string)b!["name"]! == "startButton")!;
+        Assert.Equal((540, 1170), ((int)(float)start["x"]!, (int)(float)start["y"]!));
         Assert.True(CountColour(run.Screenshot, MinigameDialogLook.RibbonColour) > 5000, "the title ribbon and the best score");
         Assert.True(CountColour(run.Screenshot, MinigameDialogLook.GoColour) > 5000, "the start button");
     }
