@@ -114,6 +114,9 @@ public class CustomerController : AIControllerBase
         if (_sitting) SetTrigger("Sit");
     }
 
+    /// <summary>The kind the run report counts this customer's payment under.</summary>
+    protected virtual CustomerKind PaymentKind => CustomerKind.Restaurant;
+
     /// <summary>What an order pays: (price + bonus) × the VIP multiplier, in whole cash.</summary>
     public static int PaymentAmount(int price, int bonus, bool vip, int vipMultiplier)
         => SaturatingMath.ToInt(((long)price + bonus) * (vip ? vipMultiplier : 1));
@@ -132,6 +135,7 @@ public class CustomerController : AIControllerBase
         var at = (deposit?.Inventory != null ? deposit.Inventory.Position : zone.Transform.Position) + Vector3.UnitY;
         if (manager.Alive()) manager!.EarnMoney(amount, flags, at, PaymentAnimationDelay);
         Paid?.Invoke(this, amount, flags);
+        CustomerPayments.Report(PaymentKind, this, amount, flags);
         SetTrigger("Consume");
         deposit?.ToggleVipReserve(false);
         _consumeRoutine = StartRoutine(ConsumeRoutine());
