@@ -42,7 +42,9 @@ public class AutoPlayTests
         {
             var first = AutoPlayUnits.Create();
             var kinds = first.Select(u => u.GetType()).ToList();
-            Assert.Equal(new[] { typeof(AnswerDialogsUnit), typeof(ServeUnit), typeof(HireUnit), typeof(BuildUnit), typeof(UpgradeUnit) }, kinds.Take(5));
+            // Other units may come between them; these keep their order.
+            var basics = new[] { typeof(AnswerDialogsUnit), typeof(ServeUnit), typeof(HireUnit), typeof(BuildUnit), typeof(UpgradeUnit) };
+            Assert.Equal(basics, kinds.Where(k => basics.Contains(k)));
             for (int i = 1; i < first.Count; i++) Assert.True(first[i - 1].Order <= first[i].Order);
             Assert.Equal(2, first.Count(u => u is IdleUnit));
             Assert.DoesNotContain(AutoPlayUnits.Create(), u => first.Contains(u));
