@@ -91,7 +91,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
     bool _loadFirstFloor;
     bool _frozen;
     bool _frozenWithSound;
-    float _tempTimeScale = 1f;
+    readonly object _pauseHold = new();
     bool _tempSound = true, _tempMusic = true;
     float _defaultCameraDistance;
     ITutorialState? _tutorialController;
@@ -336,24 +336,24 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
 
     protected override void OnApplicationFocus(bool focused) => FreezeAndMuteGame(!focused, false);
 
-    /// <summary>Freezes (time scale 0, sound muted) or unfreezes; a second freeze keeps the first's saved values.</summary>
+    /// <summary>Freezes (time scale 0, sound muted) or unfreezes; a second freeze keeps the first's saved values.
+    /// The freeze is one hold on the shared count, so a dialog that stops the game too may close before or after it.</summary>
     public void FreezeAndMuteGame(bool on, bool ignoreSounds)
     {
         if (on == _frozen) return;
         _frozen = on;
         if (on)
         {
-            _tempTimeScale = Time.Scale;
             _frozenWithSound = !ignoreSounds;
-            if (ignoreSounds) { Time.Scale = 0f; return; }
+            TimeFreeze.Current.Hold(_pauseHold);
+            if (ignoreSounds) return;
             _tempSound = VeskSounds.fxState;
             _tempMusic = VeskSounds.musicState;
-            Time.Scale = 0f;
             VeskSounds.mute(false, true);
             VeskSounds.mute(true, true);
             return;
         }
-        Time.Scale = _tempTimeScale;
+        TimeFreeze.Current.Release(_pauseHold);
         _frozenWithSound = false;
         if (ignoreSounds) return;
         VeskSounds.mute(false, !_tempSound);

@@ -70,6 +70,7 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
         hud._moneyTarget = SceneObject.Create("MoneyFloatPos").Transform;
         scene.AddRoot(hud._moneyTarget.Owner);
         NotificationsHUD.Build(root);
+        QuestsButtonBuilder.Build(root);
         return hud;
     }
 

@@ -219,7 +219,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     }
 
     public void OpenLuckWheelClick() => Log.Info("[HUD] The lucky wheel is not on this floor yet.");
-    public void OnShopButtonClicked() => Log.Info("[HUD] The store opens on its first page.");
+    public void OnShopButtonClicked() => GamePorts.Get<IStore>()?.OpenShop(true);
     public void OnEscalatorButtonClicked() => Log.Info("[HUD] The floor selector opens.");
 
     /// <summary>Free boosts announce themselves with a small label that pops in and out.</summary>

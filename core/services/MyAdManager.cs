@@ -155,6 +155,16 @@ public static class MyAdManager
         gm.EarnMoney(ReplayBonus, EarningType.MoneyBag, at, 1f);
     }
 
+    /// <summary>The replay bonus, paid whatever the advert's result, unless adverts are off or this is a
+    /// test package. Rewarded adverts opened straight through the SDK (the store's packs) pay it too.</summary>
+    public static void PayReplayBonusIfDue(AdvertParams parameters)
+    {
+        var sdk = PlatformSdk.Current;
+        if (sdk.NoAdverts || sdk.IsTestPackage || !parameters.PlayAgain) return;
+        if (PayReplayBonus != null) PayReplayBonus(ReplayBonus);
+        else EarnReplayBonus();
+    }
+
     /// <summary>One rewarded request with its own callback.</summary>
     sealed class RewardedRequest
     {
@@ -164,13 +174,7 @@ public static class MyAdManager
 
         public void OnResult(AdvertResult code, AdvertParams parameters)
         {
-            // The replay bonus is paid whatever the result, unless adverts are off or this is a test package.
-            var sdk = PlatformSdk.Current;
-            if (!sdk.NoAdverts && !sdk.IsTestPackage && parameters.PlayAgain)
-            {
-                if (PayReplayBonus != null) PayReplayBonus(ReplayBonus);
-                else EarnReplayBonus();
-            }
+            PayReplayBonusIfDue(parameters);
             if (code != AdvertResult.Success) return;
             var result = _result;
             _result = null;

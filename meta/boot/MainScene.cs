@@ -16,6 +16,12 @@ public sealed class MainScene : ISceneBuilder
     public const float CameraPitch = 52f;
     public const string OverlayCanvasName = "OverlayCanvas";
 
+    /// <summary>The main scene's pieces that higher layers build around (the minigame hub hides them during a visit).</summary>
+    public sealed record Parts(SceneObject Hud, SceneObject Joystick, SceneObject Overlay, SceneObject CameraRig);
+
+    /// <summary>What higher layers add to every main scene (registered once, by a module initializer).</summary>
+    public static readonly List<Action<Scene, Parts>> Extensions = new();
+
     public void Build(Scene scene)
     {
         var cameraObj = scene.Create("Main Camera");
@@ -30,6 +36,7 @@ public sealed class MainScene : ISceneBuilder
         rig.Follow = playerController.Transform;
 
         var hud = HUDController.Build(scene);
+        QuestsAndStoreSetup.Build(scene);
 
         var overlay = Ui.NewCanvas(OverlayCanvasName, UiCanvas.PopupOrder).Owner;
         scene.AddRoot(overlay);
@@ -59,5 +66,7 @@ public sealed class MainScene : ISceneBuilder
         manager._tutorialControllers = new ITutorialState[] { t0, t1 };
         manager._veskAudioSourceFx = fx;
         manager._virtualCam = rig;
+        var parts = new Parts(hud.Owner, joystick.Owner.Transform.Root.Owner, overlay, cameraObj);
+        foreach (var extend in Extensions) extend(scene, parts);
     }
 }

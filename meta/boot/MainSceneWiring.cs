@@ -7,7 +7,7 @@ namespace HappyMall.Meta;
 
 /// <summary>
 /// Registers the upper layers' pieces that the core calls up to, before the game manager starts:
-/// the banknotes of the money animation and the floor selector. Pieces that are components of
+/// the banknotes of the money animation, the floor selector and the quests screen. Pieces that are components of
 /// their own (the HUD's widgets, the store, the settings panel…) register themselves when created.
 /// </summary>
 public sealed class MainSceneWiring : Component
@@ -19,5 +19,6 @@ public sealed class MainSceneWiring : Component
     {
         GamePorts.Register<IBanknoteFlights>(new BanknoteFlights());
         GamePorts.Register<IFloorSelector>(new FloorSelectorPort());
+        GamePorts.Register<IQuestsScreen>(new QuestsScreenOpener());
     }
 }

@@ -13,21 +13,38 @@ public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
+    static string? _filePath;
+    static string? _fileFailure;
 
     public static bool Enabled { get; set; } = true;
     public static bool ToConsole { get; set; } = true;
     public static event Action<LogLevel, string>? Written;
+    /// <summary>Why the last write to the log file failed, or null while it works.</summary>
+    public static string? FileFailure { get { lock (Gate) return _fileFailure; } }
 
-    /// <summary>Sends lines to a file from now on (null closes it).</summary>
+    /// <summary>Sends lines to a file from now on (null closes it). A file that cannot be opened throws
+    /// (IOException, UnauthorizedAccessException); one that fails later is reported once, on the console,
+    /// and written to again with the next line.</summary>
     public static void OpenFile(string? path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); }
+            catch (IOException) { } // its last lines could not be written; said so already
             _file = null;
+            _filePath = path;
+            _fileFailure = null;
             if (path == null) return;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // A log that cannot take its first line (a full disk, /dev/full) is refused now, not at random later.
+            try { file.WriteLine($"[-] INFO  [LOG] Log opened at {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}"); }
+            catch (IOException)
+            {
+                try { file.Dispose(); } catch (IOException) { }
+                throw;
+            }
+            _file = file;
         }
     }
 
@@ -49,7 +66,26 @@ public static class Log
         lock (Gate)
         {
             if (ToConsole) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
-            _file?.WriteLine(line);
+            if (_file != null) WriteToFile(line);
+        }
+    }
+
+    // A full disk or a vanished file costs the log, never the game.
+    static void WriteToFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+            if (_fileFailure != null)
+            {
+                _fileFailure = null;
+                _file.WriteLine($"[-] INFO  [LOG] Writing to {_filePath} works again; lines before this one may be missing.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (_fileFailure == null) Console.Error.WriteLine($"HappyMall: cannot write the log file {_filePath}: {ex.Message}; the game goes on.");
+            _fileFailure = ex.Message;
         }
     }
 

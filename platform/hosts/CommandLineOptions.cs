@@ -12,6 +12,8 @@ public sealed class CommandLineOptions
     public string? LogFile { get; private set; }
     public int Seed { get; private set; } = 1;
     public string? InputScript { get; private set; }
+    /// <summary>The script's text, read and checked line by line while parsing the options.</summary>
+    public string? InputScriptText { get; private set; }
     public string? Report { get; private set; }
     public bool Bench { get; private set; }
     /// <summary>Window only: each frame advances exactly 1/60 s of game time, and frames come as fast as
@@ -26,6 +28,10 @@ public sealed class CommandLineOptions
     /// <summary>Flags the game accepts besides the engine's own; registered before parsing.</summary>
     public static readonly Dictionary<string, string> ExtraFlags = new(StringComparer.Ordinal);
 
+    /// <summary>The span --seconds accepts: at least a few frames, at most about eleven days.</summary>
+    public const float MinSeconds = 0.1f;
+    public const float MaxSeconds = 1_000_000f;
+
     public static string Usage()
     {
         var lines = new List<string>
@@ -33,7 +39,7 @@ public sealed class CommandLineOptions
             "Usage: HappyMall [options]",
             "  (no options)       play in a window; the save lives in the user's data folder",
             "  --headless         run without a window, sound or GPU, on a simulated clock",
-            "  --seconds N        run N seconds of game time, then quit as a player would",
+            $"  --seconds N        run N seconds of game time ({MinSeconds.ToString(CultureInfo.InvariantCulture)} to {MaxSeconds.ToString(CultureInfo.InvariantCulture)}), then quit as a player would",
             "  --data-dir DIR     where preferences.json and game.log live",
             "  --screenshot FILE  save a PNG of the last frame (window only)",
             "  --fixed-step       window: every frame advances 1/60 s of game time, as fast as frames draw",
@@ -61,6 +67,7 @@ public sealed class CommandLineOptions
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException($"option {a} needs a value");
+                if (args[i + 1].Trim().Length == 0) throw new ArgumentException($"option {a} needs a value, not an empty text");
                 return args[++i];
             }
             switch (a)
@@ -72,8 +79,9 @@ public sealed class CommandLineOptions
                 case "--seconds":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0 || float.IsInfinity(s))
-                        throw new ArgumentException($"--seconds needs a positive number, not '{v}'");
+                    // Written so that NaN fails too.
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= MinSeconds && s <= MaxSeconds))
+                        throw new ArgumentException($"--seconds needs a number of seconds from {MinSeconds.ToString(CultureInfo.InvariantCulture)} to {MaxSeconds.ToString(CultureInfo.InvariantCulture)}, not '{v}'");
                     o.Seconds = s;
                     break;
                 }
@@ -93,6 +101,7 @@ public sealed class CommandLineOptions
                 case "--input":
                     o.InputScript = Value();
                     if (!File.Exists(o.InputScript)) throw new ArgumentException($"input script not found: {o.InputScript}");
+                    o.InputScriptText = HappyMall.Platform.InputScript.ReadChecked(o.InputScript);
                     break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal) && ExtraFlags.ContainsKey(a[2..])) { o.Flags.Add(a[2..]); break; }

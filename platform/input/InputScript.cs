@@ -55,24 +55,40 @@ public sealed class InputScript : IInputSource
     public static InputScript FromFile(string path, ScreenInfo screen, IInputSource? underlying = null)
         => new(File.ReadAllText(path), screen, underlying);
 
+    /// <summary>Reads a script and checks every line before anything runs; a file that cannot be read
+    /// or a line that does not parse throws <see cref="ArgumentException"/> naming the line.</summary>
+    public static string ReadChecked(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        { throw new ArgumentException($"cannot read the input script {path}: {ex.Message}", ex); }
+        try { _ = new InputScript(text, new ScreenInfo()); }
+        catch (FormatException ex) { throw new ArgumentException($"{path}: {ex.Message}", ex); }
+        return text;
+    }
+
     public bool Finished => _next >= _commands.Count && _drag == null && !_held;
 
     static Command Parse(string line, int lineNo)
     {
         var p = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        string shown = Printable(line);
         float F(int i)
         {
-            if (i >= p.Length || !float.TryParse(p[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
-                throw new FormatException($"input script line {lineNo}: expected a number at position {i + 1}: '{line}'");
+            if (i >= p.Length || !float.TryParse(p[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                throw new FormatException($"input script line {lineNo}: expected a number at position {i + 1}: '{shown}'");
             return v;
         }
         Key K(int i)
         {
-            if (i >= p.Length || !Enum.TryParse<Key>(p[i], true, out var k) || k is Key.None or Key.Count)
-                throw new FormatException($"input script line {lineNo}: unknown key in '{line}'");
+            // Names only: a number would parse as any value of the enum.
+            if (i >= p.Length || !char.IsLetter(p[i][0]) || !Enum.TryParse<Key>(p[i], true, out var k) || k is Key.None or Key.Count)
+                throw new FormatException($"input script line {lineNo}: unknown key in '{shown}'");
             return k;
         }
-        if (p.Length < 2) throw new FormatException($"input script line {lineNo}: expected 'time command …': '{line}'");
+        if (p.Length < 2) throw new FormatException($"input script line {lineNo}: expected 'time command …': '{shown}'");
+        if (p.Length > 7) throw new FormatException($"input script line {lineNo}: too many values: '{shown}'");
         double t = F(0);
         return p[1].ToLowerInvariant() switch
         {
@@ -84,8 +100,20 @@ public sealed class InputScript : IInputSource
             "key" => new Command(t, Op.KeyTap, default, default, 0, K(2)),
             "keydown" => new Command(t, Op.KeyDown, default, default, 0, K(2)),
             "keyup" => new Command(t, Op.KeyUp, default, default, 0, K(2)),
-            _ => throw new FormatException($"input script line {lineNo}: unknown command '{p[1]}'"),
+            _ => throw new FormatException($"input script line {lineNo}: unknown command '{Printable(p[1])}' in '{shown}'"),
         };
+    }
+
+    // A damaged or binary file must not put control characters on the player's terminal.
+    static string Printable(string text)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, 80));
+        foreach (char c in text)
+        {
+            if (sb.Length >= 80) { sb.Append('…'); break; }
+            sb.Append(char.IsControl(c) || c == '\uFFFD' ? '?' : c);
+        }
+        return sb.ToString();
     }
 
     public InputSample Sample(double realTime)

@@ -1,13 +1,13 @@
-using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace HappyMall.Platform;
 
 /// <summary>
 /// The key-value store that holds the whole save game: integers, floats and texts by key, in one
-/// human-readable file, preferences.json, written atomically. A damaged file is moved aside (never
-/// deleted) and the game starts from defaults.
+/// human-readable file, preferences.json, written atomically. Nothing the player had is lost without
+/// a trace: a damaged file is moved aside (never deleted) and the game starts from defaults; a file
+/// that loses entries on the way in (malformed, out of range, duplicated) is copied aside first.
+/// A save never throws: a failure is logged once and the next save tries again.
 /// </summary>
 public sealed class Preferences
 {
@@ -17,25 +17,46 @@ public sealed class Preferences
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, string> _strings = new();
     readonly string? _path;
+    readonly string? _directory;
+    string? _saveFailure;
+    bool _mustNotReplace;
+    int _tempCounter;
 
-    /// <summary>In memory only when <paramref name="directory"/> is null.</summary>
+    /// <summary>In memory only when <paramref name="directory"/> is null. A file that exists but cannot
+    /// be read throws <see cref="StorageException"/>: starting from defaults would overwrite it.</summary>
     public Preferences(string? directory)
     {
         if (directory == null) return;
-        Directory.CreateDirectory(directory);
+        try { Directory.CreateDirectory(directory); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        { throw new StorageException($"cannot use the data folder {directory}: {ex.Message}", ex); }
+        _directory = directory;
         _path = Path.Combine(directory, FileName);
         Load();
     }
 
     public string? FilePath => _path;
     public bool IsDirty { get; private set; }
+    /// <summary>Why the last save failed, or null when it succeeded.</summary>
+    public string? SaveFailure => _saveFailure;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IsDirty = true; }
-    public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; IsDirty = true; }
+
+    /// <summary>A value the file cannot hold (infinity, not a number) is refused and the old one kept.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"[PREFS] Refusing to store {value} for '{key}'; keeping {GetFloat(key)}.");
+            return;
+        }
+        Remove(key); _floats[key] = value; IsDirty = true;
+    }
+
     public void SetString(string key, string value) { Remove(key); _strings[key] = value ?? ""; IsDirty = true; }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
@@ -50,81 +71,147 @@ public sealed class Preferences
 
     bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
 
-    /// <summary>Writes the file: a temporary file flushed to disk, then renamed over the old one.</summary>
-    public void Save()
+    /// <summary>Writes the file: a temporary file of its own name, flushed to disk, then renamed over the
+    /// old one, so the store on disk is always either the old or the new one, whole. Returns false (after
+    /// logging, once per kind of failure) when the file could not be written; the store stays dirty.</summary>
+    public bool Save()
     {
-        if (_path == null) { IsDirty = false; return; }
-        var root = new JsonObject
-        {
-            ["int"] = ToObject(_ints, v => JsonValue.Create(v)),
-            ["float"] = ToObject(_floats, v => JsonValue.Create(v)),
-            ["string"] = ToObject(_strings, v => JsonValue.Create(v)),
-        };
-        var tmp = _path + ".tmp";
+        if (_path == null) { IsDirty = false; return true; }
+        if (_mustNotReplace)
+            return Failed($"{_path} holds a damaged save that could not be kept aside; not writing over it");
+        string? tmp = null;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = PreferencesJson.Serialize(_ints, _floats, _strings);
+            tmp = NewTempPath();
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                    root.WriteTo(w);
+                fs.Write(bytes);
                 fs.Flush(true);
             }
             File.Move(tmp, _path, true);
+            tmp = null;
             IsDirty = false;
+            if (_saveFailure != null) Log.Info($"[PREFS] Saving works again ({_path}).");
+            _saveFailure = null;
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            Log.Error($"[PREFS] Could not write {_path}: {ex.Message}");
+            return Failed($"could not write {_path}: {ex.Message}");
+        }
+        finally
+        {
+            if (tmp != null) TryDelete(tmp);
         }
     }
 
-    static JsonObject ToObject<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
+    bool Failed(string why)
     {
-        var o = new JsonObject();
-        foreach (var key in d.Keys.OrderBy(k => k, StringComparer.Ordinal)) o[key] = make(d[key]);
-        return o;
+        if (why != _saveFailure) Log.Error($"[PREFS] {why}; the game goes on and tries again at the next save.");
+        _saveFailure = why;
+        return false;
+    }
+
+    // A name no other process or leftover can hold: ours, numbered, created with CreateNew.
+    string NewTempPath() => $"{_path}.{Environment.ProcessId}-{++_tempCounter}.tmp";
+
+    /// <summary>Checks at start that the store can be written: the folder takes a new file and the store's
+    /// name is free or a file. Throws <see cref="StorageException"/> with the reason.</summary>
+    public void CheckWritable()
+    {
+        if (_path == null) return;
+        if (Directory.Exists(_path)) throw new StorageException($"{_path} is a folder, not a file");
+        var probe = NewTempPath();
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write("{}\n"u8);
+                fs.Flush(true);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"cannot write to the data folder {_directory}: {ex.Message}", ex);
+        }
+        finally { TryDelete(probe); }
+    }
+
+    /// <summary>Removes temporary files an earlier run left behind when it was stopped mid-save. Only
+    /// safe while this process holds the data folder.</summary>
+    public void RemoveLeftoverTempFiles()
+    {
+        if (_directory == null) return;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(_directory, FileName + ".*.tmp")) TryDelete(f);
+            TryDelete(_path + ".tmp");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     void Load()
     {
         if (_path == null || !File.Exists(_path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"cannot read {_path}: {ex.Message}", ex);
+        }
+
+        var read = new PreferencesReader(_ints, _floats, _strings);
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
-                       ?? throw new JsonException("the top level is not an object");
-            Read(root, "int", (k, n) => _ints[k] = n.GetValue<int>());
-            Read(root, "float", (k, n) => _floats[k] = ReadFloat(n));
-            Read(root, "string", (k, n) => _strings[k] = n.GetValue<string>());
+            read.Read(bytes);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (JsonException ex)
         {
             _ints.Clear(); _floats.Clear(); _strings.Clear();
-            var aside = Path.Combine(Path.GetDirectoryName(_path)!,
-                $"preferences.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.json");
-            try { File.Move(_path, aside, true); } catch (IOException) { aside = _path + " (left in place)"; }
-            Log.Error($"[PREFS] Preference file is damaged ({ex.Message}); moved aside to {aside}, starting from defaults.");
+            var aside = KeepAside(bytes, "damaged", move: true);
+            Log.Error($"[PREFS] Preference file is damaged ({ex.Message}); {aside}, starting from defaults.");
+            return;
+        }
+        if (read.Dropped > 0)
+        {
+            var aside = KeepAside(bytes, "entries-dropped", move: false);
+            Log.Warning($"[PREFS] {read.Dropped} entr{(read.Dropped == 1 ? "y" : "ies")} could not be read; the file as it was is {aside}.");
         }
     }
 
-    static float ReadFloat(JsonNode n) => n.GetValueKind() == JsonValueKind.Number ? n.GetValue<float>() : throw new FormatException("not a number");
-
-    static void Read(JsonObject root, string kind, Action<string, JsonNode> set)
+    /// <summary>Moves (or copies) the file as read to a free name beside it; if that fails the store
+    /// refuses to write over it for this run.</summary>
+    string KeepAside(byte[] original, string what, bool move)
     {
-        if (root[kind] is not JsonObject section)
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string? lastError = null;
+        for (int n = 1; n <= 100; n++)
         {
-            if (root[kind] != null) throw new JsonException($"'{kind}' is not an object");
-            return;
-        }
-        foreach (var (key, node) in section)
-        {
-            if (node == null) continue;
-            try { set(key, node); }
-            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
+            var aside = Path.Combine(_directory!, n == 1 ? $"preferences.{what}-{stamp}.json" : $"preferences.{what}-{stamp}-{n}.json");
+            if (File.Exists(aside)) continue;
+            try
             {
-                // One malformed entry does not cost the rest of the save.
-                Log.Warning($"[PREFS] Ignoring malformed {kind} value for '{key}': {node.ToJsonString()}");
+                if (move) File.Move(_path!, aside, false);
+                else
+                {
+                    using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                    fs.Write(original);
+                    fs.Flush(true);
+                }
+                return $"{(move ? "moved" : "copied")} aside to {aside}";
             }
+            catch (IOException ex) when (File.Exists(aside)) { lastError = ex.Message; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { lastError = ex.Message; break; }
         }
+        _mustNotReplace = true;
+        return $"it could not be kept aside ({lastError}) and stays in place, not written over";
     }
 }
 
@@ -141,5 +228,5 @@ public static class Prefs
     public static bool HasKey(string key) => P.HasKey(key);
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();
-    public static void Save() => P.Save();
+    public static bool Save() => P.Save();
 }

@@ -15,7 +15,7 @@ public static class WindowHost
     public static Color ClearColor = new(38, 44, 58, 255);
     static readonly Color SkyTop = new(92, 120, 168, 255);
 
-    public static int Run(CommandLineOptions options, string dataDir, GameInfo game)
+    public static int Run(CommandLineOptions options, string dataDir, GameInfo game, ShutdownSignals signals)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -35,8 +35,10 @@ public static class WindowHost
                    ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight(),
                }) { Options = options })
         {
+            engine.Preferences.RemoveLeftoverTempFiles();
+            signals.Attach(engine);
             IInputSource input = new RaylibInput();
-            if (options.InputScript != null) input = InputScript.FromFile(options.InputScript, engine.Screen, input);
+            if (options.InputScriptText != null) input = new InputScript(options.InputScriptText, engine.Screen, input);
             engine.InputSource = input;
             GameHost.Start(engine, options, game.Boot);
 
@@ -69,7 +71,8 @@ public static class WindowHost
                 if (last) break;
             }
             if (options.Screenshot != null && !screenshotTaken) { Log.Error("[ENGINE] Screenshot was not taken."); exitCode = 4; }
-            GameHost.Finish(engine, options);
+            int finished = GameHost.Finish(engine, options, signals);
+            if (exitCode == 0) exitCode = finished;
         }
         AudioDevice.Shutdown();
         Raylib.CloseWindow();

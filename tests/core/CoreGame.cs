@@ -24,16 +24,19 @@ public sealed class CoreGame : IDisposable
     public HUDController Hud { get; private set; } = null!;
     public Engine Engine => Test.Engine;
 
-    public CoreGame(GlobalConfig? config = null, string? dataDir = null, Action<Preferences>? seed = null, bool initialise = true, string firstFloor = "F0")
+    public CoreGame(GlobalConfig? config = null, string? dataDir = null, Action<Preferences>? seed = null, bool initialise = true, string firstFloor = "F0",
+        Action<Engine>? beforeMain = null, Action<Scene>? mainExtras = null, Action<SceneRegistry>? moreScenes = null)
     {
         var scenes = new SceneRegistry();
-        scenes.Add("Main", 1, scene => BuildMain(scene, config ?? new GlobalConfig(), firstFloor));
+        scenes.Add("Main", 1, scene => { BuildMain(scene, config ?? new GlobalConfig(), firstFloor); mainExtras?.Invoke(scene); });
         scenes.Add("F0", -1, s => FloorSceneBuilder.Build(s, "F0", Vector3.Zero));
         scenes.Add("F1", -1, s => FloorSceneBuilder.Build(s, "F1", SpawnF1));
         scenes.Add("Bare", -1, s => s.Create("JustAFloor"));
+        moreScenes?.Invoke(scenes);
         Test = new TestEngine(scenes, dataDir);
         try
         {
+            beforeMain?.Invoke(Engine);
             seed?.Invoke(Engine.Preferences);
             Engine.Scenes.LoadNow("Main");
             if (initialise) RunUntil(() => GM.IsInitialized);

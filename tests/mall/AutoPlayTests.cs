@@ -42,9 +42,9 @@ public class AutoPlayTests
         {
             var first = AutoPlayUnits.Create();
             var kinds = first.Select(u => u.GetType()).ToList();
-            // Other units may come between them; these keep their order.
-            var basics = new[] { typeof(AnswerDialogsUnit), typeof(ServeUnit), typeof(HireUnit), typeof(BuildUnit), typeof(UpgradeUnit) };
-            Assert.Equal(basics, kinds.Where(k => basics.Contains(k)));
+            // Other issues' units may sit between these; these keep their order.
+            var core = new[] { typeof(AnswerDialogsUnit), typeof(ServeUnit), typeof(HireUnit), typeof(BuildUnit), typeof(UpgradeUnit) };
+            Assert.Equal(core, kinds.Where(k => core.Contains(k)));
             for (int i = 1; i < first.Count; i++) Assert.True(first[i - 1].Order <= first[i].Order);
             Assert.Equal(2, first.Count(u => u is IdleUnit));
             Assert.DoesNotContain(AutoPlayUnits.Create(), u => first.Contains(u));

@@ -33,6 +33,12 @@ public static class GameProcess
             psi.ArgumentList.Add(GameDll);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
+        return Run(psi, timeoutSeconds);
+    }
+
+    /// <summary>Runs a prepared start (its output redirected) to its end or the timeout.</summary>
+    public static Result Run(ProcessStartInfo psi, int timeoutSeconds)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -32,9 +32,9 @@ public sealed class GameRun
     /// no display), starting in <paramref name="scene"/> or the game's start, replaying <paramref name="input"/>
     /// (the text of an input script) when given.</summary>
     public static GameRun Window(float seconds, string? scene = null, string? input = null, bool fixedStep = false,
-        IEnumerable<string>? extra = null, int timeoutSeconds = 120, bool exceptionsExpected = false)
+        IEnumerable<string>? extra = null, int timeoutSeconds = 120, bool exceptionsExpected = false, string? dataDirectory = null)
     {
-        var dir = TestEngine.NewTempDir();
+        var dir = dataDirectory ?? TestEngine.NewTempDir();
         var shot = Path.Combine(dir, "screenshot.png");
         var args = new List<string> { "--screenshot", shot };
         if (scene != null) args.AddRange(new[] { "--scene", scene });

@@ -1,0 +1,86 @@
+using NCalc;
+
+namespace HappyMall.Core.Services;
+
+/// <summary>
+/// Evaluates quest conditions and formulas. Counters are bound as variables of the expression by
+/// whole name (never pasted into the text), so "a1" never touches "a10" and "shop" never touches
+/// "shopCount"; a name without a counter reads 0. Parsed expressions are kept per text.
+/// </summary>
+public sealed class QuestExpressions
+{
+    readonly Dictionary<string, Expression?> _parsed = new(StringComparer.Ordinal);
+    readonly Func<AllQuestDataContainers> _record;
+    string _scopeQuest = "";
+
+    public QuestExpressions(Func<AllQuestDataContainers> record) => _record = record;
+
+    public bool Condition(string? text, string questId)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return true;
+        var value = Evaluate(text, questId);
+        return value switch
+        {
+            bool b => b,
+            null => true, // unreadable: counts as satisfied
+            _ => ToNumber(value) is double d && !double.IsNaN(d) ? d != 0 : true,
+        };
+    }
+
+    /// <summary>
+    /// A formula's value truncated toward zero. A value that is not finite (a division by zero)
+    /// reads 0; a finite value beyond the int range is pinned to the range.
+    /// </summary>
+    public int Number(string? text, string questId)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return 0;
+        if (ToNumber(Evaluate(text, questId)) is not double d || !double.IsFinite(d)) return 0;
+        d = Math.Truncate(d);
+        if (d >= int.MaxValue) return int.MaxValue;
+        if (d <= int.MinValue) return int.MinValue;
+        return (int)d;
+    }
+
+    object? Evaluate(string text, string questId)
+    {
+        if (!_parsed.TryGetValue(text, out var expression))
+        {
+            expression = new Expression(text, ExpressionOptions.NoCache);
+            expression.EvaluateParameter += Bind;
+            try
+            {
+                if (expression.HasErrors()) expression = null;
+            }
+            catch (Exception) { expression = null; }
+            _parsed[text] = expression;
+        }
+        if (expression == null) return null;
+        _scopeQuest = questId;
+        try { return expression.Evaluate(); }
+        catch (Exception) { return null; }
+    }
+
+    // Counters of this quest and global ones, the first stored with the name wins.
+    void Bind(string name, NCalc.Handlers.ParameterEventArgs args)
+    {
+        double value = 0;
+        foreach (var c in _record().containers)
+        {
+            if (c.key != name || (c.questId.Length != 0 && c.questId != _scopeQuest)) continue;
+            value = c.intValue;
+            break;
+        }
+        args.Result = value;
+    }
+
+    static double? ToNumber(object? value) => value switch
+    {
+        double d => d,
+        int i => i,
+        long l => l,
+        float f => f,
+        decimal m => (double)m,
+        bool b => b ? 1 : 0,
+        _ => null,
+    };
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using HappyMall.Platform;
+
+namespace HappyMall.Minigames.Hub;
+
+/// <summary>
+/// What the three minigame dialogs share: a fresh object per show that pops in from 0.9 and is
+/// destroyed once hidden, one answer per dialog (the first answer turns every button off, the hide
+/// included), the native advert area of the advert dialogs and the no-thanks button that shows
+/// after a second of game time.
+/// </summary>
+public abstract class MinigameDialog : UiDialog
+{
+    public const float PopSeconds = 0.3f;
+    public const float NoThanksDelay = 1f;
+    public const float NoThanksFadeSeconds = 0.3f;
+
+    public UiRect? insideBgr;
+    /// <summary>The title: the game's name.</summary>
+    public UiText? gameText;
+    public SceneObject? noThanksButton;
+
+    bool _answered;
+    readonly List<UiButton> _buttons = new();
+
+    public bool Answered => _answered;
+
+    protected MinigameDialog()
+    {
+        Motion = UiDialogMotion.Pop;
+        ShowDuration = PopSeconds;
+        HideDuration = PopSeconds;
+        DestroyOnHide = true;
+    }
+
+    protected override void OnCreate()
+    {
+        Panel = insideBgr;
+        base.OnCreate();
+        WireButtons();
+        MinigameDialogs.Opened(this);
+    }
+
+    protected override void OnDestroy() => MinigameDialogs.Closed(this);
+
+    /// <summary>Connects the dialog's buttons to its handlers (listeners are not copied with templates).</summary>
+    protected abstract void WireButtons();
+
+    protected void Wire(UiButton? button, Action handler)
+    {
+        if (button == null) return;
+        button.SetClickListener(handler);
+        _buttons.Add(button);
+    }
+
+    /// <summary>The dialog's buttons with their names, for scripts and the report.</summary>
+    public IReadOnlyList<UiButton> Buttons => _buttons;
+
+    /// <summary>Where a button's centre is, in the 1080 × 1920 reference space (for scripts).</summary>
+    public static System.Numerics.Vector2 Centre(UiButton button)
+    {
+        var (x, y, w, h) = button.Owner.GetComponent<UiRect>()!.CanvasBounds;
+        return new System.Numerics.Vector2(x + w * 0.5f, y + h * 0.5f);
+    }
+
+    /// <summary>Takes the dialog's one answer: false when it has answered already.</summary>
+    protected bool TryAnswer()
+    {
+        if (_answered) return false;
+        _answered = true;
+        foreach (var b in _buttons) if (b.Alive()) b.Interactable = false;
+        return true;
+    }
+
+    /// <summary>Waits (game time), then shows the no-thanks button and fades its label in.</summary>
+    protected IEnumerator ShowNoThanksAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (!noThanksButton.Alive()) yield break;
+        noThanksButton!.SetActive(true);
+        var label = noThanksButton.GetComponentInChildren<UiText>(true);
+        if (label == null) yield break;
+        label.Alpha = 0f;
+        Tweens.To(label, () => label.Alpha, a => label.Alpha = a, 1f, NoThanksFadeSeconds);
+    }
+
+    bool _nativeAreaOpen;
+
+    /// <summary>The advert dialogs show the native advert area below their panel while they are up.</summary>
+    protected void OpenNativeArea()
+    {
+        _nativeAreaOpen = true;
+        MinigameAdverts.ShowNativeArea();
+    }
+
+    public override void hideClass()
+    {
+        if (_nativeAreaOpen) MinigameAdverts.HideNativeArea();
+        _nativeAreaOpen = false;
+        base.hideClass();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Minigames.Hub;
+
+/// <summary>
+/// A floating text (score pop-ups, combo and level texts): each play clones the template label
+/// under the minigame's "UICanvas", moves it up (or to an end point, or in hops), fades and scales
+/// it as set, and removes it. Several may run at once. Points are canvas units from the bottom left.
+/// </summary>
+public sealed class TextFx : Component, IFrameStep
+{
+    public const string CanvasName = "UICanvas";
+
+    public bool startAtMesh;
+    public SceneObject? meshToStart;
+    public Vector2 startPoint;
+    public bool useEndPoint;
+    public Vector2 endPoint;
+    public bool deActivateOnFinish = true;
+    public bool killLastFx;
+    public float waitAtStart;
+    public float effectDuration = 1f;
+    public float effectVerticalMagnitude = 160f;
+    public float effectHorizontalMagnitude;
+    public Ease moveEasing = Ease.OutCubic;
+    public bool isJumping;
+    public int jumpCount = 1;
+    public Ease jumpEasing = Ease.Linear;
+    public bool isFading = true;
+    public float fadeDuration = 1f;
+    public float fadeStart = 1f;
+    public float fadeEnd;
+    public bool isScaling = true;
+    public float scaleDuration = 1f;
+    public float scaleStart = 0.6f;
+    public float scaleEnd = 1.2f;
+    public Ease scaleEasing = Ease.OutBack;
+    public bool testFx;
+    public UiText? effectedText;
+
+    Vector2 _startPos, _endPos;
+
+    public void OverrideText(string newText)
+    {
+        if (effectedText != null) effectedText.Text = newText;
+    }
+
+    public void PlayEffect() => StartRoutine(ApplyEffect());
+
+    public void FrameStep()
+    {
+        if (!testFx || !Input.PointerPressed) return;
+        Log.Info("Effect Started");
+        PlayEffect();
+    }
+
+    IEnumerator ApplyEffect()
+    {
+        if (effectedText == null) yield break;
+        var canvas = FindCanvas();
+        if (canvas == null)
+        {
+            Log.Warning($"[MINIGAME] {Name}: no {CanvasName} to show the text on");
+            yield break;
+        }
+        var clone = SceneObject.Instantiate(effectedText.Owner, canvas.Transform);
+        var rect = clone.GetComponent<UiRect>()!;
+        var label = clone.GetComponent<UiText>()!;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        _startPos = startAtMesh ? MeshPoint() : startPoint;
+        _endPos = useEndPoint ? endPoint : _startPos + new Vector2(effectHorizontalMagnitude, effectVerticalMagnitude);
+        var from = _startPos;
+        var to = _endPos;
+        if (isFading) label.Alpha = fadeStart;
+        if (isScaling) rect.Scale = new Vector2(scaleStart, scaleStart);
+        rect.AnchoredPosition = from;
+        clone.SetActive(true);
+        if (waitAtStart > 0f) yield return Wait.Seconds(waitAtStart);
+
+        float moveTime = Math.Max(1e-4f, effectDuration);
+        float elapsed = 0f;
+        while (elapsed < effectDuration && clone.Alive())
+        {
+            elapsed += Time.Delta;
+            float t = elapsed / moveTime;
+            rect.AnchoredPosition = isJumping
+                ? JumpPath.At(from, to, effectVerticalMagnitude, jumpCount, t, Ease.Linear, jumpEasing)
+                : Vector2.Lerp(from, to, Easing.Evaluate(moveEasing, Math.Min(1f, t)));
+            if (isFading) label.Alpha = fadeStart + (fadeEnd - fadeStart) * Math.Min(1f, elapsed / Math.Max(1e-4f, fadeDuration));
+            if (isScaling)
+            {
+                float s = scaleStart + (scaleEnd - scaleStart) * Easing.Evaluate(scaleEasing, Math.Min(1f, elapsed / Math.Max(1e-4f, scaleDuration)));
+                rect.Scale = new Vector2(s, s);
+            }
+            yield return null;
+        }
+        if (clone.Alive()) Destroy(clone);
+    }
+
+    Vector2 MeshPoint()
+    {
+        var camera = Camera.Main;
+        if (camera == null || !meshToStart.Alive()) return startPoint;
+        var p = camera.WorldToScreenPoint(meshToStart!.Transform.Position);
+        return Engine.Current.Screen.PixelsToReference(new Vector2(p.X, p.Y));
+    }
+
+    static SceneObject? FindCanvas()
+    {
+        var scene = Engine.Current.Scenes.ActiveScene;
+        foreach (var root in scene.RootObjects)
+            if (root.Name == CanvasName && root.IsAlive) return root;
+        return null;
+    }
+}

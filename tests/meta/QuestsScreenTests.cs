@@ -1,0 +1,134 @@
+using HappyMall.Core.Services;
+using HappyMall.Meta;
+using HappyMall.Platform;
+using HappyMall.Tests.Core;
+using static HappyMall.Tests.Meta.QuestFixture;
+
+namespace HappyMall.Tests.Meta;
+
+public class QuestsScreenTests
+{
+    static CoreGame Game(Quests catalogue, int cash = 0)
+    {
+        var game = new CoreGame();
+        QuestsController.UseData(catalogue);
+        if (cash > 0) game.GM.ChangeCash(cash - game.GM.Cash);
+        return game;
+    }
+
+    static Quests TwoClaimable() => Catalogue(
+        new[] { Achievement("a1", "cash", 100, reward: 250), Achievement("a2", "cash", 200), Achievement("a3", "cash", 10000) },
+        new[] { Daily("d1", 1, goal: 0) });
+
+    [Fact]
+    public void RowsShowTitleRewardProgressAndClaimOnlyWhenClaimable()
+    {
+        using var game = Game(TwoClaimable(), cash: 150);
+        var screen = QuestsCanvas.show()!;
+        game.Test.Seconds(1f);
+        var rows = screen.Rows;
+        Assert.Equal(new[] { "a1", "a2", "a3" }, rows.Select(r => r.definition!.id));
+        Assert.Equal("150 / 100", rows[0].progressText!.Text);
+        Assert.Equal("250", rows[0].rewardText!.Text);
+        Assert.True(rows[0].claimButton!.Owner.ActiveSelf);
+        Assert.False(rows[1].claimButton!.Owner.ActiveSelf);
+        Assert.Equal(0.75f, rows[1].progressBar!.FillAmount, 3);
+        Assert.True(screen.tabsGameObject!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, 10, 0.5f)]
+    [InlineData(20, 10, 1f)]
+    [InlineData(-3, 10, 0f)]
+    [InlineData(0, 0, 1f)]
+    public void BarFillIsAClampedFraction(int progress, int goal, float fill)
+        => Assert.Equal(fill, QuestItem.Fill(progress, goal), 4);
+
+    [Fact]
+    public void EmptyDailyPoolHidesTheTabs()
+    {
+        using var game = Game(Catalogue(new[] { Achievement("a1", "cash", 100) }));
+        var screen = QuestsCanvas.show()!;
+        game.Test.Frames(2);
+        Assert.False(screen.tabsGameObject!.ActiveSelf);
+        Assert.Single(screen.Rows);
+    }
+
+    [Fact]
+    public void ASecondTapClaimsNothingMore()
+    {
+        var catalogue = TwoClaimable();
+        using var game = Game(catalogue, cash: 150);
+        var screen = QuestsCanvas.show()!;
+        game.Test.Frames(30);
+        var row = screen.Rows[0];
+        int cash = game.GM.Cash;
+        row.claimButton!.Click();
+        row.claimButton.Click();
+        Assert.False(row.claimButton.Interactable);
+        Assert.True(catalogue.questsContainer.Achievements[0].isClaimed);
+        screen.hideClass();
+        game.Test.Seconds(3f);
+        Assert.Equal(cash + 250, game.GM.Cash);
+    }
+
+    [Fact]
+    public void PointerRunsForOneRowAndEndsWithTheTabOrTheScreen()
+    {
+        using var game = Game(TwoClaimable(), cash: 500);
+        var screen = QuestsCanvas.show()!;
+        game.Test.Seconds(1f);
+        var pointed = screen.PointedButton;
+        Assert.NotNull(pointed);
+        Assert.Same(screen.Rows[0].claimButton, pointed);
+        Assert.True(screen.tutorialPanel!.ActiveSelf);
+        Assert.True(QuestsCanvas.TutorialArrowShown);
+        screen.SetTab(1);
+        Assert.Null(screen.PointedButton);
+        Assert.False(screen.tutorialPanel.ActiveSelf);
+        Assert.False(screen.arrowRect!.Owner.ActiveSelf);
+        // Shown once per installation.
+        screen.SetTab(0);
+        game.Test.Seconds(1f);
+        Assert.Null(screen.PointedButton);
+    }
+
+    [Fact]
+    public void ClosingBeforeThePointerShowsCancelsIt()
+    {
+        using var game = Game(TwoClaimable(), cash: 500);
+        var screen = QuestsCanvas.show()!;
+        game.Test.Frames(5);
+        screen.hideClass();
+        game.Test.Seconds(1f);
+        Assert.False(QuestsCanvas.TutorialArrowShown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScreenAndFocusLossCloseInEitherOrder(bool screenFirst)
+    {
+        using var game = Game(TwoClaimable());
+        Time.Scale = 0.8f;
+        var screen = QuestsCanvas.show()!;
+        Assert.Equal(0f, Time.Scale);
+        game.Engine.SetFocused(false);
+        if (screenFirst) { screen.hideClass(); game.Test.Seconds(1f); game.Engine.SetFocused(true); }
+        else { game.Engine.SetFocused(true); Assert.Equal(0f, Time.Scale); screen.hideClass(); game.Test.Seconds(1f); }
+        Assert.Equal(0.8f, Time.Scale);
+    }
+
+    [Fact]
+    public void ClaimedAchievementGivesWayToItsDependant()
+    {
+        var catalogue = Catalogue(new[] { Achievement("a1", "cash", 100), Achievement("a2", "cash", 1000, "a1 == 1") });
+        using var game = Game(catalogue, cash: 150);
+        var screen = QuestsCanvas.show()!;
+        game.Test.Frames(30);
+        Assert.Equal(new[] { "a1" }, screen.Rows.Select(r => r.definition!.id));
+        screen.Rows[0].claimButton!.Click();
+        game.Test.Seconds(1f);
+        Assert.Equal(new[] { "a2" }, screen.Rows.Select(r => r.definition!.id));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using HappyMall.Minigames.Hub;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Minigames;
+
+public sealed class MinigameSpotTests
+{
+    static (MinigamesInteractor spot, Collider player) Spot(HubGame h, string gameName, string who = MinigamesInteractor.PlayerName)
+    {
+        var spotObj = SceneObject.Create("MinigameSpot");
+        var spot = MinigameSpotFitter.Fit(spotObj, gameName, "测试游戏");
+        var body = SceneObject.Create(who).AddComponent<BoxCollider>();
+        SceneObject.KeepAcrossLoads(spotObj);
+        SceneObject.KeepAcrossLoads(body.Owner);
+        h.Frames(1);
+        return (spot, body);
+    }
+
+    [Theory]
+    [InlineData(HubGame.TestScene, false, true, "Player", true)]
+    [InlineData("", false, true, "Player", false)]
+    [InlineData("NoSuchScene", false, true, "Player", false)]
+    [InlineData(HubGame.TestScene, true, true, "Player", false)]
+    [InlineData(HubGame.TestScene, false, false, "Player", false)]
+    [InlineData(HubGame.TestScene, false, true, "Customer", false)]
+    public void A_spot_opens_for_the_player_standing_in_it_with_the_joystick_let_go(string scene, bool held, bool canOpen, string who, bool opens)
+    {
+        using var h = new HubGame();
+        var (spot, player) = Spot(h, scene, who);
+        MinigamesInteractor.canOpen = canOpen;
+        h.Pointer.PointerAtReference(540f, 400f, held);
+        h.Frames(1);
+        spot.OnTriggerStay(player);
+        Assert.Equal(opens, MinigamesManager.VisitRunning);
+    }
+
+    [Fact]
+    public void After_a_visit_the_player_must_walk_out_before_a_spot_opens_again()
+    {
+        using var h = new HubGame();
+        var (spot, player) = Spot(h, HubGame.TestScene);
+        spot.OnTriggerStay(player);
+        h.RunUntil(() => h.Engine.Scenes.ActiveScene.Name == HubGame.TestScene);
+        spot.OnTriggerExit(player);   // the hidden player "leaves": not a walk-out
+        MinigamesManager.Stop();
+        h.RunUntilVisitEnds();
+        spot.OnTriggerStay(player);
+        Assert.False(MinigamesManager.VisitRunning);
+        spot.OnTriggerExit(player);
+        spot.OnTriggerStay(player);
+        Assert.True(MinigamesManager.VisitRunning);
+    }
+}
