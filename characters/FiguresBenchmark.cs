@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Characters;
@@ -11,7 +12,7 @@ internal sealed class FiguresBenchmark : IBenchmark
 
     public void Run(BenchmarkWriter output)
     {
-        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), GameAssembly = typeof(Boot).Assembly });
         var scene = engine.Scenes.ActiveScene;
         PreviewFloor.Build(scene, 40f, bakeNow: true);
 

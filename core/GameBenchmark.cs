@@ -13,7 +13,7 @@ internal sealed class GameBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "happymall-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDirectory = dir });
+            using var engine = new Engine(new EngineOptions { DataDirectory = dir, GameAssembly = typeof(Boot).Assembly });
             Boot.Start(engine);
             HeadlessHost.Frames(engine, 60 * 30); // splash, start-up, the first floor
             output.Measure("game.frame", 600, 1800, () => engine.Tick(HeadlessHost.FrameDelta));

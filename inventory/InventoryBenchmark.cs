@@ -14,7 +14,7 @@ public sealed class InventoryBenchmark : IBenchmark
 
     public void Run(BenchmarkWriter output)
     {
-        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), GameAssembly = typeof(Boot).Assembly });
         var burger = new ResourceConfig { resourceName = "Burger", prefab = "PropBurger" };
         PropPool.Initialize();
         PropPool.AddNewProp(burger, Carriers * 14);

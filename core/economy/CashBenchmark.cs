@@ -10,7 +10,7 @@ public sealed class CashBenchmark : IBenchmark
 
     public void Run(BenchmarkWriter output)
     {
-        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), GameAssembly = typeof(Boot).Assembly });
         var gm = SceneObject.Create("GameManager").AddComponent<GameManager>();
         gm._floors = new[] { new GameManager.FloorEntry { floorId = "B", sceneName = "NoScene" } };
         output.Measure("cash.changeCash", 1000, 100_000, () => { gm.ChangeCash(1); gm.ChangeCash(-1); });

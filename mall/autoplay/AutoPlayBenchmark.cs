@@ -21,7 +21,7 @@ public sealed class AutoPlayBenchmark : IBenchmark
         try
         {
             var options = CommandLineOptions.Parse(new[] { "--headless", "--" + AutoPlayFlag.Name, "--data-dir", dir });
-            using var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = dir }) { Options = options };
+            using var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = dir, GameAssembly = typeof(Boot).Assembly }) { Options = options };
             Boot.Start(engine);
             HeadlessHost.Frames(engine, WarmupSeconds * 60);
             var sw = Stopwatch.StartNew();

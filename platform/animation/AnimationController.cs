@@ -185,10 +185,13 @@ public sealed class AnimationController : Component, ILateStep
     bool Holds(AnimationTransition t)
     {
         var conds = t.Conditions;
+        var slots = t.SlotsFor(_graph!);
         for (int i = 0; i < conds.Count; i++)
         {
             var c = conds[i];
-            float v = ValueOf(c.Parameter);
+            int slot = slots[i];
+            // The name check is a reference compare in practice (the same literal on both sides).
+            float v = slot >= 0 && slot < _paramCount && _params[slot].Name == c.Parameter ? _params[slot].Value : ValueOf(c.Parameter);
             bool ok = c.Mode switch
             {
                 ConditionMode.If => v != 0f,

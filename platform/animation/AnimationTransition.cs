@@ -13,7 +13,31 @@ public sealed class AnimationTransition
     /// <summary>For transitions from any state: may it restart the state it leads to?</summary>
     public bool CanTransitionToSelf { get; set; }
 
+    // Where each condition's parameter sits in the table of a controller running the graph this
+    // transition was resolved for (-1: not declared by it); controllers lay out a graph's parameters
+    // in its declaration order, so one resolution serves them all.
+    int[] _slots = Array.Empty<int>();
+    AnimationGraph? _slotsGraph;
+    int _slotsParameterCount = -1;
+
     internal AnimationTransition(AnimationState target) { Target = target; }
+
+    internal int[] SlotsFor(AnimationGraph graph)
+    {
+        if (ReferenceEquals(_slotsGraph, graph) && _slotsParameterCount == graph.Parameters.Count && _slots.Length == Conditions.Count)
+            return _slots;
+        var slots = new int[Conditions.Count];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            slots[i] = -1;
+            for (int j = 0; j < graph.Parameters.Count; j++)
+                if (graph.Parameters[j].Name == Conditions[i].Parameter) { slots[i] = j; break; }
+        }
+        _slots = slots;
+        _slotsGraph = graph;
+        _slotsParameterCount = graph.Parameters.Count;
+        return slots;
+    }
 
     public AnimationTransition When(string parameter, ConditionMode mode, float threshold = 0f)
     {

@@ -44,7 +44,8 @@ public sealed class FigurePose : Component, IAnimationPose
         var target = Target(c, c.PlayTime);
         float t = _blend * _blend * (3f - 2f * _blend);
         _last = t >= 1f ? target : FigurePoseValues.Lerp(_from, target, t);
-        Apply(_last);
+        // Limbs are only looked at: without a window nothing draws them, so they stay as built.
+        if (Engine.Current.DrawsFrames) Apply(_last);
     }
 
     FigurePoseValues Target(AnimationController c, float time)

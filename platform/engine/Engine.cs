@@ -42,6 +42,8 @@ public sealed class Engine : IDisposable
     public IInputSource? InputSource { get; set; }
     /// <summary>True on the window host; services that need a GPU or a sound device check it.</summary>
     public bool HasWindow { get; }
+    /// <summary>Whether frames are drawn: posing that only the picture shows is skipped when not.</summary>
+    public bool DrawsFrames { get; }
     /// <summary>The game's assembly, where its scenes, templates and sound banks are discovered (null: none).</summary>
     public Assembly? GameAssembly { get; }
     /// <summary>Exceptions thrown by game callbacks and caught by the loop.</summary>
@@ -60,6 +62,7 @@ public sealed class Engine : IDisposable
         if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
         _current = this;
         HasWindow = options.HasWindow;
+        DrawsFrames = options.DrawsFrames ?? options.HasWindow;
         GameAssembly = options.GameAssembly;
         Random = new GameRandom(options.Seed);
         Preferences = new Preferences(options.DataDirectory);

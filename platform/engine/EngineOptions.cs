@@ -10,6 +10,9 @@ public sealed class EngineOptions
     /// <summary>Where text assets are read from; defaults to the "data" folder beside the program.</summary>
     public string? DataAssetsDirectory { get; init; }
     public bool HasWindow { get; init; }
+    /// <summary>Whether frames are drawn (what only drawing reads is kept up to date); null: with a window.
+    /// A benchmark of the drawing side sets it without a window.</summary>
+    public bool? DrawsFrames { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     /// <summary>The scenes that can be loaded; defaults to every scene builder of the game's assembly

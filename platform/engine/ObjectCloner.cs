@@ -36,6 +36,7 @@ internal static class ObjectCloner
             var c = comp.CloneShallow();
             c.Owner = copy;
             copy.Components.Add(c);
+            copy.ComponentsVersion++;
             map[comp] = c;
             copies.Add(c);
         }

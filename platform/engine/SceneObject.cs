@@ -14,6 +14,9 @@ public sealed class SceneObject
     internal static void ResetIds() => _nextId = 0;
 
     internal readonly List<Component> Components = new();
+    /// <summary>Changes whenever a component is added or removed (caches of components check it).</summary>
+    internal int ComponentsVersion;
+    internal ContactHandlers? ContactHandlerCache;
     bool _activeSelf = true;
     bool _effectiveActive;
     bool _destroyed;
@@ -68,6 +71,7 @@ public sealed class SceneObject
         if (_destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
         c.Owner = this;
         Components.Add(c);
+        ComponentsVersion++;
         if (_effectiveActive) c.GoLive();
         return c;
     }

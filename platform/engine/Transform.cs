@@ -132,18 +132,23 @@ public sealed class Transform
         return false;
     }
 
-    /// <summary>Changes whenever this transform's world pose may have changed (physics re-reads
-    /// colliders and bodies only when it moves).</summary>
-    internal uint Version { get; private set; }
+    uint _version;
+
+    /// <summary>Changes whenever this transform's world pose may have changed since it was last read
+    /// (physics re-reads colliders and bodies only when it moves). Reading it brings the pose up to
+    /// date, so a later change above is sure to reach this transform and change it again.</summary>
+    internal uint Version { get { Refresh(); return _version; } }
     /// <summary>Changes whenever any transform changes.</summary>
     internal static uint AnyVersion { get; private set; }
 
+    // A dirty transform's children are all dirty too (a child refreshes its parents first, and
+    // marking reaches every clean child), so the walk stops at one already dirty.
     void MarkDirty()
     {
-        if (_dirty) { /* children may still be clean if they were read since */ }
-        _dirty = true;
-        Version++;
+        _version++;
         AnyVersion++;
+        if (_dirty) return;
+        _dirty = true;
         for (int i = 0; i < Children.Count; i++) Children[i].MarkDirty();
     }
 

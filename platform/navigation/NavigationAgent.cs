@@ -276,7 +276,19 @@ public sealed class NavigationAgent : Component
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-10f) return;
         var want = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-        Transform.Rotation = AngularSpeed > 0f ? MathUtil.RotateTowards(Transform.Rotation, want, AngularSpeed * dt) : want;
+        var current = Transform.Rotation;
+        var next = AngularSpeed > 0f ? MathUtil.RotateTowards(current, want, AngularSpeed * dt) : want;
+        // Walking straight on, the facing does not change: leave the transform (and what hangs below it) clean.
+        if (!SameRotation(current, next)) Transform.Rotation = next;
+    }
+
+    static bool SameRotation(Quaternion a, Quaternion b)
+    {
+        // Within a thousandth of a degree, whatever the rounding of either quaternion's length.
+        double dot = (double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z + (double)a.W * b.W;
+        double la = (double)a.X * a.X + (double)a.Y * a.Y + (double)a.Z * a.Z + (double)a.W * a.W;
+        double lb = (double)b.X * b.X + (double)b.Y * b.Y + (double)b.Z * b.Z + (double)b.W * b.W;
+        return la * lb - dot * dot <= 1e-10 * la * lb;
     }
 
     Vector3 CurrentPosition() => UpdatePosition ? BodyPosition() : _position;

@@ -207,9 +207,11 @@ internal sealed class PairTracker
     {
         var obj = self.Owner;
         _handlers.Clear();
-        Gather(obj);
+        // A stay goes only to handlers that do something with it (most take enter and exit alone).
+        var stay = e.Kind == Kind.Stay ? ContactHandlers.StayCall(e.Trigger, _core.Is2D) : ContactHandlers.Calls.None;
+        Gather(obj, stay);
         var bodyObj = self.Body?.Owner;
-        if (bodyObj != null && bodyObj != obj) Gather(bodyObj);
+        if (bodyObj != null && bodyObj != obj) Gather(bodyObj, stay);
         if (_handlers.Count == 0) return;
         if (!e.Trigger)
         {
@@ -228,15 +230,12 @@ internal sealed class PairTracker
         _handlers.Clear();
     }
 
-    void Gather(SceneObject obj)
+    void Gather(SceneObject obj, ContactHandlers.Calls stay)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return;
-        var comps = obj.AllComponents;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is ITriggerHandler or ICollisionHandler or ITriggerHandler2D or ICollisionHandler2D) _handlers.Add(c);
-        }
+        var set = ContactHandlers.Of(obj);
+        for (int i = 0; i < set.Handlers.Length; i++)
+            if (stay == ContactHandlers.Calls.None || (set.Kinds[i] & stay) != 0) _handlers.Add(set.Handlers[i]);
     }
 
     void Call(Component h, Kind kind, bool trigger, Collider other)

@@ -10,7 +10,7 @@ internal sealed class RenderBenchmark : IBenchmark
 
     public void Run(BenchmarkWriter output)
     {
-        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), DrawsFrames = true });
         var render = engine.Service<RenderService>();
         for (int i = 0; i < 600; i++)
         {

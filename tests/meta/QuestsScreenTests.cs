@@ -132,3 +132,24 @@ public class QuestsScreenTests
         Assert.Equal(new[] { "a2" }, screen.Rows.Select(r => r.definition!.id));
     }
 }
+
+public class QuestRewardTests
+{
+    [Fact]
+    public void ADailyQuestPaysOncePerDayHoweverOftenItIsDrawnAgain()
+    {
+        using var game = new CoreGame();
+        var now = new DateTime(2026, 12, 27, 23, 0, 0);
+        HappyMall.Core.LocalClock.Override = () => now;
+        var daily = Daily("d1", 1, goal: 0);
+        Assert.True(QuestRewards.Pay(daily));
+        // A restart draws the quest again and wipes its claim; the reward is not paid twice.
+        Assert.False(QuestRewards.Pay(daily));
+        now = now.AddHours(2);
+        Assert.True(QuestRewards.Pay(daily));
+        // Achievements are claimed once for good, so they carry no such mark.
+        var achievement = Achievement("a1", "cash", 0, reward: 10);
+        Assert.True(QuestRewards.Pay(achievement));
+        Assert.True(QuestRewards.Pay(achievement));
+    }
+}

@@ -21,7 +21,8 @@ public sealed class TestEngine : IDisposable
     /// <summary>The game's assembly: where its scenes, templates and sounds are found.</summary>
     public static Assembly GameAssembly => typeof(HappyMall.Core.Program).Assembly;
 
-    public TestEngine(SceneRegistry? scenes = null, string? dataDirectory = null, int seed = 1, bool useData = false)
+    /// <param name="drawsFrames">Keep up to date what only the picture shows (limb poses), as a window would.</param>
+    public TestEngine(SceneRegistry? scenes = null, string? dataDirectory = null, int seed = 1, bool useData = false, bool drawsFrames = false)
     {
         Scenes = scenes ?? new SceneRegistry();
         if (useData && dataDirectory == null) dataDirectory = NewTempDir();
@@ -30,7 +31,7 @@ public sealed class TestEngine : IDisposable
         Log.Written += _capture;
         _logWas = Log.ToConsole;
         Log.ToConsole = false;
-        Engine = new Engine(new EngineOptions { Scenes = Scenes, DataDirectory = dataDirectory, Seed = seed, GameAssembly = GameAssembly });
+        Engine = new Engine(new EngineOptions { Scenes = Scenes, DataDirectory = dataDirectory, Seed = seed, GameAssembly = GameAssembly, DrawsFrames = drawsFrames });
         Engine.ExceptionCaught += (ex, _) => { lock (CaughtExceptions) CaughtExceptions.Add(ex); };
         EngineExceptionCheckAttribute.Track(this);
     }

@@ -5,7 +5,8 @@ namespace HappyMall.Tests.Platform.Animation;
 
 public sealed class FigureTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    // These look at where limbs are drawn, so the engine poses them as a window's would.
+    readonly TestEngine _t = new(drawsFrames: true);
     public void Dispose() => _t.Dispose();
 
     static (SceneObject avatar, AnimationController anim) Spawn(FigureLook? look = null)
@@ -118,5 +119,27 @@ public sealed class FigureTests : IDisposable
         _t.Frames(5);
         Assert.Equal(FigureGraph.Sit, vip.CurrentStateName);
         Assert.Equal(0.8f, vip.Speed);
+    }
+}
+
+public sealed class FigurePoseWithoutDrawingTests
+{
+    [Fact]
+    public void Without_drawing_the_limbs_keep_their_built_pose_while_the_pose_values_follow_the_state()
+    {
+        using var t = new TestEngine();
+        var root = SceneObject.Create("Customer");
+        var avatar = FigureBuilder.BuildAvatar("Avatar", FigureLook.Customer(3), root.Transform);
+        var anim = avatar.GetComponent<AnimationController>()!;
+        var pose = avatar.GetComponent<FigurePose>()!;
+        var arm = avatar.Transform.Find("Hips/Spine/ArmL")!;
+        var built = arm.LocalRotation;
+
+        anim.SetBool("Carrying", true);
+        anim.SetFloat("CarryWeight", 1f);
+        t.Frames(60);
+
+        Assert.True(pose.Current.ArmLPitch < -60f, $"arm pitch {pose.Current.ArmLPitch}");
+        Assert.Equal(built, arm.LocalRotation);
     }
 }

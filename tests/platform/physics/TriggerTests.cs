@@ -31,6 +31,48 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_collider_moved_only_through_its_parents_still_enters_and_exits()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var carrier = te.Scene.Create("Carrier");
+        carrier.Transform.Position = new Vector3(-6, 0, 0);
+        var arm = new SceneObject("Arm");
+        arm.SetParent(carrier, false);
+        var ball = Ball(te, "Ball", Vector3.Zero, radius: 0.3f, kinematic: true);
+        ball.SetParent(arm, false);
+        Steps(te, 1);
+
+        // Two moves of the top between steps: the second finds the chain below already marked.
+        carrier.Transform.Position = new Vector3(-3, 0, 0);
+        carrier.Transform.Position = new Vector3(0, 0, 0);
+        Steps(te, 1);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
+        carrier.Transform.Position = new Vector3(6, 0, 0);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Ball", "exit:Ball" }, log.Changes());
+    }
+
+    [Fact]
+    public void A_handler_added_or_removed_during_an_overlap_hears_from_then_on()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var ball = Ball(te, "Ball", Vector3.Zero, kinematic: true);
+        var first = zone.AddComponent<EventLog>();
+        Steps(te, 2);
+        var late = zone.AddComponent<EventLog>();
+        Component.Destroy(first);
+        Steps(te, 2);
+        ball.Transform.Position = new Vector3(5, 0, 0);
+        Steps(te, 1);
+        // A removed component goes at the end of the frame: it still hears that frame's step.
+        Assert.Equal(new[] { "enter:Ball", "stay:Ball", "stay:Ball" }, first.Lines);
+        Assert.Equal(new[] { "stay:Ball", "stay:Ball", "exit:Ball" }, late.Lines);
+    }
+
+    [Fact]
     public void Moving_from_one_zone_to_the_next_exits_the_old_before_entering_the_new()
     {
         using var te = new TestEngine();

@@ -1,0 +1,90 @@
+using System.Reflection;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The components of one object that take contact events (trigger and collision callbacks, 3D and
+/// 2D), with which callbacks each type really implements. Gathered when the object's components
+/// change, not per event; a stay event skips the many handlers that only care about enter and exit.
+/// </summary>
+internal sealed class ContactHandlers
+{
+    [Flags]
+    internal enum Calls : byte
+    {
+        None = 0,
+        Handler = 1,
+        TriggerStay = 2,
+        CollisionStay = 4,
+        TriggerStay2D = 8,
+        CollisionStay2D = 16,
+    }
+
+    static readonly Dictionary<Type, Calls> _byType = new();
+    static readonly ContactHandlers Empty = new(Array.Empty<Component>(), Array.Empty<Calls>(), -1);
+
+    public readonly Component[] Handlers;
+    public readonly Calls[] Kinds;
+    readonly int _version;
+
+    ContactHandlers(Component[] handlers, Calls[] kinds, int version)
+    {
+        Handlers = handlers;
+        Kinds = kinds;
+        _version = version;
+    }
+
+    /// <summary>The object's handlers, gathered again only if its components changed since last asked.</summary>
+    public static ContactHandlers Of(SceneObject obj)
+    {
+        var cached = obj.ContactHandlerCache;
+        if (cached != null && cached._version == obj.ComponentsVersion) return cached;
+        var comps = obj.Components;
+        int n = 0;
+        for (int i = 0; i < comps.Count; i++) if (KindsOf(comps[i].GetType()) != Calls.None) n++;
+        var fresh = n == 0 ? new ContactHandlers(Empty.Handlers, Empty.Kinds, obj.ComponentsVersion)
+                           : new ContactHandlers(new Component[n], new Calls[n], obj.ComponentsVersion);
+        for (int i = 0, k = 0; i < comps.Count; i++)
+        {
+            var kinds = KindsOf(comps[i].GetType());
+            if (kinds == Calls.None) continue;
+            fresh.Handlers[k] = comps[i];
+            fresh.Kinds[k++] = kinds;
+        }
+        obj.ContactHandlerCache = fresh;
+        return fresh;
+    }
+
+    public static Calls StayCall(bool trigger, bool is2D)
+        => is2D ? (trigger ? Calls.TriggerStay2D : Calls.CollisionStay2D) : (trigger ? Calls.TriggerStay : Calls.CollisionStay);
+
+    static Calls KindsOf(Type type)
+    {
+        lock (_byType)
+        {
+            if (_byType.TryGetValue(type, out var known)) return known;
+            var kinds = Calls.None;
+            kinds |= Implements(type, typeof(ITriggerHandler), nameof(ITriggerHandler.OnTriggerStay), Calls.TriggerStay);
+            kinds |= Implements(type, typeof(ICollisionHandler), nameof(ICollisionHandler.OnCollisionStay), Calls.CollisionStay);
+            kinds |= Implements(type, typeof(ITriggerHandler2D), nameof(ITriggerHandler2D.OnTriggerStay2D), Calls.TriggerStay2D);
+            kinds |= Implements(type, typeof(ICollisionHandler2D), nameof(ICollisionHandler2D.OnCollisionStay2D), Calls.CollisionStay2D);
+            _byType[type] = kinds;
+            return kinds;
+        }
+    }
+
+    // A handler interface the type takes, and whether its stay callback is the type's own or the
+    // interface's empty default.
+    static Calls Implements(Type type, Type handler, string stay, Calls stayCall)
+    {
+        if (!handler.IsAssignableFrom(type)) return Calls.None;
+        var map = type.GetInterfaceMap(handler);
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.InterfaceMethods[i].Name != stay) continue;
+            var target = map.TargetMethods[i];
+            return target.DeclaringType == handler ? Calls.Handler : Calls.Handler | stayCall;
+        }
+        return Calls.Handler | stayCall;
+    }
+}
