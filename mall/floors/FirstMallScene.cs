@@ -48,9 +48,10 @@ public sealed class FirstMallScene : ISceneBuilder
 
         // Standing in front of the desk opens the player's own upgrades.
         FloorFixturesBuilder.InfoDesk(root, new Vector3(-4.5f, 0f, -13.5f));
-        FloorFixturesBuilder.StoreKiosk(root, new Vector3(4.5f, 0f, -13.5f));
+        // In the corner, off every path across the floor: stepping on its mat opens the store.
+        FloorFixturesBuilder.StoreKiosk(root, new Vector3(13f, 0f, -14.8f));
         FloorFixturesBuilder.Escalator(root, new Vector3(10f, 0f, 69.5f));
-        Place(IdleShopBuilder.Build(IdleShopId, mall.GetIdleShopConfigById(IdleShopId), "糖果店"), root, new Vector3(12f, 0f, -13f));
+        Place(IdleShopBuilder.Build(IdleShopId, mall.GetIdleShopConfigById(IdleShopId), "糖果店"), root, new Vector3(5f, 0f, -13f));
         Place(IdleShopBuilder.BuildSimplified("FlowerStand", 0.5f, 300, "花店"), root, new Vector3(-12f, 0f, -13f));
         FloorSite(root, tuning.Site("LotteryWheel"), "幸运转盘", new Vector3(-8.5f, 0f, -13f), FloorFixturesBuilder.LotteryWheelStand());
 
