@@ -43,7 +43,7 @@ public static class IdleShopBuilder
         Shape(root, "PostL", PrimitiveShape.Box, new Vector3(-1.1f, 1.45f, 1.35f), new Vector3(0.1f, 0.9f, 0.1f), AwningColour);
         Shape(root, "PostR", PrimitiveShape.Box, new Vector3(1.1f, 1.45f, 1.35f), new Vector3(0.1f, 0.9f, 0.1f), AwningColour);
         Shape(root, "CashBox", PrimitiveShape.Box, new Vector3(0f, 1.15f, 0.8f), new Vector3(0.7f, 0.3f, 0.45f), PropBuilder.Hex("#2A9D8F"));
-        Sign(Node(root, "Title", new Vector3(0f, 0f, 0.9f)), title, 2.5f, 220f, 36f);
+        Sign(Node(root, "Title", new Vector3(0f, 0f, 0.9f)), title, 2.25f, 220f, 34f);
         shop._floatingMoneyParent = Node(root, "MoneyOrigin", new Vector3(0f, 1.6f, 0.8f)).Transform;
         var spot = Node(root, "CollectArea", new Vector3(0f, 0f, -0.9f)).AddComponent<UpgradeAreaSpot>();
         spot.Size = new Vector2(1.8f, 1.4f);
@@ -53,7 +53,7 @@ public static class IdleShopBuilder
     /// <summary>The caption and the amount over the kiosk.</summary>
     static IdleShopIndicator Label(SceneObject root)
     {
-        var canvas = Ui.WorldCanvas(root, new Vector3(0f, 3.1f, 0.9f), new Vector2(240f, 120f), "IdleShopLabel");
+        var canvas = Ui.WorldCanvas(root, new Vector3(0f, 3.6f, 0.9f), new Vector2(240f, 120f), "IdleShopLabel");
         var indicator = canvas.Owner.AddComponent<IdleShopIndicator>();
         var part = Ui.Rect(canvas.Owner, "Scaled", Ui.Center, Vector2.Zero, new Vector2(240f, 120f));
         Ui.Image(part.Owner, "Back", SignColour, Ui.Center, Vector2.Zero, new Vector2(240f, 120f), UiShape.Rounded, 20f);
