@@ -27,7 +27,7 @@ public static class CustomerBoosts
     /// <summary>A VIP day runs: every new customer is a VIP.</summary>
     public static bool VipDayActive
     {
-        get => Current.VipDay;
+        get => Current.VipDay || GameManager.Instance is { IsVIPDayActive: true };
         set => Current.VipDay = value;
     }
 

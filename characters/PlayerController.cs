@@ -203,6 +203,15 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep, IGame
     }
 
     /// <summary>Empties the carried inventory and its tower of props.</summary>
+    public void ToggleMovement(bool on, object key)
+    {
+        var movement = Movement;
+        if (movement == null || (on && !movement.IsHeldBy(key))) return;
+        movement.Toggle(on, key);
+    }
+
+    public Vector3 Velocity => GetComponent<CharacterController>()?.Velocity ?? Vector3.Zero;
+
     public void ClearInventory(bool useAnimation)
     {
         _characterInventory?.ResetInventory(false);
@@ -226,10 +235,11 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep, IGame
         foreach (var upgrade in config.Upgrades)
         {
             int level = Prefs.GetInt(LevelKey(upgrade), 0);
-            if (level < 0)
+            if (level < 0 || level > upgrade.Data.MaxLevel)
             {
-                Log.Warning($"[PLAYER] Stored level {level} of '{upgrade.Data.Id}' is below 0; using 0.");
-                level = 0;
+                int kept = Math.Clamp(level, 0, upgrade.Data.MaxLevel);
+                Log.Warning($"[PLAYER] Stored level {level} of '{upgrade.Data.Id}' is out of range 0..{upgrade.Data.MaxLevel}; using {kept}.");
+                level = kept;
             }
             _upgradeMap[upgrade] = level;
         }

@@ -150,6 +150,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         GamePorts.Get<IBanknoteFlights>()?.InitializePool();
         Log.Info("[IAP] Shop controller purchase event registered");
         SceneObject.KeepAcrossLoads(Owner);
+        IncomeReport.Register(Engine.Current, this);
         _loadFirstFloor = true;
     }
 
@@ -158,6 +159,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         // Routines run from enabling on; the first floor starts loading right after creation.
         if (!_loadFirstFloor) return;
         _loadFirstFloor = false;
+        StartCameraTours();
         LoadFloor(0, OnFirstFloorLoaded);
     }
 
@@ -206,6 +208,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         Invoke(nameof(CheckOfflineEarnings), 2f);
         _totalEarnings = Prefs.GetInt(TotalEarningsKey, 0);
         _totalEarningsVip = Prefs.GetInt(TotalVIPEarningsKey, 0);
+        ToggleDragTutorial(true);
         _periodicSave = StartRoutine(PeriodicSave(PeriodicSaveInterval));
         MyAdManager.Initialize();
         RestoreDoubleIncome();
@@ -214,11 +217,11 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         if (_moneyResource != null) banknotes?.AddToPool(_moneyResource, 100);
         if (_moneySpriteResource != null) banknotes?.AddToPool(_moneySpriteResource, 100);
         LocalNotifications.Current.RegisterChannel(NotificationChannel);
-        if (_hudController is Component hud && hud.Alive())
-        {
-            hud.Owner.SetActive(true);
-            _hudController.UpdateCashText();
-        }
+        if (_hudController is Component hud && hud.Alive()) hud.Owner.SetActive(true);
+        SetTutorialArrowMaterials(_alternateTutorialArrowMaterial);
+        ToggleHeartbeatOnTutorialArrows(true);
+        ToggleIdleInterstitialTimer(true);
+        if (_hudController is Component shown && shown.Alive()) _hudController.UpdateCashText();
         StartInactiveFloorEarnings();
         QuestsController.SetData("shopCount", ShopsPurchased);
         QuestsController.SetData("cash", _cash);

@@ -13,8 +13,10 @@ public sealed class WorkoutZone : DropZone
     public WorkoutType workoutType;
     public InventoryVisualizer? inventoryVisualizer;
     public ProgressIndicator? progressIndicator;
-    /// <summary>Whether the machine's props animate (the gym prop animation reads it).</summary>
-    public bool propAnimsOn = true;
+    /// <summary>The machine's own animation ("Start" while in use, "Reset" after).</summary>
+    public AnimationController? animator;
+    /// <summary>The moving part that stands in for the served item.</summary>
+    public GymPropAnims? propAnims;
 
     /// <summary>The machine's animation triggers ("Start", "Reset").</summary>
     public event Action<string>? AnimatorTriggered;
@@ -41,7 +43,12 @@ public sealed class WorkoutZone : DropZone
         if (progressIndicator.Alive()) progressIndicator!.ToggleIndicator(false);
     }
 
-    public void ToggleAnimator(bool toggle) => AnimatorTriggered?.Invoke(toggle ? "Start" : "Reset");
+    public void ToggleAnimator(bool toggle)
+    {
+        string trigger = toggle ? "Start" : "Reset";
+        if (animator.Alive()) animator!.SetTrigger(trigger);
+        AnimatorTriggered?.Invoke(trigger);
+    }
 
     public void ResetInventory()
     {
@@ -53,7 +60,11 @@ public sealed class WorkoutZone : DropZone
     public void HideVisualItems(bool clear)
     {
         if (inventoryVisualizer.Alive()) inventoryVisualizer!.ClearItems(false, !clear);
+        if (propAnims.Alive()) propAnims!.ForceHideProp();
     }
 
-    public void TogglePropAnims(bool on) => propAnimsOn = on;
+    public void TogglePropAnims(bool on)
+    {
+        if (propAnims.Alive()) propAnims!.toggledOn = on;
+    }
 }

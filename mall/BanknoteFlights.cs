@@ -20,4 +20,6 @@ public sealed class BanknoteFlights : IBanknoteFlights
         if (payout != null && target != null) payout.Setup(value, from, target, trail, 1f, 1f);
         else prop?.Release();
     }
+
+    public Vector3 ExplosionVector(float radius, float upwardBoost) => ShopPayout.ExplosionVector(radius, upwardBoost);
 }

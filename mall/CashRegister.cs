@@ -23,8 +23,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     public float _queueIntervals = 1f;
 
     readonly List<MarketCustomerController> _queue = new();
-    // Shoppers standing in the till's area, and those whose checkout is under way (one each).
-    readonly HashSet<MarketCustomerController> _inArea = new();
+    // Shoppers whose checkout is under way (one each).
     readonly HashSet<MarketCustomerController> _checkouts = new();
     Shop? _owner;
     Routine? _periodic;
@@ -57,7 +56,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
         _queue.Add(customer);
         UpdateQueue();
         // Already standing at the till: its checkout starts now, not on an entry that never comes.
-        if (_inArea.Contains(customer)) StartCheckout(customer);
+        if (InArea(customer)) StartCheckout(customer);
         return true;
     }
 
@@ -72,6 +71,8 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
             var at = _path != null ? _path.PointAt(i * _queueIntervals) : Transform.Position;
             _queue[i].SetMovementTarget(at);
         }
+        // A head already standing at the till is checked out without waiting for an entry.
+        if (_queue.Count > 0 && InArea(_queue[0])) StartCheckout(_queue[0]);
     }
 
     public Vector3 GetDirectionForWorker(MarketCustomerController customer)
@@ -84,16 +85,15 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         var customer = other.Owner.GetComponent<MarketCustomerController>();
-        if (customer == null) return;
-        _inArea.Add(customer);
-        if (customer.State == MarketCustomerController.CustomerState.WaitingForCashRegisterQueue && _queue.Contains(customer))
+        if (customer != null && customer.State == MarketCustomerController.CustomerState.WaitingForCashRegisterQueue && _queue.Contains(customer))
             StartCheckout(customer);
     }
 
-    public void OnTriggerExit(Collider other)
+    /// <summary>Whether the shopper stands in the till's area now.</summary>
+    bool InArea(MarketCustomerController customer)
     {
-        var customer = other.Owner.GetComponent<MarketCustomerController>();
-        if (customer != null) _inArea.Remove(customer);
+        var area = GetComponent<BoxCollider>();
+        return area != null && area.Bounds.Contains(customer.Transform.Position + new Vector3(0f, 0.5f, 0f));
     }
 
     void StartCheckout(MarketCustomerController customer)
@@ -121,7 +121,6 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
         bool paid = StillQueued(customer);
         _queue.Remove(customer);
         _checkouts.Remove(customer);
-        _inArea.Remove(customer);
         if (paid) CheckoutProcessed?.Invoke(this, customer);
         UpdateQueue();
     }

@@ -32,7 +32,10 @@ public sealed class InfoDesk : Component
         var engine = Engine.Current;
         if (engine.FindService<Shown>() != null) yield break;
         engine.AddService(new Shown());
-        GamePorts.Get<IHudWidgets>()?.ToggleAllInfoDeskRelated(true, SlideDuration, OpenUpgradeUI, null, null);
+        // The game manager's own boost handlers, the ones its HUD widgets use.
+        var boosts = GameManager.Instance;
+        GamePorts.Get<IHudWidgets>()?.ToggleAllInfoDeskRelated(true, SlideDuration, OpenUpgradeUI,
+            boosts.Alive() ? boosts!.CustomerRushClick : null, boosts.Alive() ? boosts!.VipDayClick : null);
     }
 
     /// <summary>Opens the player's own upgrades.</summary>

@@ -52,6 +52,8 @@ public sealed class Mall : Component, IFloorMall
     public event Action? StateSaved;
     /// <summary>Sites that appeared during play and deserve a camera visit (positions, in order).</summary>
     public event Action<Vector3, float>? CameraVisitRequested;
+    /// <summary>How long the camera stays on a site it reveals.</summary>
+    public const float RevealDwell = 1f;
 
     protected override void OnStart()
     {
@@ -62,6 +64,8 @@ public sealed class Mall : Component, IFloorMall
         _shops = new List<Shop>();
         _onShopSite ??= OnShopSiteBuilt;
         _onSiteBuilt ??= OnSiteBuilt;
+        _onVipDrop ??= OnVipDrop;
+        Characters.VipLeftovers.Dropped += _onVipDrop;
         var t = Owner.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -78,6 +82,7 @@ public sealed class Mall : Component, IFloorMall
         }
         foreach (var site in _constructionSites) if (!site.Constructed) site.Toggle(FloorRule(site));
         foreach (var shop in _shops) shop.ToggleAllConstructionSites();
+        MoneyBagObstacles.AddTo(this);
     }
 
     void AddIdleShopAndDesk(SceneObject obj)
@@ -103,6 +108,18 @@ public sealed class Mall : Component, IFloorMall
         // The floor goes, its subscriptions with it.
         if (_shops != null) foreach (var shop in _shops) shop.ConstructionCompleted -= _onShopSite;
         foreach (var site in _constructionSites) site.ConstructionCompleted -= _onSiteBuilt;
+        if (_onVipDrop != null) Characters.VipLeftovers.Dropped -= _onVipDrop;
+    }
+
+    Action<int, Vector3, Characters.INpcOwner?>? _onVipDrop;
+
+    /// <summary>A leaving VIP of one of this floor's shops left a bag or a pickup behind.</summary>
+    void OnVipDrop(int kind, Vector3 position, Characters.INpcOwner? owner)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.CurrentFloorMall != (IFloorMall)this || owner is not Shop shop || _shops == null || !_shops.Contains(shop)) return;
+        if (kind == Characters.VipLeftovers.MoneyBag) gm.SpawnMoneyBag(position, shop, null, false);
+        else gm.SpawnCollectible((CollectibleType)kind, position, shop, null, false);
     }
 
     void OnShopSiteBuilt(Shop shop, ContructionSite site, bool inPlay) => UpdateConstructionSites(inPlay);
@@ -165,7 +182,9 @@ public sealed class Mall : Component, IFloorMall
             bool show = FloorRule(site);
             if (visits && site.CameraZoomOnReveal && show != site.Toggled)
             {
-                CameraVisitRequested?.Invoke(site.IndicatorTransform.Position, first ? 1.5f : 0f);
+                float delay = first ? 1.5f : 0f;
+                CameraVisitRequested?.Invoke(site.IndicatorTransform.Position, delay);
+                GameManager.Instance?.CameraCheckout(site.IndicatorTransform.Position, delay, RevealDwell, null, null, null);
                 first = false;
             }
             site.Toggle(show);
@@ -213,6 +232,8 @@ public sealed class Mall : Component, IFloorMall
         if (path == InfoDeskPath && (object?)GameManager.Instance is IUpgradable player) return player;
         return null;
     }
+
+    object? IFloorMall.ShopAt(Vector3 position) => GetShopByPosition(position);
 
     public Shop? GetShopByPosition(Vector3 position)
     {

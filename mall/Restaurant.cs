@@ -101,6 +101,13 @@ public class Restaurant : Shop
         return customer;
     }
 
+    /// <summary>Counts a VIP out that leaves without running its finish (a gym customer walks out
+    /// by the exit on its own); a customer counted out already is not counted twice.</summary>
+    protected void CountOutVip(AIControllerBase customer)
+    {
+        if (_countedVips.Remove(customer)) _vipCount = Math.Max(0, _vipCount - 1);
+    }
+
     protected virtual void PreCustomerAssign(DropZone dz, ResourceConfig resource, bool isVip)
     {
         (_orders ??= new())[dz] = resource;

@@ -280,6 +280,10 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         }
     }
 
+    /// <summary>The shop rebuilds its floor's navigation when its buildings go up, so walkers go
+    /// round its furniture (and round a pool rather than through it).</summary>
+    protected void UseFloorNavigation() => _surface ??= FloorMall?._surface;
+
     public bool CheckDependency(string siteId) => _constructedSiteIds.Contains(siteId);
 
     public ContructionSite? GetConstructionSiteById(string id)
@@ -365,7 +369,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             return false;
         }
         var manager = GameManager.Instance;
-        if (manager.Alive()) manager!.WorkerHired = true;
+        if (manager.Alive())
+        {
+            manager!.WorkerHired = true;
+            manager.ToggleInterstitials(15f, true);
+        }
         var post = _workerPosts[index];
         var obj = SceneObject.Instantiate(_debugWorkerPrefab, post.Position, post.Rotation, Owner.Transform);
         var worker = obj.GetComponent<WorkerController>();
@@ -407,7 +415,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         return customer;
     }
 
-    public void DisposeCustomer(AIControllerBase customer)
+    public virtual void DisposeCustomer(AIControllerBase customer)
     {
         _customers.Remove(customer);
         if (customer.Alive()) Destroy(customer.Owner);

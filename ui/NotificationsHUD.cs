@@ -39,8 +39,6 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     public Colour _activeColor = new(1f, 0.78f, 0.2f), _defaultColor = Colour.White;
     public SceneObject? obj_shopRed, obj_upgradeRed, obj_luckWheel;
 
-    /// <summary>Remaining time of a running customer rush and VIP day (null while none runs).</summary>
-    public Func<TimeSpan?>? CustomerRushRemaining, VIPDayRemaining;
 
     int _rushShown = int.MinValue, _vipShown = int.MinValue, _doubleShown = int.MinValue;
     int _rushTickets = int.MinValue, _vipTickets = int.MinValue;
@@ -107,9 +105,9 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         var gm = GameManager.Instance;
         if (gm == null) return;
         if (_customerRushNotification != null && _customerRushNotification.Owner.ActiveInHierarchy)
-            BoostTimer(_customerRushNotification, _customerRushTimer, CustomerRushRemaining?.Invoke(), gm.IsCustomerRushFree, RushLabel, RushPlacement, ref _rushShown);
+            BoostTimer(_customerRushNotification, _customerRushTimer, gm.IsCustomerRushActive ? gm.CustomerRushRemainingTime : null, gm.IsCustomerRushFree, RushLabel, RushPlacement, ref _rushShown);
         if (_vipDayNotification != null && _vipDayNotification.Owner.ActiveInHierarchy)
-            BoostTimer(_vipDayNotification, _vipDayTimer, VIPDayRemaining?.Invoke(), gm.IsVIPDayFree, VipLabel, VipPlacement, ref _vipShown);
+            BoostTimer(_vipDayNotification, _vipDayTimer, gm.IsVIPDayActive ? gm.VIPDayRemainingTime : null, gm.IsVIPDayFree, VipLabel, VipPlacement, ref _vipShown);
         if (_doubleIncomeNotification != null && _doubleIncomeNotification.Owner.ActiveInHierarchy && _doubleIncomeTimer != null)
         {
             int s = SecondsLeft(gm.DoubleIncomeRemainingTime);

@@ -49,12 +49,15 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
     public void showClass(IUpgradable owner)
     {
         var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(false, false);
+        gm?.ToggleInterstitials(0f, false);
         if (gm != null) gm.VeskAudioSourceFx?.playOneShot(gm.UIOpenSound);
         _owner = owner;
         Log.Error("showClass === " + owner.GetName());
         bool wasShowing = IsShowing;
         PlayShow();
         if (!wasShowing) OpenCount++;
+        TotalIncomePanel.isStopShow.Hold(this);
         if (_mainIcon != null)
         {
             string? icon = owner.GetMainIcon();
@@ -65,6 +68,18 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
         BlockPlayer(true);
         foreach (var slot in _upgradeSlots) slot?.Setup(owner);
         OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, 0.7f);
+        ListOpen();
+    }
+
+    readonly List<UiButton> _buttonScratch = new();
+
+    /// <summary>Lists the dialog with its close cross and every row's buttons among the open dialogs.</summary>
+    void ListOpen()
+    {
+        _buttonScratch.Clear();
+        Root.GetComponentsInChildren(_buttonScratch);
+        OpenDialogs.Current.Open(this, Root.Name, _buttonScratch.ToArray());
+        _buttonScratch.Clear();
     }
 
     public override void showClass()
@@ -82,9 +97,15 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
             PlayHide(() =>
             {
                 BlockPlayer(false);
+                OpenDialogs.Current.Close(this);
                 CloseAnimationFinished?.Invoke();
             });
         }
+        // Also when locked: adverts come back after 10 s and the income bonus may show again.
+        var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(true, false);
+        gm?.ToggleInterstitials(10f, true);
+        TotalIncomePanel.isStopShow.Release(this);
         OriginAdsRect.Instance?.HideAds(AdsName.load_msg);
     }
 
@@ -120,6 +141,7 @@ public sealed class UpgradePopup : UiDialog, IUpgradePurchaseSource
     protected override void OnDestroy()
     {
         if (IsShowing) OpenCount = Math.Max(0, OpenCount - 1);
+        TotalIncomePanel.isStopShow.Release(this);
         BlockPlayer(false);
     }
 

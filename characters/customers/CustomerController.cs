@@ -21,11 +21,11 @@ public class CustomerController : AIControllerBase
 
     public event Action? FinishedConsuming;
 
-    CustomerState _state = CustomerState.Waiting;
+    protected CustomerState _state = CustomerState.Waiting;
     protected DropZone? _targetDropZone;
-    bool _sitting;
-    Routine? _consumeRoutine;
-    Action<DropZone, ResourceConfig>? _onSatisfied;
+    protected bool _sitting;
+    protected Routine? _consumeRoutine;
+    protected Action<DropZone, ResourceConfig>? _onSatisfied;
     /// <summary>Emoji templates shot when the customer is happy (set by the floor).</summary>
     public static SceneObject[] EmojiFXPrefabs = Array.Empty<SceneObject>();
 
@@ -35,6 +35,11 @@ public class CustomerController : AIControllerBase
 
     /// <summary>The last payment: amount and flags (read by tests and the run report).</summary>
     public static event Action<CustomerController, int, EarningType>? Paid;
+
+    /// <summary>Whether the seat's floor-level flag is passed to the body at assignment.</summary>
+    protected virtual bool SetsOnGround => true;
+    /// <summary>The kind the run report counts this customer's payment as.</summary>
+    protected virtual CustomerKind PaymentKind => CustomerKind.Restaurant;
 
     public virtual void AssignDropZone(INpcOwner owner, DropZone dz, Action onArrive, Action onFinish)
     {
@@ -48,7 +53,7 @@ public class CustomerController : AIControllerBase
         _onSatisfied ??= OnDropZoneRequirementsSatisfied;
         dz.RequirementsSatisfied += _onSatisfied;
         dz.ToggleReserve(true);
-        SetFloat("OnGround", dz.OnGround ? 1f : 0f);
+        if (SetsOnGround) SetFloat("OnGround", dz.OnGround ? 1f : 0f);
     }
 
     protected override void OnDestroy()
@@ -113,9 +118,6 @@ public class CustomerController : AIControllerBase
         // The new look must sit down too.
         if (_sitting) SetTrigger("Sit");
     }
-
-    /// <summary>The kind the run report counts this customer's payment under.</summary>
-    protected virtual CustomerKind PaymentKind => CustomerKind.Restaurant;
 
     /// <summary>What an order pays: (price + bonus) × the VIP multiplier, in whole cash.</summary>
     public static int PaymentAmount(int price, int bonus, bool vip, int vipMultiplier)

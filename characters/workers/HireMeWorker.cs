@@ -1,4 +1,4 @@
-using HappyMall.Core.Services;
+using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Characters;
@@ -19,14 +19,16 @@ public sealed class HireMeWorker : Component, ITriggerHandler
     public void TriggerPopup()
     {
         if (_asking || owner == null) return;
+        var gm = GameManager.Instance;
+        if (gm == null) return;
         _asking = true;
-        MyAdManager.showRewarded(Placement, OnResult);
+        gm.OfferReward(0, Placement, null, false, OnResult, true, null);
     }
 
-    void OnResult(bool watched)
+    void OnResult(int result)
     {
         _asking = false;
-        if (!watched || !IsAlive) return;
+        if (result <= 0 || !IsAlive) return;
         owner?.HireExtraWorker();
         Destroy(Owner);
     }

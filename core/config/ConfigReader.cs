@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using HappyMall.Platform;
 
 namespace HappyMall.Core;
 
@@ -25,8 +26,11 @@ public sealed class ConfigReader
     public static ConfigReader Parse(string asset, string text)
     {
         JsonNode? node;
-        try { node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        try { node = JsonNode.Parse(text, documentOptions: options); }
         catch (JsonException ex) { throw new ConfigException(asset, $"not valid JSON ({ex.Message})"); }
+        // A doubled key would otherwise crash the first reader that walks that object.
+        if (JsonDuplicateKeys.Find(text, options) is { } doubled) throw new ConfigException(asset, $"the key '{doubled}' appears twice");
         return node is JsonObject o ? new ConfigReader(asset, o) : throw new ConfigException(asset, "the top level is not an object");
     }
 
@@ -94,21 +98,30 @@ public sealed class ConfigReader
         return fallback;
     }
 
-    public int[] IntArray(string field, int[] fallback, int minEntry = int.MinValue)
+    /// <summary>A table of whole numbers. A bad entry makes the whole table fall back, unless
+    /// <paramref name="repairEntries"/>: then it is reported and takes the entry before it (the first
+    /// takes <paramref name="minEntry"/>), so one typo in a price table costs one price, not the table.</summary>
+    public int[] IntArray(string field, int[] fallback, int minEntry = int.MinValue, bool repairEntries = false)
     {
         if (!TryArray(field, out var a)) return fallback;
         var result = new int[a.Count];
         for (int i = 0; i < a.Count; i++)
         {
             var n = a[i];
-            if (n == null || n.GetValueKind() != JsonValueKind.Number || !TryWhole(n, out result[i]))
-            { Fail(field, $"entry {i} is not a whole number"); return fallback; }
-            if (result[i] < minEntry) { Fail(field, $"entry {i} ({result[i]}) is below the minimum {minEntry}"); return fallback; }
+            string? problem = null;
+            if (n == null || n.GetValueKind() != JsonValueKind.Number || !TryWhole(n, out result[i])) problem = $"entry {i} is not a whole number";
+            else if (result[i] < minEntry) problem = $"entry {i} ({result[i]}) is below the minimum {minEntry}";
+            if (problem == null) continue;
+            if (!repairEntries) { Fail(field, problem); return fallback; }
+            result[i] = i > 0 ? result[i - 1] : minEntry;
+            Fail(field, $"{problem}; using {result[i]}");
         }
         return result;
     }
 
-    public float[] FloatArray(string field, float[] fallback)
+    /// <summary>A table of numbers, each finite and within [min, max]; a bad entry is reported and takes
+    /// the entry before it (the first takes <paramref name="min"/>, or 0 when that is allowed).</summary>
+    public float[] FloatArray(string field, float[] fallback, float min = float.MinValue, float max = float.MaxValue)
     {
         if (!TryArray(field, out var a)) return fallback;
         var result = new float[a.Count];
@@ -116,10 +129,16 @@ public sealed class ConfigReader
         {
             var n = a[i];
             if (n == null || n.GetValueKind() != JsonValueKind.Number) { Fail(field, $"entry {i} is not a number"); return fallback; }
-            result[i] = (float)n.GetValue<double>();
+            float f = (float)n.GetValue<double>();
+            if (float.IsFinite(f) && f >= min && f <= max) { result[i] = f; continue; }
+            result[i] = i > 0 ? result[i - 1] : Math.Clamp(0f, min, max);
+            Fail(field, $"entry {i} ({Shown(n)}) is outside {Shown(min)}..{Shown(max)}; using {Shown(result[i])}");
         }
         return result;
     }
+
+    static string Shown(JsonNode n) => n.ToJsonString();
+    static string Shown(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string[] TextArray(string field)
     {

@@ -19,5 +19,12 @@ public sealed class GameConfigService : IEngineService
 
     public void Attach(Engine engine) => _engine = engine;
 
-    public GameConfigs Configs => _configs ??= GameConfigs.Load((_engine ?? Engine.Current).Resources);
+    public GameConfigs Configs => _configs ??= Load(_engine ?? Engine.Current);
+
+    static GameConfigs Load(Engine engine)
+    {
+        var configs = GameConfigs.Load(name => engine.Resources.Text(name), scene => engine.Scenes.Registry.Find(scene) != null);
+        configs.CheckTemplates(engine.Resources.HasTemplate);
+        return configs;
+    }
 }

@@ -47,15 +47,16 @@ public sealed class GameConfigs
 
     public static GameConfigs Load(ResourceRegistry resources) => Load(name => resources.Text(name));
 
-    /// <summary>Reads every asset through <paramref name="text"/> (null: the asset is missing).</summary>
-    public static GameConfigs Load(Func<string, string?> text)
+    /// <summary>Reads every asset through <paramref name="text"/> (null: the asset is missing); with
+    /// <paramref name="sceneExists"/>, a floor whose scene is not there is reported as well.</summary>
+    public static GameConfigs Load(Func<string, string?> text, Func<string, bool>? sceneExists = null)
     {
         var c = new GameConfigs();
         c.Global = c.Read(text, GlobalAsset, GlobalConfig.Read, () => new GlobalConfig());
         c.Player = c.Read(text, PlayerAsset, PlayerConfig.Read, () => new PlayerConfig());
         c.Stacking = c.Read(text, StackingAsset, StackingConfig.Read, () => new StackingConfig());
         c.Read(text, ResourcesAsset, r => { foreach (var e in r.Objects("resources")) c.Resources.Add(ResourceConfig.Read(e)); return 0; }, () => 0);
-        c.Floors = c.Read(text, FloorsAsset, ReadFloors, DefaultFloors);
+        c.Floors = c.Read(text, FloorsAsset, r => ReadFloors(r, sceneExists), DefaultFloors);
         c.Read(text, MallsAsset, r => { foreach (var e in r.Objects("malls")) c.MallConfigs.Add(MallConfig.Read(e)); return 0; }, () => 0);
         c.Read(text, FloorLayoutsAsset, r => { foreach (var e in r.Objects("floors")) c.FloorLayouts.Add(FloorLayoutConfig.Read(e)); return 0; }, () => 0);
         if (c.FindResource(MoneyResourceName) == null) c.Report($"Config asset '{ResourcesAsset}', field 'resources': no resource named '{MoneyResourceName}'");
@@ -83,6 +84,18 @@ public sealed class GameConfigs
         }
     }
 
+    /// <summary>Reports each resource whose template is not there: its props would never appear and
+    /// the pool that should hold them would stay empty without a word.</summary>
+    public void CheckTemplates(Func<string, bool> templateExists)
+    {
+        for (int i = 0; i < Resources.Count; i++)
+        {
+            var prefab = Resources[i].prefab;
+            if (prefab.Length > 0 && !templateExists(prefab))
+                Report($"Config asset '{ResourcesAsset}.resources[{i}]', field 'prefab': there is no template named '{prefab}'");
+        }
+    }
+
     /// <summary>Records and logs one problem.</summary>
     public void Report(string line)
     {
@@ -90,11 +103,16 @@ public sealed class GameConfigs
         Log.Error("[CONFIG] " + line);
     }
 
-    static GameManager.FloorEntry[] ReadFloors(ConfigReader r)
+    static GameManager.FloorEntry[] ReadFloors(ConfigReader r, Func<string, bool>? sceneExists)
     {
         var list = new List<GameManager.FloorEntry>();
-        foreach (var e in r.Objects("floors"))
+        var entries = r.Objects("floors");
+        for (int i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
+            // The game starts on the first floor: one it cannot build would leave an empty world, so it
+            // is replaced by the built-in one; a later floor that is not usable is left out.
+            bool first = i == 0;
             var f = new GameManager.FloorEntry
             {
                 floorId = e.Text("floorId", ""),
@@ -106,8 +124,16 @@ public sealed class GameConfigs
                 _altUnlockGoal = e.Int("_altUnlockGoal", 0),
                 unlockFormula = e.Text("unlockFormula", ""),
             };
-            if (f.floorId.Length == 0) { e.Fail("floorId", "a floor needs an id"); continue; }
-            if (f.sceneName.Length == 0) { e.Fail("sceneName", "a floor needs its scene"); continue; }
+            (string Field, string Why)? problem = f.floorId.Length == 0 ? ("floorId", "a floor needs an id")
+                : f.sceneName.Length == 0 ? ("sceneName", "a floor needs its scene")
+                : sceneExists != null && !sceneExists(f.sceneName) ? ("sceneName", $"there is no scene named '{f.sceneName}'")
+                : null;
+            if (problem is { } p)
+            {
+                e.Fail(p.Field, p.Why + (first ? "; using the built-in first floor" : "; the floor is left out"));
+                if (first) list.Add(DefaultFloors()[0]);
+                continue;
+            }
             if (f.name.Length == 0) f.name = f.floorId;
             list.Add(f);
         }

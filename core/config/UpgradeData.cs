@@ -15,6 +15,11 @@ public sealed class UpgradeData
     public bool Percentage;
     public bool RewardedOnly;
 
+    /// <summary>The highest maximum level an upgrade may have.</summary>
+    public const int LevelLimit = 1000;
+    /// <summary>The largest bonus a level may give (a speed, a stack size, a share of income).</summary>
+    public const float MaxBonus = 1_000_000f;
+
     public UpgradeData() { }
 
     public UpgradeData(string id, int maxLevel, int[] prices, float[] bonusAmounts, UpgradeType type, bool consumable, bool percentage, bool rewardedOnly)
@@ -37,14 +42,22 @@ public sealed class UpgradeData
         {
             Id = r.Text("Id", ""),
             MaxLevel = r.Int("MaxLevel", 0, min: 0),
-            Prices = r.IntArray("Prices", Array.Empty<int>(), minEntry: 0),
-            BonusAmounts = r.FloatArray("BonusAmounts", Array.Empty<float>()),
+            Prices = r.IntArray("Prices", Array.Empty<int>(), minEntry: 0, repairEntries: true),
+            BonusAmounts = r.FloatArray("BonusAmounts", Array.Empty<float>(), min: 0f, max: MaxBonus),
             Type = r.Enum("Type", UpgradeType.HireEmployee),
             Consumable = r.Bool("Consumable", false),
             Percentage = r.Bool("Percentage", false),
             RewardedOnly = r.Bool("RewardedOnly", false),
         };
         if (d.Id.Length == 0) r.Fail("Id", "an upgrade needs an id");
+        if (d.MaxLevel > LevelLimit)
+        {
+            // Every level up to the maximum is a price entry and a row of state: a huge maximum costs the
+            // start gigabytes, and at the int maximum the table check below would overflow.
+            int sane = Math.Clamp(d.Prices.Length - 1, 0, LevelLimit);
+            r.Fail("MaxLevel", $"{d.MaxLevel} is above the largest level {LevelLimit}; using {sane}");
+            d.MaxLevel = sane;
+        }
         if (d.BonusAmounts.Length == 0)
         {
             r.Fail("BonusAmounts", "the bonus table is empty");

@@ -41,6 +41,9 @@ public sealed partial class GameManager
         return true;
     }
 
+    /// <summary>Whether an earning of this kind would be doubled now.</summary>
+    public bool DoublesEarning(EarningType type) => _doubleIncome && Misc.Is(type, _globalConfig.DoubleIncomeAffects);
+
     public void EarnMoney(int amount, EarningType type, Vector3 position, float animationDelay)
         => EarnMoney(amount, _activeFloorIndex, type, position, animationDelay);
 
@@ -50,7 +53,7 @@ public sealed partial class GameManager
     {
         if (amount <= 0) return;
         long credited = amount;
-        if (_doubleIncome && Misc.Is(type, _globalConfig.DoubleIncomeAffects)) credited *= 2;
+        if (DoublesEarning(type)) credited *= 2;
         int value = SaturatingMath.ToInt(credited);
         _latestEarnings.Add(new EarningEntry(value, type, floor, LocalClock.Now));
         _pendingCredit += value;

@@ -78,7 +78,7 @@ public sealed partial class GameManager
 
     /// <summary>Works out what the player earned while away; the welcome-back offer pays it when
     /// the player claims it. Runs 2 s after start-up and after each resume.</summary>
-    void CheckOfflineEarnings()
+    public void CheckOfflineEarnings()
     {
         if (OfflineSince is not { } since) return;
         double minutes = (LocalClock.Now - since).TotalMinutes;
@@ -87,9 +87,16 @@ public sealed partial class GameManager
         int rate = Prefs.GetInt(LastMinutelyEarnings, 0);
         Log.InfoFormat("[PASSIVE] Passive Income Rate: {0}", rate);
         long reward = (long)Math.Ceiling(counted * (_globalConfig.IdleEarnFactor * rate));
-        PendingOfflineReward = reward > 100 ? SaturatingMath.ToInt(reward) : 0;
+        if (reward <= 100) return;
+        int amount = SaturatingMath.ToInt(reward);
+        OfferReward(amount, WelcomeBackPlacement, null, false, result =>
+        {
+            if (result <= 0) return;
+            var at = (PlayerObject is { } player ? player.Transform.Position : System.Numerics.Vector3.Zero) + System.Numerics.Vector3.UnitY * 2f;
+            EarnMoney(amount, EarningType.Offline, at, 0f);
+            Haptics.Current.Success();
+        }, true, null);
     }
 
-    /// <summary>The offline reward waiting for the welcome-back offer (0: none).</summary>
-    public int PendingOfflineReward { get; private set; }
+    public const string WelcomeBackPlacement = "out_mfzs";
 }

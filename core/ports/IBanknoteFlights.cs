@@ -16,4 +16,6 @@ public interface IBanknoteFlights
     /// <paramref name="value"/>, from <paramref name="from"/> to <paramref name="target"/>; a prop
     /// that cannot fly (no banknote on it, no target) goes straight back to the pool.</summary>
     void Fly(ResourceConfig resource, int value, Vector3 from, Transform? target, bool trail);
+    /// <summary>A random push outward and up, as banknotes burst (also for a dropped bag with no spot).</summary>
+    Vector3 ExplosionVector(float radius, float upwardBoost);
 }

@@ -13,4 +13,10 @@ public interface IFloorMall
     void RandomizeShops(Action? callback);
     /// <summary>The spawn point of that index, or null when there is none.</summary>
     Transform? GetSpawnPoint(int index);
+    /// <summary>Every shop makes its customers VIPs (a VIP day starts).</summary>
+    void SetVIPDay();
+    void ToggleCustomerRushParticles(bool on);
+    void FillAllShelves(bool randomize);
+    /// <summary>The shop whose area holds the position (as an owner key), or null.</summary>
+    object? ShopAt(System.Numerics.Vector3 position);
 }

@@ -13,4 +13,13 @@ public interface IGamePlayer
     void SetLevelForUpgrade(UpgradeConfig config, int level);
     /// <summary>Empties the carried stack.</summary>
     void ClearInventory(bool useAnimation);
+    /// <summary>Holds the player still for <paramref name="key"/> (off) or lets go of that hold (on);
+    /// the player walks while nobody holds it.</summary>
+    void ToggleMovement(bool on, object key);
+    /// <summary>How fast the player's body moves now.</summary>
+    System.Numerics.Vector3 Velocity { get; }
+    /// <summary>The point the player's own tutorial arrow points to.</summary>
+    void SetTutorialTarget(System.Numerics.Vector3 target);
+    void SetTutorialArrowMaterial(HappyMall.Platform.Colour colour);
+    void ToggleHeartbeatOnTutorialArrows(bool on);
 }

@@ -25,6 +25,7 @@ public static class MyAdManager
         public Action<string, float>? DisplayTip;
         public Action<int>? PayReplayBonus;
         public Func<DateTime> Now = static () => LocalClock.Now;
+        public readonly Dictionary<string, int> InterstitialRequests = new();
     }
 
     static State S => Engine.Current.Service<State>();
@@ -46,6 +47,11 @@ public static class MyAdManager
     public static DateTime LastInterstitialTime => S.LastInterstitialTime;
     public static float TimeSinceLastRewarded => (float)(Now() - S.LastRewardedTime).TotalSeconds;
     public static float TimeSinceLastInterstitial => (float)(Now() - S.LastInterstitialTime).TotalSeconds;
+
+    /// <summary>How many full-screen adverts were asked for under a name in this run.</summary>
+    public static int InterstitialRequests(string name) => S.InterstitialRequests.GetValueOrDefault(name);
+
+    public static IReadOnlyDictionary<string, int> InterstitialRequestCounts => S.InterstitialRequests;
 
     /// <summary>Stored and logged; no interstitial is shown either way.</summary>
     public static bool allowInterstitials
@@ -84,18 +90,23 @@ public static class MyAdManager
     /// it has paid. Each request keeps its own callback, so an older advert's late success never pays
     /// a newer caller, and the callback is called at most once.
     /// </summary>
-    public static void showRewarded(string placement, Action<bool>? result)
+    public static void showRewarded(string placement, Action<bool>? result) => showRewarded(placement, result, null);
+
+    /// <summary>As above; <paramref name="ended"/> is called once when the advert is over, whatever its result.</summary>
+    public static void showRewarded(string placement, Action<bool>? result, Action? ended)
     {
         Log.Info("[REWARDED] Rewarded: " + placement);
         var sdk = PlatformSdk.Current;
         if (!sdk.IsAdvertReady(placement)) ShowTip(NotLoadedTip, NotLoadedTipSeconds);
-        var request = new RewardedRequest(result);
+        var request = new RewardedRequest(result, ended);
         sdk.OpenAdvert(placement, request.OnResult, null);
     }
 
     /// <summary>An interstitial request named after its moment; always declined, the SDK is not asked.</summary>
     public static bool showInterstitial(bool logs, string placement, Action<bool>? result = null)
     {
+        var counts = S.InterstitialRequests;
+        counts[placement] = counts.GetValueOrDefault(placement) + 1;
         float sinceRewarded = TimeSinceLastRewarded;
         float sinceInterstitial = TimeSinceLastInterstitial;
         float sinceStart = Engine.HasCurrent ? Time.GameTime : 0f;
@@ -169,12 +180,16 @@ public static class MyAdManager
     sealed class RewardedRequest
     {
         Action<bool>? _result;
+        Action? _ended;
 
-        public RewardedRequest(Action<bool>? result) => _result = result;
+        public RewardedRequest(Action<bool>? result, Action? ended) { _result = result; _ended = ended; }
 
         public void OnResult(AdvertResult code, AdvertParams parameters)
         {
             PayReplayBonusIfDue(parameters);
+            var ended = _ended;
+            _ended = null;
+            ended?.Invoke();
             if (code != AdvertResult.Success) return;
             var result = _result;
             _result = null;

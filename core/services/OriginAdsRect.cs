@@ -16,7 +16,14 @@ public sealed class OriginAdsRect : Component, IFrameStep
     public const string IconSwitch = "vlogo";
     public const float BannerDelay = 2f;
 
-    public static OriginAdsRect? Instance { get; private set; }
+    static OriginAdsRect? _instance;
+    static Engine? _instanceEngine;
+    /// <summary>The bridge of the running engine (one left behind by an earlier engine in the same process does not count).</summary>
+    public static OriginAdsRect? Instance
+    {
+        get => _instance.Alive() && Engine.HasCurrent && _instanceEngine == Engine.Current ? _instance : null;
+        private set { _instance = value; _instanceEngine = value != null && Engine.HasCurrent ? Engine.Current : null; }
+    }
 
     /// <summary>The quit panel the back key opens; made by <see cref="quitScreenFactory"/> on first use when none is set.</summary>
     public IQuitScreen? quitScreen;

@@ -138,7 +138,10 @@ public sealed partial class ContructionSite : Component, IPersistent
         EffectivePrice = ComputeEffectivePrice(_requiredCash, AdsName.PriceNum);
         string key = StorageKey();
         _dirty = Prefs.GetInt(key + DirtySuffix, -1) > 0;
-        _remainingCashAmount = ResolveRemaining(Prefs.GetInt(key + RemainingSuffix, -1), _dirty, EffectivePrice);
+        int stored = Prefs.GetInt(key + RemainingSuffix, -1);
+        // No save writes below -1; such a value is damage, and a site is never given away for it.
+        if (stored < -1) Log.Warning($"[SITE] Stored remaining {stored} of '{key}' is below -1; the site starts at its full price.");
+        _remainingCashAmount = ResolveRemaining(stored, _dirty, EffectivePrice);
     }
 
     public void SaveState()
@@ -217,7 +220,8 @@ public sealed partial class ContructionSite : Component, IPersistent
     public void UpdateProgress()
     {
         if (_progress == null) return;
-        _progress.FillAmount = EffectivePrice > 0 ? 1f - (float)_remainingCashAmount / EffectivePrice : 1f;
+        // A dirty site keeps its stored remaining even when the price factor fell below it since.
+        _progress.FillAmount = EffectivePrice > 0 ? MathUtil.Clamp01(1f - (float)_remainingCashAmount / EffectivePrice) : 1f;
     }
 
     public void SwitchToAlternativeGraphics()

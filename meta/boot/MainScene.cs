@@ -3,6 +3,7 @@ using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
+using HappyMall.Mall;
 using HappyMall.Platform;
 using HappyMall.UI;
 
@@ -66,7 +67,31 @@ public sealed class MainScene : ISceneBuilder
         manager._tutorialControllers = new ITutorialState[] { t0, t1 };
         manager._veskAudioSourceFx = fx;
         manager._virtualCam = rig;
+        RewardPopups.Build(scene);
+        TotalIncomePanelBuilder.Build(scene);
+        manager._dragTutorial = DragHintBuilder.Build(overlay);
+        var resources = Engine.Current.Resources;
+        manager._vipMoneyBag = resources.Template(CollectibleTemplates.MoneyBagName);
+        manager._vipCollectible = resources.Template(CollectibleTemplates.VipDayName);
+        manager._rushCollectible = resources.Template(CollectibleTemplates.RushName);
+        manager._doubleIncomeCollectible = resources.Template(CollectibleTemplates.DoubleIncomeName);
+        manager._fillShelvesCollectible = resources.Template(CollectibleTemplates.FillShelvesName);
+        manager._tutorialArrow = TutorialArrow(scene);
+        manager._tutorialArrowRenderer = manager._tutorialArrow.GetComponentInChildren<ShapeRenderer>();
+        manager._alternateTutorialArrowMaterial = new Colour(1f, 0.84f, 0.2f);
         var parts = new Parts(hud.Owner, joystick.Owner.Transform.Root.Owner, overlay, cameraObj);
         foreach (var extend in Extensions) extend(scene, parts);
+    }
+
+    /// <summary>The world arrow over the tutorial's next target: a cone pointing down, hidden until used.</summary>
+    static SceneObject TutorialArrow(Scene scene)
+    {
+        var arrow = scene.Create("TutorialArrow");
+        var head = SceneObject.Create("Head", arrow.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        head.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+        head.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cone, new Vector3(0.6f, 0.8f, 0.6f), new Colour(1f, 0.55f, 0.1f));
+        arrow.SetActive(false);
+        return arrow;
     }
 }

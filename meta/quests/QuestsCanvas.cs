@@ -26,6 +26,8 @@ public sealed class QuestsCanvas : UiDialog
     public int tabIndex;
     public UiButton? closeButton;
     public UiButton? achievementsTab, dailyTab;
+    /// <summary>Said in place of an empty list.</summary>
+    public UiText? emptyHint;
 
     Routine? _pointer;
     UiButton? _pointedButton;
@@ -128,6 +130,12 @@ public sealed class QuestsCanvas : UiDialog
         {
             foreach (var q in QuestsController.Data.questsContainer.Achievements)
                 if (q.IsVisible()) AddRow(questItemPrefab, q, ref pointed);
+        }
+        if (emptyHint != null)
+        {
+            bool empty = contents.Transform.ChildCount == 0;
+            emptyHint.Owner.SetActive(empty);
+            if (empty) emptyHint.Text = index == 1 ? QuestsCanvasBuilder.NoDailyHint : QuestsCanvasBuilder.NoAchievementHint;
         }
     }
 

@@ -15,6 +15,8 @@ public static class QuestsCanvasBuilder
     public const string DailyLabel = "每日任务";
     public const string ClaimLabel = "领取";
     public const string RewardLabel = "奖励";
+    public const string NoAchievementHint = "所有成就都已完成！";
+    public const string NoDailyHint = "今天的任务已经完成，下次进入游戏时会有新任务";
     public const float PanelWidth = 980f;
     public const float PanelHeight = 1500f;
     public const float RowWidth = 900f;
@@ -41,6 +43,9 @@ public static class QuestsCanvasBuilder
 
         var list = Ui.ScrollList(p, "List", Ui.Top, new Vector2(0f, -330f - 560f), new Vector2(RowWidth + 20f, 1120f), 18f);
 
+        var hint = Ui.Text(p, "EmptyHint", "", 46f, new Colour(0.55f, 0.5f, 0.45f), Ui.Top, new Vector2(0f, -560f), new Vector2(PanelWidth - 160f, 200f));
+        hint.Owner.SetActive(false);
+
         var templates = Ui.Child(root, "Templates");
         var row = Row(templates, "QuestItem", false);
         var dailyRow = Row(templates, "DailyQuestItem", true);
@@ -65,6 +70,7 @@ public static class QuestsCanvasBuilder
         canvas.closeButton = close;
         canvas.achievementsTab = achievements;
         canvas.dailyTab = daily;
+        canvas.emptyHint = hint;
         canvas.tabIndex = 0;
         return root;
     }

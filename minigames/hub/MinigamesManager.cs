@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using HappyMall.Core;
 using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
+using HappyMall.Mall;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Hub;
@@ -50,10 +51,13 @@ public sealed class MinigamesManager : Component, IMinigameState
     {
         S.Instance = this;
         GamePorts.Register<IMinigameState>(this);
+        ArcadeCabinets.SpotFitter = FitSpot;
         if (topPanel != null) topPanel.SetActive(false);
         if (fadeImage != null) fadeImage.Owner.SetActive(false);
         quitButton?.SetClickListener(OnQuitGameClicked);
     }
+
+    static void FitSpot(SceneObject spot, string sceneName, string prettyName) => MinigameSpotFitter.Fit(spot, sceneName, prettyName);
 
     protected override void OnDestroy()
     {

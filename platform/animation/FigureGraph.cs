@@ -23,7 +23,7 @@ public static class FigureGraph
     static AnimationGraph Build()
     {
         var g = new AnimationGraph("Figure")
-            .Float("Speed").Float("IdleWeight", 1f).Float("RunWeight").Float("CarryWeight").Float("OnGround")
+            .Float("Speed").Float("IdleWeight", 1f).Float("RunWeight").Float("CarryWeight").Float("OnGround").Float("Product")
             .Bool("Carrying").Bool("Sit").Bool("Drinking").Bool("Jakuzi").Bool("Massage")
             .Int("ConsumeType")
             .Trigger("Consume").Trigger("Clean").Trigger("Play").Trigger("Reset").Trigger("Start").Trigger("Ride").Trigger("FallTrigger");

@@ -13,6 +13,8 @@ public sealed class SdkSettings
 {
     public const string FileName = "sdk-settings.json";
     public const string AnyPlacement = "*";
+    /// <summary>The longest stand-in advert (a real one runs well under a minute).</summary>
+    public const float MaxAdvertSeconds = 120f;
 
     /// <summary>Real seconds an advert runs on the stand-in screen.</summary>
     public float AdvertSeconds { get; init; } = 3f;
@@ -55,10 +57,16 @@ public sealed class SdkSettings
     public static SdkSettings Parse(string json)
     {
         JsonObject? root;
-        try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject; }
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        try { root = JsonNode.Parse(json, documentOptions: options) as JsonObject; }
         catch (JsonException ex)
         {
             Log.Warning($"[SDK] {FileName} is not valid JSON ({ex.Message}); using the defaults.");
+            return new SdkSettings();
+        }
+        if (JsonDuplicateKeys.Find(json, options) is { } doubled)
+        {
+            Log.Error($"[SDK] {FileName} is damaged: the key '{doubled}' appears twice; using the defaults.");
             return new SdkSettings();
         }
         if (root == null)
@@ -69,6 +77,8 @@ public sealed class SdkSettings
         var defaults = new SdkSettings();
         float advertSeconds = ReadNumber(root, "advertSeconds", defaults.AdvertSeconds);
         if (advertSeconds < 0) { Warn("advertSeconds", "is negative"); advertSeconds = defaults.AdvertSeconds; }
+        // An advert that never ends holds the game behind its screen for good.
+        if (advertSeconds > MaxAdvertSeconds) { Warn("advertSeconds", $"is longer than {MaxAdvertSeconds} s"); advertSeconds = defaults.AdvertSeconds; }
         return new SdkSettings
         {
             AdvertSeconds = advertSeconds,
@@ -164,7 +174,7 @@ public sealed class SdkSettings
     {
         var node = o[key];
         if (node == null) return fallback;
-        if (node is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d)) return (float)d;
+        if (node is JsonValue v && v.TryGetValue(out double d) && float.IsFinite((float)d)) return (float)d;
         return Bad(key, "must be a number", fallback);
     }
 

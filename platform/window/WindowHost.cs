@@ -58,14 +58,16 @@ public static class WindowHost
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose() || engine.QuitRequested;
-                bool timeUp = options.Seconds is { } s && engine.Clock.GameTime >= s - 1e-6;
-                last = closing || timeUp;
                 engine.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 engine.SetPaused(Raylib.IsWindowMinimized());
                 engine.SetFocused(Raylib.IsWindowFocused());
 
                 sw.Restart();
                 float delta = options.FixedStep || engine.Clock.FrameCount == 0 ? HeadlessHost.FrameDelta : Raylib.GetFrameTime();
+                // The frame that reaches the time is the last one (and the one the screenshot shows), so a
+                // fixed-step window run plays exactly the frames a headless run of the same length plays.
+                bool timeUp = options.Seconds is { } s && engine.Clock.GameTime + delta * engine.Clock.TimeScale >= s - 1e-6;
+                last = closing || timeUp;
                 engine.Tick(delta, draw);
                 engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);
                 if (last) break;

@@ -49,6 +49,16 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void A_stored_level_above_the_maximum_is_clamped_with_a_warning()
+    {
+        var (game, player) = Game(p => p.SetInt("InfoDesk_player_speed", 99));
+        using var _ = game;
+        player.LoadState();
+        Assert.Equal(Speed.Data.MaxLevel, player.GetLevelForUpgrade(Speed));
+        Assert.Contains(game.Test.LogLines, l => l.Contains("99") && l.Contains("player_speed"));
+    }
+
+    [Fact]
     public void Levels_are_saved_under_the_info_desk_keys_and_loaded_back()
     {
         var (game, player) = Game(p => { p.SetInt("InfoDesk_player_speed", 2); p.SetInt("InfoDesk_player_stacking", -4); });

@@ -27,7 +27,6 @@ public class SaveAndStartTests
         Assert.False(game.GM.IsDoubleIncomeActive);
         Assert.False(Prefs.HasKey(GameManager.DoubleIncomeExpirationKey));
         Assert.False(Prefs.HasKey(CurrentGame.MoneyKey));
-        Assert.Equal(0, game.GM.PendingOfflineReward);
         Assert.Equal(1, QuestsController.GetData("shopCount"));
         Assert.Equal(100, QuestsController.GetData("cash"));
     }

@@ -52,6 +52,11 @@ public class QuestsScreenTests
         game.Test.Frames(2);
         Assert.False(screen.tabsGameObject!.ActiveSelf);
         Assert.Single(screen.Rows);
+        Assert.False(screen.emptyHint!.Owner.ActiveSelf);
+        // A tab with nothing to list says so.
+        screen.SetTab(1);
+        Assert.Empty(screen.Rows);
+        Assert.True(screen.emptyHint.Owner.ActiveSelf);
     }
 
     [Fact]

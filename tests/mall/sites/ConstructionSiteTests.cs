@@ -37,6 +37,24 @@ public class ConstructionSiteTests
         Assert.False(site.Constructed);
     }
 
+    [Theory]
+    [InlineData(1000, 1, 1000, 0f)] // paid into before the price factor fell: keeps its remaining; the fill stays at 0
+    [InlineData(-5, -1, 750, 0f)]   // below -1 is damage: the full price, never a building for nothing
+    public void AStoredRemainingOutsideThePriceKeepsTheSiteSane(int stored, int dirty, int expected, float fill)
+    {
+        using var f = new SiteFixture(p =>
+        {
+            p.SetInt("FirstMall_Kiosk_remaining", stored);
+            p.SetInt("FirstMall_Kiosk_dirty", dirty);
+        });
+        var site = f.Site("Kiosk", 500, Here, initialize: false);
+        site._progress = site.Owner.AddComponent<UiImage>();
+        site.Initialize("FirstMall");
+        Assert.Equal(expected, site.GetRemainingAmount);
+        Assert.False(site.Constructed);
+        Assert.Equal(fill, site._progress.FillAmount);
+    }
+
     [Fact]
     public void ABuiltSiteIsRaisedAgainAtLoadWithoutAnimation()
     {

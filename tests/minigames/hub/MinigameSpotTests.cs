@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Mall;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
@@ -50,5 +51,30 @@ public sealed class MinigameSpotTests
         spot.OnTriggerExit(player);
         spot.OnTriggerStay(player);
         Assert.True(MinigamesManager.VisitRunning);
+    }
+
+    [Fact]
+    public void Every_cabinet_spot_opens_its_scene_once_the_game_has_it_and_stays_inert_until_then()
+    {
+        using var f = new MinigameFixture("SpotTestScene", build: s => s.Create("Floor"));
+        Assert.Equal(MinigameScenes.All, ArcadeCabinets.GameNames);
+        Assert.Equal(MinigameScenes.All.Length, ArcadeCabinets.Current.Count);
+        foreach (var cabinet in ArcadeCabinets.Current)
+        {
+            var spot = MinigameSpotFitter.Fit(SceneObject.Create(ArcadeCabinets.SpotName), cabinet.gameName, cabinet.gamePrettyName);
+            bool inGame = f.Engine.Scenes.Registry.Find(cabinet.gameName) != null;
+            Assert.Equal(inGame ? cabinet.gameName : "", spot.gameName);
+            if (inGame) Assert.NotNull(f.Engine.Scenes.Registry.Find(cabinet.gameName + MinigameScenes.PreviewSuffix));
+        }
+        Assert.NotNull(f.Engine.Scenes.Registry.Find(MinigameScenes.PixelBasketball));
+    }
+
+    [Fact]
+    public void The_hub_makes_the_floors_cabinet_spots_live()
+    {
+        using var h = new HubGame();
+        Assert.NotNull(ArcadeCabinets.SpotFitter);
+        var spot = ArcadeCabinets.AddSpot(SceneObject.Create("Floor"), Vector3.Zero, HubGame.TestScene, "测试游戏");
+        Assert.Equal(HubGame.TestScene, spot.GetComponent<MinigamesInteractor>()!.gameName);
     }
 }

@@ -7,13 +7,10 @@ namespace HappyMall.Tests.Platform.EngineCore;
 /// and whatever goes wrong while saving, the game goes on and the file on disk stays whole.</summary>
 public class PreferencesRepairTests
 {
-    static (Preferences prefs, List<string> log) Open(string dir)
+    static (Preferences prefs, IReadOnlyList<string> log) Open(string dir)
     {
-        var log = new List<string>();
-        void Capture(LogLevel l, string s) { lock (log) log.Add(s); }
-        Log.Written += Capture;
-        try { return (new Preferences(dir), log); }
-        finally { Log.Written -= Capture; }
+        using var log = new LogCapture();
+        return (new Preferences(dir), log.Lines);
     }
 
     static string Store(string dir) => Path.Combine(dir, Preferences.FileName);
@@ -103,23 +100,19 @@ public class PreferencesRepairTests
         // A folder where the store belongs: no rename can replace it, not even for root.
         File.Delete(Store(dir));
         Directory.CreateDirectory(Store(dir));
-        var log = new List<string>();
-        void Capture(LogLevel l, string s) { lock (log) log.Add(s); }
-        Log.Written += Capture;
-        try
+        using (var log = new LogCapture())
         {
             p.SetInt("money", 6);
             Assert.False(p.Save());
             Assert.False(p.Save());
             Assert.True(p.IsDirty);
-            Assert.Single(log, l => l.Contains("[PREFS]") && l.Contains("tries again"));
+            Assert.Single(log.Lines, l => l.Contains("[PREFS]") && l.Contains("tries again"));
             Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
             Directory.Delete(Store(dir));
             Assert.True(p.Save());
-            Assert.Contains(log, l => l.Contains("works again"));
+            Assert.Contains(log.Lines, l => l.Contains("works again"));
         }
-        finally { Log.Written -= Capture; }
         Assert.Equal(6, new Preferences(dir).GetInt("money"));
     }
 

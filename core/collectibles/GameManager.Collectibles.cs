@@ -1,0 +1,377 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using HappyMall.Core.Ports;
+using HappyMall.Platform;
+
+namespace HappyMall.Core;
+
+/// <summary>
+/// Money bags and bonus pickups: placed on free ground inside the shop whose VIP dropped them, at
+/// most one bag and one pickup per shop, bags at least 60 s apart. Touching one opens the reward
+/// popup; a bag pays cash (declined bags make the next richer), a pickup starts its boost or fills
+/// the shelves, free the first time and otherwise for an advert.
+/// </summary>
+public sealed partial class GameManager
+{
+    public const string MoneyBagFreeClaimKey = "MB_Free_Claim";
+    public const string FreeClaimKeyFormat = "{0}_Free_Claim";
+    public const string MoneyBagPlacement = "gift_mfzs";
+    public const float MoneyBagSpacingSeconds = 60f;
+    public const float MoneyBagFlightSeconds = 0.75f;
+    public const int MoneyBagMaxPayout = 2000;
+    public const int MinMoneyBagReward = 100;
+    public const float MaxMoneyBagMultiplier = 5f;
+    /// <summary>Rings the spot search tries (one a frame) before it gives up.</summary>
+    public const int SpotSearchRings = 12;
+    public const string MoneyBagObstacleLayer = "MoneyBagObstacle";
+
+    public SceneObject? _vipMoneyBag, _vipCollectible, _rushCollectible, _doubleIncomeCollectible, _fillShelvesCollectible;
+
+    float _moneyBagMultiplier = 1f;
+    DateTime _lastMoneyBagTimer = DateTime.MinValue;
+    readonly HashSet<object> _shopsWithMoneyBags = new(), _shopsWithCollectables = new();
+    readonly Dictionary<Collectible, object?> _moneyBagOwners = new(), _collectableOwners = new();
+    readonly List<Collectible> _lying = new();
+    Action<Collectible>? _onBagCollected, _onBagExpired, _onPickupCollected, _onPickupExpired;
+    int _bagsClaimed, _bagsDeclined, _pickupsClaimed, _bagsSpawned, _pickupsSpawned;
+
+    public float MoneyBagMultiplier => _moneyBagMultiplier;
+    public int BagsClaimed => _bagsClaimed;
+    public int PickupsClaimed => _pickupsClaimed;
+    /// <summary>The bags and pickups lying on the floor now.</summary>
+    public IReadOnlyList<Collectible> LyingCollectibles => _lying;
+
+    public bool HasMoneyBag(object shop) => _shopsWithMoneyBags.Contains(shop);
+    public bool HasCollectible(object shop) => _shopsWithCollectables.Contains(shop);
+
+    /// <summary>The customer earnings still in the ledger, at least 100.</summary>
+    public int CalculateMoneyBagReward()
+        => Math.Max(MinMoneyBagReward, CalculatePastEarnings(_globalConfig.EarningTrackDuration, EarningType.Customer, -1));
+
+    static string FreeClaimKey(CollectibleType type) => string.Format(System.Globalization.CultureInfo.InvariantCulture, FreeClaimKeyFormat, type.ToString());
+
+    /// <summary>The report's view: what lies where, and how many were placed, claimed and declined.</summary>
+    public JsonObject CollectiblesReport()
+    {
+        var lying = new JsonArray();
+        foreach (var c in _lying)
+            if (c.Alive()) lying.Add(new JsonObject { ["type"] = c.Type.ToString(), ["placed"] = c.IsPlaced });
+        return new JsonObject
+        {
+            ["lying"] = lying,
+            ["bagsSpawned"] = _bagsSpawned,
+            ["bagsClaimed"] = _bagsClaimed,
+            ["bagsDeclined"] = _bagsDeclined,
+            ["pickupsSpawned"] = _pickupsSpawned,
+            ["pickupsClaimed"] = _pickupsClaimed,
+            ["moneyBagMultiplier"] = _moneyBagMultiplier,
+        };
+    }
+
+    // ---- spawning -------------------------------------------------------------------------------
+
+    public void SpawnMoneyBag(Vector3 position, object? owner, Action<MoneyBag>? cb, bool forced)
+    {
+        if (owner != null && _shopsWithMoneyBags.Contains(owner)) return;
+        Log.Error(" SpawnMoneyBag  1111 " + (owner?.ToString() ?? ""));
+        if (!forced && (LocalClock.Now - _lastMoneyBagTimer).TotalSeconds < MoneyBagSpacingSeconds) return;
+        if (!CanPlaceFor(owner, position) || _vipMoneyBag == null) return;
+        // Reserved before the search, which takes frames: a second VIP of the shop finds it taken.
+        if (owner != null) _shopsWithMoneyBags.Add(owner);
+        _lastMoneyBagTimer = LocalClock.Now;
+        int floor = _activeFloorIndex;
+        StartRoutine(TrySamplePositionAsync(position, (found, spot) =>
+        {
+            if (floor != _activeFloorIndex || DropsPaused)
+            {
+                if (owner != null) _shopsWithMoneyBags.Remove(owner);
+                return;
+            }
+            var obj = SceneObject.Instantiate(_vipMoneyBag, position, Quaternion.Identity);
+            var bag = obj.GetComponent<MoneyBag>();
+            if (bag == null)
+            {
+                Log.Error("[BAGS] The money-bag template has no money bag");
+                Destroy(obj);
+                if (owner != null) _shopsWithMoneyBags.Remove(owner);
+                return;
+            }
+            Log.Info("Spawn bag");
+            bag.Collected += _onBagCollected ??= OnMoneyBagCollected;
+            bag.Expired += _onBagExpired ??= OnMoneyBagExpired;
+            int reward = (int)MathF.Ceiling(_moneyBagMultiplier * CalculateMoneyBagReward());
+            bag.SetPredefinedReward(reward, false, _moneyBagMultiplier);
+            _moneyBagOwners[bag] = owner;
+            _lying.Add(bag);
+            _bagsSpawned++;
+            Deliver(bag, position, found, spot);
+            bag.SpawnAnimation();
+            _lastMoneyBagTimer = LocalClock.Now;
+            cb?.Invoke(bag);
+        }));
+    }
+
+    public void SpawnCollectible(CollectibleType type, Vector3 position, object? owner, Action<Collectible>? cb, bool exactPosition)
+    {
+        bool taken = owner != null && _shopsWithCollectables.Contains(owner);
+        Log.Error(" SpawnCollectible  11111 " + type + " , owner == " + (owner?.ToString() ?? "") + " , 11 == " + (taken ? "True" : "False"));
+        if (taken) return;
+        Log.Error(" SpawnCollectible  22222 " + type + " , exactPosition == " + (exactPosition ? "True" : "False"));
+        var template = type switch
+        {
+            CollectibleType.VIPDay => _vipCollectible,
+            CollectibleType.CustomerRush => _rushCollectible,
+            CollectibleType.DoubleIncome => _doubleIncomeCollectible,
+            CollectibleType.FillShelves => _fillShelvesCollectible,
+            _ => null,
+        };
+        if (template == null)
+        {
+            Log.Error("[BAGS] No pickup template for " + type);
+            return;
+        }
+        if (!CanPlaceFor(owner, position)) return;
+        if (owner != null) _shopsWithCollectables.Add(owner);
+        if (exactPosition)
+        {
+            Place(template, position, owner, cb, true, position);
+            return;
+        }
+        int floor = _activeFloorIndex;
+        StartRoutine(TrySamplePositionAsync(position, (found, spot) =>
+        {
+            if (floor != _activeFloorIndex || DropsPaused)
+            {
+                if (owner != null) _shopsWithCollectables.Remove(owner);
+                return;
+            }
+            Place(template, position, owner, cb, found, spot);
+        }));
+    }
+
+    void Place(SceneObject template, Vector3 position, object? owner, Action<Collectible>? cb, bool found, Vector3 spot)
+    {
+        var obj = SceneObject.Instantiate(template, found ? spot : position, Quaternion.Identity);
+        var pickup = obj.GetComponent<Collectible>();
+        if (pickup == null)
+        {
+            Log.Error("[BAGS] The pickup template has no collectible");
+            Destroy(obj);
+            if (owner != null) _shopsWithCollectables.Remove(owner);
+            return;
+        }
+        _collectableOwners[pickup] = owner;
+        _lying.Add(pickup);
+        _pickupsSpawned++;
+        pickup.Collected += _onPickupCollected ??= OnPickupCollected;
+        // A pickup left lying gives its shop back when it expires, so the shop can get another.
+        pickup.Expired += _onPickupExpired ??= OnPickupExpired;
+        if (found) StartRoutine(MoneyBagMoveAnimation(pickup.Rigidbody, MoneyBagFlightSeconds, obj.Transform.Position, pickup));
+        else Deliver(pickup, position, false, spot);
+        cb?.Invoke(pickup);
+    }
+
+    /// <summary>Sends a new object to its spot, or, without one, pushes it away from the drop point.</summary>
+    void Deliver(Collectible c, Vector3 from, bool found, Vector3 spot)
+    {
+        if (found)
+        {
+            StartRoutine(MoneyBagMoveAnimation(c.Rigidbody, MoneyBagFlightSeconds, spot, c));
+            return;
+        }
+        var body = c.Rigidbody;
+        var push = ScatterImpulse();
+        if (body.Alive())
+        {
+            body!.IsKinematic = false;
+            body.UseGravity = true;
+            body.AddForce(push, ForceMode.Impulse);
+        }
+        else c.Land();
+    }
+
+    /// <summary>Whether a drop of <paramref name="owner"/> may be placed now: not while floors switch,
+    /// and only for a shop of the floor on screen.</summary>
+    bool CanPlaceFor(object? owner, Vector3 position)
+    {
+        if (DropsPaused) return false;
+        if (owner == null) return true;
+        return ShopAt(position) is { } shop && ReferenceEquals(shop, owner);
+    }
+
+    /// <summary>No drops are placed while the player is away from the floors (a floor switch, a minigame).</summary>
+    bool DropsPaused => PlayerObject is { } player && !player.ActiveSelf;
+
+    object? ShopAt(Vector3 position) => CurrentFloorMall?.ShopAt(position);
+
+    void FillShelvesOnFloor() => CurrentFloorMall?.FillAllShelves(false);
+
+    static Vector3 ScatterImpulse() => GamePorts.Get<IBanknoteFlights>()?.ExplosionVector(3f, 1.2f) ?? new Vector3(0f, 3.6f, 0f);
+
+    /// <summary>Opens the reward popup; without one the offer ends undecided at once.</summary>
+    public void OfferReward(int amount, string placement, Collectible? collectible, bool free, Action<int> callback, bool lockPlayer, Vector3? origin)
+    {
+        var popup = GamePorts.Get<IRewardOffer>();
+        if (popup == null)
+        {
+            Log.Warning("[REWARDED] No reward popup for " + placement + "; the offer ends undecided");
+            callback(0);
+            return;
+        }
+        popup.showClass(amount, placement, collectible, free, callback, lockPlayer, origin);
+    }
+
+    // ---- the spot search ------------------------------------------------------------------------
+
+    /// <summary>Looks for free walkable ground in the start position's shop, one ring a frame, and
+    /// answers once: found and the spot, or (after <see cref="SpotSearchRings"/> rings) not found.</summary>
+    public IEnumerator TrySamplePositionAsync(Vector3 position, Action<bool, Vector3> callback)
+    {
+        var shop = ShopAt(position);
+        Log.Error("  currentShop === " + (shop?.ToString() ?? ""));
+        int tries = Math.Max(1, _globalConfig.CollectibleObjectSearchTryCount);
+        float radius = _globalConfig.CollectibleObjectSearchRadius;
+        int obstacles = Layers.Mask(MoneyBagObstacleLayer);
+        for (int ring = 0; ring < SpotSearchRings; ring++)
+        {
+            float distance = 2f + (ring + 1) * 0.25f;
+            for (int i = 0; i < tries; i++)
+            {
+                float angle = MathF.PI * 2f / tries * i;
+                var candidate = new Vector3(position.X + MathF.Cos(angle) * distance, 1f, position.Z - MathF.Sin(angle) * distance);
+                if (shop != null && !ReferenceEquals(ShopAt(candidate), shop)) continue;
+                if (!Navigation.FindNearestPoint(candidate, 1f, out var ground)) continue;
+                if (Physics.SphereCast(ground + Vector3.UnitY * 5f, radius, -Vector3.UnitY, out _, 10f, obstacles, QueryTriggers.Collide)) continue;
+                callback(true, ground);
+                yield break;
+            }
+            yield return null;
+        }
+        Log.Warning("[BAGS] No free spot near " + position + "; the drop is pushed instead");
+        callback(false, position);
+    }
+
+    /// <summary>The placement flight: a hop of 2 units along the way to the target.</summary>
+    public IEnumerator MoneyBagMoveAnimation(Rigidbody? body, float duration, Vector3 target, Collectible? landing = null)
+    {
+        var obj = body.Alive() ? body!.Owner : landing.Alive() ? landing!.Owner : null;
+        if (obj == null) yield break;
+        if (body.Alive()) body!.IsKinematic = true;
+        var start = obj.Transform.Position;
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            if (!obj.Alive()) yield break;
+            float t = elapsed / duration;
+            obj.Transform.Position = start + (target - start) * t + Vector3.UnitY * (MathF.Sin(t * MathF.PI) * 2f);
+            yield return null;
+            elapsed += Time.Delta;
+        }
+        if (!obj.Alive()) yield break;
+        obj.Transform.Position = target;
+        if (landing.Alive()) landing!.Land();
+    }
+
+    // ---- touched --------------------------------------------------------------------------------
+
+    void OnMoneyBagCollected(Collectible c)
+    {
+        if (c is not MoneyBag bag) return;
+        bag.Collected -= _onBagCollected;
+        bag.Expired -= _onBagExpired;
+        _veskAudioSourceFx?.playOneShot(moneyBagSound);
+        bag.PauseTimer();
+        int reward = bag.HasPredefinedReward ? bag.PredefinedRewardAmount : (int)MathF.Ceiling(_moneyBagMultiplier * CalculateMoneyBagReward());
+        int amount = Math.Min(reward, MoneyBagMaxPayout);
+        var type = bag.HasPredefinedReward ? EarningType.MoneyBag | EarningType.IAPCash : EarningType.MoneyBag;
+        // The popup shows what the player will be paid.
+        int shown = DoublesEarning(type) ? SaturatingMath.ToInt(amount * 2L) : amount;
+        bool free = bag.ForceFreeClaim || Prefs.GetInt(MoneyBagFreeClaimKey, 0) == 0;
+        var at = bag.Transform.Position;
+        OfferReward(shown, MoneyBagPlacement, bag, free, result =>
+        {
+            if (result > 0)
+            {
+                Log.InfoFormat("EARNED: {0}", amount);
+                EarnMoney(amount, type, at + Vector3.UnitY * 2f, 0f);
+                if (!bag.ForceFreeClaim) Prefs.SetInt(MoneyBagFreeClaimKey, 1);
+                Haptics.Current.Success();
+                _moneyBagMultiplier = 1f;
+                _bagsClaimed++;
+            }
+            else if (result < 0)
+            {
+                _moneyBagMultiplier = Math.Clamp(_moneyBagMultiplier + MoneyBagMultiplierIncrement, 1f, MaxMoneyBagMultiplier);
+                _bagsDeclined++;
+            }
+            if (result != 0)
+            {
+                ReleaseBag(bag);
+                bag.Despawn();
+                return;
+            }
+            // Left or replaced: the bag stays and can be touched again.
+            if (!bag.IsAlive || bag.IsDespawning) return;
+            bag.ResetCollected();
+            bag.Collected += _onBagCollected;
+            bag.Expired += _onBagExpired;
+        }, false, at);
+    }
+
+    void OnMoneyBagExpired(Collectible c) => ReleaseBag(c);
+
+    void ReleaseBag(Collectible c)
+    {
+        _lying.Remove(c);
+        if (_moneyBagOwners.Remove(c, out var owner) && owner != null) _shopsWithMoneyBags.Remove(owner);
+    }
+
+    void OnPickupCollected(Collectible c)
+    {
+        c.Collected -= _onPickupCollected;
+        var type = c.Type;
+        bool free = !Prefs.HasKey(FreeClaimKey(type));
+        string placement = type switch
+        {
+            CollectibleType.DoubleIncome => "add_energy_mfzs",
+            CollectibleType.VIPDay => VipPlacement,
+            CollectibleType.CustomerRush => RushPlacement,
+            CollectibleType.FillShelves => "box_mfzs",
+            _ => VipPlacement,
+        };
+        c.PauseTimer();
+        OfferReward(0, placement, c, free, result =>
+        {
+            if (result > 0)
+            {
+                Haptics.Current.Success();
+                _pickupsClaimed++;
+                switch (type)
+                {
+                    case CollectibleType.VIPDay: ActivateVIPDay(_globalConfig.VipDayDuration); break;
+                    case CollectibleType.CustomerRush: ActivateCustomerRush(_globalConfig.CustomerRushDuration); break;
+                    case CollectibleType.DoubleIncome:
+                        ActivateDoubleIncome(DoubleIncomeDuration);
+                        Prefs.SetInt(FreeClaimKey(type), 1);
+                        break;
+                    case CollectibleType.FillShelves:
+                        FillShelvesOnFloor();
+                        Prefs.SetInt(FreeClaimKey(type), 1);
+                        break;
+                }
+            }
+            ReleasePickup(c);
+            c.Despawn();
+        }, true, null);
+    }
+
+    void OnPickupExpired(Collectible c) => ReleasePickup(c);
+
+    // Despawning twice is harmless; the shop is released only while this pickup still holds it.
+    void ReleasePickup(Collectible c)
+    {
+        _lying.Remove(c);
+        if (_collectableOwners.Remove(c, out var owner) && owner != null) _shopsWithCollectables.Remove(owner);
+    }
+}

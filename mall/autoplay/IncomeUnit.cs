@@ -1,0 +1,79 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Core.Services;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+/// <summary>Income over time: walks to the money bags and pickups lying in the shops, claims every
+/// reward offer (free, or for the advert) and every income bonus (doubled when it can be), and
+/// steps on the hire-me worker's offer like any other.</summary>
+public sealed class IncomeUnit : IAutoPlayUnit
+{
+    [ModuleInitializer]
+    internal static void Register() => AutoPlayUnits.Register(nameof(IncomeUnit), () => new IncomeUnit());
+
+    const float Interval = 0.5f;
+    public const string DoubleButton = "DoubleButton", TakeOnceButton = "TakeOnceButton", ClaimButton = "ClaimButton";
+
+    float _clock;
+    int _offersClaimed, _bonusesTaken;
+    readonly List<(string dialog, UiButton button)> _buttons = new();
+
+    /// <summary>A bag lies in the shop the player works in: picked up before the next order.</summary>
+    public int Order => 50;
+
+    public bool Step(AutoPlayer auto, float dt)
+    {
+        _clock += dt;
+        if (_clock < Interval) return false;
+        _clock = 0f;
+        _buttons.Clear();
+        OpenDialogs.Current.CollectButtons(_buttons);
+        UiButton? claim = null, bonus = null;
+        foreach (var (_, button) in _buttons)
+        {
+            string name = button.Owner.Name;
+            if (name == ClaimButton) claim ??= button;
+            else if (name == DoubleButton) bonus = button;
+            else if (name == TakeOnceButton) bonus ??= button;
+        }
+        if (claim != null) { claim.Click(); _offersClaimed++; }
+        else if (bonus != null) { bonus.Click(); _bonusesTaken++; }
+        else return false;
+        auto.LiftThumb();
+        return true;
+    }
+
+    public bool Decide(AutoPlayer auto, PlayerController player, Mall mall)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return false;
+        var lying = gm.LyingCollectibles;
+        var here = player.Transform.Position;
+        Collectible? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < lying.Count; i++)
+        {
+            var c = lying[i];
+            if (!c.Alive() || c.IsCollected || c.IsDespawning) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(here, c.Transform.Position);
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        if (best == null) return false;
+        auto.GoTo(best is MoneyBag ? "bag" : "pickup", best.Type.ToString(), best.Transform.Position);
+        return true;
+    }
+
+    public void Report(JsonObject into)
+    {
+        var gm = GameManager.Instance;
+        into["bagsClaimed"] = gm?.BagsClaimed ?? 0;
+        into["pickupsClaimed"] = gm?.PickupsClaimed ?? 0;
+        into["boostsStarted"] = gm?.BoostsStarted ?? 0;
+        into["offersClaimed"] = _offersClaimed;
+        into["incomeBonusesTaken"] = _bonusesTaken;
+    }
+}

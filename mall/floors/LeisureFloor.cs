@@ -1,0 +1,72 @@
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+using static HappyMall.Mall.FloorProps;
+
+namespace HappyMall.Mall;
+
+/// <summary>
+/// What floors 1 and 2 share: the customers' way in and out, the player's spawn, the front of
+/// the floor (info desk, store kiosk, escalator) and placing shops as floor-level sites.
+/// </summary>
+public static class LeisureFloor
+{
+    public static readonly Vector2 Size = new(30f, 34f);
+    public static readonly Vector3 PlayerSpawn = new(0f, 0f, -11f);
+    public static readonly Vector3 Entrance = new(0f, 0f, -15.5f);
+    public static readonly Vector3 Exit = new(1.6f, 0f, -15.5f);
+
+    /// <summary>A floor being built: its mall and root, the customers' way in and out, its
+    /// tuning, and lookups of resources and shop configs by name.</summary>
+    public sealed record Floor(Mall Mall, SceneObject Root, Transform Entrance, Transform Exit, FloorTuning Tuning, GameConfigs Configs)
+    {
+        public ResourceConfig R(string name) => Resource(Configs, name);
+        public ShopConfig? C(string id) => Mall.Config?.ShopConfigs.Find(c => c.Id == id);
+    }
+
+    public static Floor Build(Scene scene, string mallId, Colour tiles)
+    {
+        var mall = FloorSceneBuilder.Build(scene, mallId, tiles, Size, PlayerSpawn);
+        var root = mall.Owner;
+        var entrance = SceneObject.Create("CustomerEntrance", root.Transform);
+        entrance.Transform.Position = Entrance;
+        var exit = SceneObject.Create("CustomerExit", root.Transform);
+        exit.Transform.Position = Exit;
+        Front(root);
+        var configs = GameConfigs.Current;
+        return new Floor(mall, root, entrance.Transform, exit.Transform, new FloorTuning(configs, mallId), configs);
+    }
+
+    /// <summary>The desk, the kiosk and the escalator near the way in.</summary>
+    static void Front(SceneObject root)
+    {
+        var decor = new SceneObject("Decor");
+        Obstacle(decor, "InfoDesk", new Vector3(-4.5f, 0f, -13.5f), new Vector3(2.4f, 1f, 1f), PropBuilder.Hex("#3D5A80"));
+        Sign(Node(decor, "InfoDeskSign", new Vector3(-4.5f, 0f, -13.5f)), "服务台", 2f, 200f, 40f);
+        Node(decor, FirstMallScene.InfoDeskZone, new Vector3(-4.5f, 0f, -12.2f)).AddComponent<UpgradeAreaSpot>().forPlayer = true;
+        Shape(decor, "Escalator", PrimitiveShape.Box, new Vector3(0f, 0.05f, 15.6f), new Vector3(3f, 0.1f, 1.6f), PropBuilder.Hex("#8D99AE"));
+        Sign(Node(decor, "EscalatorSign", new Vector3(0f, 0f, 15.6f)), "扶梯", 1.6f, 160f, 36f);
+        Shape(decor, "EntranceMat", PrimitiveShape.Box, new Vector3(0f, 0.012f, -15.6f), new Vector3(4f, 0.02f, 1.4f), PropBuilder.Hex("#E9C46A"));
+        SceneObject.Instantiate(decor, root.Transform);
+    }
+
+    public static void Place(SceneObject template, SceneObject root, Vector3 at)
+    {
+        template.Transform.Position = at;
+        SceneObject.Instantiate(template, at, Quaternion.Identity, root.Transform);
+    }
+
+    /// <summary>A shop bought on the floor: a site that raises the shop's template.</summary>
+    public static void Site(SceneObject root, SiteTuning tuning, string title, Vector3 at, SceneObject building)
+    {
+        var holder = new SceneObject("Sites");
+        var site = SiteBuilder.Site(holder, tuning.Id, Vector3.Zero, tuning.Price, building, tuning.PrerequisiteString, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
+        site._cameraZoomOnReveal = true;
+        site.Owner.SetParent(null, false);
+        SceneObject.Instantiate(site.Owner, at, Quaternion.Identity, root.Transform);
+    }
+
+    public static ResourceConfig Resource(GameConfigs configs, string name)
+        => configs.FindResource(name) ?? new ResourceConfig { resourceName = name, prefab = "Prop" + name, cashPrice = 5 };
+}

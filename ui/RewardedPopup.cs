@@ -1,0 +1,339 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Core.Services;
+using HappyMall.Platform;
+
+namespace HappyMall.UI;
+
+/// <summary>
+/// The one dialog that offers a reward, free or for a rewarded advert: money bags and pickups, the
+/// welcome-back earnings and the hire-me worker. Its caller hears one result, once, after the close
+/// slide: 1 claimed, −1 declined, 0 closed undecided (walked away, or replaced by a new offer).
+/// The first decision of an offer wins; later taps, a second close and the walk-away check change
+/// nothing.
+/// </summary>
+public sealed class RewardedPopup : UiDialog
+{
+    public const string ClaimFormat = "领取 {0}";
+    public const string ClaimLabel = "领取";
+    public const string OppoChannel = "oppo";
+    public const string HireMePlacement = "skin_mfzs";
+    public const float WalkAwayDistance = 2f;
+    public const float NoThanksDelay = 1f;
+    public const int Claimed = 1, Declined = -1, Undecided = 0;
+
+    public UiText? title;
+    public UiRect? insideRect { get => Panel; set => Panel = value; }
+    public UiButton? closeButton;
+    public SceneObject? rewardedIcon;
+    public UiText? rewardText;
+    public UiButton? noThanksText;
+    public UIImageRenderer? imageRenderer;
+    public UiButton? rewardedButton;
+    /// <summary>The dimmed background; a click there declines (unless a free offer is locked).</summary>
+    public UiButton? background;
+
+    public bool _lockIfFreeClaim;
+    public bool _locked;
+    public string _rewardedPlacementName = "";
+
+    Action<int>? _callback;
+    int _result;
+    bool _decided;
+    bool _freeClaim;
+    bool _lockPlayer;
+    bool _closing;
+    bool _holding;
+    bool _advertOpen;
+    int _offer;
+    Vector3? _collectibleOrigin;
+    Routine? heartBeatTextRoutine, _noThanksRoutine, _proximityRoutine;
+    Action? _onReward, _onNoThanks, _onBackground;
+
+    public int Result => _result;
+    public bool IsOffering => IsShowing && !_closing;
+    public bool FreeClaim => _freeClaim;
+    public string PlacementName => _rewardedPlacementName;
+    /// <summary>Raised once per offer with its result, after its callback.</summary>
+    public event Action<RewardedPopup, int>? Decided;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Motion = UiDialogMotion.SlideFromBottom;
+        ShowDuration = 0.4f;
+        HideDuration = 0.5f;
+        SlideDistance = 500f;
+        HideDistance = 2500f;
+        ShowEase = Ease.OutBack;
+        HideEase = Ease.OutCubic;
+        _onReward ??= OnRewardedButtonClick;
+        _onNoThanks ??= OnNoThanksButtonClick;
+        _onBackground ??= OnBGCloseButtonClick;
+        rewardedButton?.SetClickListener(_onReward);
+        noThanksText?.SetClickListener(_onNoThanks);
+        background?.SetClickListener(_onBackground);
+    }
+
+    /// <summary>Opens an offer. An offer still open (or still sliding out) ends first: an open one
+    /// undecided (0), a closing one with its own decision.</summary>
+    public void showClass(int rewardAmount, string placementName, Collectible? collectibleOverride, bool freeClaim,
+        Action<int>? callback, bool lockPlayer, Vector3? origin = null)
+    {
+        if (_callback != null || _closing) EndCurrentOffer();
+        _offer++;
+        _rewardedPlacementName = placementName;
+        Log.Error(" placementName === " + placementName);
+        OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, 0.7f);
+        TotalIncomePanel.isStopShow.Hold(this);
+        _holding = true;
+        GameManager.Instance?.ToggleDragTutorial(false);
+
+        var sdk = PlatformSdk.Current;
+        if (sdk.Channel == OppoChannel)
+        {
+            if (placementName == "gift_mfzs") OriginAdsRect.Instance?.OpenPlaqueAds("game_fail");
+            else if (placementName == "out_mfzs") OriginAdsRect.Instance?.OpenPlaqueAds("activity_fail");
+        }
+        var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(false, false);
+        gm?.ToggleInterstitials(0f, false);
+        Log.InfoFormat("[REWARDED] Free claim: {0}", freeClaim ? "True" : "False");
+
+        if (collectibleOverride != null && title != null) title.Text = collectibleOverride.PopupTitle;
+        _lockPlayer = lockPlayer;
+        _freeClaim = freeClaim;
+        _collectibleOrigin = origin;
+        _result = Undecided;
+        _decided = false;
+        _advertOpen = false;
+        PlayShow();
+        if (lockPlayer) BlockPlayer(true);
+
+        if (imageRenderer != null && collectibleOverride != null)
+            imageRenderer.StartRendering(collectibleOverride is MoneyBag bag
+                ? MoneyBag.GetMoneyBagIndex(bag.Multiplier) : collectibleOverride.PopupImgIndex);
+
+        bool amountText = collectibleOverride == null || collectibleOverride is MoneyBag;
+        if (rewardText != null)
+        {
+            if (heartBeatTextRoutine != null) StopRoutine(heartBeatTextRoutine);
+            heartBeatTextRoutine = StartRoutine(HeartBeatText());
+            rewardText.Text = RewardTextFor(rewardAmount, freeClaim, amountText);
+        }
+        rewardedIcon?.SetActive(!freeClaim);
+        closeButton?.Owner.SetActive(false);
+        noThanksText?.Owner.SetActive(false);
+        _callback = callback;
+
+        if (rewardedButton != null)
+        {
+            rewardedButton.Interactable = true;
+            if (freeClaim) rewardedButton.Owner.SetActive(true);
+            else
+            {
+                bool ready = sdk.IsAdvertReady(placementName);
+                if (ready) OriginAdsRect.Instance?.TjAdReadyPos(placementName);
+                // A boost's "领取" button stays; an amount is offered only while its advert can play.
+                bool shown = !amountText || ready;
+                rewardedButton.Owner.SetActive(shown);
+                if (placementName == HireMePlacement) rewardedButton.Owner.Transform.Parent?.Owner.SetActive(shown);
+            }
+        }
+        if (!freeClaim) _noThanksRoutine = StartRoutine(NoThanksRevealRoutine());
+        if (!lockPlayer && origin.HasValue) _proximityRoutine = StartRoutine(PlayerProximityRoutine(WalkAwayDistance));
+        OpenDialogs.Current.Open(this, Root.Name, rewardedButton, noThanksText);
+    }
+
+    /// <summary>What the reward line reads: an amount ("领取 {0}" when free), or "领取" for a boost.</summary>
+    public static string RewardTextFor(int amount, bool free, bool showsAmount)
+    {
+        if (!showsAmount) return ClaimLabel;
+        string n = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return free ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ClaimFormat, n) : n;
+    }
+
+    // ---- decisions ------------------------------------------------------------------------------
+
+    public void OnRewardedButtonClick()
+    {
+        if (_decided || _closing || _callback == null) return;
+        if (_freeClaim)
+        {
+            PlayPurchaseSound();
+            Decide(Claimed);
+            return;
+        }
+        if (_advertOpen) return;
+        _advertOpen = true;
+        int offer = _offer;
+        MyAdManager.showRewarded(_rewardedPlacementName, watched =>
+        {
+            if (offer != _offer || !IsAlive) return;
+            _advertOpen = false;
+            if (!watched) return;
+            PlayPurchaseSound();
+            Decide(Claimed);
+        }, () => { if (offer == _offer) _advertOpen = false; });
+    }
+
+    public void OnNoThanksButtonClick()
+    {
+        if (_decided || _closing || _callback == null || _advertOpen) return;
+        string placement = _rewardedPlacementName;
+        Decide(Declined);
+        if (PlatformSdk.Current.Channel != OppoChannel) return;
+        OriginAdsRect.Instance?.OpenPlaqueAds(placement switch
+        {
+            "gift_mfzs" => "game_win",
+            "out_mfzs" => "activity_win",
+            _ => "sign_game",
+        });
+    }
+
+    public void OnBGCloseButtonClick()
+    {
+        if (_lockIfFreeClaim && _freeClaim) return;
+        if (_decided || _closing || _callback == null || _advertOpen) return;
+        Decide(Declined);
+    }
+
+    void Decide(int result)
+    {
+        if (_decided) return;
+        _decided = true;
+        _result = result;
+        if (rewardedButton != null) rewardedButton.Interactable = false;
+        hideClass();
+    }
+
+    static void PlayPurchaseSound()
+    {
+        var gm = GameManager.Instance;
+        gm?.VeskAudioSourceFx?.playOneShot(gm.UIPurchaseSound);
+    }
+
+    // ---- closing --------------------------------------------------------------------------------
+
+    /// <summary>Slides the offer away and then reports its result; a second call changes nothing.</summary>
+    public override void hideClass()
+    {
+        if (!_locked && IsShowing && !_closing)
+        {
+            _closing = true;
+            StopOfferRoutines();
+            int offer = _offer;
+            PlayHide(() => { if (offer == _offer) FinishOffer(); });
+        }
+        ReleaseHold();
+        OriginAdsRect.Instance?.HideAds(AdsName.load_msg);
+    }
+
+    /// <summary>Ends the offer on screen at once: the one still sliding out keeps its decision,
+    /// an undecided one reports 0.</summary>
+    void EndCurrentOffer()
+    {
+        if (!_decided)
+        {
+            _decided = true;
+            _result = Undecided;
+        }
+        StopOfferRoutines();
+        if (Panel != null) Tweens.Kill(Panel);
+        ReleaseHold();
+        FinishOffer();
+    }
+
+    void FinishOffer()
+    {
+        _closing = false;
+        if (_lockPlayer) BlockPlayer(false);
+        OpenDialogs.Current.Close(this);
+        var callback = _callback;
+        _callback = null;
+        int result = _result;
+        var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(true, false);
+        gm?.ToggleInterstitials(10f, true);
+        callback?.Invoke(result);
+        Decided?.Invoke(this, result);
+    }
+
+    void ReleaseHold()
+    {
+        if (!_holding) return;
+        _holding = false;
+        TotalIncomePanel.isStopShow.Release(this);
+    }
+
+    void StopOfferRoutines()
+    {
+        if (heartBeatTextRoutine != null) StopRoutine(heartBeatTextRoutine);
+        if (_noThanksRoutine != null) StopRoutine(_noThanksRoutine);
+        if (_proximityRoutine != null) StopRoutine(_proximityRoutine);
+        heartBeatTextRoutine = _noThanksRoutine = _proximityRoutine = null;
+        if (rewardText != null) rewardText.Transform.LocalScale = Vector3.One;
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseHold();
+        if (_lockPlayer) BlockPlayer(false);
+    }
+
+    // ---- routines -------------------------------------------------------------------------------
+
+    public IEnumerator HeartBeatText()
+    {
+        var t = rewardText!.Transform;
+        while (true)
+        {
+            Tweens.Scale(t, 1.05f, 0.1f).OnRealTime();
+            Tweens.Scale(t, 1f, 0.1f).StartAfter(0.1f).OnRealTime();
+            Tweens.Scale(t, 1.05f, 0.1f).StartAfter(0.2f).OnRealTime();
+            Tweens.Scale(t, 1f, 0.1f).StartAfter(0.3f).OnRealTime();
+            yield return Wait.RealSeconds(1f);
+        }
+    }
+
+    public IEnumerator NoThanksRevealRoutine()
+    {
+        yield return Wait.RealSeconds(NoThanksDelay);
+        if (noThanksText == null) yield break;
+        noThanksText.Owner.SetActive(true);
+        var group = Ui.Group(noThanksText.Owner);
+        group.Alpha = 0f;
+        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, 1f, 0.5f).OnRealTime();
+    }
+
+    /// <summary>Closes the offer undecided once the player is <paramref name="distance"/> units away
+    /// on the ground; it waits while the offer's advert is on screen and ends at the decision.</summary>
+    public IEnumerator PlayerProximityRoutine(float distance)
+    {
+        while (!_decided)
+        {
+            var player = GameManager.Instance?.Player;
+            if (!_advertOpen && player.Alive() && _collectibleOrigin is { } o)
+            {
+                var p = player!.Transform.Position;
+                float dx = p.X - o.X, dz = p.Z - o.Z;
+                if (dx * dx + dz * dz >= distance * distance)
+                {
+                    _decided = true;
+                    _result = Undecided;
+                    hideClass();
+                    yield break;
+                }
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>A locked offer keeps the player still (the popup is the blocker's key).</summary>
+    void BlockPlayer(bool block)
+    {
+        GameManager.Instance?.Player?.ToggleMovement(!block, this);
+    }
+}
