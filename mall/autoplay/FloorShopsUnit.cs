@@ -4,8 +4,9 @@ using HappyMall.Core;
 
 namespace HappyMall.Mall;
 
-/// <summary>Opening shops: with the cash for it, the floor's own sites (whole shops, the lucky
-/// wheel) go before serving, so a well-off player opens the floor up instead of waiting tables.</summary>
+/// <summary>Opening shops: with twice the cash a floor site asks (whole shops, the lucky wheel),
+/// it goes before serving, so a well-off player opens the floor up instead of waiting tables and
+/// still has cash left for upgrades.</summary>
 public sealed class FloorShopsUnit : IAutoPlayUnit
 {
     [ModuleInitializer]
@@ -15,7 +16,8 @@ public sealed class FloorShopsUnit : IAutoPlayUnit
 
     public bool Decide(AutoPlayer auto, PlayerController player, Mall mall)
     {
-        int cash = GameManager.Instance?.Cash ?? 0;
+        // Half the cash in hand: the rest stays for upgrades.
+        int cash = (GameManager.Instance?.Cash ?? 0) / 2;
         ContructionSite? best = null;
         float bestD = float.MaxValue;
         var sites = mall.ConstructionSites;
