@@ -121,6 +121,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         _upgradeMap.Clear();
         string key = StorageKey();
+        // Without its configuration a shop still runs, on plain defaults and without upgrades; say so.
+        if (_config == null)
+            Log.Error($"[CONFIG] Config asset '{GameConfigs.MallsAsset}' has no shop '{_id}' for mall '{FloorMall?.Id}'; the shop runs on its defaults, without upgrades.");
         foreach (var upgrade in GetUpgrades())
         {
             int level = Prefs.GetInt(key + "_" + upgrade.Data.Id, 0);

@@ -25,6 +25,7 @@ public sealed partial class GameManager
     /// <summary>Rings the spot search tries (one a frame) before it gives up.</summary>
     public const int SpotSearchRings = 12;
     public const string MoneyBagObstacleLayer = "MoneyBagObstacle";
+    public const float PushSettleSeconds = 1.2f;
 
     public SceneObject? _vipMoneyBag, _vipCollectible, _rushCollectible, _doubleIncomeCollectible, _fillShelvesCollectible;
 
@@ -73,6 +74,7 @@ public sealed partial class GameManager
 
     public void SpawnMoneyBag(Vector3 position, object? owner, Action<MoneyBag>? cb, bool forced)
     {
+        ForgetGoneDrops();
         if (owner != null && _shopsWithMoneyBags.Contains(owner)) return;
         Log.Error(" SpawnMoneyBag  1111 " + (owner?.ToString() ?? ""));
         if (!forced && (LocalClock.Now - _lastMoneyBagTimer).TotalSeconds < MoneyBagSpacingSeconds) return;
@@ -114,6 +116,7 @@ public sealed partial class GameManager
 
     public void SpawnCollectible(CollectibleType type, Vector3 position, object? owner, Action<Collectible>? cb, bool exactPosition)
     {
+        ForgetGoneDrops();
         bool taken = owner != null && _shopsWithCollectables.Contains(owner);
         Log.Error(" SpawnCollectible  11111 " + type + " , owner == " + (owner?.ToString() ?? "") + " , 11 == " + (taken ? "True" : "False"));
         if (taken) return;
@@ -182,13 +185,43 @@ public sealed partial class GameManager
         }
         var body = c.Rigidbody;
         var push = ScatterImpulse();
-        if (body.Alive())
+        if (!body.Alive())
         {
-            body!.IsKinematic = false;
-            body.UseGravity = true;
-            body.AddForce(push, ForceMode.Impulse);
+            c.Land();
+            return;
         }
-        else c.Land();
+        body!.IsKinematic = false;
+        body.UseGravity = true;
+        body.AddForce(push, ForceMode.Impulse);
+        StartRoutine(SettleAfterPush(c));
+    }
+
+    /// <summary>A pushed drop lies still again after a moment (whatever floor it came down on).</summary>
+    IEnumerator SettleAfterPush(Collectible c)
+    {
+        yield return Wait.Seconds(PushSettleSeconds);
+        if (!c.Alive()) yield break;
+        if (c.Rigidbody.Alive())
+        {
+            c.Rigidbody!.Velocity = Vector3.Zero;
+            c.Rigidbody.IsKinematic = true;
+        }
+        c.Land();
+    }
+
+    /// <summary>Forgets drops and shops that went with a floor that was unloaded.</summary>
+    void ForgetGoneDrops()
+    {
+        for (int i = _lying.Count - 1; i >= 0; i--)
+        {
+            var c = _lying[i];
+            if (c.Alive()) continue;
+            _lying.RemoveAt(i);
+            ReleaseBag(c);
+            ReleasePickup(c);
+        }
+        _shopsWithMoneyBags.RemoveWhere(static s => s is Component shop && !shop.Alive());
+        _shopsWithCollectables.RemoveWhere(static s => s is Component shop && !shop.Alive());
     }
 
     /// <summary>Whether a drop of <paramref name="owner"/> may be placed now: not while floors switch,

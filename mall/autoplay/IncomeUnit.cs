@@ -19,7 +19,7 @@ public sealed class IncomeUnit : IAutoPlayUnit
     public const string DoubleButton = "DoubleButton", TakeOnceButton = "TakeOnceButton", ClaimButton = "ClaimButton";
 
     float _clock;
-    int _offersClaimed, _bonusesTaken;
+    int _bonusesTaken;
     readonly List<(string dialog, UiButton button)> _buttons = new();
 
     /// <summary>A bag lies in the shop the player works in: picked up before the next order.</summary>
@@ -40,7 +40,7 @@ public sealed class IncomeUnit : IAutoPlayUnit
             else if (name == DoubleButton) bonus = button;
             else if (name == TakeOnceButton) bonus ??= button;
         }
-        if (claim != null) { claim.Click(); _offersClaimed++; }
+        if (claim != null) claim.Click();
         else if (bonus != null) { bonus.Click(); _bonusesTaken++; }
         else return false;
         auto.LiftThumb();
@@ -73,7 +73,6 @@ public sealed class IncomeUnit : IAutoPlayUnit
         into["bagsClaimed"] = gm?.BagsClaimed ?? 0;
         into["pickupsClaimed"] = gm?.PickupsClaimed ?? 0;
         into["boostsStarted"] = gm?.BoostsStarted ?? 0;
-        into["offersClaimed"] = _offersClaimed;
         into["incomeBonusesTaken"] = _bonusesTaken;
     }
 }

@@ -136,6 +136,10 @@ public static class RestaurantBuilder
         var seat = Node(zoneObj, "Seat", new Vector3(0f, 0.45f, -0.75f));
         Shape(zoneObj, "Chair", PrimitiveShape.Box, new Vector3(0f, 0.22f, -0.8f), new Vector3(0.5f, 0.44f, 0.5f), PropBuilder.Hex("#E76F51"));
         zone._npcSlot = seat.Transform;
+        // A dish bounces as it lands, with a puff; another puff when it is eaten.
+        var anims = Node(zoneObj, "PropAnims", Vector3.Zero).AddComponent<TablePropAnims>();
+        anims._itemPlacedParticles = ParticlePresets.Puff(anims.Transform, 10);
+        anims._itemConsumedParticles = ParticlePresets.Puff(anims.Transform, 6);
         return zoneObj;
     }
 

@@ -52,8 +52,10 @@ public static class QuestRewards
 
     static bool StartRush(QuestDefiniton quest)
     {
-        // FILLED IN AFTER MERGE: the customer rush of the boosts.
-        Log.Warning($"[QUESTS] Quest '{quest.id}': no customer rush to start.");
-        return false;
+        var gm = GameManager.Instance;
+        if (gm == null) return false;
+        gm.ActivateCustomerRush(gm.Config.CustomerRushDuration);
+        Log.Info($"[QUESTS] Quest '{quest.id}' started a customer rush.");
+        return true;
     }
 }

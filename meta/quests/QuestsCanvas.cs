@@ -13,6 +13,7 @@ namespace HappyMall.Meta;
 public sealed class QuestsCanvas : UiDialog
 {
     public const string TemplateName = "QuestsCanvas";
+    public const string DialogName = "Quests";
     public const string ArrowShownKey = "TutorialArrowShown";
     public const float PointerDelay = 0.5f;
 
@@ -99,6 +100,7 @@ public sealed class QuestsCanvas : UiDialog
     {
         if (_closing) return;
         _closing = true;
+        OpenDialogs.Current.Close(this);
         CancelPointer();
         PlayHide(() => TimeFreeze.Current.Release(this));
     }
@@ -108,7 +110,9 @@ public sealed class QuestsCanvas : UiDialog
     protected override void OnDestroy()
     {
         if (_current == this) Current = null;
-        if (Engine.HasCurrent) TimeFreeze.Current.Release(this);
+        if (!Engine.HasCurrent) return;
+        TimeFreeze.Current.Release(this);
+        OpenDialogs.Current.Close(this);
     }
 
     public void Refresh() => SetTab(tabIndex);
@@ -131,6 +135,7 @@ public sealed class QuestsCanvas : UiDialog
             foreach (var q in QuestsController.Data.questsContainer.Achievements)
                 if (q.IsVisible()) AddRow(questItemPrefab, q, ref pointed);
         }
+        ListButtons();
         if (emptyHint != null)
         {
             bool empty = contents.Transform.ChildCount == 0;
@@ -165,6 +170,20 @@ public sealed class QuestsCanvas : UiDialog
             pointed = true;
             _pointer = StartRoutine(ShowTutorial(row.claimButton));
         }
+    }
+
+    // The open-dialog list names the buttons a player (or a script) can press now.
+    void ListButtons()
+    {
+        if (_closing) return;
+        var buttons = new List<UiButton?> { closeButton, achievementsTab, dailyTab };
+        if (contents != null)
+        {
+            var t = contents.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+                buttons.Add(t.GetChild(i).Owner.GetComponent<QuestItem>()?.claimButton);
+        }
+        OpenDialogs.Current.Open(this, DialogName, buttons.ToArray());
     }
 
     void ClearRows()

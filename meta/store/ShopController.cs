@@ -15,6 +15,7 @@ namespace HappyMall.Meta;
 public sealed class ShopController : Component, IStore
 {
     public const string OpenAdvert = "active_plaqueA";
+    public const string DialogName = "Store";
     public const float SlideDuration = 0.3f;
     public static readonly Vector2 HiddenPosition = new(0f, -2000f);
 
@@ -34,6 +35,7 @@ public sealed class ShopController : Component, IStore
 
     public UiImage? bgrImage;
     public UiRect? shopUI;
+    public UiButton? closeButton;
     public SingleShopItem[] items = Array.Empty<SingleShopItem>();
 
     Tween? _slide;
@@ -51,7 +53,7 @@ public sealed class ShopController : Component, IStore
     {
         GamePorts.Unregister<IStore>(this);
         if (_instance != this) return;
-        if (_open) HoldIncomePanel(false);
+        if (_open) { TotalIncomePanel.isStopShow.Release(this); OpenDialogs.Current.Close(this); }
         _open = false;
         _instance = null;
     }
@@ -78,13 +80,14 @@ public sealed class ShopController : Component, IStore
         var store = instance;
         if (store == null) { Log.Warning("[SHOP] There is no store to open."); return; }
         if (_open) return;
-        HoldIncomePanel(true);
+        TotalIncomePanel.isStopShow.Hold(store);
         OriginAdsRect.Instance?.OpenPlaqueAds(OpenAdvert);
         _open = true;
         if (store.bgrImage != null) store.bgrImage.Enabled = true;
         store.Slide(Vector2.Zero, animate, opening: true);
         store.shopUI?.Owner.SetActive(true);
         foreach (var item in store.items) if (item.Alive()) item.Refresh();
+        OpenDialogs.Current.Open(store, DialogName, store.DialogButtons());
         Log.Info("[SHOP] Store opened");
     }
 
@@ -92,7 +95,8 @@ public sealed class ShopController : Component, IStore
     {
         var store = instance;
         if (store == null || !_open) return;
-        HoldIncomePanel(false);
+        TotalIncomePanel.isStopShow.Release(store);
+        OpenDialogs.Current.Close(store);
         _open = false;
         if (store.bgrImage != null) store.bgrImage.Enabled = false;
         store.Slide(HiddenPosition, animate, opening: false);
@@ -143,6 +147,11 @@ public sealed class ShopController : Component, IStore
     void IStore.CloseShop(bool animate) => CloseShop(animate);
     event Action? IStore.ShopClosed { add => ShopClosed += value; remove => ShopClosed -= value; }
 
-    // The income bonus panel waits while the store is open: the store takes its own hold there.
-    static void HoldIncomePanel(bool hold) { }
+    UiButton?[] DialogButtons()
+    {
+        var buttons = new UiButton?[items.Length + 1];
+        buttons[0] = closeButton;
+        for (int i = 0; i < items.Length; i++) buttons[i + 1] = items[i].freeBtn;
+        return buttons;
+    }
 }

@@ -52,6 +52,7 @@ public static class ShopPanelBuilder
         var controller = root.AddComponent<ShopController>();
         controller.bgrImage = bgr;
         controller.shopUI = panel.Rect;
+        controller.closeButton = close;
         controller.items = items.ToArray();
         close.SetClickListener(controller.onCloseClick);
         return controller;

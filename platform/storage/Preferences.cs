@@ -98,7 +98,9 @@ public sealed class Preferences
         }
         catch (Exception ex)
         {
-            return Failed($"could not write {_path}: {ex.Message}");
+            // Named by the store, not the temporary file, so a failure that repeats is reported once.
+            var why = tmp != null ? ex.Message.Replace(tmp, _path, StringComparison.Ordinal) : ex.Message;
+            return Failed($"could not write {_path}: {why}");
         }
         finally
         {

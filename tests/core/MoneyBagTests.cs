@@ -74,6 +74,21 @@ public class MoneyBagTests
     }
 
     [Fact]
+    public void With_no_free_ground_the_bag_is_pushed_from_the_drop_point_and_settles()
+    {
+        using var f = new Fixture();
+        MoneyBag? bag = null;
+        var nowhere = new Vector3(60f, 0f, 60f); // off the floor: no walkable ground near it
+        f.GM.SpawnMoneyBag(nowhere, null, b => bag = b, true);
+        f.Game.Test.Seconds(1f);
+        Assert.NotNull(bag);
+        Assert.False(bag!.IsPlaced);
+        f.Game.Test.Seconds(1.5f);
+        Assert.True(bag.IsPlaced);
+        Assert.Contains(f.Game.Test.LogLines, l => l.Contains("[BAGS] No free spot"));
+    }
+
+    [Fact]
     public void The_first_bag_is_free_and_pays_once_a_declined_bag_makes_the_next_richer()
     {
         using var f = new Fixture();

@@ -45,4 +45,31 @@ public class LeisureFloorTests
         Assert.True(paid.GetValueOrDefault(CustomerKind.GameCenter) > 0);
         Assert.DoesNotContain(t.LogLines, l => l.Contains("Exception"));
     }
+
+    [Fact]
+    public void A_cabinet_raised_in_play_stands_again_after_a_restart()
+    {
+        var dir = TestEngine.NewTempDir();
+        using (var t = new TestEngine(dataDirectory: dir))
+        {
+            Prefs.SetInt("ThirdMall_SnackBar_remaining", 0);
+            Prefs.SetInt("ThirdMall_GameCenter_remaining", 0);
+            new ThirdMallScene().Build(t.Scene);
+            t.Frames(3);
+            var mall = t.Engine.FindFirst<HappyMall.Mall.Mall>()!;
+            var center = (GameCenter)mall.GetShopById("GameCenter")!;
+            Assert.Empty(center.Arcades);
+            center.GetConstructionSiteById(ArcadeCabinets.Current[0].siteId)!.FinishConstruction(false);
+            Assert.Single(center.Arcades);
+            mall.SaveShopStates();
+            Prefs.Save();
+        }
+        using (var t = new TestEngine(dataDirectory: dir))
+        {
+            new ThirdMallScene().Build(t.Scene);
+            t.Frames(3);
+            var center = (GameCenter)t.Engine.FindFirst<HappyMall.Mall.Mall>()!.GetShopById("GameCenter")!;
+            Assert.Equal(ArcadeCabinets.Current[0].siteId, Assert.Single(center.Arcades).Owner.Name);
+        }
+    }
 }

@@ -157,4 +157,15 @@ public class QuestRewardTests
         Assert.True(QuestRewards.Pay(achievement));
         Assert.True(QuestRewards.Pay(achievement));
     }
+
+    [Fact]
+    public void ARushRewardStartsACustomerRush()
+    {
+        using var game = new CoreGame();
+        var quest = Achievement("a4", "shopCount", 0);
+        quest.rewardType = QuestRewardType.VipRush;
+        Assert.False(game.GM.IsCustomerRushActive);
+        Assert.True(QuestRewards.Pay(quest));
+        Assert.True(game.GM.IsCustomerRushActive);
+    }
 }

@@ -2,6 +2,7 @@ using HappyMall.Core;
 using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
+using HappyMall.UI;
 using HappyMall.Tests.Core;
 
 namespace HappyMall.Tests.Meta;
@@ -108,12 +109,18 @@ public class StoreTests
             ShopController.CloseShop(true); // closed already: nothing
             ShopController.OpenShop(true);
             ShopController.OpenShop(true);
+            // Open, the store holds the income bonus back and lists itself with its buttons.
+            Assert.True(TotalIncomePanel.isStopShow);
+            Assert.True(OpenDialogs.Current.IsOpen(ShopController.DialogName));
+            Assert.NotNull(OpenDialogs.Current.FindButton(ShopController.DialogName, "CloseButton"));
             game.Test.Frames(5);
             ShopController.CloseShop(true);
             ShopController.CloseShop(true);
             game.Test.Frames(30);
             Assert.Equal(1, closed);
             Assert.False(store.shopUI!.Owner.ActiveSelf);
+            Assert.False(TotalIncomePanel.isStopShow);
+            Assert.False(OpenDialogs.Current.IsOpen(ShopController.DialogName));
 
             // Opening mid-slide kills the closing slide: the panel ends fully open.
             ShopController.OpenShop(true);

@@ -19,11 +19,33 @@ static class Unprivileged
         ? "running as root without setpriv: permissions would not apply, so the case is not run"
         : null;
 
+    /// <summary>The game's build as the other user can reach it. The checkout may sit in a folder only
+    /// root can enter (a private temporary clone), so as root the build is copied once into the shared
+    /// temporary folder and opened to everyone.</summary>
+    static readonly Lazy<string> GameCopy = new(() =>
+    {
+        var built = Path.GetDirectoryName(TestEngine.GameAssembly.Location)!;
+        if (!Root.Value) return TestEngine.GameAssembly.Location;
+        var copy = TestEngine.NewTempDir();
+        RunTool("cp", "-a", built + "/.", copy);
+        RunTool("chmod", "-R", "a+rX", copy);
+        OpenToEveryone(copy);
+        return Path.Combine(copy, Path.GetFileName(TestEngine.GameAssembly.Location));
+    });
+
+    /// <summary>Every folder from the temporary root down to this one can be entered by anyone.</summary>
+    static void OpenToEveryone(string dir)
+    {
+        var root = Path.GetFullPath(Path.GetTempPath());
+        for (var d = Path.GetFullPath(dir); d.Length > root.Length && d.StartsWith(root, StringComparison.Ordinal); d = Path.GetDirectoryName(d)!)
+            RunTool("chmod", "a+rx", d);
+    }
+
     /// <summary>A new data folder the game's user owns.</summary>
     public static string NewDataDirectory()
     {
         var dir = TestEngine.NewTempDir();
-        if (Root.Value) RunTool("chown", "-R", $"{Nobody}:{Nobody}", dir);
+        if (Root.Value) { RunTool("chown", "-R", $"{Nobody}:{Nobody}", dir); OpenToEveryone(dir); }
         return dir;
     }
 
@@ -42,7 +64,7 @@ static class Unprivileged
             foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(TestEngine.GameAssembly.Location);
+        psi.ArgumentList.Add(GameCopy.Value);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOME"] = home;
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";

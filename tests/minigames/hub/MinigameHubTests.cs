@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Mall;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
@@ -111,5 +112,22 @@ public sealed class MinigameHubTests
         Assert.Null(RewardedEndPanel.RewardedButtonClicked);
         Assert.Equal(0, leftovers);
         Assert.Single(MinigameHubState.Current.StartButtonClicked_!.GetInvocationList());
+    }
+
+    [Fact]
+    public void The_scripted_player_leaves_a_minigame_it_walked_into()
+    {
+        using var h = new HubGame();
+        var unit = new MinigameVisitUnit();
+        var auto = SceneObject.Create("AutoPlayer").AddComponent<AutoPlayer>();
+        h.Visit();
+        MinigamesManager.MoneyEarned = 150;   // above the top bar's limit: the leave dialog asks first
+        for (int i = 0; i < 600 && MinigamesManager.VisitRunning; i++)
+        {
+            Assert.True(unit.Step(auto, 1f / 60f));
+            h.Frames(1);
+        }
+        Assert.False(MinigamesManager.VisitRunning);
+        Assert.False(unit.Step(auto, 1f / 60f));
     }
 }

@@ -90,29 +90,38 @@ public class PreferencesRepairTests
         Assert.Equal(1.5f, new Preferences(dir).GetFloat("x"));
     }
 
-    [Fact]
-    public void A_failed_save_is_reported_once_keeps_the_store_dirty_and_the_next_save_retries()
+    public enum SaveFault { StoreIsAFolder, FolderGone }
+
+    [Theory]
+    [InlineData(SaveFault.StoreIsAFolder)] // no rename can replace a folder, not even for root
+    [InlineData(SaveFault.FolderGone)]     // the temporary file cannot even be made
+    public void A_failed_save_is_reported_once_keeps_the_store_dirty_and_the_next_save_retries(SaveFault fault)
     {
         var dir = TestEngine.NewTempDir();
         var p = new Preferences(dir);
         p.SetInt("money", 5);
         Assert.True(p.Save());
-        // A folder where the store belongs: no rename can replace it, not even for root.
-        File.Delete(Store(dir));
-        Directory.CreateDirectory(Store(dir));
+        if (fault == SaveFault.StoreIsAFolder)
+        {
+            File.Delete(Store(dir));
+            Directory.CreateDirectory(Store(dir));
+        }
+        else Directory.Delete(dir, true);
         using (var log = new LogCapture())
         {
             p.SetInt("money", 6);
             Assert.False(p.Save());
             Assert.False(p.Save());
+            Assert.False(p.Save());
             Assert.True(p.IsDirty);
             Assert.Single(log.Lines, l => l.Contains("[PREFS]") && l.Contains("tries again"));
-            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
-            Directory.Delete(Store(dir));
+            if (fault == SaveFault.StoreIsAFolder) Directory.Delete(Store(dir));
+            else Directory.CreateDirectory(dir);
             Assert.True(p.Save());
             Assert.Contains(log.Lines, l => l.Contains("works again"));
         }
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         Assert.Equal(6, new Preferences(dir).GetInt("money"));
     }
 
