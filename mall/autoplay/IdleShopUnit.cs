@@ -10,7 +10,7 @@ public sealed class IdleShopUnit : IAutoPlayUnit
     [ModuleInitializer]
     internal static void Register() => AutoPlayUnits.Register(nameof(IdleShopUnit), () => new IdleShopUnit());
 
-    public int Order => 80;
+    public int Order => 450;
 
     public bool Decide(AutoPlayer auto, PlayerController player, Mall mall)
     {

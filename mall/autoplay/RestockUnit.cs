@@ -14,7 +14,7 @@ public sealed class RestockUnit : IAutoPlayUnit
     [ModuleInitializer]
     internal static void Register() => AutoPlayUnits.Register(nameof(RestockUnit), () => new RestockUnit());
 
-    public int Order => 90;
+    public int Order => 110;
 
     public bool Decide(AutoPlayer auto, PlayerController player, Mall mall)
     {
