@@ -68,8 +68,15 @@ public class Restaurant : Shop
         var resource = forced ?? GetNextResource(dz);
         // Nothing on offer yet (every supply still hidden): nobody comes.
         if (resource == null || _debugCustomerPrefab == null) return null;
+        return Admit(dz, resource, vip);
+    }
+
+    // Apart from the checks above: its callbacks capture the zone and the order, and a closure made
+    // on entry would be made again on every retry of a spawn loop that finds no free table.
+    AIControllerBase? Admit(DropZone dz, ResourceConfig resource, bool vip)
+    {
         var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
-        var obj = SceneObject.Instantiate(_debugCustomerPrefab, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+        var obj = SpawnCustomer(_debugCustomerPrefab!, at);
         var customer = obj.GetComponent<CustomerController>();
         if (customer == null)
         {

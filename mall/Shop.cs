@@ -418,6 +418,13 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         return customer;
     }
 
+    /// <summary>A new customer from a template, under this shop. Customers come and go all day, so the
+    /// copies are pooled: one that has left (destroyed, as <see cref="DisposeCustomer"/> does) comes
+    /// back as a later customer, set to the template's values again. Every kind of shop makes its
+    /// customers here.</summary>
+    protected SceneObject SpawnCustomer(SceneObject template, System.Numerics.Vector3 at)
+        => SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+
     public virtual void DisposeCustomer(AIControllerBase customer)
     {
         _customers.Remove(customer);

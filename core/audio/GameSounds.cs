@@ -73,7 +73,8 @@ public static class GameSounds
             .Note(0f, 160f, 0.22f, 0.8f, 0.06f, 0.4f, toHz: 60f).Noise(0f, 0.04f, 0.4f, 0.015f, 0.3f).Build(Whack));
         registry.Register(Mistake, () => new ClipSynth(0.45f)
             .Note(0f, N(-12), 0.18f, 0.5f, 0.2f, 0.8f).Note(0.2f, N(-15), 0.24f, 0.5f, 0.2f, 0.8f).Build(Mistake, 0.55f));
-        registry.Register(Music, BuildMusic);
+        // The tune is long: its length is known at once, its samples are made when a device first plays it.
+        registry.Register(Music, () => new AudioClip(Music, ClipSynth.Rate, ClipSynth.SampleCount(MusicSeconds), () => BuildMusic().Samples));
     }
 
     static AudioClip Arpeggio(string name, int[] steps, float gap, float tail)
@@ -87,10 +88,13 @@ public static class GameSounds
     }
 
     /// <summary>Eight bars of a relaxed shop tune (I–vi–IV–V, bass and a bell melody) that loops seamlessly.</summary>
+    const float MusicBeat = 0.5f; // 120 beats a minute
+    const float MusicSeconds = MusicBeat * 32;
+
     static AudioClip BuildMusic()
     {
-        const float beat = 0.5f; // 120 beats a minute
-        var s = new ClipSynth(beat * 32);
+        const float beat = MusicBeat;
+        var s = new ClipSynth(MusicSeconds);
         int[] roots = { -9, -12, -16, -14, -9, -12, -16, -14 };          // C, A, F, G under middle C
         int[][] chords = { new[] { 0, 4, 7 }, new[] { 0, 3, 7 }, new[] { 0, 4, 7 }, new[] { 0, 4, 7 } };
         int[] melody = { 7, 10, 12, 10, 7, 5, 3, 5, 3, 0, 3, 7, 5, 3, 2, -2, 7, 10, 12, 15, 12, 10, 7, 10, 8, 7, 5, 3, 5, 2, 3, -1 };

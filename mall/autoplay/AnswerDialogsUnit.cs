@@ -34,7 +34,7 @@ public sealed class AnswerDialogsUnit : IAutoPlayUnit
     bool AnswerDialogs()
     {
         _dialogs.Clear();
-        Engine.Current.FindAll(_dialogs);
+        UiDialog.GetShowing(_dialogs);
         bool open = false;
         foreach (var dialog in _dialogs)
         {

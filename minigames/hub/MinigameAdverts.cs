@@ -31,12 +31,4 @@ public static class MinigameAdverts
     {
         if (PlatformSdk.Current.Channel != QuietBackChannel) OpenFullScreen(Back);
     }
-
-    /// <summary>True while a rewarded advert of the placement waits or shows.</summary>
-    public static bool IsPending(string placement)
-    {
-        foreach (var r in PlatformSdk.Desktop.PendingAdverts)
-            if (r.Placement == placement) return true;
-        return false;
-    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Hub;
@@ -39,9 +40,15 @@ public abstract class MinigameDialog : UiDialog
         base.OnCreate();
         WireButtons();
         MinigameDialogs.Opened(this);
+        OpenDialogs.Current.Open(this, Transform.Root.Owner.Name, _buttons.ToArray());
     }
 
-    protected override void OnDestroy() => MinigameDialogs.Closed(this);
+    protected override void OnDestroy()
+    {
+        if (!Engine.HasCurrent) return;
+        MinigameDialogs.Closed(this);
+        OpenDialogs.Current.Close(this);
+    }
 
     /// <summary>Connects the dialog's buttons to its handlers (listeners are not copied with templates).</summary>
     protected abstract void WireButtons();
@@ -85,6 +92,15 @@ public abstract class MinigameDialog : UiDialog
     }
 
     bool _nativeAreaOpen;
+    bool _advertPending;
+
+    /// <summary>Asks for a rewarded advert unless one of this dialog's is still out (a second press asks for nothing).</summary>
+    protected void RequestAdvert(string placement, Action<bool> result)
+    {
+        if (_advertPending) return;
+        _advertPending = true;
+        MyAdManager.showRewarded(placement, result, () => _advertPending = false);
+    }
 
     /// <summary>The advert dialogs show the native advert area below their panel while they are up.</summary>
     protected void OpenNativeArea()

@@ -1,24 +1,24 @@
-using HappyMall.Core.Services;
-using HappyMall.Platform;
+using HappyMall.Core;
 
 namespace HappyMall.Minigames.Hub;
 
-/// <summary>
-/// No interstitial request during a visit; they are allowed again 10 s after it. The game manager's
-/// interstitial gate and periodic trigger take this over once they exist; until then the advert
-/// manager's allow flag is the gate.
-/// </summary>
+/// <summary>No interstitial request and no periodic trigger during a visit; requests are allowed
+/// again 10 s after it.</summary>
 static class MinigameInterstitials
 {
     public const float AllowAgainAfter = 10f;
 
-    public static void Suspend() => MyAdManager.allowInterstitials = false;
-
-    public static void ResumeLater(Component host) => host.StartRoutine(AllowLater());
-
-    static System.Collections.IEnumerator AllowLater()
+    public static void Suspend()
     {
-        yield return Wait.RealSeconds(AllowAgainAfter);
-        if (!MinigamesManager.VisitRunning) MyAdManager.allowInterstitials = true;
+        var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(false, true);
+        gm?.ToggleInterstitials(0f, false);
+    }
+
+    public static void Resume()
+    {
+        var gm = GameManager.Instance;
+        gm?.TogglePeriodicInterstitialTrigger(true, true);
+        gm?.ToggleInterstitials(AllowAgainAfter, true);
     }
 }

@@ -157,7 +157,7 @@ public sealed class MinigamesManager : Component, IMinigameState
         MinigamesReport.Current.VisitStopping(s.MoneyEarned);
         hub.StartRoutine(hub.EndCR());
         MyAdManager.showInterstitial(false, MinigameAdverts.MinigameEnd, null);
-        MinigameInterstitials.ResumeLater(hub);
+        MinigameInterstitials.Resume();
         s._playedMinigame = false;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Hub;
@@ -23,7 +22,6 @@ public sealed class QuitMiniGamesRewardedPanel : MinigameDialog, IFrameStep
     public UiButton? rewardedButton;
     public int _earnedMoney;
 
-    bool _advertRequested;
     float _chosen;
 
     public static QuitMiniGamesRewardedPanel? create() => Create<QuitMiniGamesRewardedPanel>(TemplateName);
@@ -78,15 +76,13 @@ public sealed class QuitMiniGamesRewardedPanel : MinigameDialog, IFrameStep
     public void OnRewardedButtonClicked()
     {
         if (Answered) return;
-        if (_advertRequested && MinigameAdverts.IsPending(MinigameAdverts.Multiply)) return;
         if (_chosen <= 0f)
         {
             multiplier?.StopRotation();
             _chosen = multiplier?.GetMultiplication() ?? 1f;
             ShowOffer();
         }
-        _advertRequested = true;
-        MyAdManager.showRewarded(MinigameAdverts.Multiply, OnAdvertResult);
+        RequestAdvert(MinigameAdverts.Multiply, OnAdvertResult);
     }
 
     void OnAdvertResult(bool success)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Hub;
@@ -17,8 +16,6 @@ public sealed class RewardedEndPanel : MinigameDialog
     public UiText? rewardedButtonText;
     public UiButton? rewardedButton;
     public string retryPlacementName = MinigameAdverts.Retry;
-
-    bool _advertRequested;
 
     static MinigameHubState S => MinigameHubState.Current;
 
@@ -58,10 +55,7 @@ public sealed class RewardedEndPanel : MinigameDialog
     public void OnRewardedButtonClicked()
     {
         if (Answered) return;
-        // One request at a time: a second press while the advert is still out asks for nothing.
-        if (_advertRequested && MinigameAdverts.IsPending(retryPlacementName)) return;
-        _advertRequested = true;
-        MyAdManager.showRewarded(retryPlacementName, OnAdvertResult);
+        RequestAdvert(retryPlacementName, OnAdvertResult);
     }
 
     void OnAdvertResult(bool success)

@@ -23,6 +23,11 @@ public sealed class AnimationController : Component, ILateStep
     HashSet<string>? _warned;
     IAnimationPose? _pose;
     float _speed = 1f;
+    // Transitions depend on the parameters and the state only (unless one waits for an exit time):
+    // when neither changed since no transition held, none holds now either.
+    int _valuesVersion;
+    int _settledVersion = -1;
+    AnimationState? _settledState;
 
     /// <summary>Playback speed; 1 is normal, 0 freezes the pose.</summary>
     public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? MathF.Max(0f, value) : 1f; }
@@ -98,7 +103,7 @@ public sealed class AnimationController : Component, ILateStep
         }
         ref var p = ref _params[i];
         if (!Compatible(p.Kind, kind)) { WarnOnce(name, $"Animation parameter '{name}' on '{Owner?.Name}' is a {p.Kind}, not a {kind}."); return; }
-        p.Value = value;
+        if (p.Value != value) { p.Value = value; _valuesVersion++; }
     }
 
     float Get(string name, AnimationParameterKind kind)
@@ -121,6 +126,7 @@ public sealed class AnimationController : Component, ILateStep
     int AddParameter(string name, AnimationParameterKind kind, float value)
     {
         if (_paramCount == _params.Length) Array.Resize(ref _params, Math.Max(8, _params.Length * 2));
+        _valuesVersion++;
         _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value };
         _index[name] = _paramCount;
         return _paramCount++;
@@ -160,15 +166,19 @@ public sealed class AnimationController : Component, ILateStep
     /// <summary>Takes at most one transition, then plays <paramref name="deltaTime"/> × speed seconds.</summary>
     internal void Advance(float deltaTime)
     {
-        if (_graph != null && CurrentState != null)
+        if (_graph != null && CurrentState != null && !(_settledVersion == _valuesVersion && ReferenceEquals(_settledState, CurrentState)))
         {
+            _timed = false;
             var next = Pick(_graph.AnyState, fromAny: true) ?? Pick(CurrentState.Transitions, fromAny: false);
             if (next != null) Take(next);
+            else if (!_timed) { _settledVersion = _valuesVersion; _settledState = CurrentState; }
         }
         float d = deltaTime * _speed;
         StateTime += d;
         PlayTime += d;
     }
+
+    bool _timed;
 
     AnimationTransition? Pick(List<AnimationTransition> list, bool fromAny)
     {
@@ -176,7 +186,7 @@ public sealed class AnimationController : Component, ILateStep
         {
             var t = list[i];
             if (fromAny && t.Target == CurrentState && !t.CanTransitionToSelf) continue;
-            if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
+            if (t.ExitTime is { } exit) { _timed = true; if (NormalizedTime < exit) continue; }
             if (Holds(t)) return t;
         }
         return null;
@@ -211,8 +221,8 @@ public sealed class AnimationController : Component, ILateStep
     {
         var conds = t.Conditions;
         for (int i = 0; i < conds.Count; i++)
-            if (_index.TryGetValue(conds[i].Parameter, out int p) && _params[p].Kind == AnimationParameterKind.Trigger)
-                _params[p].Value = 0f;
+            if (_index.TryGetValue(conds[i].Parameter, out int p) && _params[p].Kind == AnimationParameterKind.Trigger && _params[p].Value != 0f)
+            { _params[p].Value = 0f; _valuesVersion++; }
         if (CurrentState != null) ExitState(CurrentState);
         StateTime = 0f;
         EnterState(t.Target);

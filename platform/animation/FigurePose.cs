@@ -20,11 +20,13 @@ public sealed class FigurePose : Component, IAnimationPose
     AnimationState? _state;
     float _blend = 1f, _run, _carry;
 
-    /// <summary>The pose applied last (tests read it).</summary>
+    /// <summary>The pose applied last (tests read it; it stays at rest when frames are not drawn).</summary>
     internal FigurePoseValues Current => _last;
 
     public void ApplyPose(AnimationController c)
     {
+        // Limbs are only looked at: without drawing nothing reads them, so they stay as built.
+        if (!Engine.Current.DrawsFrames) return;
         float dt = Time.Delta * MathF.Max(c.Speed, 0.2f);
         if (c.CurrentState != _state)
         {
@@ -44,8 +46,7 @@ public sealed class FigurePose : Component, IAnimationPose
         var target = Target(c, c.PlayTime);
         float t = _blend * _blend * (3f - 2f * _blend);
         _last = t >= 1f ? target : FigurePoseValues.Lerp(_from, target, t);
-        // Limbs are only looked at: without a window nothing draws them, so they stay as built.
-        if (Engine.Current.DrawsFrames) Apply(_last);
+        Apply(_last);
     }
 
     FigurePoseValues Target(AnimationController c, float time)

@@ -10,7 +10,10 @@ public sealed class ClipSynth
     readonly float[] _mix;
     uint _noise = 0x9E3779B9u; // fixed seed: the same sound every run
 
-    public ClipSynth(float seconds) { _mix = new float[Math.Max(1, (int)(seconds * Rate))]; }
+    public ClipSynth(float seconds) { _mix = new float[SampleCount(seconds)]; }
+
+    /// <summary>How many samples a mix of <paramref name="seconds"/> holds.</summary>
+    public static int SampleCount(float seconds) => Math.Max(1, (int)(seconds * Rate));
 
     public float Seconds => (float)_mix.Length / Rate;
 

@@ -14,7 +14,8 @@ public abstract class Component
 {
     bool _enabled = true;
     internal bool Created, Started, StartQueued, Live, IsRemoved, RemovePending, WasDestroyed;
-    internal int[] StepIndex = { -1, -1, -1 };
+    /// <summary>Where the component sits in each step list (a value copied with the component).</summary>
+    internal StepSlots StepIndex;
     internal List<Routine>? Routines;
 
     public SceneObject Owner { get; internal set; } = null!;
@@ -47,7 +48,6 @@ public abstract class Component
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
 
-    internal void InvokeStart() => OnStart();
     internal void InvokeApplicationPause(bool p) => OnApplicationPause(p);
     internal void InvokeApplicationFocus(bool f) => OnApplicationFocus(f);
     internal void InvokeApplicationQuit() => OnApplicationQuit();
@@ -58,6 +58,25 @@ public abstract class Component
         catch (Exception ex) { Engine.Current.ReportException(ex, this); }
     }
 
+    internal enum Hook : byte { Create, Enable, Disable, Start, Destroy }
+
+    /// <summary>Calls one lifecycle method, reporting what it throws (no delegate made per call).</summary>
+    internal void SafeCall(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: OnCreate(); break;
+                case Hook.Enable: OnEnable(); break;
+                case Hook.Disable: OnDisable(); break;
+                case Hook.Start: OnStart(); break;
+                case Hook.Destroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception ex) { Engine.Current.ReportException(ex, this); }
+    }
+
     /// <summary>Called when the owner becomes active in a loaded scene (or the component is enabled there).</summary>
     internal void GoLive()
     {
@@ -65,7 +84,7 @@ public abstract class Component
         if (!Created)
         {
             Created = true;
-            SafeCall(OnCreate);
+            SafeCall(Hook.Create);
             if (!Owner.ActiveInHierarchy || IsRemoved) return; // creation may deactivate or destroy
         }
         if (!_enabled || Live) return;
@@ -75,7 +94,7 @@ public abstract class Component
         if (this is ILateStep) engine.LateSteppers.Add(this);
         if (this is IFixedStep) engine.FixedSteppers.Add(this);
         engine.QueueStart(this);
-        SafeCall(OnEnable);
+        SafeCall(Hook.Enable);
     }
 
     internal void GoDormant()
@@ -87,7 +106,7 @@ public abstract class Component
         engine.LateSteppers.Remove(this);
         engine.FixedSteppers.Remove(this);
         StopAllRoutines();
-        SafeCall(OnDisable);
+        SafeCall(Hook.Disable);
     }
 
     internal void Destroyed()
@@ -96,7 +115,17 @@ public abstract class Component
         WasDestroyed = true;
         StopAllRoutines();
         if (Engine.HasCurrent) Engine.Current.Invokes.CancelAll(this);
-        if (Created) SafeCall(OnDestroy);
+        if (Created) SafeCall(Hook.Destroy);
+    }
+
+    /// <summary>A parked pooled copy starts over: the template's enabled flag and none of the engine's
+    /// run-time state (its fields are set back by <see cref="TemplateCopier"/>).</summary>
+    internal void ResetFrom(Component template)
+    {
+        _enabled = template._enabled;
+        Created = Started = StartQueued = Live = IsRemoved = RemovePending = WasDestroyed = false;
+        StepIndex = default;
+        Routines?.Clear();
     }
 
     /// <summary>A copy with the same field values and none of the engine's run-time state.</summary>
@@ -104,9 +133,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = false;
-        // Each copy keeps its own places in the step lists (a shared array would let one copy's
-        // removal empty another's slot).
-        c.StepIndex = new[] { -1, -1, -1 };
+        c.StepIndex = default; // in no step list yet
         c.Routines = null;
         return c;
     }

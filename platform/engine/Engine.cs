@@ -182,7 +182,7 @@ public sealed class Engine : IDisposable
             c.StartQueued = false;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            c.SafeCall(c.InvokeStart);
+            c.SafeCall(Component.Hook.Start);
         }
         _startScratch.Clear();
     }

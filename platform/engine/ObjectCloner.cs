@@ -12,9 +12,11 @@ internal static class ObjectCloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Clone(SceneObject source)
+    public static SceneObject Clone(SceneObject source) => Clone(source, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+
+    /// <summary>A copy, filling <paramref name="map"/> with each template object, transform and component and its counterpart.</summary>
+    public static SceneObject Clone(SceneObject source, Dictionary<object, object> map)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<Component>();
         var root = CloneNode(source, map, copies);
         foreach (var c in copies) Remap(c, map);
@@ -70,7 +72,7 @@ internal static class ObjectCloner
         }
     }
 
-    static object MapValue(object value, Dictionary<object, object> map)
+    internal static object MapValue(object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var copy)) return copy;
         switch (value)

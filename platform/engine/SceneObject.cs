@@ -17,6 +17,9 @@ public sealed class SceneObject
     /// <summary>Changes whenever a component is added or removed (caches of components check it).</summary>
     internal int ComponentsVersion;
     internal ContactHandlers? ContactHandlerCache;
+    internal UiLayoutNode? UiLayoutCache;
+    /// <summary>Set on every object of a pooled copy (<see cref="InstantiatePooled"/>).</summary>
+    internal TemplatePool.Entry? PoolEntry;
     bool _activeSelf = true;
     bool _effectiveActive;
     bool _destroyed;
@@ -203,6 +206,37 @@ public sealed class SceneObject
         return (T)copy.Components[index];
     }
 
+    /// <summary>
+    /// Like <see cref="Instantiate(SceneObject, Vector3, Quaternion, Transform?)"/>, for copies made and
+    /// destroyed all the time (customers): a destroyed copy is kept and comes back, set to the
+    /// template's values, as the next copy of the same template. Destroy it as any other object.
+    /// </summary>
+    public static SceneObject InstantiatePooled(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Engine.Current.Service<TemplatePool>().Take(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent != null) { copy.SetParent(parent.Owner, false); copy.Transform.SetPositionAndRotation(position, rotation); }
+        else Engine.Current.Scenes.ActiveScene.AddRoot(copy);
+        return copy;
+    }
+
+    /// <summary>A parked pooled object takes its template's name, flags and pose again (see <see cref="TemplatePool"/>).</summary>
+    internal void RestoreFrom(SceneObject template)
+    {
+        Name = template.Name;
+        Tag = template.Tag;
+        Layer = template.Layer;
+        _activeSelf = template._activeSelf;
+        _destroyed = false;
+        _effectiveActive = false;
+        IsDestroyPending = false;
+        Transform.LocalPosition = template.Transform.LocalPosition;
+        Transform.LocalRotation = template.Transform.LocalRotation;
+        Transform.LocalScale = template.Transform.LocalScale;
+        ComponentsVersion++;
+    }
+
     /// <summary>A detached deep copy that no component sees until it is added to a scene.</summary>
     public SceneObject CloneTemplate() => ObjectCloner.Clone(this);
 
@@ -224,15 +258,32 @@ public sealed class SceneObject
     internal void DestroyNow()
     {
         if (_destroyed) return;
-        foreach (var child in Transform.Children.ToArray()) child.Owner.DestroyNow();
-        var comps = Components.ToArray();
-        foreach (var c in comps) c.GoDormant();
-        foreach (var c in comps) c.Destroyed();
-        _destroyed = true;
-        _effectiveActive = false;
+        var pool = PoolEntry != null && PoolEntry.Instance == this ? PoolEntry : null;
+        DestroyTree(pool);
         if (Transform.Parent == null) Scene?.RemoveRoot(this);
         else Transform.AttachTo(null, false);
         Scene = null;
+        if (pool != null && Engine.HasCurrent) Engine.Current.Service<TemplatePool>().Park(pool);
+    }
+
+    // Children first, then this object's components: disabled, then destroyed. The objects of a
+    // pooled copy stay together (only its root leaves its parent); anything else goes its own way.
+    void DestroyTree(TemplatePool.Entry? pool)
+    {
+        var children = ListPool<Transform>.Rent(Transform.Children);
+        foreach (var child in children)
+        {
+            var o = child.Owner;
+            if (pool != null && o.PoolEntry == pool) { if (!o._destroyed) { o.DestroyTree(pool); o.Scene = null; } }
+            else o.DestroyNow();
+        }
+        ListPool<Transform>.Return(children);
+        var comps = ListPool<Component>.Rent(Components);
+        foreach (var c in comps) c.GoDormant();
+        foreach (var c in comps) c.Destroyed();
+        ListPool<Component>.Return(comps);
+        _destroyed = true;
+        _effectiveActive = false;
     }
 
     /// <summary>Moves a root object to the scene that survives scene loads.</summary>

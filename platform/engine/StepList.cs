@@ -21,17 +21,17 @@ internal sealed class StepList
 
     public void Add(Component c)
     {
-        if (c.StepIndex[(int)_kind] != -1) return;
-        if (_running) { c.StepIndex[(int)_kind] = -2; _pending.Add(c); return; }
-        c.StepIndex[(int)_kind] = _items.Count;
+        if (c.StepIndex[_kind] != -1) return;
+        if (_running) { c.StepIndex[_kind] = -2; _pending.Add(c); return; }
+        c.StepIndex[_kind] = _items.Count;
         _items.Add(c);
     }
 
     public void Remove(Component c)
     {
-        int idx = c.StepIndex[(int)_kind];
+        int idx = c.StepIndex[_kind];
         if (idx == -1) return;
-        c.StepIndex[(int)_kind] = -1;
+        c.StepIndex[_kind] = -1;
         if (idx == -2) { _pending.Remove(c); return; }
         _items[idx] = null;
         _holes++;
@@ -52,7 +52,7 @@ internal sealed class StepList
         _running = false;
         if (_pending.Count > 0)
         {
-            foreach (var c in _pending) { c.StepIndex[(int)_kind] = _items.Count; _items.Add(c); }
+            foreach (var c in _pending) { c.StepIndex[_kind] = _items.Count; _items.Add(c); }
             _pending.Clear();
         }
     }
@@ -65,10 +65,31 @@ internal sealed class StepList
         {
             var c = _items[r];
             if (c == null) continue;
-            c.StepIndex[(int)_kind] = w;
+            c.StepIndex[_kind] = w;
             _items[w++] = c;
         }
         _items.RemoveRange(w, _items.Count - w);
         _holes = 0;
+    }
+}
+
+/// <summary>A component's place in each of the three step lists: an index, -1 when in none, -2 while
+/// waiting to join. Stored shifted by one so the default value means "in none".</summary>
+internal struct StepSlots
+{
+    int _frame, _late, _fixed;
+
+    public int this[StepKind kind]
+    {
+        readonly get => (kind switch { StepKind.Frame => _frame, StepKind.Late => _late, _ => _fixed }) - 1;
+        set
+        {
+            switch (kind)
+            {
+                case StepKind.Frame: _frame = value + 1; break;
+                case StepKind.Late: _late = value + 1; break;
+                default: _fixed = value + 1; break;
+            }
+        }
     }
 }

@@ -13,11 +13,20 @@ public static class HeadlessHost
     {
         double realCap = gameSeconds * 4.0 + 60.0;
         var sw = new Stopwatch();
+        var wall = Stopwatch.StartNew();
+        double hourEnds = engine.Clock.GameTime + 3600.0, hourStarted = 0.0;
         while (!engine.QuitRequested && engine.Clock.GameTime < gameSeconds - 1e-6 && engine.Clock.RealTime < realCap)
         {
             sw.Restart();
             engine.Tick(FrameDelta);
             engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);
+            if (engine.Clock.GameTime >= hourEnds - 1e-6)
+            {
+                double now = wall.Elapsed.TotalSeconds;
+                engine.Report.RecordGameHour(now - hourStarted);
+                hourStarted = now;
+                hourEnds += 3600.0;
+            }
         }
     }
 

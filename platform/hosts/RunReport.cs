@@ -10,25 +10,55 @@ namespace HappyMall.Platform;
 public sealed class RunReport
 {
     readonly Dictionary<string, Func<JsonNode?>> _fields = new(StringComparer.Ordinal);
-    readonly List<double> _frameMs = new();
+    readonly FrameTimes _frameMs = new();
 
     /// <summary>Adds (or replaces) a field computed when the report is written.</summary>
     public void Set(string key, Func<JsonNode?> value) => _fields[key] = value;
 
-    internal void RecordFrame(double ms) { if (_frameMs.Count < 1_000_000) _frameMs.Add(ms); }
+    readonly List<double> _wallPerGameHour = new();
+    readonly long _residentAtStart = Environment.WorkingSet;
+
+    internal void RecordFrame(double ms) => _frameMs.Add(ms);
+
+    readonly List<double> _residentPerGameHour = new();
+
+    /// <summary>Wall seconds one game-hour of a headless run took, and the resident memory at its end
+    /// (one entry per hour completed).</summary>
+    internal void RecordGameHour(double wallSeconds)
+    {
+        _wallPerGameHour.Add(Math.Round(wallSeconds, 3));
+        _residentPerGameHour.Add(Math.Round(Environment.WorkingSet / 1048576.0, 1));
+    }
 
     public JsonObject Build(Engine engine)
     {
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
         var root = new JsonObject
         {
             ["gameTime"] = Math.Round(engine.Clock.GameTime, 3),
             ["realTime"] = Math.Round(engine.Clock.RealTime, 3),
             ["frames"] = engine.Clock.FrameCount,
-            ["frameMs"] = new JsonObject { ["median"] = Percentile(sorted, 0.5), ["p99"] = Percentile(sorted, 0.99) },
+            ["frameMs"] = new JsonObject { ["median"] = _frameMs.Percentile(0.5), ["p99"] = _frameMs.Percentile(0.99) },
             ["exceptions"] = engine.ExceptionCount,
         };
+        // What this machine made of the run: differs from run to run, like the frame times.
+        var machine = new JsonObject
+        {
+            ["residentMB"] = new JsonObject
+            {
+                ["start"] = Math.Round(_residentAtStart / 1048576.0, 1),
+                ["end"] = Math.Round(Environment.WorkingSet / 1048576.0, 1),
+            },
+        };
+        if (_wallPerGameHour.Count > 0)
+        {
+            var hours = new JsonArray();
+            foreach (var h in _wallPerGameHour) hours.Add(h);
+            machine["wallSecondsPerGameHour"] = hours;
+            var resident = new JsonArray();
+            foreach (var r in _residentPerGameHour) resident.Add(r);
+            machine["residentMBPerGameHour"] = resident;
+        }
+        root["machine"] = machine;
         foreach (var (key, value) in _fields.OrderBy(f => f.Key, StringComparer.Ordinal))
         {
             try { root[key] = value(); }

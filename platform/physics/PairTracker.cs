@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HappyMall.Platform;
 
@@ -35,7 +36,10 @@ internal sealed class PairTracker
     readonly PhysicsCore _core;
     readonly List<Pair> _pairs = new();
     readonly Dictionary<long, int> _index = new();
-    readonly List<Event> _exits = new(), _enters = new(), _stays = new();
+    readonly List<Event> _exits = new(), _enters = new();
+    // Stays are most of the events and most go to nobody: kept as places in the pair table (which
+    // does not move during delivery) and made into events only for a side that listens.
+    readonly List<int> _stays = new();
     readonly List<Collider> _query = new();
     readonly List<Component> _handlers = new();
     readonly Collision _collision = new();
@@ -107,7 +111,7 @@ internal sealed class PairTracker
         int w = 0;
         for (int r = 0; r < _pairs.Count; r++)
         {
-            var p = _pairs[r];
+            ref var p = ref CollectionsMarshal.AsSpan(_pairs)[r];
             bool keep = !p.Ended && Valid(p);
             bool silent = false;
             if (keep)
@@ -129,9 +133,9 @@ internal sealed class PairTracker
                 continue;
             }
             if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
-            else if (!silent) _stays.Add(Make(Kind.Stay, p));
-            if (w != r) _index[p.Key] = w;
-            _pairs[w++] = p;
+            else if (!silent) _stays.Add(w);
+            if (w != r) { _index[p.Key] = w; _pairs[w] = p; }
+            w++;
         }
         _pairs.RemoveRange(w, _pairs.Count - w);
         FindNewTriggerPairs();
@@ -187,7 +191,38 @@ internal sealed class PairTracker
     {
         DeliverAll(_exits);
         DeliverAll(_enters);
-        DeliverAll(_stays);
+        DeliverStays();
+    }
+
+    void DeliverStays()
+    {
+        for (int i = 0; i < _stays.Count; i++)
+        {
+            ref var p = ref CollectionsMarshal.AsSpan(_pairs)[_stays[i]];
+            if (p.A.Slot < 0 || p.B.Slot < 0) continue;
+            var stay = ContactHandlers.StayCall(p.Trigger, _core.Is2D);
+            if (!HearsStay(p.A, stay) && !HearsStay(p.B, stay)) continue;
+            var e = Make(Kind.Stay, p);
+            DeliverSide(e, e.A, e.B, false);
+            DeliverSide(e, e.B, e.A, true);
+        }
+        _stays.Clear();
+    }
+
+    static bool HearsStay(Collider c, ContactHandlers.Calls stay)
+    {
+        var obj = c.Owner;
+        if (Hears(obj, stay)) return true;
+        var bodyObj = c.Body?.Owner;
+        return bodyObj != null && bodyObj != obj && Hears(bodyObj, stay);
+    }
+
+    static bool Hears(SceneObject obj, ContactHandlers.Calls stay)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return false;
+        var kinds = ContactHandlers.Of(obj).Kinds;
+        for (int i = 0; i < kinds.Length; i++) if ((kinds[i] & stay) != 0) return true;
+        return false;
     }
 
     void DeliverAll(List<Event> events)

@@ -1,39 +1,49 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace HappyMall.Platform;
 
 /// <summary>The text of preferences.json: three sections, keys in ordinal order, indented so a person
-/// can read it. Never throws: the store holds only finite floats.</summary>
+/// can read it. Never throws: the store holds only finite floats. The game saves every few seconds,
+/// so the writer, its buffer and the key lists are kept and reused; the bytes returned are good
+/// until the next call on the same thread.</summary>
 static class PreferencesJson
 {
-    public static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] static Utf8JsonWriter? t_writer;
+    [ThreadStatic] static List<string>? t_keys;
+
+    public static ReadOnlySpan<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(buffer);
+        var keys = t_keys ??= new List<string>();
+        w.WriteStartObject();
+        w.WriteStartObject("int");
+        foreach (var key in Sorted(ints, keys)) w.WriteNumber(key, ints[key]);
+        w.WriteEndObject();
+        w.WriteStartObject("float");
+        foreach (var key in Sorted(floats, keys))
         {
-            w.WriteStartObject();
-            w.WriteStartObject("int");
-            foreach (var key in Sorted(ints.Keys)) w.WriteNumber(key, ints[key]);
-            w.WriteEndObject();
-            w.WriteStartObject("float");
-            foreach (var key in Sorted(floats.Keys))
-            {
-                float f = floats[key];
-                if (float.IsFinite(f)) w.WriteNumber(key, f);
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("string");
-            foreach (var key in Sorted(strings.Keys)) w.WriteString(key, strings[key]);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            float f = floats[key];
+            if (float.IsFinite(f)) w.WriteNumber(key, f);
         }
-        return buffer.WrittenSpan.ToArray();
+        w.WriteEndObject();
+        w.WriteStartObject("string");
+        foreach (var key in Sorted(strings, keys)) w.WriteString(key, strings[key]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
     }
 
-    static string[] Sorted(IEnumerable<string> keys)
+    static List<string> Sorted<T>(Dictionary<string, T> d, List<string> into)
     {
-        var a = keys.ToArray();
-        Array.Sort(a, StringComparer.Ordinal);
-        return a;
+        into.Clear();
+        foreach (var key in d.Keys) into.Add(key);
+        into.Sort(StringComparer.Ordinal);
+        return into;
     }
 }

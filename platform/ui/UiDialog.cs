@@ -39,6 +39,9 @@ public abstract class UiDialog : Component
     bool _showing;
 
     public bool IsShowing => _showing;
+
+    /// <summary>Adds every dialog showing now (on an active object) to <paramref name="into"/>.</summary>
+    public static void GetShowing(List<UiDialog> into) => Engine.Current.Service<ShownDialogs>().Showing(into);
     /// <summary>Raised when the hide animation has ended.</summary>
     public event Action? Hidden;
 
@@ -82,6 +85,7 @@ public abstract class UiDialog : Component
         if (!Owner.ActiveSelf) Owner.SetActive(true);
         RememberRest();
         _showing = true;
+        Engine.Current.Service<ShownDialogs>().Add(this);
         if (Panel == null) { done?.Invoke(); return; }
         Tweens.Kill(Panel);
         Tweens.Kill(Panel.Transform);

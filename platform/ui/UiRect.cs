@@ -73,19 +73,50 @@ public sealed class UiRect : Component
     /// parent's pivot, so the parent's rect starts at −pivot × size in its own frame.</summary>
     internal void Place(in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot, int frame)
     {
+        LayoutFrame = frame;
+        var scale = Transform.LocalScale;
+        var rotation = Transform.LocalRotation;
+        // Most rects sit still: the same inputs as last time give the same rect.
+        if (_placedFrom.Matches(parentWorld, parentSize, parentPivot, this, scale, rotation)) return;
+        _placedFrom = new PlacedFrom(parentWorld, parentSize, parentPivot, this, scale, rotation);
         var min = -parentPivot * parentSize;
         var a0 = min + AnchorMin * parentSize;
         var a1 = min + AnchorMax * parentSize;
         ComputedSize = a1 - a0 + SizeDelta;
         AnchorPoint = a0 + (a1 - a0) * Pivot;
         ParentWorld = parentWorld;
-        LayoutFrame = frame;
         World = LocalMatrix(AnchorPoint + AnchoredPosition) * parentWorld;
+    }
+
+    PlacedFrom _placedFrom;
+
+    /// <summary>What the last placement was computed from.</summary>
+    readonly struct PlacedFrom
+    {
+        readonly Matrix3x2 _parentWorld;
+        readonly Vector2 _parentSize, _parentPivot, _anchorMin, _anchorMax, _pivot, _anchored, _sizeDelta, _scale, _rotation;
+        readonly float _feedback;
+        readonly bool _set;
+
+        public PlacedFrom(in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot, UiRect r, Vector3 scale, Quaternion rotation)
+        {
+            _parentWorld = parentWorld; _parentSize = parentSize; _parentPivot = parentPivot;
+            _anchorMin = r.AnchorMin; _anchorMax = r.AnchorMax; _pivot = r.Pivot; _anchored = r.AnchoredPosition; _sizeDelta = r.SizeDelta;
+            _scale = new Vector2(scale.X, scale.Y); _rotation = new Vector2(rotation.Z, rotation.W); _feedback = r.FeedbackScale;
+            _set = true;
+        }
+
+        public bool Matches(in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot, UiRect r, Vector3 scale, Quaternion rotation)
+            => _set && _parentWorld == parentWorld && _parentSize == parentSize && _parentPivot == parentPivot
+               && _anchorMin == r.AnchorMin && _anchorMax == r.AnchorMax && _pivot == r.Pivot && _anchored == r.AnchoredPosition
+               && _sizeDelta == r.SizeDelta && _scale == new Vector2(scale.X, scale.Y) && _rotation == new Vector2(rotation.Z, rotation.W)
+               && _feedback == r.FeedbackScale;
     }
 
     /// <summary>The root rect of a canvas covers the whole canvas.</summary>
     internal void PlaceAsRoot(Vector2 canvasSize, int frame)
     {
+        _placedFrom = default;
         ComputedSize = canvasSize;
         AnchorPoint = Vector2.Zero;
         ParentWorld = Matrix3x2.Identity;
@@ -96,6 +127,7 @@ public sealed class UiRect : Component
     /// <summary>The root rect of a world-anchored canvas: centred on the projected point.</summary>
     internal void PlaceAsWorldRoot(Vector2 center, float canvasHeight, Vector2 size, int frame)
     {
+        _placedFrom = default;
         ComputedSize = size;
         AnchorPoint = Vector2.Zero;
         ParentWorld = Matrix3x2.Identity;

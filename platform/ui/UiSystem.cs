@@ -143,6 +143,9 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
             var root = c.Rect;
             if (c.WorldSpace)
             {
+                // Labels over the world are only ever looked at (they take no presses): without
+                // drawing, nothing reads where they would be.
+                if (!_engine.DrawsFrames) continue;
                 c.Offscreen = !Project(c, out var center, out c.Depth);
                 _orderDirty = true; // depths change as the camera moves
                 if (c.Offscreen) continue;
@@ -169,16 +172,17 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
 
     void LayoutChildren(Transform t, UiRect frame)
     {
-        var group = frame.Owner == t.Owner ? t.Owner.GetComponent<UiLayoutGroup>() : null;
+        var group = frame.Owner == t.Owner ? UiLayoutNode.Of(t.Owner).Group : null;
         if (group != null && group.IsActiveAndEnabled) group.Arrange(frame);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
             var obj = child.Owner;
             if (!obj.ActiveSelf) continue;
-            var rect = obj.GetComponent<UiRect>();
+            var node = UiLayoutNode.Of(obj);
+            var rect = node.Rect;
             if (rect == null) { LayoutChildren(child, frame); continue; }
-            var fit = obj.GetComponent<UiLayoutGroup>();
+            var fit = node.Group;
             if (fit != null && fit.FitContent && fit.IsActiveAndEnabled) fit.Fit(rect);
             rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
             LayoutChildren(child, rect);

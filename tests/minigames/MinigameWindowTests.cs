@@ -5,6 +5,7 @@ using HappyMall.Platform;
 namespace HappyMall.Tests.Minigames;
 
 /// <summary>What the player sees of the hub and the pixel basketball, in the window.</summary>
+[Collection(OutOfProcess.Collection + "MinigameWindowTests")]
 public sealed class MinigameWindowTests
 {
     static bool Near((byte r, byte g, byte b, byte a) p, Colour c, int tolerance = 26)
@@ -31,6 +32,9 @@ public sealed class MinigameWindowTests
         Assert.Equal(nameof(StartPanel), (string)dialog["kind"]!);
         Assert.Equal(BallerGameManager.FirstTitle, (string)dialog["title"]!);
         Assert.Equal(37, (int)run.Report["minigames"]!["games"]![BallerGameManager.SceneName]!["best"]!);
+        var listed = Assert.Single(run.Report["openDialogs"]!.AsArray(), d => (string)d!["name"]! == StartPanel.TemplateName)!;
+        var start = Assert.Single(listed["buttons"]!.AsArray(), b => (string)b!["name"]! == "startButton")!;
+        Assert.Equal((540, 1170), ((int)(float)start["x"]!, (int)(float)start["y"]!));
         Assert.True(CountColour(run.Screenshot, MinigameDialogLook.RibbonColour) > 5000, "the title ribbon and the best score");
         Assert.True(CountColour(run.Screenshot, MinigameDialogLook.GoColour) > 5000, "the start button");
     }

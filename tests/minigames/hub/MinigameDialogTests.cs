@@ -1,4 +1,6 @@
 using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
@@ -108,5 +110,33 @@ public sealed class MinigameDialogTests
         Assert.Equal((5f, 0f), (pad.moveX, pad.moveY));
         pad.onControllerPressUp();
         Assert.Equal((0f, 0f), (pad.moveX, pad.moveY));
+    }
+
+    [Fact]
+    public void The_advert_dialogs_show_the_native_area_and_open_their_full_screen_adverts_on_no_thanks()
+    {
+        using var f = Bare();
+        SceneObject.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
+        f.Frames(2);
+        bool NativeOpen() => f.Sdk.OpenSurfaces.ContainsKey(AdsName.load_msg);
+
+        RewardedEndPanel.show("标题", "没时间了 !", "加30秒?", "再来一次");
+        f.Frames(2);
+        Assert.True(NativeOpen());
+        f.Seconds(1.1f);
+        f.Press("noThanksButton");
+        Assert.False(NativeOpen());
+        Assert.Contains(f.Sdk.PendingAdverts, a => a.Placement == MinigameAdverts.GameOut);
+        f.Sdk.CloseShowingAdvert();
+        f.Seconds(0.5f);
+
+        MinigamesManager.MoneyEarned = 10;
+        QuitMiniGamesRewardedPanel.show();
+        f.Frames(2);
+        Assert.True(NativeOpen());
+        f.Seconds(1.1f);
+        f.Press("noThanksButton");
+        Assert.False(NativeOpen());
+        Assert.Contains(f.Sdk.PendingAdverts, a => a.Placement == MinigameAdverts.GameIn);
     }
 }

@@ -125,7 +125,7 @@ public sealed class FigureTests : IDisposable
 public sealed class FigurePoseWithoutDrawingTests
 {
     [Fact]
-    public void Without_drawing_the_limbs_keep_their_built_pose_while_the_pose_values_follow_the_state()
+    public void Without_drawing_the_limbs_keep_their_built_pose()
     {
         using var t = new TestEngine();
         var root = SceneObject.Create("Customer");
@@ -139,7 +139,7 @@ public sealed class FigurePoseWithoutDrawingTests
         anim.SetFloat("CarryWeight", 1f);
         t.Frames(60);
 
-        Assert.True(pose.Current.ArmLPitch < -60f, $"arm pitch {pose.Current.ArmLPitch}");
+        Assert.Equal(default, pose.Current);
         Assert.Equal(built, arm.LocalRotation);
     }
 }

@@ -40,4 +40,16 @@ public class ClipRegistryTests
         reg.Register(new AudioClip("Custom", new short[10], 1000));
         Assert.True(reg.Contains("Custom"));
     }
+
+    [Fact]
+    public void The_music_knows_its_length_at_once_and_is_synthesised_only_when_its_samples_are_needed()
+    {
+        using var t = new TestEngine();
+        var music = t.Engine.Service<ClipRegistry>().Get(GameSounds.Music)!;
+        Assert.False(music.IsSynthesised);
+        float length = music.Length;
+        Assert.Equal(music.Samples.Length, (int)MathF.Round(length * music.SampleRate));
+        Assert.True(music.IsSynthesised);
+        Assert.Equal(length, music.Length);
+    }
 }

@@ -45,7 +45,9 @@ public class HostTests
             Assert.Equal(0, code);
             var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
             Assert.True(json["frameMs"]!["p99"]!.GetValue<double>() >= 0);
-            json.Remove("frameMs"); // wall-clock figures differ from run to run by nature
+            Assert.True(json["machine"]!["residentMB"]!["end"]!.GetValue<double>() > 0);
+            json.Remove("frameMs"); // wall-clock and memory figures differ from run to run by nature
+            json.Remove("machine");
             return json;
         }
         var a = RunOnce();

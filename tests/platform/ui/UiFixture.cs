@@ -3,16 +3,18 @@ using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.Interface;
 
-/// <summary>A headless engine with a window size, one canvas and a pointer driven in reference units.</summary>
+/// <summary>A headless engine with a window size, one canvas and a pointer driven in reference units.
+/// It keeps up what only drawing needs (labels over the world), as a window does, unless told not to.</summary>
 public sealed class UiFixture : IDisposable
 {
-    public TestEngine T { get; } = new();
+    public TestEngine T { get; }
     public ManualInput Pointer { get; } = new();
     public UiCanvas Canvas { get; }
     public UiSystem Ui => T.Engine.Service<UiSystem>();
 
-    public UiFixture(int width = 540, int height = 960)
+    public UiFixture(int width = 540, int height = 960, bool drawsFrames = true)
     {
+        T = new TestEngine(drawsFrames: drawsFrames);
         T.Engine.Screen.Set(width, height);
         T.Engine.InputSource = Pointer;
         Canvas = HappyMall.Platform.Ui.CreateCanvas("Canvas");

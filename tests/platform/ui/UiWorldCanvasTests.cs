@@ -59,4 +59,21 @@ public class UiWorldCanvasTests
     }
 
     static void Destroy(SceneObject o) => SceneObject.Destroy(o);
+
+    [Fact]
+    public void Without_drawing_world_labels_are_not_laid_out_but_the_screens_interface_is()
+    {
+        using var f = new UiFixture(drawsFrames: false);
+        var cameraObj = SceneObject.Create("Main Camera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        cameraObj.AddComponent<Camera>();
+        cameraObj.Transform.Position = new Vector3(0f, 10f, -10f);
+        cameraObj.Transform.LookAt(Vector3.Zero);
+        var bubble = Ui.WorldCanvas(SceneObject.Create("Shop"), new Vector3(0f, 2f, 0f), new Vector2(160f, 160f));
+        var price = Ui.Text(bubble.Owner, "Price", "1,500", 36f, Colour.White, Ui.Bottom, Vector2.Zero, new Vector2(160f, 40f));
+        var cash = Ui.Text(f.Canvas.Owner, "Cash", "100", 36f, Colour.White, Ui.Top, Vector2.Zero, new Vector2(200f, 40f));
+        f.T.Frames(1);
+        Assert.True(price.Rect.LayoutFrame < 0);
+        Assert.True(cash.Rect.LayoutFrame >= 0);
+    }
 }

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Copies of templates kept for reuse. <see cref="SceneObject.InstantiatePooled"/> makes a copy as
+/// <see cref="SceneObject.Instantiate(SceneObject, Vector3, Quaternion, Transform?)"/> does; destroying
+/// it runs the whole destruction (disable, destroy, out of the scene, no longer alive) but keeps the
+/// object, and the next copy of the same template is that object set back to the template's values
+/// instead of a new one. A copy whose shape changed while it lived (a child or a component added or
+/// removed) is simply destroyed.
+/// </summary>
+public sealed class TemplatePool : IEngineService
+{
+    /// <summary>One pooled copy: its template and the pairs of template and copy, in the copy's order.</summary>
+    internal sealed class Entry
+    {
+        public readonly SceneObject Template, Instance;
+        public readonly InstanceMap Map;
+        public readonly SceneObject[] TemplateNodes, Nodes;
+        public readonly Component[] TemplateComponents, Components;
+
+        readonly Dictionary<object, object> _pairs;
+
+        public Entry(SceneObject template, SceneObject instance, Dictionary<object, object> map)
+        {
+            _pairs = map;
+            Template = template;
+            Instance = instance;
+            Map = new InstanceMap(map);
+            var tn = new List<SceneObject>();
+            Collect(template, tn);
+            TemplateNodes = tn.ToArray();
+            Nodes = new SceneObject[TemplateNodes.Length];
+            var tc = new List<Component>();
+            var ic = new List<Component>();
+            for (int i = 0; i < TemplateNodes.Length; i++)
+            {
+                Nodes[i] = (SceneObject)map[TemplateNodes[i]];
+                foreach (var c in TemplateNodes[i].Components)
+                    if (map.TryGetValue(c, out var copy)) { tc.Add(c); ic.Add((Component)copy); }
+            }
+            TemplateComponents = tc.ToArray();
+            Components = ic.ToArray();
+        }
+
+        static void Collect(SceneObject node, List<SceneObject> into)
+        {
+            into.Add(node);
+            foreach (var child in node.Transform.Children) Collect(child.Owner, into);
+        }
+
+        /// <summary>Whether the copy still has exactly the template's objects and components.</summary>
+        public bool ShapeHolds()
+        {
+            int k = 0;
+            for (int i = 0; i < Nodes.Length; i++)
+            {
+                var node = Nodes[i];
+                var t = TemplateNodes[i];
+                if (node.Transform.ChildCount != t.Transform.ChildCount) return false;
+                for (int c = 0; c < t.Transform.ChildCount; c++)
+                    if (node.Transform.GetChild(c) != _pairs[t.Transform.GetChild(c)]) return false;
+                var comps = node.Components;
+                for (int c = 0; c < comps.Count; c++, k++)
+                    if (k >= Components.Length || comps[c] != Components[k]) return false;
+            }
+            return k == Components.Length;
+        }
+
+    }
+
+    readonly Dictionary<SceneObject, Stack<Entry>> _free = new(ReferenceEqualityComparer.Instance);
+    int _made, _reused;
+
+    /// <summary>Copies made afresh and copies reused so far (for the run report and benchmarks).</summary>
+    public int Made => _made;
+    public int Reused => _reused;
+
+    public static TemplatePool Current => Engine.Current.Service<TemplatePool>();
+
+    internal SceneObject Take(SceneObject template)
+    {
+        if (_free.TryGetValue(template, out var stack))
+            while (stack.Count > 0)
+            {
+                var parked = stack.Pop();
+                if (!parked.ShapeHolds()) continue; // changed while it was parked: let it go
+                Restore(parked);
+                _reused++;
+                return parked.Instance;
+            }
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = ObjectCloner.Clone(template, map);
+        var entry = new Entry(template, copy, map);
+        foreach (var node in entry.Nodes) node.PoolEntry = entry;
+        _made++;
+        return copy;
+    }
+
+    /// <summary>A pooled copy has been destroyed: it waits for the next copy of its template, if its shape held.</summary>
+    internal void Park(Entry entry)
+    {
+        if (!entry.ShapeHolds()) { entry.Instance.PoolEntry = null; return; }
+        if (!_free.TryGetValue(entry.Template, out var stack)) _free[entry.Template] = stack = new Stack<Entry>();
+        stack.Push(entry);
+    }
+
+    static void Restore(Entry e)
+    {
+        for (int i = 0; i < e.Nodes.Length; i++) e.Nodes[i].RestoreFrom(e.TemplateNodes[i]);
+        for (int i = 0; i < e.Components.Length; i++)
+        {
+            e.Components[i].ResetFrom(e.TemplateComponents[i]);
+            TemplateCopier.Copy(e.TemplateComponents[i], e.Components[i], e.Map);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.EngineCore;
+
+public class PooledCopyTests
+{
+    /// <summary>A component with the kinds of state a customer has: numbers, a list, a reference to its
+    /// own child, one to something outside, an event and a journal of the engine's calls.</summary>
+    sealed class Walker : Component, IFrameStep
+    {
+        public static readonly List<string> Journal = new();
+        public int Steps;
+        public float Speed = 2f;
+        public List<int> Visited = new();
+        readonly List<string> _notes = new();
+        public readonly List<List<int>> Rounds = new() { new List<int> { 1 } };
+        public Dictionary<string, int> Orders = new();
+        public Transform? Hand;
+        public SceneObject? Shop;
+        public event Action? Left;
+
+        public IReadOnlyList<string> Notes => _notes;
+        public void Note(string n) => _notes.Add(n);
+        public bool HasListeners => Left != null;
+        protected override void OnCreate() => Journal.Add("create");
+        protected override void OnStart() => Journal.Add("start");
+        protected override void OnDestroy() => Journal.Add("destroy");
+        public void FrameStep() => Steps++;
+    }
+
+    static SceneObject Template()
+    {
+        var o = new SceneObject("Walker");
+        var hand = new SceneObject("Hand");
+        hand.SetParent(o, false);
+        hand.Transform.LocalPosition = new Vector3(0, 1, 0.4f);
+        var w = o.AddComponent<Walker>();
+        w.Hand = hand.Transform;
+        w.Visited.Add(7);
+        return o;
+    }
+
+    [Fact]
+    public void A_destroyed_copy_comes_back_as_the_next_one_with_the_templates_values_and_a_fresh_lifecycle()
+    {
+        using var t = new TestEngine();
+        Walker.Journal.Clear();
+        var template = Template();
+        var outside = t.Scene.Create("Shop");
+
+        var first = SceneObject.InstantiatePooled(template, new Vector3(3, 0, 0), Quaternion.Identity);
+        var w = first.GetComponent<Walker>()!;
+        t.Frames(3);
+        w.Speed = 9f; w.Visited.Add(8); w.Note("paid"); w.Shop = outside; w.Left += () => { };
+        w.Rounds[0].Add(2); w.Rounds.Add(new List<int> { 3 }); w.Orders["Burger"] = 2;
+        w.Hand!.LocalPosition = Vector3.Zero;
+        first.Name = "Renamed";
+        SceneObject.Destroy(first);
+        t.Frames(1);
+        Assert.False(first.IsAlive);
+        Assert.False(w.IsAlive);
+
+        var second = SceneObject.InstantiatePooled(template, new Vector3(-2, 0, 5), Quaternion.Identity);
+        t.Frames(2);
+        Assert.Same(first, second);
+        Assert.True(second.IsAlive);
+        Assert.Equal("Walker", second.Name);
+        Assert.Equal(new Vector3(-2, 0, 5), second.Transform.Position);
+        Assert.Equal(2f, w.Speed);
+        Assert.Equal(new[] { 7 }, w.Visited);
+        Assert.Empty(w.Notes);
+        Assert.Equal(new[] { 1 }, Assert.Single(w.Rounds));
+        Assert.Empty(w.Orders);
+        Assert.Null(w.Shop);
+        Assert.False(w.HasListeners);
+        Assert.Equal(2, w.Steps);
+        Assert.Same(second.Transform.GetChild(0), w.Hand);
+        Assert.Equal(new Vector3(0, 1, 0.4f), w.Hand!.LocalPosition);
+        Assert.Equal(new[] { "create", "start", "destroy", "create", "start" }, Walker.Journal);
+        // The template itself is untouched.
+        Assert.Equal(new[] { 7 }, template.GetComponent<Walker>()!.Visited);
+    }
+
+    [Theory]
+    [InlineData("prop parented to it", true)]
+    [InlineData("its own child destroyed", false)]
+    [InlineData("a component added", false)]
+    public void A_copy_comes_back_only_with_the_templates_shape(string change, bool reused)
+    {
+        using var t = new TestEngine();
+        var template = Template();
+        var first = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        t.Frames(1);
+        SceneObject? prop = null;
+        switch (change)
+        {
+            case "prop parented to it": prop = SceneObject.Create("Prop", first.Transform); break;
+            case "its own child destroyed": SceneObject.Destroy(first.Transform.GetChild(0).Owner); break;
+            default: first.AddComponent<UiRect>(); break;
+        }
+        t.Frames(1);
+        SceneObject.Destroy(first);
+        t.Frames(1);
+        var second = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(reused, ReferenceEquals(first, second));
+        Assert.Equal(1, second.Transform.ChildCount);
+        Assert.Single(second.AllComponents);
+        if (prop != null) Assert.False(prop.IsAlive); // destroyed with the copy, as always
+    }
+}
