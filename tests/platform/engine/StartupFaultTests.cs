@@ -83,6 +83,27 @@ public class StartupFaultTests
         Assert.False(File.Exists(Path.Combine(dir, Preferences.FileName)));
     }
 
+    [Fact]
+    public void A_report_that_cannot_be_written_at_the_end_says_so_and_exits_non_zero()
+    {
+        var data = TestEngine.NewTempDir();
+        var reports = Path.Combine(TestEngine.NewTempDir(), "reports");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        // The folder checked at start is gone by the end: a file stands where it was.
+        try
+        {
+            code = GameHost.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data, "--report", Path.Combine(reports, "r.json") },
+                HappyMall.Core.Program.Game with { Boot = _ => { Directory.Delete(reports); File.WriteAllText(reports, ""); } });
+        }
+        finally { Console.SetError(old); }
+        Assert.Equal(1, code);
+        Assert.Contains("could not write the report", err.ToString());
+        Assert.DoesNotContain("   at ", err.ToString());
+    }
+
     public enum Fault { ReadOnlyFolder, UnreadableStore, UnwritableLog }
 
     [UnprivilegedTheory]
