@@ -41,6 +41,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     protected readonly List<SupplyZone> _supplyPoints = new();
     protected readonly List<DropZone> _dropPoints = new();
     protected readonly List<ContructionSite> _constructionSites = new();
+    // Idle shops its own sites raised: the floor does not see them, so the shop saves them.
+    readonly List<IdleShop> _idleShops = new();
     protected readonly List<ResourceConfig> _availableResources = new();
     protected List<WorkerController>? _workers;
     protected readonly List<string> _constructedSiteIds = new();
@@ -167,6 +169,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         foreach (var (upgrade, level) in _upgradeMap) Prefs.SetInt(key + "_" + upgrade.Data.Id, level);
         Prefs.SetInt(key + "_ExtraWorker", _extraWorkerBought ? 1 : 0);
         for (int i = 0; i < _constructionSites.Count; i++) _constructionSites[i].SaveState();
+        for (int i = 0; i < _idleShops.Count; i++) if (_idleShops[i].Alive()) _idleShops[i].SaveState();
     }
 
     public void Upgrade(UpgradeType type)
@@ -296,12 +299,21 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             _dropPoints.Add(drop);
             GameShuffle.Shuffle(_dropPoints);
         }
-        if (building.GetComponent<Extension>() != null) CheckConstructionSites(building);
+        // A building that brings sites of its own says so with the Extension marker. Until every
+        // shop's templates carry it, one that plainly holds sites or supply zones is taken in too.
+        if (building.GetComponent<Extension>() != null
+            || building.GetComponentInChildren<SupplyZone>() != null || building.GetComponentInChildren<ContructionSite>() != null)
+            CheckConstructionSites(building);
         var area = building.GetComponentInChildren<UpgradeArea>();
         if (area != null && area.triggerUi)
         {
             _openUpgradeUI ??= OpenUpgradeUI;
             area.UpgradeUITriggered += _openUpgradeUI;
+        }
+        if (building.GetComponentInChildren<IdleShop>() is { } idle && !_idleShops.Contains(idle))
+        {
+            _idleShops.Add(idle);
+            idle.Setup();
         }
     }
 

@@ -9,6 +9,8 @@ public sealed class FloorCameraBounds : Component
 {
     public const float Margin = 1.5f;
     public Vector2 Size;
+    /// <summary>The middle of the floor, relative to the floor's root.</summary>
+    public Vector3 Center;
 
     protected override void OnEnable() => Apply();
     protected override void OnStart() => Apply();
@@ -16,7 +18,7 @@ public sealed class FloorCameraBounds : Component
     void Apply()
     {
         if (Camera.Main?.GetComponent<FollowCameraRig>() is not { } rig) return;
-        var c = Transform.Position;
+        var c = Transform.Position + Center;
         float hx = Size.X / 2f + Margin, hz = Size.Y / 2f + Margin;
         rig.GroundBounds = new Vector4(c.X - hx, c.Z - hz, c.X + hx, c.Z + hz);
     }

@@ -18,8 +18,8 @@ namespace HappyMall.Meta;
 public sealed class SpendingPreviewScene : ISceneBuilder
 {
     public const string SceneName = "SpendingPreview";
-    public static readonly Vector3 HalfPaidAt = new(0f, 0f, 3.4f);
-    public static readonly Vector3 LockedAt = new(0f, 0f, -3.6f);
+    public static readonly Vector3 HalfPaidAt = new(-4f, 0f, 4.5f);
+    public static readonly Vector3 LockedAt = new(-4f, 0f, -6f);
     public const int HalfPaidPrice = 1000;
 
     public void Build(Scene scene)
