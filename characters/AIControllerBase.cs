@@ -10,7 +10,7 @@ namespace HappyMall.Characters;
 /// inventory that only its target relocator may serve, shows the VIP look, and leaves the shop,
 /// a VIP leaving something behind.
 /// </summary>
-public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound
+public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound, IZoneCustomer
 {
     public InventoryBase? _inventory;
     public Character? _character;

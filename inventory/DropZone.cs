@@ -15,7 +15,7 @@ public class DropZone : InteractionPoint
     public event Action<DropZone, ResourceConfig, int>? RequirementDeployed;
     public event Action<DropZone, InventoryBase>? DeployFailed;
     /// <summary>A customer took its place (the customer's controller).</summary>
-    public event Action<Component>? CustomerArrived;
+    public event Action<IZoneCustomer>? CustomerArrived;
     public event Action? CustomerLeft;
 
     bool _reserved;
@@ -105,7 +105,7 @@ public class DropZone : InteractionPoint
 
     protected virtual void OnRequirementsSatisfiedInternal(ResourceConfig resource) { }
 
-    public void ToggleCustomer(Component? customer)
+    public void ToggleCustomer(IZoneCustomer? customer)
     {
         _hasCustomer = customer != null;
         if (customer != null) CustomerArrived?.Invoke(customer);

@@ -7,8 +7,8 @@ using HappyMall.Platform;
 namespace HappyMall.Mall;
 
 /// <summary>
-/// The root of one floor scene: it bakes the floor's navigation, sets up every shop and
-/// floor-level construction site below it, and is the floor's directory (lookups by id, path and
+/// The root of one floor scene: it bakes the floor's navigation, sets up every shop, floor-level
+/// construction site and idle shop below it, knows its info desk, and is the floor's directory (lookups by id, path and
 /// position, spawn points) and the fan-out of floor-wide actions.
 /// </summary>
 public sealed class Mall : Component, IFloorMall
@@ -25,6 +25,8 @@ public sealed class Mall : Component, IFloorMall
     public readonly List<Transform> SpawnPoints = new();
 
     List<Shop>? _shops;
+    readonly List<IdleShop> _idleShops = new();
+    InfoDesk? _infoDesk;
     readonly List<ContructionSite> _constructionSites = new();
     readonly HashSet<string> _constructedSiteIds = new();
     Action<Shop, ContructionSite, bool>? _onShopSite;
@@ -33,6 +35,8 @@ public sealed class Mall : Component, IFloorMall
     public string _id { get => Id; set => Id = value; }
     public IReadOnlyList<Shop> Shops => (IReadOnlyList<Shop>?)_shops ?? Array.Empty<Shop>();
     public IReadOnlyList<ContructionSite> ConstructionSites => _constructionSites;
+    public IReadOnlyList<IdleShop> IdleShops => _idleShops;
+    public InfoDesk? InfoDesk => _infoDesk;
     public int CustomerCount
     {
         get
@@ -67,6 +71,7 @@ public sealed class Mall : Component, IFloorMall
         {
             var child = t.GetChild(i).Owner;
             if (child.GetComponent<Shop>() is { } shop) AddShop(shop);
+            AddIdleShopAndDesk(child);
             if (child.GetComponent<ContructionSite>() is { } site)
             {
                 _constructionSites.Add(site);
@@ -78,6 +83,16 @@ public sealed class Mall : Component, IFloorMall
         foreach (var site in _constructionSites) if (!site.Constructed) site.Toggle(FloorRule(site));
         foreach (var shop in _shops) shop.ToggleAllConstructionSites();
         MoneyBagObstacles.AddTo(this);
+    }
+
+    void AddIdleShopAndDesk(SceneObject obj)
+    {
+        if (obj.GetComponent<IdleShop>() is { } idle && !_idleShops.Contains(idle))
+        {
+            _idleShops.Add(idle);
+            idle.Setup();
+        }
+        if (obj.GetComponent<InfoDesk>() is { } desk) _infoDesk = desk;
     }
 
     void AddShop(Shop shop)
@@ -123,6 +138,7 @@ public sealed class Mall : Component, IFloorMall
                 QuestsController.SetData(ShopUnlockQuestKey, manager.ShopsPurchased);
             }
         }
+        AddIdleShopAndDesk(building);
         UpdateConstructionSites(inPlay);
     }
 
@@ -190,6 +206,12 @@ public sealed class Mall : Component, IFloorMall
         return GetShopById(slash >= 0 ? path.Substring(0, slash) : path);
     }
 
+    public IdleShop? GetIdleShopById(string id)
+    {
+        for (int i = 0; i < _idleShops.Count; i++) if (_idleShops[i].Id == id) return _idleShops[i];
+        return null;
+    }
+
     public ContructionSite? GetConstructionSiteById(string id)
     {
         foreach (var s in _constructionSites) if (s.Id == id) return s;
@@ -206,6 +228,7 @@ public sealed class Mall : Component, IFloorMall
     public IUpgradable? GetUpgradableByPath(string path)
     {
         if (GetShopByPath(path) is { } shop) return shop;
+        if (GetIdleShopById(path) is { } idle) return idle;
         if (path == InfoDeskPath && (object?)GameManager.Instance is IUpgradable player) return player;
         return null;
     }
@@ -267,7 +290,10 @@ public sealed class Mall : Component, IFloorMall
         foreach (var site in _constructionSites) site.SaveState();
     }
 
-    public void SaveIdleShopStates() { }
+    public void SaveIdleShopStates()
+    {
+        for (int i = 0; i < _idleShops.Count; i++) if (_idleShops[i].Alive()) _idleShops[i].SaveState();
+    }
 
     public void SaveShopStates()
     {

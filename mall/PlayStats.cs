@@ -5,12 +5,20 @@ using HappyMall.Platform;
 namespace HappyMall.Mall;
 
 /// <summary>
-/// What a run achieved, for the run report: customers served (orders paid), cash earned and spent
-/// through the cash gate, sites raised during play and workers hired during play.
+/// What a run achieved, for the run report: customers served (a customer counts when it pays; also
+/// by kind), idle-shop payouts, cash earned and spent through the cash gate, sites raised during
+/// play and workers hired during play.
 /// </summary>
 public sealed class PlayStats : IEngineService, IDisposable
 {
+    static readonly CustomerKind[] Kinds = Enum.GetValues<CustomerKind>();
+
+    readonly int[] _servedByKind = new int[Kinds.Length];
+
+    /// <summary>Every kind's payments together.</summary>
     public int CustomersServed { get; private set; }
+    public int IdleShopsPaid { get; private set; }
+    public int ServedOfKind(CustomerKind kind) => _servedByKind[(int)kind];
     public long CashEarned { get; private set; }
     public long CashSpent { get; private set; }
     public int SitesRaised { get; private set; }
@@ -26,10 +34,13 @@ public sealed class PlayStats : IEngineService, IDisposable
 
     public void Attach(Engine engine)
     {
-        CustomerController.Paid += OnPaid;
+        CustomerPayments.Paid += OnPaid;
+        IdleShop.PaidOut += OnIdleShopPaid;
         ContructionSite.AnyConstructionFinished += OnSiteRaised;
         Shop.WorkerHired += OnWorkerHired;
         engine.Report.Set("customersServed", () => CustomersServed);
+        engine.Report.Set("customersServedByKind", ServedByKind);
+        engine.Report.Set("idleShopsPaid", () => IdleShopsPaid);
         engine.Report.Set("cashEarned", () => CashEarned);
         engine.Report.Set("cashSpent", () => CashSpent);
         engine.Report.Set("sitesRaised", () => SitesRaised);
@@ -39,7 +50,8 @@ public sealed class PlayStats : IEngineService, IDisposable
     /// <summary>Stops counting when its engine goes.</summary>
     public void Dispose()
     {
-        CustomerController.Paid -= OnPaid;
+        CustomerPayments.Paid -= OnPaid;
+        IdleShop.PaidOut -= OnIdleShopPaid;
         ContructionSite.AnyConstructionFinished -= OnSiteRaised;
         Shop.WorkerHired -= OnWorkerHired;
         if (_manager != null) _manager.OnCashChanged -= _onCash;
@@ -55,7 +67,20 @@ public sealed class PlayStats : IEngineService, IDisposable
         if (_manager != null) _manager.OnCashChanged += _onCash;
     }
 
-    void OnPaid(CustomerController customer, int amount, EarningType flags) => CustomersServed++;
+    void OnPaid(CustomerKind kind, AIControllerBase customer, int amount, EarningType flags)
+    {
+        _servedByKind[(int)kind]++;
+        CustomersServed++;
+    }
+
+    void OnIdleShopPaid(IdleShop shop, int amount) => IdleShopsPaid++;
+
+    System.Text.Json.Nodes.JsonObject ServedByKind()
+    {
+        var o = new System.Text.Json.Nodes.JsonObject();
+        for (int i = 0; i < Kinds.Length; i++) o[Kinds[i].ToString()] = _servedByKind[i];
+        return o;
+    }
     void OnSiteRaised(ContructionSite site) => SitesRaised++;
 
     void OnWorkerHired(Shop shop, WorkerController worker, bool restored)

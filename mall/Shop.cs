@@ -39,6 +39,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     protected readonly List<SupplyZone> _supplyPoints = new();
     protected readonly List<DropZone> _dropPoints = new();
     protected readonly List<ContructionSite> _constructionSites = new();
+    // Idle shops its own sites raised: the floor does not see them, so the shop saves them.
+    readonly List<IdleShop> _idleShops = new();
     protected readonly List<ResourceConfig> _availableResources = new();
     protected List<WorkerController>? _workers;
     protected readonly List<string> _constructedSiteIds = new();
@@ -142,6 +144,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         foreach (var (upgrade, level) in _upgradeMap) Prefs.SetInt(key + "_" + upgrade.Data.Id, level);
         Prefs.SetInt(key + "_ExtraWorker", _extraWorkerBought ? 1 : 0);
         for (int i = 0; i < _constructionSites.Count; i++) _constructionSites[i].SaveState();
+        for (int i = 0; i < _idleShops.Count; i++) if (_idleShops[i].Alive()) _idleShops[i].SaveState();
     }
 
     public void Upgrade(UpgradeType type)
@@ -273,6 +276,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         }
         if (building.GetComponentInChildren<SupplyZone>() != null || building.GetComponentInChildren<ContructionSite>() != null)
             CheckConstructionSites(building);
+        if (building.GetComponentInChildren<IdleShop>() is { } idle && !_idleShops.Contains(idle))
+        {
+            _idleShops.Add(idle);
+            idle.Setup();
+        }
     }
 
     /// <summary>The shop rebuilds its floor's navigation when its buildings go up, so walkers go

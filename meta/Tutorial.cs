@@ -29,7 +29,12 @@ public sealed class Tutorial : Component, ITutorialState
         if (IsActiveAndEnabled) Invoke(nameof(BeginSteps), delay);
     }
 
-    void BeginSteps() => IsStarted = true;
+    void BeginSteps()
+    {
+        IsStarted = true;
+        // No steps yet: a run that has begun has nothing left to do.
+        Complete = true;
+    }
 
     /// <summary>Whether the step of that name has finished (in this run or an earlier one).</summary>
     public bool IsTutorialStepFinished(string stepName) => _finishedSteps.Contains(stepName);

@@ -54,8 +54,10 @@ public static class RewardedPopupBuilder
     /// <summary>Where a popup's parts sit, as y offsets from the panel's centre.</summary>
     readonly record struct Layout(float Width, float Height, float At, float Subtitle, float Preview, float PreviewSize, float Reward, float Claim, float Decline);
 
-    static readonly Layout Full = new(900f, 1060f, 40f, 330f, 120f, 320f, -110f, -270f, -410f);
-    static readonly Layout Compact = new(760f, 700f, -560f, 0f, 90f, 220f, -95f, -215f, -305f);
+    // Both stay clear of the advert square that opens at the bottom of the screen with a popup; the
+    // bag popup sits above the player the camera centres, so the floor around the bag stays in view.
+    static readonly Layout Full = new(900f, 880f, 250f, 240f, 75f, 280f, -125f, -265f, -375f);
+    static readonly Layout Compact = new(700f, 600f, 400f, 0f, 55f, 180f, -75f, -185f, -270f);
 
     static RewardedPopup Build(Scene scene, string name, string titleText, bool dims, (UiIcon icon, Colour colour, float size)[] previews,
         bool lowOnScreen, string? subtitle = null)
@@ -70,7 +72,6 @@ public static class RewardedPopupBuilder
             background = dim.Owner.AddComponent<UiButton>();
             background.Feedback = UiPressFeedback.None;
         }
-        // The bag popup is compact and sits in the lower third, under the player the camera centres.
         var l = lowOnScreen ? Compact : Full;
         var panel = Ui.Image(root, "Inside", PanelColour, Ui.Center, new Vector2(0f, l.At), new Vector2(l.Width, l.Height), UiShape.Rounded, 56f);
         var p = panel.Owner;

@@ -28,7 +28,7 @@ public sealed class JakuziPropAnims : PropAnims
         if (HasCustomer) OnCustomerArrived(null);
     }
 
-    protected override void OnCustomerArrived(Component? customer)
+    protected override void OnCustomerArrived(IZoneCustomer? customer)
     {
         if (_currentProp == null) return;
         StartRoutine(PiecePlacement.Run(_currentProp, bottlePositions, _bottleAnimCurve, PiecePlacement.Duration));

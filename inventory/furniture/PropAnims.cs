@@ -12,7 +12,7 @@ public abstract class PropAnims : Component
     protected InventoryVisualizer? _ownerInventory;
     protected DropZone? _ownerDropZone;
 
-    Action<Component>? _onArrived;
+    Action<IZoneCustomer>? _onArrived;
     Action? _onLeft;
     Action<Prop>? _onPlaced;
     Action<Prop, int>? _onRemoved;
@@ -51,7 +51,7 @@ public abstract class PropAnims : Component
     }
 
     protected virtual void OnCustomerLeft() { }
-    protected virtual void OnCustomerArrived(Component? customer) { }
+    protected virtual void OnCustomerArrived(IZoneCustomer? customer) { }
     protected virtual void StartInternal() { }
     protected virtual void OnItemConsumed(Prop prop, int itemCount) { }
     protected virtual void OnItemPlaced(Prop item) { }

@@ -17,7 +17,7 @@ public sealed class SpaBedPropAnims : PropAnims
         if (HasCustomer) OnCustomerArrived(null);
     }
 
-    protected override void OnCustomerArrived(Component? customer)
+    protected override void OnCustomerArrived(IZoneCustomer? customer)
     {
         if (_currentProp != null) StartRoutine(PiecePlacement.Run(_currentProp, rockPositions, rockAnimCurve, PiecePlacement.Duration));
     }

@@ -25,7 +25,7 @@ public sealed class SunbedPropAnims : PropAnims
         if (HasCustomer) OnCustomerArrived(null);
     }
 
-    protected override void OnCustomerArrived(Component? customer)
+    protected override void OnCustomerArrived(IZoneCustomer? customer)
     {
         Log.InfoFormat("Customer arrived at {0}", Owner.Id);
         if (_currentProp != null) StartRoutine(TowelPlacement(Duration, _currentProp));

@@ -69,6 +69,14 @@ public static class ServiceSpots
         var point = Area<InteractionPoint>(name, at, ShelfMat, parent);
         var rack = Child(point.Owner, "Rack", new Vector3(0f, 0f, 1.1f));
         rack.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(1.6f, 1.1f, 0.5f), Hex("#ADB5BD"), new Vector3(0, 0.55f, 0));
+        return StockShelf(point, rack, resource, capacity, 1.9f, bindLabel: true);
+    }
+
+    /// <summary>The working parts of a shelf on <paramref name="rack"/>: slots on its top board, the
+    /// stock, the restocking deposit and the dispenser shoppers take from (never the player), and
+    /// the count label (bound to the stock at once when asked).</summary>
+    public static ShelfParts StockShelf(InteractionPoint point, SceneObject rack, ResourceConfig resource, int capacity, float labelHeight, bool bindLabel)
+    {
         var places = Child(rack, "Slots", Vector3.Zero);
         // Two rows of four on the top board, further layers on top of them.
         for (int i = 0; i < capacity; i++)
@@ -87,8 +95,8 @@ public static class ServiceSpots
         take._resource = resource;
         take._interactionLocation = point;
         take._canPlayerInteract = false; // the player fills shelves, it does not shop
-        var label = MarkerTemplates.CreateCapacityLabel(rack, 1.9f);
-        label.SetInventory(stock, resource);
+        var label = MarkerTemplates.CreateCapacityLabel(rack, labelHeight);
+        if (bindLabel) label.SetInventory(stock, resource);
         point.relocators = new ResourceRelocator[] { restock, take };
         return new ShelfParts(point, stock, restock, take, label);
     }

@@ -34,7 +34,8 @@ public sealed class BuildUnit : IAutoPlayUnit
         return best;
     }
 
-    static void Consider(ContructionSite site, int cash, Vector3 here, ref ContructionSite? best, ref float bestD)
+    /// <summary>Keeps the nearer of <paramref name="best"/> and <paramref name="site"/> when the site is shown, affordable and its gate open.</summary>
+    internal static void Consider(ContructionSite site, int cash, Vector3 here, ref ContructionSite? best, ref float bestD)
     {
         if (!site.Alive() || site.Constructed || !site.Toggled || !site.Owner.ActiveInHierarchy) return;
         if (site.GetRemainingAmount > cash || !site.IsUnclockAddtion()) return;

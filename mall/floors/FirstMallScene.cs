@@ -8,21 +8,27 @@ namespace HappyMall.Mall;
 
 /// <summary>
 /// Floor 0: the fast-food restaurant open from the start near the entrance, and the shops that
-/// follow it as construction sites (the burger shop, then the Mexican restaurant; the
-/// supermarket and the toy shop are shown as sites that open later).
+/// follow it down the long aisle as construction sites (the burger shop, the Mexican restaurant,
+/// then the markets and restaurants of <see cref="FirstMallShops"/>); by the entrance the info
+/// desk, the store kiosk, two idle shops and the lucky wheel's site; the escalator at the far end.
 /// </summary>
 [Scene(MallId)]
 public sealed class FirstMallScene : ISceneBuilder
 {
     public const string MallId = "FirstMall";
-    public static readonly Vector2 Size = new(30f, 34f);
+    public static readonly Vector2 Size = new(30f, 90f);
+    /// <summary>The floor reaches back from the entrance.</summary>
+    public static readonly Vector3 Center = new(0f, 0f, 28f);
     public static readonly Vector3 PlayerSpawn = new(0f, 0f, -11f);
     public static readonly Vector3 Entrance = new(0f, 0f, -15.5f);
-    public const string InfoDeskZone = "InfoDeskZone";
+    /// <summary>Where customers of the far shops come in.</summary>
+    public static readonly Vector3 BackEntrance = new(0f, 0f, 71.5f);
+    public const string InfoDeskZone = FloorFixturesBuilder.InfoDeskZone;
+    public const string IdleShopId = "IdleShop";
 
     public void Build(Scene scene)
     {
-        var mall = FloorSceneBuilder.Build(scene, MallId, new Colour(0.86f, 0.8f, 0.72f), Size, PlayerSpawn);
+        var mall = FloorSceneBuilder.Build(scene, MallId, new Colour(0.86f, 0.8f, 0.72f), Size, Center, new[] { PlayerSpawn });
         var root = mall.Owner;
         var resources = GameConfigs.Current;
         var tuning = new FloorTuning(resources, MallId);
@@ -32,15 +38,22 @@ public sealed class FirstMallScene : ISceneBuilder
         var entrance = SceneObject.Create("CustomerEntrance", root.Transform);
         entrance.Transform.Position = Entrance;
 
+        var backEntrance = SceneObject.Create("BackEntrance", root.Transform);
+        backEntrance.Transform.Position = BackEntrance;
+
         var decor = new SceneObject("Decor");
-        Obstacle(decor, "InfoDesk", new Vector3(-4.5f, 0f, -13.5f), new Vector3(2.4f, 1f, 1f), PropBuilder.Hex("#3D5A80"));
-        Sign(Node(decor, "InfoDeskSign", new Vector3(-4.5f, 0f, -13.5f)), "服务台", 2f, 200f, 40f);
-        // Standing in front of the desk opens the player's own upgrades.
-        Node(decor, InfoDeskZone, new Vector3(-4.5f, 0f, -12.2f)).AddComponent<UpgradeAreaSpot>().forPlayer = true;
-        Shape(decor, "Escalator", PrimitiveShape.Box, new Vector3(0f, 0.05f, 15.6f), new Vector3(3f, 0.1f, 1.6f), PropBuilder.Hex("#8D99AE"));
-        Sign(Node(decor, "EscalatorSign", new Vector3(0f, 0f, 15.6f)), "扶梯", 1.6f, 160f, 36f);
         Shape(decor, "EntranceMat", PrimitiveShape.Box, new Vector3(0f, 0.012f, -15.6f), new Vector3(4f, 0.02f, 1.4f), PropBuilder.Hex("#E9C46A"));
+        Shape(decor, "BackEntranceMat", PrimitiveShape.Box, new Vector3(0f, 0.012f, 71.6f), new Vector3(4f, 0.02f, 1.4f), PropBuilder.Hex("#E9C46A"));
         SceneObject.Instantiate(decor, root.Transform);
+
+        // Standing in front of the desk opens the player's own upgrades.
+        FloorFixturesBuilder.InfoDesk(root, new Vector3(-4.5f, 0f, -13.5f));
+        // In the corner, off every path across the floor: stepping on its mat opens the store.
+        FloorFixturesBuilder.StoreKiosk(root, new Vector3(13f, 0f, -14.8f));
+        FloorFixturesBuilder.Escalator(root, new Vector3(10f, 0f, 69.5f));
+        Place(IdleShopBuilder.Build(IdleShopId, mall.GetIdleShopConfigById(IdleShopId), "糖果店"), root, new Vector3(5f, 0f, -13f));
+        Place(IdleShopBuilder.BuildSimplified("FlowerStand", 0.5f, 300, "花店"), root, new Vector3(-12f, 0f, -13f));
+        FloorSite(root, tuning.Site("LotteryWheel"), "幸运转盘", new Vector3(-8.5f, 0f, -13f), FloorFixturesBuilder.LotteryWheelStand());
 
         // Open from the start.
         var fastFood = RestaurantBuilder.Build(FastFood(R, tuning.Restaurant("FastFood")), C("FastFood"), entrance.Transform);
@@ -52,18 +65,7 @@ public sealed class FirstMallScene : ISceneBuilder
         FloorSite(root, tuning.Site("BurgerShop"), "汉堡店", new Vector3(8f, 0f, -3f), burger);
         var mexican = RestaurantBuilder.Build(Mexican(R, tuning.Restaurant("MexicanRestaurant")), C("MexicanRestaurant"), entrance.Transform);
         FloorSite(root, tuning.Site("MexicanRestaurant"), "墨西哥餐厅", new Vector3(8f, 0f, 10.5f), mexican);
-        FloorSite(root, tuning.Site("Supermarket"), "超市", new Vector3(-8f, 0f, 10.5f), ComingSoon("Supermarket", "超市"));
-        FloorSite(root, tuning.Site("ToyShop"), "玩具店", new Vector3(0f, 0f, 8f), ComingSoon("ToyShop", "玩具店"));
-    }
-
-    /// <summary>A shop front whose shop opens in a later version of the floor.</summary>
-    static SceneObject ComingSoon(string id, string title)
-    {
-        var shell = new SceneObject(id);
-        shell.AddComponent<Building>();
-        Obstacle(shell, "Front", new Vector3(0f, 0f, 1f), new Vector3(5f, 1.6f, 0.4f), PropBuilder.Hex("#BDB2FF"));
-        Sign(shell, title + " · 即将开业", 2.4f, 340f, 40f);
-        return shell;
+        FirstMallShops.Build(root, R, C, tuning, entrance.Transform, backEntrance.Transform);
     }
 
     static void Place(SceneObject template, SceneObject root, Vector3 at)
@@ -72,7 +74,7 @@ public sealed class FirstMallScene : ISceneBuilder
         SceneObject.Instantiate(template, at, Quaternion.Identity, root.Transform);
     }
 
-    static void FloorSite(SceneObject root, SiteTuning tuning, string title, Vector3 at, SceneObject building)
+    internal static void FloorSite(SceneObject root, SiteTuning tuning, string title, Vector3 at, SceneObject building)
     {
         var holder = new SceneObject("Sites");
         var site = SiteBuilder.Site(holder, tuning.Id, Vector3.Zero, tuning.Price, building, tuning.PrerequisiteString, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
@@ -105,6 +107,16 @@ public sealed class FirstMallScene : ISceneBuilder
         new[] { (r("Burger"), new Vector3(4.3f, 0f, 1.8f)), (r("Fries"), new Vector3(4.3f, 0f, -2f)) },
         Mirror(LeftTables), t.BuiltTables, t.TablePrices, Mirror(LeftPosts), CustomerLook: 1, WorkerLook: 1,
         SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
+
+    /// <summary>A restaurant of two dishes with the Mexican restaurant's tables, on the left or right of the aisle.</summary>
+    internal static RestaurantLayout TwoDishes(string id, string title, string floor, ResourceConfig a, ResourceConfig b, bool left, int look, RestaurantTuning t)
+    {
+        float side = left ? -4.3f : 4.3f;
+        return new(id, title, new Vector2(12f, 12f), PropBuilder.Hex(floor),
+            new[] { (a, new Vector3(side, 0f, 1.8f)), (b, new Vector3(side, 0f, -2f)) },
+            left ? LeftTables : Mirror(LeftTables), t.BuiltTables, t.TablePrices, left ? LeftPosts : Mirror(LeftPosts),
+            CustomerLook: look, WorkerLook: look, SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
+    }
 
     static RestaurantLayout Mexican(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
         "MexicanRestaurant", "墨西哥餐厅", new Vector2(12f, 12f), PropBuilder.Hex("#E2ECE9"),

@@ -14,6 +14,11 @@ public static class FloorSceneBuilder
         => Build(scene, mallId, tiles, FloorSize, spawnPoints);
 
     public static Mall Build(Scene scene, string mallId, Colour tiles, Vector2 size, params Vector3[] spawnPoints)
+        => Build(scene, mallId, tiles, size, Vector3.Zero, spawnPoints);
+
+    /// <summary>A floor of <paramref name="size"/> whose middle is at <paramref name="center"/> (a long
+    /// floor reaches back from its entrance instead of out in front of it).</summary>
+    public static Mall Build(Scene scene, string mallId, Colour tiles, Vector2 size, Vector3 center, Vector3[] spawnPoints)
     {
         var root = scene.Create(mallId);
         var mall = root.AddComponent<Mall>();
@@ -30,7 +35,7 @@ public static class FloorSceneBuilder
         }
         var floor = new SceneObject("Floor");
         BuildFloor(floor, tiles, size);
-        SceneObject.Instantiate(floor, root.Transform);
+        SceneObject.Instantiate(floor, center, Quaternion.Identity, root.Transform);
         return mall;
     }
 

@@ -29,6 +29,13 @@ public sealed class FloorTuning
         return new RestaurantTuning { Id = id };
     }
 
+    public MarketTuning Market(string id)
+    {
+        if (_layout?.FindMarket(id) is { } t) return t;
+        if (_layout != null) Missing($"floor '{_mallId}' has no market '{id}'");
+        return new MarketTuning { Id = id };
+    }
+
     public SiteTuning Site(string id)
     {
         if (_layout?.FindSite(id) is { } s) return s;

@@ -34,39 +34,10 @@ public static class RestaurantBuilder
 
     public static SceneObject Build(RestaurantLayout layout, ShopConfig? config, Transform? customerSpawn)
     {
-        var root = new SceneObject(layout.Id);
-        var area = root.AddComponent<BoxCollider>();
-        area.Size = new Vector3(layout.Size.X, 3f, layout.Size.Y);
-        area.Center = new Vector3(0f, 1.5f, 0f);
-        area.IsTrigger = true;
-        var shop = root.AddComponent<Restaurant>();
-        shop._id = layout.Id;
-        shop._name = layout.Title;
-        shop._config = config;
-        shop._customerSpawnPoint = customerSpawn;
-        shop._customerSpawnInterval = layout.SpawnInterval;
-        shop._customerSpawnDelay = layout.SpawnDelay;
-        shop._debugCustomerPrefab = NpcTemplates.Customer(layout.CustomerLook);
-        shop._debugWorkerPrefab = NpcTemplates.Worker(layout.WorkerLook);
-        if (layout.HireMeOffer) shop._extraHireMeWorkerPrefab = NpcTemplates.HireMe(layout.WorkerLook);
-
-        Shape(root, "Mat", PrimitiveShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(layout.Size.X, 0.02f, layout.Size.Y), layout.Floor);
-        var sign = Node(root, "SignPost", new Vector3(0f, 0f, layout.Size.Y / 2f - 0.4f));
-        Sign(sign, layout.Title, 3.2f);
-
-        foreach (var (resource, at) in layout.Supplies) Supply(root, resource, at);
-        // Standing here opens the shop's upgrades (the interface puts its zone on the spot).
-        var upgrade = Node(root, "UpgradeArea", layout.UpgradeAt ?? new Vector3(1.2f, 0f, -layout.Size.Y / 2f + 0.8f));
-        upgrade.AddComponent<UpgradeAreaSpot>().Size = new Vector2(1.6f, 1.6f);
-
-        var posts = new Transform[layout.WorkerPosts.Length];
-        for (int i = 0; i < posts.Length; i++)
-        {
-            var post = Node(root, "WorkerPost" + i, layout.WorkerPosts[i]);
-            post.Transform.Rotation = MathUtil.FromEuler(0f, 180f, 0f);
-            posts[i] = post.Transform;
-        }
-        shop._workerPosts = posts;
+        var shop = Shell<Restaurant>(new ShopShell(layout.Id, layout.Title, layout.Size, layout.Floor, layout.Supplies, layout.WorkerPosts,
+            layout.SpawnInterval, layout.SpawnDelay, layout.UpgradeAt), config, customerSpawn,
+            NpcTemplates.Customer(layout.CustomerLook), NpcTemplates.Worker(layout.WorkerLook), layout.HireMeOffer ? NpcTemplates.HireMe(layout.WorkerLook) : null);
+        var root = shop.Owner;
 
         // Every table stands on a site; the first ones cost nothing and are raised as the shop sets up.
         for (int i = 0; i < layout.Tables.Length; i++)
@@ -77,6 +48,51 @@ public static class RestaurantBuilder
             SiteBuilder.Site(root, "Table" + (i + 1), layout.Tables[i], price, Table("Table" + (i + 1)), before, new Vector2(1.6f, 1.6f));
         }
         return root;
+    }
+
+    /// <summary>What every serviced shop's template has: its area, name and sign, floor mat, supplies,
+    /// worker posts, customer pace and upgrade spot.</summary>
+    public sealed record ShopShell(string Id, string Title, Vector2 Size, Colour Floor, (ResourceConfig resource, Vector3 at)[] Supplies,
+        Vector3[] WorkerPosts, float SpawnInterval, float SpawnDelay, Vector3? UpgradeAt);
+
+    /// <summary>A shop template of kind <typeparamref name="T"/> with the shell's parts and its characters' templates.</summary>
+    public static T Shell<T>(ShopShell shell, ShopConfig? config, Transform? customerSpawn, SceneObject customer, SceneObject worker, SceneObject? hireMe)
+        where T : Shop, new()
+    {
+        var root = new SceneObject(shell.Id);
+        var area = root.AddComponent<BoxCollider>();
+        area.Size = new Vector3(shell.Size.X, 3f, shell.Size.Y);
+        area.Center = new Vector3(0f, 1.5f, 0f);
+        area.IsTrigger = true;
+        var shop = root.AddComponent<T>();
+        shop._id = shell.Id;
+        shop._name = shell.Title;
+        shop._config = config;
+        shop._customerSpawnPoint = customerSpawn;
+        shop._customerSpawnInterval = shell.SpawnInterval;
+        shop._customerSpawnDelay = shell.SpawnDelay;
+        shop._debugCustomerPrefab = customer;
+        shop._debugWorkerPrefab = worker;
+        shop._extraHireMeWorkerPrefab = hireMe;
+
+        Shape(root, "Mat", PrimitiveShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(shell.Size.X, 0.02f, shell.Size.Y), shell.Floor);
+        var sign = Node(root, "SignPost", new Vector3(0f, 0f, shell.Size.Y / 2f - 0.4f));
+        Sign(sign, shell.Title, 3.2f);
+
+        foreach (var (resource, at) in shell.Supplies) Supply(root, resource, at);
+        // Standing here opens the shop's upgrades (the interface puts its zone on the spot).
+        var upgrade = Node(root, "UpgradeArea", shell.UpgradeAt ?? new Vector3(1.2f, 0f, -shell.Size.Y / 2f + 0.8f));
+        upgrade.AddComponent<UpgradeAreaSpot>().Size = new Vector2(1.6f, 1.6f);
+
+        var posts = new Transform[shell.WorkerPosts.Length];
+        for (int i = 0; i < posts.Length; i++)
+        {
+            var post = Node(root, "WorkerPost" + i, shell.WorkerPosts[i]);
+            post.Transform.Rotation = MathUtil.FromEuler(0f, 180f, 0f);
+            posts[i] = post.Transform;
+        }
+        shop._workerPosts = posts;
+        return shop;
     }
 
     /// <summary>A supply zone: a crate, a mat to stand on and an endless source of the resource.</summary>

@@ -6,6 +6,7 @@ namespace HappyMall.Tests.Core;
 
 /// <summary>The real game in a window a few seconds in: floor 0 under the HUD's cash label.</summary>
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "CoreFloorWindowTests")]
 public class FloorWindowTests
 {
     [WindowFact]

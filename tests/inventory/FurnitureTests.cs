@@ -27,7 +27,9 @@ public class FurnitureTests
         deposit.RelocateResource(item, null, deposit.Inventory);
     }
 
-    static Component Customer() => SceneObject.Create("Customer").AddComponent<BoxCollider>();
+    sealed class Guest : Component, IZoneCustomer { }
+
+    static IZoneCustomer Customer() => SceneObject.Create("Customer").AddComponent<Guest>();
 
     [Theory]
     [InlineData(true)]

@@ -7,6 +7,7 @@ namespace HappyMall.Tests.Inventory;
 /// <summary>The service spots in a real window: a carried tower of a dozen burgers under its MAX
 /// badge, beside the supply zone's bubble.</summary>
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "ServiceSpotsWindowTests")]
 public class ServiceSpotsWindowTests
 {
     [WindowFact]

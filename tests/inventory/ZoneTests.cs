@@ -15,7 +15,7 @@ public class ZoneTests
         var table = Table(f);
         var zone = Point<DropZone>(f, "Zone", new Vector3(5, 0, 0), new ResourceRelocator[] { table });
         var log = new List<string>();
-        zone.CustomerArrived += c => log.Add("arrived:" + c.Name);
+        zone.CustomerArrived += c => log.Add("arrived:" + c.Owner.Name);
         zone.CustomerLeft += () => log.Add("left");
         zone.RequirementDeployed += (z, r, n) => log.Add($"deployed:{r}:{n}");
         zone.RequirementsSatisfied += (z, r) => log.Add($"satisfied:{z.Name}:{r}");
@@ -46,7 +46,7 @@ public class ZoneTests
         Assert.Empty(((StaticInventory)table.Inventory!).Entries);
     }
 
-    sealed class Marker : Component { }
+    sealed class Marker : Component, IZoneCustomer { }
 
     [Fact]
     public void Leaving_the_area_unregisters_and_a_player_only_proxy_ignores_customers()

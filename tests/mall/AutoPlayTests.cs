@@ -3,6 +3,7 @@ using HappyMall.Mall;
 
 namespace HappyMall.Tests.Mall;
 
+[Collection(OutOfProcess.Collection + "AutoPlayTests")]
 public class AutoPlayTests
 {
     static JsonNode Play(int seconds, int seed)

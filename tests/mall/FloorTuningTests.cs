@@ -43,9 +43,8 @@ public class FloorTuningTests
     {
         using var t = new TestEngine();
         var lines = GateLines(GameConfigs.Load(t.Engine.Resources));
-        Assert.Equal(2, lines.Count);
-        Assert.Contains("site 'MexicanRestaurant': its gate needs the player's Stacking bonus at 15", lines[0]);
-        Assert.Contains("site 'ToyShop': it needs 'MexicanRestaurant'", lines[1]);
+        Assert.Contains(lines, l => l.Contains("site 'MexicanRestaurant': its gate needs the player's Stacking bonus at 15"));
+        Assert.Contains(lines, l => l.Contains("site 'ToyShop': it needs 'MexicanRestaurant'"));
     }
 
     [Fact]

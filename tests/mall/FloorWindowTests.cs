@@ -4,6 +4,7 @@ using HappyMall.Platform;
 namespace HappyMall.Tests.Mall;
 
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "MallFloorWindowTests")]
 public class FloorWindowTests
 {
     [WindowFact]

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace HappyMall.Tests.Mall;
 
+[Collection(OutOfProcess.Collection + "SpendingRestartTests")]
 public class SpendingRestartTests
 {
 

@@ -5,6 +5,7 @@ namespace HappyMall.Tests.Meta;
 
 /// <summary>The stand-in rewarded advert in a real window.</summary>
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "AdvertWindowTests")]
 public class AdvertWindowTests
 {
     [WindowFact]

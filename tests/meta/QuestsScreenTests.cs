@@ -169,3 +169,22 @@ public class QuestRewardTests
         Assert.True(game.GM.IsCustomerRushActive);
     }
 }
+
+public class QuestCashGuardTests
+{
+    [Fact]
+    public void ABrokenCatalogueNeverStopsCashFromChanging()
+    {
+        using var game = new CoreGame();
+        var broken = Catalogue(new QuestDefiniton[] { null! });
+        QuestsController.UseData(broken);
+        var hud = Ui.NewCanvas("HUDForTest", 0).Owner;
+        game.Engine.Scenes.ActiveScene.AddRoot(hud);
+        HappyMall.UI.QuestsButtonBuilder.Build(hud);
+        int cash = game.GM.Cash;
+        Assert.True(game.GM.ChangeCash(25));
+        Assert.Equal(cash + 25, game.GM.Cash);
+        Assert.Equal(cash + 25, QuestsController.GetData("cash"));
+        Assert.Contains(game.Test.LogLines, l => l.Contains("[QUESTS]") && l.Contains("\"cash\""));
+    }
+}

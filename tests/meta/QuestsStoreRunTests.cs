@@ -4,6 +4,7 @@ namespace HappyMall.Tests.Meta;
 
 /// <summary>Whole headless runs from a prepared save: the badge in the report, and a player who
 /// claims an achievement and the store's gift with the pointer.</summary>
+[Collection(OutOfProcess.Collection + "QuestsStoreRunTests")]
 public class QuestsStoreRunTests
 {
     // Reference-space points (origin bottom left) of the buttons these runs press.

@@ -6,6 +6,7 @@ namespace HappyMall.Tests.Meta;
 /// <summary>The quests screen on both tabs with a claimable row and its pointer, and the store with
 /// its gift and a pack part way, as a window draws them.</summary>
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "QuestsStoreWindowTests")]
 public class QuestsStoreWindowTests
 {
 

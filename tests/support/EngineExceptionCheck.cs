@@ -23,11 +23,14 @@ public sealed class EngineExceptionCheckAttribute : BeforeAfterTestAttribute
 
     public override void Before(MethodInfo methodUnderTest)
     {
+        // Out-of-process classes run beside the engine's tests and own no engine of this process.
+        if (OutOfProcess.Declares(methodUnderTest.DeclaringType)) return;
         lock (Engines) Engines.Clear();
     }
 
     public override void After(MethodInfo methodUnderTest)
     {
+        if (OutOfProcess.Declares(methodUnderTest.DeclaringType)) return;
         var problems = new List<string>();
         lock (Engines)
         {

@@ -10,6 +10,7 @@ namespace HappyMall.Tests.UI;
 /// <summary>Spending on floor 0 in a real window: the HUD and its side widgets, a site paid half
 /// way, and the player's upgrade dialog opened from the info-desk button.</summary>
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "SpendingWindowTests")]
 public class SpendingWindowTests
 {
     static (ImageProbe image, JsonNode preview) Run(string? input)

@@ -4,6 +4,7 @@ using HappyMall.Platform;
 namespace HappyMall.Tests.Platform.EngineCore;
 
 /// <summary>A logout, Ctrl+C or a plain kill ends the game as closing its window does: with the quit save.</summary>
+[Collection(OutOfProcess.Collection + "ShutdownSignalTests")]
 public class ShutdownSignalTests
 {
     [Theory]

@@ -4,6 +4,7 @@ namespace HappyMall.Tests.Platform.Interface;
 
 /// <summary>The interface preview in a real window: Chinese text, a button, a radial fill and the joystick.</summary>
 [Trait("Category", "Window")]
+[Collection(OutOfProcess.Collection + "UiWindowTests")]
 public class UiWindowTests
 {
     [WindowFact]

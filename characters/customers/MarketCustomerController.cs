@@ -1,0 +1,370 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Characters;
+
+/// <summary>
+/// The shopper of a self-service shop: picks one to three different goods, takes one unit of each
+/// from the best-stocked shelf (lining up behind shoppers waiting for the same good), gives a good
+/// up after the longest wait, then queues at the shortest register and pays there for what it took.
+/// </summary>
+public class MarketCustomerController : AIControllerBase
+{
+    public enum CustomerState { Idle = 0, WaitingForSupply = 1, WaitingForCashRegisterQueue = 2, Supplying = 3, CheckingOut = 4, Leaving = 5 }
+
+    public readonly struct BoughtItem
+    {
+        public readonly ResourceConfig resourceConfig;
+        public readonly bool automated;
+        public BoughtItem(ResourceConfig resource, bool automated) { resourceConfig = resource; this.automated = automated; }
+    }
+
+    public const float QueueCheckInterval = 0.75f;
+    public const float QueueGap = 0.7f;
+    public const float BubbleDelay = 0.4f;
+    public const float QueueRetryInterval = 1.5f;
+    const float RayLength = 100f;
+    const float TurnBlend = 0.2f;
+    const float PaymentHeight = 2f;
+
+    public ProgressIndicator? _indicator;
+    public Transform? _raycastTransform;
+
+    readonly List<ResourceConfig> _requirements = new();
+    readonly List<BoughtItem> _bought = new();
+    int _requirementCursor;
+    CustomerState _state = CustomerState.Idle;
+    IMarketShelf? _targetShelf;
+    ICheckoutQueue? _targetCashRegister;
+    IMarket? _market;
+    bool _waitingForResource;
+    readonly RaycastHit[] _raycastBuffer = new RaycastHit[5];
+    Routine? _waitingRoutine;
+    bool _checkedOut;
+    float _queueCheckTimer;
+    Vector3 _currentTargetLocation;
+    bool _waitRoutineRunning;
+    bool _leaving;
+    Action<ICheckoutQueue, MarketCustomerController>? _onCheckout;
+    Action? _onLeft;
+
+    public CustomerState State => _state;
+    public IMarketShelf? TargetShelf => _targetShelf;
+    public ICheckoutQueue? TargetCashRegister => _targetCashRegister;
+    public IMarket? Market => _market ??= _owner as IMarket;
+    public bool Waiting => _waitingForResource;
+    public bool CheckedOut => _checkedOut;
+    public IReadOnlyList<ResourceConfig> Requirements => _requirements;
+    public IReadOnlyList<BoughtItem> Bought => _bought;
+
+    protected override void StartInternal()
+    {
+        CreateRequirements();
+        if (_indicator.Alive()) _indicator!.ToggleRequirement(true);
+        _checkedOut = false;
+        _waitingForResource = false;
+        if (CustomerBoosts.CustomerRushActive) _character?.ToggleWalkingParticles(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // Gone from the floor: no register keeps waiting for this shopper.
+        LeaveRegister();
+    }
+
+    /// <summary>One to three different goods of the market, drawn on the game's generator.</summary>
+    public void CreateRequirements()
+    {
+        _requirements.Clear();
+        _bought.Clear();
+        _requirementCursor = 0;
+        var goods = Market?.Goods;
+        if (goods != null)
+            for (int i = 0; i < goods.Count; i++)
+                // A good listed twice would be asked for twice with room for one unit.
+                if (goods[i] != null && !_requirements.Contains(goods[i])) _requirements.Add(goods[i]);
+        if (_requirements.Count == 0) return;
+        int count = GameRandom.Shared.Range(1, Math.Min(3, _requirements.Count) + 1);
+        GameShuffle.Shuffle(_requirements);
+        _requirements.RemoveRange(count, _requirements.Count - count);
+        if (_inventory != null)
+            for (int i = 0; i < _requirements.Count; i++) _inventory.SetCapacity(_requirements[i], 1);
+    }
+
+    bool HoldsAnything => _inventory != null && _inventory.Capacity != _inventory.AvailableSpace;
+
+    protected override void UpdateInternal()
+    {
+        switch (_state)
+        {
+            case CustomerState.Idle:
+                GetNextItem();
+                break;
+            case CustomerState.Supplying:
+            case CustomerState.WaitingForSupply:
+                _queueCheckTimer += Time.Delta;
+                if (_queueCheckTimer > QueueCheckInterval)
+                {
+                    _queueCheckTimer = 0f;
+                    CheckShelfQueue();
+                }
+                break;
+        }
+    }
+
+    // ---- lining up at a shelf -----------------------------------------------------------------
+
+    void CheckShelfQueue()
+    {
+        var zone = _targetShelf?.InteractionZone;
+        if (zone == null) return;
+        var origin = (_raycastTransform ?? Transform).Position;
+        var p = zone.ClosestPoint(Transform.Position);
+        var d = p - origin;
+        d.Y = 0f;
+        if (d.LengthSquared() <= 0f) return;
+        var dir = Vector3.Normalize(d);
+        int hits = Physics.RaycastAll(origin, dir, _raycastBuffer, RayLength, 1 << Layers.IndexOf("NPC"), QueryTriggers.Ignore);
+        MarketCustomerController? nearest = null;
+        float best = float.MaxValue;
+        Vector3 at = default;
+        for (int i = 0; i < hits; i++)
+        {
+            var other = _raycastBuffer[i].Collider?.Owner.GetComponent<MarketCustomerController>();
+            if (other == null || other == this || !other._waitingForResource) continue;
+            if (other._state is not (CustomerState.Supplying or CustomerState.WaitingForSupply)) continue;
+            if (other._targetShelf?.Resource != _targetShelf!.Resource) continue;
+            if (_raycastBuffer[i].Distance >= best) continue;
+            best = _raycastBuffer[i].Distance;
+            nearest = other;
+            at = _raycastBuffer[i].Point;
+        }
+        var destination = nearest != null ? LineUpPoint(at, dir) : p;
+        if (Vector3.Distance(Transform.Position, destination) < (_movementSystem?.MaxSpeed ?? 0f))
+        {
+            SetMovementTarget(destination);
+            _currentTargetLocation = destination;
+        }
+    }
+
+    /// <summary>Where a shopper stands behind the one it saw at <paramref name="hit"/>.</summary>
+    public static Vector3 LineUpPoint(Vector3 hit, Vector3 direction) => hit - direction * QueueGap;
+
+    // ---- goods ------------------------------------------------------------------------------------
+
+    void GetNextItem()
+    {
+        if (_requirementCursor >= _requirements.Count)
+        {
+            if (HoldsAnything)
+            {
+                if (!_checkedOut && _state != CustomerState.WaitingForCashRegisterQueue) StartRoutine(QueueRoutine());
+                return;
+            }
+            Leave();
+            return;
+        }
+        var good = _requirements[_requirementCursor++];
+        var shelf = Market?.GetShelfForResource(good);
+        if (shelf != null) AssignShelf(shelf);
+        else Log.InfoFormat("Can't find shelf for {0}", good.resourceName);
+    }
+
+    void AssignShelf(IMarketShelf shelf)
+    {
+        _state = CustomerState.Supplying;
+        if (_targetShelf != null && _targetShelf != shelf) LeaveDispenser();
+        _targetShelf = shelf;
+        if (shelf.Dispenser != null) TargetRelocator = shelf.Dispenser;
+        var zone = shelf.InteractionZone;
+        var at = zone != null ? zone.ClosestPoint(Transform.Position) : shelf.Position;
+        _currentTargetLocation = at;
+        SetMovementTarget(at);
+    }
+
+    /// <summary>Stops being served by the shelf walked to: a later restock hands it nothing.</summary>
+    void LeaveDispenser()
+    {
+        var dispenser = _targetShelf?.Dispenser;
+        if (dispenser.Alive() && _inventory != null) dispenser!.Unregister(_inventory);
+        if (TargetRelocator == dispenser) TargetRelocator = null;
+    }
+
+    protected override void OnArrivedTarget()
+    {
+        if (_state == CustomerState.WaitingForCashRegisterQueue && _targetCashRegister != null)
+        {
+            var f = _targetCashRegister.GetDirectionForWorker(this);
+            f.Y = 0f;
+            if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+        }
+        else if (_state == CustomerState.Supplying && !_waitRoutineRunning)
+            _waitingRoutine = StartRoutine(WaitSupply(OnShelfWaitEnded));
+        var callback = _arriveCallback;
+        callback?.Invoke();
+    }
+
+    void OnShelfWaitEnded()
+    {
+        _waitingRoutine = null;
+        _state = CustomerState.Idle;
+    }
+
+    float MaxWait()
+    {
+        var manager = GameManager.Instance;
+        float wait = manager.Alive() ? manager!.Config.CustomerMaxWaitDuration : new GlobalConfig().CustomerMaxWaitDuration;
+        return CustomerBoosts.CustomerRushActive ? wait * CustomerBoosts.RushWaitFactor : wait;
+    }
+
+    bool StackSettled()
+    {
+        if (_stackVisualizer == null) return true;
+        var items = _stackVisualizer.Items;
+        for (int i = 0; i < items.Count; i++) if (!items[i].placed) return false;
+        return true;
+    }
+
+    IEnumerator WaitSupply(Action callback)
+    {
+        _state = CustomerState.WaitingForSupply;
+        _waitRoutineRunning = true;
+        float clock = 0f;
+        bool bubbleShown = false;
+        var shelf = _targetShelf!;
+        var good = shelf.Resource;
+        var look = shelf.Position - Transform.Position;
+        look.Y = 0f;
+        var target = look.LengthSquared() > 1e-6f ? MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY) : Transform.Rotation;
+        while (good != null)
+        {
+            // Halved at once when a rush starts, also for a wait already running.
+            if (clock >= MaxWait())
+            {
+                _state = CustomerState.Idle;
+                HideBubble();
+                LeaveDispenser();
+                break;
+            }
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, TurnBlend);
+            if (_inventory != null && _inventory.GetAmount(good) >= 1)
+            {
+                while (!StackSettled()) yield return null;
+                var last = _stackVisualizer?.LastAddedItem;
+                _bought.Add(new BoughtItem(good, last != null && last.automated));
+                HideBubble();
+                LeaveDispenser();
+                break;
+            }
+            if (!bubbleShown && clock > BubbleDelay)
+            {
+                bubbleShown = true;
+                if (_indicator.Alive())
+                {
+                    _indicator!.SetIcon(good.icon);
+                    _indicator.ToggleIndicator(true);
+                }
+                _waitingForResource = true;
+            }
+            var better = Market?.GetShelfForResource(good);
+            if (better != null && better != _targetShelf && better.Dispenser?.Inventory is { } stock && stock.GetAmount(good) >= 1)
+            {
+                AssignShelf(better);
+                target = LookAt(better.Position);
+            }
+            clock += Time.Delta;
+            yield return null;
+        }
+        _waitingForResource = false;
+        _waitRoutineRunning = false;
+        callback();
+    }
+
+    Quaternion LookAt(Vector3 at)
+    {
+        var look = at - Transform.Position;
+        look.Y = 0f;
+        return look.LengthSquared() > 1e-6f ? MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY) : Transform.Rotation;
+    }
+
+    void HideBubble()
+    {
+        if (_indicator.Alive()) _indicator!.ToggleIndicator(false);
+        _waitingForResource = false;
+    }
+
+    // ---- the register -------------------------------------------------------------------------------
+
+    IEnumerator QueueRoutine()
+    {
+        _state = CustomerState.WaitingForCashRegisterQueue;
+        while (!_leaving)
+        {
+            var register = Market?.GetCashRegister();
+            if (register != null && register.AddQueue(this))
+            {
+                _targetCashRegister = register;
+                _onCheckout ??= OnCheckoutProcessed;
+                register.CheckoutProcessed += _onCheckout;
+                yield break;
+            }
+            yield return Wait.Seconds(QueueRetryInterval);
+        }
+    }
+
+    /// <summary>What the shopper pays: each good's price plus the shop's bonus, times the VIP multiplier.</summary>
+    public static int PaymentAmount(IReadOnlyList<BoughtItem> bought, int bonus, bool vip, int vipMultiplier)
+    {
+        long sum = 0;
+        for (int i = 0; i < bought.Count; i++) sum += (long)bought[i].resourceConfig.cashPrice + bonus;
+        return SaturatingMath.ToInt(sum * (vip ? vipMultiplier : 1));
+    }
+
+    public static bool AnyAutomated(IReadOnlyList<BoughtItem> bought)
+    {
+        for (int i = 0; i < bought.Count; i++) if (bought[i].automated) return true;
+        return false;
+    }
+
+    void OnCheckoutProcessed(ICheckoutQueue register, MarketCustomerController customer)
+    {
+        if (customer != this) return;
+        register.CheckoutProcessed -= _onCheckout;
+        var manager = GameManager.Instance;
+        int multiplier = manager.Alive() ? manager!.Config.VIPCashMultiplier : new GlobalConfig().VIPCashMultiplier;
+        int amount = PaymentAmount(_bought, _owner?.BonusMoney ?? 0, IsVIP, multiplier);
+        var flags = CustomerController.PaymentFlags(IsVIP, AnyAutomated(_bought));
+        if (manager.Alive()) manager!.EarnMoney(amount, flags, Transform.Position + new Vector3(0f, PaymentHeight, 0f), 0f);
+        CustomerPayments.Report(CustomerKind.Market, this, amount, flags);
+        _checkedOut = true;
+        _stackVisualizer?.ClearItems(false, false);
+        _inventory?.ResetInventory(false);
+        _targetCashRegister = null;
+        Leave();
+    }
+
+    void LeaveRegister()
+    {
+        var register = _targetCashRegister;
+        if (register == null) return;
+        _targetCashRegister = null;
+        if (_onCheckout != null) register.CheckoutProcessed -= _onCheckout;
+        register.RemoveFromQueue(this);
+    }
+
+    /// <summary>Walks back to the spawn point, where the shop disposes of the shopper.</summary>
+    void Leave()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        _state = CustomerState.Leaving;
+        LeaveDispenser();
+        LeaveRegister();
+        _onLeft ??= () => _owner?.DisposeCustomer(this);
+        LeaveShop(_owner?.CustomerSpawnPoint, _onLeft);
+    }
+}

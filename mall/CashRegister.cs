@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+/// <summary>
+/// A market's till: shoppers queue along its path, and the one at the head is checked out in the
+/// shop's consume time once it stands in the till's area; then it pays and the queue moves up.
+/// </summary>
+public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
+{
+    public const float PeriodicUpdateInterval = 2f;
+
+    public event Action<ICheckoutQueue, MarketCustomerController>? CheckoutProcessed;
+
+    public QueuePath? _path;
+    public int _maxNumber = 10;
+    public ProgressIndicator? _indicator;
+    public float _queueIntervals = 1f;
+
+    readonly List<MarketCustomerController> _queue = new();
+    // Shoppers whose checkout is under way (one each).
+    readonly HashSet<MarketCustomerController> _checkouts = new();
+    Shop? _owner;
+    Routine? _periodic;
+
+    public int QueueLength => _queue.Count;
+    public IReadOnlyList<MarketCustomerController> Queue => _queue;
+    public Shop? OwnerShop => _owner;
+    public bool IsCheckingOut(MarketCustomerController customer) => _checkouts.Contains(customer);
+
+    public void Setup(Shop owner)
+    {
+        _owner = owner;
+        _queue.Clear();
+        if (_periodic == null || !_periodic.IsRunning) _periodic = StartRoutine(PeriodicQueueUpdate(PeriodicUpdateInterval));
+    }
+
+    IEnumerator PeriodicQueueUpdate(float interval)
+    {
+        Log.Info("Periodic update start");
+        while (true)
+        {
+            yield return Wait.Seconds(interval);
+            UpdateQueue();
+        }
+    }
+
+    public bool AddQueue(MarketCustomerController customer)
+    {
+        if (_queue.Contains(customer) || _queue.Count >= _maxNumber) return false;
+        _queue.Add(customer);
+        UpdateQueue();
+        // Already standing at the till: its checkout starts now, not on an entry that never comes.
+        if (InArea(customer)) StartCheckout(customer);
+        return true;
+    }
+
+    public bool RemoveFromQueue(MarketCustomerController customer) => _queue.Remove(customer);
+
+    public void UpdateQueue()
+    {
+        for (int i = _queue.Count - 1; i >= 0; i--)
+            if (!_queue[i].Alive()) _queue.RemoveAt(i);
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var at = _path != null ? _path.PointAt(i * _queueIntervals) : Transform.Position;
+            _queue[i].SetMovementTarget(at);
+        }
+        // A head already standing at the till is checked out without waiting for an entry.
+        if (_queue.Count > 0 && InArea(_queue[0])) StartCheckout(_queue[0]);
+    }
+
+    public Vector3 GetDirectionForWorker(MarketCustomerController customer)
+    {
+        int i = _queue.IndexOf(customer);
+        if (i < 0 || _path == null) return new Vector3(0f, 0f, -1f);
+        return -_path.DirectionAt(i * _queueIntervals);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var customer = other.Owner.GetComponent<MarketCustomerController>();
+        if (customer != null && customer.State == MarketCustomerController.CustomerState.WaitingForCashRegisterQueue && _queue.Contains(customer))
+            StartCheckout(customer);
+    }
+
+    /// <summary>Whether the shopper stands in the till's area now.</summary>
+    bool InArea(MarketCustomerController customer)
+    {
+        var area = GetComponent<BoxCollider>();
+        return area != null && area.Bounds.Contains(customer.Transform.Position + new Vector3(0f, 0.5f, 0f));
+    }
+
+    void StartCheckout(MarketCustomerController customer)
+    {
+        if (!_checkouts.Add(customer)) return;
+        StartRoutine(ProcessCheckout(customer));
+    }
+
+    bool StillQueued(MarketCustomerController customer) => customer.Alive() && _queue.Contains(customer);
+
+    IEnumerator ProcessCheckout(MarketCustomerController customer)
+    {
+        while (StillQueued(customer) && _queue[0] != customer) yield return null;
+        if (!StillQueued(customer)) { _checkouts.Remove(customer); yield break; }
+        if (_indicator.Alive()) _indicator!.ToggleIndicator(true);
+        float duration = CheckoutDuration(_owner?.Config?.CustomerConsumeDuration ?? 2f, CustomerBoosts.CustomerRushActive);
+        float elapsed = 0f;
+        while (elapsed < duration && StillQueued(customer))
+        {
+            elapsed += Time.Delta;
+            if (_indicator.Alive()) _indicator!.UpdateProgress(duration > 0f ? elapsed / duration : 1f);
+            yield return null;
+        }
+        if (_indicator.Alive()) _indicator!.ToggleIndicator(false);
+        bool paid = StillQueued(customer);
+        _queue.Remove(customer);
+        _checkouts.Remove(customer);
+        if (paid) CheckoutProcessed?.Invoke(this, customer);
+        UpdateQueue();
+    }
+
+    /// <summary>A checkout takes the shop's consume time, half of it when a rush was on as it began.</summary>
+    public static float CheckoutDuration(float consume, bool rush) => rush ? consume * 0.5f : consume;
+}

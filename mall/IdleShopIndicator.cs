@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Globalization;
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+/// <summary>The label over an idle shop: "小费:" with what it holds of its cap, or "已满" with a
+/// heartbeat once full; it zooms while the player stands in the shop's area.</summary>
+public sealed class IdleShopIndicator : Component, IFrameStep
+{
+    public const string FullCaption = "已满";
+    public const string FillingCaption = "小费:";
+
+    public UiText? _text;
+    public UiText? _earningsText;
+    public Transform? _indicatorParent;
+    public float _zoomInScale = 2f;
+    public object? _resource;
+    IdleShop? _shop;
+
+    Routine? _heartbeat;
+    bool _heartbeatRunning;
+    int _shownAmount = int.MinValue, _shownMax = int.MinValue;
+    bool _shownFull;
+
+    public string MainText { get; private set; } = "";
+    public string Caption { get; private set; } = "";
+    public bool HeartbeatRunning => _heartbeatRunning;
+
+    Transform Scaled => _indicatorParent ?? Transform;
+
+    public void SetIdleShop(IdleShop shop) => _shop = shop;
+
+    static bool DoubleIncome => GameManager.Instance is { IsDoubleIncomeActive: true };
+
+    public void FrameStep()
+    {
+        var shop = _shop;
+        bool full = shop.Alive() && shop!.IsFull;
+        if (full)
+        {
+            if (!_heartbeatRunning)
+            {
+                _heartbeatRunning = true;
+                _heartbeat = StartRoutine(AnimateEarnings());
+            }
+        }
+        else if (_heartbeatRunning)
+        {
+            StopRoutine(_heartbeat);
+            _heartbeatRunning = false;
+            Tweens.Kill(Scaled);
+            Scaled.LocalScale = System.Numerics.Vector3.One;
+        }
+        if (!shop.Alive()) { Show(false, 0, 0, FillingCaption); return; }
+        int amount = shop!.Amount;
+        if (DoubleIncome) amount = SaturatingMath.ToInt(amount * 2L);
+        Show(full, amount, shop.MaxCash, full ? FullCaption : FillingCaption);
+    }
+
+    /// <summary>Texts change only when their numbers do.</summary>
+    void Show(bool full, int amount, int max, string caption)
+    {
+        if (full == _shownFull && amount == _shownAmount && max == _shownMax && Caption == caption) return;
+        _shownFull = full;
+        _shownAmount = amount;
+        _shownMax = max;
+        Caption = caption;
+        MainText = Label(full, amount, max, _shop.Alive());
+        if (_text != null) _text.Text = MainText;
+        if (_earningsText != null) _earningsText.Text = Caption;
+    }
+
+    public static string Label(bool full, int amount, int max, bool hasShop)
+    {
+        if (full) return amount.ToString(CultureInfo.InvariantCulture);
+        return hasShop ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", amount, max) : "";
+    }
+
+    IEnumerator AnimateEarnings()
+    {
+        while (true)
+        {
+            var t = Scaled;
+            Tweens.Kill(t);
+            Tweens.Scale(t, 1.1f, 0.5f);
+            Tweens.Scale(t, 1f, 0.5f).StartAfter(0.5f);
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    public void ToggleZoom(bool on)
+    {
+        var t = Scaled;
+        Tweens.Kill(t);
+        Tweens.Scale(t, on ? _zoomInScale : 1f, 0.3f).Easing(Ease.OutBack);
+    }
+}

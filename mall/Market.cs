@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Platform;
+
+namespace HappyMall.Mall;
+
+/// <summary>
+/// The self-service shop: shoppers take goods from its shelves and pay at its cash registers.
+/// It admits three shoppers per good on offer (twice as many in a rush), sends VIP shoppers now
+/// and then, and tells shoppers which shelf and which register to use.
+/// </summary>
+public class Market : Shop, IMarket
+{
+    public const int CustomersPerGood = 3;
+
+    public float _minVipInterval = 25f, _maxVipInterval = 45f;
+    public float _rapidVipChance = 0.2f;
+
+    readonly List<CashRegister> _cashRegisters = new();
+    readonly List<Shelf> _shelves = new();
+    readonly List<Shelf> _collected = new();
+
+    public IReadOnlyList<CashRegister> CashRegisters => _cashRegisters;
+    public IReadOnlyList<Shelf> Shelves => _shelves;
+    public IReadOnlyList<ResourceConfig> Goods => _availableResources;
+
+    protected override void OnStart()
+    {
+        if (_createJobs) StartRoutine(VipSpawnRoutine());
+    }
+
+    /// <summary>Shoppers admitted for this many goods on offer.</summary>
+    public static int CustomerLimit(int goods, bool rush) => goods * CustomersPerGood * (rush ? 2 : 1);
+
+    public override int MaxCustomerCount() => CustomerLimit(_availableResources.Count, CustomerBoosts.CustomerRushActive);
+
+    protected override AIControllerBase? CreateCustomer(bool isVip)
+    {
+        if (_availableResources.Count == 0 || CustomerCount >= MaxCustomerCount() || _debugCustomerPrefab == null) return null;
+        var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
+        var obj = SceneObject.Instantiate(_debugCustomerPrefab, at, Quaternion.Identity, Owner.Transform);
+        var customer = obj.GetComponent<MarketCustomerController>();
+        if (customer == null)
+        {
+            Log.ErrorFormat("[SHOP] The customer template of {0} has no shopper controller", _id);
+            Destroy(obj);
+            return null;
+        }
+        if (isVip || CustomerBoosts.VipDayActive) customer.SetVIP(false);
+        customer.Setup(this, false);
+        return customer;
+    }
+
+    IEnumerator VipSpawnRoutine()
+    {
+        var rng = GameRandom.Shared;
+        while (true)
+        {
+            float t = rng.Range(_minVipInterval, _maxVipInterval);
+            float u = rng.Value;
+            yield return Wait.Seconds(Restaurant.VipWait(t, u, _rapidVipChance));
+            if (CustomerCreationPaused) continue;
+            // Joins the customer set like any shopper: the limit and the counts see it.
+            while (AddCustomer(true) == null) yield return null;
+        }
+    }
+
+    // ---- shelves and registers ----------------------------------------------------------------
+
+    public Shelf? GetShelfForResource(ResourceConfig resource)
+    {
+        _collected.Clear();
+        for (int i = 0; i < _dropPoints.Count; i++)
+        {
+            var zone = _dropPoints[i];
+            if (!zone.Alive()) continue;
+            var shelf = zone.GetComponentInParent<Shelf>();
+            if (shelf != null && shelf.Resource == resource) _collected.Add(shelf);
+        }
+        if (_collected.Count == 0) return null;
+        Shelf best = _collected[0];
+        int most = Stock(best, resource);
+        for (int i = 1; i < _collected.Count; i++)
+        {
+            int n = Stock(_collected[i], resource);
+            if (n > most) { best = _collected[i]; most = n; }
+        }
+        _collected.Clear();
+        return best;
+    }
+
+    static int Stock(Shelf shelf, ResourceConfig resource) => shelf.Dispenser?.Inventory?.GetAmount(resource) ?? 0;
+
+    public CashRegister? GetCashRegister()
+    {
+        CashRegister? best = null;
+        for (int i = 0; i < _cashRegisters.Count; i++)
+        {
+            var r = _cashRegisters[i];
+            if (!r.Alive()) continue;
+            if (best == null || r.QueueLength < best.QueueLength) best = r;
+        }
+        return best;
+    }
+
+    IMarketShelf? IMarket.GetShelfForResource(ResourceConfig resource) => GetShelfForResource(resource);
+    ICheckoutQueue? IMarket.GetCashRegister() => GetCashRegister();
+
+    public override void FillAllShelves(bool randomize)
+    {
+        var rng = GameRandom.Shared;
+        for (int i = 0; i < _shelves.Count; i++)
+            if (_shelves[i].Alive()) _shelves[i].Deposit?.FillInventory(randomize ? rng.Range(0f, 0.5f) : 1f);
+    }
+
+    protected override void CheckConstructionSites(SceneObject parent)
+    {
+        base.CheckConstructionSites(parent);
+        foreach (var register in parent.GetComponentsInChildren<CashRegister>(true)) AddRegister(register);
+    }
+
+    void AddRegister(CashRegister register)
+    {
+        if (_cashRegisters.Contains(register)) return;
+        register.Setup(this);
+        _cashRegisters.Add(register);
+    }
+
+    protected override void CheckConstructedBuilding(SceneObject building, bool inPlay)
+    {
+        base.CheckConstructedBuilding(building, inPlay);
+        if (building.GetComponentInChildren<CashRegister>() is { } register) AddRegister(register);
+        var shelf = building.GetComponentInChildren<Shelf>();
+        if (shelf == null || _shelves.Contains(shelf)) return;
+        _shelves.Add(shelf);
+        shelf.BindLabel();
+        ShareIndicator(shelf.Resource);
+    }
+
+    /// <summary>Shelves of one good show one label: the first shelf's, counting all of them, at their
+    /// average position.</summary>
+    void ShareIndicator(ResourceConfig? resource)
+    {
+        if (resource == null) return;
+        Shelf? first = null;
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (!s.Alive() || s.Resource != resource) continue;
+            sum += s.Transform.Position;
+            n++;
+            if (first == null)
+            {
+                first = s;
+                if (s.Indicator.Alive()) { s.Indicator!.Owner.SetActive(true); Log.Info("Activated"); }
+            }
+            else if (s.Indicator.Alive()) { s.Indicator!.Owner.SetActive(false); Log.Info("Deactivated"); }
+        }
+        var label = first?.Indicator;
+        if (!label.Alive()) return;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (s.Alive() && s.Resource == resource && s.Inventory != null) label!.SetInventory(s.Inventory, resource);
+        }
+        var at = sum / n;
+        label!.Transform.Position = at;
+        var local = label.Transform.LocalPosition;
+        label.Transform.LocalPosition = new Vector3(local.X, 0f, local.Z);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using HappyMall.Characters;
+using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Mall;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Mall;
+
+public class MarketTests
+{
+    [Theory]
+    [InlineData(4, false, 12)]
+    [InlineData(4, true, 24)]
+    [InlineData(1, false, 3)]
+    [InlineData(0, true, 0)]
+    public void The_market_admits_three_shoppers_per_good_and_twice_as_many_in_a_rush(int goods, bool rush, int limit)
+        => Assert.Equal(limit, Market.CustomerLimit(goods, rush));
+
+    [Fact]
+    public void VIP_shoppers_join_the_customer_set_and_count_toward_the_limit()
+    {
+        using var m = new MarketFixture(milkShelves: 1);
+        m.Market._minVipInterval = m.Market._maxVipInterval = 0.1f;
+        m.Seconds(2f);
+        // One good: three shoppers at most, all of them VIPs from the VIP routine.
+        Assert.Equal(3, m.Market.CustomerCount);
+        foreach (var c in m.Market.Customers) Assert.True(c.IsVIP);
+    }
+
+    static MarketCustomerController Bare(string name)
+    {
+        var o = SceneObject.Create(name);
+        return o.AddComponent<MarketCustomerController>();
+    }
+
+    [Fact]
+    public void A_register_refuses_an_eleventh_shopper_and_one_already_queued()
+    {
+        using var m = new MarketFixture();
+        m.Frames(2);
+        var register = m.Market.CashRegisters[0];
+        var first = Bare("S0");
+        Assert.True(register.AddQueue(first));
+        Assert.False(register.AddQueue(first));
+        for (int i = 1; i < 10; i++) Assert.True(register.AddQueue(Bare("S" + i)));
+        Assert.False(register.AddQueue(Bare("S10")));
+        Assert.Equal(10, register.QueueLength);
+    }
+
+    [Fact]
+    public void The_shortest_queue_is_chosen_and_the_first_register_on_a_tie()
+    {
+        using var m = new MarketFixture(registers: 2);
+        m.Frames(2);
+        var (a, b) = (m.Market.CashRegisters[0], m.Market.CashRegisters[1]);
+        for (int i = 0; i < 3; i++) { a.AddQueue(Bare("A" + i)); b.AddQueue(Bare("B" + i)); }
+        Assert.Same(a, m.Market.GetCashRegister());
+        b.RemoveFromQueue(b.Queue[0]);
+        Assert.Same(b, m.Market.GetCashRegister());
+    }
+
+    [Fact]
+    public void The_best_stocked_shelf_of_a_good_is_chosen()
+    {
+        using var m = new MarketFixture(milkShelves: 3, capacity: 10);
+        m.Frames(2);
+        var shelves = m.Market.Shelves;
+        int[] stock = { 5, 9, 9 };
+        for (int i = 0; i < 3; i++) shelves[i].Inventory!.SetAmount(MarketFixture.Milk, stock[i]);
+        var chosen = m.Market.GetShelfForResource(MarketFixture.Milk)!;
+        Assert.Equal(9, chosen.Inventory!.GetAmount(MarketFixture.Milk));
+        Assert.Null(m.Market.GetShelfForResource(MarketFixture.Chips));
+    }
+
+    [Fact]
+    public void Shelves_of_one_good_share_the_first_shelf_s_label_at_their_average_position()
+    {
+        using var m = new MarketFixture(milkShelves: 2, capacity: 8);
+        m.Frames(2);
+        var (first, second) = (m.Market.Shelves[0], m.Market.Shelves[1]);
+        Assert.True(first.Indicator!.Owner.ActiveSelf);
+        Assert.False(second.Indicator!.Owner.ActiveSelf);
+        first.Deposit!.FillInventory(0.5f);
+        second.Deposit!.FillInventory(1f);
+        Assert.Equal("12/16", first.Indicator.Text);
+        var mid = (first.Transform.Position + second.Transform.Position) / 2f;
+        Assert.Equal(mid.X, first.Indicator.Transform.Position.X, 3);
+        Assert.Equal(mid.Z, first.Indicator.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Shoppers_queued_at_the_till_are_checked_out_one_by_one_from_the_head()
+    {
+        using var m = new MarketFixture(consume: 2f);
+        m.Frames(2);
+        var register = m.Market.CashRegisters[0];
+        var done = new List<MarketCustomerController>();
+        register.CheckoutProcessed += (_, c) => done.Add(c);
+        var (a, b) = (Bare("A"), Bare("B"));
+        foreach (var s in new[] { a, b })
+        {
+            s.Owner.LayerName = "NPC";
+            s.Owner.AddComponent<CharacterController>().Radius = 0.2f;
+            s.Transform.Position = register.Transform.Position;
+        }
+        // Both already stand in the till's area when they join the queue.
+        m.Frames(3);
+        Assert.True(register.AddQueue(a));
+        Assert.True(register.AddQueue(b));
+        m.Seconds(1.5f);
+        Assert.Empty(done);
+        m.Seconds(0.7f);
+        Assert.Equal(new[] { a }, done);
+        Assert.Equal(1, register.QueueLength);
+        m.Seconds(2.2f);
+        Assert.Equal(new[] { a, b }, done);
+        Assert.Equal(0, register.QueueLength);
+    }
+
+    [Theory]
+    [InlineData(2f, false, 2f)]
+    [InlineData(2f, true, 1f)]
+    public void A_checkout_lasts_the_consume_time_halved_in_a_rush(float consume, bool rush, float duration)
+        => Assert.Equal(duration, CashRegister.CheckoutDuration(consume, rush));
+
+    [Fact]
+    public void VIP_payment_adds_the_bonus_per_good_and_multiplies_and_a_worker_s_unit_makes_it_automated()
+    {
+        var ten = new ResourceConfig { resourceName = "T", cashPrice = 10 };
+        var twenty = new ResourceConfig { resourceName = "W", cashPrice = 20 };
+        var bought = new[] { new MarketCustomerController.BoughtItem(ten, false), new MarketCustomerController.BoughtItem(twenty, true) };
+        Assert.Equal(64, MarketCustomerController.PaymentAmount(bought, 1, true, 2));
+        Assert.Equal(32, MarketCustomerController.PaymentAmount(bought, 1, false, 2));
+        Assert.True(MarketCustomerController.AnyAutomated(bought));
+        Assert.False(MarketCustomerController.AnyAutomated(new[] { bought[0] }));
+    }
+
+    [Fact]
+    public void Shoppers_take_goods_from_stocked_shelves_queue_and_pay_at_the_register()
+    {
+        using var m = new MarketFixture(milkShelves: 1, chipsShelves: 1, interval: 3f, spawnDelay: 0.5f);
+        m.Market._minVipInterval = m.Market._maxVipInterval = 1000f;
+        int paid = 0, total = 0;
+        Action<CustomerKind, AIControllerBase, int, EarningType> onPaid = (kind, _, amount, _) =>
+        {
+            if (kind != CustomerKind.Market) return;
+            paid++;
+            total += amount;
+        };
+        CustomerPayments.Paid += onPaid;
+        try
+        {
+            m.Frames(2);
+            m.Market.FillAllShelves(false);
+            m.Seconds(60f);
+            Assert.True(paid >= 2, $"only {paid} paid");
+            // Every payment is for goods actually taken: at least the cheapest price each time.
+            Assert.True(total >= paid * 10);
+        }
+        finally { CustomerPayments.Paid -= onPaid; }
+    }
+}
