@@ -65,7 +65,7 @@ public sealed class GameCenter : Shop
         if (machine == null || _debugCustomerPrefab == null) return null;
 
         var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
-        var obj = SceneObject.Instantiate(_debugCustomerPrefab, at, Quaternion.Identity, Owner.Transform);
+        var obj = SpawnCustomer(_debugCustomerPrefab, at);
         var customer = obj.GetComponent<ArcadeCustomerController>();
         if (customer == null)
         {

@@ -14,6 +14,7 @@ namespace HappyMall.Mall;
 public sealed class ConcertHall : Restaurant
 {
     const float BandRevealDelay = 0.5f;
+    const float BandCameraDwell = 1.5f;
     public const int EdibleTrash = 1, OtherTrash = 0;
 
     public Transform? stageTransform;
@@ -86,13 +87,23 @@ public sealed class ConcertHall : Restaurant
     {
         if (upgrade.Data.Type != UpgradeType.ExtraMoneyPerCustomer) return;
         Log.Info("Band Checkout");
-        StartRoutine(RevealTier(level - 1));
+        int index = level - 1;
+        // The camera visits the stage; the new musician steps on as it arrives.
+        var manager = GameManager.Instance;
+        if (manager.Alive() && stageTransform != null)
+            manager!.CameraCheckout(stageTransform, BandRevealDelay, BandCameraDwell, 1f, null, () => ShowTier(index));
+        else StartRoutine(RevealTier(index));
     }
 
     IEnumerator RevealTier(int index)
     {
         yield return Wait.Seconds(BandRevealDelay);
-        // A level beyond the tiers that exist shows nothing more.
+        ShowTier(index);
+    }
+
+    // A level beyond the tiers that exist shows nothing more.
+    void ShowTier(int index)
+    {
         if (index >= 0 && index < bandUpgradeTiers.Length && bandUpgradeTiers[index].Alive()) bandUpgradeTiers[index].SetActive(true);
     }
 }

@@ -119,24 +119,22 @@ public sealed class MinigameDialogTests
         SceneObject.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
         f.Frames(2);
         bool NativeOpen() => f.Sdk.OpenSurfaces.ContainsKey(AdsName.load_msg);
+        void DeclineOpens(string advert)
+        {
+            f.Frames(2);
+            Assert.True(NativeOpen());
+            f.Seconds(1.1f);
+            f.Press("noThanksButton");
+            Assert.False(NativeOpen());
+            Assert.Contains(f.Sdk.PendingAdverts, a => a.Placement == advert);
+            f.Sdk.CloseShowingAdvert();
+            f.Seconds(0.5f);
+        }
 
         RewardedEndPanel.show("标题", "没时间了 !", "加30秒?", "再来一次");
-        f.Frames(2);
-        Assert.True(NativeOpen());
-        f.Seconds(1.1f);
-        f.Press("noThanksButton");
-        Assert.False(NativeOpen());
-        Assert.Contains(f.Sdk.PendingAdverts, a => a.Placement == MinigameAdverts.GameOut);
-        f.Sdk.CloseShowingAdvert();
-        f.Seconds(0.5f);
-
+        DeclineOpens(MinigameAdverts.GameOut);
         MinigamesManager.MoneyEarned = 10;
         QuitMiniGamesRewardedPanel.show();
-        f.Frames(2);
-        Assert.True(NativeOpen());
-        f.Seconds(1.1f);
-        f.Press("noThanksButton");
-        Assert.False(NativeOpen());
-        Assert.Contains(f.Sdk.PendingAdverts, a => a.Placement == MinigameAdverts.GameIn);
+        DeclineOpens(MinigameAdverts.GameIn);
     }
 }

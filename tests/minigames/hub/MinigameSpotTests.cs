@@ -77,4 +77,20 @@ public sealed class MinigameSpotTests
         var spot = ArcadeCabinets.AddSpot(SceneObject.Create("Floor"), Vector3.Zero, HubGame.TestScene, "测试游戏");
         Assert.Equal(HubGame.TestScene, spot.GetComponent<MinigamesInteractor>()!.gameName);
     }
+
+    [Fact]
+    public void Walking_into_a_spot_and_letting_go_opens_the_game_and_the_back_button_brings_the_floor_back()
+    {
+        // The pixel basketball's spot is the nearest on the left of the player's start.
+        const string script = "2.0 drag 540 500 470 660 0.6\n5.0 tap 100 1845\n";
+        var inputPath = Path.Combine(TestEngine.NewTempDir(), "walk.txt");
+        File.WriteAllText(inputPath, script);
+        var run = GameRun.Headless(9f, new[] { "--scene", MinigameHubPreviewScene.SceneName, "--seed", "1", "--input", inputPath });
+        var mini = run.Report["minigames"]!;
+        var visit = Assert.Single(mini["visits"]!.AsArray())!;
+        Assert.Equal(MinigameScenes.PixelBasketball, (string)visit["game"]!);
+        Assert.True((bool)visit["ended"]!);
+        Assert.False((bool)mini["hub"]!["isInSmallGame"]!);
+        Assert.False((bool)mini["hub"]!["canOpen"]!);   // still standing in the spot
+    }
 }
