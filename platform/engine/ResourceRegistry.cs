@@ -24,7 +24,7 @@ public sealed class ResourceRegistry
 
     internal ResourceRegistry(string? dataDirectory, Assembly? gameAssembly)
     {
-        _dataDirectory = dataDirectory ?? Path.Combine(AppContext.BaseDirectory, "data");
+        _dataDirectory = dataDirectory ?? DefaultDataDirectory;
         _gameAssembly = gameAssembly;
     }
 
@@ -63,12 +63,24 @@ public sealed class ResourceRegistry
     /// <summary>The text of a data file found by name (with or without extension), or null.</summary>
     public string? Text(string name)
     {
+        var text = TryText(name);
+        if (text == null) Log.Error($"Text asset '{name}' not found in {_dataDirectory}.");
+        return text;
+    }
+
+    /// <summary>The text of a data file found by name, or null without a log line (the caller reports it).</summary>
+    public string? TryText(string name) => TryTextIn(_dataDirectory, name);
+
+    /// <summary>The data folder beside the game's binaries.</summary>
+    public static string DefaultDataDirectory => Path.Combine(AppContext.BaseDirectory, "data");
+
+    public static string? TryTextIn(string dataDirectory, string name)
+    {
         foreach (var candidate in new[] { name, name + ".json", name + ".txt" })
         {
-            var path = Path.Combine(_dataDirectory, candidate);
+            var path = Path.Combine(dataDirectory, candidate);
             if (File.Exists(path)) return File.ReadAllText(path);
         }
-        Log.Error($"Text asset '{name}' not found in {_dataDirectory}.");
         return null;
     }
 
