@@ -56,6 +56,7 @@ public sealed class OriginAdsRect : Component, IFrameStep
         Instance = this;
         SceneObject.KeepAcrossLoads(Owner);
         InGame();
+        DeveloperOverlay.Attach(Owner, AdsName.isTest);
     }
 
     protected override void OnStart()

@@ -8,7 +8,8 @@ namespace HappyMall.Mall;
 /// <summary>
 /// Takes a well-off scripted player once round the unlocked floors (a few minutes on each) and
 /// back to the first, so the leisure floors are built up and played too. Switches through the
-/// game manager, as a test tool. A player short of cash stays on the first floor.
+/// game manager, as a test tool. A player short of cash when the tour would start stays on the
+/// first floor.
 /// </summary>
 public sealed class FloorTourUnit : IAutoPlayUnit
 {
@@ -34,7 +35,9 @@ public sealed class FloorTourUnit : IAutoPlayUnit
         if (_switching) { if (_clock > SwitchTimeout) _switching = false; return _switching; }
         var manager = GameManager.Instance;
         if (_done || manager == null || _clock < (_switches == 0 ? FirstStay : StayOnFloor)) return false;
-        if (_switches == 0 && manager.Cash < TourCash) return false;
+        // Decided once, at the first stop: a player short of cash then stays on the first floor for
+        // good, so a run's end never falls in the middle of a switch.
+        if (_switches == 0 && manager.Cash < TourCash) { _done = true; return false; }
         _clock = 0f;
         var floors = manager.floors;
         int next = manager.activeFloorIndex + 1;

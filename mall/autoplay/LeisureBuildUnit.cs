@@ -6,8 +6,9 @@ using HappyMall.Platform;
 
 namespace HappyMall.Mall;
 
-/// <summary>On the leisure floors a shop the cash covers is bought before anything is served, so
-/// every kind opens during a run.</summary>
+/// <summary>On the leisure floors a shop the cash covers, and the game center's first cabinets,
+/// are bought before anything else (bags and pickups included), so every kind opens during a
+/// visit; a game center without a cabinet has no customers.</summary>
 public sealed class LeisureBuildUnit : IAutoPlayUnit
 {
     [ModuleInitializer]
@@ -15,7 +16,7 @@ public sealed class LeisureBuildUnit : IAutoPlayUnit
 
     const int FirstCabinets = 2;
 
-    public int Order => 90;
+    public int Order => 40;
 
     public bool Decide(AutoPlayer auto, PlayerController player, Mall mall) => BuildShop(auto, mall, player.Transform.Position);
 
@@ -26,8 +27,7 @@ public sealed class LeisureBuildUnit : IAutoPlayUnit
         ContructionSite? best = null;
         float bestD = float.MaxValue;
         Consider(mall.ConstructionSites, cash, here, ref best, ref bestD);
-        // The first cabinets too: a game center without one has no customers. The rest are
-        // bought like any other site, between serving.
+        // The first cabinets only; the rest are bought like any other site, between serving.
         var shops = mall.Shops;
         for (int si = 0; si < shops.Count; si++)
             if (shops[si] is GameCenter { Arcades.Count: < FirstCabinets } center) Consider(center.ConstructionSites, cash, here, ref best, ref bestD);

@@ -24,7 +24,75 @@ public sealed class LeisureServeUnit : IAutoPlayUnit
     public bool Decide(AutoPlayer auto, PlayerController player, Mall mall)
     {
         var here = player.Transform.Position;
-        return Clean(auto, mall, here);
+        return Gyms(auto, player, mall, here) || Clean(auto, mall, here);
+    }
+
+    static bool Wants(DropZone zone, ResourceConfig resource)
+    {
+        if (zone.Deposit?.Inventory is not StaticInventory order) return false;
+        var entries = order.Entries;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Config == resource && entries[i].Remaining > 0) return true;
+        return false;
+    }
+
+    /// <summary>A machine a customer waits at without its item, or a water shelf below half.</summary>
+    static bool Needs(DropZone zone, out ResourceConfig? resource)
+    {
+        resource = null;
+        if (zone is WorkoutZone machine)
+        {
+            if (!machine.Reserved || !machine.requireResource || machine.Resource == null || machine.HasResource) return false;
+            resource = machine.Resource;
+            return Wants(zone, resource);
+        }
+        if (zone.Deposit?.Inventory is not StaticInventory stock || stock.Entries.Count == 0) return false;
+        var e = stock.Entries[0];
+        if (e.InfiniteCapacity || e.Capacity <= 0 || e.Capacity - e.Remaining >= e.Capacity / 2f) return false;
+        resource = e.Config;
+        return true;
+    }
+
+    static bool Gyms(AutoPlayer auto, PlayerController player, Mall mall, Vector3 here)
+    {
+        var carried = player.CharacerInventory;
+        DropZone? deliver = null;
+        SupplyZone? fetch = null;
+        float deliverD = float.MaxValue, fetchD = float.MaxValue;
+        var shops = mall.Shops;
+        for (int si = 0; si < shops.Count; si++)
+        {
+            var shop = shops[si];
+            if (shop is not Gym) continue;
+            var zones = shop.DropPoints;
+            for (int i = 0; i < zones.Count; i++)
+            {
+                var zone = zones[i];
+                if (!zone.Alive() || !zone.Owner.ActiveInHierarchy || !Needs(zone, out var resource) || resource == null) continue;
+                float d = Vector3.DistanceSquared(here, zone.Transform.Position);
+                if (carried != null && carried.GetAmount(resource) > 0)
+                {
+                    if (d < deliverD) { deliverD = d; deliver = zone; }
+                }
+                else if (carried != null && carried.AvailableSpace > 0 && shop.GetSupplyZoneForResource(resource) is { } supply)
+                {
+                    float s = Vector3.DistanceSquared(here, supply.Transform.Position);
+                    if (s < fetchD) { fetchD = s; fetch = supply; }
+                }
+            }
+        }
+        if (deliver != null)
+        {
+            auto.GoTo("stock", deliver.Owner.Name, deliver.Transform.Position + deliver.Transform.Right * ServeOffset);
+            return true;
+        }
+        // At the supply: take one good handful, then go.
+        if (fetch != null && (Vector3.DistanceSquared(here, fetch.Transform.Position) > 1f || (carried != null && carried.GetAmount(fetch.AvailableResource!) == 0)))
+        {
+            auto.GoTo("fetch", fetch.Owner.Name, fetch.Transform.Position);
+            return true;
+        }
+        return false;
     }
 
     static bool Clean(AutoPlayer auto, Mall mall, Vector3 here)

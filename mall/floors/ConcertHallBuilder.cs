@@ -32,7 +32,9 @@ public static class ConcertHallBuilder
     {
         var root = new SceneObject(layout.Id);
         var hall = LeisureLayout.Build<ConcertHall>(root, layout.Id, layout.Title, layout.Size, layout.Floor, config, spawn, exit,
-            LeisureNpcTemplates.Theater(layout.CustomerLook), layout.WorkerLook, layout.WorkerPosts, upgradeAt: new Vector3(0f, 0f, -layout.Size.Y / 2f + 1.8f));
+            LeisureNpcTemplates.Theater(layout.CustomerLook), layout.WorkerLook, layout.WorkerPosts, upgradeAt: new Vector3(0f, 0f, -layout.Size.Y / 2f + 1.8f),
+            // The hall's workers clean the benches as well as serving them.
+            worker: MarketNpcTemplates.Restocker(layout.WorkerLook));
         foreach (var (resource, at) in layout.Supplies) RestaurantBuilder.Supply(root, resource, at);
         Stage(root, hall, layout.StageAt, layout.BandTiers);
         for (int i = 0; i < layout.Benches.Length; i++)

@@ -25,7 +25,7 @@ public static class LeisureFloor
         public ShopConfig? C(string id) => Mall.Config?.ShopConfigs.Find(c => c.Id == id);
     }
 
-    public static Floor Build(Scene scene, string mallId, Colour tiles)
+    public static Floor Build(Scene scene, string mallId, Colour tiles, string idleShopId, string idleShopTitle)
     {
         var mall = FloorSceneBuilder.Build(scene, mallId, tiles, Size, PlayerSpawn);
         var root = mall.Owner;
@@ -33,22 +33,28 @@ public static class LeisureFloor
         entrance.Transform.Position = Entrance;
         var exit = SceneObject.Create("CustomerExit", root.Transform);
         exit.Transform.Position = Exit;
-        Front(root);
+        Front(mall, idleShopId, idleShopTitle);
         var configs = GameConfigs.Current;
         return new Floor(mall, root, entrance.Transform, exit.Transform, new FloorTuning(configs, mallId), configs);
     }
 
-    /// <summary>The desk, the kiosk and the escalator near the way in.</summary>
-    static void Front(SceneObject root)
+    public static readonly Vector3 InfoDeskAt = new(-4.5f, 0f, -13.5f);
+    public static readonly Vector3 StoreKioskAt = new(4.5f, 0f, -13.5f);
+    public static readonly Vector3 EscalatorAt = new(0f, 0f, 15.6f);
+    public static readonly Vector3 IdleShopAt = new(9.5f, 0f, -10f);
+
+    /// <summary>The front of the floor: the info desk and the store kiosk by the way in, the
+    /// escalator at the back, and the floor's idle shop.</summary>
+    static void Front(Mall mall, string idleShopId, string idleShopTitle)
     {
+        var root = mall.Owner;
+        FloorFixturesBuilder.InfoDesk(root, InfoDeskAt);
+        FloorFixturesBuilder.StoreKiosk(root, StoreKioskAt);
+        FloorFixturesBuilder.Escalator(root, EscalatorAt);
         var decor = new SceneObject("Decor");
-        Obstacle(decor, "InfoDesk", new Vector3(-4.5f, 0f, -13.5f), new Vector3(2.4f, 1f, 1f), PropBuilder.Hex("#3D5A80"));
-        Sign(Node(decor, "InfoDeskSign", new Vector3(-4.5f, 0f, -13.5f)), "服务台", 2f, 200f, 40f);
-        Node(decor, FirstMallScene.InfoDeskZone, new Vector3(-4.5f, 0f, -12.2f)).AddComponent<UpgradeAreaSpot>().forPlayer = true;
-        Shape(decor, "Escalator", PrimitiveShape.Box, new Vector3(0f, 0.05f, 15.6f), new Vector3(3f, 0.1f, 1.6f), PropBuilder.Hex("#8D99AE"));
-        Sign(Node(decor, "EscalatorSign", new Vector3(0f, 0f, 15.6f)), "扶梯", 1.6f, 160f, 36f);
         Shape(decor, "EntranceMat", PrimitiveShape.Box, new Vector3(0f, 0.012f, -15.6f), new Vector3(4f, 0.02f, 1.4f), PropBuilder.Hex("#E9C46A"));
         SceneObject.Instantiate(decor, root.Transform);
+        Place(IdleShopBuilder.Build(idleShopId, mall.GetIdleShopConfigById(idleShopId), idleShopTitle), root, IdleShopAt);
     }
 
     public static void Place(SceneObject template, SceneObject root, Vector3 at)

@@ -20,7 +20,7 @@ public static class LeisureLayout
     /// <summary>A shop of kind <typeparamref name="T"/> in its own coordinates (+Z away from the entrance).</summary>
     public static T Build<T>(SceneObject root, string id, string title, Vector2 size, Colour floor, ShopConfig? config, Transform? spawn,
         Transform? exit, SceneObject customer, int workerLook, Vector3[] workerPosts, bool hireMe = true, float interval = 4f, float delay = 1f,
-        Vector3? upgradeAt = null) where T : Shop, new()
+        Vector3? upgradeAt = null, SceneObject? worker = null) where T : Shop, new()
     {
         var area = root.AddComponent<BoxCollider>();
         area.Size = new Vector3(size.X, 3f, size.Y);
@@ -36,7 +36,7 @@ public static class LeisureLayout
         shop._customerSpawnDelay = delay;
         shop._debugCustomerPrefab = customer;
         // A negative look: a shop nobody works in.
-        if (workerLook >= 0) shop._debugWorkerPrefab = NpcTemplates.Worker(workerLook);
+        if (workerLook >= 0) shop._debugWorkerPrefab = worker ?? NpcTemplates.Worker(workerLook);
         if (hireMe && workerLook >= 0) shop._extraHireMeWorkerPrefab = NpcTemplates.HireMe(workerLook);
 
         Shape(root, "Mat", PrimitiveShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Y), floor);

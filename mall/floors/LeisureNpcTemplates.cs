@@ -44,6 +44,24 @@ public static class LeisureNpcTemplates
         return anim;
     }
 
+    public static SceneObject Gym(int variant)
+    {
+        var c = Customer<GymCustomerController>("GymCustomer", variant);
+        var o = c.Owner;
+        // Room for the drink it may fetch; the gym sets the good.
+        c._inventory = o.AddComponent<StaticInventory>();
+        c.waterBottle = Held(o, "WaterBottle", HandAt,
+            (PrimitiveShape.Cylinder, new Vector3(0.09f, 0.2f, 0.09f), Vector3.Zero, "#A9D6E5"), (PrimitiveShape.Cylinder, new Vector3(0.05f, 0.04f, 0.05f), new Vector3(0, 0.12f, 0), "#FFFFFF"));
+        c.dumbbell = Held(o, "Dumbbell", HandAt,
+            (PrimitiveShape.Box, new Vector3(0.3f, 0.03f, 0.03f), Vector3.Zero, "#B0B0B0"), (PrimitiveShape.Box, new Vector3(0.06f, 0.12f, 0.12f), new Vector3(-0.13f, 0, 0), "#2B2D42"),
+            (PrimitiveShape.Box, new Vector3(0.06f, 0.12f, 0.12f), new Vector3(0.13f, 0, 0), "#2B2D42"));
+        c.boxingGloves = Held(o, "BoxingGloves", new Vector3(0f, 1.1f, 0.32f),
+            (PrimitiveShape.Sphere, new Vector3(0.17f, 0.15f, 0.2f), new Vector3(-0.16f, 0, 0), "#D00000"), (PrimitiveShape.Sphere, new Vector3(0.17f, 0.15f, 0.2f), new Vector3(0.16f, 0, 0), "#D00000"));
+        c.propAnimController = HandAnimator(c.dumbbell, "Dumbbell");
+        c.gloveAnimController = HandAnimator(c.boxingGloves, "Gloves");
+        return o;
+    }
+
     public static SceneObject Spa(int variant)
     {
         var c = Customer<SpaCustomerController>("SpaCustomer", variant);

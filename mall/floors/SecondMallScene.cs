@@ -18,7 +18,7 @@ public sealed class SecondMallScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var floor = LeisureFloor.Build(scene, MallId, new Colour(0.74f, 0.82f, 0.88f));
+        var floor = LeisureFloor.Build(scene, MallId, new Colour(0.74f, 0.82f, 0.88f), "SecondMallIdleShop", "奶茶铺");
         var root = floor.Root;
         var tuning = floor.Tuning;
         Func<string, ResourceConfig> R = floor.R;
@@ -26,6 +26,8 @@ public sealed class SecondMallScene : ISceneBuilder
 
         var juice = RestaurantBuilder.Build(JuiceBar(R, tuning.Restaurant("JuiceBar")), C("JuiceBar"), floor.Entrance);
         Site(root, tuning.Site("JuiceBar"), "果汁吧", new Vector3(-9.5f, 0f, -10f), juice);
+        var gym = GymBuilder.Build(Gym(R), C("Gym"), floor.Entrance, floor.Exit);
+        Site(root, tuning.Site("Gym"), "健身房", new Vector3(-8f, 0f, 3.5f), gym);
         var spa = SpaBuilder.Build(Spa(R), C("Spa"), floor.Entrance, floor.Exit);
         Site(root, tuning.Site("Spa"), "水疗馆", new Vector3(8f, 0f, 3f), spa);
     }
@@ -36,6 +38,22 @@ public sealed class SecondMallScene : ISceneBuilder
         new Vector3[] { new(-0.8f, 0f, 1.8f), new(2.2f, 0f, 1.8f), new(-0.8f, 0f, -1.4f), new(2.2f, 0f, -1.4f) }, t.BuiltTables, t.TablePrices,
         new Vector3[] { new(3.4f, 0f, -3.9f), new(-3.9f, 0f, -3.9f), new(-2.7f, 0f, -3.9f), new(-1.5f, 0f, -3.9f) }, CustomerLook: 3, WorkerLook: 3,
         SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
+
+    static GymLayout Gym(Func<string, ResourceConfig> r) => new(
+        "Gym", "健身房", new Vector2(13f, 12f), PropBuilder.Hex("#E0FBFC"),
+        new[] { (r("Dumbbell"), new Vector3(-5.2f, 0f, 2.6f)), (r("Gloves"), new Vector3(-5.2f, 0f, -1.4f)),
+                (r("YogaMat"), new Vector3(5.2f, 0f, 2.6f)), (r("Water"), new Vector3(5.2f, 0f, -1.4f)) },
+        new GymMachine[]
+        {
+            new(new Vector3(-2.4f, 0f, 3.6f), WorkoutZone.WorkoutType.Lift, r("Dumbbell")),
+            new(new Vector3(0f, 0f, 3.6f), WorkoutZone.WorkoutType.Box, r("Gloves")),
+            new(new Vector3(2.4f, 0f, 3.6f), WorkoutZone.WorkoutType.Treadmill, null),
+            new(new Vector3(-2.4f, 0f, 1.0f), WorkoutZone.WorkoutType.Stretch, r("YogaMat")),
+            new(new Vector3(0f, 0f, 1.0f), WorkoutZone.WorkoutType.Lift, r("Dumbbell")),
+            new(new Vector3(2.4f, 0f, 1.0f), WorkoutZone.WorkoutType.Box, r("Gloves")),
+        }, 3, new[] { 300, 500, 800 },
+        r("Water"), new Vector3[] { new(-1.5f, 0f, -2.6f), new(1.5f, 0f, -2.6f) }, r("Dumbbell"),
+        new Vector3[] { new(4.4f, 0f, -5.2f), new(-4.9f, 0f, -5.2f), new(-3.7f, 0f, -5.2f), new(-2.5f, 0f, -5.2f) }, CustomerLook: 4, WorkerLook: 4);
 
     static SpaLayout Spa(Func<string, ResourceConfig> r) => new(
         "Spa", "水疗馆", new Vector2(13f, 14f), PropBuilder.Hex("#E9F5DB"),

@@ -18,7 +18,7 @@ public sealed class ThirdMallScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var floor = LeisureFloor.Build(scene, MallId, new Colour(0.84f, 0.76f, 0.86f));
+        var floor = LeisureFloor.Build(scene, MallId, new Colour(0.84f, 0.76f, 0.86f), "ThirdMallIdleShop", "冰淇淋店");
         var root = floor.Root;
         var tuning = floor.Tuning;
         Func<string, ResourceConfig> R = floor.R;

@@ -78,4 +78,23 @@ public class FurnitureTests
         Assert.False(plain.Owner.ActiveSelf);
         Assert.True(anims.bedTowel!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_machines_moving_part_takes_the_served_items_place_unless_switched_off(bool animsOn, bool itemShown)
+    {
+        var (t, machine) = Place(() => GymBuilder.Machine("Bench", WorkoutZone.WorkoutType.Lift, Dumbbell), Dumbbell);
+        using var _ = t;
+        var zone = machine.GetComponent<WorkoutZone>()!;
+        zone.TogglePropAnims(animsOn);
+        Serve(machine, Dumbbell);
+        t.Seconds(1f);
+        var item = zone.inventoryVisualizer!.Items[0].obj;
+        Assert.Equal(itemShown, item.Owner.ActiveSelf);
+        Assert.Equal(animsOn, zone.propAnims!.animator!.Owner.ActiveSelf);
+        zone.ResetInventory();
+        Assert.False(zone.propAnims.animator.Owner.ActiveSelf);
+        Assert.True(zone.propAnims.toggledOn);
+    }
 }

@@ -20,13 +20,16 @@ public class LeisureFloorTests
     }
 
     [Fact]
-    public void The_second_floor_builds_its_shops()
+    public void The_second_floor_builds_its_shops_and_its_gym_customers_work_out_and_pay()
     {
         using var t = new TestEngine(useData: true);
-        Run(SecondMallScene.MallId, new[] { "JuiceBar", "Spa" }, 30f, t);
+        var paid = Run(SecondMallScene.MallId, new[] { "JuiceBar", "Gym", "Spa" }, 120f, t);
         var mall = t.Engine.FindFirst<HappyMall.Mall.Mall>()!;
-        Assert.Equal(new[] { "JuiceBar", "Spa" }, mall.Shops.Select(s => s.Id).Order());
+        Assert.Equal(new[] { "Gym", "JuiceBar", "Spa" }, mall.Shops.Select(s => s.Id).Order());
+        Assert.Equal(2, Assert.IsType<Gym>(mall.GetShopById("Gym")).Shelves.Count);
         Assert.IsType<Spa>(mall.GetShopById("Spa"));
+        // The treadmill needs no item: its customers pay with nobody serving them.
+        Assert.True(paid.GetValueOrDefault(CustomerKind.Gym) > 0);
         Assert.DoesNotContain(t.LogLines, l => l.Contains("Exception"));
     }
 

@@ -11,6 +11,7 @@ namespace HappyMall.Tests.Mall;
 static class LeisureFixture
 {
     public static readonly ResourceConfig Dumbbell = new() { resourceName = "Dumbbell", prefab = "PropDumbbell", icon = "icon_dumbbell", cashPrice = 15 };
+    public static readonly ResourceConfig Water = new() { resourceName = "Water", prefab = "PropWater", icon = "icon_water", cashPrice = 6, consumeType = ResourceConfig.ConsumeType.Beverage };
     public static readonly ResourceConfig Salts = new() { resourceName = "BathSalts", prefab = "PropBathSalts", icon = "icon_bathsalts", cashPrice = 20 };
     public static readonly ResourceConfig Stones = new() { resourceName = "HotStones", prefab = "PropHotStones", icon = "icon_stones", cashPrice = 22 };
     public static readonly ResourceConfig Towel = new() { resourceName = "PoolTowel", prefab = "PropPoolTowel", icon = "icon_towel", cashPrice = 16 };
@@ -25,6 +26,16 @@ static class LeisureFixture
         shop._customerSpawnInterval = 1000f;
         shop._customerSpawnDelay = 1000f;
         return shop;
+    }
+
+    public static Gym Gym(MallFixture f, params GymMachine[] machines) => Gym(f, Array.Empty<Vector3>(), machines);
+
+    public static Gym Gym(MallFixture f, Vector3[] waterShelves, params GymMachine[] machines)
+    {
+        var layout = new GymLayout("Gym", "健身房", new Vector2(12f, 12f), Colour.White,
+            new[] { (Dumbbell, new Vector3(-4.5f, 0f, 2f)), (Water, new Vector3(4.5f, 0f, 2f)) },
+            machines, machines.Length, new[] { 100 }, Water, waterShelves, Dumbbell, Posts, 0, 0);
+        return Place<Gym>(f, GymBuilder.Build(layout, MallFixture.Config("Gym", consume: 2f), f.Entrance, f.Entrance));
     }
 
     public static Spa Spa(MallFixture f)
@@ -65,6 +76,102 @@ static class LeisureFixture
         public Payments(CustomerKind kind) { _kind = kind; CustomerPayments.Paid += On; }
         void On(CustomerKind kind, AIControllerBase c, int amount, EarningType flags) { if (kind == _kind) List.Add((c, amount, flags)); }
         public void Dispose() => CustomerPayments.Paid -= On;
+    }
+}
+
+public class GymTests
+{
+    [Fact]
+    public void An_item_free_machine_starts_at_once_the_customer_pays_after_the_workout_and_a_VIP_is_counted_out()
+    {
+        using var f = new MallFixture();
+        var gym = LeisureFixture.Gym(f, new GymMachine(new Vector3(0f, 0f, 2f), WorkoutZone.WorkoutType.Treadmill, null));
+        // Every customer wants water, but this gym has no water shelf: nobody waits for one.
+        gym._debugCustomerPrefab!.GetComponent<GymCustomerController>()!.waterWishChance = 1f;
+        using var paid = new LeisureFixture.Payments(CustomerKind.Gym);
+        f.Frames(3);
+        var customer = (GymCustomerController)gym.AddCustomer(true, null)!;
+        Assert.Equal(1, gym.VipCount);
+        Assert.Null(gym.AddCustomer(false, null)); // the one machine is taken
+
+        float toWorkout = 0f;
+        while (!customer.Sitting && toWorkout < 30f) { f.Frames(1); toWorkout += 1f / 60f; }
+        Assert.True(customer.Sitting, "the workout starts with nothing served");
+        Assert.Empty(paid.List);
+        for (int i = 0; i < 60 * 30 && customer.Alive(); i++) f.Frames(1);
+
+        var (who, amount, flags) = Assert.Single(paid.List);
+        Assert.Same(customer, who);
+        Assert.Equal(15 * 2, amount); // the price resource × the VIP multiplier
+        Assert.Equal(EarningType.Customer | EarningType.VIP, flags);
+        Assert.False(customer.Alive());
+        Assert.Equal(0, gym.VipCount);
+        Assert.Equal(0, gym.CustomerCount);
+        Assert.False(gym.DropPoints[0].Reserved);
+    }
+
+    [Fact]
+    public void A_customer_waits_for_the_machines_item_then_works_out_with_the_machines_dumbbells_hidden()
+    {
+        using var f = new MallFixture();
+        var gym = LeisureFixture.Gym(f, new GymMachine(new Vector3(0f, 0f, 2f), WorkoutZone.WorkoutType.Lift, LeisureFixture.Dumbbell));
+        gym._debugCustomerPrefab!.GetComponent<GymCustomerController>()!.waterWishChance = 0f;
+        f.Frames(3);
+        var machine = (WorkoutZone)gym.DropPoints[0];
+        var customer = (GymCustomerController)gym.AddCustomer(false, null)!;
+        f.Seconds(8f);
+        Assert.False(customer.Sitting);
+        Assert.True(machine.progressIndicator!.IsOpen, "the machine asks for its item");
+
+        var supply = gym.SupplyPoints[0].Dispenser!;
+        supply.RelocateResource(LeisureFixture.Dumbbell, supply.Inventory, machine.Deposit!.Inventory);
+        f.Seconds(1f);
+        Assert.True(customer.Sitting);
+        Assert.True(customer.dumbbell!.ActiveSelf);
+        var rack = machine.inventoryVisualizer!;
+        Assert.All(rack.Items, e => Assert.False(e.obj.Owner.ActiveSelf));
+        f.Seconds(3f);
+        // The workout is over: the item is used up and its prop back in the pool.
+        Assert.False(customer.Sitting);
+        Assert.Equal(0, machine.Deposit!.Inventory!.GetAmount(LeisureFixture.Dumbbell));
+        Assert.Equal(0, rack.Count);
+        Assert.Equal(0, PropPool.CountInUse(LeisureFixture.Dumbbell));
+    }
+}
+
+public class GymWaterTests
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_customer_who_wants_water_pays_once_it_drank_and_nothing_when_it_never_came(bool stocked, int payments)
+    {
+        using var f = new MallFixture();
+        var gym = LeisureFixture.Gym(f, new[] { new Vector3(0f, 0f, -2.5f) }, new GymMachine(new Vector3(0f, 0f, 2f), WorkoutZone.WorkoutType.Treadmill, null));
+        gym._debugCustomerPrefab!.GetComponent<GymCustomerController>()!.waterWishChance = 1f;
+        using var paid = new LeisureFixture.Payments(CustomerKind.Gym);
+        f.Frames(3);
+        var shelf = Assert.Single(gym.Shelves);
+        var shelfZone = (DropZone)shelf.Dispenser!.InteractionLocation!;
+        if (stocked) LeisureFixture.Deliver(gym, LeisureFixture.Water, shelfZone);
+        f.Seconds(1f);
+        var customer = (GymCustomerController)gym.AddCustomer(false, null)!;
+        for (int i = 0; i < 60 * 30 && !customer.WantsWater && customer.Alive(); i++) f.Frames(1);
+        if (!stocked)
+        {
+            Assert.True(customer.WantsWater);
+            Assert.Same(shelf, customer.TargetWaterShelf);
+            f.Seconds(new GlobalConfig().CustomerMaxWaitDuration + 1f);
+            // Given up: it lets go of the shelf, so a restock now hands it no bottle it will not pay for.
+            Assert.False(customer.WantsWater);
+            Assert.Null(customer.TargetRelocator);
+            LeisureFixture.Deliver(gym, LeisureFixture.Water, shelfZone);
+            f.Seconds(1f);
+            if (customer.Alive()) Assert.Equal(0, customer.Inventory!.GetAmount(LeisureFixture.Water));
+        }
+        for (int i = 0; i < 60 * 60 && customer.Alive(); i++) f.Frames(1);
+        Assert.Equal(payments, paid.List.Count);
+        Assert.False(customer.Alive());
     }
 }
 
