@@ -41,7 +41,7 @@ public class Market : Shop, IMarket
     {
         if (_availableResources.Count == 0 || CustomerCount >= MaxCustomerCount() || _debugCustomerPrefab == null) return null;
         var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
-        var obj = SceneObject.Instantiate(_debugCustomerPrefab, at, Quaternion.Identity, Owner.Transform);
+        var obj = SpawnCustomer(_debugCustomerPrefab, at);
         var customer = obj.GetComponent<MarketCustomerController>();
         if (customer == null)
         {

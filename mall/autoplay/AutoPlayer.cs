@@ -1,6 +1,7 @@
 using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
+using HappyMall.Core.Ports;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;
@@ -71,7 +72,15 @@ public sealed class AutoPlayer : Component, IFrameStep
     {
         var player = Player;
         var mall = GameManager.Instance?.CurrentMall;
-        if (_input == null || !player.Alive() || !player!.Owner.ActiveInHierarchy || mall == null) { _input?.Steer(Vector2.Zero); return; }
+        if (_input == null || !player.Alive() || !player!.Owner.ActiveInHierarchy || mall == null)
+        {
+            _input?.Steer(Vector2.Zero);
+            // A minigame visit unloads the floor: the units still step (up to the first that holds
+            // the player) so the one that plays minigames can lead the player back out.
+            if (_input != null && GamePorts.Get<IMinigameState>()?.isInSmallGame == true)
+                for (int i = 0; i < _units.Count; i++) if (_units[i].Step(this, Time.Delta)) break;
+            return;
+        }
 
         float dt = Time.Delta;
         bool held = false;

@@ -207,6 +207,9 @@ public sealed class FlappyGameManager : Component
         _pipes.Clear();
     }
 
+    /// <summary>The pipes made in this run (some may be gone already).</summary>
+    public IReadOnlyList<Pipe> Pipes => _pipes;
+
     /// <summary>The pipes still in the scene (tests, report).</summary>
     public int PipeCount
     {

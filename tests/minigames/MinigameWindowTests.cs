@@ -5,7 +5,7 @@ using HappyMall.Platform;
 namespace HappyMall.Tests.Minigames;
 
 /// <summary>What the player sees of the hub and the pixel basketball, in the window.</summary>
-[Collection(OutOfProcess.Collection + "MinigameWindowTests")]
+// Not beside the in-process tests: the leave-dialog test finds its throws on an in-process engine first.
 public sealed class MinigameWindowTests
 {
     static bool Near((byte r, byte g, byte b, byte a) p, Colour c, int tolerance = 26)

@@ -217,4 +217,30 @@ public sealed class FlappyTests
         f.Frames(2);
         Assert.False(pipe.IsAlive);
     }
+
+    /// <summary>A simple player (tap whenever the bird sinks below the next gap's middle) flies through gap after gap.</summary>
+    [Fact]
+    public void The_jump_gravity_and_gap_let_a_steady_player_pass_pipe_after_pipe()
+    {
+        using var f = Game();
+        var game = Ready(f);
+        Tap(f);
+        var bird = game.flappyBird!;
+        for (int frame = 0; frame < 60 * 20 && game.IsPlaying; frame++)
+        {
+            float target = 0f;
+            float nearest = float.MaxValue;
+            foreach (var pipe in game.Pipes)
+            {
+                if (!pipe.IsAlive || pipe.Layout < 0) continue;
+                float x = pipe.Transform.Position.X;
+                if (x < -FlappyScene.PipeWidth || x > nearest) continue;
+                nearest = x;
+                target = FlappyScene.GroundTop + (pipe.Layout + 1) * FlappyScene.RodHeight + FlappyScene.GapHeight * 0.4f;
+            }
+            bool press = bird.Transform.Position.Y < target && bird.Body!.Velocity.Y < 0f;
+            f.PointerAt(TapPoint, press);
+        }
+        Assert.True(game.Score >= 8, $"scored {game.Score}");
+    }
 }
