@@ -182,8 +182,6 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
     {
         Log.Info("First floor loaded");
         _activeFloorIndex = 0;
-        // A new day in the mall starts at the floor's spawn point, as every floor switch does.
-        if (CurrentFloorMall is { } mall) PlacePlayerAt(mall, 0);
         InitializeGame();
         GamePorts.Get<IFloorSelector>()?.Disappear();
     }
