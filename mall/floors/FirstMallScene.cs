@@ -52,37 +52,23 @@ public sealed class FirstMallScene : ISceneBuilder
         // In the corner, off every path across the floor: stepping on its mat opens the store.
         FloorFixturesBuilder.StoreKiosk(root, new Vector3(13f, 0f, -14.8f));
         FloorFixturesBuilder.Escalator(root, new Vector3(10f, 0f, 69.5f));
-        Place(IdleShopBuilder.Build(IdleShopId, mall.GetIdleShopConfigById(IdleShopId), "糖果店"), root, new Vector3(5f, 0f, -13f));
-        Place(IdleShopBuilder.BuildSimplified("FlowerStand", 0.5f, 300, "花店"), root, new Vector3(-12f, 0f, -13f));
-        FloorSite(root, tuning.Site("LotteryWheel"), "幸运转盘", new Vector3(-8.5f, 0f, -13f), FloorFixturesBuilder.LotteryWheelStand());
+        SiteBuilder.Place(IdleShopBuilder.Build(IdleShopId, mall.GetIdleShopConfigById(IdleShopId), "糖果店"), root, new Vector3(5f, 0f, -13f));
+        SiteBuilder.Place(IdleShopBuilder.BuildSimplified("FlowerStand", 0.5f, 300, "花店"), root, new Vector3(-12f, 0f, -13f));
+        SiteBuilder.FloorSite(root, tuning.Site("LotteryWheel"), "幸运转盘", new Vector3(-8.5f, 0f, -13f), FloorFixturesBuilder.LotteryWheelStand());
 
         // Open from the start.
         var fastFood = RestaurantBuilder.Build(FastFood(R, tuning.Restaurant("FastFood")), C("FastFood"), entrance.Transform);
-        Place(fastFood, root, new Vector3(-8f, 0f, -3f));
+        SiteBuilder.Place(fastFood, root, new Vector3(-8f, 0f, -3f));
 
         // The floor's progression, each shop a site until it is bought.
         // Prices and prerequisites come from the floor's tuning.
         var burger = RestaurantBuilder.Build(BurgerShop(R, tuning.Restaurant("BurgerShop")), C("BurgerShop"), entrance.Transform);
-        FloorSite(root, tuning.Site("BurgerShop"), "汉堡店", new Vector3(8f, 0f, -3f), burger);
+        SiteBuilder.FloorSite(root, tuning.Site("BurgerShop"), "汉堡店", new Vector3(8f, 0f, -3f), burger);
         var mexican = RestaurantBuilder.Build(Mexican(R, tuning.Restaurant("MexicanRestaurant")), C("MexicanRestaurant"), entrance.Transform);
-        FloorSite(root, tuning.Site("MexicanRestaurant"), "墨西哥餐厅", new Vector3(8f, 0f, 10.5f), mexican);
+        SiteBuilder.FloorSite(root, tuning.Site("MexicanRestaurant"), "墨西哥餐厅", new Vector3(8f, 0f, 10.5f), mexican);
         FirstMallShops.Build(root, R, C, tuning, entrance.Transform, backEntrance.Transform);
     }
 
-    static void Place(SceneObject template, SceneObject root, Vector3 at)
-    {
-        template.Transform.Position = at;
-        SceneObject.Instantiate(template, at, Quaternion.Identity, root.Transform);
-    }
-
-    internal static void FloorSite(SceneObject root, SiteTuning tuning, string title, Vector3 at, SceneObject building)
-    {
-        var holder = new SceneObject("Sites");
-        var site = SiteBuilder.Site(holder, tuning.Id, Vector3.Zero, tuning.Price, building, tuning.PrerequisiteString, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
-        site._cameraZoomOnReveal = true;
-        site.Owner.SetParent(null, false);
-        SceneObject.Instantiate(site.Owner, at, Quaternion.Identity, root.Transform);
-    }
 
     static readonly Vector3[] LeftTables =
     {

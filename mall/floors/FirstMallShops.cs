@@ -45,13 +45,13 @@ public static class FirstMallShops
                 t.BuiltShelves, t.ShelfPrices, new[] { new Vector3(4.4f, 0f, -3.9f), new Vector3(4.4f, 0f, -1.4f) }, t.RegisterPrice, -Vector3.UnitX,
                 new[] { new Vector3(-5.1f, 0f, -0.6f), new Vector3(-5.1f, 0f, -1.8f), new Vector3(-5.1f, 0f, -3.0f), new Vector3(-5.1f, 0f, -4.2f) },
                 CustomerLook: look, WorkerLook: look, SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
-            FirstMallScene.FloorSite(Root, Tuning.Site(id), title, new Vector3(x, 0f, Row(row)), MarketBuilder.Build(layout, C(id), Door(row)));
+            SiteBuilder.FloorSite(Root, Tuning.Site(id), title, new Vector3(x, 0f, Row(row)), MarketBuilder.Build(layout, C(id), Door(row)));
         }
 
         public void Restaurant(string id, string title, float x, int row, ResourceConfig a, ResourceConfig b, string floor, int look)
         {
             var layout = FirstMallScene.TwoDishes(id, title, floor, a, b, x < 0f, look, Tuning.Restaurant(id));
-            FirstMallScene.FloorSite(Root, Tuning.Site(id), title, new Vector3(x, 0f, Row(row)), RestaurantBuilder.Build(layout, C(id), Door(row)));
+            SiteBuilder.FloorSite(Root, Tuning.Site(id), title, new Vector3(x, 0f, Row(row)), RestaurantBuilder.Build(layout, C(id), Door(row)));
         }
     }
 }

@@ -54,24 +54,9 @@ public static class LeisureFloor
         var decor = new SceneObject("Decor");
         Shape(decor, "EntranceMat", PrimitiveShape.Box, new Vector3(0f, 0.012f, -15.6f), new Vector3(4f, 0.02f, 1.4f), PropBuilder.Hex("#E9C46A"));
         SceneObject.Instantiate(decor, root.Transform);
-        Place(IdleShopBuilder.Build(idleShopId, mall.GetIdleShopConfigById(idleShopId), idleShopTitle), root, IdleShopAt);
+        SiteBuilder.Place(IdleShopBuilder.Build(idleShopId, mall.GetIdleShopConfigById(idleShopId), idleShopTitle), root, IdleShopAt);
     }
 
-    public static void Place(SceneObject template, SceneObject root, Vector3 at)
-    {
-        template.Transform.Position = at;
-        SceneObject.Instantiate(template, at, Quaternion.Identity, root.Transform);
-    }
-
-    /// <summary>A shop bought on the floor: a site that raises the shop's template.</summary>
-    public static void Site(SceneObject root, SiteTuning tuning, string title, Vector3 at, SceneObject building)
-    {
-        var holder = new SceneObject("Sites");
-        var site = SiteBuilder.Site(holder, tuning.Id, Vector3.Zero, tuning.Price, building, tuning.PrerequisiteString, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
-        site._cameraZoomOnReveal = true;
-        site.Owner.SetParent(null, false);
-        SceneObject.Instantiate(site.Owner, at, Quaternion.Identity, root.Transform);
-    }
 
     public static ResourceConfig Resource(GameConfigs configs, string name)
         => configs.FindResource(name) ?? new ResourceConfig { resourceName = name, prefab = "Prop" + name, cashPrice = 5 };

@@ -25,11 +25,11 @@ public sealed class SecondMallScene : ISceneBuilder
         Func<string, ShopConfig?> C = floor.C;
 
         var juice = RestaurantBuilder.Build(JuiceBar(R, tuning.Restaurant("JuiceBar")), C("JuiceBar"), floor.Entrance);
-        Site(root, tuning.Site("JuiceBar"), "果汁吧", new Vector3(-9.5f, 0f, -10f), juice);
+        SiteBuilder.FloorSite(root, tuning.Site("JuiceBar"), "果汁吧", new Vector3(-9.5f, 0f, -10f), juice);
         var gym = GymBuilder.Build(Gym(R), C("Gym"), floor.Entrance, floor.Exit);
-        Site(root, tuning.Site("Gym"), "健身房", new Vector3(-8f, 0f, 3.5f), gym);
+        SiteBuilder.FloorSite(root, tuning.Site("Gym"), "健身房", new Vector3(-8f, 0f, 3.5f), gym);
         var spa = SpaBuilder.Build(Spa(R), C("Spa"), floor.Entrance, floor.Exit);
-        Site(root, tuning.Site("Spa"), "水疗馆", new Vector3(8f, 0f, 3f), spa);
+        SiteBuilder.FloorSite(root, tuning.Site("Spa"), "水疗馆", new Vector3(8f, 0f, 3f), spa);
     }
 
     static RestaurantLayout JuiceBar(Func<string, ResourceConfig> r, RestaurantTuning t) => new(

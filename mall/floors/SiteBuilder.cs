@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Platform;
+using HappyMall.Core;
 using static HappyMall.Mall.FloorProps;
 
 namespace HappyMall.Mall;
@@ -30,5 +31,22 @@ public static class SiteBuilder
         Shape(panel, "Plot", PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.03f, size.Y), PlotColour);
         ConstructionSiteBuilder.AddIndicator(site, ConstructionSiteBuilder.IconFor(type), title);
         return site;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> standing at <paramref name="at"/> on the floor.</summary>
+    public static void Place(SceneObject template, SceneObject root, Vector3 at)
+    {
+        template.Transform.Position = at;
+        SceneObject.Instantiate(template, at, Quaternion.Identity, root.Transform);
+    }
+
+    /// <summary>A shop bought on the floor: a site that raises the shop's template.</summary>
+    public static void FloorSite(SceneObject root, SiteTuning tuning, string title, Vector3 at, SceneObject building)
+    {
+        var holder = new SceneObject("Sites");
+        var site = Site(holder, tuning.Id, Vector3.Zero, tuning.Price, building, tuning.PrerequisiteString, new Vector2(3f, 3f), title, ConstructionTypeEnum.Section);
+        site._cameraZoomOnReveal = true;
+        site.Owner.SetParent(null, false);
+        SceneObject.Instantiate(site.Owner, at, Quaternion.Identity, root.Transform);
     }
 }

@@ -25,11 +25,11 @@ public sealed class ThirdMallScene : ISceneBuilder
         Func<string, ShopConfig?> C = floor.C;
 
         var snacks = RestaurantBuilder.Build(SnackBar(R, tuning.Restaurant("SnackBar")), C("SnackBar"), floor.Entrance);
-        Site(root, tuning.Site("SnackBar"), "小吃店", new Vector3(-9.5f, 0f, -10f), snacks);
+        SiteBuilder.FloorSite(root, tuning.Site("SnackBar"), "小吃店", new Vector3(-9.5f, 0f, -10f), snacks);
         var hall = ConcertHallBuilder.Build(Hall(R), C("ConcertHall"), floor.Entrance, floor.Exit);
-        Site(root, tuning.Site("ConcertHall"), "音乐厅", new Vector3(-7.5f, 0f, 5f), hall);
+        SiteBuilder.FloorSite(root, tuning.Site("ConcertHall"), "音乐厅", new Vector3(-7.5f, 0f, 5f), hall);
         var arcade = GameCenterBuilder.Build(Arcade, ArcadeCabinets.Current, C("GameCenter"), floor.Entrance);
-        Site(root, tuning.Site("GameCenter"), "游戏厅", new Vector3(8f, 0f, 4f), arcade);
+        SiteBuilder.FloorSite(root, tuning.Site("GameCenter"), "游戏厅", new Vector3(8f, 0f, 4f), arcade);
     }
 
     static RestaurantLayout SnackBar(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
