@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using HappyMall.Minigames.Flappy;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
@@ -82,25 +81,7 @@ public sealed class FlappyScriptTests
         Assert.Equal(PointsBefore + PointsAfter, plan.Score);
         Assert.Equal(20 * plan.Score, plan.Paid);
 
-        var scriptPath = Path.Combine(TestEngine.NewTempDir(), "script.txt");
-        File.WriteAllText(scriptPath, plan.Script);
-        var run = GameRun.Headless(plan.Seconds, new[]
-        {
-            "--scene", FlappyGameManager.SceneName + MinigameScenes.PreviewSuffix, "--seed", "1", "--input", scriptPath,
-        });
-        var report = run.Report;
-        Assert.Equal(0, (int)report["exceptions"]!);
-        var mini = report["minigames"]!;
-        var entry = mini["games"]![FlappyGameManager.SceneName]!;
-        Assert.Equal((plan.Score, plan.Score), ((int)entry["score"]!, (int)entry["best"]!));
-        Assert.Equal((2, 1, 1), ((int)entry["gamesEnded"]!, (int)entry["continueOffered"]!, (int)entry["continueTaken"]!));
-        Assert.Equal(plan.Paid, (int)entry["added"]!);
-        var visit = mini["visits"]![0]!;
-        Assert.Equal(plan.Paid, (int)visit["earnings"]!);
-        Assert.Equal((plan.Paid, 1f), ((int)visit["paid"]!, (float)visit["multiplier"]!));
-        Assert.Equal(plan.Paid, (int)visit["cashRose"]!);
-        Assert.True((bool)visit["ended"]!);
-        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(run.Directory, Preferences.FileName)))!;
-        Assert.Equal(plan.Score, (int)prefs["int"]![FlappyGameManager.HighScoreKey]!);
+        var run = ScriptedVisit.Run(FlappyGameManager.SceneName, plan.Script, plan.Seconds);
+        ScriptedVisit.AssertRevivedAndPaid(run, FlappyGameManager.SceneName, FlappyGameManager.HighScoreKey, plan.Score, plan.Paid);
     }
 }

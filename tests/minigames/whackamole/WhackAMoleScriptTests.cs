@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using HappyMall.Minigames.Hub;
 using HappyMall.Minigames.WhackAMole;
 using HappyMall.Platform;
@@ -92,26 +91,7 @@ public sealed class WhackAMoleScriptTests
         Assert.Equal(WhacksBefore + WhacksAfter, plan.Score);
         Assert.Equal(5 * WhacksBefore + 5 * plan.Score, plan.Paid);
 
-        var scriptPath = Path.Combine(TestEngine.NewTempDir(), "script.txt");
-        File.WriteAllText(scriptPath, plan.Script);
-        var run = GameRun.Headless(plan.Seconds, new[]
-        {
-            "--scene", WhackAMoleController.SceneName + MinigameScenes.PreviewSuffix, "--seed", "1", "--input", scriptPath,
-        });
-        var report = run.Report;
-        Assert.Equal(0, (int)report["exceptions"]!);
-        var mini = report["minigames"]!;
-        var entry = mini["games"]![WhackAMoleController.SceneName]!;
-        Assert.Equal(plan.Score, (int)entry["score"]!);
-        Assert.Equal(plan.Score, (int)entry["best"]!);
-        Assert.Equal((2, 1, 1), ((int)entry["gamesEnded"]!, (int)entry["continueOffered"]!, (int)entry["continueTaken"]!));
-        Assert.Equal(plan.Paid, (int)entry["added"]!);
-        var visit = mini["visits"]![0]!;
-        Assert.Equal(plan.Paid, (int)visit["earnings"]!);
-        Assert.Equal((plan.Paid, 1f), ((int)visit["paid"]!, (float)visit["multiplier"]!));
-        Assert.Equal(plan.Paid, (int)visit["cashRose"]!);
-        Assert.True((bool)visit["ended"]!);
-        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(run.Directory, Preferences.FileName)))!;
-        Assert.Equal(plan.Score, (int)prefs["int"]![WhackAMoleController.SCORE_KEY]!);
+        var run = ScriptedVisit.Run(WhackAMoleController.SceneName, plan.Script, plan.Seconds);
+        ScriptedVisit.AssertRevivedAndPaid(run, WhackAMoleController.SceneName, WhackAMoleController.SCORE_KEY, plan.Score, plan.Paid);
     }
 }
