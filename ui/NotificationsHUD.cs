@@ -52,13 +52,18 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         ContructionSite.AnyConstructionFinished += _onConstruction;
     }
 
-    protected override void OnStart() => StartRoutine(SetCharacterUpgradeRed());
+    protected override void OnStart()
+    {
+        StartRoutine(SetCharacterUpgradeRed());
+        ListenForFloorSwitches();
+    }
 
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
         GamePorts.Unregister<IHudWidgets>(this);
         if (_onConstruction != null) ContructionSite.AnyConstructionFinished -= _onConstruction;
+        StopListeningForFloorSwitches();
     }
 
     void OnConstructionFinished(ContructionSite site)
@@ -218,7 +223,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
 
     public void OpenLuckWheelClick() => Log.Info("[HUD] The lucky wheel is not on this floor yet.");
     public void OnShopButtonClicked() => GamePorts.Get<IStore>()?.OpenShop(true);
-    public void OnEscalatorButtonClicked() => Log.Info("[HUD] The floor selector opens.");
+    public void OnEscalatorButtonClicked() => FloorsControllerUI.show();
 
     /// <summary>Free boosts announce themselves with a small label that pops in and out.</summary>
     public IEnumerator FreeEventCheck()
