@@ -74,7 +74,7 @@ public class FloorSelectorTests
         Assert.All(selector.closeButtons, b => Assert.False(b.ActiveSelf));
         Assert.Null(OpenDialogs.Current.FindButton(FloorsControllerUI.DialogName, FloorsControllerUI.CloseButtonName));
         FloorsControllerUI.LockPopup(false);
-        selector.hideClass();
+        selector.closeButtons[0].GetComponent<UiButton>()!.Click();
         Assert.False(FloorsControllerUI.isShow);
         Run(game, 0.5f);
         Assert.Null(FloorsControllerUI._instance);
@@ -92,8 +92,8 @@ public class FloorSelectorTests
         game.GM.FloorSwitched += (_, _) => switched++;
         FloorsControllerUI.show();
         var selector = FloorsControllerUI._instance!;
-        selector.rows[floor].OnEnterClick();
-        selector.rows[floor].OnEnterClick(); // a second tap while switching changes nothing
+        selector.rows[floor].enterButton!.Click();
+        selector.rows[floor].enterButton!.Click(); // a second tap while switching changes nothing
         Assert.False(FloorsControllerUI.isShow);
         Run(game, 0.25f);
         Assert.InRange(selector.FadeAlpha, 0.2f, 0.8f);

@@ -49,7 +49,6 @@ public static class FloorControllerCanvasTemplate
         Ui.Text(header.Owner, "Title", Title, 64f, Colour.White, Ui.Center, Vector2.Zero, new Vector2(600f, 110f)).OutlineWidth = 3f;
         var close = Ui.Button(panel.Owner, FloorsControllerUI.CloseButtonName, null, new Colour(0.9f, 0.35f, 0.25f), Ui.TopRight, new Vector2(-20f, -20f), new Vector2(110f, 110f), cornerRadius: 55f);
         Ui.Icon(close.Owner, "Icon", UiIcon.Cross, Colour.White, Ui.Center, Vector2.Zero, 70f);
-        close.SetClickListener(selector.hideClass);
         selector.closeButtons.Add(close.Owner);
 
         for (int i = 0; i < RowCount; i++)
@@ -74,9 +73,6 @@ public static class FloorControllerCanvasTemplate
         var row = card.Owner.AddComponent<FloorItemUI>();
         row.owner = selector;
         row.floorIndex = index;
-        row.floorNameText = Ui.Text(card.Owner, "Name", FloorNames[Math.Min(index, FloorNames.Length - 1)], 64f, Ink, Ui.Left, new Vector2(130f, 30f), new Vector2(220f, 90f));
-        Ui.Icon(card.Owner, "Icon", UiIcon.Escalator, HeaderColour, Ui.Left, new Vector2(70f, 30f), 90f);
-
         // The current floor: a green card and a "you are here" badge.
         var selected = Ui.Image(card.Owner, "Selected", CardSelected, Ui.Center, Vector2.Zero, new Vector2(PanelSize.X - 80f, RowHeight), UiShape.Rounded, 32f);
         selected.RaycastTarget = false;
@@ -90,7 +86,6 @@ public static class FloorControllerCanvasTemplate
 
         // A floor the player can enter.
         var enter = Ui.Button(card.Owner, EnterButtonName, EnterLabel, Green, Ui.Right, new Vector2(-170f, 0f), new Vector2(260f, 120f), 52f, 40f);
-        enter.SetClickListener(row.OnEnterClick);
         row.enterButton = enter;
 
         // A locked floor: its goal, a progress bar and "progress / goal".
@@ -115,6 +110,13 @@ public static class FloorControllerCanvasTemplate
         buildBack.RaycastTarget = false;
         buildBack.Owner.Transform.SetAsFirstSibling();
         Ui.Text(building, "Text", BuildingLabel, 44f, Grey, Ui.Right, new Vector2(-230f, 0f), new Vector2(420f, 90f));
+
+        // The name and icon over every state's shading.
+        row.floorNameText = Ui.Text(card.Owner, "Name", FloorNames[Math.Min(index, FloorNames.Length - 1)], 64f, Ink, Ui.Left, new Vector2(260f, 30f), new Vector2(220f, 90f), UiTextAlign.Left);
+        Ui.Icon(card.Owner, "Icon", UiIcon.Escalator, HeaderColour, Ui.Left, new Vector2(70f, 30f), 90f);
+
+        here.Owner.Transform.SetAsLastSibling();
+        enter.Owner.Transform.SetAsLastSibling();
 
         row.objectStateDefinitions.Add(FloorStateDefinition.On(selected.Owner, FloorState.Selected));
         row.objectStateDefinitions.Add(FloorStateDefinition.On(here.Owner, FloorState.Selected));

@@ -113,6 +113,13 @@ public sealed class FloorsControllerUI : Component
 
     // ---- opening and closing -----------------------------------------------------------------
 
+    // A copy of the resource carries no click listeners: each copy wires its own.
+    protected override void OnCreate()
+    {
+        foreach (var b in closeButtons) b.GetComponent<UiButton>()?.SetClickListener(hideClass);
+        foreach (var row in rows) row.enterButton?.SetClickListener(row.OnEnterClick);
+    }
+
     public void ShowClass()
     {
         isShow = true;
