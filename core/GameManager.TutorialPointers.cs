@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
 
@@ -17,6 +18,8 @@ public sealed partial class GameManager
     public SceneObject? _tutorialArrow;
     public ShapeRenderer? _tutorialArrowRenderer;
     public Colour? _alternateTutorialArrowMaterial;
+    /// <summary>The dotted trail to the target (none in scenes without a tutorial).</summary>
+    public ITutorialTrail? _tutorialBreadCrumbs;
     public UiRect? _dragTutorial;
     /// <summary>Seconds of walking that end the drag hint.</summary>
     public float _dragTutorialTimer = 2.5f;
@@ -32,11 +35,16 @@ public sealed partial class GameManager
     {
         if (_tutorialArrow.Alive()) _tutorialArrow!.Transform.Position = position;
         (PlayerAlive ? _player : null)?.SetTutorialTarget(position);
+        if (_tutorialBreadCrumbs != null) _tutorialBreadCrumbs.Target = position;
     }
+
+    public bool TutorialArrowsShown => _tutorialArrow.Alive() && _tutorialArrow!.ActiveSelf;
 
     public void ToggleTutorialArrows(bool on)
     {
         _tutorialArrow?.SetActive(on);
+        (PlayerAlive ? _player : null)?.ToggleTutorialArrow(on);
+        _tutorialBreadCrumbs?.Toggle(on);
     }
 
     public void SetTutorialArrowMaterials(Colour? material)

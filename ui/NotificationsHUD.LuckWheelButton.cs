@@ -6,7 +6,8 @@ namespace HappyMall.UI;
 /// checked after every floor switch (and by the wheel itself when it comes or goes).</summary>
 public sealed partial class NotificationsHUD
 {
-    /// <summary>Whether the active floor's lucky wheel exists (the wheel sets it; unset, there is none).</summary>
+    /// <summary>Whether the active floor's lucky wheel exists (the wheel side may set it; unset, the
+    /// HUD looks for the wheel itself).</summary>
     public static Func<bool>? LuckWheelPresent;
 
     GameManager? _floorSource;
@@ -15,8 +16,11 @@ public sealed partial class NotificationsHUD
     public void RefreshLuckWheelButton()
     {
         var gm = GameManager.Instance;
-        bool present = LuckWheelPresent?.Invoke() ?? false;
-        ActiveLuckWheelButton(gm != null && gm.activeFloorIndex == 0 && present);
+        bool present = LuckWheelPresent?.Invoke() ?? Wheel != null;
+        bool show = gm != null && gm.activeFloorIndex == 0 && present;
+        // Shown already: the breathing goes on undisturbed.
+        if (_luckWheelButton == null || _luckWheelButton.Owner.ActiveSelf == show) return;
+        ActiveLuckWheelButton(show);
     }
 
     void ListenForFloorSwitches()

@@ -48,13 +48,16 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     {
         Current = this;
         GamePorts.Register<IHudWidgets>(this);
+        GamePorts.Register<ILuckWheelHost>(this);
         _onConstruction ??= OnConstructionFinished;
         ContructionSite.AnyConstructionFinished += _onConstruction;
     }
 
     protected override void OnStart()
     {
-        StartRoutine(SetCharacterUpgradeRed());
+        LoginData();
+        StartAward();
+        if (Wheel != null) UpdateLuckWheelButton();
         ListenForFloorSwitches();
     }
 
@@ -62,13 +65,16 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     {
         if (Current == this) Current = null;
         GamePorts.Unregister<IHudWidgets>(this);
+        GamePorts.Unregister<ILuckWheelHost>(this);
+        StopAward();
         if (_onConstruction != null) ContructionSite.AnyConstructionFinished -= _onConstruction;
         StopListeningForFloorSwitches();
     }
 
     void OnConstructionFinished(ContructionSite site)
     {
-        if (site.Id == ContructionSite.LotteryWheelId) ActiveLuckWheelButton(true);
+        MapsMayHaveChanged();
+        if (site.Id == ContructionSite.LotteryWheelId) UpdateLuckWheelButton();
     }
 
     // ---- formatting ----------------------------------------------------------------------------
@@ -151,11 +157,11 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     /// <summary>Ticket counts on the boost buttons; the advert icon stands in when there are none.</summary>
     public void UpdateTicketBadges()
     {
-        Badge(CurrentGame.rushTicket, RushPlacement, _customerRushTicketText, _customerRushBadge, _customerRushAdIcon, ref _rushTickets);
-        Badge(CurrentGame.vipDayTicket, VipPlacement, _vipDayTicketText, _vipDayBadge, _vipDayAdIcon, ref _vipTickets);
+        ShowTickets(CurrentGame.rushTicket, RushPlacement, _customerRushTicketText, _customerRushBadge, _customerRushAdIcon, ref _rushTickets);
+        ShowTickets(CurrentGame.vipDayTicket, VipPlacement, _vipDayTicketText, _vipDayBadge, _vipDayAdIcon, ref _vipTickets);
     }
 
-    static void Badge(int count, string placement, UiText? text, SceneObject? badge, SceneObject? adIcon, ref int shown)
+    static void ShowTickets(int count, string placement, UiText? text, SceneObject? badge, SceneObject? adIcon, ref int shown)
     {
         if (text != null && count != shown) text.Text = TicketText(count);
         shown = count;
@@ -221,7 +227,6 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         if (isShow) Tweens.Scale(t, 1.1f, 0.5f).Repeat(-1, LoopMode.Yoyo).OnRealTime().StartAfter(2f);
     }
 
-    public void OpenLuckWheelClick() => Log.Info("[HUD] The lucky wheel is not on this floor yet.");
     public void OnShopButtonClicked() => GamePorts.Get<IStore>()?.OpenShop(true);
     public void OnEscalatorButtonClicked() => FloorsControllerUI.show();
 

@@ -80,6 +80,7 @@ public sealed class MainScene : ISceneBuilder
         manager._tutorialArrow = TutorialArrow(scene);
         manager._tutorialArrowRenderer = manager._tutorialArrow.GetComponentInChildren<ShapeRenderer>();
         manager._alternateTutorialArrowMaterial = new Colour(1f, 0.84f, 0.2f);
+        manager._tutorialBreadCrumbs = TutorialSetup.BreadCrumbs(scene);
         var parts = new Parts(hud.Owner, joystick.Owner.Transform.Root.Owner, overlay, cameraObj);
         foreach (var extend in Extensions) extend(scene, parts);
     }

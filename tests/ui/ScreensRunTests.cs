@@ -106,7 +106,7 @@ public class ScreensRunTests
     public void The_floor_list_shows_the_current_floor_the_enterable_ones_and_one_under_construction()
     {
         var p = Positions.Value;
-        var run = GameRun.Window(6f, input: Tap(4f, p.Escalator));
+        var run = GameRun.Window(6f, input: Tap(4f, p.Escalator), fixedStep: true);
         var selector = run.Report[FloorSelectorState.ReportField]!;
         Assert.True(selector["isShow"]!.GetValue<bool>());
         var states = selector["rows"]!.AsArray().Select(r => r!["state"]!.GetValue<string>()).ToArray();
@@ -123,7 +123,7 @@ public class ScreensRunTests
     {
         var p = Positions.Value;
         var dir = DataDir("{ \"projectId\": \"dev\", \"testProjectIds\": [\"dev\"] }");
-        var run = GameRun.Window(5f, input: Tap(3.5f, p.Settings), dataDirectory: dir);
+        var run = GameRun.Window(5f, input: Tap(3.5f, p.Settings), fixedStep: true, dataDirectory: dir);
         Assert.True(run.Report["settings"]!["isShow"]!.GetValue<bool>());
         Assert.True(run.Report["settings"]!["testButtons"]!.GetValue<bool>());
         var buttons = Buttons(Dialog(run.Report, SettingsPanel.DialogName)!).ToDictionary(b => b.name, b => b.at);
