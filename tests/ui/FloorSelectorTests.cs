@@ -113,6 +113,34 @@ public class FloorSelectorTests
     }
 
     [Fact]
+    public void TheWheelButtonShowsOnFloorZeroOnlyWhileItsWheelStands()
+    {
+        using var game = Game();
+        var hud = NotificationsHUD.Current!;
+        bool wheel = true;
+        NotificationsHUD.LuckWheelPresent = () => wheel;
+        try
+        {
+            hud.RefreshLuckWheelButton();
+            Assert.True(hud._luckWheelButton!.Owner.ActiveSelf);
+            game.GM.SwitchFloor(1, 0, null);
+            game.RunUntil(() => game.GM.activeFloorIndex == 1);
+            Assert.False(hud._luckWheelButton.Owner.ActiveSelf);
+            wheel = false;
+            game.GM.SwitchFloor(0, 0, null);
+            game.RunUntil(() => game.GM.activeFloorIndex == 0);
+            Assert.False(hud._luckWheelButton.Owner.ActiveSelf); // floor 0 without its wheel
+            wheel = true;
+            game.GM.SwitchFloor(2, 0, null);
+            game.RunUntil(() => game.GM.activeFloorIndex == 2);
+            game.GM.SwitchFloor(0, 0, null);
+            game.RunUntil(() => game.GM.activeFloorIndex == 0);
+            Assert.True(hud._luckWheelButton.Owner.ActiveSelf);
+        }
+        finally { NotificationsHUD.LuckWheelPresent = null; }
+    }
+
+    [Fact]
     public void ASwitchThatCannotHappenStillCallsBack()
     {
         using var game = Game();
