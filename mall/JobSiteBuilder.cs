@@ -2,6 +2,7 @@ using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Inventory;
+using HappyMall.Inventory.Legacy;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;
@@ -23,7 +24,7 @@ public static class JobSiteBuilder
 
     /// <summary>Builds the site around <paramref name="origin"/> (crate west, counter in the middle,
     /// shelf east, the worker beside the crate). The floor under it must be walkable.</summary>
-    public static Parts Build(Scene scene, Vector3 origin, ResourceConfig resource)
+    public static Parts Build(Scene scene, Vector3 origin, ResourceConfig resource, bool gridLoad = false)
     {
         var root = scene.Create("JobSite");
         root.Transform.Position = origin;
@@ -43,12 +44,15 @@ public static class JobSiteBuilder
         workplace._steps.Add(new JobStep { StepType = JobStep.StepTypes.SupplyResource, TargetRelocator = counter.Restock });
         workplace._steps.Add(new JobStep { StepType = JobStep.StepTypes.DeliverResource, TargetRelocator = counter.Take });
 
-        var worker = Worker(scene, origin + new Vector3(-5f, 0f, -2.5f));
+        var worker = Worker(scene, origin + new Vector3(-5f, 0f, -2.5f), gridLoad: gridLoad);
         return new Parts(workplace, worker, source, counter, shelf);
     }
 
-    /// <summary>A job-step worker: a walking figure with a carried load of <see cref="WorkerLoad"/> and its pass.</summary>
-    public static WorkerAIController Worker(Scene scene, Vector3 at, int variant = 2)
+    /// <summary>A job-step worker: a walking figure with a carried load of <see cref="WorkerLoad"/> and
+    /// its pass. With <paramref name="gridLoad"/> it carries a 2 × 1 × 2 grid of physical units instead
+    /// of a counted stack: the relocators cannot move units into a grid, so such a worker reaches its
+    /// first source and waits there.</summary>
+    public static WorkerAIController Worker(Scene scene, Vector3 at, int variant = 2, bool gridLoad = false)
     {
         var o = scene.Create("JobWorker");
         o.Transform.Position = at;
@@ -56,11 +60,21 @@ public static class JobSiteBuilder
         o.AddComponent<CharacterController>().Radius = NpcTemplates.Radius;
         var hands = SceneObject.Create("Hands", o.Transform);
         hands.Transform.LocalPosition = new Vector3(0f, 0.95f, 0.38f);
-        var bag = o.AddComponent<DynamicInventory>();
-        bag.SetCapacity(null!, WorkerLoad);
-        var stack = o.AddComponent<InventoryStack>();
-        stack._stackParent = hands.Transform;
-        stack._useMaxIndicator = false;
+        if (gridLoad)
+        {
+            var grid = o.AddComponent<ResourceInventorySystem>();
+            grid.inventorySize = new Int3(2, 1, 2);
+            grid.resourceSize = new Vector3(0.3f, 0.3f, 0.3f);
+            grid.resourceContainer = hands.Transform;
+        }
+        else
+        {
+            var bag = o.AddComponent<DynamicInventory>();
+            bag.SetCapacity(null!, WorkerLoad);
+            var stack = o.AddComponent<InventoryStack>();
+            stack._stackParent = hands.Transform;
+            stack._useMaxIndicator = false;
+        }
         o.AddComponent<InteractionPass>();
         return o.AddComponent<WorkerAIController>();
     }

@@ -80,7 +80,7 @@ public class JobWorkerTests
         Assert.Null(worker.FindNearest(ResourceRelocator.InteractionTypeEnum.GiveResourcesToInteractors, needsRoom: false));
     }
 
-    static (TestEngine t, JobSiteBuilder.Parts site) Site(int extraSteps = 0)
+    static (TestEngine t, JobSiteBuilder.Parts site) Site(int extraSteps = 0, bool gridLoad = false)
     {
         var scenes = new SceneRegistry();
         JobSiteBuilder.Parts? parts = null;
@@ -89,7 +89,7 @@ public class JobWorkerTests
             PropPool.Initialize();
             PropPool.AddNewProp(Box, -1);
             PreviewFloor.Build(s, 30f, bakeNow: false);
-            parts = JobSiteBuilder.Build(s, Vector3.Zero, Box);
+            parts = JobSiteBuilder.Build(s, Vector3.Zero, Box, gridLoad);
             for (int i = 0; i < extraSteps; i++)
                 parts.Workplace._steps.Add(new JobStep { StepType = JobStep.StepTypes.SupplyResource, TargetRelocator = parts.Shelf.Restock });
         });
@@ -143,5 +143,19 @@ public class JobWorkerTests
         Assert.Same(place, worker.Workplace);
         Assert.Equal(0, worker.StepsDone);
         Assert.Single(t.LogLines, l => l.Contains("without steps", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWorkerCarryingAGridReachesItsSourceAndWaitsThereWhileTheTransferRaises()
+    {
+        var (t, site) = Site(gridLoad: true);
+        using var _ = t;
+        t.ExpectExceptions<NotImplementedException>();   // the grid takes no counted units
+        t.Seconds(10f);
+        var crate = site.Crate.InteractionLocation!.Transform.Position;
+        Assert.True(Vector3.Distance(crate, site.Worker.Transform.Position) < 1f, "it stands at the crate");
+        Assert.Same(site.Crate, site.Worker.TargetRelocator);
+        Assert.Equal(0, site.Worker.StepsDone);
+        Assert.Equal(0, site.Counter.Stock.GetAmount(Box));
     }
 }
