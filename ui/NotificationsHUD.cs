@@ -48,6 +48,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     {
         Current = this;
         GamePorts.Register<IHudWidgets>(this);
+        AttachReport();
         _onConstruction ??= OnConstructionFinished;
         ContructionSite.AnyConstructionFinished += _onConstruction;
     }

@@ -47,6 +47,8 @@ public sealed class MainScene : ISceneBuilder
         var tutorials = scene.Create("Tutorials");
         var t0 = SceneObject.Create("Tutorial0", tutorials.Transform).AddComponent<Tutorial>();
         var t1 = SceneObject.Create("Tutorial1", tutorials.Transform).AddComponent<Tutorial>();
+        FirstFloorTutorial.Build(t1.Transform);
+        TutorialGuides.Build(scene);
 
         var managerObj = scene.Create("GameManager");
         var fxObj = SceneObject.Create("FxSource", managerObj.Transform);
