@@ -82,7 +82,7 @@ public sealed class UpgradeStep : TutorialStep
     IEnumerator OpenPopup()
     {
         // A locked dialog waits for the cash its row costs: the player earns it meanwhile.
-        while (_lockPopup && _upgradeSlot.Alive() && GameManager.Instance is { } gm && gm.Cash < _upgradeSlot!.CurrentPrice && !_upgradeSlot.AtMax)
+        while (_lockPopup && GameManager.Instance is { } gm && gm.Cash < NextPrice())
         {
             WaitingForCash = true;
             yield return null;
@@ -97,6 +97,15 @@ public sealed class UpgradeStep : TutorialStep
         foreach (var slot in _popup.UpgradeSlots)
             if (slot != null && slot != _upgradeSlot) slot.ToggleLock(true);
         TutorialGuides.PointAtRow(_upgradeSlot);
+    }
+
+    /// <summary>What the wanted row's next level costs (nothing once it is at its top level).</summary>
+    int NextPrice()
+    {
+        if (_parent?.GetUpgrade(_requiredUpgrade) is not { } upgrade) return 0;
+        int level = _parent.GetUpgradeLevel(_requiredUpgrade);
+        if (level >= upgrade.Data.MaxLevel) return 0;
+        return UpgradeSlot.PriceOf(upgrade.Data, level, AdsName.UpgradePriceNum);
     }
 
     void OnUpgradeBought()
