@@ -49,6 +49,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         Current = this;
         GamePorts.Register<IHudWidgets>(this);
         GamePorts.Register<ILuckWheelHost>(this);
+        AttachReport();
         _onConstruction ??= OnConstructionFinished;
         ContructionSite.AnyConstructionFinished += _onConstruction;
     }
