@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using HappyMall.Characters;
 using HappyMall.Core;
+using HappyMall.Inventory;
 using HappyMall.Inventory.Legacy;
 using HappyMall.Platform;
 
@@ -13,8 +14,9 @@ namespace HappyMall.Mall.Legacy;
 /// back to the wrapping machine, which turns each into a gift box on its own pallet, and hands the
 /// gifts in at the counter one by one, a clipboard back in hand after each. A delivery cart drops
 /// loose crates now and then, which the player picks up by walking into them. Nobody steering, the
-/// player does the round by itself. Start it with --scene GridPreview; the run report gains
-/// "gridPreview".
+/// player does the round by itself. Behind the machines a job-step worker stocks a counter with
+/// parcels and clears it onto a shelf (counted goods: its relocators cannot fill a grid). Start it
+/// with --scene GridPreview; the run report gains "gridPreview".
 /// </summary>
 [Scene(SceneName)]
 public sealed class GridPreviewScene : ISceneBuilder
@@ -29,9 +31,9 @@ public sealed class GridPreviewScene : ISceneBuilder
 
     public static readonly ResourceConfig Crate = new() { resourceName = "GridCrate", prefab = GridUnitTemplates.CrateName };
     public static readonly ResourceConfig Gift = new() { resourceName = "GridGift", prefab = GridUnitTemplates.GiftName };
-    /// <summary>The counted goods of the job site south of the counter, where a job-step worker stocks a shelf.</summary>
+    /// <summary>The counted goods of the job site behind the machines, where a job-step worker stocks a shelf.</summary>
     public static readonly ResourceConfig Parcel = new() { resourceName = "Parcel", prefab = "PropGift", icon = "icon_gift", cashPrice = 1 };
-    public static readonly Vector3 JobSiteAt = new(0f, 0f, -8f);
+    public static readonly Vector3 JobSiteAt = new(0f, 0f, 10f);
 
     static readonly Colour FloorColour = new(0.84f, 0.86f, 0.8f);
     static readonly Colour Pallet = Colour.FromHex("#A1887F")!.Value;
@@ -92,7 +94,7 @@ public sealed class GridPreviewScene : ISceneBuilder
 
         var cam = scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0f, 18.7f, -13.2f);
+        cam.Transform.Position = new Vector3(0f, 21.2f, -9.6f);
         cam.Transform.EulerAngles = new Vector3(58f, 0f, 0f);
         cam.AddComponent<Camera>().FieldOfView = 52f;
 
