@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using HappyMall.Core.Ports;
+using HappyMall.Core.Presentation;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
 
@@ -17,6 +19,8 @@ public sealed partial class GameManager
     public SceneObject? _tutorialArrow;
     public ShapeRenderer? _tutorialArrowRenderer;
     public Colour? _alternateTutorialArrowMaterial;
+    /// <summary>The dotted trail to the target (none in scenes without a tutorial).</summary>
+    public ITutorialTrail? _tutorialBreadCrumbs;
     public UiRect? _dragTutorial;
     /// <summary>Seconds of walking that end the drag hint.</summary>
     public float _dragTutorialTimer = 2.5f;
@@ -32,11 +36,16 @@ public sealed partial class GameManager
     {
         if (_tutorialArrow.Alive()) _tutorialArrow!.Transform.Position = position;
         (PlayerAlive ? _player : null)?.SetTutorialTarget(position);
+        if (_tutorialBreadCrumbs != null) _tutorialBreadCrumbs.Target = position;
     }
+
+    public bool TutorialArrowsShown => _tutorialArrow.Alive() && _tutorialArrow!.ActiveSelf;
 
     public void ToggleTutorialArrows(bool on)
     {
         _tutorialArrow?.SetActive(on);
+        (PlayerAlive ? _player : null)?.ToggleTutorialArrow(on);
+        _tutorialBreadCrumbs?.Toggle(on);
     }
 
     public void SetTutorialArrowMaterials(Colour? material)
@@ -46,10 +55,11 @@ public sealed partial class GameManager
         (PlayerAlive ? _player : null)?.SetTutorialArrowMaterial(colour);
     }
 
-    /// <summary>The arrows' breathing animation; the arrows carry no float animation of their own yet.</summary>
+    /// <summary>The arrows beat like a heart instead of bobbing smoothly.</summary>
     public void ToggleHeartbeatOnTutorialArrows(bool on)
     {
         _tutorialArrowHeartbeat = on;
+        if (_tutorialArrowRenderer.Alive() && _tutorialArrowRenderer!.GetComponent<SimpleFloat>() is { } bob) bob.OverrideWithAnimCurve = on;
         (PlayerAlive ? _player : null)?.ToggleHeartbeatOnTutorialArrows(on);
     }
 

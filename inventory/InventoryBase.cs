@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Inventory.Legacy;
 using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
@@ -42,6 +43,19 @@ public abstract class InventoryBase : Component
     public abstract void WhitelistResources(ResourceConfig[] resources);
     public abstract void ClearWhitelist();
     public abstract bool IsResourceWhitelisted(ResourceConfig resource);
+
+    /// <summary>Takes in a physical unit of the grid model. The counted inventories add one unit of
+    /// its kind (the object itself stays where it is); the grid stores the object.</summary>
+    public virtual bool AddToInventory(Resource resource)
+        => resource.config != null && AddResource(null, resource.config, 1);
+
+    /// <summary>Hands one unit of a kind to the target. The counted inventories transfer one unit and
+    /// have no object to return; the grid returns the object it gave away.</summary>
+    public virtual Resource? RelocateResource(ResourceConfig resource, InventoryBase? target)
+    {
+        if (target != null) TransferResource(resource, 1, target);
+        return null;
+    }
 
     /// <summary>World position of the inventory (where flying props start and land).</summary>
     public System.Numerics.Vector3 Position => Transform.Position;

@@ -66,6 +66,7 @@ public sealed class Mall : Component, IFloorMall
         _onSiteBuilt ??= OnSiteBuilt;
         _onVipDrop ??= OnVipDrop;
         Characters.VipLeftovers.Dropped += _onVipDrop;
+        FollowTutorial(_onTutorialStep ??= OnTutorialStep, off: false);
         var t = Owner.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -109,6 +110,7 @@ public sealed class Mall : Component, IFloorMall
         if (_shops != null) foreach (var shop in _shops) shop.ConstructionCompleted -= _onShopSite;
         foreach (var site in _constructionSites) site.ConstructionCompleted -= _onSiteBuilt;
         if (_onVipDrop != null) Characters.VipLeftovers.Dropped -= _onVipDrop;
+        if (_onTutorialStep != null) FollowTutorial(_onTutorialStep, off: true);
     }
 
     Action<int, Vector3, Characters.INpcOwner?>? _onVipDrop;
@@ -142,13 +144,31 @@ public sealed class Mall : Component, IFloorMall
         UpdateConstructionSites(inPlay);
     }
 
-    /// <summary>Whether a site's tutorial steps are done (always, while the tutorial keeps none).</summary>
+    /// <summary>Whether every tutorial step a site waits for is finished (always in debug mode or
+    /// without a tutorial).</summary>
     public static bool TutorialStepsMet(ContructionSite site)
     {
         var manager = GameManager.Instance;
         if ((manager.Alive() && manager!.DebugMode) || !GameManager.ShowTutorial) return true;
-        return site.TutorialStepReqs.Count == 0;
+        var tutorial = manager.Alive() ? manager!.TutorialController : null;
+        if (tutorial == null) return true;
+        foreach (var step in site.TutorialStepReqs)
+            if (!tutorial.IsTutorialStepFinished(step)) return false;
+        return true;
     }
+
+    /// <summary>Listens to the tutorial's finished steps (it outlives the floor) until <paramref name="off"/>.</summary>
+    internal static void FollowTutorial(Action<string> onStep, bool off)
+    {
+        var manager = GameManager.Instance;
+        if (!GameManager.ShowTutorial || !manager.Alive() || manager!.TutorialController is not { } tutorial) return;
+        tutorial.TutorialStepCompleted -= onStep;
+        if (!off) tutorial.TutorialStepCompleted += onStep;
+    }
+
+    Action<string>? _onTutorialStep;
+
+    void OnTutorialStep(string step) => UpdateConstructionSites(true);
 
     /// <summary>Floor rule: every prerequisite holds ("shop/site" built by that shop of this
     /// floor, or a floor-level site built), and the tutorial steps are done.</summary>

@@ -214,6 +214,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         LoadState();
         CheckConstructionSites(Owner);
         ToggleAllConstructionSites();
+        Mall.FollowTutorial(_onTutorialStep ??= OnTutorialStep, off: false);
         MarkObstacles();
         _surface?.Bake();
         StartRoutine(RebuildNavigation(_customerSpawnDelay, StartJobs));
@@ -249,8 +250,13 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         if (!PropPool.IsRegistered(resource)) PropPool.AddNewProp(resource, -1);
     }
 
+    Action<string>? _onTutorialStep;
+
+    void OnTutorialStep(string step) => ToggleAllConstructionSites();
+
     protected override void OnDestroy()
     {
+        if (_onTutorialStep != null) Mall.FollowTutorial(_onTutorialStep, off: true);
         foreach (var site in _constructionSites)
         {
             site.ConstructionCompleted -= _onSiteBuilt;

@@ -20,6 +20,7 @@ public interface IGamePlayer
     System.Numerics.Vector3 Velocity { get; }
     /// <summary>The point the player's own tutorial arrow points to.</summary>
     void SetTutorialTarget(System.Numerics.Vector3 target);
+    void ToggleTutorialArrow(bool on);
     void SetTutorialArrowMaterial(HappyMall.Platform.Colour colour);
     void ToggleHeartbeatOnTutorialArrows(bool on);
 }

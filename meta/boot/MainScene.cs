@@ -2,6 +2,7 @@ using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Core.Ports;
+using HappyMall.Core.Presentation;
 using HappyMall.Core.Services;
 using HappyMall.Mall;
 using HappyMall.Platform;
@@ -81,6 +82,7 @@ public sealed class MainScene : ISceneBuilder
         manager._tutorialArrow = TutorialArrow(scene);
         manager._tutorialArrowRenderer = manager._tutorialArrow.GetComponentInChildren<ShapeRenderer>();
         manager._alternateTutorialArrowMaterial = new Colour(1f, 0.84f, 0.2f);
+        manager._tutorialBreadCrumbs = TutorialSetup.BreadCrumbs(scene);
         var parts = new Parts(hud.Owner, joystick.Owner.Transform.Root.Owner, overlay, cameraObj);
         foreach (var extend in Extensions) extend(scene, parts);
     }
@@ -93,6 +95,10 @@ public sealed class MainScene : ISceneBuilder
         head.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
         head.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
         head.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cone, new Vector3(0.6f, 0.8f, 0.6f), new Colour(1f, 0.55f, 0.1f));
+        var bob = head.AddComponent<SimpleFloat>();
+        bob._floatMag = 0.25f;
+        bob._floatFreq = 4f;
+        bob._floatingCurve = SimpleFloat.Heartbeat();
         arrow.SetActive(false);
         return arrow;
     }
