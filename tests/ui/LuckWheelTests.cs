@@ -71,6 +71,17 @@ public class LuckWheelTests
         Assert.False(wheel.timer.ActiveSelf);
     }
 
+    [Fact]
+    public void EvenTheFastestSpinStopsWithinAFewSeconds()
+    {
+        using var g = new ScreensGame(ScreensGame.SameDay());
+        var wheel = g.RaiseWheel();
+        wheel.Prepare();
+        wheel.onTurnClick(1);
+        wheel.wheelRigid!.AngularVelocity = new System.Numerics.Vector3(0f, 0f, 99f);
+        Assert.InRange(g.UntilStopped(wheel), 1f, 5f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
