@@ -273,9 +273,14 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
 
     // ---- save hub ---------------------------------------------------------------------------
 
+    /// <summary>Raised at the start of every save, for values kept outside the manager that must be
+    /// written with it (the online award's counted time).</summary>
+    public event Action? Saving;
+
     public void SaveState()
     {
         if (SkipSave) return;
+        Saving?.Invoke();
         Prefs.SetInt(TotalEarningsKey, _totalEarnings);
         Prefs.SetInt(TotalVIPEarningsKey, _totalEarningsVip);
         SaveMallState();

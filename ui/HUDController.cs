@@ -79,6 +79,7 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
     protected override void OnCreate()
     {
         SpendingReport.Register(Engine.Current);
+        LuckWheelReport.Register(Engine.Current);
         UpgradeAreaBinder.Listen(Engine.Current);
     }
 

@@ -48,22 +48,31 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     {
         Current = this;
         GamePorts.Register<IHudWidgets>(this);
+        GamePorts.Register<ILuckWheelHost>(this);
         _onConstruction ??= OnConstructionFinished;
         ContructionSite.AnyConstructionFinished += _onConstruction;
     }
 
-    protected override void OnStart() => StartRoutine(SetCharacterUpgradeRed());
+    protected override void OnStart()
+    {
+        LoginData();
+        StartAward();
+        if (Wheel != null) UpdateLuckWheelButton();
+    }
 
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
         GamePorts.Unregister<IHudWidgets>(this);
+        GamePorts.Unregister<ILuckWheelHost>(this);
+        StopAward();
         if (_onConstruction != null) ContructionSite.AnyConstructionFinished -= _onConstruction;
     }
 
     void OnConstructionFinished(ContructionSite site)
     {
-        if (site.Id == ContructionSite.LotteryWheelId) ActiveLuckWheelButton(true);
+        MapsMayHaveChanged();
+        if (site.Id == ContructionSite.LotteryWheelId) UpdateLuckWheelButton();
     }
 
     // ---- formatting ----------------------------------------------------------------------------
@@ -146,11 +155,11 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     /// <summary>Ticket counts on the boost buttons; the advert icon stands in when there are none.</summary>
     public void UpdateTicketBadges()
     {
-        Badge(CurrentGame.rushTicket, RushPlacement, _customerRushTicketText, _customerRushBadge, _customerRushAdIcon, ref _rushTickets);
-        Badge(CurrentGame.vipDayTicket, VipPlacement, _vipDayTicketText, _vipDayBadge, _vipDayAdIcon, ref _vipTickets);
+        ShowTickets(CurrentGame.rushTicket, RushPlacement, _customerRushTicketText, _customerRushBadge, _customerRushAdIcon, ref _rushTickets);
+        ShowTickets(CurrentGame.vipDayTicket, VipPlacement, _vipDayTicketText, _vipDayBadge, _vipDayAdIcon, ref _vipTickets);
     }
 
-    static void Badge(int count, string placement, UiText? text, SceneObject? badge, SceneObject? adIcon, ref int shown)
+    static void ShowTickets(int count, string placement, UiText? text, SceneObject? badge, SceneObject? adIcon, ref int shown)
     {
         if (text != null && count != shown) text.Text = TicketText(count);
         shown = count;
@@ -216,7 +225,6 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         if (isShow) Tweens.Scale(t, 1.1f, 0.5f).Repeat(-1, LoopMode.Yoyo).OnRealTime().StartAfter(2f);
     }
 
-    public void OpenLuckWheelClick() => Log.Info("[HUD] The lucky wheel is not on this floor yet.");
     public void OnShopButtonClicked() => GamePorts.Get<IStore>()?.OpenShop(true);
     public void OnEscalatorButtonClicked() => Log.Info("[HUD] The floor selector opens.");
 

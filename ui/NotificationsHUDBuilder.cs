@@ -73,6 +73,8 @@ public sealed partial class NotificationsHUD
         wheelButton.SetClickListener(hud.OpenLuckWheelClick);
         hud.obj_luckWheel = Dot(wheel.Owner);
 
+        OnlineAwardBuilder.Build(root, hud);
+
         var free = Ui.Text(root, "FreeEvent", "免费活动!", 44f, new Colour(1f, 0.9f, 0.3f), Ui.TopLeft, SlotPosition(false, 0) + new Vector2(150f, 40f), new Vector2(220f, 60f));
         free.OutlineWidth = 3f;
         free.Owner.SetActive(false);

@@ -7,4 +7,6 @@ public interface IStore
     void CloseShop(bool animate);
     /// <summary>Raised each time the store panel has closed.</summary>
     event Action? ShopClosed;
+    /// <summary>A new day: the free gift can be claimed again.</summary>
+    void ResetDailyGift();
 }

@@ -65,17 +65,6 @@ public static class FloorFixturesBuilder
         box.IsTrigger = true;
     }
 
-    /// <summary>What the lucky-wheel site raises: the wheel's stand (the wheel itself comes with its screen).</summary>
-    public static SceneObject LotteryWheelStand()
-    {
-        var stand = new SceneObject("LotteryWheel");
-        stand.AddComponent<Building>();
-        Obstacle(stand, "Base", new Vector3(0f, 0f, 0.4f), new Vector3(1.6f, 0.4f, 0.8f), PropBuilder.Hex("#6A4C93"));
-        Shape(stand, "Wheel", PrimitiveShape.Cylinder, new Vector3(0f, 1.5f, 0.4f), new Vector3(1.8f, 0.12f, 1.8f), PropBuilder.Hex("#FFCA3A"), false)
-            .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Shape(stand, "Hub", PrimitiveShape.Cylinder, new Vector3(0f, 1.5f, 0.32f), new Vector3(0.3f, 0.14f, 0.3f), PropBuilder.Hex("#FF595E"), false)
-            .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Sign(stand, "幸运转盘", 2.8f, 200f, 36f);
-        return stand;
-    }
+    /// <summary>What the lucky-wheel site raises: the wheel with its stand-on zone and close-up camera.</summary>
+    public static SceneObject LotteryWheelStand() => LuckWheelBuilder.Build();
 }

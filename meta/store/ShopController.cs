@@ -145,6 +145,7 @@ public sealed class ShopController : Component, IStore
 
     void IStore.OpenShop(bool animate) => OpenShop(animate);
     void IStore.CloseShop(bool animate) => CloseShop(animate);
+    void IStore.ResetDailyGift() => ResetDailyGift();
     event Action? IStore.ShopClosed { add => ShopClosed += value; remove => ShopClosed -= value; }
 
     UiButton?[] DialogButtons()

@@ -105,10 +105,11 @@ public class HudTests
         var hud = Widgets();
         Assert.False(hud._luckWheelButton!.Owner.ActiveSelf);
         f.SetCash(1000);
-        f.Site(ContructionSite.LotteryWheelId, 10, new Vector3(2f, 0f, 2f));
+        f.Site(ContructionSite.LotteryWheelId, 10, new Vector3(2f, 0f, 2f))._buildingPrefab = LuckWheelBuilder.Build();
         f.WalkTo(new Vector3(2f, 0f, 2f));
         f.Seconds(1f);
         Assert.True(hud._luckWheelButton.Owner.ActiveSelf);
+        Assert.NotNull(hud.Wheel);
     }
 
     [Theory]

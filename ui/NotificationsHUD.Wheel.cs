@@ -1,0 +1,103 @@
+using HappyMall.Core;
+using HappyMall.Core.Ports;
+using HappyMall.Core.Services;
+using HappyMall.Mall;
+using HappyMall.Platform;
+
+namespace HappyMall.UI;
+
+/// <summary>The HUD's side of the lucky wheel: the wheel button (shown on the first floor while its
+/// wheel stands), the free-spin cooldown, and what must hold still while the wheel's screen is open.</summary>
+public sealed partial class NotificationsHUD : ILuckWheelHost
+{
+    float _luckyTimer;
+    LuckWheel? _wheel;
+    int _shownWheelCooldown = int.MinValue;
+    readonly List<LuckWheel> _wheelScratch = new();
+
+    /// <summary>Seconds elapsed in the running free-spin cooldown.</summary>
+    public float LuckyTimer => _luckyTimer;
+
+    /// <summary>The wheel of the loaded floors (found again when the cached one went with its floor).</summary>
+    public LuckWheel? Wheel
+    {
+        get
+        {
+            if (_wheel.Alive()) return _wheel;
+            _wheel = null;
+            Engine.Current.FindAll(_wheelScratch);
+            foreach (var w in _wheelScratch) if (w.Alive()) { _wheel = w; break; }
+            _wheelScratch.Clear();
+            if (_wheel != null) Bind(_wheel);
+            return _wheel;
+        }
+    }
+
+    public void OpenLuckWheelClick() => Wheel?.Prepare();
+
+    public void WheelAppeared(LuckWheel wheel)
+    {
+        _wheel = wheel;
+        Bind(wheel);
+        UpdateLuckWheelButton();
+    }
+
+    public void WheelGone(LuckWheel wheel)
+    {
+        if (_wheel == wheel) _wheel = null;
+        UpdateLuckWheelButton();
+    }
+
+    public void WheelShown(LuckWheel wheel, bool open)
+    {
+        var gm = GameManager.Instance;
+        SetLuckWheelRed(!Prefs.HasKey(LuckWheel.FreeClaimedKey));
+        if (open)
+        {
+            TotalIncomePanel.isStopShow.Hold(wheel);
+            OpenDialogs.Current.Open(wheel, LuckWheelDialogName, wheel.closeButton, wheel.freeSpinButton, wheel.advertSpinButton, wheel.claimButton, wheel.doubleClaimButton);
+            gm?.TogglePeriodicInterstitialTrigger(false, false);
+            gm?.ToggleInterstitials(0f, false);
+            return;
+        }
+        TotalIncomePanel.isStopShow.Release(wheel);
+        OpenDialogs.Current.Close(wheel);
+        gm?.TogglePeriodicInterstitialTrigger(true, false);
+        gm?.ToggleInterstitials(10f, true);
+    }
+
+    public const string LuckWheelDialogName = "LuckWheel";
+
+    static void Bind(LuckWheel wheel)
+    {
+        if (wheel.wheelUI == null) LuckWheelPanelBuilder.Build(wheel);
+    }
+
+    /// <summary>The wheel button shows on the first floor while its wheel stands.</summary>
+    public void UpdateLuckWheelButton()
+    {
+        bool show = (CoreServices.Floors?.activeFloorIndex ?? 0) == 0 && Wheel != null;
+        if (_luckWheelButton == null || _luckWheelButton.Owner.ActiveSelf == show) return;
+        ActiveLuckWheelButton(show);
+    }
+
+    // After the award clock: the free-spin cooldown, and its countdown on the open wheel.
+    void WheelCooldownStep()
+    {
+        if (!LuckWheel.luckyStartTimer) return;
+        _luckyTimer += Time.Delta;
+        float length = LuckWheel.CooldownFor(LuckWheel.luckyFreeCount);
+        if (_luckyTimer >= length)
+        {
+            _luckyTimer = 0f;
+            LuckWheel.luckyStartTimer = false;
+            _wheel?.RefreshSpin();
+            _shownWheelCooldown = int.MinValue;
+            return;
+        }
+        var wheel = _wheel;
+        if (wheel == null || wheel.timerText == null || wheel.CooldownLeft(_luckyTimer) is not { } left || left == _shownWheelCooldown) return;
+        _shownWheelCooldown = left;
+        wheel.timerText.Text = FormatTime(left);
+    }
+}
