@@ -357,7 +357,12 @@ internal sealed partial class PhysicsCore
         }
         _near.Clear();
         if (hitCol == null) return;
-        move = dir * MathF.Max(0f, best - 0.001f);
+        // Stop at the surface, then slide along it for the rest of the step. Stopping dead left the
+        // ball a hair short of the surface, where the next sweep stopped it again: a ball rolling
+        // onto a steeper slope stuck there for good.
+        float reach = MathF.Max(0f, best - 0.001f);
+        var slide = (dir - bestN * Vector3.Dot(dir, bestN)) * (len - reach);
+        move = dir * reach + slide;
         var mat = ca.EffectiveMaterial; var other = hitCol.EffectiveMaterial;
         float e = PhysicsMaterial.Combine(mat.Bounciness, other.Bounciness, mat.BounceCombine, other.BounceCombine);
         float vn = Vector3.Dot(b.Vel, bestN);

@@ -68,6 +68,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_swept_ball_rolls_up_a_slope_instead_of_sticking_at_its_foot()
+    {
+        using var te = new TestEngine();
+        Ground(te);
+        var slope = Box(te, "Slope", new Vector3(0, -0.2f, 3f), new Vector3(2, 1, 3));
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -30f * MathF.PI / 180f);
+        var ball = Ball(te, "Ball", new Vector3(0, 0.1f, -1f), radius: 0.1f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.ContinuousCollision = true;
+        rb.Velocity = new Vector3(0, 0, 6f);
+        float top = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            Steps(te, 1);
+            top = MathF.Max(top, ball.Transform.Position.Y);
+        }
+        Assert.True(top > 0.6f, $"climbed to {top}");
+    }
+
+    [Fact]
     public void A_kinematic_mallet_pushes_a_puck_along_with_its_own_velocity()
     {
         using var te = new TestEngine();
