@@ -26,7 +26,7 @@ public sealed class AirHockeyScriptTests
     {
         using var f = new MinigameFixture(AirHockeyController.SceneName, AirHockeyPreviewScene.Title);
         var path = new List<(Vector2, bool)>();
-        foreach (var step in AirHockeyShot.Steps(0.45f, -0.6f, 10)) path.Add((AirHockeyTests.OnScreen(step.Finger), step.Held));
+        foreach (var step in AirHockeyShot.Steps(-0.3f, 0f, 10)) path.Add((AirHockeyTests.OnScreen(step.Finger), step.Held));
         return path;
     }
 
@@ -35,14 +35,15 @@ public sealed class AirHockeyScriptTests
         var s = new StringBuilder();
         void Line(float t, string what) => s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} {what}"));
         void Tap(float t, Vector2 at) => Line(t, string.Create(CultureInfo.InvariantCulture, $"tap {at.X:0} {at.Y:0}"));
+        // A step a frame: each line's time falls in the middle of its frame, so no two share one.
         void Shots(float from, float until)
         {
-            for (float t = from; t + shot.Count / 60f < until; t += AttemptEvery)
+            for (int frame = (int)(from * 60f); (frame + shot.Count) / 60f < until; frame += (int)(AttemptEvery * 60f))
                 for (int i = 0; i < shot.Count; i++)
                 {
                     var (at, held) = shot[i];
-                    string op = !held ? "release" : i == 0 ? "press" : "move";
-                    Line(t + i / 60f, op == "release" ? op : string.Create(CultureInfo.InvariantCulture, $"{op} {at.X:0.0} {at.Y:0.0}"));
+                    float t = (frame + i + 0.5f) / 60f;
+                    Line(t, !held ? "release" : string.Create(CultureInfo.InvariantCulture, $"{(i == 0 ? "press" : "move")} {at.X:0.0} {at.Y:0.0}"));
                 }
         }
 
