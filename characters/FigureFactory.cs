@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Core.Presentation;
 using HappyMall.Inventory;
 using HappyMall.Platform;
 
@@ -52,8 +53,9 @@ public static class FigureFactory
         player._character = character;
         player._characterInventory = bag;
         player._stackVisualizer = stack;
-        player._tutorialDirectionArrow = arrow.Owner.Transform;
+        player._tutorialDirectionArrow = arrow.Owner.Transform.Parent; // the pivot turns, the head lies ahead of it
         player._tutorialDirectionArrowRenderer = arrow;
+        player._tutorialArrowFloat = arrow.GetComponent<SimpleFloat>();
         player._upgradeIcon = "icon_money";
 
         scene.AddRoot(root);
@@ -87,6 +89,12 @@ public static class FigureFactory
         var renderer = head.AddComponent<ShapeRenderer>();
         renderer.Set(PrimitiveShape.Cone, new Vector3(0.45f, 0.5f, 0.12f), ArrowColour);
         renderer.Unlit = true;
+        // It nudges toward the target; the controller calms it down near the target.
+        var bob = head.AddComponent<SimpleFloat>();
+        bob._direction = Vector3.UnitZ;
+        bob._floatMag = 0.18f;
+        bob._floatFreq = 6f;
+        bob._floatingCurve = SimpleFloat.Heartbeat();
         return renderer;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using HappyMall.Core;
 using HappyMall.Core.Ports;
+using HappyMall.Core.Presentation;
 using HappyMall.Inventory;
 using HappyMall.Platform;
 
@@ -27,6 +28,7 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep, IGame
     public InventoryBase? _characterInventory;
     public Transform? _tutorialDirectionArrow;
     public ShapeRenderer? _tutorialDirectionArrowRenderer;
+    public SimpleFloat? _tutorialArrowFloat;
     public ProgressIndicator? _progressIndicator;
     public string? _upgradeIcon;
 
@@ -149,6 +151,7 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep, IGame
             return;
         }
         _arrowBob = ArrowBobFor(d);
+        if (_tutorialArrowFloat != null) _tutorialArrowFloat.magnitudeFactor = _arrowBob;
         arrow.LookAt(new Vector3(_tutorialTarget.X, arrow.Position.Y, _tutorialTarget.Z));
         ShowArrow(true);
     }
@@ -178,7 +181,11 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep, IGame
         if (_tutorialDirectionArrowRenderer.Alive()) _tutorialDirectionArrowRenderer!.Color = colour;
     }
 
-    public void ToggleHeartbeatOnTutorialArrows(bool on) => _heartbeat = on;
+    public void ToggleHeartbeatOnTutorialArrows(bool on)
+    {
+        _heartbeat = on;
+        if (_tutorialArrowFloat != null) _tutorialArrowFloat.OverrideWithAnimCurve = on;
+    }
 
     // ---- carried stack ---------------------------------------------------------------------
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using HappyMall.Core.Ports;
+using HappyMall.Core.Presentation;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
 
@@ -54,10 +55,11 @@ public sealed partial class GameManager
         (PlayerAlive ? _player : null)?.SetTutorialArrowMaterial(colour);
     }
 
-    /// <summary>The arrows' breathing animation; the arrows carry no float animation of their own yet.</summary>
+    /// <summary>The arrows beat like a heart instead of bobbing smoothly.</summary>
     public void ToggleHeartbeatOnTutorialArrows(bool on)
     {
         _tutorialArrowHeartbeat = on;
+        if (_tutorialArrowRenderer.Alive() && _tutorialArrowRenderer!.GetComponent<SimpleFloat>() is { } bob) bob.OverrideWithAnimCurve = on;
         (PlayerAlive ? _player : null)?.ToggleHeartbeatOnTutorialArrows(on);
     }
 

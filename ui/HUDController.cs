@@ -69,8 +69,8 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
         hud._customerText = customerText;
         hud._moneyTarget = SceneObject.Create("MoneyFloatPos").Transform;
         scene.AddRoot(hud._moneyTarget.Owner);
-        NotificationsHUD.Build(root);
-        QuestsButtonBuilder.Build(root);
+        var notifications = NotificationsHUD.Build(root);
+        AttentionPulse.AddToHud(QuestsButtonBuilder.Build(root), notifications);
         return hud;
     }
 

@@ -7,7 +7,8 @@ namespace HappyMall.UI;
 /// cash, the countdown under it, and a claim button with a red dot once the time is up.</summary>
 public static class OnlineAwardBuilder
 {
-    public const int Row = 3;
+    // Under the quests button, the lowest of the left column.
+    public const int Row = 4;
     static readonly Colour Gold = new(1f, 0.84f, 0.25f);
 
     static readonly Vector2 WidgetSize = new(NotificationsHUD.WidgetSize + 20f, NotificationsHUD.WidgetSize + 70f);

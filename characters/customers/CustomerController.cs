@@ -134,6 +134,7 @@ public class CustomerController : AIControllerBase
         var flags = PaymentFlags(IsVIP, deposit != null && deposit.LastServedAutomated);
         var at = (deposit?.Inventory != null ? deposit.Inventory.Position : zone.Transform.Position) + Vector3.UnitY;
         if (manager.Alive()) manager!.EarnMoney(amount, flags, at, PaymentAnimationDelay);
+        WaiterNote.Show(zone.Transform, at);
         Paid?.Invoke(this, amount, flags);
         CustomerPayments.Report(PaymentKind, this, amount, flags);
         SetTrigger("Consume");

@@ -12,7 +12,9 @@ public sealed class DelayedAnimatorStarter : Component
     {
         if (_animator == null) return;
         _animator.Enabled = false;
-        Invoke(nameof(StartAnimator), GameRandom.Shared.Value * _maxDelay);
+        // A look-only delay: drawn apart from the game's seeded generator, so placing these never
+        // changes what a seeded run does.
+        Invoke(nameof(StartAnimator), EffectRandom.Create().Next() * _maxDelay);
     }
 
     public void StartAnimator()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Presentation;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;
@@ -76,6 +77,12 @@ public static class CollectibleTemplates
         c._spawnPunchScale = 0.35f;
         c._spawnPunchScaleDuration = 0.45f;
         c._despawnScaleCurve = null;
+        // Lying loot hovers and turns so it reads as something to pick up.
+        var bob = visual.AddComponent<SimpleFloat>();
+        bob._floatMag = 0.12f;
+        bob._floatFreq = 2.5f;
+        bob._floatingOffset = 0.12f;
+        visual.AddComponent<AutoRotate>().rotationSpeed = 70f;
     }
 
     static SceneObject Skin(SceneObject visual, int index, Colour colour, float size, int coins)
@@ -116,7 +123,8 @@ public static class CollectibleTemplates
     {
         Part(v, "Note1", PrimitiveShape.Box, new Vector3(0.5f, 0.06f, 0.26f), new Vector3(0f, 0.22f, 0f), c);
         Part(v, "Note2", PrimitiveShape.Box, new Vector3(0.5f, 0.06f, 0.26f), new Vector3(0.04f, 0.3f, 0.03f), c, new Vector3(0f, 20f, 0f));
-        Part(v, "Coin", PrimitiveShape.Cylinder, new Vector3(0.3f, 0.06f, 0.3f), new Vector3(0f, 0.55f, 0f), CoinGold, new Vector3(90f, 0f, 0f));
+        Part(v, "Coin", PrimitiveShape.Cylinder, new Vector3(0.3f, 0.06f, 0.3f), new Vector3(0f, 0.55f, 0f), CoinGold, new Vector3(90f, 0f, 0f))
+            .Owner.AddComponent<RotateByY>().speed = -180f; // the coin stands on edge and spins
     }
 
     static void Crate(SceneObject v, Colour c)

@@ -71,10 +71,21 @@ public static class ConcertHallBuilder
         var avatar = FigureBuilder.BuildAvatar("Avatar", FigureLook.Customer(look), spot.Transform);
         avatar.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
         var guitar = Shape(spot, "Instrument", PrimitiveShape.Box, new Vector3(0f, 1f, -0.3f), new Vector3(0.5f, 0.2f, 0.08f), PropBuilder.Hex(instrument), false);
-        Animated(guitar, "Instrument", Array.Empty<string>(), m => m.Add(MachineGraph.Idle, guitar.Transform, bob: new Vector3(0f, 0.06f, 0f), bobFrequency: 2f));
+        var strum = Animated(guitar, "Instrument", Array.Empty<string>(), m => m.Add(MachineGraph.Idle, guitar.Transform, bob: new Vector3(0f, 0.06f, 0f), bobFrequency: 2f));
+        // The band does not sway in step: each player and instrument starts a little apart.
+        Stagger(spot, avatar.GetComponent<AnimationController>());
+        Stagger(spot, strum);
         var light = Shape(spot, "Light", PrimitiveShape.Cone, new Vector3(0f, 3.2f, 0f), new Vector3(0.6f, 0.4f, 0.6f), PropBuilder.Hex(instrument), false);
         light.GetComponent<ShapeRenderer>()!.Color = PropBuilder.Hex(instrument).WithAlpha(0.7f);
         return spot;
+    }
+
+    static void Stagger(SceneObject spot, AnimationController? animator)
+    {
+        if (animator == null) return;
+        var starter = spot.AddComponent<DelayedAnimatorStarter>();
+        starter._animator = animator;
+        starter._maxDelay = 1.2f;
     }
 
     /// <summary>A bench of two seats facing the stage: its tray goes to the seat taken, and the

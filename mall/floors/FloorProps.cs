@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Core.Presentation;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;
@@ -50,6 +51,7 @@ public static class FloorProps
         canvas.WorldSize = new Vector2(width, fontSize * 1.6f);
         canvas.WorldOffset = new Vector3(0f, height, 0f);
         canvas.Owner.SetParent(owner, false);
+        canvas.Owner.AddComponent<Billboard>();
         Ui.Image(canvas.Owner, "Back", SignColour, Ui.Center, Vector2.Zero, canvas.WorldSize, UiShape.Rounded, 18f);
         return Ui.Text(canvas.Owner, "Text", text, fontSize, Colour.White, Ui.Center, Vector2.Zero, canvas.WorldSize);
     }

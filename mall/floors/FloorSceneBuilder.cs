@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Presentation;
 using HappyMall.Platform;
 
 namespace HappyMall.Mall;
@@ -70,5 +71,22 @@ public static class FloorSceneBuilder
         FloorProps.Obstacle(floor, "WallBack", new Vector3(0f, 0f, hz), new Vector3(size.X, 0.8f, 0.3f), wall);
         FloorProps.Obstacle(floor, "WallLeft", new Vector3(-hx, 0f, 0f), new Vector3(0.3f, 0.8f, size.Y), wall);
         FloorProps.Obstacle(floor, "WallRight", new Vector3(hx, 0f, 0f), new Vector3(0.3f, 0.8f, size.Y), wall);
+        // Potted plants line the outside of the side walls; far off screen they are not drawn.
+        for (float z = -hz + 2f; z <= hz - 1f; z += PlantSpacing)
+        {
+            Plant(floor, new Vector3(-hx - 0.6f, 0f, z));
+            Plant(floor, new Vector3(hx + 0.6f, 0f, z));
+        }
+    }
+
+    public const float PlantSpacing = 6f;
+    static readonly Colour PotColour = new(0.72f, 0.42f, 0.26f), LeafColour = new(0.3f, 0.62f, 0.32f);
+
+    static void Plant(SceneObject floor, Vector3 at)
+    {
+        var plant = FloorProps.Node(floor, "Plant", at);
+        FloorProps.Shape(plant, "Pot", PrimitiveShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.55f, 0.5f, 0.55f), PotColour);
+        FloorProps.Shape(plant, "Leaves", PrimitiveShape.Sphere, new Vector3(0f, 0.85f, 0f), new Vector3(0.9f, 0.9f, 0.9f), LeafColour);
+        plant.AddComponent<HideOffScreen>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Core;
+using HappyMall.Core.Presentation;
 using HappyMall.Inventory;
 using HappyMall.Platform;
 using static HappyMall.Mall.FloorProps;
@@ -55,6 +56,9 @@ public static class IdleShopBuilder
     {
         var canvas = Ui.WorldCanvas(root, new Vector3(0f, 3.6f, 0.9f), new Vector2(240f, 120f), "IdleShopLabel");
         var indicator = canvas.Owner.AddComponent<IdleShopIndicator>();
+        var bob = canvas.Owner.AddComponent<SimpleFloat>(); // the label hovers over the kiosk
+        bob._floatMag = 0.12f;
+        bob._floatFreq = 2f;
         var part = Ui.Rect(canvas.Owner, "Scaled", Ui.Center, Vector2.Zero, new Vector2(240f, 120f));
         Ui.Image(part.Owner, "Back", SignColour, Ui.Center, Vector2.Zero, new Vector2(240f, 120f), UiShape.Rounded, 20f);
         indicator._earningsText = Ui.Text(part.Owner, "Caption", IdleShopIndicator.FillingCaption, 30f, PropBuilder.Hex("#FFD166"), Ui.Top, new Vector2(0f, -26f), new Vector2(220f, 44f));

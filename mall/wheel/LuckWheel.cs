@@ -185,6 +185,8 @@ public sealed class LuckWheel : Component, IFrameStep
         if (turnWheelRoutine != null) StopRoutine(turnWheelRoutine);
         turnWheelRoutine = null;
         _advertPending = false;
+        // A spin closed early stops where it is (its body is put away with the screen).
+        if (wheelRigid != null && !wheelRigid.IsSleeping) wheelRigid.Sleep();
         Slide(0f, PanelHiddenY, Ease.InBack, Closed);
         if (PlatformSdk.Current.Channel != "oppo") OriginAdsRect.Instance?.OpenPlaqueAds("extra_win");
     }
@@ -308,8 +310,7 @@ public sealed class LuckWheel : Component, IFrameStep
             gm?.VeskAudioSourceFx?.playOneShot(gm.UIPurchaseSound);
             isClaimed = true;
             closeClicked = true;
-            Prefs.SetInt(FreeClaimedKey, 1);
-            Host?.WheelShown(this, true); // refreshes the button's red dot
+            Prefs.SetInt(FreeClaimedKey, 1); // the button's red dot goes out as the wheel closes
             return;
         }
         if (type != 2) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Core.Ports;
+using HappyMall.Core.Presentation;
 using HappyMall.Core.Services;
 using HappyMall.Mall;
 using HappyMall.Platform;
@@ -93,6 +94,10 @@ public sealed class MainScene : ISceneBuilder
         head.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
         head.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
         head.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cone, new Vector3(0.6f, 0.8f, 0.6f), new Colour(1f, 0.55f, 0.1f));
+        var bob = head.AddComponent<SimpleFloat>();
+        bob._floatMag = 0.25f;
+        bob._floatFreq = 4f;
+        bob._floatingCurve = SimpleFloat.Heartbeat();
         arrow.SetActive(false);
         return arrow;
     }

@@ -12,7 +12,7 @@ namespace HappyMall.Minigames.Basketball;
 /// total must reach 30 after the first and 90 after the second; the hoop slides from side to side
 /// in levels 2 and 3. One 30 s continue per visit; the score pays five times into the visit.
 /// </summary>
-public sealed class BasketballGameManager : Component, IFrameStep
+public sealed class BasketballGameManager : MinigameGameManager<BasketballGameManager>, IFrameStep
 {
     public const string SceneName = MinigameScenes.Basketball3D;
     public const string HighScoreKey = "BasketballHighScore";
@@ -24,8 +24,6 @@ public sealed class BasketballGameManager : Component, IFrameStep
     public const string PlayAgainText = "再来一次";
     public const int PayoutPerPoint = 5;
     public const float HoopTravel = 0.3f;
-
-    public static BasketballGameManager? instance;
 
     public List<BasketBall> _balls = new();
     public SceneObject? currentBall;
@@ -53,7 +51,6 @@ public sealed class BasketballGameManager : Component, IFrameStep
     bool _isFirstInputGiven;
     Routine? _hoopMoveRoutine;
     bool _startClick;
-    MinigameReportEntry? _report;
 
     /// <summary>The running total (tests set it to reach a level's end with a chosen score).</summary>
     public int Score { get => _score; set => _score = value; }
@@ -63,24 +60,8 @@ public sealed class BasketballGameManager : Component, IFrameStep
     public bool IsDragging => _isDragging;
     public bool HoopMoving => _hoopMoveRoutine != null;
     public int Throws { get; private set; }
-    MinigameReportEntry Report => _report ??= MinigamesReport.Game(SceneName);
-
-    public int HighScore
-    {
-        get => Prefs.GetInt(HighScoreKey, 0);
-        set => Prefs.SetInt(HighScoreKey, value);
-    }
-
-    protected override void OnCreate()
-    {
-        Time.TargetFrameRate = 60;
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override string GameSceneName => SceneName;
+    protected override string BestScoreKey => HighScoreKey;
 
     protected override void OnStart()
     {

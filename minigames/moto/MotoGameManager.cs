@@ -11,7 +11,7 @@ namespace HappyMall.Minigames.Moto;
 /// close ones build a combo that multiplies the points. The traffic thickens in phases by the clock.
 /// A crash ends the run and pays twice the score into the visit at once; one revive per visit.
 /// </summary>
-public sealed class MotoGameManager : Component
+public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
 {
     public const string SceneName = MinigameScenes.MotoRace;
     public const string HighScoreKey = "MotoHighScore";
@@ -24,8 +24,6 @@ public sealed class MotoGameManager : Component
     public const float EndDelay = 1.5f;
     public static readonly Vector3 RiderSeat = new(-0.4f, -0.135f, 0f);
     public static readonly Vector3 RiderSeatEuler = new(0f, 90f, 0f);
-
-    public static MotoGameManager? instance;
 
     public List<SceneObject> carPrefabs = new();
     public float carGenerateZ = 125f, carDestroyZ = -5f;
@@ -56,7 +54,6 @@ public sealed class MotoGameManager : Component
     Routine? _carGenerationRoutine, _gameTimerRoutine, _startAfter;
     bool _test = true;
     GameRandom _random = null!;
-    MinigameReportEntry? _report;
 
     public int ComboCounter => _comboCounter;
     public int GameClock { get => _gameTimeCounter; set => _gameTimeCounter = value; }
@@ -64,25 +61,14 @@ public sealed class MotoGameManager : Component
     public bool IsRewardedUIShown => _isRewardedUIShown;
     public bool Spawning => _test && _carGenerationRoutine != null;
     public SceneObject? CollidedCar => _collidedCar;
-    MinigameReportEntry Report => _report ??= MinigamesReport.Game(SceneName);
+    protected override string GameSceneName => SceneName;
+    protected override string BestScoreKey => HighScoreKey;
     MotorCycle? Bike => moto != null ? moto.GetComponent<MotorCycle>() : null;
-
-    public int HighScore
-    {
-        get => Prefs.GetInt(HighScoreKey, 0);
-        set => Prefs.SetInt(HighScoreKey, value);
-    }
 
     protected override void OnCreate()
     {
-        Time.TargetFrameRate = 60;
-        instance = this;
+        base.OnCreate();
         _random = new GameRandom(GameRandom.Shared.Seed);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnStart()

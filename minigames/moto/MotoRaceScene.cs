@@ -43,6 +43,7 @@ public sealed class MotoRaceScene : ISceneBuilder
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 200f);
 
         var bike = BuildBike(scene, out var model, out var rider, out var crashFx);
+        camera.AddComponent<MotoCameraFollow>().target = bike.Transform;
         var sensor = scene.Create("ScoreCollider");
         sensor.Transform.Position = new Vector3(0f, 0.6f, SensorZ);
         var sensorBox = sensor.AddComponent<BoxCollider>();

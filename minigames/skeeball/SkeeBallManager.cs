@@ -12,7 +12,7 @@ namespace HappyMall.Minigames.Skeeball;
 /// offered once a game for a rewarded advert. A finished game pays a fifth of its raw score, at most
 /// 500, when the start dialog comes back; the best is the score times the multiplier.
 /// </summary>
-public sealed class SkeeBallManager : Component
+public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 {
     public const string SceneName = MinigameScenes.SkeeBall;
     public const string HighScoreKey = "HS_Skeeball";
@@ -26,8 +26,6 @@ public sealed class SkeeBallManager : Component
     public const float FeederInterval = 0.3f;
     public const float EndSeconds = 2f;
     public static readonly Vector3 BallStart = new(0f, 0.58f, -0.5f);
-
-    public static SkeeBallManager? instance;
 
     public SceneObject? ramp, back;
     public ParticleEffect? confettiEnd;
@@ -52,7 +50,6 @@ public sealed class SkeeBallManager : Component
 
     readonly List<SkeeBall> _balls = new();
     readonly List<SkeeBallPointTrigger> _bonusPool = new();
-    MinigameReportEntry? _report;
     GameRandom _random = null!;
     int _throws, _landed;
 
@@ -62,27 +59,20 @@ public sealed class SkeeBallManager : Component
     public GameRandom Random => _random;
     /// <summary>Times the best-shot chase has been started (tests watch it restart).</summary>
     public int ChaseStarts { get; private set; }
-    MinigameReportEntry Report => _report ??= MinigamesReport.Game(SceneName);
-
-    static int StoredBest => Prefs.GetInt(HighScoreKey, 0);
+    protected override string GameSceneName => SceneName;
+    protected override string BestScoreKey => HighScoreKey;
 
     protected override void OnCreate()
     {
-        Time.TargetFrameRate = 60;
-        instance = this;
+        base.OnCreate();
         _random = new GameRandom(GameRandom.Shared.Seed);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnStart()
     {
         multiplier = 1;
         ShowMultiplier();
-        highscore = StoredBest;
+        highscore = HighScore;
         Report.Best = highscore;
         ScoreText?.SetNumber(0);
         ShowBest();
@@ -117,7 +107,7 @@ public sealed class SkeeBallManager : Component
         StopAllLeds();
         score = 0;
         SetBallLeft(BallsPerGame);
-        highscore = StoredBest;
+        highscore = HighScore;
         ScoreText?.SetNumber(0);
         ShowBest();
         isGameRunning = true;
@@ -224,7 +214,7 @@ public sealed class SkeeBallManager : Component
         if (score * multiplier > highscore)
         {
             highscore = score * multiplier;
-            Prefs.SetInt(HighScoreKey, highscore);
+            HighScore = highscore;
             ShowBest();
         }
         ScoreText?.SetNumber(score * multiplier);
@@ -358,7 +348,7 @@ public sealed class SkeeBallManager : Component
         StopRoutine(endAnimation);
         StopRoutine(ledAnimation);
         yield return Wait.EndOfFrame;
-        Report.Ended(score * multiplier, StoredBest);
+        Report.Ended(score * multiplier, HighScore);
         Report.Extra["rawScore"] = score;
         Report.Extra["multiplier"] = multiplier;
         confettiEnd?.Play();
@@ -371,7 +361,7 @@ public sealed class SkeeBallManager : Component
         endAnimation = ledAnimation = null;
         SetBallLeft(ballLeft);
         StopAllLeds();
-        highscore = StoredBest;
+        highscore = HighScore;
         ShowBest();
         ShowStartPanel();
     }

@@ -78,4 +78,6 @@ public static class Input
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    /// <summary>A keyboard axis (<see cref="InputAxes"/>): −1, 0 or 1.</summary>
+    public static float GetAxis(string axis) => InputAxes.Read(S, axis);
 }

@@ -2,7 +2,7 @@ namespace HappyMall.Platform;
 
 /// <summary>A small generator for visual effects, kept apart from the game's seeded generator so that
 /// how many particles fly (or the quality level) never changes the game's own random draws.</summary>
-internal struct EffectRandom
+public struct EffectRandom
 {
     uint _state;
     static uint _seeds = 0x9E3779B9u;

@@ -157,9 +157,10 @@ public class PlayerControllerTests
         player.ToggleTutorialArrow(true);
         game.Test.Frames(1);
         var arrow = player._tutorialDirectionArrow!;
-        Assert.Equal(shown, arrow.Owner.ActiveSelf);
+        Assert.Equal(shown, arrow.Owner.ActiveInHierarchy);
         if (!shown) return;
         Assert.Equal(bob, player.TutorialArrowMagnitude, 4);
+        Assert.Equal(bob, player._tutorialArrowFloat!.magnitudeFactor, 4);
         Assert.True(arrow.Forward.Z > 0.99f, "points at the target");
 
         player.ToggleTutorialArrow(false);

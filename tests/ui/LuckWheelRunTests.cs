@@ -29,16 +29,18 @@ public class LuckWheelRunTests
     }
 
     [Fact]
-    public void YesterdaysAwardSpinsAndGiftAreRenewedAtStart()
+    public void YesterdaysAwardSpinsAndGiftAreRenewedAtStartAndABuiltWheelShowsItsButton()
     {
-        var dir = Prepared("\"onlineTimerNum\": 4, \"luckyFreeCount\": 0, \"Velmora_isGetAward\": 1", date: ScreensGame.Yesterday);
+        var dir = Prepared("\"onlineTimerNum\": 4, \"luckyFreeCount\": 0, \"Velmora_isGetAward\": 1, " + WheelBuilt, date: ScreensGame.Yesterday);
         var run = GameRun.Headless(4f, dataDirectory: dir);
         var award = run.Report["onlineAward"]!;
         Assert.Equal(0, award["step"]!.GetValue<int>());
         Assert.Equal(0, award["storeGiftClaimed"]!.GetValue<int>());
         Assert.True(award["storeRedDot"]!.GetValue<bool>());
         Assert.Equal(ScreensGame.Today, award["date"]!.GetValue<string>());
-        Assert.Equal(3, run.Report["luckyWheel"]!["freeSpins"]!.GetValue<int>());
+        var wheel = run.Report["luckyWheel"]!;
+        Assert.Equal(3, wheel["freeSpins"]!.GetValue<int>());
+        Assert.True(wheel["buttonShown"]!.GetValue<bool>(), "a restart with the wheel built shows its button");
     }
 
     [Fact]

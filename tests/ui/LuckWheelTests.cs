@@ -72,13 +72,27 @@ public class LuckWheelTests
     }
 
     [Fact]
-    public void ClosingAResultUnclaimedPaysNothingAndKeepsTheFreeSpin()
+    public void EvenTheFastestSpinStopsWithinAFewSeconds()
+    {
+        using var g = new ScreensGame(ScreensGame.SameDay());
+        var wheel = g.RaiseWheel();
+        wheel.Prepare();
+        wheel.onTurnClick(1);
+        wheel.wheelRigid!.AngularVelocity = new System.Numerics.Vector3(0f, 0f, 99f);
+        Assert.InRange(g.UntilStopped(wheel), 1f, 5f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClosingAResultUnclaimedPaysNothingAndKeepsTheFreeSpin(bool whileSpinning)
     {
         using var g = new ScreensGame(ScreensGame.SameDay());
         var wheel = g.RaiseWheel(new[] { new LuckWheelReward(LuckWheelRewardType.MONEY, 500) });
         wheel.Prepare();
         wheel.onTurnClick(1);
-        g.UntilStopped(wheel);
+        if (whileSpinning) g.Test.Seconds(0.5f);
+        else g.UntilStopped(wheel);
         int cash = g.GM.Cash;
         wheel.OnCloseClick();
         g.Test.Seconds(1.5f);
@@ -87,6 +101,8 @@ public class LuckWheelTests
         Assert.False(LuckWheel.luckyStartTimer);
         Assert.False(wheel.isPrepared);
         Assert.False(wheel.wheelUI!.ActiveSelf);
+        Assert.True(wheel.wheelRigid!.IsSleeping); // stopped where it was closed
+        Assert.Equal(0, wheel.SpinsClaimed);
     }
 
     [Theory]
@@ -158,5 +174,23 @@ public class LuckWheelTests
         Assert.False(g.Hud._luckWheelButton.Owner.ActiveSelf);
         Assert.Null(g.Hud.Wheel);
         g.Hud.OpenLuckWheelClick();
+    }
+
+    [Fact]
+    public void TheWheelButtonGoesWithTheFirstFloorAndComesBackWithIt()
+    {
+        using var g = new ScreensGame(ScreensGame.SameDay());
+        g.RaiseWheel(); // raised on the first floor, the active scene
+        int switched = 0;
+        g.GM.FloorSwitched += (_, _) => switched++;
+        g.GM.SwitchFloor(1, 0, null);
+        g.Game.RunUntil(() => switched == 1);
+        g.Test.Frames(2);
+        Assert.False(g.Hud._luckWheelButton!.Owner.ActiveSelf);
+        Assert.Null(g.Hud.Wheel);
+        g.GM.SwitchFloor(0, 0, null);
+        g.Game.RunUntil(() => switched == 2);
+        g.RaiseWheel(); // the floor's site raises it again on load
+        Assert.True(g.Hud._luckWheelButton.Owner.ActiveSelf);
     }
 }

@@ -45,11 +45,13 @@ public sealed class ScreensGame : IDisposable
         return obj.GetComponent<LuckWheel>()!;
     }
 
-    /// <summary>Runs until the open wheel shows its result (at most 10 s of game time).</summary>
-    public void UntilStopped(LuckWheel wheel)
+    /// <summary>Runs until the open wheel shows its result (at most 10 s of game time); the seconds it took.</summary>
+    public float UntilStopped(LuckWheel wheel)
     {
-        for (int i = 0; i < 600 && !(wheel.claimArea?.ActiveSelf ?? false); i++) Test.Frames(1);
+        int frames = 0;
+        for (; frames < 600 && !(wheel.claimArea?.ActiveSelf ?? false); frames++) Test.Frames(1);
         Assert.True(wheel.claimArea!.ActiveSelf, "the wheel did not stop within 10 s");
+        return frames / 60f;
     }
 
     public void Dispose() => Game.Dispose();

@@ -1,3 +1,4 @@
+using HappyMall.Core.Presentation;
 using System.Numerics;
 using HappyMall.Characters;
 using HappyMall.Core;
@@ -73,6 +74,8 @@ public class CustomerTests
             bag.Owner.Transform.Position = table.Transform.Position + new Vector3(0.8f, 0f, 0f);
             f.Seconds(1f);
             Assert.Equal(new[] { (12, EarningType.Customer) }, paid);
+            var note = table.Owner.GetComponentInChildren<WaiterText>();
+            Assert.Equal(WaiterNote.Text, note?.GetComponent<UiText>()?.Text);
 
             f.Seconds(1.2f);
             Assert.Equal(CustomerController.CustomerState.Leaving, customer.State);
@@ -80,6 +83,7 @@ public class CustomerTests
             f.Seconds(10f);
             Assert.False(customer.IsAlive);
             Assert.Equal(0, f.Shop.CustomerCount);
+            Assert.Null(table.Owner.GetComponentInChildren<WaiterText>());   // the note floated away
         }
         finally { CustomerController.Paid -= onPaid; }
     }

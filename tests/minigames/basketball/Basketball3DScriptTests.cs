@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Text;
-using System.Text.Json.Nodes;
 using HappyMall.Minigames.Basketball;
-using HappyMall.Minigames.Hub;
-using HappyMall.Platform;
+using static HappyMall.Tests.Minigames.MinigameScriptRun;
 
 namespace HappyMall.Tests.Minigames;
 
@@ -23,7 +20,7 @@ public sealed class Basketball3DScriptTests
     static string Script(out float seconds)
     {
         var s = new StringBuilder();
-        void Line(float t, string what) => s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} {what}"));
+        void Line(float t, string what) => MinigameScriptRun.Line(s, t, what);
         Line(StartAt, "tap 540 1170");
         float t = FirstThrowAt;
         for (int i = 0; i < HeldThrows; i++, t += ThrowEvery)
@@ -48,27 +45,13 @@ public sealed class Basketball3DScriptTests
     [Fact]
     public void A_scripted_visit_clears_level_one_takes_the_continue_and_is_paid_five_times_its_score()
     {
-        var scriptPath = Path.Combine(TestEngine.NewTempDir(), "script.txt");
-        File.WriteAllText(scriptPath, Script(out float seconds));
-        var run = GameRun.Headless(seconds, new[]
-        {
-            "--scene", BasketballGameManager.SceneName + MinigameScenes.PreviewSuffix, "--seed", "1", "--input", scriptPath,
-        });
-        var report = run.Report;
-        Assert.Equal(0, (int)report["exceptions"]!);
-        var mini = report["minigames"]!;
-        var entry = mini["games"]![BasketballGameManager.SceneName]!;
+        var run = Run(BasketballGameManager.SceneName, Script(out float seconds), seconds);
+        var entry = Entry(run, BasketballGameManager.SceneName);
         int score = (int)entry["score"]!;
         Assert.True(score >= 30, entry.ToJsonString());
         Assert.Equal(2, (int)entry["level"]!);
         Assert.Equal((2, 1, 1), ((int)entry["gamesEnded"]!, (int)entry["continueOffered"]!, (int)entry["continueTaken"]!));
-        Assert.Equal(score, (int)entry["best"]!);
-        var visit = mini["visits"]![0]!;
-        Assert.Equal(5 * score, (int)visit["earnings"]!);
-        Assert.Equal((int)visit["earnings"]!, (int)visit["paid"]!);
-        Assert.Equal((int)visit["paid"]!, (int)visit["cashRose"]!);
-        Assert.True((bool)visit["ended"]!);
-        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(run.Directory, Preferences.FileName)))!;
-        Assert.Equal(score, (int)prefs["int"]![BasketballGameManager.HighScoreKey]!);
+        AssertPaid(run, 5 * score, 5 * score);
+        AssertBestStored(run, BasketballGameManager.SceneName, BasketballGameManager.HighScoreKey, score);
     }
 }
