@@ -9,6 +9,7 @@ public static class Boot
     {
         engine.Report.Set("cash", () => GameManager.Instance?.Cash);
         engine.Report.Set("activeFloor", () => GameManager.Instance?.activeFloorIndex);
+        engine.Service<Services.TimeFreeze>();
         engine.Scenes.LoadAsync(0);
     }
 }

@@ -12,6 +12,10 @@ public sealed partial class GameManager
     /// <summary>Shows the settings panel.</summary>
     public void OnSettingsClick() => GamePorts.Get<ISettingsPanel>()?.Show();
 
-    /// <summary>The developer floor list has no panel on this build.</summary>
-    public void OpenDebugFloorUI() => Log.Warning("[FLOORS] The developer floor list has no panel on this build.");
+    /// <summary>Opens the developer floor list (a plain list of floors that switches at once).</summary>
+    public void OpenDebugFloorUI()
+    {
+        if (GamePorts.Get<ITempFloorUI>() is { } list) list.showClass();
+        else Log.Warning("[FLOORS] The developer floor list has no panel on this build.");
+    }
 }

@@ -295,6 +295,11 @@ public sealed class Mall : Component, IFloorMall
         if (_shops != null) foreach (var shop in _shops) shop.SetAllCustomersVIP();
     }
 
+    public void StopCreatingCustomers()
+    {
+        if (_shops != null) foreach (var shop in _shops) shop.StopCreatingCustomers();
+    }
+
     public void ToggleCustomerRushParticles(bool on)
     {
         if (_shops != null) foreach (var shop in _shops) shop.ToggleWalkingParticlesOnCustomers(on);

@@ -51,6 +51,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     protected readonly HashSet<AIControllerBase> _customers = new();
     readonly List<AIControllerBase> _snapshot = new();
     bool _customerCreationPaused;
+    bool _leaving;
     Routine? _customerSpawnRoutine;
     bool _extraWorkerBought;
     SceneObject? _extraWorkerObject;
@@ -95,7 +96,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public bool ExtraWorkerBought => _extraWorkerBought;
     public bool NavigationReady => _navigationReady;
     public bool IsSetup => _setup;
-    public bool CustomerCreationPaused => _customerCreationPaused;
+    public bool CustomerCreationPaused => _customerCreationPaused || _leaving;
+    /// <summary>True once the floor is being left: the shop creates no more customers.</summary>
+    public bool IsLeaving => _leaving;
     /// <summary>The most workers the posts can hold (post 0 is the offer's).</summary>
     public int MaxHireableWorkers => Math.Max(0, _workerPosts.Length - 1);
 
@@ -453,6 +456,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
 
     public AIControllerBase? AddCustomer(bool isVip)
     {
+        if (_leaving) return null;
         var customer = CreateCustomer(isVip);
         if (customer != null) _customers.Add(customer);
         return customer;
@@ -469,6 +473,14 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         _customers.Remove(customer);
         if (customer.Alive()) Destroy(customer.Owner);
+    }
+
+    /// <summary>Its floor is being left: no customer of any kind is created from now on (the spawn
+    /// and VIP loops stop; the floor goes away with its scene).</summary>
+    public void StopCreatingCustomers()
+    {
+        _leaving = true;
+        if (_customerSpawnRoutine != null) { StopRoutine(_customerSpawnRoutine); _customerSpawnRoutine = null; }
     }
 
     public void ToggleCustomerCreation(bool on)

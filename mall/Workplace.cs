@@ -5,7 +5,7 @@ namespace HappyMall.Mall;
 
 /// <summary>A place where job-step workers work: its steps, how many workers it takes and its
 /// rank among the workplaces (lower numbers are joined first).</summary>
-public class Workplace : Component, IFrameStep
+public class Workplace : Component, IFrameStep, IJobWorkplace
 {
     public List<JobStep> _steps = new();
     public int _workerCapacity = 1;

@@ -3,20 +3,17 @@ using HappyMall.Platform;
 
 namespace HappyMall.UI;
 
-/// <summary>The floor selector as the core reaches it: the start cover the game manager puts up
-/// while the first floor loads and fades once it is there.</summary>
+/// <summary>The floor selector as the lower layers reach it: the list (HUD button, escalator mat,
+/// floor tutorial) and the start cover the game manager puts up while the first floor loads.</summary>
 public sealed class FloorSelectorPort : IFloorSelector
 {
-    FloorsControllerUI? _startCover;
+    public FloorSelectorPort() => Engine.Current.Service<FloorSelectorState>();
 
-    public bool isShow => false;
+    public bool isShow => FloorsControllerUI.isShow;
 
-    public void show() => Log.Warning("[FLOORS] The floor selector has no floor list yet.");
+    public void show() => FloorsControllerUI.show();
 
-    public void PrepareAppearFade() => _startCover = FloorsControllerUI.PrepareAppearFade();
+    public void PrepareAppearFade() => FloorsControllerUI.PrepareAppearFade();
 
-    public void Disappear()
-    {
-        if (_startCover.Alive()) _startCover!.Disappear();
-    }
+    public void Disappear() => FloorsControllerUI._instance?.Disappear();
 }

@@ -71,9 +71,28 @@ public sealed partial class NotificationsHUD : ILateStep
             LuckWheel.luckyFreeCount = LuckWheel.DailyFreeSpins;
             GamePorts.Get<IStore>()?.ResetDailyGift();
         }
+        RepairDailyValues();
         SetShopAwardRed(Prefs.GetInt(StoreGiftKey, 0) == 0);
         SetLuckWheelRed(!Prefs.HasKey(LuckWheel.FreeClaimedKey));
         StartRoutine(SetCharacterUpgradeRed());
+    }
+
+    // A damaged save must neither hide the award for the day nor hand out spins without end.
+    static void RepairDailyValues()
+    {
+        int step = Prefs.GetInt(StepKey, 0);
+        if (step < 0)
+        {
+            Log.Warning($"[AWARD] Stored step {step} is not usable; the day's award starts at its first step.");
+            Prefs.SetInt(StepKey, 0);
+        }
+        int spins = LuckWheel.luckyFreeCount;
+        if (spins < 0 || spins > LuckWheel.DailyFreeSpins)
+        {
+            int repaired = Math.Clamp(spins, 0, LuckWheel.DailyFreeSpins);
+            Log.Warning($"[WHEEL] Stored free spins {spins} are not usable; {repaired} left today.");
+            LuckWheel.luckyFreeCount = repaired;
+        }
     }
 
     void StartAward()

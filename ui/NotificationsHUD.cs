@@ -49,6 +49,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         Current = this;
         GamePorts.Register<IHudWidgets>(this);
         GamePorts.Register<ILuckWheelHost>(this);
+        AttachReport();
         _onConstruction ??= OnConstructionFinished;
         ContructionSite.AnyConstructionFinished += _onConstruction;
     }
@@ -58,6 +59,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         LoginData();
         StartAward();
         if (Wheel != null) UpdateLuckWheelButton();
+        ListenForFloorSwitches();
     }
 
     protected override void OnDestroy()
@@ -67,6 +69,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         GamePorts.Unregister<ILuckWheelHost>(this);
         StopAward();
         if (_onConstruction != null) ContructionSite.AnyConstructionFinished -= _onConstruction;
+        StopListeningForFloorSwitches();
     }
 
     void OnConstructionFinished(ContructionSite site)
@@ -226,7 +229,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     }
 
     public void OnShopButtonClicked() => GamePorts.Get<IStore>()?.OpenShop(true);
-    public void OnEscalatorButtonClicked() => Log.Info("[HUD] The floor selector opens.");
+    public void OnEscalatorButtonClicked() => FloorsControllerUI.show();
 
     /// <summary>Free boosts announce themselves with a small label that pops in and out.</summary>
     public IEnumerator FreeEventCheck()

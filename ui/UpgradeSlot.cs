@@ -48,7 +48,7 @@ public sealed class UpgradeSlot : Component, IFrameStep
     public bool IsLocked => _locked;
 
     int Level => _owner?.GetUpgradeLevel(_type) ?? 0;
-    bool AtMax => _config == null || Level >= _config.Data.MaxLevel;
+    public bool AtMax => _config == null || Level >= _config.Data.MaxLevel;
     bool IsGeneral => _config == null || _config.Category == UpgradeCategory.General;
     string Placement => IsGeneral ? PlayerPlacement : ShopPlacement;
     static bool PlacementReady(string placement) => PlatformSdk.Current.IsAdvertReady(placement);

@@ -34,7 +34,7 @@ public sealed class FPSCounter : Component, IFrameStep
         _fpsCounterText?.SetNumber((long)MathF.Round(sum / samples.Length, MidpointRounding.AwayFromZero), "00");
     }
 
-    static string AppVersion()
+    public static string AppVersion()
     {
         var v = typeof(FPSCounter).Assembly.GetName().Version;
         return v == null ? "" : v.ToString(3);

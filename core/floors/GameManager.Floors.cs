@@ -85,7 +85,9 @@ public sealed partial class GameManager
     {
         if (floorIndex < 0 || floorIndex >= _floors.Length)
         {
+            // The caller still hears back: a fade waiting on the switch must come down.
             Log.Error($"[FLOORS] No floor {floorIndex}.");
+            cb?.Invoke();
             return;
         }
         if (floorIndex == _activeFloorIndex)
@@ -97,6 +99,9 @@ public sealed partial class GameManager
         }
         HidePlayer(clearInventory: true);
         SaveMallState();
+        // The floor being left runs on until it is unloaded, with the new floor already active:
+        // anything it still created would land in the new floor.
+        CurrentFloorMall?.StopCreatingCustomers();
         LoadFloor(floorIndex, () => UnloadFloor(_activeFloorIndex, () =>
         {
             int previous = _activeFloorIndex;

@@ -17,6 +17,8 @@ public interface IFloorMall
     void SetVIPDay();
     void ToggleCustomerRushParticles(bool on);
     void FillAllShelves(bool randomize);
+    /// <summary>The floor is being left: its shops create no more customers (regular or VIP).</summary>
+    void StopCreatingCustomers();
     /// <summary>The shop whose area holds the position (as an owner key), or null.</summary>
     object? ShopAt(System.Numerics.Vector3 position);
 }

@@ -12,4 +12,8 @@ public interface IFloorSelector
     void PrepareAppearFade();
     /// <summary>Fades the start cover away (0.5 s).</summary>
     void Disappear();
+    /// <summary>Hides (locked) or shows the open selector's close buttons: the floor tutorial locks it.</summary>
+    void LockPopup(bool locked) { }
+    /// <summary>The open selector's row of a floor, for the tutorial's guide (null when not open).</summary>
+    HappyMall.Platform.UiRect? FloorRow(int index) => null;
 }

@@ -14,6 +14,9 @@ public sealed class TimeFreeze : IEngineService
 
     public static TimeFreeze Current => Engine.Current.Service<TimeFreeze>();
 
+    /// <summary>The run report's "timeScale": 0 while something holds the game stopped.</summary>
+    public void Attach(Engine engine) => engine.Report.Set("timeScale", () => Time.Scale);
+
     public bool IsFrozen => _holders.Count > 0;
     public int HolderCount => _holders.Count;
     /// <summary>The time scale the last release will restore.</summary>

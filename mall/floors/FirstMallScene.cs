@@ -67,6 +67,7 @@ public sealed class FirstMallScene : ISceneBuilder
         var mexican = RestaurantBuilder.Build(Mexican(R, tuning.Restaurant("MexicanRestaurant")), C("MexicanRestaurant"), entrance.Transform);
         SiteBuilder.FloorSite(root, tuning.Site("MexicanRestaurant"), "墨西哥餐厅", new Vector3(8f, 0f, 10.5f), mexican);
         FirstMallShops.Build(root, R, C, tuning, entrance.Transform, backEntrance.Transform);
+        FirstMallTutorialSteps.Apply(root);
     }
 
 

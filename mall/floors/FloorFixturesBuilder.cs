@@ -40,6 +40,7 @@ public static class FloorFixturesBuilder
         Trigger(foot, new Vector3(2.2f, 2f, 1.4f));
         foot.AddComponent<DebugElevatorTrigger>();
         Shape(foot, "Mat", PrimitiveShape.Box, new Vector3(0f, 0.012f, 0f), new Vector3(2.2f, 0.02f, 1.4f), PropBuilder.Hex("#FFD166"));
+        NearLabel(foot, "站上地垫选择楼层", 1.2f);
         return escalator;
     }
 
@@ -54,7 +55,25 @@ public static class FloorFixturesBuilder
         Trigger(mat, new Vector3(1.4f, 2f, 1.2f));
         mat.AddComponent<ShopTrigger>();
         Shape(mat, "Mat", PrimitiveShape.Box, new Vector3(0f, 0.012f, 0f), new Vector3(1.4f, 0.02f, 1.2f), PropBuilder.Hex("#FFC8DD"));
+        NearLabel(mat, "站上地垫打开商店", 1.2f);
         return kiosk;
+    }
+
+    /// <summary>A hint over a mat that pops up while the player is near. Drawn at twice its size:
+    /// it rests at half scale.</summary>
+    static void NearLabel(SceneObject owner, string text, float height)
+    {
+        var size = new Vector2(560f, 110f);
+        var canvas = Ui.NewCanvas("NearLabel", UiCanvas.WorldOrder);
+        canvas.WorldSpace = true;
+        canvas.WorldSize = size;
+        canvas.WorldOffset = new Vector3(0f, height, 0f);
+        canvas.Owner.SetParent(owner, false);
+        var content = Ui.Image(canvas.Owner, "Content", new Colour(0.1f, 0.1f, 0.15f, 0.8f), Ui.Center, Vector2.Zero, size, UiShape.Rounded, 55f);
+        content.RaycastTarget = false;
+        Ui.Text(content.Owner, "Text", text, 64f, Colour.White, Ui.Center, Vector2.Zero, size);
+        canvas.Owner.AddComponent<DistanceSensitiveDynamicText>().content = content.Transform;
+        content.Transform.LocalScale = Vector3.Zero;
     }
 
     static void Trigger(SceneObject obj, Vector3 size)

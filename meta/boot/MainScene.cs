@@ -11,13 +11,14 @@ using HappyMall.UI;
 namespace HappyMall.Meta;
 
 /// <summary>The main scene: camera, player, HUD and the game manager that loads the floors.</summary>
-[Scene("Main", 1)]
+[Scene(SceneName, 1)]
 public sealed class MainScene : ISceneBuilder
 {
     /// <summary>Far enough back that a 12 m restaurant fits across the 540 × 960 portrait window.</summary>
     public const float CameraDistance = 27f;
     public const float CameraPitch = 52f;
     public const string OverlayCanvasName = "OverlayCanvas";
+    public const string SceneName = "Main";
 
     /// <summary>The main scene's pieces that higher layers build around (the minigame hub hides them during a visit).</summary>
     public sealed record Parts(SceneObject Hud, SceneObject Joystick, SceneObject Overlay, SceneObject CameraRig);
@@ -48,6 +49,8 @@ public sealed class MainScene : ISceneBuilder
         var tutorials = scene.Create("Tutorials");
         var t0 = SceneObject.Create("Tutorial0", tutorials.Transform).AddComponent<Tutorial>();
         var t1 = SceneObject.Create("Tutorial1", tutorials.Transform).AddComponent<Tutorial>();
+        FirstFloorTutorial.Build(t1.Transform);
+        TutorialGuides.Build(scene);
 
         var managerObj = scene.Create("GameManager");
         var fxObj = SceneObject.Create("FxSource", managerObj.Transform);
@@ -82,6 +85,8 @@ public sealed class MainScene : ISceneBuilder
         manager._tutorialArrowRenderer = manager._tutorialArrow.GetComponentInChildren<ShapeRenderer>();
         manager._alternateTutorialArrowMaterial = new Colour(1f, 0.84f, 0.2f);
         manager._tutorialBreadCrumbs = TutorialSetup.BreadCrumbs(scene);
+        // A preview scene built on this one shows its own piece: the tutorial is the game's.
+        if (scene.Name != SceneName) manager._skipTutorial = true;
         var parts = new Parts(hud.Owner, joystick.Owner.Transform.Root.Owner, overlay, cameraObj);
         foreach (var extend in Extensions) extend(scene, parts);
     }

@@ -1,6 +1,7 @@
 using HappyMall.Core;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
+using HappyMall.UI;
 
 namespace HappyMall.Meta;
 
@@ -16,6 +17,6 @@ public sealed class SplashScene : ISceneBuilder
         var loader = scene.Create("GameLoader").AddComponent<GameLoader>();
         loader._logo = SplashLogo.Build(scene);
         // The platform-services bridge; it keeps itself across scene loads.
-        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>().quitScreenFactory = QuitPanel.Create;
+        scene.Create("OriginAdsRect").AddComponent<OriginAdsRect>().quitScreenFactory = QuitScreen.Create;
     }
 }

@@ -122,6 +122,8 @@ public sealed partial class Tutorial : Component, ITutorialState
                 _complete = true;
                 _currentStep = null;
                 _run = null;
+                // The info desk slides its buttons in now; a player who just learnt the game is shown them.
+                if (_finished.Count > 0) TutorialGuides.ShowInfoDeskButton();
                 yield break;
             }
             var step = _tutorialSteps[i];

@@ -1,5 +1,8 @@
 using System.Numerics;
+using HappyMall.Characters;
 using HappyMall.Core;
+using HappyMall.Inventory;
+using HappyMall.Mall;
 using HappyMall.Platform;
 
 namespace HappyMall.Meta;
@@ -78,4 +81,19 @@ public abstract class TutorialStep : Component
     }
 
     protected void Complete() => _completed = true;
+
+    /// <summary>Floor 0's mall, where the tutorial's places are.</summary>
+    protected static HappyMall.Mall.Mall? FirstMall => GameManager.Instance?.InitialMall;
+    protected static PlayerController? Player => GameManager.Instance?.Player;
+    protected static InventoryBase? PlayerInventory => Player.Alive() ? Player!.CharacerInventory : null;
+
+    /// <summary>The shop of a path on floor 0 (the step's error text when there is none).</summary>
+    protected static Shop? ShopOf(string path) => FirstMall?.GetShopByPath(path);
+
+    /// <summary>An error text when the path names neither a shop of floor 0 nor a site that raises one.</summary>
+    protected static string? MissingShop(string path)
+    {
+        if (ShopOf(path) != null || FirstMall?.GetConstructionSiteById(path) != null) return null;
+        return "no shop '" + path + "' on the first floor";
+    }
 }

@@ -7,11 +7,14 @@ public static class HeadlessHost
 {
     public const float FrameDelta = 1f / 60f;
 
+    /// <summary>The real seconds after which a run of <paramref name="gameSeconds"/> ends even if the game stays frozen.</summary>
+    public static double RealTimeCap(float gameSeconds) => gameSeconds * 4.0 + 60.0;
+
     /// <summary>Runs until <paramref name="gameSeconds"/> of game time have passed or the game quits.
     /// A game frozen for good still ends: real time is capped at four times the span plus a minute.</summary>
     public static void Run(Engine engine, float gameSeconds)
     {
-        double realCap = gameSeconds * 4.0 + 60.0;
+        double realCap = RealTimeCap(gameSeconds);
         var sw = new Stopwatch();
         var wall = Stopwatch.StartNew();
         double hourEnds = engine.Clock.GameTime + 3600.0, hourStarted = 0.0;

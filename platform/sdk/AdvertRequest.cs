@@ -16,4 +16,8 @@ public sealed class AdvertRequest
     public bool IsResolved { get; internal set; }
     public AdvertResult? Result { get; internal set; }
     public bool PlayAgain { get; internal set; }
+    /// <summary>Set for a publisher page (more games, agreement, privacy): it shows this title and
+    /// stays until the player closes it.</summary>
+    public string? PageTitle { get; internal init; }
+    public bool IsPage => PageTitle != null;
 }

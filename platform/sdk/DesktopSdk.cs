@@ -105,8 +105,8 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
                 showing.RemainingSeconds = _settings.AdvertSeconds;
                 showing.Started?.Invoke();
             }
-            else showing.RemainingSeconds -= seconds;
-            if (showing.RemainingSeconds <= 0)
+            else if (!showing.IsPage) showing.RemainingSeconds -= seconds;
+            if (!showing.IsPage && showing.RemainingSeconds <= 0)
             {
                 var p = _settings.For(showing.Placement);
                 Resolve(showing, p.Outcome, p.PlayAgain);
@@ -320,14 +320,17 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
         Log.Info("[SDK] There is no exit dialog on the desktop");
     }
 
-    public void OpenMoreGames() => Page(nameof(OpenMoreGames), "more-games");
-    public void OpenPrivacyPolicy() => Page(nameof(OpenPrivacyPolicy), "privacy policy");
-    public void OpenUserAgreement() => Page(nameof(OpenUserAgreement), "user agreement");
+    public void OpenMoreGames() => Page(nameof(OpenMoreGames), "more-games", "更多游戏");
+    public void OpenPrivacyPolicy() => Page(nameof(OpenPrivacyPolicy), "privacy policy", "隐私政策");
+    public void OpenUserAgreement() => Page(nameof(OpenUserAgreement), "user agreement", "用户协议");
 
-    void Page(string operation, string what)
+    /// <summary>The desktop has no publisher pages: a labelled placeholder takes the advert screen
+    /// until the player closes it (× or the back key).</summary>
+    void Page(string operation, string what, string title)
     {
         Record(operation, "");
-        Log.Info($"[SDK] The {what} page is not available on the desktop");
+        Log.Info($"[SDK] The {what} page is not available on the desktop; showing a placeholder");
+        _queue.Add(new AdvertRequest { Id = ++_nextRequestId, Placement = what, PageTitle = title });
     }
 
     public void ExitApplication()

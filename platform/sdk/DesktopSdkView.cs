@@ -15,6 +15,7 @@ public sealed class DesktopSdkView : Component
     public const string AdvertTitle = "广告";
     public const string AdvertBody = "这是一段示例广告";
     public const string CountdownFormat = "{0} 秒后结束";
+    public const string PageBody = "桌面版暂无此页面";
 
     public static readonly Colour ScreenColour = new(0.08f, 0.1f, 0.16f, 0.97f);
     public static readonly Colour TitleColour = new(1f, 0.78f, 0.2f);
@@ -30,6 +31,7 @@ public sealed class DesktopSdkView : Component
     UiCanvas _canvas = null!;
     SceneObject _screen = null!;
     UiText _placement = null!;
+    UiText _title = null!, _body = null!;
     UiText _countdown = null!;
     UiRect _close = null!;
     SdkRect _closeRect;
@@ -38,6 +40,7 @@ public sealed class DesktopSdkView : Component
 
     public UiText CountdownText => _countdown;
     public UiText PlacementText => _placement;
+    public UiText TitleText => _title;
     public bool ScreenShown => _screen.ActiveSelf;
     /// <summary>The placeholder of an open area, or null.</summary>
     public UiText? AreaLabel(string placement) => _areas.TryGetValue(placement, out var a) && a.Image.Owner.ActiveSelf ? a.Label : null;
@@ -59,8 +62,8 @@ public sealed class DesktopSdkView : Component
         var bg = _screen.AddComponent<UiImage>();
         bg.Color = ScreenColour;
         Ui.Icon(_screen, "Video", UiIcon.Video, TitleColour, Ui.Center, new Vector2(0f, 330f), 220f);
-        Ui.Text(_screen, "Title", AdvertTitle, 120f, TitleColour, Ui.Center, new Vector2(0f, 120f), new Vector2(900f, 160f));
-        Ui.Text(_screen, "Body", AdvertBody, 52f, Colour.White, Ui.Center, new Vector2(0f, -20f), new Vector2(900f, 80f));
+        _title = Ui.Text(_screen, "Title", AdvertTitle, 120f, TitleColour, Ui.Center, new Vector2(0f, 120f), new Vector2(900f, 160f));
+        _body = Ui.Text(_screen, "Body", AdvertBody, 52f, Colour.White, Ui.Center, new Vector2(0f, -20f), new Vector2(900f, 80f));
         _placement = Ui.Text(_screen, "Placement", "", 40f, new Colour(0.7f, 0.75f, 0.85f), Ui.Center, new Vector2(0f, -110f), new Vector2(900f, 60f));
         _countdown = Ui.Text(_screen, "Countdown", "", 60f, Colour.White, Ui.Center, new Vector2(0f, -260f), new Vector2(900f, 90f));
         var close = Ui.Image(_screen, "Close", new Colour(0.3f, 0.33f, 0.4f), Ui.TopLeft, Vector2.Zero, new Vector2(120f, 120f), UiShape.Circle);
@@ -85,9 +88,12 @@ public sealed class DesktopSdkView : Component
             {
                 _screenSerial = advert.Id;
                 _placement.Text = advert.Placement;
+                _title.Text = advert.PageTitle ?? AdvertTitle;
+                _body.Text = advert.IsPage ? PageBody : AdvertBody;
+                if (advert.IsPage) _countdown.Text = "";
                 _screen.SetActive(true);
             }
-            _countdown.SetFormat(CountdownFormat, (int)MathF.Ceiling(MathF.Max(0f, advert.RemainingSeconds)), 0);
+            if (!advert.IsPage) _countdown.SetFormat(CountdownFormat, (int)MathF.Ceiling(MathF.Max(0f, advert.RemainingSeconds)), 0);
             var closeRect = AdvertScreenLayout.CloseButton(screen);
             if (closeRect != _closeRect) { _closeRect = closeRect; Place(_close, closeRect, screen); }
         }

@@ -73,7 +73,9 @@ public static class WindowHost
                 float delta = options.FixedStep || engine.Clock.FrameCount == 0 ? HeadlessHost.FrameDelta : Raylib.GetFrameTime();
                 // The frame that reaches the time is the last one (and the one the screenshot shows), so a
                 // fixed-step window run plays exactly the frames a headless run of the same length plays.
-                bool timeUp = options.Seconds is { } s && engine.Clock.GameTime + delta * engine.Clock.TimeScale >= s - 1e-6;
+                // A frozen game passes no game time: like a headless run, it stops at a real-time cap.
+                bool timeUp = options.Seconds is { } s && (engine.Clock.GameTime + delta * engine.Clock.TimeScale >= s - 1e-6
+                    || engine.Clock.RealTime >= HeadlessHost.RealTimeCap(s));
                 last = closing || timeUp;
                 engine.Tick(delta, draw);
                 engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);

@@ -2,6 +2,7 @@ using HappyMall.Core;
 using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
+using HappyMall.UI;
 using HappyMall.Tests.Platform.Sdk;
 
 namespace HappyMall.Tests.Meta;
@@ -28,7 +29,7 @@ public sealed class BridgeFixture : IDisposable
     public OriginAdsRect StartBridge()
     {
         var bridge = SceneObject.Create("OriginAdsRect").AddComponent<OriginAdsRect>();
-        bridge.quitScreenFactory = QuitPanel.Create;
+        bridge.quitScreenFactory = QuitScreen.Create;
         T.Frames(1);
         return bridge;
     }

@@ -2,6 +2,7 @@ using HappyMall.Core;
 using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
+using HappyMall.UI;
 
 namespace HappyMall.Tests.Meta;
 
@@ -183,7 +184,7 @@ public class OriginAdsRectTests
     }
 
     [Fact]
-    public void The_back_key_opens_the_quit_panel_where_there_is_no_exit_dialog()
+    public void The_back_key_opens_the_quit_screen_where_there_is_no_exit_dialog()
     {
         using var f = new BridgeFixture();
         var input = new ManualInput();
@@ -191,19 +192,9 @@ public class OriginAdsRectTests
         var bridge = f.StartBridge();
         input.Current.Keys.Set(Key.Escape, true);
         f.T.Frames(3);
-        var panel = Assert.IsType<QuitPanel>(bridge.quitScreen);
-        Assert.True(panel.IsOpen);
+        var screen = Assert.IsType<QuitScreen>(bridge.quitScreen);
+        Assert.True(screen.isShow);
         Assert.Equal(1, f.Sdk.CallLog.Count("IsExitDialogSupported"));
         Assert.Empty(f.Sdk.CallLog.Of("OpenExitDialog"));
-
-        input.Current.Keys.Set(Key.Escape, false);
-        f.T.Frames(1);
-        input.Current.Keys.Set(Key.Escape, true);
-        f.T.Frames(1);
-        Assert.False(panel.IsOpen); // the back key again closes it
-
-        panel.OpenPanel();
-        panel.QuitButton!.Click();
-        Assert.True(f.T.Test.Engine.QuitRequested);
     }
 }

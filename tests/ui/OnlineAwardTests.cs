@@ -34,6 +34,22 @@ public class OnlineAwardTests
     }
 
     [Theory]
+    [InlineData(-2, 0, 99, 3)]
+    [InlineData(9, 9, -4, 0)] // past the last step is a valid "done for today"
+    public void DamagedDailyValuesGetSoundOnes(int storedStep, int step, int storedSpins, int spins)
+    {
+        using var g = new ScreensGame(ScreensGame.SameDay(p =>
+        {
+            p.SetInt(NotificationsHUD.StepKey, storedStep);
+            p.SetInt(LuckWheel.FreeCountKey, storedSpins);
+        }));
+        Assert.Equal(step, NotificationsHUD.AwardStep);
+        Assert.Equal(spins, LuckWheel.luckyFreeCount);
+        Assert.Equal(step < NotificationsHUD.AwardSteps.Length, g.Hud.onlineTimeObj!.ActiveSelf);
+        Assert.Contains(g.Test.LogLines, l => l.Contains("[WHEEL] Stored free spins"));
+    }
+
+    [Theory]
     [InlineData(0, 1, 300f, 300)]
     [InlineData(2, 1, 300f, 800)]
     [InlineData(4, 2, 600f, 3000)]

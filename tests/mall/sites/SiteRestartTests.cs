@@ -12,6 +12,8 @@ public class SiteRestartTests
     static TestEngine Start(string dir)
     {
         var t = new TestEngine(SceneRegistry.Discover(TestEngine.GameAssembly), dir);
+        // The sites as a player past the tutorial finds them.
+        FinishedTutorial.Mark();
         t.Engine.Scenes.LoadNow("Main");
         for (int i = 0; i < 600 && !(GameManager.Instance?.IsInitialized ?? false); i++) t.Frames(1);
         Assert.True(GameManager.Instance!.IsInitialized);

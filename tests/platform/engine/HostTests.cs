@@ -35,7 +35,7 @@ public class HostTests
     public void Two_headless_runs_with_one_seed_and_one_script_give_the_same_report()
     {
         var script = Path.Combine(TestEngine.NewTempDir(), "input.txt");
-        File.WriteAllText(script, "0.5 drag 540 500 700 600 1.5\n2.5 tap 300 300\n3 key Escape\n");
+        File.WriteAllText(script, "0.5 drag 540 500 700 600 1.5\n2.5 tap 300 300\n3 key Space\n");
         JsonObject RunOnce()
         {
             var dir = TestEngine.NewTempDir();

@@ -171,6 +171,28 @@ public class DesktopSdkTests
         Assert.DoesNotContain(Environment.UserName, string.Join("\n", lines));
     }
 
+    [Theory]
+    [InlineData("more", "更多游戏")]
+    [InlineData("agreement", "用户协议")]
+    [InlineData("privacy", "隐私政策")]
+    public void A_publisher_page_is_a_labelled_placeholder_until_closed(string page, string title)
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 1f });
+        IPlatformSdk sdk = t.Sdk;
+        if (page == "more") sdk.OpenMoreGames();
+        else if (page == "agreement") sdk.OpenUserAgreement();
+        else sdk.OpenPrivacyPolicy();
+        t.Seconds(5f); // no countdown: it waits for the player
+        var showing = t.Sdk.ShowingAdvert!;
+        Assert.True(showing.IsPage);
+        Assert.Equal(title, t.Sdk.View!.TitleText.Text);
+        Assert.Equal("", t.Sdk.View.CountdownText.Text);
+        t.Sdk.CloseShowingAdvert();
+        t.Frames(2);
+        Assert.Null(t.Sdk.ShowingAdvert);
+        Assert.Empty(t.Sdk.CallLog.Of("OpenAdvert")); // not an advert
+    }
+
     [Fact]
     public void The_flags_live_for_the_run_only()
     {
