@@ -16,4 +16,12 @@ public sealed class FloorSelectorPort : IFloorSelector
     public void PrepareAppearFade() => FloorsControllerUI.PrepareAppearFade();
 
     public void Disappear() => FloorsControllerUI._instance?.Disappear();
+
+    public void LockPopup(bool locked) => FloorsControllerUI.LockPopup(locked);
+
+    public UiRect? FloorRow(int index)
+    {
+        var rows = FloorsControllerUI._instance?.rows;
+        return rows != null && index >= 0 && index < rows.Count ? rows[index].GetComponent<UiRect>() : null;
+    }
 }

@@ -43,6 +43,8 @@ public sealed partial class Tutorial
             ["complete"] = _complete,
             ["current"] = _currentStep.Alive() && !_complete ? _currentStep!.Name : null,
             ["steps"] = steps,
+            ["arrowsShown"] = GameManager.Instance?.TutorialArrowsShown ?? false,
+            ["trailDots"] = GameManager.Instance?._tutorialBreadCrumbs is TutorialBreadCrumbs trail ? trail.DotCount : 0,
         };
     }
 }

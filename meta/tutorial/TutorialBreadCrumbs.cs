@@ -18,6 +18,9 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
     public const float RefreshPeriod = 0.2f;
     public const string ParentName = "Breadcrumb Parent";
     const float DotHeight = 0.03f;
+    /// <summary>A flat round dot, warm yellow like the arrows, that reads on the light floors.</summary>
+    public static readonly Vector3 DotSize = new(0.34f, 0.02f, 0.34f);
+    public static readonly Colour DotColour = new(1f, 0.74f, 0.12f);
 
     public Vector3 Target { get; set; }
     public float _nodeDistance = 0.2f;
@@ -191,7 +194,7 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
         else
         {
             dot = SceneObject.Create("Breadcrumb", _parent.Transform);
-            dot.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, new Vector3(0.22f, 0.02f, 0.22f), new Colour(1f, 0.95f, 0.75f)).Unlit = true;
+            dot.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Cylinder, DotSize, DotColour).Unlit = true;
         }
         return dot;
     }

@@ -96,7 +96,15 @@ public sealed class UpgradeStep : TutorialStep
         if (!_lockPopup) yield break;
         foreach (var slot in _popup.UpgradeSlots)
             if (slot != null && slot != _upgradeSlot) slot.ToggleLock(true);
-        TutorialGuides.PointAtRow(_upgradeSlot);
+        // The guide measures its hole where the button is: once the dialog has slid in.
+        _opening = StartRoutine(GuideWhenShown());
+    }
+
+    IEnumerator GuideWhenShown()
+    {
+        yield return Wait.RealSeconds(_popup!.ShowDuration + 0.05f);
+        _opening = null;
+        if (_popup.IsShowing && !_bought) TutorialGuides.PointAtRow(_upgradeSlot);
     }
 
     /// <summary>What the wanted row's next level costs (nothing once it is at its top level).</summary>
