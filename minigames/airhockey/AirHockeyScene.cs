@@ -24,10 +24,10 @@ public sealed class AirHockeyScene : ISceneBuilder
     /// <summary>The red mallet's area: its own half, clear of the rails and the goal mouth.</summary>
     public const float PlayerXClamp = HalfWidth - MalletRadius;
     public const float PlayerZMin = -HalfLength + MalletRadius + 0.05f, PlayerZMax = -MalletRadius;
-    /// <summary>The computer's follow factor a frame and its defending depths: quick enough to block a
-    /// straight shot, slow enough that a shot along a rail or a quick second touch gets past it.</summary>
+    /// <summary>The computer's follow factor a frame and its defending depths: it blocks a straight shot,
+    /// but standing out in front of its goal and slow to turn, it lets a well-placed bank shot by.</summary>
     public const float ComputerFollow = 0.03f;
-    public const float DefendMin = 2.6f, DefendMax = 3.4f;
+    public const float DefendMin = 1.8f, DefendMax = 2.6f;
 
     public const string ComputerLabel = "电脑";
     public const string PlayerLabel = "你";
