@@ -15,6 +15,7 @@ namespace HappyMall.Mall;
 public sealed class SecondMallScene : ISceneBuilder
 {
     public const string MallId = "SecondMall";
+    public static readonly Vector3 GymAt = new(-8f, 0f, 3.5f), SpaAt = new(8f, 0f, 3f);
 
     public void Build(Scene scene)
     {
@@ -27,9 +28,9 @@ public sealed class SecondMallScene : ISceneBuilder
         var juice = RestaurantBuilder.Build(JuiceBar(R, tuning.Restaurant("JuiceBar")), C("JuiceBar"), floor.Entrance);
         SiteBuilder.FloorSite(root, tuning.Site("JuiceBar"), "果汁吧", new Vector3(-9.5f, 0f, -10f), juice);
         var gym = GymBuilder.Build(Gym(R), C("Gym"), floor.Entrance, floor.Exit);
-        SiteBuilder.FloorSite(root, tuning.Site("Gym"), "健身房", new Vector3(-8f, 0f, 3.5f), gym);
+        SiteBuilder.FloorSite(root, tuning.Site("Gym"), "健身房", GymAt, gym);
         var spa = SpaBuilder.Build(Spa(R), C("Spa"), floor.Entrance, floor.Exit);
-        SiteBuilder.FloorSite(root, tuning.Site("Spa"), "水疗馆", new Vector3(8f, 0f, 3f), spa);
+        SiteBuilder.FloorSite(root, tuning.Site("Spa"), "水疗馆", SpaAt, spa);
     }
 
     static RestaurantLayout JuiceBar(Func<string, ResourceConfig> r, RestaurantTuning t) => new(

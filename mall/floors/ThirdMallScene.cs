@@ -15,6 +15,7 @@ namespace HappyMall.Mall;
 public sealed class ThirdMallScene : ISceneBuilder
 {
     public const string MallId = "ThirdMall";
+    public static readonly Vector3 HallAt = new(-7.5f, 0f, 5f), GameCenterAt = new(8f, 0f, 4f);
 
     public void Build(Scene scene)
     {
@@ -27,9 +28,9 @@ public sealed class ThirdMallScene : ISceneBuilder
         var snacks = RestaurantBuilder.Build(SnackBar(R, tuning.Restaurant("SnackBar")), C("SnackBar"), floor.Entrance);
         SiteBuilder.FloorSite(root, tuning.Site("SnackBar"), "小吃店", new Vector3(-9.5f, 0f, -10f), snacks);
         var hall = ConcertHallBuilder.Build(Hall(R), C("ConcertHall"), floor.Entrance, floor.Exit);
-        SiteBuilder.FloorSite(root, tuning.Site("ConcertHall"), "音乐厅", new Vector3(-7.5f, 0f, 5f), hall);
+        SiteBuilder.FloorSite(root, tuning.Site("ConcertHall"), "音乐厅", HallAt, hall);
         var arcade = GameCenterBuilder.Build(Arcade, ArcadeCabinets.Current, C("GameCenter"), floor.Entrance);
-        SiteBuilder.FloorSite(root, tuning.Site("GameCenter"), "游戏厅", new Vector3(8f, 0f, 4f), arcade);
+        SiteBuilder.FloorSite(root, tuning.Site("GameCenter"), "游戏厅", GameCenterAt, arcade);
     }
 
     static RestaurantLayout SnackBar(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
