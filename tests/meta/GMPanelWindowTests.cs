@@ -12,8 +12,8 @@ public class GMPanelWindowTests
     {
         var dir = TestEngine.NewTempDir();
         File.WriteAllText(Path.Combine(dir, "sdk-settings.json"), "{ \"projectId\": \"desktop\", \"testProjectIds\": [\"desktop\"] }");
-        // The GM button sits at the left edge, 200 above the middle (reference 70, 1160 from the bottom).
-        var run = GameRun.Window(8f, input: "6 tap 70 1160\n", fixedStep: true, dataDirectory: dir);
+        // The GM button sits at the right edge, 280 below the middle (reference 1010, 680 from the bottom).
+        var run = GameRun.Window(8f, input: "6 tap 1010 680\n", fixedStep: true, dataDirectory: dir);
         var open = run.Report["openDialogs"]!.AsArray();
         Assert.Contains(open, d => d!["name"]!.GetValue<string>() == GMPanel.DialogName);
 
