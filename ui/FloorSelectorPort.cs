@@ -16,4 +16,15 @@ public sealed class FloorSelectorPort : IFloorSelector
     public void PrepareAppearFade() => FloorsControllerUI.PrepareAppearFade();
 
     public void Disappear() => FloorsControllerUI._instance?.Disappear();
+
+    public void LockPopup(bool locked) => FloorsControllerUI.LockPopup(locked);
+
+    public UiRect? FloorRow(int index)
+    {
+        var selector = FloorsControllerUI._instance;
+        if (selector == null) return null;
+        foreach (var row in selector.rows)
+            if (row.Alive() && row.floorIndex == index) return row.GetComponent<UiRect>();
+        return null;
+    }
 }
