@@ -21,10 +21,7 @@ public sealed class FloorSelectorPort : IFloorSelector
 
     public UiRect? FloorRow(int index)
     {
-        var selector = FloorsControllerUI._instance;
-        if (selector == null) return null;
-        foreach (var row in selector.rows)
-            if (row.Alive() && row.floorIndex == index) return row.GetComponent<UiRect>();
-        return null;
+        var rows = FloorsControllerUI._instance?.rows;
+        return rows != null && index >= 0 && index < rows.Count ? rows[index].GetComponent<UiRect>() : null;
     }
 }

@@ -39,13 +39,13 @@ public sealed partial class NotificationsHUD : ILuckWheelHost
     {
         _wheel = wheel;
         Bind(wheel);
-        UpdateLuckWheelButton();
+        RefreshLuckWheelButton();
     }
 
     public void WheelGone(LuckWheel wheel)
     {
         if (_wheel == wheel) _wheel = null;
-        UpdateLuckWheelButton();
+        RefreshLuckWheelButton();
     }
 
     public void WheelShown(LuckWheel wheel, bool open)
@@ -71,14 +71,6 @@ public sealed partial class NotificationsHUD : ILuckWheelHost
     static void Bind(LuckWheel wheel)
     {
         if (wheel.wheelUI == null) LuckWheelPanelBuilder.Build(wheel);
-    }
-
-    /// <summary>The wheel button shows on the first floor while its wheel stands.</summary>
-    public void UpdateLuckWheelButton()
-    {
-        bool show = (CoreServices.Floors?.activeFloorIndex ?? 0) == 0 && Wheel != null;
-        if (_luckWheelButton == null || _luckWheelButton.Owner.ActiveSelf == show) return;
-        ActiveLuckWheelButton(show);
     }
 
     // After the award clock: the free-spin cooldown, and its countdown on the open wheel.

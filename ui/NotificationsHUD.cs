@@ -58,7 +58,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     {
         LoginData();
         StartAward();
-        if (Wheel != null) UpdateLuckWheelButton();
+        if (Wheel != null) RefreshLuckWheelButton();
         ListenForFloorSwitches();
     }
 
@@ -75,7 +75,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     void OnConstructionFinished(ContructionSite site)
     {
         MapsMayHaveChanged();
-        if (site.Id == ContructionSite.LotteryWheelId) UpdateLuckWheelButton();
+        if (site.Id == ContructionSite.LotteryWheelId) RefreshLuckWheelButton();
     }
 
     // ---- formatting ----------------------------------------------------------------------------

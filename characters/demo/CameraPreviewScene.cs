@@ -19,10 +19,11 @@ public sealed class CameraPreviewScene : ISceneBuilder
     public const float FloorSize = 40f;
     public const float WallHeight = 2.8f;
     /// <summary>The camera sits this far up and back from the player.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 8f, -9f);
+    public static readonly Vector3 CameraOffset = new(0f, 9f, -11f);
     /// <summary>A wall between the player's start and the camera: the usual view is blocked at once.</summary>
-    public static readonly Vector3 NearWall = new(0f, WallHeight / 2f, -2.5f);
-    public static readonly Vector3 LiftAt = new(6f, 0f, 4f);
+    public const float NearWallHeight = 2.6f;
+    public static readonly Vector3 NearWall = new(0f, NearWallHeight / 2f, -2.5f);
+    public static readonly Vector3 LiftAt = new(2.2f, 0f, 6f);
     public const float FarPlantX = 70f;
     static readonly Colour WallColour = new(0.8f, 0.76f, 0.7f), GroundColour = new(0.7f, 0.78f, 0.72f);
     static readonly Colour CoinGold = new(1f, 0.84f, 0.3f);
@@ -31,7 +32,7 @@ public sealed class CameraPreviewScene : ISceneBuilder
     {
         PreviewFloor.Build(scene, FloorSize, bakeNow: false, GroundColour);
         var walls = scene.Create("Walls");
-        Wall(walls, NearWall, new Vector3(6f, WallHeight, 0.4f));
+        Wall(walls, NearWall, new Vector3(6f, NearWallHeight, 0.4f));
         Wall(walls, new Vector3(-8f, WallHeight / 2f, 6f), new Vector3(0.4f, WallHeight, 10f));
         Wall(walls, new Vector3(0f, WallHeight / 2f, 12f), new Vector3(16f, WallHeight, 0.4f));
 
@@ -40,7 +41,7 @@ public sealed class CameraPreviewScene : ISceneBuilder
 
         var cam = scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.AddComponent<Camera>().FieldOfView = 60f;
         cam.Transform.Position = CameraOffset;
         cam.Transform.LookAt(Vector3.Zero);
         var follow = cam.AddComponent<FollowPlayer>();
@@ -81,14 +82,14 @@ public sealed class CameraPreviewScene : ISceneBuilder
         var lift = scene.Create("Lift");
         lift.Transform.Position = LiftAt;
         lift.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(2f, 0.2f, 2f), new Colour(0.35f, 0.45f, 0.6f));
-        Tweens.MoveY(lift.Transform, 3f, 2.5f).Repeat(-1, LoopMode.Yoyo).Easing(Ease.InOutSine);
+        Tweens.MoveY(lift.Transform, 2.2f, 2.5f).Repeat(-1, LoopMode.Yoyo).Easing(Ease.InOutSine);
 
         var sign = scene.Create("LiftSign");
         var board = sign.AddComponent<ShapeRenderer>().Set(PrimitiveShape.Box, new Vector3(1.4f, 0.6f, 0.1f), new Colour(0.95f, 0.6f, 0.2f));
         board.Unlit = true;
         var rider = sign.AddComponent<Follow>();
         rider.followTransform = lift.Transform;
-        rider.followOffset = new Vector3(LiftAt.X - 1.8f, 1.2f, LiftAt.Z);
+        rider.followOffset = new Vector3(LiftAt.X - 1.9f, 1.2f, LiftAt.Z);
         var label = Ui.WorldCanvas(sign, new Vector3(0f, 0.6f, 0f), new Vector2(200f, 70f), "LiftLabel");
         label.Owner.AddComponent<Billboard>();
         Ui.Text(label.Owner, "Text", "电梯", 44f, Colour.White, Ui.Center, Vector2.Zero, new Vector2(200f, 70f));
@@ -100,7 +101,7 @@ public sealed class CameraPreviewScene : ISceneBuilder
         for (int i = 0; i < 5; i++)
         {
             var holder = scene.Create("Coin" + i);
-            holder.Transform.Position = new Vector3(-4f + i * 1.2f, 0.8f, 5f);
+            holder.Transform.Position = new Vector3(-2.4f + i * 1.2f, 0.8f, 3.5f);
             var bob = holder.AddComponent<SimpleFloat>();
             bob._floatMag = 0.2f;
             bob._floatFreq = 2f + i * 0.3f;

@@ -16,11 +16,17 @@ public sealed class IncomeUnit : IAutoPlayUnit
     internal static void Register() => AutoPlayUnits.Register(nameof(IncomeUnit), () => new IncomeUnit());
 
     const float Interval = 0.5f;
+    /// <summary>A bag or pickup still not taken after this long is out of reach (dropped behind a
+    /// wall or a counter): the player leaves it and gets on with the floor.</summary>
+    const float GiveUpAfter = 20f;
     public const string DoubleButton = "DoubleButton", TakeOnceButton = "TakeOnceButton", ClaimButton = "ClaimButton";
 
     float _clock;
     int _bonusesTaken;
     readonly List<(string dialog, UiButton button)> _buttons = new();
+    readonly HashSet<Collectible> _unreachable = new();
+    Collectible? _chasing;
+    float _chaseTime;
 
     /// <summary>A bag lies in the shop the player works in: picked up before the next order.</summary>
     public int Order => 50;
@@ -58,9 +64,17 @@ public sealed class IncomeUnit : IAutoPlayUnit
         for (int i = 0; i < lying.Count; i++)
         {
             var c = lying[i];
-            if (!c.Alive() || c.IsCollected || c.IsDespawning) continue;
+            if (!c.Alive() || c.IsCollected || c.IsDespawning || _unreachable.Contains(c)) continue;
             float d = System.Numerics.Vector3.DistanceSquared(here, c.Transform.Position);
             if (d < bestD) { bestD = d; best = c; }
+        }
+        if (best != _chasing) { _chasing = best; _chaseTime = 0f; }
+        else if ((_chaseTime += AutoPlayer.ThinkInterval) > GiveUpAfter)
+        {
+            _unreachable.RemoveWhere(c => !c.Alive());
+            _unreachable.Add(best!);
+            _chasing = null;
+            return false;
         }
         if (best == null) return false;
         auto.GoTo(best is MoneyBag ? "bag" : "pickup", best.Type.ToString(), best.Transform.Position);

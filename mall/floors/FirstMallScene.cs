@@ -19,8 +19,9 @@ public sealed class FirstMallScene : ISceneBuilder
     public static readonly Vector2 Size = new(30f, 90f);
     /// <summary>The floor reaches back from the entrance.</summary>
     public static readonly Vector3 Center = new(0f, 0f, 28f);
-    /// <summary>Just inside the entrance, beside the restaurant that is open from the start.</summary>
-    public static readonly Vector3 PlayerSpawn = new(-7.5f, 0f, -11.5f);
+    /// <summary>Just inside the entrance, in front of the restaurant that is open from the start,
+    /// clear of the wheel's site and the info desk's zone.</summary>
+    public static readonly Vector3 PlayerSpawn = new(-6.2f, 0f, -10.4f);
     public static readonly Vector3 Entrance = new(0f, 0f, -15.5f);
     /// <summary>Where customers of the far shops come in.</summary>
     public static readonly Vector3 BackEntrance = new(0f, 0f, 71.5f);

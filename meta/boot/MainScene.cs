@@ -36,7 +36,8 @@ public sealed class MainScene : ISceneBuilder
         rig.Pitch = CameraPitch;
 
         var joystick = FigureFactory.BuildJoystick(scene);
-        var playerController = FigureFactory.BuildPlayer(scene, joystick, active: false);
+        // A new day in the mall starts by the entrance of the first floor, where every switch to it lands.
+        var playerController = FigureFactory.BuildPlayer(scene, joystick, FirstMallScene.PlayerSpawn, active: false);
         rig.Follow = playerController.Transform;
 
         var hud = HUDController.Build(scene);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Characters;
 using HappyMall.Mall;
 using HappyMall.Meta;
 using HappyMall.Platform;
@@ -20,6 +21,11 @@ public sealed class MinigameHubPreviewScene : ISceneBuilder
     public void Build(Scene scene)
     {
         new MainScene().Build(scene);
+        // The spots stand in the aisle between the first two shops, so the player starts there.
+        var roots = new List<SceneObject>();
+        scene.GetRootObjects(roots);
+        foreach (var root in roots)
+            if (root.Name == FigureFactory.PlayerName) root.Transform.Position = Vector3.Zero;
         scene.Create("MinigameSpots").AddComponent<MinigameHubPreviewSpots>();
     }
 

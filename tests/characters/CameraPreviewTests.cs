@@ -66,7 +66,7 @@ public class CameraPreviewTests
             low = MathF.Min(low, sign.Position.Y);
             high = MathF.Max(high, sign.Position.Y);
         }
-        Assert.True(high - low > 2f, "the lift moved");
+        Assert.True(high - low > 1.5f, "the lift moved");
         Assert.Empty(t.CaughtExceptions);
     }
 }

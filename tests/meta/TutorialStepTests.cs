@@ -276,6 +276,19 @@ public class TutorialStepTests
     }
 
     [Fact]
+    public void A_trail_without_spacing_or_pulse_length_gets_sound_ones()
+    {
+        using var f = new FirstFloor();
+        var trail = SceneObject.Create("Trail").AddComponent<TutorialBreadCrumbs>();
+        trail._nodeDistance = 0f;
+        trail.pulseDuration = 0f;
+        f.T.Frames(2);
+        Assert.Equal((0.2f, 1f), (trail._nodeDistance, trail.pulseDuration));
+        Assert.Contains(f.T.LogLines, l => l.Contains("Breadcrumb spacing must be above 0"));
+        Assert.Contains(f.T.LogLines, l => l.Contains("Breadcrumb pulse duration must be above 0"));
+    }
+
+    [Fact]
     public void The_guide_dims_all_but_its_element_and_the_boost_guide_shows_two()
     {
         using var f = new FirstFloor();

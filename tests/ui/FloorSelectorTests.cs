@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Core.Ports;
 using HappyMall.Core.Services;
 using HappyMall.Mall;
 using HappyMall.Platform;
@@ -138,6 +139,27 @@ public class FloorSelectorTests
             Assert.True(hud._luckWheelButton.Owner.ActiveSelf);
         }
         finally { NotificationsHUD.LuckWheelPresent = null; }
+    }
+
+    [Fact]
+    public void TheTutorialLocksTheListThroughThePortAndTheScriptedPlayerLeavesByFloorOne()
+    {
+        using var game = Game();
+        var port = GamePorts.Get<IFloorSelector>()!;
+        port.show();
+        port.LockPopup(true);
+        var selector = FloorsControllerUI._instance!;
+        Assert.True(selector.IsLocked);
+        Assert.Same(selector.rows[1].GetComponent<UiRect>(), port.FloorRow(1));
+        Assert.Null(port.FloorRow(7));
+
+        var unit = new CloseFloorListUnit();
+        for (int i = 0; i < 40 && game.GM.activeFloorIndex == 0; i++)
+        {
+            unit.Step(null!, 1f / 60f);
+            game.Test.Frames(1);
+        }
+        game.RunUntil(() => game.GM.activeFloorIndex == 1);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace HappyMall.UI;
 
 /// <summary>The scripted player's answer to the floor list (it opens when the player steps onto
 /// the escalator's mat): after half a second it closes the list again. Floor tours are the tour
-/// unit's business.</summary>
+/// unit's business; a list the tutorial locked is left by the floor it points at (the second).</summary>
 public sealed class CloseFloorListUnit : IAutoPlayUnit
 {
     [ModuleInitializer]
@@ -25,9 +25,24 @@ public sealed class CloseFloorListUnit : IAutoPlayUnit
         _open += dt;
         if (_open < Wait) return true;
         _open = 0f;
+        if (selector.IsLocked)
+        {
+            EnterAFloor(selector);
+            return true;
+        }
         _closed++;
         selector.hideClass();
         return true;
+    }
+
+    static void EnterAFloor(FloorsControllerUI selector)
+    {
+        var rows = selector.rows;
+        FloorItemUI? choice = rows.Count > 1 && rows[1].floorState == FloorState.Selectable ? rows[1] : null;
+        for (int i = 0; choice == null && i < rows.Count; i++)
+            if (rows[i].floorState == FloorState.Selectable) choice = rows[i];
+        if (choice != null) choice.enterButton?.Click();
+        else selector.hideClass(); // nowhere to go: never trap the player
     }
 
     public void Report(JsonObject into)

@@ -108,6 +108,9 @@ public sealed class FloorsControllerUI : Component
 
     SceneObject? ListRoot => bgr?.Transform.Parent?.Owner;
 
+    /// <summary>Locked by the floor tutorial: no close button, only a floor leads out.</summary>
+    public bool IsLocked => closeButtons.Count > 0 && !closeButtons[0].ActiveSelf;
+
     /// <summary>Opacity of the white cover (1 = opaque).</summary>
     public float FadeAlpha => fadeImage != null && fadeImage.Owner.ActiveSelf ? fadeImage.Alpha : 0f;
 
