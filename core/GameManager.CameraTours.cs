@@ -26,7 +26,7 @@ public sealed partial class GameManager
     readonly List<Action?> _tourFinishes = new();
     SceneObject? _tourAnchor;
     Routine? _tourRoutine;
-    bool _panComplete;
+    bool _panComplete, _tourBack;
     int _toursRun, _toursDropped;
 
     /// <summary>True while a tour holds the camera.</summary>
@@ -76,13 +76,7 @@ public sealed partial class GameManager
             if (_virtualCam != null) _virtualCam.Follow = anchor.Transform;
             _panComplete = false;
             first = false;
-            var arrive = entry.ArriveCallback;
-            if (entry.Target != null)
-                StartRoutine(FollowTransform(anchor.Transform, entry.Target, TourMoveSeconds, entry.Duration ?? 0f,
-                    () => _panComplete = true, arrive));
-            else
-                Tweens.Move(anchor.Transform, entry.Position, TourMoveSeconds).StartAfter(entry.Delay).Easing(Ease.InOutSine)
-                    .WhenDone(() => { _panComplete = true; arrive?.Invoke(); });
+            StartPan(anchor, entry);
             if (_virtualCam != null) _virtualCam.CameraDistance = _defaultCameraDistance * (entry.ZoomAmount ?? 1f);
             _tourFinishes.Add(entry.FinishCallback);
 
@@ -93,14 +87,26 @@ public sealed partial class GameManager
             if (more) continue;
 
             if (_virtualCam != null) _virtualCam.CameraDistance = _defaultCameraDistance;
-            bool back = false;
+            _tourBack = false;
             var home = player.Alive() ? player!.Transform.Position : anchor.Transform.Position;
-            Tweens.Move(anchor.Transform, home, TourMoveSeconds).Easing(Ease.InOutSine).WhenDone(() => back = true);
-            while (!back && anchor.Alive()) yield return null;
+            Tweens.Move(anchor.Transform, home, TourMoveSeconds).Easing(Ease.InOutSine).WhenDone(() => _tourBack = true);
+            while (!_tourBack && anchor.Alive()) yield return null;
             EndTour();
             first = true;
             while (_player is Component c && c.Alive() && !c.Enabled) yield return null;
         }
+    }
+
+    // Kept out of the tour loop: a lambda there would cost the waiting loop an allocation a frame.
+    void StartPan(SceneObject anchor, CameraCheckoutEntry entry)
+    {
+        var arrive = entry.ArriveCallback;
+        if (entry.Target != null)
+            StartRoutine(FollowTransform(anchor.Transform, entry.Target, TourMoveSeconds, entry.Duration ?? 0f,
+                () => _panComplete = true, arrive));
+        else
+            Tweens.Move(anchor.Transform, entry.Position, TourMoveSeconds).StartAfter(entry.Delay).Easing(Ease.InOutSine)
+                .WhenDone(() => { _panComplete = true; arrive?.Invoke(); });
     }
 
     /// <summary>The camera is back on the player: the anchor goes, the player may move, and every

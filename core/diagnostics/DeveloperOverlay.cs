@@ -5,11 +5,17 @@ namespace HappyMall.Core;
 
 /// <summary>
 /// The developer corner of a test build: the frame-rate and version label and the time-scale slider,
-/// just under the HUD band on the left, kept for the whole run. Players' builds never show it.
+/// kept for the whole run. Players' builds never show it. It sits in the free strip under the cash and
+/// customer counters, clear of both button columns, and draws above the HUD but under every dialog,
+/// so an open panel is never hidden behind it.
 /// </summary>
 public sealed class DeveloperOverlay : Component
 {
     public const string CanvasName = "DeveloperOverlay";
+    public const int SortOrder = UiCanvas.DialogOrder - 10;
+    /// <summary>Centre of the panel from the top middle of the screen, and its size (reference units).</summary>
+    public static readonly Vector2 Position = new(0f, -345f);
+    public static readonly Vector2 Size = new(320f, 140f);
 
     public UiCanvas? Canvas { get; private set; }
 
@@ -23,10 +29,10 @@ public sealed class DeveloperOverlay : Component
 
     protected override void OnStart()
     {
-        var canvas = Ui.CreateCanvas(CanvasName, UiCanvas.OverlayOrder);
+        var canvas = Ui.CreateCanvas(CanvasName, SortOrder);
         var root = canvas.Owner;
         var ink = new Colour(1f, 1f, 1f, 0.95f);
-        var panel = Ui.Image(root, "Panel", new Colour(0.05f, 0.05f, 0.08f, 0.55f), Ui.TopLeft, new Vector2(190f, -380f), new Vector2(340f, 150f), UiShape.Rounded, 20f);
+        var panel = Ui.Image(root, "Panel", new Colour(0.05f, 0.05f, 0.08f, 0.55f), Ui.Top, Position, Size, UiShape.Rounded, 20f);
         panel.RaycastTarget = false;
         var p = panel.Owner;
         var fps = Ui.Text(p, "Fps", "00", 44f, ink, Ui.TopLeft, new Vector2(70f, -35f), new Vector2(120f, 56f), UiTextAlign.Left);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using HappyMall.Characters;
 using HappyMall.Core;
+using HappyMall.Inventory;
 using HappyMall.Inventory.Legacy;
 using HappyMall.Platform;
 
@@ -13,14 +14,15 @@ namespace HappyMall.Mall.Legacy;
 /// back to the wrapping machine, which turns each into a gift box on its own pallet, and hands the
 /// gifts in at the counter one by one, a clipboard back in hand after each. A delivery cart drops
 /// loose crates now and then, which the player picks up by walking into them. Nobody steering, the
-/// player does the round by itself. Start it with --scene GridPreview; the run report gains
-/// "gridPreview".
+/// player does the round by itself. Behind the machines a job-step worker stocks a counter with
+/// parcels and clears it onto a shelf (counted goods: its relocators cannot fill a grid). Start it
+/// with --scene GridPreview; the run report gains "gridPreview".
 /// </summary>
 [Scene(SceneName)]
 public sealed class GridPreviewScene : ISceneBuilder
 {
     public const string SceneName = "GridPreview";
-    public const float FloorSize = 22f;
+    public const float FloorSize = 26f;
     public static readonly Vector3 PlayerStart = new(0f, 0f, 0.5f);
     public static readonly Vector3 PressAt = new(-3f, 0f, 5.5f);
     public static readonly Vector3 MachineAt = new(2.8f, 0f, 5.5f);
@@ -29,6 +31,9 @@ public sealed class GridPreviewScene : ISceneBuilder
 
     public static readonly ResourceConfig Crate = new() { resourceName = "GridCrate", prefab = GridUnitTemplates.CrateName };
     public static readonly ResourceConfig Gift = new() { resourceName = "GridGift", prefab = GridUnitTemplates.GiftName };
+    /// <summary>The counted goods of the job site behind the machines, where a job-step worker stocks a shelf.</summary>
+    public static readonly ResourceConfig Parcel = new() { resourceName = "Parcel", prefab = "PropGift", icon = "icon_gift", cashPrice = 1 };
+    public static readonly Vector3 JobSiteAt = new(0f, 0f, 10f);
 
     static readonly Colour FloorColour = new(0.84f, 0.86f, 0.8f);
     static readonly Colour Pallet = Colour.FromHex("#A1887F")!.Value;
@@ -39,6 +44,9 @@ public sealed class GridPreviewScene : ISceneBuilder
     public void Build(Scene scene)
     {
         PreviewFloor.Build(scene, FloorSize, bakeNow: false, FloorColour);
+        PropPool.Initialize();
+        PropPool.AddNewProp(Parcel, -1);
+        var jobSite = JobSiteBuilder.Build(scene, JobSiteAt, Parcel);
 
         var pressGrid = PalletGrid(scene, "PressPallet", PressAt + new Vector3(0f, 0f, -2f), new Int3(3, 2, 2));
         var press = Machine(scene, "CratePress", PressAt, Steel, new Vector3(1.6f, 1.4f, 1.4f)).AddComponent<ResourceProducer>();
@@ -86,7 +94,7 @@ public sealed class GridPreviewScene : ISceneBuilder
 
         var cam = scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0f, 16f, -8.3f);
+        cam.Transform.Position = new Vector3(0f, 21.2f, -9.6f);
         cam.Transform.EulerAngles = new Vector3(58f, 0f, 0f);
         cam.AddComponent<Camera>().FieldOfView = 52f;
 
@@ -101,6 +109,7 @@ public sealed class GridPreviewScene : ISceneBuilder
             ["carrying"] = back.Capacity - back.AvailableSpace,
             ["holding"] = grab.HoldedObject.Alive() ? grab.HoldedObject!.Name : null,
             ["onPallets"] = new JsonArray(pressGrid.GetAmount(Crate), inGrid.GetAmount(Crate), outGrid.GetAmount(Gift)),
+            ["jobWorkerSteps"] = jobSite.Worker.StepsDone,
         });
     }
 

@@ -21,6 +21,10 @@ public sealed class GMPanel : Component
     public UiButton? CloseButton { get; private set; }
     public UiButton? RemoveAdsButton { get; private set; }
 
+    /// <summary>The opener's centre from the middle of the right edge: under the HUD's right-hand button
+    /// column and below where the dialogs end, so it covers none of them.</summary>
+    public static readonly Vector2 OpenerPosition = new(-70f, -280f);
+
     public bool IsShown => panel != null && panel.ActiveSelf;
 
     public static GMPanel Create()
@@ -33,7 +37,7 @@ public sealed class GMPanel : Component
 
     void Build(SceneObject canvas)
     {
-        OpenButton = Ui.Button(canvas, "GMButton", OpenerLabel, new Colour(0.25f, 0.3f, 0.4f, 0.85f), Ui.Left, new Vector2(70f, 200f), new Vector2(110f, 110f), 40f, 55f);
+        OpenButton = Ui.Button(canvas, "GMButton", OpenerLabel, new Colour(0.25f, 0.3f, 0.4f, 0.85f), Ui.Right, OpenerPosition, new Vector2(110f, 110f), 40f, 55f);
         OpenButton.AddClickListener(Display);
 
         panel = Ui.Stretch(canvas, "Root").Owner;

@@ -27,6 +27,8 @@ public sealed class AirHockeyController : Component, IFrameStep
     public UiText? redText, blueText;
     /// <summary>The seconds left, over the table.</summary>
     public UiText? timerText;
+    /// <summary>How to play: it comes with the visit's first match and goes at the first drag.</summary>
+    public SceneObject? dragHint;
     public SceneObject? puckPrefab;
     public SceneObject? redPlayer;
     public SceneObject? bluePlayer;
@@ -47,6 +49,7 @@ public sealed class AirHockeyController : Component, IFrameStep
     float _timer;
     bool _isRewardedShown;
     bool _isTimerOn;
+    bool _hasDragged;
     public bool showOnce;
     int _shownSeconds = -1;
     MinigameReportEntry? _report;
@@ -100,10 +103,16 @@ public sealed class AirHockeyController : Component, IFrameStep
         showOnce = false;
         _isTimerOn = true;
         isGameStarted = true;
+        if (!_hasDragged) dragHint?.SetActive(true);
     }
 
     public void FrameStep()
     {
+        if (!_hasDragged && hockeyPlayer != null && hockeyPlayer._isMoving)
+        {
+            _hasDragged = true;
+            dragHint?.SetActive(false);
+        }
         if (_isTimerOn) _timer -= Time.Delta;
         if (_timer <= 0f && !showOnce)
         {

@@ -24,13 +24,14 @@ public sealed class AirHockeyScene : ISceneBuilder
     /// <summary>The red mallet's area: its own half, clear of the rails and the goal mouth.</summary>
     public const float PlayerXClamp = HalfWidth - MalletRadius;
     public const float PlayerZMin = -HalfLength + MalletRadius + 0.05f, PlayerZMax = -MalletRadius;
-    /// <summary>The computer's follow factor a frame and its defending depths: quick enough to block a
-    /// straight shot, slow enough that a shot along a rail or a quick second touch gets past it.</summary>
+    /// <summary>The computer's follow factor a frame and its defending depths: it blocks a straight shot,
+    /// but standing out in front of its goal and slow to turn, it lets a well-placed bank shot by.</summary>
     public const float ComputerFollow = 0.03f;
-    public const float DefendMin = 2.6f, DefendMax = 3.4f;
+    public const float DefendMin = 1.8f, DefendMax = 2.6f;
 
     public const string ComputerLabel = "电脑";
     public const string PlayerLabel = "你";
+    public const string DragHintText = "拖动红色球拍击球";
 
     static readonly Colour Surface = new(0.86f, 0.93f, 1f);
     static readonly Colour Marking = new(0.9f, 0.2f, 0.25f);
@@ -248,5 +249,20 @@ public sealed class AirHockeyScene : ISceneBuilder
         var ink = new Colour(0.8f, 0.82f, 0.9f);
         Ui.Text(plate.Owner, "BlueLabel", ComputerLabel, 32f, ink, Ui.BottomLeft, new Vector2(120f, 24f), new Vector2(200f, 44f));
         Ui.Text(plate.Owner, "RedLabel", PlayerLabel, 32f, ink, Ui.BottomRight, new Vector2(-120f, 24f), new Vector2(200f, 44f));
+
+        // Below the player's end of the table: an arrow sweeping up towards the puck, and what to do.
+        var hint = Ui.Rect(root, "DragHint", Ui.Bottom, new Vector2(0f, 210f), new Vector2(900f, 420f));
+        var arrow = Ui.Rect(hint.Owner, "Arrow", Ui.Bottom, new Vector2(0f, 170f), new Vector2(140f, 140f));
+        Ui.Icon(arrow.Owner, "ArrowIcon", UiIcon.ArrowUp, Colour.White, Ui.Center, Vector2.Zero, 120f).RaycastTarget = false;
+        var swipe = arrow.Owner.AddComponent<SwipeToStart>();
+        swipe.startVector = new Vector2(0f, 170f);
+        swipe.endVector = new Vector2(0f, 330f);
+        swipe.duration = 0.9f;
+        var label = Ui.Text(hint.Owner, "DragLabel", DragHintText, 46f, Colour.White, Ui.Bottom, new Vector2(0f, 90f), new Vector2(860f, 70f));
+        label.Bold = true;
+        label.OutlineWidth = 4f;
+        label.OutlineColor = new Colour(0.06f, 0.07f, 0.14f);
+        hint.Owner.SetActive(false);
+        controller.dragHint = hint.Owner;
     }
 }

@@ -16,6 +16,8 @@ public sealed class Preferences
     readonly Dictionary<string, int> _ints = new();
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, string> _strings = new();
+    // Texts that are costly to write and change often: produced when read or saved, not when set.
+    readonly Dictionary<string, Func<string>> _deferred = new();
     readonly string? _path;
     readonly string? _directory;
     string? _saveFailure;
@@ -42,7 +44,11 @@ public sealed class Preferences
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        ProduceDeferred(key);
+        return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IsDirty = true; }
 
@@ -59,17 +65,42 @@ public sealed class Preferences
 
     public void SetString(string key, string value) { Remove(key); _strings[key] = value ?? ""; IsDirty = true; }
 
+    /// <summary>
+    /// Stores a text that <paramref name="produce"/> writes only when the key is next read or the store
+    /// saved, so a record that changes many times between saves is written once. Reads, saves and key
+    /// checks see the same as after <see cref="SetString"/> with the produced text.
+    /// </summary>
+    public void SetStringDeferred(string key, Func<string> produce)
+    {
+        if (!_strings.ContainsKey(key)) SetString(key, "");
+        _deferred[key] = produce;
+        IsDirty = true;
+    }
+
+    void ProduceDeferred(string key)
+    {
+        if (_deferred.Count == 0 || !_deferred.Remove(key, out var produce)) return;
+        _strings[key] = produce() ?? "";
+    }
+
+    void ProduceAllDeferred()
+    {
+        if (_deferred.Count == 0) return;
+        foreach (var (key, produce) in _deferred) _strings[key] = produce() ?? "";
+        _deferred.Clear();
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void DeleteKey(string key) { if (Remove(key)) IsDirty = true; }
 
     public void DeleteAll()
     {
-        _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _ints.Clear(); _floats.Clear(); _strings.Clear(); _deferred.Clear();
         IsDirty = true;
     }
 
-    bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key) | _deferred.Remove(key);
 
     /// <summary>Writes the file: a temporary file of its own name, flushed to disk, then renamed over the
     /// old one, so the store on disk is always either the old or the new one, whole. Returns false (after
@@ -82,6 +113,7 @@ public sealed class Preferences
         string? tmp = null;
         try
         {
+            ProduceAllDeferred();
             var bytes = PreferencesJson.Serialize(_ints, _floats, _strings);
             tmp = NewTempPath();
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -227,6 +259,7 @@ public static class Prefs
     public static void SetInt(string key, int value) => P.SetInt(key, value);
     public static void SetFloat(string key, float value) => P.SetFloat(key, value);
     public static void SetString(string key, string value) => P.SetString(key, value);
+    public static void SetStringDeferred(string key, Func<string> produce) => P.SetStringDeferred(key, produce);
     public static bool HasKey(string key) => P.HasKey(key);
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();

@@ -24,6 +24,22 @@ public sealed class QuestBook : IEngineService
 
     public AllQuestDataContainers Record => _record ??= LoadRecord();
 
+    Func<string>? _writeRecord;
+    AllQuestDataContainers? _written;
+
+    /// <summary>Stores the record as it will be when the store is next read or saved: counters change
+    /// at every cash change, and one text written per save is enough.</summary>
+    public void StoreRecord()
+    {
+        var record = Record;
+        if (_writeRecord == null || _written != record)
+        {
+            _written = record;
+            _writeRecord = () => QuestDataJson.Write(record);
+        }
+        Prefs.SetStringDeferred(QuestsController.DataKey, _writeRecord);
+    }
+
     /// <summary>Drops the loaded record, so the next use reads the store again (and draws again).</summary>
     public void Forget() => _record = null;
 

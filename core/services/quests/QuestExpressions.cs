@@ -5,19 +5,27 @@ namespace HappyMall.Core.Services;
 /// <summary>
 /// Evaluates quest conditions and formulas. Counters are bound as variables of the expression by
 /// whole name (never pasted into the text), so "a1" never touches "a10" and "shop" never touches
-/// "shopCount"; a name without a counter reads 0. Parsed expressions are kept per text.
+/// "shopCount"; a name without a counter reads 0. Parsed expressions are kept per text; plain ones
+/// (counters, numbers, comparisons) are evaluated without the general evaluator's allocations.
 /// </summary>
 public sealed class QuestExpressions
 {
     readonly Dictionary<string, Expression?> _parsed = new(StringComparer.Ordinal);
+    readonly Dictionary<string, QuestPlainExpression> _plain = new(StringComparer.Ordinal);
     readonly Func<AllQuestDataContainers> _record;
+    readonly Func<string, double> _counter;
     string _scopeQuest = "";
 
-    public QuestExpressions(Func<AllQuestDataContainers> record) => _record = record;
+    public QuestExpressions(Func<AllQuestDataContainers> record)
+    {
+        _record = record;
+        _counter = CounterValue;
+    }
 
     public bool Condition(string? text, string questId)
     {
         if (string.IsNullOrWhiteSpace(text)) return true;
+        if (Plain(text, questId) is { } plain) return plain.Truth(_counter);
         var value = Evaluate(text, questId);
         return value switch
         {
@@ -34,26 +42,43 @@ public sealed class QuestExpressions
     public int Number(string? text, string questId)
     {
         if (string.IsNullOrWhiteSpace(text)) return 0;
-        if (ToNumber(Evaluate(text, questId)) is not double d || !double.IsFinite(d)) return 0;
+        double d;
+        if (Plain(text, questId) is { } plain) d = plain.Number(_counter);
+        else if (ToNumber(Evaluate(text, questId)) is double general) d = general;
+        else return 0;
+        if (!double.IsFinite(d)) return 0;
         d = Math.Truncate(d);
         if (d >= int.MaxValue) return int.MaxValue;
         if (d <= int.MinValue) return int.MinValue;
         return (int)d;
     }
 
+    QuestPlainExpression? Plain(string text, string questId)
+    {
+        var expression = Parsed(text);
+        if (expression == null || !_plain.TryGetValue(text, out var plain)) return null;
+        _scopeQuest = questId;
+        return plain;
+    }
+
+    Expression? Parsed(string text)
+    {
+        if (_parsed.TryGetValue(text, out var expression)) return expression;
+        expression = new Expression(text, ExpressionOptions.NoCache);
+        expression.EvaluateParameter += Bind;
+        try
+        {
+            if (expression.HasErrors()) expression = null;
+        }
+        catch (Exception) { expression = null; }
+        _parsed[text] = expression;
+        if (expression != null && QuestPlainExpression.TryBuild(expression.LogicalExpression) is { } plain) _plain[text] = plain;
+        return expression;
+    }
+
     object? Evaluate(string text, string questId)
     {
-        if (!_parsed.TryGetValue(text, out var expression))
-        {
-            expression = new Expression(text, ExpressionOptions.NoCache);
-            expression.EvaluateParameter += Bind;
-            try
-            {
-                if (expression.HasErrors()) expression = null;
-            }
-            catch (Exception) { expression = null; }
-            _parsed[text] = expression;
-        }
+        var expression = Parsed(text);
         if (expression == null) return null;
         _scopeQuest = questId;
         try { return expression.Evaluate(); }
@@ -61,16 +86,13 @@ public sealed class QuestExpressions
     }
 
     // Counters of this quest and global ones, the first stored with the name wins.
-    void Bind(string name, NCalc.Handlers.ParameterEventArgs args)
+    void Bind(string name, NCalc.Handlers.ParameterEventArgs args) => args.Result = CounterValue(name);
+
+    double CounterValue(string name)
     {
-        double value = 0;
         foreach (var c in _record().containers)
-        {
-            if (c.key != name || (c.questId.Length != 0 && c.questId != _scopeQuest)) continue;
-            value = c.intValue;
-            break;
-        }
-        args.Result = value;
+            if (c.key == name && (c.questId.Length == 0 || c.questId == _scopeQuest)) return c.intValue;
+        return 0;
     }
 
     static double? ToNumber(object? value) => value switch

@@ -7,7 +7,7 @@ namespace HappyMall.Core.Services;
 /// <summary>
 /// Achievements and daily quests, evaluated from named counters that the game pushes ("cash",
 /// "shopCount"). The counters, the claim marks and the drawn daily quests are stored as one JSON
-/// text under "QuestData", written back after every change. As a component it is the HUD's quest
+/// text under "QuestData", brought up to date after every change. As a component it is the HUD's quest
 /// button: its badge counts the achievements that can be claimed.
 /// </summary>
 public sealed class QuestsController : Component
@@ -91,7 +91,7 @@ public sealed class QuestsController : Component
     /// <summary>A counter's value (the first with this key), or null when none is stored.</summary>
     public static int? GetData(string key) => Engine.HasCurrent ? QuestData.Find(key)?.intValue : null;
 
-    public static void SaveAllData() => Prefs.SetString(DataKey, QuestDataJson.Write(QuestData));
+    public static void SaveAllData() => Book.StoreRecord();
 
     // ---- claims --------------------------------------------------------------------------------
 

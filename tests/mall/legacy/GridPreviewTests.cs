@@ -17,6 +17,7 @@ public class GridPreviewTests
         Assert.True(Get("converted") >= 8, preview.ToJsonString());
         Assert.True(Get("shipped") >= 5, preview.ToJsonString());
         Assert.True(Get("pickedUp") >= 1, preview.ToJsonString());     // loose crates picked up by walking into them
+        Assert.True(Get("jobWorkerSteps") >= 4, preview.ToJsonString()); // the job-step worker goes round its steps
     }
 
     [WindowFact]

@@ -212,6 +212,7 @@ public sealed class AirHockeyTests
         var player = c.GetPlayer()!;
         var from = player.Transform.Position with { Y = 0f };
         var shift = new Vector3(0.8f, 0f, 0.6f);
+        Assert.True(c.dragHint!.ActiveSelf);
         f.PointerAt(OnScreen(from), true);
         f.Frames(3);
         Near(AirHockeyScene.RedStart, player.Transform.Position);
@@ -221,6 +222,7 @@ public sealed class AirHockeyTests
         var moved = player.Transform.Position - AirHockeyScene.RedStart;
         Assert.True(Vector3.Distance(shift, moved) < 0.05f, $"moved {moved}");
         Assert.False(c.hockeyPlayer!._isMoving);
+        Assert.False(c.dragHint.ActiveSelf);          // the hint has done its job for the visit
 
         // Far past the rail: the mallet stops at its clamps.
         f.PointerAt(OnScreen(from + shift), true);

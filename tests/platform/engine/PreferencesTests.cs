@@ -5,6 +5,37 @@ namespace HappyMall.Tests.Platform.EngineCore;
 public class PreferencesTests
 {
     [Fact]
+    public void A_deferred_text_is_written_once_per_save_and_read_as_it_is_now()
+    {
+        var dir = TestEngine.NewTempDir();
+        var p = new Preferences(dir);
+        int produced = 0, counter = 0;
+        Func<string> record = () => { produced++; return "record " + counter; };
+        for (counter = 1; counter <= 5; counter++) p.SetStringDeferred("QuestData", record);
+        counter = 5;
+        Assert.True(p.HasKey("QuestData"));
+        Assert.Equal(0, produced);
+        p.Save();
+        Assert.Equal(1, produced);
+        Assert.Equal("record 5", new Preferences(dir).GetString("QuestData"));
+
+        // Read between saves it is produced then; a later plain value or a deletion replaces it.
+        p.SetStringDeferred("QuestData", record);
+        counter = 6;
+        Assert.Equal("record 6", p.GetString("QuestData"));
+        p.SetStringDeferred("QuestData", record);
+        p.SetInt("QuestData", 3);
+        p.Save();
+        Assert.Equal(2, produced);
+        Assert.Equal(3, new Preferences(dir).GetInt("QuestData"));
+        p.SetStringDeferred("QuestData", record);
+        p.DeleteKey("QuestData");
+        p.Save();
+        Assert.False(new Preferences(dir).HasKey("QuestData"));
+        Assert.Equal(2, produced);
+    }
+
+    [Fact]
     public void Values_round_trip_through_the_file_by_kind()
     {
         var dir = TestEngine.NewTempDir();
