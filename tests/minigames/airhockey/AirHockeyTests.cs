@@ -88,6 +88,35 @@ public sealed class AirHockeyTests
     }
 
     [Fact]
+    public void A_hit_by_the_players_mallet_moves_the_computers_depth_and_its_own_hit_ends_its_attack_with_a_shot()
+    {
+        using var f = Game();
+        var c = Started(f);
+        var ai = c.GetAI()!;
+        var puck = c.currentPuck!.GetComponent<Puck>()!;
+        ai._randomZ = 99f;
+        PuckAt(c, AirHockeyScene.RedStart + new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, -4f));
+        f.Frames(20);
+        Assert.True(puck.isGameStarted);
+        Assert.InRange(ai._randomZ, AirHockeyScene.DefendMin, AirHockeyScene.DefendMax);
+
+        c.Goal(TeamColor.Blue);                        // the computer serves
+        var served = c.currentPuck!.GetComponent<Puck>()!;
+        int attackFrom = 0, attackTo = 0;
+        for (int i = 1; i <= 160 && attackTo == 0; i++)
+        {
+            f.Frames(1);
+            if (attackFrom == 0 && !ai.PuckTracking) attackFrom = i;
+            if (attackFrom != 0 && ai.PuckTracking) attackTo = i;
+        }
+        Assert.InRange(attackFrom, 59, 62);            // a second after the goal
+        Assert.InRange(attackTo, attackFrom + 1, 149);   // its hit, before the serve runs out
+        Assert.True(served.isGameStarted);
+        f.Frames(3);
+        Assert.True(served.GetVelocity().Z < -1f, $"velocity {served.GetVelocity()}");
+    }
+
+    [Fact]
     public void A_puck_sliding_into_a_goal_scores_and_its_effect_plays_on()
     {
         using var f = Game();
