@@ -33,6 +33,9 @@ public sealed class AutoPlayer : Component, IFrameStep
     /// <summary>What the player is doing now ("serve Table3", "fetch BurgerSupply", "build BurgerShop"…).</summary>
     public string Plan => _planName.Length > 0 ? _planKind + " " + _planName : _planKind;
 
+    /// <summary>Where the player is walking to now, if anywhere.</summary>
+    public Vector3? Goal => _hasTarget ? _target : null;
+
     /// <summary>The units in the order they are asked.</summary>
     public IReadOnlyList<IAutoPlayUnit> Units => _units;
 

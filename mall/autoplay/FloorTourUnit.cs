@@ -6,10 +6,10 @@ using HappyMall.Platform;
 namespace HappyMall.Mall;
 
 /// <summary>
-/// Takes a well-off scripted player once round the unlocked floors (a few minutes on each) and
-/// back to the first, so the leisure floors are built up and played too. Switches through the
-/// game manager, as a test tool. A player short of cash when the tour would start stays on the
-/// first floor.
+/// Takes a well-off scripted player round the unlocked floors (a few minutes on each) and back to
+/// the first, again and again, so the leisure floors are built up, served and collected from
+/// too. Switches through the game manager, as a test tool. A player short of cash when the first
+/// tour would start stays on the first floor.
 /// </summary>
 public sealed class FloorTourUnit : IAutoPlayUnit
 {
@@ -44,8 +44,7 @@ public sealed class FloorTourUnit : IAutoPlayUnit
         while (next < floors.Count && !floors[next].IsUnlocked()) next++;
         if (next >= floors.Count)
         {
-            // The round is over: back to the first floor for good.
-            _done = true;
+            // The round is over: back to the first floor, and out again after a stay there.
             next = 0;
             if (manager.activeFloorIndex == 0) return false;
         }

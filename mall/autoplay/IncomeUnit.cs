@@ -65,6 +65,8 @@ public sealed class IncomeUnit : IAutoPlayUnit
         {
             var c = lying[i];
             if (!c.Alive() || c.IsCollected || c.IsDespawning || _unreachable.Contains(c)) continue;
+            // One that landed in a cabinet's spot is left: stopping on it would open a minigame.
+            if (MinigameSpotUnit.SpotAround(mall, c.Transform.Position) != null) continue;
             float d = System.Numerics.Vector3.DistanceSquared(here, c.Transform.Position);
             if (d < bestD) { bestD = d; best = c; }
         }

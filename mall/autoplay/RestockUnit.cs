@@ -35,6 +35,26 @@ public sealed class RestockUnit : IAutoPlayUnit
         return true;
     }
 
+    /// <summary>A shelf of the floor stands empty: its market sells nothing until it is stocked.</summary>
+    public static bool AnyShelfEmpty(Mall mall)
+    {
+        var shops = mall.Shops;
+        for (int si = 0; si < shops.Count; si++)
+        {
+            if (shops[si] is not Market market) continue;
+            var shelves = market.Shelves;
+            for (int i = 0; i < shelves.Count; i++)
+                if (shelves[i].Alive() && shelves[i].Inventory is { } stock && shelves[i].Resource is { } good && stock.GetAmount(good) == 0)
+                    return true;
+        }
+        return false;
+    }
+
+    /// <summary>Goods in the hands that a shelf of the floor takes.</summary>
+    public static bool CarriesShelfGoods(Mall mall, PlayerController player)
+        => player.CharacerInventory is { } carried && carried.Capacity - carried.AvailableSpace > 0
+           && FindShelfFor(mall, carried, player.Transform.Position) != null;
+
     static bool BelowHalf(Shelf shelf)
     {
         var stock = shelf.Inventory;
