@@ -52,14 +52,27 @@ public sealed class FloatingMoney : Component
         return text;
     }
 
+    public const string TemplateName = "FloatingMoney";
+
     static FloatingMoney? Create(SceneObject? template, SceneObject? canvas)
     {
-        var obj = template != null ? SceneObject.Instantiate(template, canvas?.Transform) : Build(canvas);
+        var obj = template != null ? SceneObject.Instantiate(template, canvas?.Transform) : Pooled(canvas);
         return obj.GetComponent<FloatingMoney>() ?? obj.AddComponent<FloatingMoney>();
     }
 
+    // One rises with every payment on screen: the default look is kept and reused, not built anew.
+    static SceneObject Pooled(SceneObject? canvas)
+    {
+        var template = Engine.Current.Resources.Template(TemplateName)!;
+        var obj = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity, canvas?.Transform);
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        return obj;
+    }
+
     /// <summary>The default look: the money icon beside the amount, on the overlay layer.</summary>
-    static SceneObject Build(SceneObject? canvas)
+    [Template(TemplateName)]
+    static SceneObject Build()
     {
         var obj = new SceneObject("FloatingMoney");
         var rect = obj.AddComponent<UiRect>();
@@ -71,8 +84,6 @@ public sealed class FloatingMoney : Component
         var text = obj.AddComponent<FloatingMoney>();
         text._label = label;
         text._icon = icon;
-        if (canvas != null) obj.SetParent(canvas, false);
-        else Engine.Current.Scenes.ActiveScene.AddRoot(obj);
         return obj;
     }
 

@@ -30,8 +30,8 @@ public sealed class OriginAdsRect : Component, IFrameStep
     /// <summary>Makes the game's quit panel (the scene that creates the bridge sets it); without
     /// either, the back key does nothing where the SDK has no exit dialog.</summary>
     public Func<IQuitScreen>? quitScreenFactory;
-    /// <summary>Where the push advert is placed, in window pixels (origin top left); unset, a 16:9
-    /// box at the right edge, above the middle of the screen.</summary>
+    /// <summary>Where the push advert is placed, in window pixels (origin top left); unset,
+    /// <see cref="DefaultPushRect"/>.</summary>
     public SdkRect? pushItem;
     /// <summary>Rect of the 4:3 native-area operation, in window pixels.</summary>
     public SdkRect realTrans;
@@ -170,11 +170,16 @@ public sealed class OriginAdsRect : Component, IFrameStep
         else Sdk.CloseAdvert(PushName);
     }
 
-    static SdkRect DefaultPushRect()
+    /// <summary>Top of the default push advert, in reference units from the top of the screen.</summary>
+    public const float DefaultPushTop = 440f;
+
+    /// <summary>The push advert's place when the scene sets none: a 16:9 box centred between the
+    /// HUD's two button columns, just under the counters, so it hides no button.</summary>
+    public static SdkRect DefaultPushRect()
     {
         float s = Screen.Scale;
         int w = (int)(420f * s), h = (int)(236f * s);
-        return new SdkRect(Screen.Width - w - (int)(24f * s), (int)(Screen.Height * 0.3f), w, h);
+        return new SdkRect((Screen.Width - w) / 2, (int)(DefaultPushTop * s), w, h);
     }
 
     // ---- back key ----------------------------------------------------------------------------

@@ -17,7 +17,6 @@ public sealed class LuckWheelUnit : IAutoPlayUnit
     LuckWheel? _open;
     bool _spun;
     int _spins, _claims;
-    readonly List<LuckWheel> _wheels = new();
 
     public int Order => -5;
 
@@ -50,15 +49,7 @@ public sealed class LuckWheelUnit : IAutoPlayUnit
         return true;
     }
 
-    LuckWheel? FindOpen()
-    {
-        _wheels.Clear();
-        Engine.Current.FindAll(_wheels);
-        LuckWheel? open = null;
-        foreach (var w in _wheels) if (w.isPrepared) { open = w; break; }
-        _wheels.Clear();
-        return open;
-    }
+    static LuckWheel? FindOpen() => Engine.Current.Service<LuckWheels>().Open();
 
     public void Report(JsonObject into)
     {

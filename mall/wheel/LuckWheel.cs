@@ -118,6 +118,7 @@ public sealed class LuckWheel : Component, IFrameStep
         if (wheelRigid != null) wheelRigid.MaxAngularVelocity = MaxSpin;
         foreach (var r in rewards) r.Init();
         Activate(false);
+        Engine.Current.Service<LuckWheels>().Add(this);
         Host?.WheelAppeared(this);
     }
 
@@ -125,6 +126,7 @@ public sealed class LuckWheel : Component, IFrameStep
     {
         if (isPrepared) Host?.WheelShown(this, false);
         ReleasePlayer();
+        if (Engine.HasCurrent) Engine.Current.Service<LuckWheels>().Remove(this);
         Host?.WheelGone(this);
     }
 

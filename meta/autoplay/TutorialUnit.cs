@@ -6,6 +6,7 @@ using HappyMall.Core;
 using HappyMall.Core.Services;
 using HappyMall.Mall;
 using HappyMall.Platform;
+using HappyMall.UI;
 
 namespace HappyMall.Meta;
 
@@ -31,13 +32,14 @@ public sealed class TutorialUnit : IAutoPlayUnit
 
     public bool Step(AutoPlayer auto, float dt)
     {
+        var gm = GameManager.Instance;
         if (_switching)
         {
             _switchClock += dt;
-            if (_switchClock > SwitchTimeout) _switching = false;
+            // Done once the chosen floor is there (or the switch never reports back).
+            if ((gm != null && gm.activeFloorIndex == _switchTo && gm.CurrentFloorMall != null) || _switchClock > SwitchTimeout) _switching = false;
             return _switching;
         }
-        var gm = GameManager.Instance;
         if (gm == null) return false;
         if (CloseStore()) return true;
         if (Running?.CurrentStep is FloorTutorial floor && gm.activeFloorIndex == 0 && !_wentUp)
@@ -79,13 +81,18 @@ public sealed class TutorialUnit : IAutoPlayUnit
         return false;
     }
 
+    int _switchTo;
+
+    /// <summary>Picks the floor on the open floor list as a player would, else through the game manager.</summary>
     bool Switch(GameManager gm, int floor)
     {
         if (floor < 0 || floor >= gm.floors.Count) return false;
         Log.InfoFormat("[AUTOPLAY] Tutorial: switching to floor {0}", floor);
         _switching = true;
         _switchClock = 0f;
-        gm.SwitchFloor(floor, 0, () => _switching = false);
+        _switchTo = floor;
+        if (FloorsControllerUI.isShow && FloorsControllerUI._instance is { } list) list.SwitchFloor(floor);
+        else gm.SwitchFloor(floor, 0, null);
         return true;
     }
 

@@ -33,9 +33,17 @@ public static class TutorialGuides
         if (slot?._upgradeButton is { } button && button.GetComponent<UiRect>() is { } rect) Point(RowButton, rect);
     }
 
-    public static void PointAtFloorRow(UiRect? row)
+    /// <summary>The wanted floor's row, once the list has slid in (the hole is measured where the row is).</summary>
+    public static void PointAtFloorRow(UiRect? row, float after)
     {
-        if (row != null) Point(FloorRow, row);
+        var guides = GuidManager.instance;
+        if (row != null && guides.Alive()) guides!.StartRoutine(PointLater(FloorRow, row, after));
+    }
+
+    static IEnumerator PointLater(int index, UiRect target, float after)
+    {
+        yield return Wait.RealSeconds(after);
+        if (target.Alive() && target.Owner.ActiveInHierarchy) Point(index, target);
     }
 
     /// <summary>Highlights the info-desk button once it has slid in, until it is pressed or a few seconds pass.</summary>

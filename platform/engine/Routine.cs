@@ -10,7 +10,7 @@ public sealed class Routine
     internal enum WaitKind { None, Frame, GameTime, RealTime, Until, While, EndOfFrame, FixedStep, Routine, Operation }
 
     internal readonly Component? Owner;
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal EnumeratorStack Stack; // a mutable struct: used in place, never copied
     internal WaitKind Kind;
     internal double ResumeAt;
     internal Func<bool>? Condition;
@@ -26,7 +26,7 @@ public sealed class Routine
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Stack = new EnumeratorStack(body);
     }
 
     public void Stop()
@@ -44,5 +44,41 @@ public sealed class Routine
         var ended = Ended;
         Ended = null;
         ended?.Invoke(this);
+    }
+}
+
+/// <summary>A routine's enumerators, the running one on top. Most routines never nest, so the ones
+/// below are kept only once a routine yields another enumerator.</summary>
+internal struct EnumeratorStack
+{
+    IEnumerator? _top;
+    List<IEnumerator>? _below;
+
+    public EnumeratorStack(IEnumerator body) => _top = body;
+
+    public int Count => _top == null ? 0 : 1 + (_below?.Count ?? 0);
+
+    public IEnumerator Peek() => _top ?? throw new InvalidOperationException("The routine has no enumerator left.");
+
+    public void Push(IEnumerator e)
+    {
+        if (_top != null) (_below ??= new List<IEnumerator>(2)).Add(_top);
+        _top = e;
+    }
+
+    public void Pop()
+    {
+        if (_below is { Count: > 0 } below)
+        {
+            _top = below[^1];
+            below.RemoveAt(below.Count - 1);
+        }
+        else _top = null;
+    }
+
+    public void Clear()
+    {
+        _top = null;
+        _below?.Clear();
     }
 }

@@ -111,6 +111,7 @@ internal sealed class InstanceMap
     public T[]? Array<T>(T[]? template, T[]? current)
     {
         if (template == null) return null;
+        if (template.Length == 0) return System.Array.Empty<T>(); // nothing in it to keep apart
         if (current == null || ReferenceEquals(current, template) || current.Length != template.Length) current = new T[template.Length];
         for (int i = 0; i < template.Length; i++) current[i] = MapElement(template[i]);
         return current;

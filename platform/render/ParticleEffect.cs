@@ -77,6 +77,29 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     protected override void OnEnable() => Engine.Current.Service<RenderService>().AddEffect(this);
     protected override void OnDisable() => Engine.Current.FindService<RenderService>()?.RemoveEffect(this);
 
+    protected override void OnDestroy()
+    {
+        // Effects come and go with every customer and payment: their buffers are kept for the next one.
+        if (_particles.Length > 0 && Engine.HasCurrent) Engine.Current.Service<Buffers>().Return(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+    }
+
+    /// <summary>Particle buffers of destroyed effects, by length.</summary>
+    sealed class Buffers : IEngineService
+    {
+        readonly Dictionary<int, Stack<Particle[]>> _free = new();
+
+        public Particle[] Rent(int length)
+            => _free.TryGetValue(length, out var stack) && stack.Count > 0 ? stack.Pop() : new Particle[length];
+
+        public void Return(Particle[] buffer)
+        {
+            if (!_free.TryGetValue(buffer.Length, out var stack)) _free[buffer.Length] = stack = new Stack<Particle[]>();
+            stack.Push(buffer);
+        }
+    }
+
     /// <summary>Starts emitting from the beginning of a play; an effect that is emitting already goes on as it is.</summary>
     public void Play(bool withChildren = true) => ForEach(withChildren, static e => e.PlaySelf());
 
@@ -171,7 +194,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     {
         int max = Math.Max(1, MaxParticles);
         if (_count >= max) return;
-        if (_particles.Length < max) Array.Resize(ref _particles, Math.Min(max, Math.Max(16, _particles.Length * 2)));
+        if (_particles.Length < max) Grow(Math.Min(max, Math.Max(16, _particles.Length * 2)));
         var (offset, dir) = StartOf();
         var rot = Transform.Rotation;
         _particles[_count++] = new Particle
@@ -182,6 +205,15 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
             Size = _random.Range(SizeMin, SizeMax),
             Tint = _random.Next(),
         };
+    }
+
+    void Grow(int length)
+    {
+        var buffers = Engine.Current.Service<Buffers>();
+        var bigger = buffers.Rent(length);
+        Array.Copy(_particles, bigger, _count);
+        if (_particles.Length > 0) buffers.Return(_particles);
+        _particles = bigger;
     }
 
     /// <summary>A start offset and a unit direction in the emitter's own space (up is +Y).</summary>

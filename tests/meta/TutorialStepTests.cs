@@ -195,6 +195,30 @@ public class TutorialStepTests
     }
 
     [Fact]
+    public void A_supply_step_counts_the_units_the_player_takes_and_points_at_the_door_when_full()
+    {
+        using var f = new FirstFloor();
+        var step = f.Step<SupplyStep>("Fetch", s => { s._shopPath = "FastFood"; s._resource = R("Burger"); s._count = 99; });
+        step.StartStep();
+        Assert.Equal(step.Supply!.Transform.Position, step.Target);
+        f.Player.Transform.Position = step.Supply.Transform.Position;
+        f.Run(step, 8f);
+        var carried = f.Player.CharacerInventory!;
+        Assert.Equal(0, carried.AvailableSpace);
+        Assert.Equal(carried.GetAmount(R("Burger")), step.TotalDeployed);
+        Assert.Equal(f.FastFood.ExitPoint, step.Target);
+        Assert.False(step.Completed);
+        step.ExitStep();
+
+        carried.ResetInventory(true);
+        var two = f.Step<SupplyStep>("Two", s => { s._shopPath = "FastFood"; s._resource = R("Burger"); s._count = 2; });
+        two.StartStep();
+        f.Run(two, 8f);
+        Assert.True(two.Completed);
+        Assert.Equal(2, two.TotalDeployed);
+    }
+
+    [Fact]
     public void A_serve_step_without_an_open_order_hides_the_arrows()
     {
         using var f = new FirstFloor();
@@ -249,6 +273,19 @@ public class TutorialStepTests
         f.T.Frames(1);
         Assert.False(trail.IsOn);
         Assert.DoesNotContain(trail.Dots, d => d.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_trail_without_spacing_or_pulse_length_gets_sound_ones()
+    {
+        using var f = new FirstFloor();
+        var trail = SceneObject.Create("Trail").AddComponent<TutorialBreadCrumbs>();
+        trail._nodeDistance = 0f;
+        trail.pulseDuration = 0f;
+        f.T.Frames(2);
+        Assert.Equal((0.2f, 1f), (trail._nodeDistance, trail.pulseDuration));
+        Assert.Contains(f.T.LogLines, l => l.Contains("Breadcrumb spacing must be above 0"));
+        Assert.Contains(f.T.LogLines, l => l.Contains("Breadcrumb pulse duration must be above 0"));
     }
 
     [Fact]

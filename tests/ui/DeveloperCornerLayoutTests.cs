@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Meta;
 using HappyMall.Platform;
 using HappyMall.Tests.Core;
@@ -6,15 +7,16 @@ using HappyMall.UI;
 
 namespace HappyMall.Tests.UI;
 
-/// <summary>A test build adds the frame-rate overlay and the developer panel's opener to the screen;
-/// neither may hide a HUD button (shown now or waiting for its moment) or a panel.</summary>
+/// <summary>A test build adds the frame-rate overlay and the developer panel's opener to the screen,
+/// and the first walk shows the push advert; none may hide a HUD button (shown now or waiting for its
+/// moment) or a panel.</summary>
 public class DeveloperCornerLayoutTests
 {
     static bool Overlap((float x, float y, float w, float h) a, (float x, float y, float w, float h) b)
         => a.x < b.x + b.w && b.x < a.x + a.w && a.y < b.y + b.h && b.y < a.y + a.h;
 
     [Fact]
-    public void TheOverlayAndTheDeveloperButtonCoverNoHudButtonAndNoPanel()
+    public void TheOverlayTheDeveloperButtonAndThePushAdvertCoverNoHudButton()
     {
         using var game = new CoreGame(fullMain: true);
         var engine = game.Engine;
@@ -41,11 +43,18 @@ public class DeveloperCornerLayoutTests
         var overlay = keeper.GetComponent<DeveloperOverlay>()!.Canvas!;
         var overlayBox = overlay.Owner.Transform.Find("Panel")!.Owner.GetComponent<UiRect>()!.CanvasBounds;
         var opener = gm.OpenButton!.GetComponent<UiRect>()!.CanvasBounds;
+        // The push advert's box is in window pixels from the top; the canvas counts reference units from the bottom.
+        var push = OriginAdsRect.DefaultPushRect();
+        float scale = Screen.Scale, canvasHeight = Screen.Height / scale;
+        var pushBox = (push.X / scale, canvasHeight - (push.Y + push.Height) / scale, push.Width / scale, push.Height / scale);
+        Assert.False(Overlap(pushBox, overlayBox), "the push advert covers the overlay");
         foreach (var b in hudButtons)
         {
             var box = b.GetComponent<UiRect>()!.CanvasBounds;
-            Assert.False(Overlap(box, overlayBox), $"the overlay covers {b.Owner.Transform.Parent?.Owner.Name}/{b.Owner.Name}");
-            Assert.False(Overlap(box, opener), $"the developer button covers {b.Owner.Transform.Parent?.Owner.Name}/{b.Owner.Name}");
+            var name = $"{b.Owner.Transform.Parent?.Owner.Name}/{b.Owner.Name}";
+            Assert.False(Overlap(box, overlayBox), $"the overlay covers {name}");
+            Assert.False(Overlap(box, opener), $"the developer button covers {name}");
+            Assert.False(Overlap(box, pushBox), $"the push advert covers {name}");
         }
 
         // Panels draw over the overlay, and the developer button stays clear of the settings box.

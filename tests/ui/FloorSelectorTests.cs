@@ -91,7 +91,10 @@ public class FloorSelectorTests
         using var game = Game(channel);
         int switched = 0;
         game.GM.FloorSwitched += (_, _) => switched++;
+        game.GM.WorkerHired = true; // the full-screen gate is open once the mall hires
+        MyAdManager.allowInterstitials = true;
         FloorsControllerUI.show();
+        Assert.False(MyAdManager.allowInterstitials); // shut while the list shows
         var selector = FloorsControllerUI._instance!;
         selector.rows[floor].enterButton!.Click();
         selector.rows[floor].enterButton!.Click(); // a second tap while switching changes nothing
@@ -111,6 +114,23 @@ public class FloorSelectorTests
         var opened = sdk.CallLog.Of("OpenAdvert").Where(c => c.Contains("active_plaque"));
         if (advert == null) Assert.Empty(opened);
         else Assert.Equal(new[] { $"OpenAdvert({advert})" }, opened);
+        // The gate reopens 10 s after the list has gone, not before.
+        Run(game, 7.5f);
+        Assert.False(MyAdManager.allowInterstitials);
+        Run(game, 1.5f);
+        Assert.True(MyAdManager.allowInterstitials);
+    }
+
+    [Fact]
+    public void TheStartCoverReopensTheGateTenSecondsAfterItHasGone()
+    {
+        using var game = Game();
+        game.GM.WorkerHired = true;
+        MyAdManager.allowInterstitials = false;
+        Run(game, 9f);
+        Assert.False(MyAdManager.allowInterstitials);
+        Run(game, 1.5f);
+        Assert.True(MyAdManager.allowInterstitials);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Core.Services;
 using HappyMall.Mall;
 using HappyMall.Platform;
 using HappyMall.UI;
@@ -107,9 +108,12 @@ public class OnlineAwardTests
     }
 
     [Theory]
-    [InlineData(AdvertResult.Success, 1, 800)]
-    [InlineData(AdvertResult.Failed, 0, 0)]
-    public void AClaimPaysForAWatchedAdvertOnlyAndADoubleTapAsksForOneAdvert(AdvertResult result, int stepsGained, int paid)
+    // A replayed advert pays its bonus whatever the result; the step still needs a watched one.
+    [InlineData(AdvertResult.Success, false, 1, 800)]
+    [InlineData(AdvertResult.Failed, false, 0, 0)]
+    [InlineData(AdvertResult.Failed, true, 0, MyAdManager.ReplayBonus)]
+    [InlineData(AdvertResult.Success, true, 1, 800 + MyAdManager.ReplayBonus)]
+    public void AClaimPaysForAWatchedAdvertOnlyAndADoubleTapAsksForOneAdvert(AdvertResult result, bool playedAgain, int stepsGained, int paid)
     {
         using var g = new ScreensGame(ScreensGame.SameDay(p =>
         {
@@ -122,8 +126,8 @@ public class OnlineAwardTests
         g.Hud._awardButton!.Click();
         g.Hud._awardButton.Click();
         Assert.Single(g.Sdk.PendingAdverts);
-        Assert.True(g.Sdk.Resolve(NotificationsHUD.AwardPlacement, result));
-        g.Test.Seconds(1f);
+        Assert.True(g.Sdk.Resolve(NotificationsHUD.AwardPlacement, result, playedAgain));
+        g.Test.Seconds(1.5f);
         Assert.Equal(2 + stepsGained, Prefs.GetInt(NotificationsHUD.StepKey));
         Assert.Equal(cash + paid, g.GM.Cash);
         Assert.Equal(stepsGained == 0, g.Hud.isShowOnlineAward);

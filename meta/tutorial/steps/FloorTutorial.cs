@@ -8,6 +8,9 @@ namespace HappyMall.Meta;
 /// first floor switch.</summary>
 public sealed class FloorTutorial : TutorialStep
 {
+    /// <summary>How long the floor list takes to slide in, before the guide can point at a row.</summary>
+    public const float ListSlideSeconds = 0.35f;
+
     public bool _lockPopup, _forceOpenPopup;
     public int _floorIndex = 1;
 
@@ -31,7 +34,7 @@ public sealed class FloorTutorial : TutorialStep
             {
                 selector.LockPopup(true);
                 _locked = true;
-                TutorialGuides.PointAtFloorRow(selector.FloorRow(_floorIndex));
+                TutorialGuides.PointAtFloorRow(selector.FloorRow(_floorIndex), ListSlideSeconds);
             }
         }
         gm.FloorSwitched += _onSwitched ??= OnFloorSwitched;
