@@ -19,14 +19,12 @@ public sealed class ClipRegistry : IEngineService, IDisposable
     public void RegisterBanks(Assembly? assembly)
     {
         if (assembly == null) return;
-        foreach (var type in assembly.GetTypes())
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            foreach (var m in AttributeScan.StaticMethods(assembly, typeof(SoundBankAttribute)))
             {
-                if (m.GetCustomAttribute<SoundBankAttribute>() == null) continue;
                 var parameters = m.GetParameters();
                 if (parameters.Length != 1 || parameters[0].ParameterType != typeof(ClipRegistry))
                 {
-                    Log.Error($"[AUDIO] Sound bank {type.Name}.{m.Name} must take one ClipRegistry.");
+                    Log.Error($"[AUDIO] Sound bank {m.DeclaringType?.Name}.{m.Name} must take one ClipRegistry.");
                     continue;
                 }
                 m.Invoke(null, new object[] { this });

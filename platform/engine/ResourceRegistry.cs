@@ -89,8 +89,7 @@ public sealed class ResourceRegistry
         if (_discovered) return;
         _discovered = true;
         foreach (var assembly in ContentAssemblies.Of(_gameAssembly))
-        foreach (var type in assembly.GetTypes())
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            foreach (var m in AttributeScan.StaticMethods(assembly, typeof(TemplateAttribute)))
             {
                 var attr = m.GetCustomAttribute<TemplateAttribute>();
                 if (attr == null || m.GetParameters().Length != 0 || m.ReturnType != typeof(SceneObject)) continue;

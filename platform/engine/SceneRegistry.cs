@@ -47,7 +47,7 @@ public sealed class SceneRegistry
     {
         var registry = new SceneRegistry();
         foreach (var assembly in ContentAssemblies.Of(gameAssembly))
-        foreach (var type in assembly.GetTypes())
+        foreach (var type in AttributeScan.Types(assembly, typeof(SceneAttribute)))
         {
             var attr = type.GetCustomAttribute<SceneAttribute>();
             if (attr == null || !typeof(ISceneBuilder).IsAssignableFrom(type) || type.IsAbstract) continue;

@@ -16,7 +16,7 @@ public sealed class RunReport
     public void Set(string key, Func<JsonNode?> value) => _fields[key] = value;
 
     readonly List<double> _wallPerGameHour = new();
-    readonly long _residentAtStart = Environment.WorkingSet;
+    readonly long _residentAtStart = ResidentMemory.Bytes();
 
     internal void RecordFrame(double ms) => _frameMs.Add(ms);
 
@@ -27,7 +27,7 @@ public sealed class RunReport
     internal void RecordGameHour(double wallSeconds)
     {
         _wallPerGameHour.Add(Math.Round(wallSeconds, 3));
-        _residentPerGameHour.Add(Math.Round(Environment.WorkingSet / 1048576.0, 1));
+        _residentPerGameHour.Add(Math.Round(ResidentMemory.Bytes() / 1048576.0, 1));
     }
 
     public JsonObject Build(Engine engine)
@@ -46,7 +46,7 @@ public sealed class RunReport
             ["residentMB"] = new JsonObject
             {
                 ["start"] = Math.Round(_residentAtStart / 1048576.0, 1),
-                ["end"] = Math.Round(Environment.WorkingSet / 1048576.0, 1),
+                ["end"] = Math.Round(ResidentMemory.Bytes() / 1048576.0, 1),
             },
         };
         if (_wallPerGameHour.Count > 0)

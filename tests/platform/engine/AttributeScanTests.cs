@@ -1,0 +1,34 @@
+using System.Reflection;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.EngineCore;
+
+/// <summary>Reading the metadata finds what a look at every type finds, in the same order, so the
+/// first of two templates or scenes with one name still wins.</summary>
+public class AttributeScanTests
+{
+    public static TheoryData<Type> Attributes => new() { typeof(SceneAttribute), typeof(TemplateAttribute), typeof(SoundBankAttribute) };
+
+    [Theory]
+    [MemberData(nameof(Attributes))]
+    public void The_metadata_scan_finds_what_reflection_finds(Type attribute)
+    {
+        int total = 0;
+        foreach (var assembly in new[] { typeof(Engine).Assembly, typeof(HappyMall.Core.Boot).Assembly })
+        {
+            var expected = new List<MemberInfo>();
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.IsDefined(attribute, false)) expected.Add(type);
+                foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.IsDefined(attribute, false)) expected.Add(m);
+            }
+            var found = new List<MemberInfo>(AttributeScan.Types(assembly, attribute));
+            found.AddRange(AttributeScan.StaticMethods(assembly, attribute));
+            Assert.Equal(expected.OfType<Type>(), found.OfType<Type>());
+            Assert.Equal(expected.OfType<MethodInfo>(), found.OfType<MethodInfo>());
+            total += found.Count;
+        }
+        Assert.True(total > 0);
+    }
+}
