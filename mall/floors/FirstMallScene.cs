@@ -52,7 +52,8 @@ public sealed class FirstMallScene : ISceneBuilder
         FloorFixturesBuilder.InfoDesk(root, new Vector3(-4.5f, 0f, -13.5f));
         // In the corner, off every path across the floor: stepping on its mat opens the store.
         FloorFixturesBuilder.StoreKiosk(root, new Vector3(13f, 0f, -14.8f));
-        FloorFixturesBuilder.Escalator(root, new Vector3(10f, 0f, 69.5f));
+        // By the entrance, between the candy shop and the store kiosk: the back corner holds the sports shop.
+        FloorFixturesBuilder.Escalator(root, new Vector3(9.3f, 0f, -12.5f));
         SiteBuilder.Place(IdleShopBuilder.Build(IdleShopId, mall.GetIdleShopConfigById(IdleShopId), "糖果店"), root, new Vector3(5f, 0f, -13f));
         SiteBuilder.Place(IdleShopBuilder.BuildSimplified("FlowerStand", 0.5f, 300, "花店"), root, new Vector3(-12f, 0f, -13f));
         SiteBuilder.FloorSite(root, tuning.Site("LotteryWheel"), "幸运转盘", new Vector3(-8.5f, 0f, -13f), FloorFixturesBuilder.LotteryWheelStand());

@@ -30,6 +30,7 @@ public static class FirstMallShops
         shops.Market("ElectronicShop", "电器店", LeftX, 4, r("Phone"), r("Headphones"), "#E0F7FA", 1);
         shops.Restaurant("SteakHouse", "牛排馆", RightX, 4, r("Steak"), r("Cola"), "#F8EDEB", 0);
         shops.Market("JewelryShop", "珠宝店", LeftX, 5, r("Ring"), r("Necklace"), "#F3E5F5", 2);
+        shops.Market("SportsShop", "体育用品店", RightX, 5, r("Ball"), r("Sneakers"), "#E8F5E9", 1);
     }
 
     sealed record Shops(SceneObject Root, Func<string, ShopConfig?> C, FloorTuning Tuning, Transform Front, Transform Back)
