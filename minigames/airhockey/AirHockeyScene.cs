@@ -1,6 +1,7 @@
 using System.Numerics;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
+using static HappyMall.Minigames.Hub.SceneShapes;
 
 namespace HappyMall.Minigames.AirHockey;
 
@@ -88,13 +89,6 @@ public sealed class AirHockeyScene : ISceneBuilder
         controller.spawnLocations.AddRange(new[] { PlayerServe, ComputerServe, RedStart, BlueStart });
 
         BuildInterface(controller);
-    }
-
-    static ShapeRenderer Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Colour colour)
-    {
-        var o = SceneObject.Create(name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        return o.AddComponent<ShapeRenderer>().Set(shape, size, colour);
     }
 
     static BoxCollider Zone(SceneObject parent, string name, Vector3 at, Vector3 size)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
+using static HappyMall.Minigames.Hub.SceneShapes;
 
 namespace HappyMall.Minigames.Moto;
 
@@ -61,13 +62,6 @@ public sealed class MotoRaceScene : ISceneBuilder
 
         BuildInterface(game, bike);
         bike.crashFx = crashFx;
-    }
-
-    static ShapeRenderer Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Colour colour)
-    {
-        var o = SceneObject.Create(name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        return o.AddComponent<ShapeRenderer>().Set(shape, size, colour);
     }
 
     static void BuildRoad(Scene scene)
