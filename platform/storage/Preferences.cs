@@ -195,20 +195,7 @@ public sealed class Preferences
     {
         if (_path == null) return;
         if (Directory.Exists(_path)) throw new StorageException($"{_path} is a folder, not a file");
-        var probe = NewTempPath();
-        try
-        {
-            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write("{}\n"u8);
-                fs.Flush(true);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new StorageException($"cannot write to the data folder {_directory}: {ex.Message}", ex);
-        }
-        finally { TryDelete(probe); }
+        WholeFile.Probe(NewTempPath(), _directory!);
     }
 
     /// <summary>Removes temporary files an earlier run left behind when it was stopped mid-save. Only

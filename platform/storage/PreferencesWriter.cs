@@ -119,6 +119,25 @@ static class WholeFile
         }
     }
 
+    /// <summary>Shows that <paramref name="directory"/> takes new files by writing <paramref name="probe"/> and
+    /// deleting it again; throws <see cref="StorageException"/> with the reason. A plain write shows a folder
+    /// that refuses files (read-only, full, no permission); syncing a file that is deleted at once would
+    /// only wait for the disk.</summary>
+    public static void Probe(string probe, string directory)
+    {
+        try
+        {
+            // Create, not CreateNew: a probe a killed run left behind under a reused process id is ours to replace.
+            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None);
+            fs.Write("{}\n"u8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"cannot write to the data folder {directory}: {ex.Message}", ex);
+        }
+        finally { TryDelete(probe); }
+    }
+
     public static void TryDelete(string path)
     {
         try { if (File.Exists(path)) File.Delete(path); }
