@@ -308,11 +308,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             _dropPoints.Add(drop);
             GameShuffle.Shuffle(_dropPoints);
         }
-        // A building that brings sites of its own says so with the Extension marker. Until every
-        // shop's templates carry it, one that plainly holds sites or supply zones is taken in too.
-        if (building.GetComponent<Extension>() != null
-            || building.GetComponentInChildren<SupplyZone>() != null || building.GetComponentInChildren<ContructionSite>() != null)
-            CheckConstructionSites(building);
+        // A building that brings sites or supply zones of its own says so with the Extension marker.
+        if (building.GetComponent<Extension>() != null) CheckConstructionSites(building);
         var area = building.GetComponentInChildren<UpgradeArea>();
         if (area != null && area.triggerUi)
         {

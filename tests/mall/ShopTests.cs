@@ -2,6 +2,7 @@ using HappyMall.Characters;
 using HappyMall.Core;
 using HappyMall.Mall;
 using HappyMall.Platform;
+using System.Numerics;
 
 namespace HappyMall.Tests.Mall;
 
@@ -193,5 +194,28 @@ public class ShopTests
         f.Seconds(1.5f);
         Assert.All(f.Shop.Customers, c => Assert.True(c.IsVIP));
         Assert.Equal(0, f.T.Engine.Report.Build(f.T.Engine)["exceptions"]!.GetValue<int>());
+    }
+}
+
+public class ShopExtensionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_built_building_brings_its_supply_zones_only_when_it_carries_the_marker(bool marked)
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 3, built: 2);
+        f.Frames(2);
+        var site = f.Shop.GetConstructionSiteById("Table3")!;
+        var building = RestaurantBuilder.Table("Table3");
+        RestaurantBuilder.Supply(building, MallFixture.Cola, new Vector3(0f, 0f, 1f));
+        if (marked) building.AddComponent<Extension>();
+        site._buildingPrefab = building;
+        int before = f.Shop.SupplyPoints.Count;
+
+        site.FinishConstruction(false);
+        f.Frames(2);
+
+        Assert.Equal(before + (marked ? 1 : 0), f.Shop.SupplyPoints.Count);
     }
 }
