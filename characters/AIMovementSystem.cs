@@ -99,7 +99,10 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
             : new Vector3(position.X, FallbackHeight, position.Z);
         if (!_agent.CalculatePath(destination, _path)) return; // an invalid path is dropped
         if (_pathRoutine != null) StopRoutine(_pathRoutine);
-        _pathRoutine = StartRoutine(TakePathRoutine());
+        _pathRoutine = null;
+        // Nearly always the agent takes the path at once; only a refusal needs a routine to retry it.
+        if (!IsActiveAndEnabled) { _pathRoutine = StartRoutine(RetakePathRoutine()); return; } // logs the refusal
+        if (!_agent.SetPath(_path)) _pathRoutine = StartRoutine(RetakePathRoutine());
     }
 
     /// <summary>Walks to where <paramref name="target"/> stands now; it is not followed afterwards.</summary>
@@ -116,24 +119,22 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
         SetMovementLocation(_lastLoc);
     }
 
-    IEnumerator TakePathRoutine()
+    /// <summary>Offers the path again every frame after a refusal; after a second the figure is snapped
+    /// onto the mesh and the walk asked for anew.</summary>
+    IEnumerator RetakePathRoutine()
     {
         float clock = 0f;
-        bool first = true;
+        yield return null;
         while (_agent != null)
         {
-            if (!first)
+            clock += Time.Delta;
+            if (clock > PathAcceptTimeout)
             {
-                clock += Time.Delta;
-                if (clock > PathAcceptTimeout)
-                {
-                    _pathRoutine = null;
-                    RepathCount++;
-                    Repath(true);
-                    yield break;
-                }
+                _pathRoutine = null;
+                RepathCount++;
+                Repath(true);
+                yield break;
             }
-            first = false;
             if (_agent.SetPath(_path)) break;
             yield return null;
         }

@@ -10,6 +10,9 @@ public sealed class DynamicInventory : InventoryBase
     List<InventoryEntry> _availableResources = new();
     int _currentItemCount;
     HashSet<ResourceConfig>? _whitelistedResources;
+    // Entries of resources no longer carried, taken up again by the next kind picked up: a
+    // carrier that empties its hands on every trip makes none.
+    readonly Stack<InventoryEntry> _spare = new();
 
     public IReadOnlyList<InventoryEntry> Entries => _availableResources;
     public int ItemCount => _currentItemCount;
@@ -52,7 +55,8 @@ public sealed class DynamicInventory : InventoryBase
         var entry = Find(resource);
         if (entry == null)
         {
-            entry = new InventoryEntry(resource, -1, 0);
+            if (_spare.Count > 0) { entry = _spare.Pop(); entry.Reset(resource, -1, 0); }
+            else entry = new InventoryEntry(resource, -1, 0);
             _availableResources.Add(entry);
         }
         entry.DeltaAmount(amount);
@@ -71,6 +75,7 @@ public sealed class DynamicInventory : InventoryBase
         _currentItemCount -= amount;
         TriggerResourceRemoved(resource, amount);
         TriggerResourceChanged(resource, entry.Amount, -amount);
+        if (entry.Amount == 0) _spare.Push(entry);
         return true;
     }
 
@@ -86,7 +91,7 @@ public sealed class DynamicInventory : InventoryBase
             _currentItemCount -= amount;
             TriggerResourceRemoved(resource, amount);
             TriggerResourceChanged(resource, entry.Amount, -amount);
-            if (entry.Amount == 0) _availableResources.Remove(entry);
+            if (entry.Amount == 0 && _availableResources.Remove(entry)) _spare.Push(entry);
             return true;
         }
         return false;
@@ -101,6 +106,7 @@ public sealed class DynamicInventory : InventoryBase
             _availableResources.RemoveAt(i);
             TriggerResourceRemoved(entry.Config, entry.Amount);
             TriggerResourceChanged(entry.Config, 0, -entry.Amount);
+            _spare.Push(entry);
         }
     }
 

@@ -18,6 +18,14 @@ public sealed class InventoryEntry
         _amount = amount;
     }
 
+    /// <summary>Makes a spare entry over for another resource.</summary>
+    internal void Reset(ResourceConfig config, int capacity, int amount)
+    {
+        _resConf = config;
+        _capacity = capacity;
+        _amount = amount;
+    }
+
     public ResourceConfig Config => _resConf;
     public int Capacity { get => _capacity; set => _capacity = value; }
     public int Amount { get => _amount; set => _amount = value; }

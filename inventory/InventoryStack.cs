@@ -1,4 +1,5 @@
 using System.Numerics;
+using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
@@ -26,6 +27,10 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     bool _maxIndicatorOpen;
     HashSet<object> _triggers = new();
     Action? _hideMax;
+    // What the tower was last laid out for; it is laid again only when one of these changed.
+    bool _layoutDirty = true;
+    float _laidSpeedFactor;
+    StackingConfig? _laidConfig;
 
     public float Speed { get; private set; }
     public bool AllItemsPlaced => _allItemsPlaced;
@@ -64,13 +69,20 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
 
     void UpdateCursor() => EnsureCursor().LocalPosition = Vector3.UnitY * TotalHeight();
 
-    protected override Transform ReserveNextItemDestination(ItemEntry entry) => EnsureCursor();
+    protected override Transform ReserveNextItemDestination(ItemEntry entry)
+    {
+        _layoutDirty = true;
+        return EnsureCursor();
+    }
 
     protected override void OnItemAddAnimFinishedInternal(ItemEntry entry)
     {
+        _layoutDirty = true;
         if (entry.obj.Alive()) entry.obj.Owner.SetParent(Parent.Owner, true);
         UpdateCursor();
     }
+
+    protected override void OnEntryRemoved(ItemEntry entry) => _layoutDirty = true;
 
     protected override void OnItemRemovedInternal() => UpdateCursor();
 
@@ -87,10 +99,16 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     void UpdateStack()
     {
         var cfg = StackingConfig;
+        float speedFactor = cfg.MaxSpeed > 0f ? Speed / cfg.MaxSpeed : 0f;
+        if (_layoutDirty || speedFactor != _laidSpeedFactor || cfg != _laidConfig) LayOut(cfg, speedFactor);
+        SampleSpeed(cfg);
+    }
+
+    void LayOut(StackingConfig cfg, float speedFactor)
+    {
         int count = _items.Count;
         float sum = 0f;
         bool allPlaced = true;
-        float speedFactor = cfg.MaxSpeed > 0f ? Speed / cfg.MaxSpeed : 0f;
         for (int i = 0; i < count; i++)
         {
             var e = _items[i];
@@ -100,7 +118,13 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
             sum += e.obj.Height;
         }
         _allItemsPlaced = allPlaced;
+        _layoutDirty = false;
+        _laidSpeedFactor = speedFactor;
+        _laidConfig = cfg;
+    }
 
+    void SampleSpeed(StackingConfig cfg)
+    {
         var pos = Transform.Position;
         float dt = Time.Delta;
         // A frozen game has no frame time to measure a speed by: keep the last average.

@@ -23,6 +23,8 @@ public class InventoryVisualizer : Component, IFrameStep
     // The flights of a pass, with the generation each had, so handlers may change the list.
     readonly List<(ItemEntry entry, int generation)> _flights = new();
     readonly List<Prop> _hidden = new();
+    // Set when a fly-in starts, cleared by the first frame that finds none in the air.
+    bool _mayBeFlying;
 
     static readonly StackingConfig DefaultStacking = new();
 
@@ -52,6 +54,7 @@ public class InventoryVisualizer : Component, IFrameStep
         if (useAnimation && IsActiveAndEnabled)
         {
             entry.flying = true;
+            _mayBeFlying = true;
             entry.elapsed = 0f;
             entry.start = (origin ?? item.Transform).Position;
             entry.startRotation = item.Transform.Rotation;
@@ -69,10 +72,11 @@ public class InventoryVisualizer : Component, IFrameStep
     /// <summary>Advances every fly-in by this frame's time.</summary>
     public void FrameStep()
     {
+        if (!_mayBeFlying) return;
         _flights.Clear();
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].flying) _flights.Add((_items[i], _items[i].generation));
-        if (_flights.Count == 0) return;
+        if (_flights.Count == 0) { _mayBeFlying = false; return; }
         var cfg = StackingConfig;
         float dt = Time.Delta;
         for (int i = 0; i < _flights.Count; i++)

@@ -151,10 +151,12 @@ public class ResourceRelocator : Component, IFrameStep
 
     public void FrameStep()
     {
+        // Most spots stand empty most of the time.
+        if (_ordered.Count == 0) return;
         _clearBuffer.Clear();
         bool playerVisited = false;
         _pass.Clear();
-        _pass.AddRange(_ordered);
+        for (int i = 0; i < _ordered.Count; i++) _pass.Add(_ordered[i]);
         float dt = Time.Delta;
         for (int i = 0; i < _pass.Count; i++)
         {

@@ -82,6 +82,12 @@ public sealed partial class GameManager
         // Reserved before the search, which takes frames: a second VIP of the shop finds it taken.
         if (owner != null) _shopsWithMoneyBags.Add(owner);
         _lastMoneyBagTimer = LocalClock.Now;
+        SearchMoneyBagSpot(position, owner, cb);
+    }
+
+    // Apart from SpawnMoneyBag so that its many early returns make no closure.
+    void SearchMoneyBagSpot(Vector3 position, object? owner, Action<MoneyBag>? cb)
+    {
         int floor = _activeFloorIndex;
         StartRoutine(TrySamplePositionAsync(position, (found, spot) =>
         {
@@ -90,7 +96,7 @@ public sealed partial class GameManager
                 if (owner != null) _shopsWithMoneyBags.Remove(owner);
                 return;
             }
-            var obj = SceneObject.Instantiate(_vipMoneyBag, position, Quaternion.Identity);
+            var obj = SceneObject.Instantiate(_vipMoneyBag!, position, Quaternion.Identity);
             var bag = obj.GetComponent<MoneyBag>();
             if (bag == null)
             {
@@ -141,6 +147,12 @@ public sealed partial class GameManager
             Place(template, position, owner, cb, true, position);
             return;
         }
+        SearchPickupSpot(template, position, owner, cb);
+    }
+
+    // Apart from SpawnCollectible so that its early returns make no closure.
+    void SearchPickupSpot(SceneObject template, Vector3 position, object? owner, Action<Collectible>? cb)
+    {
         int floor = _activeFloorIndex;
         StartRoutine(TrySamplePositionAsync(position, (found, spot) =>
         {

@@ -3,7 +3,7 @@ namespace HappyMall.Core;
 public sealed partial class GameManager
 {
     /// <summary>One earning in the ledger of recent earnings.</summary>
-    public sealed class EarningEntry
+    public readonly struct EarningEntry
     {
         readonly int _amount;
         readonly int _floor;

@@ -60,45 +60,6 @@ public sealed partial class GameManager
         StartRoutine(MoneyAnimationRoutine(value, type, position, animationDelay));
     }
 
-    IEnumerator MoneyAnimationRoutine(int amount, EarningType type, Vector3 position, float animationDelay)
-    {
-        if (animationDelay > 0f) yield return Wait.Seconds(animationDelay);
-        _pendingCredit -= amount;
-        int before = _cash;
-        if (!ChangeCash(amount)) yield break;
-        // What is shown is what was credited (less only when cash hit its ceiling).
-        int credited = _cash - before;
-        if (credited <= 0) yield break;
-
-        var camera = Camera.Main;
-        if (camera == null) yield break;
-        var v = camera.WorldToViewportPoint(position);
-        if (!(v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f && v.Z > 0f)) yield break;
-
-        int count = MoneyAnimation.BanknoteCount(credited, _globalConfig.MoneyAnimThresholds);
-        int noteValue = MoneyAnimation.BanknoteValue(credited, count);
-        float perFrame = Time.Delta * count;
-        if (Misc.IncludesOne(type, EarningType.VIP | EarningType.MoneyBag)) Haptics.Current.Medium();
-        FloatingMoney.Spawn(_floatingMoneyUIPrefab, credited, position, _overlayCanvas);
-        EarningShown?.Invoke(credited, position, count);
-
-        var style = _globalConfig.MoneyAnimStyle;
-        var resource = style == AnimationStyle.Sprite ? _moneySpriteResource : _moneyResource;
-        int sent = 0, k = 0;
-        while (sent < credited)
-        {
-            bool trail = MoneyAnimation.DrawsTrail(style, count, GameRandom.Shared.Value);
-            if (resource != null) GamePorts.Get<IBanknoteFlights>()?.Fly(resource, Math.Min(credited - sent, noteValue), position, _moneyFloatPos, trail);
-            sent += noteValue;
-            k++;
-            if (k > perFrame)
-            {
-                k = 0;
-                yield return null;
-            }
-        }
-    }
-
     /// <summary>
     /// Sum of the earnings of the last <paramref name="duration"/> seconds that share a flag with
     /// <paramref name="includedTypes"/>, on one floor (or every floor for −1). Entries older than the

@@ -2,7 +2,8 @@ using System.Collections;
 
 namespace HappyMall.Platform;
 
-/// <summary>1,000 objects with stepped components and 1,000 running routines.</summary>
+/// <summary>1,000 objects with stepped components and 1,000 running routines; and a floor-like mix of
+/// a few hundred components of many kinds in no order, where the dispatch cannot guess the next call.</summary>
 internal sealed class EngineBenchmark : IBenchmark
 {
     public string Name => "engine";
@@ -31,6 +32,12 @@ internal sealed class EngineBenchmark : IBenchmark
 
     public void Run(BenchmarkWriter output)
     {
+        RunSpinners(output);
+        RunMixed(output);
+    }
+
+    static void RunSpinners(BenchmarkWriter output)
+    {
         using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
         var scene = engine.Scenes.ActiveScene;
         for (int i = 0; i < 1000; i++)
@@ -41,5 +48,43 @@ internal sealed class EngineBenchmark : IBenchmark
         }
         output.Measure("engine.frame", 120, 1200, () => engine.Tick(HeadlessHost.FrameDelta));
         output.Figure("engine.routines", engine.Routines.Count, "routines");
+    }
+
+    // Value-type tags give every kind its own compiled step, as distinct component classes have.
+    struct K0 { } struct K1 { } struct K2 { } struct K3 { } struct K4 { } struct K5 { } struct K6 { } struct K7 { }
+    struct K8 { } struct K9 { } struct K10 { } struct K11 { } struct K12 { } struct K13 { } struct K14 { } struct K15 { }
+
+    sealed class Kind<T> : Component, IFrameStep where T : struct
+    {
+        public int Steps;
+        public void FrameStep() => Steps++;
+    }
+
+    sealed class LateKind<T> : Component, ILateStep where T : struct
+    {
+        public int Steps;
+        public void LateStep() => Steps++;
+    }
+
+    static readonly Func<SceneObject, Component>[] Kinds =
+    {
+        o => o.AddComponent<Kind<K0>>(), o => o.AddComponent<Kind<K1>>(), o => o.AddComponent<Kind<K2>>(), o => o.AddComponent<Kind<K3>>(),
+        o => o.AddComponent<Kind<K4>>(), o => o.AddComponent<Kind<K5>>(), o => o.AddComponent<Kind<K6>>(), o => o.AddComponent<Kind<K7>>(),
+        o => o.AddComponent<Kind<K8>>(), o => o.AddComponent<Kind<K9>>(), o => o.AddComponent<Kind<K10>>(), o => o.AddComponent<Kind<K11>>(),
+        o => o.AddComponent<Kind<K12>>(), o => o.AddComponent<Kind<K13>>(), o => o.AddComponent<Kind<K14>>(), o => o.AddComponent<Kind<K15>>(),
+        o => o.AddComponent<LateKind<K0>>(), o => o.AddComponent<LateKind<K1>>(), o => o.AddComponent<LateKind<K2>>(), o => o.AddComponent<LateKind<K3>>(),
+    };
+
+    static void RunMixed(BenchmarkWriter output)
+    {
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        var scene = engine.Scenes.ActiveScene;
+        var random = new Random(7);
+        for (int i = 0; i < 80; i++)
+        {
+            var o = scene.Create("Mixed" + i);
+            for (int k = 0; k < 3; k++) Kinds[random.Next(Kinds.Length)](o);
+        }
+        output.Measure("engine.mixedSteps.frame", 120, 2400, () => engine.Tick(HeadlessHost.FrameDelta));
     }
 }

@@ -17,6 +17,8 @@ public abstract class Component
     /// <summary>Where the component sits in each step list (a value copied with the component).</summary>
     internal StepSlots StepIndex;
     internal List<Routine>? Routines;
+    // Each step bound once to this component, so the step lists call it directly.
+    Action? _frameCall, _lateCall, _fixedCall;
 
     public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;
@@ -38,6 +40,23 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => Live;
+
+    internal Action StepCall(StepKind kind) => kind switch
+    {
+        StepKind.Frame => _frameCall ??= ((IFrameStep)this).FrameStep,
+        StepKind.Late => _lateCall ??= ((ILateStep)this).LateStep,
+        _ => _fixedCall ??= ((IFixedStep)this).FixedStep,
+    };
+
+    /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
+    internal void LeaveStepLists()
+    {
+        if (!Live) return;
+        var engine = Engine.Current;
+        engine.FrameSteppers.Remove(this);
+        engine.LateSteppers.Remove(this);
+        engine.FixedSteppers.Remove(this);
+    }
 
     protected virtual void OnCreate() { }
     protected virtual void OnEnable() { }
@@ -100,11 +119,8 @@ public abstract class Component
     internal void GoDormant()
     {
         if (!Live) return;
+        LeaveStepLists();
         Live = false;
-        var engine = Engine.Current;
-        engine.FrameSteppers.Remove(this);
-        engine.LateSteppers.Remove(this);
-        engine.FixedSteppers.Remove(this);
         StopAllRoutines();
         SafeCall(Hook.Disable);
     }
@@ -135,6 +151,7 @@ public abstract class Component
         c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = false;
         c.StepIndex = default; // in no step list yet
         c.Routines = null;
+        c._frameCall = c._lateCall = c._fixedCall = null; // bound to the original
         return c;
     }
 

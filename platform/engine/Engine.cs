@@ -121,7 +121,7 @@ public sealed class Engine : IDisposable
             steps++;
             Clock.InFixedStep = true;
             RunPendingStarts();
-            FixedSteppers.Run(static c => ((IFixedStep)c).FixedStep());
+            FixedSteppers.Run();
             RunServices(static s => s.FixedStep());
             Clock.FixedTime += Clock.FixedInterval;
             Routines.Tick(RoutinePhase.FixedStep);
@@ -130,12 +130,12 @@ public sealed class Engine : IDisposable
         if (steps == MaxFixedStepsPerFrame) Clock.Accumulator = 0; // a long stall drops the backlog
 
         RunPendingStarts();
-        FrameSteppers.Run(static c => ((IFrameStep)c).FrameStep());
+        FrameSteppers.Run();
         Scenes.ProcessOperations();
         Invokes.Tick(Clock.GameTime);
         Routines.Tick(RoutinePhase.Frame);
         RunServices(static s => s.FrameUpdate());
-        LateSteppers.Run(static c => ((ILateStep)c).LateStep());
+        LateSteppers.Run();
         RunServices(static s => s.LateFrame());
 
         if (render != null) Guard(render);

@@ -252,6 +252,7 @@ public sealed class SceneObject
     void MarkPending()
     {
         IsDestroyPending = true;
+        for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
         foreach (var c in Transform.Children) c.Owner.MarkPending();
     }
 

@@ -3,28 +3,43 @@ namespace HappyMall.Platform;
 internal enum StepKind { Frame = 0, Late = 1, Fixed = 2 }
 
 /// <summary>
-/// The components stepped in one phase. Additions during a pass wait for the next pass, removals
-/// leave a hole that the pass skips, so no component is skipped or stepped twice. The holes are
-/// compacted at the end of the frame.
+/// The components stepped in one phase, each held with its step bound once as a delegate (a direct
+/// call per component: no cast and no interface lookup in the loop). Additions during a pass wait
+/// for the next pass, removals leave a hole that the pass skips, so no component is skipped or
+/// stepped twice. An object waiting to be destroyed leaves the lists at once, so the pass tests
+/// nothing but the hole. The holes are compacted at the end of the frame.
 /// </summary>
 internal sealed class StepList
 {
+    struct Entry
+    {
+        public Action? Step;
+        public Component Component;
+    }
+
     readonly StepKind _kind;
-    readonly List<Component?> _items = new();
+    Entry[] _items = new Entry[64];
+    int _count;
     readonly List<Component> _pending = new();
     bool _running;
     int _holes;
 
     public StepList(StepKind kind) { _kind = kind; }
 
-    public int Count => _items.Count - _holes + _pending.Count;
+    public int Count => _count - _holes + _pending.Count;
 
     public void Add(Component c)
     {
-        if (c.StepIndex[_kind] != -1) return;
+        if (c.StepIndex[_kind] != -1 || c.Owner.IsDestroyPending) return;
         if (_running) { c.StepIndex[_kind] = -2; _pending.Add(c); return; }
-        c.StepIndex[_kind] = _items.Count;
-        _items.Add(c);
+        Append(c);
+    }
+
+    void Append(Component c)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        c.StepIndex[_kind] = _count;
+        _items[_count++] = new Entry { Step = c.StepCall(_kind), Component = c };
     }
 
     public void Remove(Component c)
@@ -33,26 +48,26 @@ internal sealed class StepList
         if (idx == -1) return;
         c.StepIndex[_kind] = -1;
         if (idx == -2) { _pending.Remove(c); return; }
-        _items[idx] = null;
+        _items[idx].Step = null;
         _holes++;
     }
 
-    public void Run(Action<Component> step)
+    public void Run()
     {
         _running = true;
-        var engine = Engine.Current;
-        int count = _items.Count;
+        var items = _items;
+        int count = _count;
         for (int i = 0; i < count; i++)
         {
-            var c = _items[i];
-            if (c == null || c.Owner.IsDestroyPending) continue;
-            try { step(c); }
-            catch (Exception ex) { engine.ReportException(ex, c); }
+            var step = items[i].Step;
+            if (step == null) continue;
+            try { step(); }
+            catch (Exception ex) { Engine.Current.ReportException(ex, items[i].Component); }
         }
         _running = false;
         if (_pending.Count > 0)
         {
-            foreach (var c in _pending) { c.StepIndex[_kind] = _items.Count; _items.Add(c); }
+            foreach (var c in _pending) Append(c);
             _pending.Clear();
         }
     }
@@ -61,14 +76,15 @@ internal sealed class StepList
     {
         if (_holes == 0 || _running) return;
         int w = 0;
-        for (int r = 0; r < _items.Count; r++)
+        for (int r = 0; r < _count; r++)
         {
-            var c = _items[r];
-            if (c == null) continue;
-            c.StepIndex[_kind] = w;
-            _items[w++] = c;
+            var e = _items[r];
+            if (e.Step == null) continue;
+            e.Component.StepIndex[_kind] = w;
+            _items[w++] = e;
         }
-        _items.RemoveRange(w, _items.Count - w);
+        Array.Clear(_items, w, _count - w);
+        _count = w;
         _holes = 0;
     }
 }

@@ -132,6 +132,26 @@ public class VisualStackTests
     }
 
     [Fact]
+    public void A_tower_at_rest_closes_the_gap_a_unit_taken_from_its_middle_leaves()
+    {
+        using var f = new ItemsFixture();
+        var stack = Carrier(f);
+        Add(stack, f);
+        var cola = PropPool.GetProp(f.Cola)!;
+        stack.AddItem(cola, null, false, true);
+        var top = Add(stack, f);
+        f.T.Frames(3);
+        Assert.Equal(0.4f, top.Transform.LocalPosition.Y, 4);
+
+        stack.RemoveItem(f.Cola, null, false, false);
+        f.T.Frames(1);
+        Assert.Equal(0.2f, top.Transform.LocalPosition.Y, 4);
+        Add(stack, f, true);
+        f.T.Seconds(InventoryVisualizer.StackingConfig.AnimDuration + 0.1f);
+        Assert.Equal(0.4f, stack.Items[2].obj.Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
     public void A_frozen_frame_takes_no_speed_sample()
     {
         using var f = new ItemsFixture();

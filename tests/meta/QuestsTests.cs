@@ -89,6 +89,21 @@ public class QuestsTests
     }
 
     [Fact]
+    public void ReusedRecordTextFollowsEveryChange()
+    {
+        var record = new AllQuestDataContainers();
+        record.containers.Add(new QuestDataContainer("cash", 12, ""));
+        var text = new QuestRecordText();
+        string first = text.Write(record);
+        Assert.Equal(QuestDataJson.Write(record), first);
+        Assert.Same(first, text.Write(record)); // unchanged: the same text, nothing made
+        record.containers[0].intValue = 21;     // same length, other bytes
+        Assert.Equal(QuestDataJson.Write(record), text.Write(record));
+        record.dailyQuests.Add("q1");
+        Assert.Equal(QuestDataJson.Write(record), text.Write(record));
+    }
+
+    [Fact]
     public void MissingCatalogueIsEmptyWithAnErrorLine()
     {
         using var t = new TestEngine();

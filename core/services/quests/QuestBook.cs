@@ -26,19 +26,17 @@ public sealed class QuestBook : IEngineService
 
     Func<string>? _writeRecord;
     AllQuestDataContainers? _written;
+    readonly QuestRecordText _recordText = new();
 
     /// <summary>Stores the record as it will be when the store is next read or saved: counters change
     /// at every cash change, and one text written per save is enough.</summary>
     public void StoreRecord()
     {
-        var record = Record;
-        if (_writeRecord == null || _written != record)
-        {
-            _written = record;
-            _writeRecord = () => QuestDataJson.Write(record);
-        }
-        Prefs.SetStringDeferred(QuestsController.DataKey, _writeRecord);
+        _written = Record;
+        Prefs.SetStringDeferred(QuestsController.DataKey, _writeRecord ??= WriteRecord);
     }
+
+    string WriteRecord() => _recordText.Write(_written!);
 
     /// <summary>Drops the loaded record, so the next use reads the store again (and draws again).</summary>
     public void Forget() => _record = null;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -13,26 +14,31 @@ public static class QuestDataJson
 {
     public static string Write(AllQuestDataContainers record)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, Options)) WriteTo(w, record);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    internal static readonly JsonWriterOptions Options = new() { Indented = false };
+
+    internal static void WriteTo(Utf8JsonWriter w, AllQuestDataContainers record)
+    {
+        w.WriteStartObject();
+        w.WriteStartArray("dailyQuests");
+        foreach (var id in record.dailyQuests) w.WriteStringValue(id);
+        w.WriteEndArray();
+        w.WriteStartArray("containers");
+        foreach (var c in record.containers)
         {
             w.WriteStartObject();
-            w.WriteStartArray("dailyQuests");
-            foreach (var id in record.dailyQuests) w.WriteStringValue(id);
-            w.WriteEndArray();
-            w.WriteStartArray("containers");
-            foreach (var c in record.containers)
-            {
-                w.WriteStartObject();
-                w.WriteString("key", c.key);
-                w.WriteNumber("intValue", c.intValue);
-                w.WriteString("questId", c.questId);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            w.WriteString("key", c.key);
+            w.WriteNumber("intValue", c.intValue);
+            w.WriteString("questId", c.questId);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
     }
 
     /// <summary>The record in <paramref name="text"/>, or null with the <paramref name="problem"/>.

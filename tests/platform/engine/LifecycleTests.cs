@@ -193,6 +193,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_object_steps_itself_and_a_dying_object_stays_unstepped_when_re_enabled()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        var a = new SceneObject("A");
+        var ra = Add(a, journal, "a");
+        t.Scene.AddRoot(a);
+        t.Frames(1); // a's steps are now bound to it
+        var rb = SceneObject.Instantiate(a).GetComponent<Recorder>()!;
+        rb.Journal = journal; // the copy has its own list
+        rb.Tag = "b";
+        journal.Clear();
+        t.Frames(1);
+        Assert.Equal(new[] { "a:step", "b:step" }, journal.Where(e => e.Contains(":step")).Select(e => e[..6]));
+
+        journal.Clear();
+        SceneObject.Destroy(a);
+        ra.Enabled = false;
+        ra.Enabled = true; // waiting to be destroyed: it does not join the steps again
+        t.Engine.Tick(HeadlessHost.FrameDelta);
+        Assert.DoesNotContain(journal, e => e.StartsWith("a:step", StringComparison.Ordinal) || e == "a:late");
+        Assert.Contains(journal, e => e.StartsWith("b:step", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose()
     {
         using var t = new TestEngine();
