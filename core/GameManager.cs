@@ -277,7 +277,11 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
     /// written with it (the online award's counted time).</summary>
     public event Action? Saving;
 
-    public void SaveState()
+    public void SaveState() => SaveState(inBackground: false);
+
+    /// <summary>The periodic save writes its file off the game's thread; quit, pause and the explicit
+    /// saves are on disk when they return.</summary>
+    void SaveState(bool inBackground)
     {
         if (SkipSave) return;
         Saving?.Invoke();
@@ -290,8 +294,9 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         Prefs.SetInt(LastMinutelyEarnings, GetTotalPassiveEarnings(true));
         // Earnings still in their animation delay belong to the player already.
         Prefs.SetInt(CurrentGame.MoneyKey, SaturatingMath.ToInt((long)_cash + _pendingCredit));
-        // On disk at once: a run that ends without a clean quit loses at most one interval.
-        Prefs.Save();
+        // On disk at once (or within moments): a run that ends without a clean quit loses at most one interval.
+        if (inBackground) Prefs.SaveInBackground();
+        else Prefs.Save();
     }
 
     /// <summary>Saves the active floor's mall: construction sites, idle shops, then shops.</summary>
@@ -310,7 +315,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         while (true)
         {
             yield return Wait.RealSeconds(intervals);
-            SaveState();
+            SaveState(inBackground: true);
         }
     }
 

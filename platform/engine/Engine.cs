@@ -77,6 +77,7 @@ public sealed class Engine : IDisposable
         foreach (var s in _services) (s as IDisposable)?.Dispose();
         _services.Clear();
         _servicesByType.Clear();
+        Preferences.Flush(); // a background save finishes before the data folder is let go
         if (_current == this) _current = null;
         SceneObject.ResetIds();
     }

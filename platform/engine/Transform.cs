@@ -133,6 +133,21 @@ public sealed class Transform
     }
 
     uint _version;
+    ITransformWatcher? _watchers;
+
+    /// <summary>From now on <paramref name="w"/> hears of every change of this transform's version.</summary>
+    internal void AddWatcher(ITransformWatcher w)
+    {
+        w.NextWatcher = _watchers;
+        _watchers = w;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher w)
+    {
+        if (_watchers == w) { _watchers = w.NextWatcher; w.NextWatcher = null; return; }
+        for (var p = _watchers; p != null; p = p.NextWatcher)
+            if (p.NextWatcher == w) { p.NextWatcher = w.NextWatcher; w.NextWatcher = null; return; }
+    }
 
     /// <summary>Changes whenever this transform's world pose may have changed since it was last read
     /// (physics re-reads colliders and bodies only when it moves). Reading it brings the pose up to
@@ -147,6 +162,7 @@ public sealed class Transform
     {
         _version++;
         AnyVersion++;
+        for (var w = _watchers; w != null; w = w.NextWatcher) w.TransformChanged();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < Children.Count; i++) Children[i].MarkDirty();

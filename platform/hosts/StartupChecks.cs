@@ -14,18 +14,7 @@ public static class StartupChecks
         try { Directory.CreateDirectory(directory); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         { throw new StorageException($"cannot use the data folder {directory}: {ex.Message}", ex); }
-        var probe = Path.Combine(directory, $".write-check-{Environment.ProcessId}.tmp");
-        try
-        {
-            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write("{}\n"u8);
-                fs.Flush(true);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        { throw new StorageException($"cannot write to the data folder {directory}: {ex.Message}", ex); }
-        finally { try { File.Delete(probe); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { } }
+        WholeFile.Probe(Path.Combine(directory, $".write-check-{Environment.ProcessId}.tmp"), directory);
 
         var prefs = Path.Combine(directory, Preferences.FileName);
         if (Directory.Exists(prefs)) throw new StorageException($"{prefs} is a folder, not the save file");

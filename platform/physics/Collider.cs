@@ -11,7 +11,7 @@ namespace HappyMall.Platform;
 /// at the next step the other side hears an exit, and so does the collider's own object while it
 /// is still active. Switching it on reports whatever is already inside as entering.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     bool _isTrigger;
     Vector3 _center;
@@ -65,8 +65,12 @@ public abstract class Collider : Component
     internal bool GridLarge;
     internal (int, int, int) GridMin, GridMax;
     internal uint GridRevision, StepRevision;
-    internal int StepsSeen;
+    /// <summary>The first step that looked at this collider since it was last registered.</summary>
+    internal int FirstStep;
     internal bool MovedThisStep, EverMoved;
+    /// <summary>Waiting in the space's lists of colliders to re-read before the next query and step.</summary>
+    internal bool Unsynced, Unstepped;
+    ITransformWatcher? _nextWatcher;
     internal List<Collider>? Ignored;
 
     internal virtual bool Is2D => false;
@@ -77,7 +81,12 @@ public abstract class Collider : Component
     internal abstract Shape BuildShape();
 
     /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
-    protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; }
+    protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; Core?.Touched(this); }
+
+    ITransformWatcher? ITransformWatcher.NextWatcher { get => _nextWatcher; set => _nextWatcher = value; }
+
+    // Only registered colliders watch their transform.
+    void ITransformWatcher.TransformChanged() => Core!.Touched(this);
 
     /// <summary>Rebuilds the world shape when the transform or a setting changed; true when it did.</summary>
     internal bool RefreshShape()

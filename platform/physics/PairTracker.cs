@@ -158,11 +158,14 @@ internal sealed class PairTracker
 
     void FindNewTriggerPairs()
     {
-        var all = _core.Colliders;
-        for (int i = 0; i < all.Count; i++)
+        // In registry order, as a sweep over every collider would meet them: pairs are made and
+        // their enters told in this order.
+        var moved = _core.Moved;
+        PhysicsCore.SortBySlot(moved);
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = all[i];
-            if (!c.MovedThisStep || c.Owner.IsDestroyPending) continue;
+            var c = moved[i];
+            if (!_core.Holds(c) || c.Owner.IsDestroyPending) continue;
             _query.Clear();
             _core.Grid.Query(c.WorldBounds, _query);
             for (int j = 0; j < _query.Count; j++)
@@ -179,7 +182,8 @@ internal sealed class PairTracker
             }
         }
         _query.Clear();
-        for (int i = 0; i < all.Count; i++) all[i].MovedThisStep = false;
+        for (int i = 0; i < moved.Count; i++) moved[i].MovedThisStep = false;
+        moved.Clear();
     }
 
     static Event Make(Kind kind, in Pair p)

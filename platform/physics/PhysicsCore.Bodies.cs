@@ -153,10 +153,10 @@ internal sealed partial class PhysicsCore
             for (int k = 0; k < b.Colliders.Count; k++) WakeAround(b.Colliders[k].WorldBounds, b.KinVel.Length() * 0.05f);
         }
         // Static colliders moved by code and character controllers wake what rests against them.
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < Moved.Count; i++)
         {
-            var c = Colliders[i];
-            if (c.MovedThisStep && c.Body == null && c.StepsSeen > 1) WakeAround(c.WorldBounds, 0.05f);
+            var c = Moved[i];
+            if (c.Body == null && Settled(c)) WakeAround(c.WorldBounds, 0.05f);
         }
     }
 
@@ -407,7 +407,7 @@ internal sealed partial class PhysicsCore
             c.GridRevision = c.ShapeRevision;
             Grid.Update(c);
             c.StepRevision = c.ShapeRevision;
-            c.MovedThisStep = true;
+            MarkMoved(c);
         }
     }
 }

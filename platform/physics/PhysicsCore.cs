@@ -16,8 +16,14 @@ internal sealed partial class PhysicsCore
     internal readonly SpatialGrid Grid = new();
     readonly List<Collider> _scratch = new();
     readonly int[] _layerIgnore = new int[32];
+    // Colliders whose transform or settings changed: to re-read before the next query, and to look
+    // at in the next step. Only these are visited, so a space of standing colliders costs nothing.
+    // An entry may be stale (its collider left) or doubled (it left and came back); both are harmless.
+    readonly List<Collider> _unsynced = new(), _unstepped = new();
+    readonly List<Collider> _refile = new();
+    /// <summary>Colliders that moved (or joined) since the last step's search for new trigger pairs.</summary>
+    internal readonly List<Collider> Moved = new();
     int _nextId;
-    uint _syncedTransforms = uint.MaxValue;
     internal int StepIndex;
 
     public PhysicsCore(bool is2D) { Is2D = is2D; _pairs = new PairTracker(this); }
@@ -26,7 +32,7 @@ internal sealed partial class PhysicsCore
 
     // A copy of a live object carries its original's slot numbers; only an entry that holds
     // this very instance counts as registered.
-    bool Holds(Collider c) => c.Slot >= 0 && c.Slot < Colliders.Count && Colliders[c.Slot] == c;
+    internal bool Holds(Collider c) => c.Slot >= 0 && c.Slot < Colliders.Count && Colliders[c.Slot] == c;
     bool Holds(PhysicsBody b) => b.BodySlot >= 0 && b.BodySlot < Bodies.Count && Bodies[b.BodySlot] == b;
 
     public void Register(Collider c)
@@ -38,9 +44,12 @@ internal sealed partial class PhysicsCore
         c.RefreshShape();
         c.GridRevision = c.ShapeRevision;
         c.StepRevision = c.ShapeRevision;
-        c.StepsSeen = 0;
+        c.FirstStep = StepIndex + 1;
         c.EverMoved = false;
-        c.MovedThisStep = true; // looked at in the next step: what is already inside enters
+        // A copy carries its original's flags: this collider is in none of the lists yet.
+        c.Unsynced = c.Unstepped = c.MovedThisStep = false;
+        MarkMoved(c); // looked at in the next step: what is already inside enters
+        c.Transform.AddWatcher(c);
         Grid.Insert(c);
         var body = c.Owner.GetComponentInParent<PhysicsBody>();
         if (body != null && body.IsActiveAndEnabled && body.Core == this) body.Attach(c);
@@ -51,6 +60,7 @@ internal sealed partial class PhysicsCore
     {
         if (!Holds(c)) { c.Slot = -1; return; }
         if (c.Body == null && !c.IsTrigger) WakeAround(c.WorldBounds, 0.05f); // what rested on it falls
+        c.Transform.RemoveWatcher(c);
         Grid.Remove(c);
         int last = Colliders.Count - 1;
         var moved = Colliders[last];
@@ -95,36 +105,74 @@ internal sealed partial class PhysicsCore
 
     // ---- synchronisation -------------------------------------------------------------------
 
-    /// <summary>Re-reads moved colliders into the index before a query (cheap when nothing moved).</summary>
+    /// <summary>A registered collider's transform or settings changed.</summary>
+    internal void Touched(Collider c)
+    {
+        if (!Holds(c)) return;
+        if (!c.Unsynced) { c.Unsynced = true; _unsynced.Add(c); }
+        if (!c.Unstepped) { c.Unstepped = true; _unstepped.Add(c); }
+    }
+
+    internal void MarkMoved(Collider c)
+    {
+        if (c.MovedThisStep) return;
+        c.MovedThisStep = true;
+        Moved.Add(c);
+    }
+
+    /// <summary>Re-reads changed colliders into the index before a query (nothing to do when nothing changed).</summary>
     public void SyncForQuery()
     {
-        uint v = Transform.AnyVersion;
-        if (v == _syncedTransforms) return;
-        _syncedTransforms = v;
-        for (int i = 0; i < Colliders.Count; i++) SyncOne(Colliders[i]);
+        if (_unsynced.Count == 0) return;
+        var refile = _refile;
+        for (int i = 0; i < _unsynced.Count; i++)
+        {
+            var c = _unsynced[i];
+            c.Unsynced = false;
+            if (!Holds(c)) continue;
+            c.RefreshShape();
+            if (c.ShapeRevision == c.GridRevision) continue;
+            c.GridRevision = c.ShapeRevision;
+            if (!Grid.StillFits(c)) refile.Add(c);
+        }
+        _unsynced.Clear();
+        if (refile.Count == 0) return;
+        // Re-filing puts a collider at the end of its cells' lists, which sets the order queries
+        // answer in: done in registry order, as a sweep over every collider would.
+        SortBySlot(refile);
+        for (int i = 0; i < refile.Count; i++)
+            if (i == 0 || refile[i] != refile[i - 1]) Grid.Refile(refile[i]);
+        refile.Clear();
     }
 
-    void SyncOne(Collider c)
-    {
-        c.RefreshShape();
-        if (c.ShapeRevision != c.GridRevision) { c.GridRevision = c.ShapeRevision; Grid.Update(c); }
-    }
-
-    /// <summary>At a fixed step: re-reads every collider and notes which moved since the last step.</summary>
+    /// <summary>At a fixed step: re-reads changed colliders and notes which moved since the last step.</summary>
     void SyncForStep()
     {
-        _syncedTransforms = Transform.AnyVersion;
-        for (int i = 0; i < Colliders.Count; i++)
+        SyncForQuery();
+        for (int i = 0; i < _unstepped.Count; i++)
         {
-            var c = Colliders[i];
-            SyncOne(c);
-            if (c.ShapeRevision != c.StepRevision)
-            {
-                c.StepRevision = c.ShapeRevision;
-                c.MovedThisStep = true;
-                if (c.StepsSeen > 0) c.EverMoved = true;
-            }
-            c.StepsSeen++;
+            var c = _unstepped[i];
+            c.Unstepped = false;
+            if (!Holds(c) || c.ShapeRevision == c.StepRevision) continue;
+            c.StepRevision = c.ShapeRevision;
+            MarkMoved(c);
+            if (StepIndex > c.FirstStep) c.EverMoved = true;
+        }
+        _unstepped.Clear();
+    }
+
+    /// <summary>Whether the collider is registered and has been in the space for more than one step.</summary>
+    internal bool Settled(Collider c) => Holds(c) && StepIndex > c.FirstStep;
+
+    /// <summary>Registry order (insertion sort: the lists are short and mostly in order already).</summary>
+    internal static void SortBySlot(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Slot > c.Slot) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
         }
     }
 
@@ -163,7 +211,7 @@ internal sealed partial class PhysicsCore
             a.Ignored?.Remove(b);
             b.Ignored?.Remove(a);
             // Restored contact is looked for again, so a collider already inside enters.
-            a.MovedThisStep = true;
+            MarkMoved(a);
         }
     }
 

@@ -69,16 +69,22 @@ internal sealed class SpatialGrid
     /// <summary>Re-files a collider whose bounds changed; nothing happens while it stays in its cells.</summary>
     public void Update(Collider c)
     {
-        var b = c.WorldBounds;
-        if (!c.GridLarge)
-        {
-            var lo = b.Min; var hi = b.Max;
-            if ((Cell(lo.X), Cell(lo.Y), Cell(lo.Z)) == c.GridMin && (Cell(hi.X), Cell(hi.Y), Cell(hi.Z)) == c.GridMax)
-            {
-                _min = Vector3.Min(_min, lo); _max = Vector3.Max(_max, hi);
-                return;
-            }
-        }
+        if (!StillFits(c)) Refile(c);
+    }
+
+    /// <summary>Whether a collider whose bounds changed still covers the cells it is filed in
+    /// (then nothing needs to move). A collider in the large list is always filed again.</summary>
+    public bool StillFits(Collider c)
+    {
+        if (c.GridLarge) return false;
+        var lo = c.WorldBounds.Min; var hi = c.WorldBounds.Max;
+        if ((Cell(lo.X), Cell(lo.Y), Cell(lo.Z)) != c.GridMin || (Cell(hi.X), Cell(hi.Y), Cell(hi.Z)) != c.GridMax) return false;
+        _min = Vector3.Min(_min, lo); _max = Vector3.Max(_max, hi);
+        return true;
+    }
+
+    public void Refile(Collider c)
+    {
         Remove(c);
         Insert(c);
     }

@@ -21,6 +21,7 @@ public sealed class Preferences
     readonly string? _path;
     readonly string? _directory;
     string? _saveFailure;
+    PreferencesWriter? _writer;
     bool _mustNotReplace;
     int _tempCounter;
 
@@ -103,41 +104,79 @@ public sealed class Preferences
     bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key) | _deferred.Remove(key);
 
     /// <summary>Writes the file: a temporary file of its own name, flushed to disk, then renamed over the
-    /// old one, so the store on disk is always either the old or the new one, whole. Returns false (after
+    /// old one, so the store on disk is always either the old or the new one, whole. Waits for any
+    /// background save first, so the file holds this state when it returns true. Returns false (after
     /// logging, once per kind of failure) when the file could not be written; the store stays dirty.</summary>
     public bool Save()
     {
         if (_path == null) { IsDirty = false; return true; }
+        _writer?.Flush();
+        TakeBackgroundOutcome();
         if (_mustNotReplace)
             return Failed($"{_path} holds a damaged save that could not be kept aside; not writing over it");
-        string? tmp = null;
-        try
-        {
-            ProduceAllDeferred();
-            var bytes = PreferencesJson.Serialize(_ints, _floats, _strings);
-            tmp = NewTempPath();
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            File.Move(tmp, _path, true);
-            tmp = null;
-            IsDirty = false;
-            if (_saveFailure != null) Log.Info($"[PREFS] Saving works again ({_path}).");
-            _saveFailure = null;
-            return true;
-        }
-        catch (Exception ex)
-        {
-            // Named by the store, not the temporary file, so a failure that repeats is reported once.
-            var why = tmp != null ? ex.Message.Replace(tmp, _path, StringComparison.Ordinal) : ex.Message;
-            return Failed($"could not write {_path}: {why}");
-        }
-        finally
-        {
-            if (tmp != null) TryDelete(tmp);
-        }
+        string? failure;
+        try { failure = WholeFile.Write(_path, NewTempPath(), Snapshot()); }
+        catch (Exception ex) { failure = $"could not write {_path}: {ex.Message}"; }
+        return failure == null ? Succeeded() : Failed(failure);
+    }
+
+    /// <summary>
+    /// Takes the store as it is now and writes it as <see cref="Save"/> does, but on a background thread:
+    /// the game's thread only turns it into text. A later save, <see cref="Flush"/> or the engine's end
+    /// waits for it. Returns false (after logging) when saving is known not to work: the file must not be
+    /// replaced, or the last background write failed, which is reported here (this state is still
+    /// attempted, and the store stays dirty until a write is known to have worked). True says only that
+    /// no write has failed so far; what is on disk is known after <see cref="Save"/> or <see cref="Flush"/>.
+    /// </summary>
+    public bool SaveInBackground()
+    {
+        if (_path == null) { IsDirty = false; return true; }
+        bool fine = TakeBackgroundOutcome();
+        if (_mustNotReplace)
+            return Failed($"{_path} holds a damaged save that could not be kept aside; not writing over it");
+        ReadOnlySpan<byte> bytes;
+        try { bytes = Snapshot(); }
+        catch (Exception ex) { return Failed($"could not write {_path}: {ex.Message}"); }
+        _writer ??= new PreferencesWriter(_path, NewTempPath);
+        _writer.Submit(bytes);
+        if (fine) IsDirty = false;
+        return fine;
+    }
+
+    /// <summary>Waits until every background save is on disk; false (after logging) when the last failed.</summary>
+    public bool Flush()
+    {
+        if (_writer == null) return _saveFailure == null;
+        _writer.Flush();
+        return TakeBackgroundOutcome();
+    }
+
+    ReadOnlySpan<byte> Snapshot()
+    {
+        ProduceAllDeferred();
+        return PreferencesJson.Serialize(_ints, _floats, _strings);
+    }
+
+    // Logs what the latest background write came to; false while saving is failing.
+    bool TakeBackgroundOutcome()
+    {
+        if (_writer == null || !_writer.TakeOutcome(out var failure)) return _saveFailure == null;
+        if (failure == null) return WorksAgain();
+        IsDirty = true;
+        return Failed(failure);
+    }
+
+    bool Succeeded()
+    {
+        IsDirty = false;
+        return WorksAgain();
+    }
+
+    bool WorksAgain()
+    {
+        if (_saveFailure != null) Log.Info($"[PREFS] Saving works again ({_path}).");
+        _saveFailure = null;
+        return true;
     }
 
     bool Failed(string why)
@@ -148,7 +187,7 @@ public sealed class Preferences
     }
 
     // A name no other process or leftover can hold: ours, numbered, created with CreateNew.
-    string NewTempPath() => $"{_path}.{Environment.ProcessId}-{++_tempCounter}.tmp";
+    string NewTempPath() => $"{_path}.{Environment.ProcessId}-{Interlocked.Increment(ref _tempCounter)}.tmp";
 
     /// <summary>Checks at start that the store can be written: the folder takes a new file and the store's
     /// name is free or a file. Throws <see cref="StorageException"/> with the reason.</summary>
@@ -156,20 +195,7 @@ public sealed class Preferences
     {
         if (_path == null) return;
         if (Directory.Exists(_path)) throw new StorageException($"{_path} is a folder, not a file");
-        var probe = NewTempPath();
-        try
-        {
-            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write("{}\n"u8);
-                fs.Flush(true);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new StorageException($"cannot write to the data folder {_directory}: {ex.Message}", ex);
-        }
-        finally { TryDelete(probe); }
+        WholeFile.Probe(NewTempPath(), _directory!);
     }
 
     /// <summary>Removes temporary files an earlier run left behind when it was stopped mid-save. Only
@@ -185,11 +211,7 @@ public sealed class Preferences
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
-    static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-    }
+    static void TryDelete(string path) => WholeFile.TryDelete(path);
 
     void Load()
     {
@@ -264,4 +286,5 @@ public static class Prefs
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();
     public static bool Save() => P.Save();
+    public static bool SaveInBackground() => P.SaveInBackground();
 }

@@ -118,6 +118,25 @@ public class QueryTests
         Assert.Equal(new Vector3(12, 1, 2), c.ClosestPointOnBounds(new Vector3(20, 5, 5)), new ApproxVector());
     }
 
+    [Fact]
+    public void Queries_see_a_collider_resized_or_moved_through_its_parent_since_the_last_one()
+    {
+        using var te = new TestEngine();
+        var shelf = Box(te, "Shelf", new Vector3(5, 0, 0), new Vector3(1, 1, 1));
+        var rack = te.Scene.Create("Rack");
+        var hook = Box(te, "Hook", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        hook.SetParent(rack, false);
+        Steps(te, 1);
+        var buf = new Collider[4];
+        Assert.Equal(0, P.OverlapSphere(Vector3.Zero + new Vector3(0, 0, 8), 0.5f, buf));
+        // Nothing else moves in between: the index must still hear of both changes.
+        shelf.GetComponent<BoxCollider>()!.Size = new Vector3(12, 1, 1);
+        Assert.Equal(1, P.OverlapSphere(new Vector3(0.5f, 0, 0), 0.1f, buf));
+        rack.Transform.Position = new Vector3(0, 0, 8);
+        Assert.Equal(1, P.OverlapSphere(new Vector3(0, 0, 8), 0.5f, buf));
+        Assert.Equal("Hook", buf[0].Name);
+    }
+
     sealed class ApproxVector : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;

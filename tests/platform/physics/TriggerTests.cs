@@ -237,4 +237,20 @@ public class TriggerTests
         Steps(te, 1);
         Assert.Equal(new[] { "enter:Customer" }, log.Lines);
     }
+
+    [Fact]
+    public void A_trigger_grown_over_a_character_standing_still_reports_the_enter()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(1, 2, 1), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var npc = te.Scene.Create("Customer");
+        npc.Transform.Position = new Vector3(3, 0, 0);
+        npc.AddComponent<CharacterController>().Radius = 0.3f;
+        Steps(te, 3);
+        Assert.Empty(log.Lines);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(8, 2, 8);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Customer" }, log.Lines);
+    }
 }
