@@ -232,6 +232,14 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
                 _active?.OnPointerDown(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = true });
             }
         }
+        else if (input.PointerHeld && input.PressClaimed && !_pressHit.Alive())
+        {
+            // What the press began on went away with its scene (the splash): from now on the finger is
+            // the game's, so a press held onto the floor walks the player.
+            _active = null;
+            _pressHit = null;
+            input.ReleaseClaim();
+        }
         else if (_active != null && !((Component)_active).Alive()) _active = null;
         else if (_active != null && input.PointerHeld)
         {
