@@ -203,7 +203,7 @@ public class MarketCustomerController : AIControllerBase
             if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
         }
         else if (_state == CustomerState.Supplying && !_waitRoutineRunning)
-            _waitingRoutine = StartRoutine(WaitSupply(OnShelfWaitEnded));
+            _waitingRoutine = StartRoutine(WaitSupply());
         var callback = _arriveCallback;
         callback?.Invoke();
     }
@@ -229,7 +229,7 @@ public class MarketCustomerController : AIControllerBase
         return true;
     }
 
-    IEnumerator WaitSupply(Action callback)
+    IEnumerator WaitSupply()
     {
         _state = CustomerState.WaitingForSupply;
         _waitRoutineRunning = true;
@@ -281,7 +281,7 @@ public class MarketCustomerController : AIControllerBase
         }
         _waitingForResource = false;
         _waitRoutineRunning = false;
-        callback();
+        OnShelfWaitEnded();
     }
 
     Quaternion LookAt(Vector3 at)
