@@ -42,6 +42,23 @@ public sealed class CapacityIndicator : Component
         inv.ResourceChanged += _onChanged ??= (_, _, _, _) => UpdateText();
     }
 
+    // The labels of the current capacity, made once each: a busy shelf counts up and down all day.
+    string?[]? _labels;
+    int _labelsCapacity = -1;
+    const int MaxCachedCapacity = 1000;
+
+    string Label(int amount, int capacity)
+    {
+        if (amount < 0 || amount > capacity || capacity > MaxCachedCapacity)
+            return string.Create(CultureInfo.InvariantCulture, $"{amount}/{capacity}");
+        if (_labels == null || _labelsCapacity != capacity)
+        {
+            _labels = new string?[capacity + 1];
+            _labelsCapacity = capacity;
+        }
+        return _labels[amount] ??= string.Create(CultureInfo.InvariantCulture, $"{amount}/{capacity}");
+    }
+
     void UpdateText()
     {
         if (_resource == null) return;
@@ -56,7 +73,7 @@ public sealed class CapacityIndicator : Component
         if (amount == _shownAmount && capacity == _shownCapacity) return;
         _shownAmount = amount;
         _shownCapacity = capacity;
-        Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", amount, capacity);
+        Text = Label(amount, capacity);
         if (_text != null) _text.Text = Text;
         TextChanged?.Invoke(Text);
     }

@@ -27,6 +27,25 @@ public sealed class DynamicInventory : InventoryBase
         return null;
     }
 
+    void KeepSpare(InventoryEntry entry)
+    {
+        entry.SpareOf = this;
+        _spare.Push(entry);
+    }
+
+    /// <summary>A spare entry, unless it is one a copy of this inventory shares with its original.</summary>
+    InventoryEntry? TakeSpare()
+    {
+        while (_spare.Count > 0)
+        {
+            var e = _spare.Pop();
+            if (e.SpareOf != this) continue;
+            e.SpareOf = null;
+            return e;
+        }
+        return null;
+    }
+
     public override bool HasAmount(ResourceConfig resource, int amount) => Find(resource)?.HasAmount(amount) ?? false;
     public override int GetAmount(ResourceConfig resource) => Find(resource)?.Amount ?? 0;
     public override int GetCapacity(ResourceConfig resource) => Find(resource)?.Capacity ?? 0;
@@ -55,8 +74,8 @@ public sealed class DynamicInventory : InventoryBase
         var entry = Find(resource);
         if (entry == null)
         {
-            if (_spare.Count > 0) { entry = _spare.Pop(); entry.Reset(resource, -1, 0); }
-            else entry = new InventoryEntry(resource, -1, 0);
+            entry = TakeSpare() ?? new InventoryEntry(resource, -1, 0);
+            entry.Reset(resource, -1, 0);
             _availableResources.Add(entry);
         }
         entry.DeltaAmount(amount);
@@ -75,7 +94,7 @@ public sealed class DynamicInventory : InventoryBase
         _currentItemCount -= amount;
         TriggerResourceRemoved(resource, amount);
         TriggerResourceChanged(resource, entry.Amount, -amount);
-        if (entry.Amount == 0) _spare.Push(entry);
+        if (entry.Amount == 0) KeepSpare(entry);
         return true;
     }
 
@@ -91,7 +110,7 @@ public sealed class DynamicInventory : InventoryBase
             _currentItemCount -= amount;
             TriggerResourceRemoved(resource, amount);
             TriggerResourceChanged(resource, entry.Amount, -amount);
-            if (entry.Amount == 0 && _availableResources.Remove(entry)) _spare.Push(entry);
+            if (entry.Amount == 0 && _availableResources.Remove(entry)) KeepSpare(entry);
             return true;
         }
         return false;
@@ -106,7 +125,7 @@ public sealed class DynamicInventory : InventoryBase
             _availableResources.RemoveAt(i);
             TriggerResourceRemoved(entry.Config, entry.Amount);
             TriggerResourceChanged(entry.Config, 0, -entry.Amount);
-            _spare.Push(entry);
+            KeepSpare(entry);
         }
     }
 

@@ -13,6 +13,10 @@ public sealed class ProgressIndicator : Component
     static bool _forceClose;
     /// <summary>Raised whenever <see cref="ForceClose"/> is set.</summary>
     public static event Action? ForceCloseSwitched;
+    // The bubbles that follow the switch, in the order they started. A list and not the event: a
+    // busy floor starts and ends a bubble with every customer, and taking one out of a long
+    // multicast delegate copies the whole of it.
+    static readonly List<ProgressIndicator> Listeners = new();
 
     public Colour _successColor = Colour.FromBytes(92, 214, 92);
     public Colour _failColor = Colour.FromBytes(235, 72, 60);
@@ -25,7 +29,6 @@ public sealed class ProgressIndicator : Component
     bool _fault;
     bool _requirementIndicator;
     bool _listening;
-    Action? _onForceClose;
 
     /// <summary>Fill of the disc, as the fill image shows it (0..1).</summary>
     public float FillAmount { get; private set; }
@@ -41,7 +44,14 @@ public sealed class ProgressIndicator : Component
     public static bool ForceClose
     {
         get => _forceClose;
-        set { _forceClose = value; ForceCloseSwitched?.Invoke(); }
+        set
+        {
+            _forceClose = value;
+            ProgressIndicator[] listening;
+            lock (Listeners) listening = Listeners.ToArray();
+            for (int i = 0; i < listening.Length; i++) listening[i].ToggleIndicator(!_forceClose);
+            ForceCloseSwitched?.Invoke();
+        }
     }
 
     Transform Visual => _visualParent ?? Transform;
@@ -55,14 +65,18 @@ public sealed class ProgressIndicator : Component
 
     protected override void OnStart()
     {
-        _onForceClose ??= () => ToggleIndicator(!_forceClose);
-        ForceCloseSwitched += _onForceClose;
+        lock (Listeners) Listeners.Add(this);
         _listening = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_listening) ForceCloseSwitched -= _onForceClose;
+        if (_listening)
+            lock (Listeners)
+            {
+                int at = Listeners.LastIndexOf(this);
+                if (at >= 0) Listeners.RemoveAt(at);
+            }
         Tweens.Kill(Visual);
     }
 

@@ -15,7 +15,7 @@ public class ResourceRelocator : Component, IFrameStep
     /// <summary>One registered interactor and its timer.</summary>
     public sealed class Interaction
     {
-        public InventoryBase TargetInventory;
+        public InventoryBase TargetInventory = null!;
         /// <summary>The relocator's bubble for the player; null for everybody else.</summary>
         public ProgressIndicator? TargetProgressIndicator;
         public float Elapsed;
@@ -24,13 +24,22 @@ public class ResourceRelocator : Component, IFrameStep
         internal bool IsPlayer;
         /// <summary>Unregistered while a pass was running.</summary>
         internal bool Removed;
+        /// <summary>The spot keeping this interaction for reuse, while it does.</summary>
+        internal ResourceRelocator? SpareOf;
 
         internal Interaction(InventoryBase target, ProgressIndicator? bubble, float duration, bool isPlayer)
+            => Begin(target, bubble, duration, isPlayer);
+
+        internal Interaction Begin(InventoryBase target, ProgressIndicator? bubble, float duration, bool isPlayer)
         {
             TargetInventory = target;
             TargetProgressIndicator = bubble;
             _duration = duration;
             IsPlayer = isPlayer;
+            Elapsed = 0f;
+            Finished = false;
+            Removed = false;
+            return this;
         }
 
         public float Duration => _duration;
@@ -42,6 +51,11 @@ public class ResourceRelocator : Component, IFrameStep
     readonly List<Interaction> _ordered = new();
     readonly List<Interaction> _pass = new();
     readonly List<InventoryBase> _clearBuffer = new();
+    // Interactions of interactors that left, for the next to arrive: every customer steps in and
+    // out of a spot. Those that leave during a pass wait for its end, the pass still holds them.
+    readonly Stack<Interaction> _spare = new();
+    readonly List<Interaction> _leftDuringPass = new();
+    bool _passing;
 
     public InventoryBase? _inventory;
     public InteractionPoint? _interactionLocation;
@@ -123,7 +137,8 @@ public class ResourceRelocator : Component, IFrameStep
         if (interactions.ContainsKey(interactor)) return false;
 
         float duration = isPlayer ? Interactors.StackingSpeedMultiplier(obj) * _transferDuration : _transferDuration;
-        var interaction = new Interaction(interactor, isPlayer ? _progressIndicator : null, duration, isPlayer);
+        var bubble = isPlayer ? _progressIndicator : null;
+        var interaction = TakeSpare()?.Begin(interactor, bubble, duration, isPlayer) ?? new Interaction(interactor, bubble, duration, isPlayer);
         interactions.Add(interactor, interaction);
         _ordered.Add(interaction);
         OnRegisterInternal(interactor, isPlayer);
@@ -143,7 +158,29 @@ public class ResourceRelocator : Component, IFrameStep
         interactions.Remove(interaction.TargetInventory);
         _ordered.Remove(interaction);
         _currentInteractoinCount--;
-        OnUnregisterInternal(interaction.TargetInventory, interaction.IsPlayer);
+        var target = interaction.TargetInventory;
+        bool isPlayer = interaction.IsPlayer;
+        if (_passing) _leftDuringPass.Add(interaction); else KeepSpare(interaction);
+        OnUnregisterInternal(target, isPlayer);
+    }
+
+    void KeepSpare(Interaction interaction)
+    {
+        interaction.SpareOf = this;
+        _spare.Push(interaction);
+    }
+
+    /// <summary>A spare interaction, unless it is one a copy of this spot shares with its original.</summary>
+    Interaction? TakeSpare()
+    {
+        while (_spare.Count > 0)
+        {
+            var it = _spare.Pop();
+            if (it.SpareOf != this) continue;
+            it.SpareOf = null;
+            return it;
+        }
+        return null;
     }
 
     /// <summary>Whether the interaction is still registered and this relocator still running.</summary>
@@ -154,9 +191,25 @@ public class ResourceRelocator : Component, IFrameStep
         // Most spots stand empty most of the time.
         if (_ordered.Count == 0) return;
         _clearBuffer.Clear();
-        bool playerVisited = false;
         _pass.Clear();
         for (int i = 0; i < _ordered.Count; i++) _pass.Add(_ordered[i]);
+        _passing = true;
+        try { StepInteractions(); }
+        finally { EndPass(); }
+        for (int i = 0; i < _clearBuffer.Count; i++) Unregister(_clearBuffer[i]);
+    }
+
+    void EndPass()
+    {
+        _passing = false;
+        _pass.Clear();
+        for (int i = 0; i < _leftDuringPass.Count; i++) KeepSpare(_leftDuringPass[i]);
+        _leftDuringPass.Clear();
+    }
+
+    void StepInteractions()
+    {
+        bool playerVisited = false;
         float dt = Time.Delta;
         for (int i = 0; i < _pass.Count; i++)
         {
@@ -169,8 +222,6 @@ public class ResourceRelocator : Component, IFrameStep
             if (target.Owner.Layer == _playerLayer) playerVisited = true;
             if (it.Progress >= 1f && ExecuteTransfer(it)) it.Elapsed = 0f;
         }
-        _pass.Clear();
-        for (int i = 0; i < _clearBuffer.Count; i++) Unregister(_clearBuffer[i]);
     }
 
     /// <summary>Moves one unit from a source (or from nowhere) into a destination, and its prop

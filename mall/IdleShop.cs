@@ -157,14 +157,17 @@ public class IdleShop : Component, IUpgradable, IPersistent, IFrameStep
 
     // ---- saving ---------------------------------------------------------------------------------
 
-    public string StorageKey() => StorageKeyPrefix + _id;
+    public string StorageKey() => _storageKey != null && ReferenceEquals(_keyId, _id) ? _storageKey : _storageKey = StorageKeyPrefix + (_keyId = _id);
+    string? _storageKey, _keyId;
+    SaveKeyCache? _saveKeys;
 
     public virtual void SaveState()
     {
         string key = StorageKey();
-        Prefs.SetFloat(key + "_Gold", _accumulated);
-        TimeStamp.Write(key + "_SaveDate", LocalClock.Now);
-        foreach (var upgrade in GetUpgrades()) Prefs.SetInt(key + "_" + upgrade.Data.Id, _upgradeMap.GetValueOrDefault(upgrade));
+        var keys = _saveKeys ??= new SaveKeyCache();
+        Prefs.SetFloat(keys.Of(key, "_Gold"), _accumulated);
+        TimeStamp.Write(keys.Of(key, "_SaveDate"), LocalClock.Now);
+        foreach (var upgrade in GetUpgrades()) Prefs.SetInt(keys.Of(key, "_", upgrade.Data.Id), _upgradeMap.GetValueOrDefault(upgrade));
     }
 
     public virtual void LoadState()

@@ -130,6 +130,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         => mallId == null || mallId == FirstMallId ? shopId : mallId + "_" + shopId;
 
     public string StorageKey() => BuildStorageKey(FloorMall?.Id, _id);
+    SaveKeyCache? _saveKeys;
     public string GetName() => StorageKey();
     public string? GetMainIcon() => null;
     public object? GetUpgradePopup()
@@ -169,8 +170,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public void SaveState()
     {
         string key = StorageKey();
-        foreach (var (upgrade, level) in _upgradeMap) Prefs.SetInt(key + "_" + upgrade.Data.Id, level);
-        Prefs.SetInt(key + "_ExtraWorker", _extraWorkerBought ? 1 : 0);
+        var keys = _saveKeys ??= new SaveKeyCache();
+        foreach (var (upgrade, level) in _upgradeMap) Prefs.SetInt(keys.Of(key, "_", upgrade.Data.Id), level);
+        Prefs.SetInt(keys.Of(key, "_ExtraWorker"), _extraWorkerBought ? 1 : 0);
         for (int i = 0; i < _constructionSites.Count; i++) _constructionSites[i].SaveState();
         for (int i = 0; i < _idleShops.Count; i++) if (_idleShops[i].Alive()) _idleShops[i].SaveState();
     }

@@ -28,6 +28,7 @@ public sealed class ShopPayout : Component, IFixedStep
     Quaternion _restRotation = Quaternion.Identity;
     Vector3 _baseScale = Vector3.One;
     Routine? _flight;
+    Flight? _flightSteps;
 
     public int BankNoteValue => _bankNoteValue;
     public bool Trail { get; private set; }
@@ -81,7 +82,9 @@ public sealed class ShopPayout : Component, IFixedStep
         }
         Flying = true;
         _readyToExplode = true;
-        _flight = StartRoutine(Explode(start));
+        // A copied banknote brings its original's steps along: each note runs its own.
+        if (_flightSteps == null || !_flightSteps.Runs(this)) _flightSteps = new Flight(this);
+        _flight = StartRoutine(_flightSteps.Begin(start));
     }
 
     /// <summary>The tumble and the pop start with the physics step after the set-up.</summary>
@@ -94,28 +97,88 @@ public sealed class ShopPayout : Component, IFixedStep
             .StartAfter(_explodeDuration * _explodeDurationFactor * 0.8f);
     }
 
-    IEnumerator Explode(Vector3 start)
+    /// <summary>The burst, the flight to the target and the return to the pool. Each banknote keeps
+    /// one and starts it again for every payment it carries.</summary>
+    sealed class Flight : IEnumerator
     {
-        float burst = _explodeDuration * _explodeDurationFactor;
-        float elapsed = 0f;
-        while (elapsed < burst)
+        readonly ShopPayout _note;
+        Vector3 _start, _from;
+        float _burst, _elapsed;
+        int _state;
+
+        public Flight(ShopPayout note) { _note = note; }
+
+        public bool Runs(ShopPayout note) => ReferenceEquals(_note, note);
+
+        public object? Current { get; private set; }
+
+        public Flight Begin(Vector3 start)
         {
-            Transform.Position = Vector3.Lerp(start, start + _explosionPoint, MathUtil.Clamp01(_explodeCurve.Evaluate(elapsed / _explodeDuration)));
-            yield return null;
-            elapsed += Time.Delta;
+            _start = start;
+            _state = 0;
+            Current = null;
+            return this;
         }
-        var from = Transform.Position;
-        elapsed = 0f;
-        while (elapsed < FlightDuration)
+
+        public bool MoveNext()
         {
-            if (_targetTransform != null && _targetTransform.Owner.Alive())
-                Transform.Position = Vector3.Lerp(from, _targetTransform!.Position, MathUtil.Clamp01(_moveCurve.Evaluate(elapsed / FlightDuration)));
-            yield return Wait.EndOfFrame;
-            elapsed += Time.Delta;
+            var n = _note;
+            var t = n.Transform;
+            switch (_state)
+            {
+                case 0:
+                    _burst = n._explodeDuration * n._explodeDurationFactor;
+                    _elapsed = 0f;
+                    goto case 1;
+                case 1:
+                    if (_elapsed < _burst)
+                    {
+                        t.Position = Vector3.Lerp(_start, _start + n._explosionPoint, MathUtil.Clamp01(n._explodeCurve.Evaluate(_elapsed / n._explodeDuration)));
+                        Current = null;
+                        _state = 2;
+                        return true;
+                    }
+                    _from = t.Position;
+                    _elapsed = 0f;
+                    goto case 3;
+                case 2:
+                    _elapsed += Time.Delta;
+                    goto case 1;
+                case 3:
+                    if (_elapsed < FlightDuration)
+                    {
+                        if (n._targetTransform != null && n._targetTransform.Owner.Alive())
+                            t.Position = Vector3.Lerp(_from, n._targetTransform!.Position, MathUtil.Clamp01(n._moveCurve.Evaluate(_elapsed / FlightDuration)));
+                        Current = Wait.EndOfFrame;
+                        _state = 4;
+                        return true;
+                    }
+                    if (n._targetTransform != null && n._targetTransform.Owner.Alive()) t.Position = n._targetTransform!.Position;
+                    Current = null;
+                    _state = 5;
+                    return true;
+                case 4:
+                    _elapsed += Time.Delta;
+                    goto case 3;
+                case 5:
+                    Current = Wait.EndOfFrame;
+                    _state = 6;
+                    return true;
+                case 6:
+                    _state = 7;
+                    Current = null;
+                    n.Land();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        if (_targetTransform != null && _targetTransform.Owner.Alive()) Transform.Position = _targetTransform!.Position;
-        yield return null;
-        yield return Wait.EndOfFrame;
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    void Land()
+    {
         Flying = false;
         Trail = false;
         _flight = null;

@@ -38,7 +38,7 @@ public sealed class BuildUnit : IAutoPlayUnit
     internal static void Consider(ContructionSite site, int cash, Vector3 here, ref ContructionSite? best, ref float bestD)
     {
         if (!site.Alive() || site.Constructed || !site.Toggled || !site.Owner.ActiveInHierarchy) return;
-        if (site.GetRemainingAmount > cash || !site.IsUnclockAddtion()) return;
+        if (site.GetRemainingAmount > cash || !site.GateOpenQuiet()) return;
         float d = Vector3.DistanceSquared(here, site.Transform.Position);
         if (d < bestD) { bestD = d; best = site; }
     }

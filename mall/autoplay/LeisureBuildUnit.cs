@@ -42,7 +42,7 @@ public sealed class LeisureBuildUnit : IAutoPlayUnit
         {
             var site = sites[i];
             if (!site.Alive() || site.Constructed || !site.Toggled || !site.Owner.ActiveInHierarchy) continue;
-            if (site.GetRemainingAmount > cash || !site.IsUnclockAddtion()) continue;
+            if (site.GetRemainingAmount > cash || !site.GateOpenQuiet()) continue;
             float d = Vector3.DistanceSquared(here, site.Transform.Position);
             if (d < bestD) { bestD = d; best = site; }
         }

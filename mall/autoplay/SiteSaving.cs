@@ -47,7 +47,7 @@ public sealed class SiteSaving
 
     static void Consider(ContructionSite site, ref int best)
     {
-        if (!site.Alive() || site.Constructed || !site.Toggled || !site.Owner.ActiveInHierarchy || !site.IsUnclockAddtion()) return;
+        if (!site.Alive() || site.Constructed || !site.Toggled || !site.Owner.ActiveInHierarchy || !site.GateOpenQuiet()) return;
         if (site.GetRemainingAmount < best) best = site.GetRemainingAmount;
     }
 }

@@ -45,14 +45,25 @@ public static class BigMapGate
     public static bool IsOpen(string siteId, IUpgradable? player)
     {
         if (Find(siteId) is not { } rule) return true;
+        bool open = Passes(rule, player, out float value);
+        Log.ErrorFormat("  {0} == {1}", siteId, value);
+        return open;
+    }
+
+    /// <summary>The same answer as <see cref="IsOpen"/> without its trace line, for the scripted
+    /// player, which asks about every site several times a second.</summary>
+    public static bool IsOpenQuiet(string siteId, IUpgradable? player)
+        => Find(siteId) is not { } rule || Passes(rule, player, out _);
+
+    static bool Passes(Rule rule, IUpgradable? player, out float value)
+    {
         var config = player?.GetUpgrade(rule.Type);
-        float value = 0f;
+        value = 0f;
         if (config != null)
         {
             value = config.GetBonus(player!.GetUpgradeLevel(rule.Type));
             if (rule.Percent) value = MathF.Round(value * 100f, 3);
         }
-        Log.ErrorFormat("  {0} == {1}", siteId, value);
         return config != null && value >= rule.Threshold;
     }
 }

@@ -138,7 +138,19 @@ public sealed partial class ContructionSite : Component, IPersistent
         return storedRemaining;
     }
 
-    public string StorageKey() => _ownerName + "_" + _id;
+    public string StorageKey()
+    {
+        if (_storageKey == null || !ReferenceEquals(_keyOwner, _ownerName) || !ReferenceEquals(_keyId, _id))
+        {
+            _keyOwner = _ownerName;
+            _keyId = _id;
+            _storageKey = _ownerName + "_" + _id;
+        }
+        return _storageKey;
+    }
+
+    string? _storageKey, _keyOwner, _keyId;
+    SaveKeyCache? _saveKeys;
 
     public void LoadState()
     {
@@ -155,8 +167,9 @@ public sealed partial class ContructionSite : Component, IPersistent
     {
         if (_instantUnlocked) return;
         string key = StorageKey();
-        Prefs.SetInt(key + RemainingSuffix, _constructed ? 0 : Math.Max(0, _remainingCashAmount));
-        Prefs.SetInt(key + DirtySuffix, _dirty ? 1 : -1);
+        var keys = _saveKeys ??= new SaveKeyCache();
+        Prefs.SetInt(keys.Of(key, RemainingSuffix), _constructed ? 0 : Math.Max(0, _remainingCashAmount));
+        Prefs.SetInt(keys.Of(key, DirtySuffix), _dirty ? 1 : -1);
     }
 
     /// <summary>Sets the site up for its owner; a site already paid for is raised at once.</summary>
@@ -301,6 +314,9 @@ public sealed partial class ContructionSite : Component, IPersistent
 
     /// <summary>Whether the extra gate lets cash in (always for sites outside the big map).</summary>
     public bool IsUnclockAddtion() => BigMapGate.IsOpen(_id, PlayerUpgrades);
+
+    /// <summary><see cref="IsUnclockAddtion"/> without the gate's trace line (the scripted player's look).</summary>
+    public bool GateOpenQuiet() => BigMapGate.IsOpenQuiet(_id, PlayerUpgrades);
 
     /// <summary>Refreshes the lock marks of a big-map site.</summary>
     public void CheckAddAdtion()

@@ -133,7 +133,7 @@ public sealed class TutorialUnit : IAutoPlayUnit
         int cash = gm?.Cash ?? 0;
         if (gm == null || !site.Alive() || site.Constructed || !site.Toggled) return false;
         // A site behind one of the player's upgrades: that upgrade is bought at the info desk first.
-        if (!site.IsUnclockAddtion()) return GateUpgrade(auto, step, site, mall, gm, cash, here);
+        if (!site.GateOpenQuiet()) return GateUpgrade(auto, step, site, mall, gm, cash, here);
         if (site.GetRemainingAmount > cash) return false;
         return Go(auto, "build", step, site.Transform.Position);
     }

@@ -79,5 +79,12 @@ public class IndicatorTests
         a.AddResource(null, f.Towel, 2);
         Assert.Equal("5/10", label.Text);
         Assert.Equal(f.Towel.icon, label.Icon);
+
+        // A bigger shelf: the same counts read against the new room.
+        b.SetCapacity(f.Towel, 8);
+        a.ReduceResource(f.Towel, 2);
+        Assert.Equal("3/12", label.Text);
+        a.AddResource(null, f.Towel, 2);
+        Assert.Equal("5/12", label.Text);
     }
 }
