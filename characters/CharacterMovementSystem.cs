@@ -76,10 +76,13 @@ public abstract class CharacterMovementSystem : Component
     {
         var anim = Animator;
         if (anim == null) return;
-        anim.SetFloat("Speed", disposition);
-        anim.SetFloat("IdleWeight", disposition <= 1f ? 1f : 0f);
-        anim.SetFloat("RunWeight", disposition > 1f ? 1f : 0f);
+        anim.SetFloat("Speed", disposition, ref _speedSlot);
+        anim.SetFloat("IdleWeight", disposition <= 1f ? 1f : 0f, ref _idleWeightSlot);
+        anim.SetFloat("RunWeight", disposition > 1f ? 1f : 0f, ref _runWeightSlot);
     }
+
+    // Where the walking parameters sit in the animator's table (set every frame, looked up once).
+    int _speedSlot = -1, _idleWeightSlot = -1, _runWeightSlot = -1;
 
     public void ToggleSwimming(bool on)
     {

@@ -22,9 +22,11 @@ public sealed class IdleShopIndicator : Component, IFrameStep
     Routine? _heartbeat;
     bool _heartbeatRunning;
     int _shownAmount = int.MinValue, _shownMax = int.MinValue;
-    bool _shownFull;
+    bool _shownFull, _shownHasShop;
 
-    public string MainText { get; private set; } = "";
+    /// <summary>What the label shows; written out only when read (the label itself writes its own when drawn).</summary>
+    public string MainText => _mainText ??= Label(_shownFull, _shownAmount, _shownMax, _shownHasShop);
+    string? _mainText = "";
     public string Caption { get; private set; } = "";
     public bool HeartbeatRunning => _heartbeatRunning;
 
@@ -67,15 +69,24 @@ public sealed class IdleShopIndicator : Component, IFrameStep
         _shownAmount = amount;
         _shownMax = max;
         Caption = caption;
-        MainText = Label(full, amount, max, _shop.Alive());
-        if (_text != null) _text.Text = MainText;
+        _mainText = null;
+        bool hasShop = _shownHasShop = _shop.Alive();
+        if (_text != null)
+        {
+            if (full) _text.SetNumber(amount);
+            else if (hasShop) _text.SetFormat(FillingFormat, amount, max);
+            else _text.Text = "";
+        }
         if (_earningsText != null) _earningsText.Text = Caption;
     }
+
+    /// <summary>What it holds of its cap, while filling.</summary>
+    public const string FillingFormat = "{0}/{1}";
 
     public static string Label(bool full, int amount, int max, bool hasShop)
     {
         if (full) return amount.ToString(CultureInfo.InvariantCulture);
-        return hasShop ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", amount, max) : "";
+        return hasShop ? string.Format(CultureInfo.InvariantCulture, FillingFormat, amount, max) : "";
     }
 
     IEnumerator AnimateEarnings()

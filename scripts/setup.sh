@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine with the .NET SDK lacks for the game and its tests:
-# a virtual screen for window tests, OpenGL and sound libraries, and a CJK font. Then restores packages.
+# a virtual screen and a pointer driver (xdotool) for window tests, OpenGL and sound libraries, and a CJK font. Then restores packages.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 need=()
-for pkg in xvfb xauth fontconfig fonts-noto-cjk libgl1 libgl1-mesa-dri libasound2; do
+for pkg in xvfb xauth xdotool fontconfig fonts-noto-cjk libgl1 libgl1-mesa-dri libasound2; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then

@@ -38,8 +38,7 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
     bool _listening;
 
     /// <summary>What the cash label shows.</summary>
-    public string CashText => _cashText?.Text ?? _fallbackText;
-    string _fallbackText = "";
+    public string CashText => _cashText?.Text ?? (_shownCash == int.MinValue ? "" : _shownCash.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public string CustomerText => _customerText?.Text ?? "";
 
     /// <summary>Builds the HUD canvas with its cash widget and customer label (hidden until the game shows it).</summary>
@@ -112,7 +111,7 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
 
     public void OnCashChanged(int cash, int change) => UpdateCashText();
 
-    /// <summary>Cash label = the game's cash as a plain integer. Formats only when the value changed.</summary>
+    /// <summary>Cash label = the game's cash as a plain integer (written out when the label is read or drawn).</summary>
     public void UpdateCashText()
     {
         var gm = GameManager.Instance;
@@ -120,8 +119,7 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
         int cash = gm.Cash;
         if (cash == _shownCash) return;
         _shownCash = cash;
-        _fallbackText = cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (_cashText != null) _cashText.Text = _fallbackText;
+        _cashText?.SetNumber(cash);
     }
 
     /// <summary>The refused-purchase shake: the widget swings left and back twice in 0.4 s.</summary>

@@ -92,19 +92,24 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         => remaining <= TimeSpan.Zero ? 0 : (int)remaining.TotalSeconds;
 
     /// <summary>A boost button's timer: minutes unpadded, seconds padded ("1:05").</summary>
-    public static string BoostTimerText(int seconds)
+    public const string BoostTimerFormat = "{0}:{1:00}";
+    /// <summary>The double-income timer: both parts padded ("01:05").</summary>
+    public const string DoubleIncomeTimerFormat = "{0:00}:{1:00}";
+
+    public static string BoostTimerText(int seconds) => TimerText(BoostTimerFormat, seconds);
+    public static string DoubleIncomeTimerText(int seconds) => TimerText(DoubleIncomeTimerFormat, seconds);
+
+    static string TimerText(string format, int seconds)
     {
         seconds = Math.Max(0, seconds);
-        return ((seconds % 3600) / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":"
-            + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, (seconds % 3600) / 60, seconds % 60);
     }
 
-    /// <summary>The double-income timer: both parts padded ("01:05").</summary>
-    public static string DoubleIncomeTimerText(int seconds)
+    // The label writes the text out only when it is drawn or read.
+    static void ShowTimer(UiText label, string format, int seconds)
     {
         seconds = Math.Max(0, seconds);
-        return ((seconds % 3600) / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":"
-            + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        label.SetFormat(format, (seconds % 3600) / 60, seconds % 60);
     }
 
     public static string TicketText(int count)
@@ -126,7 +131,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
             if (s != _doubleShown)
             {
                 _doubleShown = s;
-                _doubleIncomeTimer.Text = DoubleIncomeTimerText(s);
+                ShowTimer(_doubleIncomeTimer, DoubleIncomeTimerFormat, s);
             }
         }
         if (Time.RealTime >= _nextReadinessCheck) _nextReadinessCheck = Time.RealTime + ReadinessCheckInterval;
@@ -144,7 +149,7 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
         if (remaining is { } left)
         {
             int s = SecondsLeft(left);
-            if (s != shown && timer != null) timer.Text = BoostTimerText(s);
+            if (s != shown && timer != null) ShowTimer(timer, BoostTimerFormat, s);
             shown = s;
             return;
         }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -7,34 +6,36 @@ namespace HappyMall.Core;
 /// <summary>
 /// Reads the fields of one configuration asset from JSON. A missing field takes the code default;
 /// a field of the wrong type or out of range is reported (asset and field named) and also takes
-/// the default, so one bad value never stops the game from starting.
+/// the default, so one bad value never stops the game from starting. The text is parsed once, at
+/// start, into a read-only document that every field is read from directly.
 /// </summary>
 public sealed class ConfigReader
 {
-    readonly JsonObject _obj;
+    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    readonly JsonElement _obj;
     readonly List<string> _errors;
 
     public string Asset { get; }
     /// <summary>Problems found so far, one line each.</summary>
     public IReadOnlyList<string> Errors => _errors;
 
-    public ConfigReader(string asset, JsonObject obj) : this(asset, obj, new List<string>()) { }
-
-    ConfigReader(string asset, JsonObject obj, List<string> errors) { Asset = asset; _obj = obj; _errors = errors; }
+    ConfigReader(string asset, JsonElement obj, List<string> errors) { Asset = asset; _obj = obj; _errors = errors; }
 
     /// <summary>Parses the text of an asset; text that is not a JSON object throws.</summary>
     public static ConfigReader Parse(string asset, string text)
     {
-        JsonNode? node;
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        try { node = JsonNode.Parse(text, documentOptions: options); }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, Options); }
         catch (JsonException ex) { throw new ConfigException(asset, $"not valid JSON ({ex.Message})"); }
-        // A doubled key would otherwise crash the first reader that walks that object.
-        if (JsonDuplicateKeys.Find(text, options) is { } doubled) throw new ConfigException(asset, $"the key '{doubled}' appears twice");
-        return node is JsonObject o ? new ConfigReader(asset, o) : throw new ConfigException(asset, "the top level is not an object");
+        // The readers keep reading the document, so it is never disposed; the collector takes it with them.
+        var root = doc.RootElement;
+        // A doubled key would otherwise let the first of its values win without a word.
+        if (JsonDuplicateKeys.Find(root) is { } doubled) throw new ConfigException(asset, $"the key '{doubled}' appears twice");
+        return root.ValueKind == JsonValueKind.Object ? new ConfigReader(asset, root, new List<string>()) : throw new ConfigException(asset, "the top level is not an object");
     }
 
-    public bool Has(string field) => _obj[field] != null;
+    public bool Has(string field) => TryValue(field, out _);
 
     /// <summary>Records a problem with a field (for checks that span several fields).</summary>
     public void Fail(string field, string problem) => _errors.Add($"Config asset '{Asset}', field '{field}': {problem}");
@@ -42,8 +43,7 @@ public sealed class ConfigReader
     public int Int(string field, int fallback, int min = int.MinValue)
     {
         if (!TryValue(field, out var v)) return fallback;
-        if (v.GetValueKind() != JsonValueKind.Number || !TryWhole(v, out int i))
-        { Fail(field, $"expected a whole number, found {v.ToJsonString()}"); return fallback; }
+        if (!TryWhole(v, out int i)) { Fail(field, $"expected a whole number, found {Shown(v)}"); return fallback; }
         if (i < min) { Fail(field, $"{i} is below the minimum {min}"); return fallback; }
         return i;
     }
@@ -51,50 +51,50 @@ public sealed class ConfigReader
     public float Float(string field, float fallback, float min = float.MinValue)
     {
         if (!TryValue(field, out var v)) return fallback;
-        if (v.GetValueKind() != JsonValueKind.Number) { Fail(field, $"expected a number, found {v.ToJsonString()}"); return fallback; }
-        float f = (float)v.GetValue<double>();
+        if (v.ValueKind != JsonValueKind.Number) { Fail(field, $"expected a number, found {Shown(v)}"); return fallback; }
+        float f = v.TryGetDouble(out var d) ? (float)d : float.NaN;
         if (!float.IsFinite(f)) { Fail(field, "the number is out of range"); return fallback; }
-        if (f < min) { Fail(field, $"{f.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below the minimum {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}"); return fallback; }
+        if (f < min) { Fail(field, $"{Shown(f)} is below the minimum {Shown(min)}"); return fallback; }
         return f;
     }
 
     public bool Bool(string field, bool fallback)
     {
         if (!TryValue(field, out var v)) return fallback;
-        var kind = v.GetValueKind();
+        var kind = v.ValueKind;
         if (kind == JsonValueKind.True) return true;
         if (kind == JsonValueKind.False) return false;
-        Fail(field, $"expected true or false, found {v.ToJsonString()}");
+        Fail(field, $"expected true or false, found {Shown(v)}");
         return fallback;
     }
 
     public string Text(string field, string fallback)
     {
         if (!TryValue(field, out var v)) return fallback;
-        if (v.GetValueKind() != JsonValueKind.String) { Fail(field, $"expected a text, found {v.ToJsonString()}"); return fallback; }
-        return v.GetValue<string>();
+        if (v.ValueKind != JsonValueKind.String) { Fail(field, $"expected a text, found {Shown(v)}"); return fallback; }
+        return v.GetString()!;
     }
 
     /// <summary>An enum by name ("Customer") or number; flag sets may be an array of names.</summary>
     public T Enum<T>(string field, T fallback) where T : struct, System.Enum
     {
         if (!TryValue(field, out var v)) return fallback;
-        if (v is JsonArray flags)
+        if (v.ValueKind == JsonValueKind.Array)
         {
             ulong bits = 0;
-            foreach (var f in flags)
+            foreach (var f in v.EnumerateArray())
             {
-                if (f == null || f.GetValueKind() != JsonValueKind.String || !System.Enum.TryParse<T>(f.GetValue<string>(), false, out var one))
-                { Fail(field, $"'{f?.ToJsonString()}' is not a {typeof(T).Name}"); return fallback; }
+                if (f.ValueKind != JsonValueKind.String || !System.Enum.TryParse<T>(f.GetString(), false, out var one))
+                { Fail(field, $"'{ShownEntry(f)}' is not a {typeof(T).Name}"); return fallback; }
                 bits |= Convert.ToUInt64(one);
             }
             return (T)System.Enum.ToObject(typeof(T), bits);
         }
-        if (v.GetValueKind() == JsonValueKind.String && System.Enum.TryParse<T>(v.GetValue<string>(), false, out var named) && !int.TryParse(v.GetValue<string>(), out _))
+        if (v.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(v.GetString(), false, out var named) && !int.TryParse(v.GetString(), out _))
             return named;
-        if (v.GetValueKind() == JsonValueKind.Number && TryWhole(v, out int n) && System.Enum.IsDefined(typeof(T), System.Enum.ToObject(typeof(T), n)))
+        if (TryWhole(v, out int n) && System.Enum.IsDefined(typeof(T), System.Enum.ToObject(typeof(T), n)))
             return (T)System.Enum.ToObject(typeof(T), n);
-        Fail(field, $"{v.ToJsonString()} is not a {typeof(T).Name}");
+        Fail(field, $"{Shown(v)} is not a {typeof(T).Name}");
         return fallback;
     }
 
@@ -104,17 +104,20 @@ public sealed class ConfigReader
     public int[] IntArray(string field, int[] fallback, int minEntry = int.MinValue, bool repairEntries = false)
     {
         if (!TryArray(field, out var a)) return fallback;
-        var result = new int[a.Count];
-        for (int i = 0; i < a.Count; i++)
+        var result = new int[a.GetArrayLength()];
+        int i = 0;
+        foreach (var n in a.EnumerateArray())
         {
-            var n = a[i];
             string? problem = null;
-            if (n == null || n.GetValueKind() != JsonValueKind.Number || !TryWhole(n, out result[i])) problem = $"entry {i} is not a whole number";
+            if (!TryWhole(n, out result[i])) problem = $"entry {i} is not a whole number";
             else if (result[i] < minEntry) problem = $"entry {i} ({result[i]}) is below the minimum {minEntry}";
-            if (problem == null) continue;
-            if (!repairEntries) { Fail(field, problem); return fallback; }
-            result[i] = i > 0 ? result[i - 1] : minEntry;
-            Fail(field, $"{problem}; using {result[i]}");
+            if (problem != null)
+            {
+                if (!repairEntries) { Fail(field, problem); return fallback; }
+                result[i] = i > 0 ? result[i - 1] : minEntry;
+                Fail(field, $"{problem}; using {result[i]}");
+            }
+            i++;
         }
         return result;
     }
@@ -124,31 +127,37 @@ public sealed class ConfigReader
     public float[] FloatArray(string field, float[] fallback, float min = float.MinValue, float max = float.MaxValue)
     {
         if (!TryArray(field, out var a)) return fallback;
-        var result = new float[a.Count];
-        for (int i = 0; i < a.Count; i++)
+        var result = new float[a.GetArrayLength()];
+        int i = 0;
+        foreach (var n in a.EnumerateArray())
         {
-            var n = a[i];
-            if (n == null || n.GetValueKind() != JsonValueKind.Number) { Fail(field, $"entry {i} is not a number"); return fallback; }
-            float f = (float)n.GetValue<double>();
-            if (float.IsFinite(f) && f >= min && f <= max) { result[i] = f; continue; }
-            result[i] = i > 0 ? result[i - 1] : Math.Clamp(0f, min, max);
-            Fail(field, $"entry {i} ({Shown(n)}) is outside {Shown(min)}..{Shown(max)}; using {Shown(result[i])}");
+            if (n.ValueKind != JsonValueKind.Number) { Fail(field, $"entry {i} is not a number"); return fallback; }
+            float f = n.TryGetDouble(out var d) ? (float)d : float.NaN;
+            if (float.IsFinite(f) && f >= min && f <= max) result[i] = f;
+            else
+            {
+                result[i] = i > 0 ? result[i - 1] : Math.Clamp(0f, min, max);
+                Fail(field, $"entry {i} ({Shown(n)}) is outside {Shown(min)}..{Shown(max)}; using {Shown(result[i])}");
+            }
+            i++;
         }
         return result;
     }
 
-    static string Shown(JsonNode n) => n.ToJsonString();
+    // As the value would be written back: compact, escaped as the serializer does by default.
+    static string Shown(JsonElement e) => JsonSerializer.Serialize(e);
+    static string ShownEntry(JsonElement e) => e.ValueKind == JsonValueKind.Null ? "" : Shown(e);
     static string Shown(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string[] TextArray(string field)
     {
         if (!TryArray(field, out var a)) return Array.Empty<string>();
-        var result = new string[a.Count];
-        for (int i = 0; i < a.Count; i++)
+        var result = new string[a.GetArrayLength()];
+        int i = 0;
+        foreach (var t in a.EnumerateArray())
         {
-            var t = a[i];
-            if (t == null || t.GetValueKind() != JsonValueKind.String) { Fail(field, $"entry {i} is not a text"); return Array.Empty<string>(); }
-            result[i] = t.GetValue<string>();
+            if (t.ValueKind != JsonValueKind.String) { Fail(field, $"entry {i} is not a text"); return Array.Empty<string>(); }
+            result[i++] = t.GetString()!;
         }
         return result;
     }
@@ -157,7 +166,7 @@ public sealed class ConfigReader
     public ConfigReader? Object(string field)
     {
         if (!TryValue(field, out var v)) return null;
-        if (v is JsonObject o) return new ConfigReader($"{Asset}.{field}", o, _errors);
+        if (v.ValueKind == JsonValueKind.Object) return new ConfigReader($"{Asset}.{field}", v, _errors);
         Fail(field, "expected an object");
         return null;
     }
@@ -167,33 +176,32 @@ public sealed class ConfigReader
     {
         var list = new List<ConfigReader>();
         if (!TryArray(field, out var a)) return list;
-        for (int i = 0; i < a.Count; i++)
+        int i = 0;
+        foreach (var e in a.EnumerateArray())
         {
-            if (a[i] is JsonObject o) list.Add(new ConfigReader($"{Asset}.{field}[{i}]", o, _errors));
+            if (e.ValueKind == JsonValueKind.Object) list.Add(new ConfigReader($"{Asset}.{field}[{i}]", e, _errors));
             else Fail(field, $"entry {i} is not an object");
+            i++;
         }
         return list;
     }
 
-    bool TryValue(string field, out JsonNode value)
-    {
-        value = _obj[field]!;
-        return value != null;
-    }
+    // A field set to null reads as missing, as it always has.
+    bool TryValue(string field, out JsonElement value)
+        => _obj.TryGetProperty(field, out value) && value.ValueKind != JsonValueKind.Null;
 
-    bool TryArray(string field, out JsonArray array)
+    bool TryArray(string field, out JsonElement array)
     {
-        array = null!;
-        if (!TryValue(field, out var v)) return false;
-        if (v is JsonArray a) { array = a; return true; }
+        if (!TryValue(field, out array)) return false;
+        if (array.ValueKind == JsonValueKind.Array) return true;
         Fail(field, "expected an array");
         return false;
     }
 
-    static bool TryWhole(JsonNode n, out int value)
+    static bool TryWhole(JsonElement n, out int value)
     {
         value = 0;
-        double d = n.GetValue<double>();
+        if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out double d)) return false;
         if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
         value = (int)d;
         return true;

@@ -90,8 +90,21 @@ public sealed class FloatingMoney : Component
     public void StartFloating(int amount, Vector3 position)
     {
         ShowsIcon = true;
-        Text = "+" + amount.ToString("n0", CultureInfo.InvariantCulture);
+        Text = AmountText(amount);
         Begin(position);
+    }
+
+    // Payments come in a handful of sizes: each one's text is made once (engines of parallel tests share it).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> AmountTexts = new();
+    const int MaxCachedAmounts = 1024;
+
+    /// <summary>"+1,234": the amount with thousands separators.</summary>
+    public static string AmountText(int amount)
+    {
+        if (AmountTexts.TryGetValue(amount, out var text)) return text;
+        text = "+" + amount.ToString("n0", CultureInfo.InvariantCulture);
+        if (AmountTexts.Count < MaxCachedAmounts) AmountTexts.TryAdd(amount, text);
+        return text;
     }
 
     public void StartFloating(string message, Colour color, Vector3 position)

@@ -15,7 +15,16 @@ public sealed partial class GameManager
 
     public int LastPassiveEarnings => _lastEarnings;
 
-    static string PassiveIncomeKey(int floor) => "floor" + floor.ToString(CultureInfo.InvariantCulture) + "-passive-income";
+    static string PassiveIncomeKey(int floor)
+    {
+        // Asked at every save for every floor: the few keys are made once.
+        if ((uint)floor >= (uint)PassiveIncomeKeys.Length) return MakePassiveIncomeKey(floor);
+        return PassiveIncomeKeys[floor] ??= MakePassiveIncomeKey(floor);
+    }
+
+    static readonly string?[] PassiveIncomeKeys = new string?[8];
+
+    static string MakePassiveIncomeKey(int floor) => "floor" + floor.ToString(CultureInfo.InvariantCulture) + "-passive-income";
 
     /// <summary>A floor's automated income per minute; the persistent form is its best rate ever (stored).</summary>
     public int GetPassiveEarningsForFloor(int floor, bool persistent)

@@ -4,11 +4,17 @@ using HappyMall.Platform;
 namespace HappyMall.Core.Presentation;
 
 /// <summary>Keeps a label facing the camera: it tilts with the camera's height and depth but never
-/// turns sideways, so a row of labels stays parallel.</summary>
+/// turns sideways, so a row of labels stays parallel. Only a drawn frame shows the label, so without
+/// drawing (headless runs) it is left as it is.</summary>
 public sealed class Billboard : Component, ILateStep
 {
+    bool _drawn;
+
+    protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
+
     public void LateStep()
     {
+        if (!_drawn) return;
         var camera = GameManager.Instance?.OverlayCamera ?? Camera.Main;
         if (camera == null) return;
         Face(Transform, camera.Transform);

@@ -25,5 +25,14 @@ public sealed class TjDataManager : Component
 
     /// <summary>One event with one text attribute; fire and forget.</summary>
     public static void Send(string eventId, string attribute, string value)
-        => PlatformSdk.Current.SendEvent(eventId, new Dictionary<string, string>(1, StringComparer.Ordinal) { [attribute] = value });
+    {
+        // The SDK copies what it keeps, so one dictionary serves every event (one per thread: test engines run side by side).
+        var attributes = t_attributes ??= new Dictionary<string, string>(1, StringComparer.Ordinal);
+        attributes.Clear();
+        attributes[attribute] = value;
+        PlatformSdk.Current.SendEvent(eventId, attributes);
+        attributes.Clear();
+    }
+
+    [ThreadStatic] static Dictionary<string, string>? t_attributes;
 }

@@ -21,6 +21,9 @@ public sealed partial class Tutorial : Component, ITutorialState
     // The set answers lookups; the list keeps the order the names came in, which is the stored order.
     readonly HashSet<string> _finishedSteps = new(StringComparer.Ordinal);
     readonly List<string> _finishedOrder = new();
+    // The stored text of _finishedOrder, made again only when a step is added (steps are never removed but by Initialize).
+    string? _stepsText;
+    int _stepsTextCount;
     TutorialStep? _currentStep;
     bool _complete;
     Routine? _run;
@@ -45,6 +48,7 @@ public sealed partial class Tutorial : Component, ITutorialState
         CollectSteps();
         _finishedSteps.Clear();
         _finishedOrder.Clear();
+        _stepsText = null;
         _finished.Clear();
         IsInitialized = true;
         AttachReport();
@@ -197,10 +201,15 @@ public sealed partial class Tutorial : Component, ITutorialState
     public void SaveSteps()
     {
         if (!IsInitialized) return;
-        var text = new System.Text.StringBuilder();
-        foreach (var name in _finishedOrder)
-            if (name.Length > 0) text.Append(name).Append(Separator);
-        Prefs.SetString(FinishedTutorialStepsKey, text.ToString());
+        if (_stepsText == null || _stepsTextCount != _finishedOrder.Count)
+        {
+            var text = new System.Text.StringBuilder();
+            foreach (var name in _finishedOrder)
+                if (name.Length > 0) text.Append(name).Append(Separator);
+            _stepsText = text.ToString();
+            _stepsTextCount = _finishedOrder.Count;
+        }
+        Prefs.SetString(FinishedTutorialStepsKey, _stepsText);
     }
 
     /// <summary>Tells the running step that a full-screen advert closed (nothing calls it today).</summary>

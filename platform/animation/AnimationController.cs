@@ -14,6 +14,8 @@ public sealed class AnimationController : Component, ILateStep
         public string Name;
         public AnimationParameterKind Kind;
         public float Value;
+        // Some transition tests it: a change may make one hold.
+        public bool Watched;
     }
 
     AnimationGraph? _graph;
@@ -28,6 +30,7 @@ public sealed class AnimationController : Component, ILateStep
     int _valuesVersion;
     int _settledVersion = -1;
     AnimationState? _settledState;
+    int _watchedFor = -1;
 
     /// <summary>Playback speed; 1 is normal, 0 freezes the pose.</summary>
     public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? MathF.Max(0f, value) : 1f; }
@@ -103,7 +106,27 @@ public sealed class AnimationController : Component, ILateStep
         }
         ref var p = ref _params[i];
         if (!Compatible(p.Kind, kind)) { WarnOnce(name, $"Animation parameter '{name}' on '{Owner?.Name}' is a {p.Kind}, not a {kind}."); return; }
-        if (p.Value != value) { p.Value = value; _valuesVersion++; }
+        if (p.Value != value) { p.Value = value; if (p.Watched) _valuesVersion++; }
+    }
+
+    /// <summary>Sets a float through a slot the caller keeps (start it at -1): a frame's repeated
+    /// sets skip the lookup by name. The slot is checked against the name, so it survives a
+    /// change of graph or of controller.</summary>
+    public void SetFloat(string name, float value, ref int slot) => Set(name, AnimationParameterKind.Float, value, ref slot);
+
+    void Set(string name, AnimationParameterKind kind, float value, ref int slot)
+    {
+        if ((uint)slot < (uint)_paramCount)
+        {
+            ref var p = ref _params[slot];
+            if (p.Kind == kind && p.Name == name)
+            {
+                if (p.Value != value) { p.Value = value; if (p.Watched) _valuesVersion++; }
+                return;
+            }
+        }
+        Set(name, kind, value);
+        slot = _index.TryGetValue(name, out int i) ? i : -1;
     }
 
     float Get(string name, AnimationParameterKind kind)
@@ -127,7 +150,7 @@ public sealed class AnimationController : Component, ILateStep
     {
         if (_paramCount == _params.Length) Array.Resize(ref _params, Math.Max(8, _params.Length * 2));
         _valuesVersion++;
-        _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value };
+        _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value, Watched = _graph != null && _graph.TransitionsRead(name) };
         _index[name] = _paramCount;
         return _paramCount++;
     }
@@ -146,6 +169,7 @@ public sealed class AnimationController : Component, ILateStep
         _index = new Dictionary<string, int>(StringComparer.Ordinal);
         _params = new Parameter[Math.Max(8, _graph?.Parameters.Count ?? 0)];
         _paramCount = 0;
+        _watchedFor = AnimationGraph.ConditionsVersion;
         if (_graph == null) return;
         foreach (var def in _graph.Parameters)
         {
@@ -166,6 +190,7 @@ public sealed class AnimationController : Component, ILateStep
     /// <summary>Takes at most one transition, then plays <paramref name="deltaTime"/> × speed seconds.</summary>
     internal void Advance(float deltaTime)
     {
+        if (_watchedFor != AnimationGraph.ConditionsVersion) RefreshWatched();
         if (_graph != null && CurrentState != null && !(_settledVersion == _valuesVersion && ReferenceEquals(_settledState, CurrentState)))
         {
             _timed = false;
@@ -179,6 +204,15 @@ public sealed class AnimationController : Component, ILateStep
     }
 
     bool _timed;
+
+    /// <summary>Some graph gained a condition: which parameters are tested is worked out again, and
+    /// the transitions are tested afresh.</summary>
+    void RefreshWatched()
+    {
+        _watchedFor = AnimationGraph.ConditionsVersion;
+        for (int i = 0; i < _paramCount; i++) _params[i].Watched = _graph != null && _graph.TransitionsRead(_params[i].Name);
+        _settledVersion = -1;
+    }
 
     AnimationTransition? Pick(List<AnimationTransition> list, bool fromAny)
     {

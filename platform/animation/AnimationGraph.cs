@@ -25,6 +25,30 @@ public sealed class AnimationGraph
 
     public AnimationGraph(string name) { Name = name; }
 
+    // Bumped whenever any transition gains a condition, so that the set of parameters a graph's
+    // transitions read (and the controllers' copies of it) are worked out again.
+    static int _conditionsVersion;
+    internal static int ConditionsVersion => Volatile.Read(ref _conditionsVersion);
+    internal static void ConditionsChanged() => Interlocked.Increment(ref _conditionsVersion);
+
+    sealed record ReadSet(int Version, HashSet<string> Names);
+    ReadSet? _reads; // replaced whole, never changed: graphs are shared between engines
+
+    /// <summary>Whether some transition of this graph tests the parameter.</summary>
+    internal bool TransitionsRead(string parameter)
+    {
+        int version = ConditionsVersion;
+        var reads = _reads;
+        if (reads == null || reads.Version != version)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var t in AnyState) foreach (var c in t.Conditions) names.Add(c.Parameter);
+            foreach (var st in States) foreach (var t in st.Transitions) foreach (var c in t.Conditions) names.Add(c.Parameter);
+            _reads = reads = new ReadSet(version, names);
+        }
+        return reads.Names.Contains(parameter);
+    }
+
     public AnimationGraph Float(string name, float value = 0f) => Add(name, AnimationParameterKind.Float, value);
     public AnimationGraph Int(string name, int value = 0) => Add(name, AnimationParameterKind.Int, value);
     public AnimationGraph Bool(string name, bool value = false) => Add(name, AnimationParameterKind.Bool, value ? 1f : 0f);

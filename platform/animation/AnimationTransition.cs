@@ -42,6 +42,7 @@ public sealed class AnimationTransition
     public AnimationTransition When(string parameter, ConditionMode mode, float threshold = 0f)
     {
         Conditions.Add(new AnimationCondition(parameter, mode, threshold));
+        AnimationGraph.ConditionsChanged();
         return this;
     }
 

@@ -34,6 +34,7 @@ internal sealed class EngineBenchmark : IBenchmark
     {
         RunSpinners(output);
         RunMixed(output);
+        RunServices(output);
     }
 
     static void RunSpinners(BenchmarkWriter output)
@@ -86,5 +87,22 @@ internal sealed class EngineBenchmark : IBenchmark
             for (int k = 0; k < 3; k++) Kinds[random.Next(Kinds.Length)](o);
         }
         output.Measure("engine.mixedSteps.frame", 120, 2400, () => engine.Tick(HeadlessHost.FrameDelta));
+    }
+
+    sealed class IdleService : IEngineService { }
+
+    sealed class BusyService : IEngineService
+    {
+        public int Frames;
+        public void FrameUpdate() => Frames++;
+    }
+
+    // The game runs some thirty services, most with work in one phase or none.
+    static void RunServices(BenchmarkWriter output)
+    {
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        for (int i = 0; i < 30; i++) engine.AddService(new IdleService());
+        engine.AddService(new BusyService());
+        output.Measure("engine.services.frame", 120, 2400, () => engine.Tick(HeadlessHost.FrameDelta));
     }
 }

@@ -3,9 +3,12 @@ namespace HappyMall.Platform;
 /// <summary>
 /// Vibration feedback. This machine has no vibration motor: each pulse that passes the switch is
 /// logged and kept in <see cref="Played"/>, which is how tests see the feedback the game gave.
+/// Bounded like the advert stand-in's call log: the oldest pulses go once it is full, so hours of
+/// play do not grow it without end.
 /// </summary>
 public sealed class Haptics : IEngineService
 {
+    public const int Capacity = 4096;
     readonly List<HapticPulse> _played = new();
 
     public readonly record struct HapticPulse(HapticKind Kind, float RealTime);
@@ -21,6 +24,7 @@ public sealed class Haptics : IEngineService
     public void Play(HapticKind kind)
     {
         if (!Enabled) return;
+        if (_played.Count >= Capacity) _played.RemoveRange(0, Capacity / 4);
         _played.Add(new HapticPulse(kind, Time.RealTime));
         Log.Info($"[HAPTIC] {kind}");
     }

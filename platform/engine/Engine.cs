@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
     readonly List<Component> _componentDestroyQueue = new();
     readonly List<IEngineService> _services = new();
     readonly Dictionary<Type, IEngineService> _servicesByType = new();
+    readonly ServiceHooks _hooks = new();
 
     public SceneManager Scenes { get; }
     public ResourceRegistry Resources { get; }
@@ -101,6 +102,7 @@ public sealed class Engine : IDisposable
         _servicesByType[service.GetType()] = service;
         _services.Add(service);
         _services.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _hooks.Rebuild(_services);
         service.Attach(this);
     }
 
@@ -112,7 +114,7 @@ public sealed class Engine : IDisposable
     {
         Clock.BeginFrame(realDelta);
         if (InputSource != null) Input.Feed(InputSource.Sample(Clock.RealTime), Clock.RealTime);
-        RunServices(static s => s.EarlyFrame());
+        RunServices(_hooks.EarlyFrame);
 
         Clock.Accumulator += Clock.Delta;
         int steps = 0;
@@ -123,7 +125,7 @@ public sealed class Engine : IDisposable
             Clock.InFixedStep = true;
             RunPendingStarts();
             FixedSteppers.Run();
-            RunServices(static s => s.FixedStep());
+            RunServices(_hooks.FixedStep);
             Clock.FixedTime += Clock.FixedInterval;
             Routines.Tick(RoutinePhase.FixedStep);
             Clock.InFixedStep = false;
@@ -135,25 +137,23 @@ public sealed class Engine : IDisposable
         Scenes.ProcessOperations();
         Invokes.Tick(Clock.GameTime);
         Routines.Tick(RoutinePhase.Frame);
-        RunServices(static s => s.FrameUpdate());
+        RunServices(_hooks.FrameUpdate);
         LateSteppers.Run();
-        RunServices(static s => s.LateFrame());
+        RunServices(_hooks.LateFrame);
 
         if (render != null) Guard(render);
 
         Routines.Tick(RoutinePhase.EndOfFrame);
-        RunServices(static s => s.EndFrame());
+        RunServices(_hooks.EndFrame);
         FlushDestroyed();
         Clock.EndFrame();
     }
 
-    // A cached static lambda per hook: a method group bound to each service would allocate a
-    // delegate per service per phase, every frame.
-    void RunServices(Action<IEngineService> hook)
+    void RunServices(Action[] hooks)
     {
-        for (int i = 0; i < _services.Count; i++)
+        for (int i = 0; i < hooks.Length; i++)
         {
-            try { hook(_services[i]); }
+            try { hooks[i](); }
             catch (Exception ex) { ReportException(ex, null); }
         }
     }

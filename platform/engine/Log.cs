@@ -11,7 +11,7 @@ public enum LogLevel { Info, Warning, Error }
 /// </summary>
 public static class Log
 {
-    static readonly object Gate = new();
+    static readonly Lock Gate = new();
     static StreamWriter? _file;
     static string? _filePath;
     static string? _fileFailure;

@@ -17,7 +17,9 @@ public sealed class Routine
     internal Routine? Awaited;
     internal AsyncOperation? Operation;
     internal int YieldFrame;
-    internal bool Scheduled;
+    /// <summary>Where the scheduler keeps it, and its place in the order routines started.</summary>
+    internal RoutinePlace Place;
+    internal long Order;
 
     public bool IsRunning { get; private set; } = true;
     /// <summary>Raised once when the routine finishes or is stopped.</summary>
@@ -39,6 +41,7 @@ public sealed class Routine
     internal void MarkStopped()
     {
         IsRunning = false;
+        if (Place is RoutinePlace.GameClock or RoutinePlace.RealClock && Engine.HasCurrent) Engine.Current.Routines.StoppedOnClock();
         Stack.Clear();
         Condition = null; Awaited = null; Operation = null;
         var ended = Ended;

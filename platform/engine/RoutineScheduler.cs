@@ -2,60 +2,163 @@ using System.Collections;
 
 namespace HappyMall.Platform;
 
-/// <summary>Resumes routines between frames according to what each one waits for.</summary>
+/// <summary>Where a scheduled routine is kept until its next test.</summary>
+internal enum RoutinePlace : byte { None, Scanned, EndOfFrame, FixedStep, GameClock, RealClock, Due, Added }
+
+/// <summary>
+/// Resumes routines between frames according to what each one waits for. Each wait has its own
+/// place: routines waiting on a clock sit in order of wake-up and only the due ones are looked at;
+/// end-of-frame and fixed-step waiters are looked at only in their phase; the rest (a frame, a
+/// condition, another routine, an operation) are tested every frame. The routines a phase looks at
+/// are taken in the order they started, so they resume in the same order as one list would.
+/// </summary>
 internal sealed class RoutineScheduler
 {
-    readonly List<Routine> _running = new();
+    List<Routine> _scanned = new();
+    List<Routine> _endOfFrame = new();
+    List<Routine> _fixed = new();
+    readonly RoutineHeap _gameClock = new(), _realClock = new();
     readonly List<Routine> _added = new();
+    List<Routine> _due = new();
+    readonly List<Routine> _resumed = new();
+    long _nextOrder;
+    int _stoppedOnClocks;
     bool _ticking;
 
-    public int Count => _running.Count + _added.Count;
+    /// <summary>Routines running (for benchmarks).</summary>
+    public int Count
+        => Running(_scanned) + Running(_endOfFrame) + Running(_fixed) + Running(_added) + Running(_due)
+           + _gameClock.CountRunning() + _realClock.CountRunning();
+
+    static int Running(List<Routine> list)
+    {
+        int n = 0;
+        foreach (var r in list) if (r.IsRunning) n++;
+        return n;
+    }
 
     public void Start(Routine r)
     {
         Advance(r);
         if (!r.IsRunning) return;
-        r.Scheduled = true;
-        if (_ticking) _added.Add(r); else _running.Add(r);
+        r.Order = _nextOrder++;
+        if (_ticking) { r.Place = RoutinePlace.Added; _added.Add(r); }
+        else File(r);
     }
+
+    /// <summary>A routine waiting on a clock was stopped: it stays in its heap until it comes up or a
+    /// clean-up takes the stopped ones out.</summary>
+    internal void StoppedOnClock() => _stoppedOnClocks++;
 
     /// <summary>Resumes, right now, every routine waiting on this operation (load completion order).</summary>
     public void ResumeWaitingOn(AsyncOperation op)
     {
-        for (int i = 0; i < _running.Count; i++)
+        CollectWaitingOn(_scanned, op);
+        if (_ticking) CollectWaitingOn(_due, op);
+        if (_resumed.Count == 0) return;
+        SortByOrder(_resumed);
+        foreach (var r in _resumed)
         {
-            var r = _running[i];
-            if (r.IsRunning && r.Kind == Routine.WaitKind.Operation && r.Operation == op) Advance(r);
+            if (!r.IsRunning || r.Kind != Routine.WaitKind.Operation || r.Operation != op) continue;
+            bool wasScanned = r.Place == RoutinePlace.Scanned;
+            Advance(r);
+            // A routine the running tick has still to look at is tested there with its new wait.
+            if (!wasScanned || IsScannedKind(r.Kind) && r.IsRunning) continue;
+            _scanned.Remove(r);
+            if (r.IsRunning) File(r); else r.Place = RoutinePlace.None;
         }
+        _resumed.Clear();
+    }
+
+    void CollectWaitingOn(List<Routine> list, AsyncOperation op)
+    {
+        foreach (var r in list)
+            if (r.IsRunning && r.Kind == Routine.WaitKind.Operation && r.Operation == op && (r.Place is RoutinePlace.Scanned or RoutinePlace.Due))
+                _resumed.Add(r);
     }
 
     public void Tick(RoutinePhase phase)
     {
         _ticking = true;
         var clock = Engine.Current.Clock;
-        int count = _running.Count;
-        for (int i = 0; i < count; i++)
+        switch (phase)
         {
-            var r = _running[i];
-            if (!r.IsRunning) continue;
-            if (IsReady(r, phase, clock)) Advance(r);
+            case RoutinePhase.Frame:
+                TakeAll(ref _scanned);
+                TakeDue(_gameClock, clock.GameTime);
+                TakeDue(_realClock, clock.RealTime);
+                break;
+            case RoutinePhase.EndOfFrame: TakeAll(ref _endOfFrame); break;
+            default: TakeAll(ref _fixed); break;
+        }
+        if (_due.Count > 0)
+        {
+            SortByOrder(_due);
+            for (int i = 0; i < _due.Count; i++)
+            {
+                var r = _due[i];
+                if (r.IsRunning && IsReady(r, phase, clock)) Advance(r);
+                if (r.IsRunning) File(r); else r.Place = RoutinePlace.None;
+            }
+            _due.Clear();
         }
         _ticking = false;
-        if (phase != RoutinePhase.FixedStep || _added.Count > 0) Sweep();
-    }
-
-    void Sweep()
-    {
-        int w = 0;
-        for (int i = 0; i < _running.Count; i++)
+        if (_added.Count > 0)
         {
-            var r = _running[i];
-            if (r.IsRunning) _running[w++] = r; else r.Scheduled = false;
+            foreach (var r in _added)
+                if (r.IsRunning) File(r); else r.Place = RoutinePlace.None;
+            _added.Clear();
         }
-        _running.RemoveRange(w, _running.Count - w);
-        if (_added.Count > 0) { _running.AddRange(_added); _added.Clear(); }
+        if (_stoppedOnClocks > 256)
+        {
+            _stoppedOnClocks = 0;
+            _gameClock.DropStopped();
+            _realClock.DropStopped();
+        }
     }
 
+    // The phase's list becomes the due list (the emptied due list takes its place).
+    void TakeAll(ref List<Routine> list)
+    {
+        (_due, list) = (list, _due);
+        foreach (var r in _due) r.Place = RoutinePlace.Due;
+    }
+
+    void TakeDue(RoutineHeap heap, double now)
+    {
+        while (heap.PopDue(now) is { } r)
+        {
+            r.Place = RoutinePlace.Due;
+            _due.Add(r);
+        }
+    }
+
+    // Nearly in order already (the lists fill in start order): an insertion sort.
+    static void SortByOrder(List<Routine> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var r = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Order > r.Order) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = r;
+        }
+    }
+
+    static bool IsScannedKind(Routine.WaitKind kind)
+        => kind is not (Routine.WaitKind.EndOfFrame or Routine.WaitKind.FixedStep or Routine.WaitKind.GameTime or Routine.WaitKind.RealTime);
+
+    void File(Routine r)
+    {
+        switch (r.Kind)
+        {
+            case Routine.WaitKind.EndOfFrame: r.Place = RoutinePlace.EndOfFrame; _endOfFrame.Add(r); break;
+            case Routine.WaitKind.FixedStep: r.Place = RoutinePlace.FixedStep; _fixed.Add(r); break;
+            case Routine.WaitKind.GameTime: r.Place = RoutinePlace.GameClock; _gameClock.Push(r); break;
+            case Routine.WaitKind.RealTime: r.Place = RoutinePlace.RealClock; _realClock.Push(r); break;
+            default: r.Place = RoutinePlace.Scanned; _scanned.Add(r); break;
+        }
+    }
     static bool IsReady(Routine r, RoutinePhase phase, EngineClock clock)
     {
         switch (r.Kind)

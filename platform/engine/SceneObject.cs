@@ -60,6 +60,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        UiLayoutNode.Touch(this);
         RefreshActivation();
     }
 

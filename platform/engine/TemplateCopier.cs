@@ -13,16 +13,17 @@ internal static class TemplateCopier
 {
     static readonly Dictionary<Type, Action<Component, Component, InstanceMap>> Copiers = new();
 
-    public static void Copy(Component template, Component instance, InstanceMap map)
+    /// <summary>The copier of a component type, built on first use (callers keep it: no lookup per copy).</summary>
+    public static Action<Component, Component, InstanceMap> For(Type type)
     {
-        Action<Component, Component, InstanceMap>? copier;
         lock (Copiers)
         {
-            var type = template.GetType();
-            if (!Copiers.TryGetValue(type, out copier)) Copiers[type] = copier = Build(type);
+            if (!Copiers.TryGetValue(type, out var copier)) Copiers[type] = copier = Build(type);
+            return copier;
         }
-        copier(template, instance, map);
     }
+
+    public static void Copy(Component template, Component instance, InstanceMap map) => For(template.GetType())(template, instance, map);
 
     static Action<Component, Component, InstanceMap> Build(Type type)
     {

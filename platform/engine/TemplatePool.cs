@@ -19,12 +19,12 @@ public sealed class TemplatePool : IEngineService
         public readonly InstanceMap Map;
         public readonly SceneObject[] TemplateNodes, Nodes;
         public readonly Component[] TemplateComponents, Components;
-
-        readonly Dictionary<object, object> _pairs;
+        public readonly Action<Component, Component, InstanceMap>[] Copiers;
+        // The copy's children of each node, as the template has them (templates do not change).
+        readonly Transform[][] _children;
 
         public Entry(SceneObject template, SceneObject instance, Dictionary<object, object> map)
         {
-            _pairs = map;
             Template = template;
             Instance = instance;
             Map = new InstanceMap(map);
@@ -42,6 +42,15 @@ public sealed class TemplatePool : IEngineService
             }
             TemplateComponents = tc.ToArray();
             Components = ic.ToArray();
+            Copiers = new Action<Component, Component, InstanceMap>[TemplateComponents.Length];
+            for (int i = 0; i < Copiers.Length; i++) Copiers[i] = TemplateCopier.For(TemplateComponents[i].GetType());
+            _children = new Transform[TemplateNodes.Length][];
+            for (int i = 0; i < TemplateNodes.Length; i++)
+            {
+                var t = TemplateNodes[i].Transform;
+                var kids = _children[i] = new Transform[t.ChildCount];
+                for (int c = 0; c < kids.Length; c++) kids[c] = (Transform)map[t.GetChild(c)];
+            }
         }
 
         static void Collect(SceneObject node, List<SceneObject> into)
@@ -57,10 +66,10 @@ public sealed class TemplatePool : IEngineService
             for (int i = 0; i < Nodes.Length; i++)
             {
                 var node = Nodes[i];
-                var t = TemplateNodes[i];
-                if (node.Transform.ChildCount != t.Transform.ChildCount) return false;
-                for (int c = 0; c < t.Transform.ChildCount; c++)
-                    if (node.Transform.GetChild(c) != _pairs[t.Transform.GetChild(c)]) return false;
+                var kids = _children[i];
+                if (node.Transform.ChildCount != kids.Length) return false;
+                for (int c = 0; c < kids.Length; c++)
+                    if (node.Transform.GetChild(c) != kids[c]) return false;
                 var comps = node.Components;
                 for (int c = 0; c < comps.Count; c++, k++)
                     if (k >= Components.Length || comps[c] != Components[k]) return false;
@@ -112,7 +121,7 @@ public sealed class TemplatePool : IEngineService
         for (int i = 0; i < e.Components.Length; i++)
         {
             e.Components[i].ResetFrom(e.TemplateComponents[i]);
-            TemplateCopier.Copy(e.TemplateComponents[i], e.Components[i], e.Map);
+            e.Copiers[i](e.TemplateComponents[i], e.Components[i], e.Map);
         }
     }
 }

@@ -26,8 +26,9 @@ public sealed class Transform
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    // Scale and rotation also place an interface rect; the layout hears of them (position does not).
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public Vector3 LocalEulerAngles { get => MathUtil.ToEuler(_localRotation); set => LocalRotation = MathUtil.FromEuler(value); }
@@ -84,6 +85,7 @@ public sealed class Transform
     internal void AttachTo(Transform? parent, bool keepWorldPose)
     {
         var pos = Position; var rot = Rotation; var scale = LossyScale;
+        var old = _parent;
         _parent?.Children.Remove(this);
         _parent = parent;
         parent?.Children.Add(this);
@@ -95,6 +97,8 @@ public sealed class Transform
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
+        if (old != null) UiLayoutNode.ChildLeft(old);
+        UiLayoutNode.Touch(Owner);
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -107,6 +111,7 @@ public sealed class Transform
         var list = _parent.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiLayoutNode.Touch(Owner); // the order of a row or column
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

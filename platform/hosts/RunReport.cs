@@ -21,13 +21,17 @@ public sealed class RunReport
     internal void RecordFrame(double ms) => _frameMs.Add(ms);
 
     readonly List<double> _residentPerGameHour = new();
+    readonly List<double> _livePerGameHour = new();
 
-    /// <summary>Wall seconds one game-hour of a headless run took, and the resident memory at its end
-    /// (one entry per hour completed).</summary>
+    /// <summary>Wall seconds one game-hour of a headless run took, the resident memory at its end, and
+    /// the managed objects still alive then (one entry per hour completed). The live figure takes a
+    /// full collection, once an hour: resident memory alone cannot tell a leak from a heap the
+    /// collector has not yet given back.</summary>
     internal void RecordGameHour(double wallSeconds)
     {
         _wallPerGameHour.Add(Math.Round(wallSeconds, 3));
         _residentPerGameHour.Add(Math.Round(ResidentMemory.Bytes() / 1048576.0, 1));
+        _livePerGameHour.Add(Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 1));
     }
 
     public JsonObject Build(Engine engine)
@@ -57,6 +61,9 @@ public sealed class RunReport
             var resident = new JsonArray();
             foreach (var r in _residentPerGameHour) resident.Add(r);
             machine["residentMBPerGameHour"] = resident;
+            var live = new JsonArray();
+            foreach (var l in _livePerGameHour) live.Add(l);
+            machine["liveManagedMBPerGameHour"] = live;
         }
         root["machine"] = machine;
         foreach (var (key, value) in _fields.OrderBy(f => f.Key, StringComparer.Ordinal))

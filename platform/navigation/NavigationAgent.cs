@@ -275,12 +275,51 @@ public sealed class NavigationAgent : Component
         if (!UpdateRotation) return;
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-10f) return;
-        var want = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        var way = Vector3.Normalize(direction);
         var current = Transform.Rotation;
-        var next = AngularSpeed > 0f ? MathUtil.RotateTowards(current, want, AngularSpeed * dt) : want;
-        // Walking straight on, the facing does not change: leave the transform (and what hangs below it) clean.
-        if (!SameRotation(current, next)) Transform.Rotation = next;
+        // Walking straight on, the way and the facing repeat frame after frame to the last bit:
+        // the turn worked out for them last time holds again.
+        if (!_turn.Matches(way, current, AngularSpeed, dt))
+        {
+            if (!_turn.Known || !BitEqual(way, _turn.Way)) _turn.Want = MathUtil.LookRotation(way, Vector3.UnitY);
+            var next = AngularSpeed > 0f ? MathUtil.RotateTowards(current, _turn.Want, AngularSpeed * dt) : _turn.Want;
+            // Walking straight on, the facing does not change: leave the transform (and what hangs below it) clean.
+            _turn = new Turn(way, current, AngularSpeed, dt, _turn.Want, next, !SameRotation(current, next));
+        }
+        if (_turn.Turns) Transform.Rotation = _turn.Next;
     }
+
+    /// <summary>The last turn worked out: its inputs, bit for bit, and its outcome.</summary>
+    struct Turn
+    {
+        public Vector3 Way;
+        public Quaternion From, Want, Next;
+        public float AngularSpeed, Delta;
+        public bool Turns, Known;
+
+        public Turn(Vector3 way, Quaternion from, float angularSpeed, float delta, Quaternion want, Quaternion next, bool turns)
+        {
+            Way = way; From = from; AngularSpeed = angularSpeed; Delta = delta; Want = want; Next = next; Turns = turns; Known = true;
+        }
+
+        public readonly bool Matches(Vector3 way, Quaternion from, float angularSpeed, float delta)
+            => Known && BitEqual(way, Way) && BitEqual(from, From)
+               && BitConverter.SingleToInt32Bits(angularSpeed) == BitConverter.SingleToInt32Bits(AngularSpeed)
+               && BitConverter.SingleToInt32Bits(delta) == BitConverter.SingleToInt32Bits(Delta);
+    }
+
+    Turn _turn;
+
+    static bool BitEqual(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool BitEqual(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+           && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     static bool SameRotation(Quaternion a, Quaternion b)
     {
@@ -295,6 +334,7 @@ public sealed class NavigationAgent : Component
 
     bool LinkAhead()
     {
+        if (!_path.HasLinks) return false;
         for (int i = _next; i < _path.CornerCount; i++) if (_path.IsLinkAfter(i)) return true;
         return false;
     }
@@ -303,7 +343,7 @@ public sealed class NavigationAgent : Component
     float DistanceToStop(Vector3 pos)
     {
         float sum = Vector3.Distance(pos, _path[_next]);
-        for (int i = _next; i < _path.CornerCount - 1 && !_path.IsLinkAfter(i); i++) sum += Vector3.Distance(_path[i], _path[i + 1]);
+        for (int i = _next; i < _path.CornerCount - 1 && !_path.IsLinkAfter(i); i++) sum += _path.SegmentLength(i);
         return sum;
     }
 
@@ -312,7 +352,7 @@ public sealed class NavigationAgent : Component
         if (_path.CornerCount == 0) return float.PositiveInfinity;
         int next = Math.Min(_next, _path.CornerCount - 1);
         float sum = Vector3.Distance(pos, _path[next]);
-        for (int i = next; i < _path.CornerCount - 1; i++) sum += Vector3.Distance(_path[i], _path[i + 1]);
+        for (int i = next; i < _path.CornerCount - 1; i++) sum += _path.SegmentLength(i);
         return sum;
     }
 
@@ -320,7 +360,7 @@ public sealed class NavigationAgent : Component
     {
         int end = _linkCorner + 1;
         float sum = Vector3.Distance(_position, _path[end]);
-        for (int i = end; i < _path.CornerCount - 1; i++) sum += Vector3.Distance(_path[i], _path[i + 1]);
+        for (int i = end; i < _path.CornerCount - 1; i++) sum += _path.SegmentLength(i);
         return sum;
     }
 }

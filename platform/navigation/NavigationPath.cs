@@ -11,6 +11,9 @@ public sealed class NavigationPath
     Vector3[] _corners = new Vector3[16];
     // The link crossed from corner i to corner i + 1, if that stretch is a link.
     NavigationLink?[] _links = new NavigationLink?[16];
+    // _segments[i]: the distance from corner i to corner i + 1, worked out once as the corner is added.
+    float[] _segments = new float[16];
+    int _linkCount;
 
     public NavigationPathStatus Status { get; internal set; } = NavigationPathStatus.Invalid;
     public int CornerCount { get; private set; }
@@ -31,6 +34,9 @@ public sealed class NavigationPath
     /// <summary>The link crossed between corner <paramref name="index"/> and the next, if any.</summary>
     public NavigationLink? LinkAfter(int index) => (uint)index < (uint)CornerCount ? _links[index] : null;
     internal bool IsLinkAfter(int index) => (uint)index < (uint)CornerCount && _links[index] != null;
+    internal bool HasLinks => _linkCount > 0;
+    /// <summary>Distance from corner <paramref name="index"/> to the next one.</summary>
+    internal float SegmentLength(int index) => _segments[index];
 
     /// <summary>Length along the corners.</summary>
     public float Length
@@ -38,7 +44,7 @@ public sealed class NavigationPath
         get
         {
             float sum = 0f;
-            for (int i = 1; i < CornerCount; i++) sum += Vector3.Distance(_corners[i - 1], _corners[i]);
+            for (int i = 1; i < CornerCount; i++) sum += _segments[i - 1];
             return sum;
         }
     }
@@ -47,6 +53,7 @@ public sealed class NavigationPath
     {
         Array.Clear(_links, 0, CornerCount);
         CornerCount = 0;
+        _linkCount = 0;
         Status = NavigationPathStatus.Invalid;
     }
 
@@ -56,15 +63,20 @@ public sealed class NavigationPath
         {
             Array.Resize(ref _corners, CornerCount * 2);
             Array.Resize(ref _links, CornerCount * 2);
+            Array.Resize(ref _segments, CornerCount * 2);
         }
         _corners[CornerCount] = corner;
         _links[CornerCount] = linkAfter;
+        if (linkAfter != null) _linkCount++;
+        if (CornerCount > 0) _segments[CornerCount - 1] = Vector3.Distance(_corners[CornerCount - 1], corner);
         CornerCount++;
     }
 
     internal void MarkLinkAfterLast(NavigationLink link)
     {
-        if (CornerCount > 0) _links[CornerCount - 1] = link;
+        if (CornerCount == 0) return;
+        if (_links[CornerCount - 1] == null) _linkCount++;
+        _links[CornerCount - 1] = link;
     }
 
     public void CopyFrom(NavigationPath other)

@@ -16,23 +16,31 @@ public static class JsonDuplicateKeys
         try
         {
             using var doc = JsonDocument.Parse(text, options);
-            return Find(doc.RootElement, "");
+            return Find(doc.RootElement);
         }
         catch (JsonException) { return null; }
     }
 
-    static string? Find(JsonElement e, string path)
+    /// <summary>The first doubled key under <paramref name="root"/> as a path, or null.</summary>
+    public static string? Find(JsonElement root)
+    {
+        var path = Within(root);
+        return path != null && path[0] == '.' ? path[1..] : path;
+    }
+
+    // The path below e (".shops.id", "[2].id"); built only for the key that is doubled.
+    static string? Within(JsonElement e)
     {
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
             {
-                var seen = new HashSet<string>(StringComparer.Ordinal);
+                HashSet<string>? seen = null;
                 foreach (var p in e.EnumerateObject())
                 {
-                    var here = path.Length == 0 ? p.Name : $"{path}.{p.Name}";
-                    if (!seen.Add(p.Name)) return here;
-                    if (Find(p.Value, here) is { } inner) return inner;
+                    seen ??= new HashSet<string>(StringComparer.Ordinal);
+                    if (!seen.Add(p.Name)) return "." + p.Name;
+                    if (Within(p.Value) is { } inner) return "." + p.Name + inner;
                 }
                 return null;
             }
@@ -41,7 +49,7 @@ public static class JsonDuplicateKeys
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
                 {
-                    if (Find(item, $"{path}[{i}]") is { } inner) return inner;
+                    if (Within(item) is { } inner) return $"[{i}]{inner}";
                     i++;
                 }
                 return null;

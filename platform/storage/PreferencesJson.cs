@@ -12,6 +12,8 @@ static class PreferencesJson
     [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
     [ThreadStatic] static Utf8JsonWriter? t_writer;
     [ThreadStatic] static List<string>? t_keys;
+    // Sorting with the comparer object would wrap it in a new delegate on every save.
+    static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
     public static ReadOnlySpan<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
     {
@@ -43,7 +45,7 @@ static class PreferencesJson
     {
         into.Clear();
         foreach (var key in d.Keys) into.Add(key);
-        into.Sort(StringComparer.Ordinal);
+        into.Sort(Ordinal);
         return into;
     }
 }

@@ -100,7 +100,8 @@ static class WholeFile
         bool moved = false;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes are written in one call, so a buffer would only be a copy.
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes);
                 fs.Flush(true);
@@ -128,7 +129,7 @@ static class WholeFile
         try
         {
             // Create, not CreateNew: a probe a killed run left behind under a reused process id is ours to replace.
-            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None);
+            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
             fs.Write("{}\n"u8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -4,7 +4,7 @@ namespace HappyMall.Platform;
 
 /// <summary>A HUD of 60 labels refreshed every frame, 20 buttons, a dialog, a joystick held and
 /// dragged, and 30 progress bubbles over the floor: the interface's share of a frame, and what it
-/// allocates in steady state.</summary>
+/// allocates in steady state; then the same with a few labels counting every frame.</summary>
 internal sealed class UiBenchmark : IBenchmark
 {
     public string Name => "ui";
@@ -57,6 +57,18 @@ internal sealed class UiBenchmark : IBenchmark
             engine.Tick(HeadlessHost.FrameDelta);
         }
         output.Measure("ui.frame", 240, 1200, Step);
+        // Counters that change every frame (cash, timers, tips): nothing draws them here, so no text is made.
+        var counters = new UiText[11];
+        for (int i = 0; i < counters.Length; i++)
+            counters[i] = Ui.Text(hud.Owner, "Counter" + i, "", 40f, Colour.White, Ui.TopRight, new Vector2(-300f, -80f - 50f * i), new Vector2(300f, 40f));
+        int count = 0;
+        output.Measure("ui.counting.frame", 60, 1200, () =>
+        {
+            count++;
+            for (int i = 0; i < 10; i++) counters[i].SetNumber(count * 7 + i);
+            counters[10].SetFormat("{0}:{1:00}", count / 60, count % 60);
+            Step();
+        });
         var ui = engine.Service<UiSystem>();
         output.Measure("ui.hittest", 100, 2000, () => ui.HitTest(new Vector2(500f, 500f)));
     }

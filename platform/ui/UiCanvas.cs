@@ -24,6 +24,8 @@ public sealed class UiCanvas : Component
     internal bool Offscreen;
     /// <summary>A world canvas's distance along the camera's view, from the last layout.</summary>
     internal float Depth;
+    /// <summary>The canvas size of its last layout pass (a new window size places everything again).</summary>
+    internal Vector2 LaidOutSize = new(-1f, -1f);
 
     public bool WorldSpace;
     /// <summary>Added to the object's position before projecting (a bubble above a head).</summary>

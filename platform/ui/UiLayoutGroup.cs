@@ -11,17 +11,36 @@ public enum UiLayoutAlign { Start, Center, End }
 /// </summary>
 public sealed class UiLayoutGroup : Component
 {
-    public UiLayoutDirection Direction = UiLayoutDirection.Column;
-    public float Spacing;
-    public float PaddingLeft, PaddingRight, PaddingTop, PaddingBottom;
+    UiLayoutDirection _direction = UiLayoutDirection.Column;
+    float _spacing, _paddingLeft, _paddingRight, _paddingTop, _paddingBottom;
+    UiLayoutAlign _mainAlign = UiLayoutAlign.Start, _crossAlign = UiLayoutAlign.Center;
+    bool _stretchAcross, _fitContent;
+
+    // A change tells the layout pass to line the children up again.
+    public UiLayoutDirection Direction { get => _direction; set => Set(ref _direction, value); }
+    public float Spacing { get => _spacing; set => Set(ref _spacing, value); }
+    public float PaddingLeft { get => _paddingLeft; set => Set(ref _paddingLeft, value); }
+    public float PaddingRight { get => _paddingRight; set => Set(ref _paddingRight, value); }
+    public float PaddingTop { get => _paddingTop; set => Set(ref _paddingTop, value); }
+    public float PaddingBottom { get => _paddingBottom; set => Set(ref _paddingBottom, value); }
     /// <summary>Where the children sit along the line when they do not fill it.</summary>
-    public UiLayoutAlign MainAlign = UiLayoutAlign.Start;
+    public UiLayoutAlign MainAlign { get => _mainAlign; set => Set(ref _mainAlign, value); }
     /// <summary>Where each child sits across the line.</summary>
-    public UiLayoutAlign CrossAlign = UiLayoutAlign.Center;
+    public UiLayoutAlign CrossAlign { get => _crossAlign; set => Set(ref _crossAlign, value); }
     /// <summary>Children take the full width of a column (or height of a row).</summary>
-    public bool StretchAcross;
+    public bool StretchAcross { get => _stretchAcross; set => Set(ref _stretchAcross, value); }
     /// <summary>The group's own length along the line follows its children (a list's content).</summary>
-    public bool FitContent;
+    public bool FitContent { get => _fitContent; set => Set(ref _fitContent, value); }
+
+    void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (Owner != null) UiLayoutNode.Touch(Owner);
+    }
+
+    protected override void OnEnable() => UiLayoutNode.Touch(Owner);
+    protected override void OnDisable() => UiLayoutNode.Touch(Owner);
 
     /// <summary>Sets the group's own size along the line to hold its children and padding.</summary>
     internal void Fit(UiRect self)

@@ -1,12 +1,21 @@
 namespace HappyMall.Platform;
 
-/// <summary>What the layout pass needs of one object (its rect and its layout group), looked up again
-/// only when the object's components change rather than on every pass.</summary>
+/// <summary>What the layout pass needs of one object (its rect, its layout group, whether it is a
+/// canvas of its own), looked up again only when the object's components change, and whether the
+/// object needs laying out again: most of the interface sits still from frame to frame, so the pass
+/// walks down only to what changed.</summary>
 internal sealed class UiLayoutNode
 {
     public UiRect? Rect;
     public UiLayoutGroup? Group;
+    public UiCanvas? Canvas;
     int _version = -1;
+
+    /// <summary>Its rect (or what places it) changed: it and everything under it are placed again.
+    /// A node starts so, since it has never been placed.</summary>
+    public bool SelfDirty = true;
+    /// <summary>Something under it changed: the pass looks through its children.</summary>
+    public bool ChildDirty;
 
     public static UiLayoutNode Of(SceneObject obj)
     {
@@ -15,8 +24,38 @@ internal sealed class UiLayoutNode
         {
             node.Rect = obj.GetComponent<UiRect>();
             node.Group = obj.GetComponent<UiLayoutGroup>();
+            node.Canvas = obj.GetComponent<UiCanvas>();
             node._version = obj.ComponentsVersion;
         }
         return node;
+    }
+
+    /// <summary>Something that places <paramref name="obj"/> changed (its rect, its scale or rotation,
+    /// its active flag, its parent or place among its siblings, its rect or layout components). Objects
+    /// outside the interface cost a field read or two.</summary>
+    public static void Touch(SceneObject obj)
+    {
+        var node = obj.UiLayoutCache;
+        if (node == null)
+        {
+            // Never laid out: it matters only below something that was.
+            var parent = obj.Transform.Parent;
+            if (parent == null || parent.Owner.UiLayoutCache == null) return;
+            node = Of(obj);
+        }
+        node.SelfDirty = true;
+        var up = obj.Transform.Parent;
+        if (up == null) return;
+        // A parent that lines up its children places them all again; the ones above only look down.
+        var first = up.Owner.UiLayoutCache;
+        if (first != null && Of(up.Owner).Group != null) first.SelfDirty = true;
+        for (; up != null; up = up.Parent)
+            if (up.Owner.UiLayoutCache is { } n) n.ChildDirty = true;
+    }
+
+    /// <summary>A child left <paramref name="parent"/>: a parent that lines up its children does it again.</summary>
+    public static void ChildLeft(Transform parent)
+    {
+        if (parent.Owner.UiLayoutCache != null && Of(parent.Owner).Group != null) Touch(parent.Owner);
     }
 }

@@ -11,11 +11,21 @@ namespace HappyMall.Platform;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition;
-    public Vector2 SizeDelta = new(100f, 100f);
+    Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100f, 100f);
+    float _feedbackScale = 1f;
+
+    // A change tells the layout pass that this rect needs placing again.
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Moved(); } } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Moved(); } } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; Moved(); } } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition != value) { _anchoredPosition = value; Moved(); } } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Moved(); } } }
+    /// <summary>Extra scale for press feedback, applied at layout without touching the transform.</summary>
+    internal float FeedbackScale { get => _feedbackScale; set { if (_feedbackScale != value) { _feedbackScale = value; Moved(); } } }
+
+    void Moved() { if (Owner != null) UiLayoutNode.Touch(Owner); }
+    protected override void OnEnable() => UiLayoutNode.Touch(Owner);
+    protected override void OnDisable() => UiLayoutNode.Touch(Owner);
 
     // Filled by the layout pass. The matrix maps this rect's local frame (origin at the pivot,
     // y down) to the canvas frame (origin top left, y down, reference units).
@@ -24,8 +34,6 @@ public sealed class UiRect : Component
     internal Vector2 AnchorPoint;         // in the parent's frame, y up, relative to its pivot
     internal Vector2 ComputedSize;
     internal int LayoutFrame = -1;
-    /// <summary>Extra scale for press feedback, applied at layout without touching the transform.</summary>
-    internal float FeedbackScale = 1f;
 
     /// <summary>The size after layout (anchors' span plus size delta).</summary>
     public Vector2 Size => LayoutFrame < 0 ? SizeDelta : ComputedSize;

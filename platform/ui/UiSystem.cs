@@ -98,6 +98,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         if (_canvases.Contains(c)) return;
         c.RegistrationIndex = _registrations++;
         _canvases.Add(c);
+        if (c.Owner.UiLayoutCache is { } node) node.SelfDirty = true; // whatever changed while it was away
         _orderDirty = true;
     }
 
@@ -131,7 +132,10 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
 
     // ---- layout -----------------------------------------------------------------------------
 
-    /// <summary>Places every rect of every active canvas for the current window size.</summary>
+    /// <summary>Places every rect of every active canvas for the current window size. A canvas at the
+    /// top of its scene is walked down only to what changed since its last pass (see
+    /// <see cref="UiLayoutNode"/>); world canvases and canvases inside another move with their
+    /// parents, so they are placed whole every time.</summary>
     public void Layout()
     {
         _layoutFrame++;
@@ -140,19 +144,30 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         {
             var c = _canvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            var root = c.Rect;
+            // Labels over the world are only ever looked at (they take no presses): without
+            // drawing, nothing reads where they would be.
+            if (c.WorldSpace && !_engine.DrawsFrames) continue;
+            var node = UiLayoutNode.Of(c.Owner);
+            var root = node.Rect ?? c.Rect;
+            bool all;
             if (c.WorldSpace)
             {
-                // Labels over the world are only ever looked at (they take no presses): without
-                // drawing, nothing reads where they would be.
-                if (!_engine.DrawsFrames) continue;
                 c.Offscreen = !Project(c, out var center, out c.Depth);
                 _orderDirty = true; // depths change as the camera moves
+                node.SelfDirty = true; // a canvas that turns flat later starts whole
                 if (c.Offscreen) continue;
                 root.PlaceAsWorldRoot(center, size.Y, c.WorldSize, _layoutFrame);
+                all = true;
             }
-            else root.PlaceAsRoot(size, _layoutFrame);
-            LayoutChildren(c.Owner.Transform, root);
+            else
+            {
+                all = node.SelfDirty || c.Transform.Parent != null || size != c.LaidOutSize;
+                if (!all && !node.ChildDirty) continue;
+                c.LaidOutSize = size;
+                if (all) root.PlaceAsRoot(size, _layoutFrame);
+            }
+            node.SelfDirty = node.ChildDirty = false;
+            LayoutChildren(c.Owner.Transform, root, all);
         }
     }
 
@@ -170,22 +185,34 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         return true;
     }
 
-    void LayoutChildren(Transform t, UiRect frame)
+    /// <summary>Places the children of <paramref name="t"/> in <paramref name="frame"/>: all of them when
+    /// <paramref name="all"/> (the frame moved), otherwise only those marked as changed.</summary>
+    void LayoutChildren(Transform t, UiRect frame, bool all)
     {
-        var group = frame.Owner == t.Owner ? UiLayoutNode.Of(t.Owner).Group : null;
-        if (group != null && group.IsActiveAndEnabled) group.Arrange(frame);
+        if (all)
+        {
+            var group = frame.Owner == t.Owner ? UiLayoutNode.Of(t.Owner).Group : null;
+            if (group != null && group.IsActiveAndEnabled) group.Arrange(frame);
+        }
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
             var obj = child.Owner;
             if (!obj.ActiveSelf) continue;
             var node = UiLayoutNode.Of(obj);
+            // A canvas inside another is placed whole by both, as it always was.
+            bool self = all || node.SelfDirty || node.Canvas != null;
+            if (!self && !node.ChildDirty) continue;
+            node.SelfDirty = node.ChildDirty = false;
             var rect = node.Rect;
-            if (rect == null) { LayoutChildren(child, frame); continue; }
-            var fit = node.Group;
-            if (fit != null && fit.FitContent && fit.IsActiveAndEnabled) fit.Fit(rect);
-            rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
-            LayoutChildren(child, rect);
+            if (rect == null) { LayoutChildren(child, frame, self); continue; }
+            if (self)
+            {
+                var fit = node.Group;
+                if (fit != null && fit.FitContent && fit.IsActiveAndEnabled) fit.Fit(rect);
+                rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
+            }
+            LayoutChildren(child, rect, self);
         }
     }
 

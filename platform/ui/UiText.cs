@@ -40,12 +40,16 @@ public sealed class UiText : UiGraphic
 
     public UiText() { RaycastTarget = false; }
 
+    /// <summary>The text shown. A number set through <see cref="SetNumber(long)"/> and friends is written
+    /// out only when something reads it (drawing, measuring, code): a label nobody looks at, such as
+    /// the cash counter of a headless run, costs no string per change.</summary>
     public string Text
     {
-        get => _text;
+        get { if (_pending) WriteOut(); return _text; }
         set
         {
             value ??= "";
+            if (_pending) WriteOut();
             if (ReferenceEquals(value, _text) || value == _text) return;
             _text = value;
             _number = long.MinValue;
@@ -54,29 +58,57 @@ public sealed class UiText : UiGraphic
         }
     }
 
+    // What a pending number becomes: plain digits, one formatted integer, or a composite of two.
+    enum NumberKind : byte { Plain, Formatted, Composite }
+    NumberKind _kind;
+    bool _pending;
+
     /// <summary>Shows an integer as plain digits ("{0}").</summary>
     public void SetNumber(long value)
     {
         if (value == _number && _format == null) return;
-        Text = value.ToString(CultureInfo.InvariantCulture);
         _number = value;
+        _format = null;
+        Pend(NumberKind.Plain);
     }
 
     /// <summary>Shows an integer with a format ("n0", "D2", …) in the invariant culture.</summary>
     public void SetNumber(long value, string format)
     {
         if (value == _number && ReferenceEquals(format, _format)) return;
-        Text = value.ToString(format, CultureInfo.InvariantCulture);
+        if (!ReferenceEquals(format, _format)) GlyphAtlas.Shared.Require(format);
         _number = value;
         _format = format;
+        Pend(NumberKind.Formatted);
     }
 
     /// <summary>Shows a composite format with two integers ("{0}/{1}", "{0}:{1:00}").</summary>
     public void SetFormat(string format, int a, int b)
     {
         if (ReferenceEquals(format, _format) && a == _formatA && b == _formatB && _number == long.MinValue + 1) return;
-        Text = string.Format(CultureInfo.InvariantCulture, format, a, b);
+        if (!ReferenceEquals(format, _format)) GlyphAtlas.Shared.Require(format);
         _format = format; _formatA = a; _formatB = b; _number = long.MinValue + 1;
+        Pend(NumberKind.Composite);
+    }
+
+    void Pend(NumberKind kind)
+    {
+        _kind = kind;
+        _pending = true;
+    }
+
+    // Digits and the ASCII of formats are always in the glyph atlas; a format's own characters were
+    // announced when it was set.
+    void WriteOut()
+    {
+        _pending = false;
+        var inv = CultureInfo.InvariantCulture;
+        _text = _kind switch
+        {
+            NumberKind.Plain => _number.ToString(inv),
+            NumberKind.Formatted => _number.ToString(_format, inv),
+            _ => string.Format(inv, _format!, _formatA, _formatB),
+        };
     }
 
     /// <summary>The lines as laid out for the rect's current width.</summary>
@@ -98,6 +130,7 @@ public sealed class UiText : UiGraphic
 
     void EnsureLayout()
     {
+        if (_pending) WriteOut();
         var size = Rect.Size;
         if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidWidth == size.X && _laidHeight == size.Y
             && _laidWrap == Wrap && _laidShrink == ShrinkToFit) return;
@@ -121,7 +154,7 @@ public sealed class UiText : UiGraphic
 
     internal override void Paint(UiRect rect, float alpha)
     {
-        if (_text.Length == 0) return;
+        if (Text.Length == 0) return;
         EnsureLayout();
         var (x, y, w, h) = rect.LocalBox;
         float lineHeight = TextMetrics.LineHeight(_usedSize) * LineSpacing;

@@ -44,7 +44,8 @@ public static class WindowHost
         {
             engine.Preferences.RemoveLeftoverTempFiles();
             signals.Attach(engine);
-            IInputSource input = new RaylibInput();
+            using var window = new RaylibInput();
+            IInputSource input = window;
             if (options.InputScriptText != null) input = new InputScript(options.InputScriptText, engine.Screen, input);
             engine.InputSource = input;
             GameHost.Start(engine, options, game.Boot);

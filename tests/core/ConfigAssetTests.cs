@@ -63,6 +63,9 @@ public class ConfigAssetTests
     [InlineData("""{ "MoneyAnimThresholds": [1, 0, 5] }""", "MoneyAnimThresholds")]
     [InlineData("""{ "_vipCashMultiplier": "two" }""", "_vipCashMultiplier")]
     [InlineData("""{ "_doubleIncomeAffects": ["Customer", "Tips"] }""", "_doubleIncomeAffects")]
+    [InlineData("""{ "_doubleIncomeAffects": ["Customer", null] }""", "_doubleIncomeAffects")]
+    [InlineData("""{ "_vipCashMultiplier": 1e400 }""", "_vipCashMultiplier")]
+    [InlineData("""{ "_moneyBagTimer": -1e400 }""", "_moneyBagTimer")]
     public void BadGlobalValuesAreReportedByFieldAndKeepTheirDefaults(string json, string field)
     {
         var reader = ConfigReader.Parse("GlobalConfig", json);

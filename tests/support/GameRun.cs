@@ -65,6 +65,12 @@ public sealed class GameRun
         }
         if (extra != null) args.AddRange(extra);
         var result = GameProcess.Run(args, window, timeoutSeconds);
+        return Finished(dir, result, report, exceptionsExpected, shot);
+    }
+
+    /// <summary>What a finished game process left: it must have exited cleanly and written its report.</summary>
+    internal static GameRun Finished(string dir, GameProcess.Result result, string report, bool exceptionsExpected, string? shot)
+    {
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}{result.Error}");
         var node = JsonNode.Parse(File.ReadAllText(report))!;
         if (!exceptionsExpected)

@@ -29,3 +29,10 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute() { if (WindowAvailability.SkipReason is { } why) Skip = why; }
 }
+
+/// <summary>A table of cases that drive the game's window with xdotool on a screen of their own
+/// (<see cref="DrivenGame"/>): skipped by the runner where Xvfb or xdotool is missing.</summary>
+public sealed class DrivenWindowTheoryAttribute : TheoryAttribute
+{
+    public DrivenWindowTheoryAttribute() { if (DrivenGame.SkipReason is { } why) Skip = why; }
+}

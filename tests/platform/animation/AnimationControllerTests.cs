@@ -123,4 +123,36 @@ public sealed class AnimationControllerTests : IDisposable
         _t.Frames(1);
         Assert.False(b.IsTriggerSet("Reset"));
     }
+
+    [Fact]
+    public void A_condition_added_after_the_controller_settled_is_tested_when_its_parameter_changes()
+    {
+        var g = Door();
+        var c = Make(g);
+        c.SetFloat("Speed", 1f); // nothing tests it yet
+        _t.Frames(2);
+        Assert.Equal("Closed", c.CurrentStateName);
+
+        g.FindState("Closed")!.To(g.FindState("Swing")!).When("Speed", ConditionMode.Greater, 2f);
+        _t.Frames(1);
+        Assert.Equal("Closed", c.CurrentStateName);
+        c.SetFloat("Speed", 3f);
+        _t.Frames(1);
+        Assert.Equal("Swing", c.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_kept_slot_finds_its_parameter_again_in_another_controllers_table()
+    {
+        var a = Make(Door());
+        var b = Make(new AnimationGraph("Other").Bool("Locked").Float("Kind").Float("Speed"));
+        int slot = -1;
+        a.SetFloat("Speed", 2f, ref slot);
+        b.SetFloat("Speed", 4f, ref slot);
+        a.SetFloat("Speed", 5f, ref slot);
+        Assert.Equal(5f, a.GetFloat("Speed"));
+        Assert.Equal(4f, b.GetFloat("Speed"));
+        Assert.Equal(0f, b.GetFloat("Kind"));
+        Assert.False(a.GetBool("Locked") || b.GetBool("Locked"));
+    }
 }

@@ -21,6 +21,17 @@ public class DeviceStandInTests
     }
 
     [Fact]
+    public void The_pulse_record_keeps_the_newest_once_full()
+    {
+        using var t = new TestEngine();
+        var h = Haptics.Current;
+        for (int i = 0; i < Haptics.Capacity; i++) h.Light();
+        h.Failure();
+        Assert.InRange(h.Played.Count, Haptics.Capacity / 2, Haptics.Capacity);
+        Assert.Equal(HapticKind.Failure, h.Played[^1].Kind);
+    }
+
+    [Fact]
     public void NotificationsNeedTheirChannelAndCanBeCancelled()
     {
         using var t = new TestEngine();

@@ -34,6 +34,38 @@ public class RoutineTests
         Assert.Equal(new[] { "r:begin", "r:end" }, log);
     }
 
+    static IEnumerator Every(List<(int Frame, int Who)> log, int who, Func<Wait?> wait)
+    {
+        while (true)
+        {
+            yield return wait();
+            log.Add((Time.FrameCount, who));
+        }
+    }
+
+    [Fact]
+    public void Routines_due_in_one_frame_resume_in_the_order_they_started_whatever_they_wait_for()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<(int Frame, int Who)>();
+        host.StartRoutine(Every(log, 0, () => Wait.Seconds(0.1f)));
+        host.StartRoutine(Every(log, 1, () => null));
+        host.StartRoutine(Every(log, 2, () => Wait.Until(() => true)));
+        host.StartRoutine(Every(log, 3, () => Wait.RealSeconds(0.05f)));
+        host.StartRoutine(Every(log, 4, () => Wait.Seconds(0.1f)));
+        var stopped = host.StartRoutine(Every(log, 5, () => Wait.Seconds(0.05f)));
+        t.Frames(2);
+        host.StopRoutine(stopped);
+        t.Frames(40);
+
+        Assert.Contains(log, e => e.Who == 0);
+        Assert.Contains(log, e => e.Who == 3);
+        Assert.DoesNotContain(log, e => e.Who == 5);
+        for (int i = 1; i < log.Count; i++)
+            if (log[i].Frame == log[i - 1].Frame) Assert.True(log[i].Who > log[i - 1].Who, $"frame {log[i].Frame}: {log[i - 1].Who} before {log[i].Who}");
+    }
+
     [Fact]
     public void Time_scale_zero_freezes_game_time_waits_but_not_real_time_waits()
     {

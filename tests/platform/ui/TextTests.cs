@@ -65,6 +65,25 @@ public class TextTests
         Assert.True(label.UsedFontSize < 40f && label.TextSize.Y <= 40.5f);
     }
 
+    // Numbers are written out only when read; whatever was set last is what reads and layout see.
+    [Fact]
+    public void A_number_set_unread_is_what_a_later_read_or_layout_sees()
+    {
+        using var f = new UiFixture();
+        var label = Ui.Text(f.Canvas.Owner, "Count", "", 40f, Colour.White, Ui.Center, default, new(1000f, 60f));
+        label.SetNumber(5);
+        label.Text = "满";
+        label.SetNumber(5); // the same number again, after a plain text: shown again
+        Assert.Equal("5", label.Text);
+        label.SetNumber(70);
+        label.SetFormat("{0}:{1:00}", 2, 7);
+        label.Text = "2:07"; // equal to the pending number's text: no change
+        label.SetNumber(1234567, "n0");
+        f.T.Frames(1);
+        Assert.Equal(TextMetrics.Width("1,234,567", 40f), label.TextSize.X, 2);
+        Assert.Equal("1,234,567", label.Text);
+    }
+
     [Fact]
     public void The_system_font_collection_yields_a_face_with_every_character_the_game_shows()
     {

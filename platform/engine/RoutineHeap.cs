@@ -1,0 +1,77 @@
+namespace HappyMall.Platform;
+
+/// <summary>Routines waiting on a clock, the earliest wake-up on top, so a frame looks only at the
+/// ones that are due. Stopped routines are dropped as they come up, or all at once by <see cref="DropStopped"/>.</summary>
+internal sealed class RoutineHeap
+{
+    Routine[] _items = new Routine[32];
+    int _count;
+
+    public int Count => _count;
+
+    public void Push(Routine r)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        int i = _count++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_items[parent].ResumeAt <= r.ResumeAt) break;
+            _items[i] = _items[parent];
+            i = parent;
+        }
+        _items[i] = r;
+    }
+
+    /// <summary>The earliest routine, if it wakes at or before <paramref name="now"/> (with the
+    /// scheduler's tolerance); stopped routines on the way are dropped.</summary>
+    public Routine? PopDue(double now)
+    {
+        while (_count > 0)
+        {
+            var top = _items[0];
+            if (top.IsRunning && now < top.ResumeAt - 1e-7) return null;
+            var last = _items[--_count];
+            _items[_count] = null!;
+            if (_count > 0) SiftDown(0, last);
+            if (top.IsRunning) return top;
+            top.Place = RoutinePlace.None;
+        }
+        return null;
+    }
+
+    void SiftDown(int i, Routine r)
+    {
+        while (true)
+        {
+            int child = 2 * i + 1;
+            if (child >= _count) break;
+            if (child + 1 < _count && _items[child + 1].ResumeAt < _items[child].ResumeAt) child++;
+            if (r.ResumeAt <= _items[child].ResumeAt) break;
+            _items[i] = _items[child];
+            i = child;
+        }
+        _items[i] = r;
+    }
+
+    /// <summary>Takes every stopped routine out and restores the order in place.</summary>
+    public void DropStopped()
+    {
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var r = _items[i];
+            if (r.IsRunning) _items[w++] = r; else r.Place = RoutinePlace.None;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        for (int i = w / 2 - 1; i >= 0; i--) SiftDown(i, _items[i]);
+    }
+
+    public int CountRunning()
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++) if (_items[i].IsRunning) n++;
+        return n;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace HappyMall.Tests;
+
+/// <summary>
+/// The game in a window on a <see cref="VirtualScreen"/> of its own, driven with xdotool as a player's
+/// mouse or touchpad drives it: the events go through the X server and the window library, not the
+/// game's input script. Start it, wait for the floor, send pointer commands, then <see cref="Finish"/>
+/// to quit it (as a logout does) and read its report.
+/// </summary>
+public sealed class DrivenGame : IDisposable
+{
+    readonly VirtualScreen _screen;
+    readonly Process _game;
+    readonly Task<string> _stdout, _stderr;
+    readonly string _report;
+    string? _window;
+
+    public string Directory { get; }
+
+    /// <summary>Why such a test cannot run here, or null: it needs Xvfb and xdotool (on CI their
+    /// absence fails the test).</summary>
+    public static string? SkipReason =>
+        (VirtualScreen.Xvfb != null && VirtualScreen.Installed("xdotool") != null) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))
+            ? null
+            : "no Xvfb or no xdotool to drive a window with (on CI, set CI to make this a failure)";
+
+    DrivenGame(VirtualScreen screen, Process game, string directory, string report)
+    {
+        _screen = screen;
+        _game = game;
+        Directory = directory;
+        _report = report;
+        _stdout = game.StandardOutput.ReadToEndAsync();
+        _stderr = game.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Starts the game on a new virtual screen with <paramref name="dataDirectory"/> as its data.</summary>
+    public static DrivenGame Start(string dataDirectory)
+    {
+        var screen = VirtualScreen.Start();
+        var report = Path.Combine(dataDirectory, "report.json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { TestEngine.GameAssembly.Location, "--seconds", "600", "--data-dir", dataDirectory, "--report", report })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = screen.Display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        return new DrivenGame(screen, Process.Start(psi)!, dataDirectory, report);
+    }
+
+    /// <summary>Waits for the first floor to be up and its interface to settle.</summary>
+    public void WaitForFloor(int timeoutSeconds = 90)
+    {
+        string log = Path.Combine(Directory, "game.log");
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!(File.Exists(log) && ReadShared(log).Contains("First floor loaded")))
+        {
+            if (_game.HasExited) Assert.Fail("the game ended before its first floor:\n" + _stdout.Result + _stderr.Result);
+            if (DateTime.UtcNow > deadline) Assert.Fail("the game never loaded its first floor");
+            Thread.Sleep(100);
+        }
+        _window = Xdotool("search", "--sync", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Thread.Sleep(1500);
+    }
+
+    /// <summary>Puts the pointer at a point of the game's window, in its pixels from the top left.</summary>
+    public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", _window ?? throw new InvalidOperationException("wait for the floor first"),
+        x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Runs one xdotool command on the game's screen and returns what it printed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _screen.Display;
+        var result = GameProcess.Run(psi, 30);
+        Assert.True(result.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {result.ExitCode}\n{result.Error}");
+        return result.Output;
+    }
+
+    /// <summary>Quits the game as a logout does (it saves and writes its report) and reads what it left.</summary>
+    public GameRun Finish()
+    {
+        Thread.Sleep(500); // the frames that answer the last command
+        using (var kill = Process.Start("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit();
+        if (!_game.WaitForExit(60_000)) Assert.Fail("the game did not quit");
+        var result = new GameProcess.Result(_game.ExitCode, _stdout.Result, _stderr.Result);
+        return GameRun.Finished(Directory, result, _report, false, null);
+    }
+
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    public void Dispose()
+    {
+        if (!_game.HasExited) _game.Kill(true);
+        _game.Dispose();
+        _screen.Dispose();
+    }
+}
