@@ -47,7 +47,7 @@ public sealed class AnswerDialogsUnit : IAutoPlayUnit
             foreach (var button in _buttons)
             {
                 if (button.Owner.Name != "CashButton" || !button.IsActiveAndEnabled || !button.Interactable) continue;
-                var label = button.Owner.Transform.Find("Price")?.Owner.GetComponent<UiText>();
+                var label = ChildLookup.Named(button.Owner.Transform, "Price")?.Owner.GetComponent<UiText>();
                 if (label == null || !int.TryParse(label.Text.Replace(",", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out int price)) continue;
                 if (price > cash) continue;
                 button.Click();

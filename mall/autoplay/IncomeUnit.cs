@@ -79,8 +79,18 @@ public sealed class IncomeUnit : IAutoPlayUnit
             return false;
         }
         if (best == null) return false;
-        auto.GoTo(best is MoneyBag ? "bag" : "pickup", best.Type.ToString(), best.Transform.Position);
+        auto.GoTo(best is MoneyBag ? "bag" : "pickup", TypeName(best.Type), best.Transform.Position);
         return true;
+    }
+
+    // The plan names a pickup by its kind at every think.
+    static readonly CollectibleType[] TypeValues = Enum.GetValues<CollectibleType>();
+    static readonly string[] TypeNames = Enum.GetNames<CollectibleType>();
+
+    static string TypeName(CollectibleType type)
+    {
+        int i = (int)type;
+        return i >= 0 && i < TypeNames.Length && TypeValues[i] == type ? TypeNames[i] : type.ToString();
     }
 
     public void Report(JsonObject into)

@@ -45,7 +45,7 @@ public sealed class MinigameSpotUnit : IAutoPlayUnit
             var arcades = center.Arcades;
             for (int i = 0; i < arcades.Count; i++)
             {
-                var spot = arcades[i].Alive() ? arcades[i].Transform.Find(ArcadeCabinets.SpotName) : null;
+                var spot = arcades[i].Alive() ? ChildLookup.Named(arcades[i].Transform, ArcadeCabinets.SpotName) : null;
                 if (spot == null) continue;
                 var local = spot.InverseTransformPoint(at);
                 if (MathF.Abs(local.X) <= Reach && MathF.Abs(local.Z) <= Reach) return spot;

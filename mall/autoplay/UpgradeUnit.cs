@@ -58,7 +58,7 @@ public sealed class UpgradeUnit : IAutoPlayUnit
     {
         var t = mall.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).Find(FirstMallScene.InfoDeskZone) is { } zone) return zone;
+            if (ChildLookup.Named(t.GetChild(i), FirstMallScene.InfoDeskZone) is { } zone) return zone;
         return null;
     }
 
@@ -69,7 +69,7 @@ public sealed class UpgradeUnit : IAutoPlayUnit
         var shops = mall.Shops;
         for (int si = 0; si < shops.Count; si++)
         {
-            var spot = shops[si].Transform.Find("UpgradeArea");
+            var spot = ChildLookup.Named(shops[si].Transform, "UpgradeArea");
             if (spot == null) continue;
             float d = System.Numerics.Vector3.DistanceSquared(here, spot.Position);
             if (d < bestD) { bestD = d; best = spot; }

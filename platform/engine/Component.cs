@@ -41,6 +41,23 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Live;
 
+    const byte FrameStepBit = 1, LateStepBit = 2, FixedStepBit = 4, StepsKnown = 8;
+    byte _steps;
+
+    // Which steps the component has, found once (the interface tests cost more than the bits).
+    byte Steps => _steps != 0 ? _steps
+        : _steps = (byte)(StepsKnown | (this is IFrameStep ? FrameStepBit : 0) | (this is ILateStep ? LateStepBit : 0) | (this is IFixedStep ? FixedStepBit : 0));
+
+    // The code of each step (the same for every object of the type, so a copy keeps it).
+    nint _frameCode = -1, _lateCode = -1, _fixedCode = -1;
+
+    internal nint StepCode(StepKind kind)
+    {
+        ref nint code = ref kind == StepKind.Frame ? ref _frameCode : ref kind == StepKind.Late ? ref _lateCode : ref _fixedCode;
+        if (code == -1) code = StepCalls.CodeOf(GetType(), kind);
+        return code;
+    }
+
     internal Action StepCall(StepKind kind) => kind switch
     {
         StepKind.Frame => _frameCall ??= ((IFrameStep)this).FrameStep,
@@ -109,9 +126,10 @@ public abstract class Component
         if (!_enabled || Live) return;
         Live = true;
         var engine = Engine.Current;
-        if (this is IFrameStep) engine.FrameSteppers.Add(this);
-        if (this is ILateStep) engine.LateSteppers.Add(this);
-        if (this is IFixedStep) engine.FixedSteppers.Add(this);
+        var steps = Steps;
+        if ((steps & FrameStepBit) != 0) engine.FrameSteppers.Add(this);
+        if ((steps & LateStepBit) != 0) engine.LateSteppers.Add(this);
+        if ((steps & FixedStepBit) != 0) engine.FixedSteppers.Add(this);
         engine.QueueStart(this);
         SafeCall(Hook.Enable);
     }

@@ -13,7 +13,11 @@ public sealed class Engine : IDisposable
     const int MaxFixedStepsPerFrame = 8;
 
     static Engine? _current;
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    // The throw sits in its own method so that this getter stays small enough to inline.
+    public static Engine Current => _current ?? NoEngine();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static Engine NoEngine() => throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current != null;
 
     internal readonly EngineClock Clock = new();
@@ -29,6 +33,7 @@ public sealed class Engine : IDisposable
     readonly List<IEngineService> _services = new();
     readonly Dictionary<Type, IEngineService> _servicesByType = new();
     readonly ServiceHooks _hooks = new();
+    int _servicesVersion;
 
     public SceneManager Scenes { get; }
     public ResourceRegistry Resources { get; }
@@ -78,6 +83,7 @@ public sealed class Engine : IDisposable
         foreach (var s in _services) (s as IDisposable)?.Dispose();
         _services.Clear();
         _servicesByType.Clear();
+        _servicesVersion++;
         Preferences.Flush(); // a background save finishes before the data folder is let go
         if (_current == this) _current = null;
         SceneObject.ResetIds();
@@ -88,17 +94,44 @@ public sealed class Engine : IDisposable
     /// <summary>Returns the engine's service of the given type, creating it on first use.</summary>
     public T Service<T>() where T : class, IEngineService, new()
     {
-        if (_servicesByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var slot = ServiceSlot<T>.Last;
+        if (slot != null && slot.Engine == this && slot.Version == _servicesVersion && slot.Service != null) return slot.Service;
+        if (_servicesByType.TryGetValue(typeof(T), out var s)) return Remember((T)s)!;
         var created = new T();
         AddService(created);
-        return created;
+        return Remember(created)!;
     }
 
     public T? FindService<T>() where T : class, IEngineService
-        => _servicesByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    {
+        var slot = ServiceSlot<T>.Last;
+        if (slot != null && slot.Engine == this && slot.Version == _servicesVersion) return slot.Service;
+        return Remember(_servicesByType.TryGetValue(typeof(T), out var s) ? (T)s : null);
+    }
+
+    // Services are asked for by type many times a frame: the answer is kept beside the type,
+    // good until a service is added (one object, so another thread never sees half of it).
+    static class ServiceSlot<T> where T : class
+    {
+        public static Slot? Last;
+
+        public sealed class Slot(Engine engine, int version, T? service)
+        {
+            public readonly Engine Engine = engine;
+            public readonly int Version = version;
+            public readonly T? Service = service;
+        }
+    }
+
+    T? Remember<T>(T? service) where T : class
+    {
+        ServiceSlot<T>.Last = new ServiceSlot<T>.Slot(this, _servicesVersion, service);
+        return service;
+    }
 
     public void AddService(IEngineService service)
     {
+        _servicesVersion++;
         _servicesByType[service.GetType()] = service;
         _services.Add(service);
         _services.Sort((a, b) => a.Order.CompareTo(b.Order));

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace HappyMall.Platform;
 
 /// <summary>Reusable scratch lists, so snapshots taken on busy paths allocate nothing.</summary>
@@ -8,7 +10,11 @@ internal static class ListPool<T>
     public static List<T> Rent(List<T> copyOf)
     {
         var list = Free.Count > 0 ? Free.Pop() : new List<T>(Math.Max(4, copyOf.Count));
-        list.AddRange(copyOf);
+        // A span copy: AddRange's path through the collection interfaces costs more than the copy
+        // itself for the few items a snapshot holds.
+        int n = copyOf.Count;
+        CollectionsMarshal.SetCount(list, n);
+        CollectionsMarshal.AsSpan(copyOf).CopyTo(CollectionsMarshal.AsSpan(list));
         return list;
     }
 

@@ -61,17 +61,42 @@ public static class Log
     {
         Written?.Invoke(level, message);
         if (!Enabled) return;
-        string stamp = Engine.HasCurrent ? Time.RealTime.ToString("F2", CultureInfo.InvariantCulture) : "-";
-        string line = $"[{stamp}] {Tag(level)} {message}";
         lock (Gate)
         {
+            // The line is put together in one buffer kept for the purpose: no strings per line.
+            var line = Compose(level, message);
             if (ToConsole && (_file == null || ShowsOnTerminal(level, message))) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             if (_file != null) WriteToFile(line);
         }
     }
 
+    static char[] _line = new char[256];
+
+    // "[stamp] TAG   message", the stamp the real time in seconds with two decimals.
+    static ReadOnlySpan<char> Compose(LogLevel level, string message)
+    {
+        int need = 64 + message.Length; // room for any stamp and the tag
+        if (_line.Length < need) _line = new char[Math.Max(need, _line.Length * 2)];
+        var buffer = _line.AsSpan();
+        buffer[0] = '[';
+        int n = 1;
+        if (!Engine.HasCurrent) buffer[n++] = '-';
+        else
+        {
+            Time.RealTime.TryFormat(buffer[n..], out int written, "F2", CultureInfo.InvariantCulture);
+            n += written;
+        }
+        buffer[n++] = ']';
+        buffer[n++] = ' ';
+        Tag(level).AsSpan().CopyTo(buffer[n..]);
+        n += 5;
+        buffer[n++] = ' ';
+        message.AsSpan().CopyTo(buffer[n..]);
+        return buffer[..(n + message.Length)];
+    }
+
     // A full disk or a vanished file costs the log, never the game.
-    static void WriteToFile(string line)
+    static void WriteToFile(ReadOnlySpan<char> line)
     {
         try
         {

@@ -11,16 +11,30 @@ namespace HappyMall.Platform;
 internal static class ObjectCloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = new();
+    static readonly Dictionary<Type, ConstructorInfo?> CopyConstructors = new();
+    // The scratch of a plain copy, kept between copies (a copy runs no game code, so never nests).
+    [ThreadStatic] static Dictionary<object, object>? _scratchMap;
+    [ThreadStatic] static List<Component>? _scratchCopies;
 
-    public static SceneObject Clone(SceneObject source) => Clone(source, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+    public static SceneObject Clone(SceneObject source)
+    {
+        var map = _scratchMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        try { return Clone(source, map); }
+        finally { map.Clear(); }
+    }
 
     /// <summary>A copy, filling <paramref name="map"/> with each template object, transform and component and its counterpart.</summary>
     public static SceneObject Clone(SceneObject source, Dictionary<object, object> map)
     {
-        var copies = new List<Component>();
-        var root = CloneNode(source, map, copies);
-        foreach (var c in copies) Remap(c, map);
-        return root;
+        var copies = _scratchCopies ??= new List<Component>();
+        try
+        {
+            var root = CloneNode(source, map, copies);
+            foreach (var c in copies) Remap(c, map);
+            return root;
+        }
+        finally { copies.Clear(); }
     }
 
     static SceneObject CloneNode(SceneObject src, Dictionary<object, object> map, List<Component> copies)
@@ -86,12 +100,7 @@ internal static class ObjectCloner
                         if (clone.GetValue(i) is { } e) clone.SetValue(MapValue(e, map), i);
                 return clone;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list) clone.Add(e == null ? null : MapValue(e, map));
-                return clone;
-            }
+            case IList or IDictionary when CollectionCopier(value.GetType()) is { } copier: return copier(value, map);
             case IDictionary dict when value.GetType().IsGenericType:
             {
                 var clone = (IDictionary)Activator.CreateInstance(value.GetType())!;
@@ -102,13 +111,52 @@ internal static class ObjectCloner
             {
                 // Other run-time collections (sets, queues, stacks) get their own copy of the contents.
                 var t = value.GetType();
-                if (t.IsGenericType && value is IEnumerable en && t.Namespace == "System.Collections.Generic")
-                {
-                    var ctor = t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(t.GetGenericArguments()[0]) });
-                    if (ctor != null) return ctor.Invoke(new object[] { en });
-                }
+                if (t.IsGenericType && value is IEnumerable en && t.Namespace == "System.Collections.Generic" && CopyConstructor(t) is { } ctor)
+                    return ctor.Invoke(new object[] { en });
                 return value; // configuration assets and other shared data
             }
         }
+    }
+
+    static ConstructorInfo? CopyConstructor(Type t)
+    {
+        if (!CopyConstructors.TryGetValue(t, out var ctor))
+            CopyConstructors[t] = ctor = t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(t.GetGenericArguments()[0]) });
+        return ctor;
+    }
+
+    // Lists and dictionaries are copied by a method made for their element types, once per type:
+    // no boxed entries and no reflection per copy.
+    static Func<object, Dictionary<object, object>, object>? CollectionCopier(Type t)
+    {
+        if (CollectionCopiers.TryGetValue(t, out var copier)) return copier;
+        string? method = !t.IsGenericType ? null
+            : t.GetGenericTypeDefinition() == typeof(List<>) ? nameof(CopyList)
+            : t.GetGenericTypeDefinition() == typeof(Dictionary<,>) ? nameof(CopyDictionary)
+            : null;
+        if (method != null)
+            copier = typeof(ObjectCloner).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+        return CollectionCopiers[t] = copier;
+    }
+
+    static T MapElement<T>(T e, Dictionary<object, object> map)
+        => typeof(T).IsValueType || e == null ? e : (T)MapValue(e, map);
+
+    static object CopyList<T>(object value, Dictionary<object, object> map)
+    {
+        var list = (List<T>)value;
+        var clone = new List<T>(list.Count);
+        for (int i = 0; i < list.Count; i++) clone.Add(MapElement(list[i], map));
+        return clone;
+    }
+
+    // A fresh dictionary with the default comparer, as the copy has always had.
+    static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
+    {
+        var dict = (Dictionary<TKey, TValue>)value;
+        var clone = new Dictionary<TKey, TValue>();
+        foreach (var (k, v) in dict) clone[MapElement(k, map)] = MapElement(v, map);
+        return clone;
     }
 }

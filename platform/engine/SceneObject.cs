@@ -178,6 +178,7 @@ public sealed class SceneObject
             else c.GoDormant();
         }
         ListPool<Component>.Return(snapshot);
+        if (Transform.ChildCount == 0) return;
         var children = ListPool<Transform>.Rent(Transform.Children);
         foreach (var child in children) child.Owner.RefreshActivation();
         ListPool<Transform>.Return(children);

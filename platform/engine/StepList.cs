@@ -3,18 +3,19 @@ namespace HappyMall.Platform;
 internal enum StepKind { Frame = 0, Late = 1, Fixed = 2 }
 
 /// <summary>
-/// The components stepped in one phase, each held with its step bound once as a delegate (a direct
-/// call per component: no cast and no interface lookup in the loop). Additions during a pass wait
+/// The components stepped in one phase, each held with the code of its step (a direct call per
+/// component: no cast, no interface lookup and no delegate in the loop). Additions during a pass wait
 /// for the next pass, removals leave a hole that the pass skips, so no component is skipped or
 /// stepped twice. An object waiting to be destroyed leaves the lists at once, so the pass tests
 /// nothing but the hole. The holes are compacted at the end of the frame.
 /// </summary>
 internal sealed class StepList
 {
-    struct Entry
+    unsafe struct Entry
     {
-        public Action? Step;
-        public Component Component;
+        public Component? Component; // null: a hole
+        public delegate*<Component, void> Code;
+        public Action? Step; // when there is no plain code to call
     }
 
     readonly StepKind _kind;
@@ -39,7 +40,11 @@ internal sealed class StepList
     {
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         c.StepIndex[_kind] = _count;
-        _items[_count++] = new Entry { Step = c.StepCall(_kind), Component = c };
+        unsafe
+        {
+            var code = (delegate*<Component, void>)c.StepCode(_kind);
+            _items[_count++] = new Entry { Component = c, Code = code, Step = code == null ? c.StepCall(_kind) : null };
+        }
     }
 
     public void Remove(Component c)
@@ -48,21 +53,26 @@ internal sealed class StepList
         if (idx == -1) return;
         c.StepIndex[_kind] = -1;
         if (idx == -2) { _pending.Remove(c); return; }
-        _items[idx].Step = null;
+        _items[idx] = default;
         _holes++;
     }
 
-    public void Run()
+    public unsafe void Run()
     {
         _running = true;
         var items = _items;
         int count = _count;
         for (int i = 0; i < count; i++)
         {
-            var step = items[i].Step;
-            if (step == null) continue;
-            try { step(); }
-            catch (Exception ex) { Engine.Current.ReportException(ex, items[i].Component); }
+            var c = items[i].Component;
+            if (c == null) continue;
+            try
+            {
+                var code = items[i].Code;
+                if (code != null) code(c);
+                else items[i].Step!();
+            }
+            catch (Exception ex) { Engine.Current.ReportException(ex, c); }
         }
         _running = false;
         if (_pending.Count > 0)
@@ -79,7 +89,7 @@ internal sealed class StepList
         for (int r = 0; r < _count; r++)
         {
             var e = _items[r];
-            if (e.Step == null) continue;
+            if (e.Component == null) continue;
             e.Component.StepIndex[_kind] = w;
             _items[w++] = e;
         }

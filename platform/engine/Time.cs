@@ -6,7 +6,14 @@ public static class Time
     static EngineClock C => Engine.Current.Clock;
 
     /// <summary>Game seconds of this frame (the fixed interval inside a fixed step); 0 while the scale is 0.</summary>
-    public static float Delta => C.InFixedStep ? C.FixedInterval * C.TimeScale : C.Delta;
+    public static float Delta
+    {
+        get
+        {
+            var c = C; // read many times a frame: one engine lookup
+            return c.InFixedStep ? c.FixedInterval * c.TimeScale : c.Delta;
+        }
+    }
     /// <summary>Real seconds of this frame, unaffected by the time scale.</summary>
     public static float RealDelta => C.RealDelta;
     public static float FixedDelta => C.FixedInterval;

@@ -27,7 +27,7 @@ internal sealed class ContactHandlers
     public readonly Calls[] Kinds;
     /// <summary>Every call some handler of the object takes (so a stay nobody takes is seen at once).</summary>
     public Calls Any { get; private set; }
-    readonly int _version;
+    int _version;
 
     ContactHandlers(Component[] handlers, Calls[] kinds, int version)
     {
@@ -44,6 +44,7 @@ internal sealed class ContactHandlers
         var comps = obj.Components;
         int n = 0;
         for (int i = 0; i < comps.Count; i++) if (KindsOf(comps[i].GetType()) != Calls.None) n++;
+        if (cached != null && cached.Holds(comps, n)) { cached._version = obj.ComponentsVersion; return cached; }
         var fresh = n == 0 ? new ContactHandlers(Empty.Handlers, Empty.Kinds, obj.ComponentsVersion)
                            : new ContactHandlers(new Component[n], new Calls[n], obj.ComponentsVersion);
         for (int i = 0, k = 0; i < comps.Count; i++)
@@ -56,6 +57,15 @@ internal sealed class ContactHandlers
         }
         obj.ContactHandlerCache = fresh;
         return fresh;
+    }
+
+    // The same handlers as before (components came or went that take no contacts): kept as they are.
+    bool Holds(List<Component> comps, int n)
+    {
+        if (n != Handlers.Length) return false;
+        for (int i = 0, k = 0; i < comps.Count; i++)
+            if (KindsOf(comps[i].GetType()) != Calls.None && comps[i] != Handlers[k++]) return false;
+        return true;
     }
 
     public static Calls StayCall(bool trigger, bool is2D)

@@ -78,6 +78,8 @@ internal static class Geometry
         return bestT;
     }
 
+    static bool Inside(Vector3 l, Vector3 h) => MathF.Abs(l.X) < h.X && MathF.Abs(l.Y) < h.Y && MathF.Abs(l.Z) < h.Z;
+
     public static float PointBoxDistSq(Vector3 l, Vector3 h)
         => Vector3.DistanceSquared(l, Vector3.Clamp(l, -h, h));
 
@@ -112,6 +114,8 @@ internal static class Geometry
                     return Vector3.DistanceSquared(c1, c2) <= r * r;
                 }
                 var la = b.ToLocal(a.A); var lb = b.ToLocal(a.B);
+                // A figure standing in a zone has an end of its axis inside it: no search needed.
+                if (Inside(la, b.Half) || Inside(lb, b.Half)) return true;
                 SegmentBox(la, lb - la, b.Half, out float ds);
                 return ds <= a.Radius * a.Radius;
             default:

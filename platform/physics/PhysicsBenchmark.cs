@@ -28,10 +28,11 @@ internal sealed class PhysicsBenchmark : IBenchmark
         {
             var o = scene.Create("Zone");
             o.Transform.Position = new Vector3(Next(-28, 28), 0.5f, Next(-28, 28));
+            // Handler first, as a copy of a template has all its components when it goes live.
+            o.AddComponent<ZoneCounter>();
             var c = o.AddComponent<BoxCollider>();
             c.Size = new Vector3(2, 1, 2);
             c.IsTrigger = true;
-            o.AddComponent<ZoneCounter>();
         }
         var walkers = new CharacterController[50];
         var dirs = new Vector3[50];

@@ -51,6 +51,7 @@ internal sealed partial class PhysicsCore
         MarkMoved(c); // looked at in the next step: what is already inside enters
         c.Transform.AddWatcher(c);
         Grid.Insert(c);
+        ContactHandlers.Of(c.Owner); // gathered now, not in the step of its first contact
         var body = c.Owner.GetComponentInParent<PhysicsBody>();
         if (body != null && body.IsActiveAndEnabled && body.Core == this) body.Attach(c);
         else c.Body = null;

@@ -6,12 +6,11 @@ namespace HappyMall.Platform;
 /// that have not begun, so the newest state wins and a slow disk never builds a queue. The outcome of
 /// the latest write waits until the game's thread takes it, and is logged there.
 /// </summary>
-sealed class PreferencesWriter
+sealed class PreferencesWriter : IThreadPoolWorkItem
 {
     readonly object _gate = new();
     readonly string _path;
     readonly Func<string> _newTempPath;
-    readonly WaitCallback _run;
     byte[] _pending = new byte[16 * 1024];
     byte[] _writing = new byte[16 * 1024];
     int _pendingLength;
@@ -23,7 +22,6 @@ sealed class PreferencesWriter
     {
         _path = path;
         _newTempPath = newTempPath;
-        _run = _ => Run();
     }
 
     /// <summary>Copies <paramref name="bytes"/> and writes them soon.</summary>
@@ -38,7 +36,8 @@ sealed class PreferencesWriter
             if (_busy) return;
             _busy = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(_run, null);
+        // The writer is its own work item: handing it over allocates nothing.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>Waits until everything handed over is on disk (or has failed).</summary>
@@ -62,7 +61,7 @@ sealed class PreferencesWriter
         }
     }
 
-    void Run()
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {

@@ -177,13 +177,22 @@ public sealed class UiRect : Component
         get
         {
             for (var t = Transform.Parent; t != null; t = t.Parent)
-                if (t.Owner.GetComponent<UiRect>() is { } r) return r;
+                if (UiLayoutNode.Of(t.Owner).Rect is { } r) return r;
             return null;
         }
     }
 
-    /// <summary>The canvas this rect is drawn on (the nearest one above it).</summary>
-    public UiCanvas? Canvas => GetComponentInParent<UiCanvas>();
+    /// <summary>The canvas this rect is drawn on (the nearest one above it, itself included). The
+    /// layout's per-object lookups answer it, so a rect moved every frame does not search components.</summary>
+    public UiCanvas? Canvas
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (UiLayoutNode.Of(t.Owner).Canvas is { } c) return c;
+            return null;
+        }
+    }
 
     /// <summary>Where the pivot is on the canvas (reference units, origin bottom left); setting it moves
     /// the anchored position so the pivot lands there.</summary>

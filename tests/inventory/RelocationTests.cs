@@ -207,6 +207,29 @@ public class RelocationTests
     }
 
     [Fact]
+    public void A_newcomer_taking_the_place_of_one_sent_away_mid_pass_waits_for_the_next_pass()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f, order: o => o.AddEntry(f.Burger, 10));
+        var bags = new[] { Carrier(f, "A", 5), Carrier(f, "B", 5), Carrier(f, "C", 5) };
+        foreach (var b in bags) Load(f, b, f.Burger, 3);
+        int deliveries = 0;
+        table.RequirementDeployed += (_, _) =>
+        {
+            // A's delivery sends C off before its turn in the pass, and B steps in again at once.
+            if (deliveries++ != 0) return;
+            table.Unregister(bags[2]);
+            table.Unregister(bags[1]);
+            table.Register(bags[1]);
+        };
+        f.T.Frames(1);
+        foreach (var b in bags) table.Register(b);
+        f.T.Frames(7);
+        Assert.Equal(new[] { 2, 3, 3 }, bags.Select(b => b.GetAmount(f.Burger)));
+        Assert.Equal(1f / 60f, table.GetInteraction(bags[1])!.Elapsed, 4); // one frame on its new timer
+    }
+
+    [Fact]
     public void Props_never_leak_when_nothing_shows_the_unit()
     {
         using var f = new ItemsFixture();

@@ -217,6 +217,30 @@ public class LifecycleTests
         Assert.Contains(journal, e => e.StartsWith("b:step", StringComparison.Ordinal));
     }
 
+    class Base : Component, IFrameStep
+    {
+        public int Steps, BaseSteps;
+        public virtual void FrameStep() { Steps++; BaseSteps++; }
+    }
+
+    sealed class Derived : Base
+    {
+        public override void FrameStep() => Steps++;
+    }
+
+    sealed class Generic<T> : Base { }
+
+    [Fact]
+    public void Every_kind_of_step_implementation_runs_once_a_frame_on_its_own_object()
+    {
+        using var t = new TestEngine();
+        var o = t.Scene.Create("Kinds");
+        var steppers = new Base[] { o.AddComponent<Base>(), o.AddComponent<Derived>(), o.AddComponent<Generic<string>>(), o.AddComponent<Generic<int>>() };
+        t.Frames(3);
+        Assert.All(steppers, s => Assert.Equal(3, s.Steps));
+        Assert.Equal(new[] { 3, 0, 3, 3 }, steppers.Select(s => s.BaseSteps)); // the override replaces the base step
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose()
     {
