@@ -71,6 +71,10 @@ public static class FloorSceneBuilder
         FloorProps.Obstacle(floor, "WallBack", new Vector3(0f, 0f, hz), new Vector3(size.X, 0.8f, 0.3f), wall);
         FloorProps.Obstacle(floor, "WallLeft", new Vector3(-hx, 0f, 0f), new Vector3(0.3f, 0.8f, size.Y), wall);
         FloorProps.Obstacle(floor, "WallRight", new Vector3(hx, 0f, 0f), new Vector3(0.3f, 0.8f, size.Y), wall);
+        // The entrance side stays open to the camera, not to the player: an unseen rail keeps them on
+        // the floor. It is no navigation obstacle, and customers, who walk by navigation, turn inside it.
+        var rail = FloorProps.Node(floor, "FrontRail", new Vector3(0f, FrontRailHeight / 2f, -hz + 0.1f));
+        rail.AddComponent<BoxCollider>().Size = new Vector3(size.X, FrontRailHeight, 0.2f);
         // Potted plants line the outside of the side walls; far off screen they are not drawn.
         for (float z = -hz + 2f; z <= hz - 1f; z += PlantSpacing)
         {
@@ -80,6 +84,8 @@ public static class FloorSceneBuilder
     }
 
     public const float PlantSpacing = 6f;
+    /// <summary>Well above the player's step, so the rail is never climbed.</summary>
+    const float FrontRailHeight = 1f;
     static readonly Colour PotColour = new(0.72f, 0.42f, 0.26f), LeafColour = new(0.3f, 0.62f, 0.32f);
 
     static void Plant(SceneObject floor, Vector3 at)

@@ -15,6 +15,19 @@ public class FirstFloorLongRunTests
         Assert.Equal(FirstMallScene.PlayerSpawn.Z, (float)p["z"]!, 2);
     }
 
+    [Fact]
+    public void Walking_towards_the_entrance_stops_at_the_floor_edge()
+    {
+        // Held from the spawn point towards the bottom of the screen for eight seconds.
+        var dir = TestEngine.NewTempDir();
+        var input = Path.Combine(dir, "walk.txt");
+        File.WriteAllText(input, "5.0 press 540 700\n5.2 move 540 300\n13 release\n");
+        var p = GameRun.Headless(15f, new[] { "--input", input }, dataDirectory: dir).Report["playerPosition"]!;
+        Assert.InRange((float)p["y"]!, -0.05f, 0.35f);
+        float edge = FirstMallScene.Center.Z - FirstMallScene.Size.Y / 2f;
+        Assert.InRange((float)p["z"]!, edge, FirstMallScene.PlayerSpawn.Z - 3f);
+    }
+
     /// <summary>Minutes of wall time: tagged Long, so a quick run can leave it out with
     /// ./test.sh --filter "Category!=Long" (the full run and CI keep it).</summary>
     [Fact, Trait("Category", "Long")]
