@@ -22,7 +22,8 @@ public abstract class CharacterMovementSystem : Component
     protected bool _moving;
     protected float _speed;
     protected bool _swimming;
-    protected HashSet<object?> _blockers = new(ReferenceEqualityComparer.Instance);
+    // Made on the first hold: most figures are never held.
+    HashSet<object?>? _blockers;
 
     /// <summary>The figure moved this frame.</summary>
     public bool Moving => _moving;
@@ -31,9 +32,9 @@ public abstract class CharacterMovementSystem : Component
     /// <summary>Current speed of the ramp-up (player).</summary>
     public float CurrentSpeed => _speed;
     /// <summary>How many components hold the figure off right now.</summary>
-    public int BlockerCount => _blockers.Count;
+    public int BlockerCount => _blockers?.Count ?? 0;
     /// <summary>The player walks only while switched on and nobody holds it.</summary>
-    public bool CanMove => _isActivated && _blockers.Count == 0;
+    public bool CanMove => _isActivated && BlockerCount == 0;
 
     public virtual float MaxSpeed { get => _maxSpeed; set => _maxSpeed = value; }
 
@@ -41,7 +42,7 @@ public abstract class CharacterMovementSystem : Component
     {
         _character ??= GetComponent<Character>();
         // A copy of a template gets its own set; keys are told apart by reference.
-        _blockers = new HashSet<object?>(_blockers, ReferenceEqualityComparer.Instance);
+        _blockers = _blockers is { Count: > 0 } held ? new HashSet<object?>(held, ReferenceEqualityComparer.Instance) : null;
     }
 
     protected override void OnStart() => StartUp();
@@ -58,12 +59,12 @@ public abstract class CharacterMovementSystem : Component
     public virtual void Toggle(bool on, object? key, bool force = false)
     {
         _isActivated = on;
-        if (!on) _blockers.Add(key);
-        else if (force) _blockers.Clear();
-        else _blockers.Remove(key);
+        if (!on) (_blockers ??= new HashSet<object?>(ReferenceEqualityComparer.Instance)).Add(key);
+        else if (force) _blockers?.Clear();
+        else _blockers?.Remove(key);
     }
 
-    public bool IsHeldBy(object? key) => _blockers.Contains(key);
+    public bool IsHeldBy(object? key) => _blockers != null && _blockers.Contains(key);
 
     public virtual void OnCharacterKilled(Character character) { }
     public virtual bool IsReadyForAction() => true;

@@ -152,15 +152,29 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
         }
     }
 
+    UiRect? _canvasOf;
+    UiCanvas? _cashCanvas;
+
+    // The cash widget stays on its canvas: found once, not every frame.
+    UiCanvas? CashCanvas()
+    {
+        if (_canvasOf != _cashRect || !_cashCanvas.Alive())
+        {
+            _canvasOf = _cashRect;
+            _cashCanvas = _cashRect!.Canvas;
+        }
+        return _cashCanvas;
+    }
+
     public void LateStep()
     {
         // Keep the banknotes' target under the label, whatever the camera does.
         if (_moneyTarget == null || _cashRect == null) return;
         var camera = Camera.Main;
-        var canvas = _cashRect.Canvas;
+        var canvas = CashCanvas();
         if (camera == null || canvas == null) return;
         var size = canvas.Size;
-        var p = _cashRect.CanvasPosition;
+        var p = _cashRect.PositionOn(canvas);
         if (size.X <= 0f || size.Y <= 0f) return;
         _moneyTarget.Position = camera.ViewportToWorldPoint(new Vector3(p.X / size.X, p.Y / size.Y, TargetDepth));
     }

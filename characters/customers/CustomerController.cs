@@ -171,6 +171,6 @@ public class CustomerController : AIControllerBase
     {
         if (templates == null || templates.Count == 0) return;
         var template = templates[GameRandom.Shared.Range(0, templates.Count)];
-        SceneObject.Instantiate(template, Transform.Position + new Vector3(0f, EmojiHeight, 0f), Quaternion.Identity, Transform);
+        SceneObject.InstantiatePooled(template, Transform.Position + new Vector3(0f, EmojiHeight, 0f), Quaternion.Identity, Transform);
     }
 }

@@ -28,6 +28,9 @@ public sealed class FloatingMoney : Component
     public UiImage? _icon;
     Vector3 _position;
     Routine? _floatingRoutine;
+    UiRect? _rect;
+    UiGroup? _group;
+    UiCanvas? _canvas;
 
     public string Text { get; private set; } = "";
     public Colour Color { get; private set; } = MoneyColor;
@@ -125,6 +128,10 @@ public sealed class FloatingMoney : Component
             _label.Color = Color;
         }
         if (_icon != null) _icon.Owner.SetActive(ShowsIcon);
+        // Looked up once a flight rather than every frame of it.
+        _rect = GetComponent<UiRect>();
+        _group = GetComponent<UiGroup>();
+        _canvas = GetComponentInParent<UiCanvas>();
         _position = position;
         if (_floatingRoutine != null) StopRoutine(_floatingRoutine);
         _floatingRoutine = StartRoutine(Float());
@@ -144,7 +151,7 @@ public sealed class FloatingMoney : Component
             if (camera != null)
             {
                 var v = camera.WorldToViewportPoint(world);
-                var reference = GetComponentInParent<UiCanvas>()?.Size ?? new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+                var reference = _canvas.Alive() ? _canvas!.Size : new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
                 AnchoredPosition = new Vector2((v.X - 0.5f) * reference.X, (v.Y - 0.5f) * reference.Y);
             }
             Apply();
@@ -156,12 +163,12 @@ public sealed class FloatingMoney : Component
 
     void Apply()
     {
-        if (GetComponent<UiRect>() is { } rect)
+        if (_rect.Alive())
         {
-            rect.AnchoredPosition = AnchoredPosition;
-            rect.Scale = new Vector2(Scale, Scale);
+            _rect!.AnchoredPosition = AnchoredPosition;
+            _rect.Scale = new Vector2(Scale, Scale);
         }
-        if (GetComponent<UiGroup>() is { } group) group.Alpha = Alpha;
+        if (_group.Alive()) _group!.Alpha = Alpha;
     }
 
     protected override void OnDisable()

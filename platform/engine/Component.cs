@@ -184,7 +184,7 @@ public abstract class Component
         IsRemoved = true;
         Destroyed();
         Owner.Components.Remove(this);
-        Owner.ComponentsVersion++;
+        Owner.ComponentsChanged();
     }
 
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null) => SceneObject.Instantiate(template, parent);

@@ -38,7 +38,7 @@ internal static class ObjectCloner
             var c = comp.CloneShallow();
             c.Owner = copy;
             copy.Components.Add(c);
-            copy.ComponentsVersion++;
+            copy.ComponentsChanged();
             map[comp] = c;
             copies.Add(c);
         }

@@ -15,7 +15,11 @@ public sealed class SceneObject
 
     internal readonly List<Component> Components = new();
     /// <summary>Changes whenever a component is added or removed (caches of components check it).</summary>
-    internal int ComponentsVersion;
+    internal int ComponentsVersion { get; private set; }
+    /// <summary>Changes whenever a component is added to or removed from any object.</summary>
+    internal static int AnyComponentsVersion { get; private set; }
+
+    internal void ComponentsChanged() { ComponentsVersion++; AnyComponentsVersion++; }
     internal ContactHandlers? ContactHandlerCache;
     internal UiLayoutNode? UiLayoutCache;
     /// <summary>Set on every object of a pooled copy (<see cref="InstantiatePooled"/>).</summary>
@@ -75,7 +79,7 @@ public sealed class SceneObject
         if (_destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
         c.Owner = this;
         Components.Add(c);
-        ComponentsVersion++;
+        ComponentsChanged();
         if (_effectiveActive) c.GoLive();
         return c;
     }
@@ -235,7 +239,7 @@ public sealed class SceneObject
         Transform.LocalPosition = template.Transform.LocalPosition;
         Transform.LocalRotation = template.Transform.LocalRotation;
         Transform.LocalScale = template.Transform.LocalScale;
-        ComponentsVersion++;
+        ComponentsChanged();
     }
 
     /// <summary>A detached deep copy that no component sees until it is added to a scene.</summary>

@@ -55,6 +55,9 @@ public sealed class InputState
         if (PointerPressed || PointerReleased || AnyKeyDown) LastActivityRealTime = realTime;
     }
 
+    /// <summary>The interface lets go of the current press: the game sees it from this frame on.</summary>
+    internal void ReleaseClaim() => PressClaimed = false;
+
     /// <summary>Pointer held for the game: not claimed by the interface.</summary>
     public bool GamePointerHeld => PointerHeld && !PressClaimed;
     public bool GamePointerPressed => PointerPressed && !PressClaimed;

@@ -68,7 +68,7 @@ internal sealed class GridPathfinder
         Ensure(grid.Count);
         int gen = ++_generation;
         _grid = grid;
-        _w = grid.Width; _d = grid.Depth; _n = grid.Count; _cellFlags = grid.Cells; _runs = grid.Runs; _goal = goal;
+        _w = grid.Width; _d = grid.Depth; _n = grid.Count; _cellFlags = grid.Cells; _runs = grid.Runs; _diagonals = grid.ReadyDiagonals(); _goal = goal;
         _goalX = goal % _w; _goalZ = goal / _w;
         _heapCount = 0;
         _g[start] = 0f; _parent[start] = -1; _via[start] = -1; _seen[start] = gen;
@@ -93,7 +93,7 @@ internal sealed class GridPathfinder
     NavigationGrid _grid = null!;
     byte[] _cellFlags = Array.Empty<byte>();
     int _w, _d, _n, _goal;
-    int[] _runs = Array.Empty<int>();
+    int[] _runs = Array.Empty<int>(), _diagonals = Array.Empty<int>();
 
     bool Open(int x, int z) => (uint)x < (uint)_w && (uint)z < (uint)_d && (_cellFlags[z * _w + x] & NavigationGrid.Walkable) != 0;
 
@@ -172,8 +172,6 @@ internal sealed class GridPathfinder
         Relax(j, _g[from] + step, from, -1, gen);
     }
 
-    bool Stop(int c) => c == _goal || (_cellFlags[c] & NavigationGrid.LinkStart) != 0;
-
     // The lattice has a border of cells that are never walkable, so the neighbours of a walkable
     // cell are always inside it and the scans below need no bounds checks.
     bool Walk(int c) => (_cellFlags[c] & NavigationGrid.Walkable) != 0;
@@ -194,20 +192,37 @@ internal sealed class GridPathfinder
         return run > 0 ? c + k * (dx + dz * _w) : -1;
     }
 
+    /// <summary>The jump point reached going diagonally from cell (x, z), or -1 when the walk ends
+    /// without one. The grid knows where each diagonal walk stops whatever the goal; the goal can stop
+    /// it sooner only on the diagonal itself, or on the one row and the one column it crosses.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int JumpDiagonal(int x, int z, int dx, int dz)
     {
         if (!Open(x, z)) return -1;
         int c = z * _w + x;
-        int sx = dx, sz = dz * _w;
-        while (true)
+        int d = _diagonals[NavigationGrid.DiagonalIndex(dx, dz) * _n + c];
+        int last = d > 0 ? d - 1 : -d - 1;
+        int step = dx + dz * _w;
+        int first = int.MaxValue;
+        // The goal on the diagonal.
+        int i = (_goalX - x) * dx;
+        if (i >= 0 && i <= last && (_goalZ - z) * dz == i) first = i;
+        // The goal on the row scanned sideways from the i-th cell.
+        i = (_goalZ - z) * dz;
+        if (i >= 0 && i <= last && i < first)
         {
-            if (Stop(c)) return c;
-            if ((Walk(c + sx) && Scan(c + sx, x + dx, z, dx, 0) >= 0) || (Walk(c + sz) && Scan(c + sz, x, z + dz, 0, dz) >= 0)) return c;
-            // No cutting past a blocked corner.
-            if (!Walk(c + sx) || !Walk(c + sz)) return -1;
-            c += sx + sz; x += dx; z += dz;
-            if (!Walk(c)) return -1;
+            int ci = c + i * step;
+            if (Walk(ci + dx) && Scan(ci + dx, x + i * dx + dx, _goalZ, dx, 0) >= 0) first = i;
         }
+        // The goal on the column scanned ahead from the i-th cell.
+        i = (_goalX - x) * dx;
+        if (i >= 0 && i <= last && i < first)
+        {
+            int ci = c + i * step;
+            if (Walk(ci + dz * _w) && Scan(ci + dz * _w, _goalX, z + i * dz + dz, 0, dz) >= 0) first = i;
+        }
+        if (first <= last) return c + first * step;
+        return d > 0 ? c + last * step : -1;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -21,6 +21,11 @@ internal sealed class NavigationGrid
     /// <summary>For each direction (see <see cref="RunIndex"/>) and walkable cell, the straight run
     /// to the next jump point: k + 1 when it is k cells on, -(k + 1) when a wall follows the k-th cell.</summary>
     public int[] Runs = Array.Empty<int>();
+    /// <summary>For each diagonal (see <see cref="DiagonalIndex"/>) and walkable cell, the diagonal walk
+    /// to where the search must stop whatever its goal: k + 1 when it stops on the k-th cell on (a link
+    /// starts there, or a straight run from it to either side finds a jump point), -(k + 1) when the
+    /// walk cannot go on past the k-th cell (a wall, or a blocked corner it may not cut).</summary>
+    public int[] Diagonals = Array.Empty<int>();
     public readonly List<NavigationLinkEdge> Links = new();
     public int Count => Width * Depth;
     public bool IsEmpty => Width == 0;
@@ -72,7 +77,7 @@ internal sealed class NavigationGrid
         if (Cells.Length < n)
         {
             Cells = new byte[n]; Heights = new float[n]; Region = new int[n];
-            _ground = new byte[n]; _queue = new int[n]; Runs = new int[4 * n];
+            _ground = new byte[n]; _queue = new int[n]; Runs = new int[4 * n]; Diagonals = new int[4 * n];
         }
         Array.Clear(_ground, 0, n);
         Array.Fill(Heights, float.NegativeInfinity, 0, n);
@@ -102,6 +107,7 @@ internal sealed class NavigationGrid
     }
 
     public static int RunIndex(int dx, int dz) => dx > 0 ? 0 : dx < 0 ? 1 : dz > 0 ? 2 : 3;
+    public static int DiagonalIndex(int dx, int dz) => (dx > 0 ? 0 : 1) + (dz > 0 ? 0 : 2);
 
     /// <summary>Straight jump-point runs for the path search: a cell is a jump point going one way
     /// when a way opens to a side behind which the wall stood, or when a link starts there.</summary>
@@ -123,6 +129,52 @@ internal sealed class NavigationGrid
             for (int x = 1, row = z * w; x <= w - 2; x++) RunAt(cells, runs, 2 * n, row + x, w, 1);
         for (int z = 1; z <= Depth - 2; z++)
             for (int x = 1, row = z * w; x <= w - 2; x++) RunAt(cells, runs, 3 * n, row + x, -w, 1);
+        _diagonalsReady = false;
+    }
+
+    bool _diagonalsReady;
+
+    /// <summary>The diagonal walks, worked out on the first path search after a change rather than in
+    /// every bake (a floor is often baked again before anyone asks for a path).</summary>
+    public int[] ReadyDiagonals()
+    {
+        if (!_diagonalsReady) { ComputeDiagonals(); _diagonalsReady = true; }
+        return Diagonals;
+    }
+
+    /// <summary>Diagonal walks read the straight runs to their sides, so they come after them; each
+    /// depends on the next cell along the diagonal, so the rows are walked against its direction.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void ComputeDiagonals()
+    {
+        int w = Width, n = Count;
+        var cells = Cells;
+        var runs = Runs;
+        var diagonals = Diagonals;
+        for (int dz = -1; dz <= 1; dz += 2)
+            for (int dx = -1; dx <= 1; dx += 2)
+            {
+                int offset = DiagonalIndex(dx, dz) * n, side = RunIndex(dx, 0) * n, ahead = RunIndex(0, dz) * n;
+                int sx = dx, sz = dz * w;
+                for (int k = 1; k <= Depth - 2; k++)
+                {
+                    int row = (dz > 0 ? Depth - 1 - k : k) * w;
+                    for (int c = row + 1; c <= row + w - 2; c++)
+                    {
+                        if ((cells[c] & Walkable) == 0) { diagonals[offset + c] = 0; continue; }
+                        bool toSide = (cells[c + sx] & Walkable) != 0, toFront = (cells[c + sz] & Walkable) != 0;
+                        if ((cells[c] & LinkStart) != 0 || (toSide && runs[side + c + sx] > 0) || (toFront && runs[ahead + c + sz] > 0))
+                            diagonals[offset + c] = 1;
+                        else if (!toSide || !toFront || (cells[c + sx + sz] & Walkable) == 0)
+                            diagonals[offset + c] = -1;
+                        else
+                        {
+                            int next = diagonals[offset + c + sx + sz];
+                            diagonals[offset + c] = next > 0 ? next + 1 : next - 1;
+                        }
+                    }
+                }
+            }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

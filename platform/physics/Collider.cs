@@ -62,7 +62,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal PhysicsCore? Core;
     internal PhysicsBody? Body;
     internal int Id, Slot = -1, QueryStamp;
-    internal bool GridLarge;
+    internal bool GridLarge, GridTrigger;
     internal (int, int, int) GridMin, GridMax;
     internal uint GridRevision, StepRevision;
     /// <summary>The first step that looked at this collider since it was last registered.</summary>

@@ -25,6 +25,8 @@ internal sealed class ContactHandlers
 
     public readonly Component[] Handlers;
     public readonly Calls[] Kinds;
+    /// <summary>Every call some handler of the object takes (so a stay nobody takes is seen at once).</summary>
+    public Calls Any { get; private set; }
     readonly int _version;
 
     ContactHandlers(Component[] handlers, Calls[] kinds, int version)
@@ -50,6 +52,7 @@ internal sealed class ContactHandlers
             if (kinds == Calls.None) continue;
             fresh.Handlers[k] = comps[i];
             fresh.Kinds[k++] = kinds;
+            fresh.Any |= kinds;
         }
         obj.ContactHandlerCache = fresh;
         return fresh;

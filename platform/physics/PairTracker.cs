@@ -21,6 +21,10 @@ internal sealed class PairTracker
         public Manifold M;
         public Vector3 RelVel;
         public float Impulse;
+        // Whether a side has a component taking its stays, as of the components and bodies then.
+        public bool HearKnown, MayHear;
+        public int HearVersion;
+        public PhysicsBody? HearBodyA, HearBodyB;
     }
 
     struct Event
@@ -167,7 +171,9 @@ internal sealed class PairTracker
             var c = moved[i];
             if (!_core.Holds(c) || c.Owner.IsDestroyPending) continue;
             _query.Clear();
-            _core.Grid.Query(c.WorldBounds, _query);
+            // A solid collider pairs only with triggers.
+            if (c.IsTrigger) _core.Grid.Query(c.WorldBounds, _query);
+            else _core.Grid.QueryTriggers(c.WorldBounds, _query);
             for (int j = 0; j < _query.Count; j++)
             {
                 var o = _query[j];
@@ -205,12 +211,36 @@ internal sealed class PairTracker
             ref var p = ref CollectionsMarshal.AsSpan(_pairs)[_stays[i]];
             if (p.A.Slot < 0 || p.B.Slot < 0) continue;
             var stay = ContactHandlers.StayCall(p.Trigger, _core.Is2D);
-            if (!HearsStay(p.A, stay) && !HearsStay(p.B, stay)) continue;
+            if (!MayHear(ref p, stay) || (!HearsStay(p.A, stay) && !HearsStay(p.B, stay))) continue;
             var e = Make(Kind.Stay, p);
             DeliverSide(e, e.A, e.B, false);
             DeliverSide(e, e.B, e.A, true);
         }
         _stays.Clear();
+    }
+
+    // Most pairs stay for many steps and nobody takes their stays: that answer is kept until a
+    // component comes or goes anywhere, or a side changes body.
+    static bool MayHear(ref Pair p, ContactHandlers.Calls stay)
+    {
+        int version = SceneObject.AnyComponentsVersion;
+        if (!p.HearKnown || p.HearVersion != version || p.HearBodyA != p.A.Body || p.HearBodyB != p.B.Body)
+        {
+            p.HearKnown = true;
+            p.HearVersion = version;
+            p.HearBodyA = p.A.Body;
+            p.HearBodyB = p.B.Body;
+            p.MayHear = Takes(p.A, stay) || Takes(p.B, stay);
+        }
+        return p.MayHear;
+    }
+
+    static bool Takes(Collider c, ContactHandlers.Calls stay)
+    {
+        var obj = c.Owner;
+        if ((ContactHandlers.Of(obj).Any & stay) != 0) return true;
+        var bodyObj = c.Body?.Owner;
+        return bodyObj != null && bodyObj != obj && (ContactHandlers.Of(bodyObj).Any & stay) != 0;
     }
 
     static bool HearsStay(Collider c, ContactHandlers.Calls stay)
@@ -223,10 +253,7 @@ internal sealed class PairTracker
 
     static bool Hears(SceneObject obj, ContactHandlers.Calls stay)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return false;
-        var kinds = ContactHandlers.Of(obj).Kinds;
-        for (int i = 0; i < kinds.Length; i++) if ((kinds[i] & stay) != 0) return true;
-        return false;
+        return (ContactHandlers.Of(obj).Any & stay) != 0 && obj.ActiveInHierarchy && !obj.IsDestroyPending;
     }
 
     void DeliverAll(List<Event> events)

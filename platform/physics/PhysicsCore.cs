@@ -134,6 +134,7 @@ internal sealed partial class PhysicsCore
             if (c.ShapeRevision == c.GridRevision) continue;
             c.GridRevision = c.ShapeRevision;
             if (!Grid.StillFits(c)) refile.Add(c);
+            else Grid.TriggerChanged(c);
         }
         _unsynced.Clear();
         if (refile.Count == 0) return;

@@ -5,21 +5,27 @@ namespace HappyMall.Platform;
 /// <summary>
 /// A hashed uniform grid of collider bounds. Colliders covering many cells (floors, big walls)
 /// sit in one list that every query visits. Emptied cells go back to a pool, so colliders
-/// moving anywhere (even falling forever) do not allocate once the pool is warm.
+/// moving anywhere (even falling forever) do not allocate once the pool is warm. Triggers are
+/// also filed on their own, in the same order, for the search of trigger pairs of solid movers.
 /// </summary>
 internal sealed class SpatialGrid
 {
     const int MaxCellsPerCollider = 48;
     readonly float _inv;
-    readonly Dictionary<long, List<Collider>> _cells = new();
-    readonly List<Collider> _large = new();
     readonly Stack<List<Collider>> _spare = new();
+    readonly Filing _all, _triggers;
     int _stamp;
     Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
 
     public float CellSize { get; }
 
-    public SpatialGrid(float cellSize = 4f) { CellSize = cellSize; _inv = 1f / cellSize; }
+    public SpatialGrid(float cellSize = 4f)
+    {
+        CellSize = cellSize;
+        _inv = 1f / cellSize;
+        _all = new Filing(_spare);
+        _triggers = new Filing(_spare);
+    }
 
     static long Key(int x, int y, int z) => (long)((uint)x & 0x1FFFFFu) | ((long)((uint)y & 0x1FFFFFu) << 21) | ((long)((uint)z & 0x1FFFFFu) << 42);
 
@@ -32,38 +38,17 @@ internal sealed class SpatialGrid
         var lo = b.Min; var hi = b.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (count > MaxCellsPerCollider || count <= 0)
-        {
-            c.GridLarge = true;
-            _large.Add(c);
-            return;
-        }
-        c.GridLarge = false;
+        c.GridLarge = count > MaxCellsPerCollider || count <= 0;
         c.GridMin = (x0, y0, z0); c.GridMax = (x1, y1, z1);
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    long k = Key(x, y, z);
-                    if (!_cells.TryGetValue(k, out var list))
-                        _cells[k] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(32);
-                    list.Add(c);
-                }
+        c.GridTrigger = c.IsTrigger;
+        _all.Add(c);
+        if (c.GridTrigger) _triggers.Add(c);
     }
 
     public void Remove(Collider c)
     {
-        if (c.GridLarge) { _large.Remove(c); return; }
-        var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    long k = Key(x, y, z);
-                    if (!_cells.TryGetValue(k, out var list)) continue;
-                    list.Remove(c);
-                    if (list.Count == 0) { _cells.Remove(k); _spare.Push(list); }
-                }
+        _all.Remove(c);
+        if (c.GridTrigger) _triggers.Remove(c);
     }
 
     /// <summary>Re-files a collider whose bounds changed; nothing happens while it stays in its cells.</summary>
@@ -89,23 +74,41 @@ internal sealed class SpatialGrid
         Insert(c);
     }
 
+    /// <summary>A collider that stays in its cells became a trigger or stopped being one: the
+    /// trigger filing of its cells is made again from the full one, so both keep one order.</summary>
+    public void TriggerChanged(Collider c)
+    {
+        if (c.GridTrigger == c.IsTrigger) return;
+        c.GridTrigger = c.IsTrigger;
+        _triggers.CopyTriggersOf(_all, c);
+    }
+
     /// <summary>Adds every collider whose bounds meet <paramref name="box"/>, each once.</summary>
-    public void Query(in Bounds box, List<Collider> into)
+    public void Query(in Bounds box, List<Collider> into) => Query(_all, box, into);
+
+    /// <summary>As <see cref="Query"/>, the triggers alone, in the order a full query lists them.</summary>
+    public void QueryTriggers(in Bounds box, List<Collider> into) => Query(_triggers, box, into);
+
+    void Query(Filing filing, in Bounds box, List<Collider> into)
     {
         int stamp = ++_stamp;
-        for (int i = 0; i < _large.Count; i++) Visit(_large[i], box, stamp, into);
+        var large = filing.Large;
+        for (int i = 0; i < large.Count; i++) Visit(large[i], box, stamp, into);
         var lo = box.Min; var hi = box.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
+        var cells = filing.Cells;
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
         {
-            // A huge query box: walking the filled cells is cheaper than walking empty space.
-            foreach (var list in _cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+            // A huge query box: walking the filled cells is cheaper than walking empty space. The
+            // two filings' tables list their cells in different orders, so a trigger search of
+            // this size walks the full one (callers keep the triggers).
+            foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
             return;
         }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var list))
+                    if (cells.TryGetValue(Key(x, y, z), out var list))
                         for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
     }
 
@@ -114,6 +117,78 @@ internal sealed class SpatialGrid
         if (c.QueryStamp == stamp) return;
         c.QueryStamp = stamp;
         if (c.WorldBounds.Intersects(box)) into.Add(c);
+    }
+
+    /// <summary>Colliders filed by the cells they cover (or in the large list), each list in the
+    /// order they were filed.</summary>
+    sealed class Filing
+    {
+        public readonly Dictionary<long, List<Collider>> Cells = new();
+        public readonly List<Collider> Large = new();
+        readonly Stack<List<Collider>> _spare;
+
+        public Filing(Stack<List<Collider>> spare) { _spare = spare; }
+
+        public void Add(Collider c)
+        {
+            if (c.GridLarge) { Large.Add(c); return; }
+            var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                        CellAt(Key(x, y, z)).Add(c);
+        }
+
+        public void Remove(Collider c)
+        {
+            if (c.GridLarge) { Large.Remove(c); return; }
+            var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        long k = Key(x, y, z);
+                        if (!Cells.TryGetValue(k, out var list)) continue;
+                        list.Remove(c);
+                        Recycle(k, list);
+                    }
+        }
+
+        /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists of <paramref name="all"/>.</summary>
+        public void CopyTriggersOf(Filing all, Collider c)
+        {
+            if (c.GridLarge) { CopyTriggers(all.Large, Large); return; }
+            var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        long k = Key(x, y, z);
+                        var list = CellAt(k);
+                        CopyTriggers(all.Cells[k], list);
+                        Recycle(k, list);
+                    }
+        }
+
+        static void CopyTriggers(List<Collider> from, List<Collider> to)
+        {
+            to.Clear();
+            for (int i = 0; i < from.Count; i++) if (from[i].GridTrigger) to.Add(from[i]);
+        }
+
+        List<Collider> CellAt(long k)
+        {
+            if (!Cells.TryGetValue(k, out var list))
+                Cells[k] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(32);
+            return list;
+        }
+
+        void Recycle(long k, List<Collider> list)
+        {
+            if (list.Count > 0) return;
+            Cells.Remove(k);
+            _spare.Push(list);
+        }
     }
 
     /// <summary>Colliders whose bounds the segment origin + dir·t (t ≤ maxDist) may cross.</summary>
@@ -134,7 +209,7 @@ internal sealed class SpatialGrid
         }
         // Long thin ray: march the cells along it in steps of half a cell, one inflated box at a time.
         int stamp = ++_stamp;
-        for (int i = 0; i < _large.Count; i++) { var c = _large[i]; if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); } }
+        for (int i = 0; i < _all.Large.Count; i++) { var c = _all.Large[i]; if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); } }
         // Every point of the ray lies within half a step (per axis) of a sample, so that pad covers it.
         float step = CellSize * 0.5f;
         var pad = new Vector3(inflate + step * 0.5f + 1e-3f);
@@ -146,7 +221,7 @@ internal sealed class SpatialGrid
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
-                        if (_cells.TryGetValue(Key(x, y, z), out var list))
+                        if (_all.Cells.TryGetValue(Key(x, y, z), out var list))
                             for (int k = 0; k < list.Count; k++)
                             {
                                 var c = list[k];

@@ -44,7 +44,16 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
     public AdvertRequest? ShowingAdvert => _queue.Count > 0 && _queue[0].IsShowing ? _queue[0] : null;
     /// <summary>The banner, native and push areas on screen now, by placement.</summary>
     public IReadOnlyDictionary<string, SdkRect> OpenSurfaces => _surfaces;
-    internal Dictionary<string, SdkRect> Surfaces => _surfaces; // enumerated each frame without boxing
+    internal Dictionary<string, SdkRect> Surfaces => _surfaces; // enumerated without boxing
+    /// <summary>Changes whenever an area opens, moves or closes (the view syncs its placeholders then).</summary>
+    internal int SurfacesVersion { get; private set; }
+
+    void SetSurface(string placement, SdkRect rect)
+    {
+        if (_surfaces.TryGetValue(placement, out var was) && was == rect) return;
+        _surfaces[placement] = rect;
+        SurfacesVersion++;
+    }
     public bool PcAdvertsEnabled { get; private set; } = true;
 
     public void Attach(Engine engine)
@@ -117,7 +126,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
         if (_surfaces.TryGetValue(BannerPlacement, out var banner))
         {
             var fit = BannerRect();
-            if (fit != banner) _surfaces[BannerPlacement] = fit;
+            if (fit != banner) SetSurface(BannerPlacement, fit);
         }
     }
 
@@ -128,7 +137,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
             if (_settings.For(name).IsReadyAt(Seconds)) _surfaceScratch.Add(name);
         foreach (var name in _surfaceScratch)
         {
-            _surfaces[name] = _waitingSurfaces[name];
+            SetSurface(name, _waitingSurfaces[name]);
             _waitingSurfaces.Remove(name);
         }
     }
@@ -198,7 +207,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
         var request = new AdvertRequest { Id = ++_nextRequestId, Placement = placement, ResultHandler = result, Started = started };
         if (placement == BannerPlacement)
         {
-            _surfaces[placement] = BannerRect();
+            SetSurface(placement, BannerRect());
             Resolve(request, AdvertResult.Success);
             return;
         }
@@ -222,13 +231,13 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
     public void OpenNativeAdvert(string placement, int width, int height, int x, int y, int screenWidth, int screenHeight)
     {
         Record(nameof(OpenNativeAdvert), Join(placement, width, height, x, y, screenWidth, screenHeight));
-        _surfaces[placement] = new SdkRect(x, y, width, height);
+        SetSurface(placement, new SdkRect(x, y, width, height));
     }
 
     public void OpenNativeAdvertInRect(SdkRect rect, string placement)
     {
         Record(nameof(OpenNativeAdvertInRect), Join(placement, rect.Width, rect.Height, rect.X, rect.Y));
-        _surfaces[placement] = rect;
+        SetSurface(placement, rect);
     }
 
     public void OpenAdvertWhenReady(SdkRect rect, string placement)
@@ -241,7 +250,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
     public void CloseAdvert(string placement)
     {
         Record(nameof(CloseAdvert), placement);
-        _surfaces.Remove(placement);
+        if (_surfaces.Remove(placement)) SurfacesVersion++;
         _waitingSurfaces.Remove(placement);
     }
 

@@ -97,8 +97,13 @@ public sealed class DesktopSdkView : Component
             var closeRect = AdvertScreenLayout.CloseButton(screen);
             if (closeRect != _closeRect) { _closeRect = closeRect; Place(_close, closeRect, screen); }
         }
+        // The placeholders change only when an area opens, moves or closes.
+        if (sdk.SurfacesVersion == _syncedSurfaces) return;
+        _syncedSurfaces = sdk.SurfacesVersion;
         SyncAreas(sdk.Surfaces, screen);
     }
+
+    int _syncedSurfaces = -1;
 
     void SyncAreas(Dictionary<string, SdkRect> open, ScreenInfo screen)
     {

@@ -27,7 +27,17 @@ public sealed class UiCanvas : Component
     /// <summary>The canvas size of its last layout pass (a new window size places everything again).</summary>
     internal Vector2 LaidOutSize = new(-1f, -1f);
 
-    public bool WorldSpace;
+    bool _worldSpace;
+    public bool WorldSpace
+    {
+        get => _worldSpace;
+        set
+        {
+            if (_worldSpace == value) return;
+            _worldSpace = value;
+            if (Engine.HasCurrent) Engine.Current.FindService<UiSystem>()?.CanvasKindChanged(this);
+        }
+    }
     /// <summary>Added to the object's position before projecting (a bubble above a head).</summary>
     public Vector3 WorldOffset;
     /// <summary>Size of a world canvas's panel in reference units.</summary>

@@ -189,12 +189,7 @@ public sealed class UiRect : Component
     /// the anchored position so the pivot lands there.</summary>
     public Vector2 CanvasPosition
     {
-        get
-        {
-            var canvas = Canvas;
-            var p = Vector2.Transform(Vector2.Zero, World);
-            return new Vector2(p.X, (canvas?.Size.Y ?? 0f) - p.Y);
-        }
+        get => PositionOn(Canvas);
         set
         {
             // Placed against the parent as it is now, so a rect that was hidden until this frame lands right.
@@ -207,6 +202,13 @@ public sealed class UiRect : Component
             AnchoredPosition = new Vector2(p.X, -p.Y) - AnchorPoint;
             World = LocalMatrix(AnchorPoint + AnchoredPosition) * ParentWorld;
         }
+    }
+
+    /// <summary><see cref="CanvasPosition"/> for a caller that knows the canvas (no search up the tree).</summary>
+    public Vector2 PositionOn(UiCanvas? canvas)
+    {
+        var p = Vector2.Transform(Vector2.Zero, World);
+        return new Vector2(p.X, (canvas?.Size.Y ?? 0f) - p.Y);
     }
 
     /// <summary>The bounds in window pixels (origin bottom left, y up), as laid out last: where a native

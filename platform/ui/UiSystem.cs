@@ -15,6 +15,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
     public int Order => -100;
 
     readonly List<UiCanvas> _canvases = new();
+    // The canvases that are not over the world, in the same order: all a pass without drawing lays out.
+    readonly List<UiCanvas> _flatCanvases = new();
     readonly List<UiJoystick> _joysticks = new();
     readonly List<UiButton> _animating = new();
     readonly List<UiScrollView> _scrollers = new();
@@ -98,11 +100,29 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         if (_canvases.Contains(c)) return;
         c.RegistrationIndex = _registrations++;
         _canvases.Add(c);
+        if (!c.WorldSpace) _flatCanvases.Add(c);
         if (c.Owner.UiLayoutCache is { } node) node.SelfDirty = true; // whatever changed while it was away
         _orderDirty = true;
     }
 
-    internal void RemoveCanvas(UiCanvas c) => _canvases.Remove(c);
+    internal void RemoveCanvas(UiCanvas c)
+    {
+        _canvases.Remove(c);
+        _flatCanvases.Remove(c);
+    }
+
+    /// <summary>A canvas turned to or from the world: the flat ones are picked out again.</summary>
+    internal void CanvasKindChanged(UiCanvas c)
+    {
+        if (_canvases.Contains(c)) PickFlatCanvases();
+    }
+
+    void PickFlatCanvases()
+    {
+        _flatCanvases.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+            if (!_canvases[i].WorldSpace) _flatCanvases.Add(_canvases[i]);
+    }
     internal void MarkOrderDirty() => _orderDirty = true;
     internal void AddJoystick(UiJoystick j) { if (!_joysticks.Contains(j)) _joysticks.Add(j); }
     internal void RemoveJoystick(UiJoystick j) => _joysticks.Remove(j);
@@ -122,6 +142,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
             while (j >= 0 && Before(c, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
             _canvases[j + 1] = c;
         }
+        PickFlatCanvases();
     }
 
     // World canvases of one order draw far to near, so a nearer bubble covers a farther one.
@@ -140,9 +161,10 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
     {
         _layoutFrame++;
         var size = CanvasSize(_engine.Screen);
-        for (int i = 0; i < _canvases.Count; i++)
+        var canvases = _engine.DrawsFrames ? _canvases : _flatCanvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var c = _canvases[i];
+            var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             // Labels over the world are only ever looked at (they take no presses): without
             // drawing, nothing reads where they would be.
@@ -231,6 +253,14 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
                 _active = FindHandler(_pressHit!.Owner);
                 _active?.OnPointerDown(new UiPointerEvent { CanvasPosition = canvasPoint, Pixels = input.PointerPosition, Over = true });
             }
+        }
+        else if (input.PointerHeld && input.PressClaimed && !_pressHit.Alive())
+        {
+            // What the press began on went away with its scene (the splash): from now on the finger is
+            // the game's, so a press held onto the floor walks the player.
+            _active = null;
+            _pressHit = null;
+            input.ReleaseClaim();
         }
         else if (_active != null && !((Component)_active).Alive()) _active = null;
         else if (_active != null && input.PointerHeld)

@@ -40,6 +40,12 @@ public sealed class DrivenGame : IDisposable
     public static DrivenGame Start(string dataDirectory)
     {
         var screen = VirtualScreen.Start();
+        try { return Start(screen, dataDirectory); }
+        catch { screen.Dispose(); throw; }
+    }
+
+    static DrivenGame Start(VirtualScreen screen, string dataDirectory)
+    {
         var report = Path.Combine(dataDirectory, "report.json");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { TestEngine.GameAssembly.Location, "--seconds", "600", "--data-dir", dataDirectory, "--report", report })
@@ -49,9 +55,16 @@ public sealed class DrivenGame : IDisposable
         return new DrivenGame(screen, Process.Start(psi)!, dataDirectory, report);
     }
 
+    /// <summary>Waits for the game's window to be on the screen (the splash may still be playing).</summary>
+    public void WaitForWindow()
+    {
+        _window ??= Xdotool(90, "search", "--sync", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+    }
+
     /// <summary>Waits for the first floor to be up and its interface to settle.</summary>
     public void WaitForFloor(int timeoutSeconds = 90)
     {
+        WaitForWindow();
         string log = Path.Combine(Directory, "game.log");
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (!(File.Exists(log) && ReadShared(log).Contains("First floor loaded")))
@@ -60,7 +73,6 @@ public sealed class DrivenGame : IDisposable
             if (DateTime.UtcNow > deadline) Assert.Fail("the game never loaded its first floor");
             Thread.Sleep(100);
         }
-        _window = Xdotool("search", "--sync", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         Thread.Sleep(1500);
     }
 
@@ -68,13 +80,18 @@ public sealed class DrivenGame : IDisposable
     public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", _window ?? throw new InvalidOperationException("wait for the floor first"),
         x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Presses or releases the primary button where the pointer is.</summary>
+    public void Button(bool down) => Xdotool(down ? "mousedown" : "mouseup", "1");
+
     /// <summary>Runs one xdotool command on the game's screen and returns what it printed.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => Xdotool(30, args);
+
+    string Xdotool(int timeoutSeconds, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _screen.Display;
-        var result = GameProcess.Run(psi, 30);
+        var result = GameProcess.Run(psi, timeoutSeconds);
         Assert.True(result.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {result.ExitCode}\n{result.Error}");
         return result.Output;
     }
@@ -82,7 +99,7 @@ public sealed class DrivenGame : IDisposable
     /// <summary>Quits the game as a logout does (it saves and writes its report) and reads what it left.</summary>
     public GameRun Finish()
     {
-        Thread.Sleep(500); // the frames that answer the last command
+        Thread.Sleep(1000); // the frames that answer the last command, on a busy machine too
         using (var kill = Process.Start("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit();
         if (!_game.WaitForExit(60_000)) Assert.Fail("the game did not quit");
         var result = new GameProcess.Result(_game.ExitCode, _stdout.Result, _stderr.Result);

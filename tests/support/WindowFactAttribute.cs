@@ -36,3 +36,9 @@ public sealed class DrivenWindowTheoryAttribute : TheoryAttribute
 {
     public DrivenWindowTheoryAttribute() { if (DrivenGame.SkipReason is { } why) Skip = why; }
 }
+
+/// <summary>One case that drives the game's window with xdotool, skipped as <see cref="DrivenWindowTheoryAttribute"/> is.</summary>
+public sealed class DrivenWindowFactAttribute : FactAttribute
+{
+    public DrivenWindowFactAttribute() { if (DrivenGame.SkipReason is { } why) Skip = why; }
+}

@@ -116,4 +116,69 @@ public class PathTests
         Assert.False(f.Service.IsWalkable(new Vector3(0, 0, 0)));
         Assert.True(f.Service.IsWalkable(new Vector3(0, 0, 7)));
     }
+
+    [Fact]
+    public void Paths_across_a_floor_of_shops_are_complete_and_about_as_short_as_the_grid_allows()
+    {
+        // Rows of three-walled shops with a stand inside each: diagonal searches meet walls, corners and
+        // openings from every side, and goals that lie on the rows and columns they sweep.
+        using var f = new NavigationFloor(30f, 0.3f);
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                float cx = -9f + i * 9f, cz = -9f + j * 9f;
+                f.Wall(cx - 3f, cz - 3f, cx - 2.6f, cz + 3f).Wall(cx + 2.6f, cz - 3f, cx + 3f, cz + 3f)
+                 .Wall(cx - 3f, cz - 3f, cx + 3f, cz - 2.6f).Wall(cx - 1f, cz - 0.5f, cx + 1f, cz + 0.5f);
+            }
+        f.Bake();
+        var grid = f.Service.Grid;
+        var rng = new GameRandom(11);
+        var path = new NavigationPath();
+        for (int q = 0; q < 60; q++)
+        {
+            var from = RandomWalkablePoint(f, rng);
+            var to = RandomWalkablePoint(f, rng);
+            Assert.True(f.Service.CalculatePath(from, to, path));
+            Assert.Equal(NavigationPathStatus.Complete, path.Status);
+            for (int i = 1; i < path.CornerCount; i++) Assert.True(f.Service.HasLineOfSight(path[i - 1], path[i]));
+            float best = GridDistance(grid, grid.CellZ(from.Z) * grid.Width + grid.CellX(from.X), grid.CellZ(to.Z) * grid.Width + grid.CellX(to.X));
+            // The ends lie anywhere in their cells; the searched way may lose a hair to its greed.
+            Assert.True(path.Length <= (best * 1.01f + 1.5f) * grid.CellSize, $"{from} → {to}: {path.Length} against {best * grid.CellSize}");
+        }
+    }
+
+    static Vector3 RandomWalkablePoint(NavigationFloor f, GameRandom rng)
+    {
+        while (true)
+        {
+            var p = new Vector3(rng.Range(-14f, 14f), 0f, rng.Range(-14f, 14f));
+            if (f.Service.IsWalkable(p)) return p;
+        }
+    }
+
+    /// <summary>The shortest walk in cells between two cells: eight ways, no cutting past a blocked corner.</summary>
+    static float GridDistance(NavigationGrid grid, int from, int to)
+    {
+        var dist = new float[grid.Count];
+        Array.Fill(dist, float.PositiveInfinity);
+        var open = new PriorityQueue<int, float>();
+        dist[from] = 0f;
+        open.Enqueue(from, 0f);
+        while (open.TryDequeue(out int c, out float d))
+        {
+            if (c == to) return d;
+            if (d > dist[c]) continue;
+            int x = c % grid.Width, z = c / grid.Width;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx | dz) == 0 || !grid.IsWalkable(x + dx, z + dz)) continue;
+                    if (dx != 0 && dz != 0 && (!grid.IsWalkable(x + dx, z) || !grid.IsWalkable(x, z + dz))) continue;
+                    int n = c + dx + dz * grid.Width;
+                    float nd = d + (dx != 0 && dz != 0 ? 1.41421356f : 1f);
+                    if (nd < dist[n]) { dist[n] = nd; open.Enqueue(n, nd); }
+                }
+        }
+        return float.PositiveInfinity;
+    }
 }

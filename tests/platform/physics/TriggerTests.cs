@@ -253,4 +253,26 @@ public class TriggerTests
         Steps(te, 1);
         Assert.Equal(new[] { "enter:Customer" }, log.Lines);
     }
+
+    [Fact]
+    public void A_solid_made_a_trigger_is_entered_in_the_order_it_was_placed_and_leaves_without_moving_when_made_solid_again()
+    {
+        using var te = new TestEngine();
+        // Both in one cell of the index, the first placed first.
+        var first = Box(te, "First", new Vector3(1, 1, 1), new Vector3(1.5f, 1.5f, 1.5f));
+        Box(te, "Second", new Vector3(2, 1, 2), new Vector3(1.5f, 1.5f, 1.5f), trigger: true);
+        var npc = te.Scene.Create("Customer");
+        npc.Transform.Position = new Vector3(8, 1, 8);
+        npc.AddComponent<CharacterController>().Radius = 0.3f;
+        var log = npc.AddComponent<EventLog>();
+        Steps(te, 2);
+        first.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Steps(te, 1);
+        npc.Transform.Position = new Vector3(1.6f, 1, 1.6f);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:First", "enter:Second" }, log.Lines);
+        first.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:First", "enter:Second", "exit:First" }, log.Changes());
+    }
 }

@@ -50,6 +50,24 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_press_whose_button_goes_away_while_held_becomes_a_game_touch()
+    {
+        // As when the splash is unloaded under a finger: the floor's stick takes the press.
+        using var s = new Scene();
+        s.F.Press(ButtonAt.X, ButtonAt.Y);
+        Assert.False(s.Stick.IsHeld);
+        SceneObject.Destroy(s.Button.Owner);
+        s.F.T.Frames(1); // gone at the end of the frame
+        s.F.Move(ButtonAt.X, ButtonAt.Y);
+        Assert.False(s.F.T.Engine.Input.PressClaimed);
+        Assert.True(s.Stick.IsHeld);
+        s.F.Move(ButtonAt.X + 100f, ButtonAt.Y);
+        Assert.True(s.Stick.Direction.X > 0.3f && MathF.Abs(s.Stick.Direction.Y) < 0.01f, $"stick {s.Stick.Direction}"); // steers right
+        s.F.Release();
+        Assert.Equal(0, s.Clicks);
+    }
+
+    [Fact]
     public void Click_listeners_are_added_removed_and_replaced()
     {
         using var s = new Scene();

@@ -1,3 +1,5 @@
+using HappyMall.Mall;
+
 namespace HappyMall.Tests.Platform.Window;
 
 /// <summary>Clicks as the X server delivers them to the window: a quick tap whose press and release
@@ -25,9 +27,9 @@ public class PointerClickWindowTests
                 game.Xdotool("click", "1");
                 break;
             case "held":
-                game.Xdotool("mousedown", "1");
+                game.Button(down: true);
                 Thread.Sleep(200);
-                game.Xdotool("mouseup", "1");
+                game.Button(down: false);
                 break;
             case "elsewhere":
                 game.Xdotool("mousemove", "1100", "900"); // the window is 540 × 960 at the screen's corner
@@ -40,5 +42,22 @@ public class PointerClickWindowTests
         Assert.Equal(opens, run.Report["settings"]!["isShow"]!.GetValue<bool>());
         var dialogs = run.Report["openDialogs"]!.AsArray().Select(d => d!["name"]!.GetValue<string>()).ToList();
         Assert.Equal(opens, dialogs.Contains("SettingsPanel"));
+    }
+
+    [DrivenWindowFact]
+    public void A_press_held_from_before_the_floor_appears_walks_the_player()
+    {
+        using var game = DrivenGame.Start(FinishedTutorial.MarkFolder(TestEngine.NewTempDir()));
+        game.WaitForWindow();
+        game.MoveTo(270, 600);
+        game.Button(down: true); // while the splash plays
+        game.WaitForFloor();
+        game.MoveTo(270, 750);  // dragged down the screen: the stick points at the camera
+        Thread.Sleep(1500);
+        game.Button(down: false);
+        var at = game.Finish().Report["playerPosition"]!;
+
+        var moved = new System.Numerics.Vector2((float)at["x"]! - FirstMallScene.PlayerSpawn.X, (float)at["z"]! - FirstMallScene.PlayerSpawn.Z);
+        Assert.True(moved.Length() > 0.3f, $"the player stayed at the spawn point: {at.ToJsonString()}");
     }
 }
