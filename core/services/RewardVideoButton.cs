@@ -19,14 +19,22 @@ public sealed class RewardVideoButton : Component
 
     protected override void OnEnable()
     {
+        Engine.Current.Service<EnabledButtons>().List.Add(this);
         selfButton = GetComponent<UiButton>();
         restart();
     }
 
     protected override void OnDisable()
     {
+        if (Engine.HasCurrent) Engine.Current.FindService<EnabledButtons>()?.List.Remove(this);
         checkRewardedCoroutine = null;
         SetInteractable(true);
+    }
+
+    /// <summary>The enabled rewarded buttons of the running game.</summary>
+    sealed class EnabledButtons : IEngineService
+    {
+        public readonly List<RewardVideoButton> List = new();
     }
 
     public void restart()
@@ -53,12 +61,25 @@ public sealed class RewardVideoButton : Component
     public static void restartAll()
     {
         if (!Engine.HasCurrent) return;
+        // Every advert delivered asks; the search walks the whole scene, so it is made only when
+        // some enabled button is on or below an object of that name at all.
+        if (!AnyButtonBelow(CanvasName)) return;
         var canvas = FindObject(CanvasName);
         if (canvas == null) return;
         Scratch.Clear();
         canvas.GetComponentsInChildren(Scratch);
         foreach (var b in Scratch) if (b.IsActiveAndEnabled) b.restart();
         Scratch.Clear();
+    }
+
+    static bool AnyButtonBelow(string name)
+    {
+        var buttons = Engine.Current.FindService<EnabledButtons>()?.List;
+        if (buttons == null) return false;
+        foreach (var b in buttons)
+            for (var t = b.Transform; t != null; t = t.Parent)
+                if (t.Owner.Name == name) return true;
+        return false;
     }
 
     /// <summary>The first active object of that name in the loaded scenes.</summary>

@@ -93,6 +93,29 @@ public class CashTests
     }
 
     [Fact]
+    public void OverlappingAndLaterEarningsEachKeepTheirOwnAmountAndDelay()
+    {
+        using var game = new CoreGame();
+        var shown = new List<int>();
+        game.GM.EarningShown += (amount, _, _) => shown.Add(amount);
+        game.GM.EarnMoney(60, EarningType.Customer, Vector3.Zero, 1f);
+        game.Test.Seconds(0.5f);
+        game.GM.EarnMoney(7, EarningType.Customer, Vector3.Zero, 0f); // while the first still waits
+        game.Test.Frames(2);
+        Assert.Equal(107, game.GM.Cash);
+        game.Test.Seconds(3f);
+        Assert.Equal(167, game.GM.Cash);
+        // Both animations are over: the next earnings start afresh, with their own delays.
+        game.GM.EarnMoney(5, EarningType.Customer, Vector3.Zero, 0.5f);
+        game.GM.EarnMoney(1000, EarningType.Customer, Vector3.Zero, 0f);
+        game.Test.Frames(2);
+        Assert.Equal(1167, game.GM.Cash);
+        game.Test.Seconds(1f);
+        Assert.Equal(1172, game.GM.Cash);
+        Assert.Equal(new[] { 7, 60, 1000, 5 }, shown);
+    }
+
+    [Fact]
     public void AnEarningBehindTheCameraIsCreditedWithoutAnyVisual()
     {
         using var game = new CoreGame();
