@@ -96,9 +96,14 @@ public abstract class Component
 
     internal enum Hook : byte { Create, Enable, Disable, Start, Destroy }
 
-    /// <summary>Calls one lifecycle method, reporting what it throws (no delegate made per call).</summary>
+    byte _overrides;
+
+    /// <summary>Calls one lifecycle method, reporting what it throws (no delegate made per call);
+    /// one the component's type leaves empty is not called at all.</summary>
     internal void SafeCall(Hook hook)
     {
+        if (_overrides == 0) _overrides = LifecycleOverrides.Of(GetType());
+        if ((_overrides & (1 << (int)hook)) == 0) return;
         try
         {
             switch (hook)

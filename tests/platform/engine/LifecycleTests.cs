@@ -241,6 +241,30 @@ public class LifecycleTests
         Assert.Equal(new[] { 3, 0, 3, 3 }, steppers.Select(s => s.BaseSteps)); // the override replaces the base step
     }
 
+    abstract class Middle : Component
+    {
+        public readonly List<string> Calls = new();
+        protected override void OnEnable() => Calls.Add("enable");
+    }
+
+    sealed class Leaf : Middle
+    {
+        protected override void OnStart() => Calls.Add("start");
+        protected override void OnDestroy() => Calls.Add("destroy");
+    }
+
+    [Fact]
+    public void Lifecycle_methods_overridden_anywhere_below_the_component_are_called()
+    {
+        using var t = new TestEngine();
+        var o = t.Scene.Create("Leaf");
+        var leaf = o.AddComponent<Leaf>();
+        t.Frames(1);
+        SceneObject.Destroy(o);
+        t.Frames(1);
+        Assert.Equal(new[] { "enable", "start", "destroy" }, leaf.Calls);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose()
     {
