@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HappyMall.Platform;
 
@@ -141,7 +142,7 @@ internal sealed class SpatialGrid
 
         public void Remove(Collider c)
         {
-            if (c.GridLarge) { Large.Remove(c); return; }
+            if (c.GridLarge) { RemoveFrom(Large, c); return; }
             var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
@@ -149,9 +150,17 @@ internal sealed class SpatialGrid
                     {
                         long k = Key(x, y, z);
                         if (!Cells.TryGetValue(k, out var list)) continue;
-                        list.Remove(c);
+                        RemoveFrom(list, c);
                         Recycle(k, list);
                     }
+        }
+
+        // By reference, without the general equality comparer a plain Remove goes through.
+        static void RemoveFrom(List<Collider> list, Collider c)
+        {
+            var items = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < items.Length; i++)
+                if (ReferenceEquals(items[i], c)) { list.RemoveAt(i); return; }
         }
 
         /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists of <paramref name="all"/>.</summary>
