@@ -21,12 +21,23 @@ public sealed class Haptics : IEngineService
     /// <summary>The running engine's haptics.</summary>
     public static Haptics Current => Engine.Current.Service<Haptics>();
 
+    // The log line of each kind, made once: a pulse comes with many a payment.
+    static readonly string?[] Lines = MakeLines();
+
+    static string?[] MakeLines()
+    {
+        var kinds = Enum.GetValues<HapticKind>();
+        var lines = new string?[kinds.Max(k => (int)k) + 1];
+        foreach (var k in kinds) lines[(int)k] = "[HAPTIC] " + k;
+        return lines;
+    }
+
     public void Play(HapticKind kind)
     {
         if (!Enabled) return;
         if (_played.Count >= Capacity) _played.RemoveRange(0, Capacity / 4);
         _played.Add(new HapticPulse(kind, Time.RealTime));
-        Log.Info($"[HAPTIC] {kind}");
+        Log.Info((uint)kind < (uint)Lines.Length && Lines[(int)kind] is { } line ? line : "[HAPTIC] " + kind);
     }
 
     public void Success() => Play(HapticKind.Success);
