@@ -131,10 +131,15 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     void ForEach(bool withChildren, Action<ParticleEffect> action)
     {
         if (!withChildren) { action(this); return; }
-        // Effects below may start or stop others from a callback; iterate a copy.
-        var list = new List<ParticleEffect>();
-        Owner.GetComponentsInChildren(list, includeInactive: true);
-        foreach (var e in list) action(e);
+        // Effects below may start or stop others from a callback; iterate a copy (a pooled one:
+        // walkers start and stop their dust at every step of their errands).
+        var list = ListPool<ParticleEffect>.RentEmpty();
+        try
+        {
+            Owner.GetComponentsInChildren(list, includeInactive: true);
+            foreach (var e in list) action(e);
+        }
+        finally { ListPool<ParticleEffect>.Return(list); }
     }
 
     // ---- simulation --------------------------------------------------------------------------
