@@ -5,7 +5,12 @@ namespace HappyMall.Platform;
 /// <summary>Reusable scratch lists, so snapshots taken on busy paths allocate nothing.</summary>
 internal static class ListPool<T>
 {
-    static readonly Stack<List<T>> Free = new();
+    // One stack per thread: tests run engines side by side on their own threads.
+    [ThreadStatic] static Stack<List<T>>? _free;
+    static Stack<List<T>> Free => _free ??= new();
+
+    /// <summary>An empty list to fill; give it back with <see cref="Return"/>.</summary>
+    public static List<T> RentEmpty() => Free.Count > 0 ? Free.Pop() : new List<T>();
 
     public static List<T> Rent(List<T> copyOf)
     {

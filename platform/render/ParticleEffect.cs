@@ -66,12 +66,10 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     public bool AnyPlaying(bool withChildren = true)
     {
         if (!withChildren) return IsPlaying;
-        var list = TakeList();
+        var list = new List<ParticleEffect>();
         Owner.GetComponentsInChildren(list, includeInactive: true);
-        bool playing = false;
-        foreach (var e in list) if (e.IsPlaying) { playing = true; break; }
-        GiveBack(list);
-        return playing;
+        foreach (var e in list) if (e.IsPlaying) return true;
+        return false;
     }
 
     protected override void OnCreate() => _random = EffectRandom.Create(); // copies of a template scatter differently
@@ -133,30 +131,15 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     void ForEach(bool withChildren, Action<ParticleEffect> action)
     {
         if (!withChildren) { action(this); return; }
-        // Effects below may start or stop others from a callback; iterate a copy.
-        var list = TakeList();
+        // Effects below may start or stop others from a callback; iterate a copy (a pooled one:
+        // walkers start and stop their dust at every step of their errands).
+        var list = ListPool<ParticleEffect>.RentEmpty();
         try
         {
             Owner.GetComponentsInChildren(list, includeInactive: true);
             foreach (var e in list) action(e);
         }
-        finally { GiveBack(list); }
-    }
-
-    // Every customer and payment plays and stops effects: the lists of a walk are kept, one per
-    // walk in progress (a callback may start another), and per thread (test engines run side by side).
-    [ThreadStatic] static Stack<List<ParticleEffect>>? t_lists;
-
-    static List<ParticleEffect> TakeList()
-    {
-        var lists = t_lists ??= new Stack<List<ParticleEffect>>();
-        return lists.Count > 0 ? lists.Pop() : new List<ParticleEffect>();
-    }
-
-    static void GiveBack(List<ParticleEffect> list)
-    {
-        list.Clear();
-        t_lists!.Push(list);
+        finally { ListPool<ParticleEffect>.Return(list); }
     }
 
     // ---- simulation --------------------------------------------------------------------------
