@@ -12,7 +12,7 @@ public sealed class DynamicInventory : InventoryBase
     HashSet<ResourceConfig>? _whitelistedResources;
     // Entries of resources no longer carried, taken up again by the next kind picked up: a
     // carrier that empties its hands on every trip makes none.
-    readonly Stack<InventoryEntry> _spare = new();
+    readonly Stack<(InventoryEntry Item, object Owner)> _spare = new();
 
     public IReadOnlyList<InventoryEntry> Entries => _availableResources;
     public int ItemCount => _currentItemCount;
@@ -27,24 +27,8 @@ public sealed class DynamicInventory : InventoryBase
         return null;
     }
 
-    void KeepSpare(InventoryEntry entry)
-    {
-        entry.SpareOf = this;
-        _spare.Push(entry);
-    }
-
-    /// <summary>A spare entry, unless it is one a copy of this inventory shares with its original.</summary>
-    InventoryEntry? TakeSpare()
-    {
-        while (_spare.Count > 0)
-        {
-            var e = _spare.Pop();
-            if (e.SpareOf != this) continue;
-            e.SpareOf = null;
-            return e;
-        }
-        return null;
-    }
+    void KeepSpare(InventoryEntry entry) => _spare.KeepFor(entry, this);
+    InventoryEntry? TakeSpare() => _spare.TakeOwn(this);
 
     public override bool HasAmount(ResourceConfig resource, int amount) => Find(resource)?.HasAmount(amount) ?? false;
     public override int GetAmount(ResourceConfig resource) => Find(resource)?.Amount ?? 0;

@@ -18,9 +18,6 @@ public sealed class InventoryEntry
         _amount = amount;
     }
 
-    /// <summary>The carried inventory keeping this entry for reuse, while it does.</summary>
-    [NonSerialized] internal DynamicInventory? SpareOf;
-
     /// <summary>Makes a spare entry over for another resource.</summary>
     internal void Reset(ResourceConfig config, int capacity, int amount)
     {

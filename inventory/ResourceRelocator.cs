@@ -24,8 +24,6 @@ public class ResourceRelocator : Component, IFrameStep
         internal bool IsPlayer;
         /// <summary>Unregistered while a pass was running.</summary>
         internal bool Removed;
-        /// <summary>The spot keeping this interaction for reuse, while it does.</summary>
-        internal ResourceRelocator? SpareOf;
 
         internal Interaction(InventoryBase target, ProgressIndicator? bubble, float duration, bool isPlayer)
             => Begin(target, bubble, duration, isPlayer);
@@ -53,7 +51,7 @@ public class ResourceRelocator : Component, IFrameStep
     readonly List<InventoryBase> _clearBuffer = new();
     // Interactions of interactors that left, for the next to arrive: every customer steps in and
     // out of a spot. Those that leave during a pass wait for its end, the pass still holds them.
-    readonly Stack<Interaction> _spare = new();
+    readonly Stack<(Interaction Item, object Owner)> _spare = new();
     readonly List<Interaction> _leftDuringPass = new();
     bool _passing;
 
@@ -164,24 +162,8 @@ public class ResourceRelocator : Component, IFrameStep
         OnUnregisterInternal(target, isPlayer);
     }
 
-    void KeepSpare(Interaction interaction)
-    {
-        interaction.SpareOf = this;
-        _spare.Push(interaction);
-    }
-
-    /// <summary>A spare interaction, unless it is one a copy of this spot shares with its original.</summary>
-    Interaction? TakeSpare()
-    {
-        while (_spare.Count > 0)
-        {
-            var it = _spare.Pop();
-            if (it.SpareOf != this) continue;
-            it.SpareOf = null;
-            return it;
-        }
-        return null;
-    }
+    void KeepSpare(Interaction interaction) => _spare.KeepFor(interaction, this);
+    Interaction? TakeSpare() => _spare.TakeOwn(this);
 
     /// <summary>Whether the interaction is still registered and this relocator still running.</summary>
     protected bool StillServing(Interaction interaction) => !interaction.Removed && IsActiveAndEnabled;
