@@ -43,7 +43,7 @@ internal sealed class PairTracker
 
     readonly PhysicsCore _core;
     // Pairs live in fixed slots (a free list reuses them), chained in creation order.
-    Pair[] _slots = new Pair[64];
+    Pair[] _slots = new Pair[8];
     int _first = -1, _last = -1, _free = -1, _used, _live, _solid;
     long _nextSeq;
     readonly Dictionary<long, int> _index = new();
@@ -185,7 +185,8 @@ internal sealed class PairTracker
             if (p.A != a) { p.M.Flip(); p.RelVel = -relVel; }
             return;
         }
-        ref var n = ref _slots[Add(a, b, k, false)];
+        int s = Add(a, b, k, false); // may grow the table: index it afterwards
+        ref var n = ref _slots[s];
         n.TouchStep = step; n.M = m; n.RelVel = relVel; n.Fresh = true;
     }
 
