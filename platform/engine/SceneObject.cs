@@ -31,7 +31,13 @@ public sealed class SceneObject
     public int Id { get; } = ++_nextId;
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    int _layer;
+    public int Layer { get => _layer; set { if (_layer == value) return; _layer = value; Interlocked.Increment(ref AnyLayerVersion); } }
+    // Engines of parallel tests share these: each change must be seen, so they count atomically.
+    /// <summary>Changes whenever an object's layer changes (physics then re-checks who may touch).</summary>
+    internal static int AnyLayerVersion;
+    /// <summary>Changes whenever an object is marked for destruction (physics then re-checks its contacts).</summary>
+    internal static int AnyDestroyPendingVersion;
     public Transform Transform { get; }
     /// <summary>The scene the object lives in; null for templates and destroyed objects.</summary>
     public Scene? Scene { get; private set; }
@@ -258,6 +264,7 @@ public sealed class SceneObject
     void MarkPending()
     {
         IsDestroyPending = true;
+        Interlocked.Increment(ref AnyDestroyPendingVersion);
         for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
         foreach (var c in Transform.Children) c.Owner.MarkPending();
     }
