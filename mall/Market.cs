@@ -37,6 +37,9 @@ public class Market : Shop, IMarket
 
     public override int MaxCustomerCount() => CustomerLimit(_availableResources.Count, CustomerBoosts.CustomerRushActive);
 
+    // Each site can bring a good on offer.
+    protected override int CustomerCopiesWanted() => CustomerLimit(_constructionSites.Count, false) + CustomersWalkingOut;
+
     protected override AIControllerBase? CreateCustomer(bool isVip)
     {
         if (_availableResources.Count == 0 || CustomerCount >= MaxCustomerCount() || _debugCustomerPrefab == null) return null;

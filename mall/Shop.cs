@@ -52,6 +52,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     readonly List<AIControllerBase> _snapshot = new();
     bool _customerCreationPaused;
     bool _leaving;
+    bool _customerCopiesWarmed;
     Routine? _customerSpawnRoutine;
     bool _extraWorkerBought;
     SceneObject? _extraWorkerObject;
@@ -262,6 +263,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     protected override void OnDestroy()
     {
         if (_onTutorialStep != null) Mall.FollowTutorial(_onTutorialStep, off: true);
+        // Its customers went first (children go before their parent): their parked copies go with the floor.
+        if (_debugCustomerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugCustomerPrefab);
         foreach (var site in _constructionSites)
         {
             site.ConstructionCompleted -= _onSiteBuilt;
@@ -466,7 +469,22 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     /// back as a later customer, set to the template's values again. Every kind of shop makes its
     /// customers here.</summary>
     protected SceneObject SpawnCustomer(SceneObject template, System.Numerics.Vector3 at)
-        => SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+    {
+        // The first customer readies the copies the shop will have about at once when fully built,
+        // so customers coming as it grows are reused copies rather than clones made mid-play.
+        if (!_customerCopiesWarmed)
+        {
+            _customerCopiesWarmed = true;
+            TemplatePool.Current.Warm(template, CustomerCopiesWanted());
+        }
+        return SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
+    }
+
+    /// <summary>About the most customers of this shop about at once once it is fully built: one at
+    /// each place a site can add, and a couple more walking out.</summary>
+    protected virtual int CustomerCopiesWanted() => _constructionSites.Count + CustomersWalkingOut;
+
+    protected const int CustomersWalkingOut = 2;
 
     public virtual void DisposeCustomer(AIControllerBase customer)
     {

@@ -79,7 +79,14 @@ public sealed class TemplatePool : IEngineService
 
     }
 
-    readonly Dictionary<SceneObject, Stack<Entry>> _free = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The copies of one template: those parked for reuse, and how many exist in all.</summary>
+    sealed class Spares
+    {
+        public readonly Stack<Entry> Parked = new();
+        public int Copies;
+    }
+
+    readonly Dictionary<SceneObject, Spares> _spares = new(ReferenceEqualityComparer.Instance);
     int _made, _reused;
 
     /// <summary>Copies made afresh and copies reused so far (for the run report and benchmarks).</summary>
@@ -90,29 +97,52 @@ public sealed class TemplatePool : IEngineService
 
     internal SceneObject Take(SceneObject template)
     {
-        if (_free.TryGetValue(template, out var stack))
-            while (stack.Count > 0)
-            {
-                var parked = stack.Pop();
-                if (!parked.ShapeHolds()) continue; // changed while it was parked: let it go
-                Restore(parked);
-                _reused++;
-                return parked.Instance;
-            }
+        var spares = SparesOf(template);
+        while (spares.Parked.Count > 0)
+        {
+            var parked = spares.Parked.Pop();
+            if (!parked.ShapeHolds()) { spares.Copies--; continue; } // changed while it was parked: let it go
+            Restore(parked);
+            _reused++;
+            return parked.Instance;
+        }
+        return MakeCopy(template, spares).Instance;
+    }
+
+    /// <summary>Makes copies of <paramref name="template"/> ahead of need until <paramref name="copies"/>
+    /// exist (in use or parked), so the copies taken later are reused ones rather than cloned mid-play.</summary>
+    public void Warm(SceneObject template, int copies)
+    {
+        var spares = SparesOf(template);
+        while (spares.Copies < copies) spares.Parked.Push(MakeCopy(template, spares));
+    }
+
+    /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>
+    public void Forget(SceneObject template) => _spares.Remove(template);
+
+    Spares SparesOf(SceneObject template)
+    {
+        if (!_spares.TryGetValue(template, out var spares)) _spares[template] = spares = new Spares();
+        return spares;
+    }
+
+    Entry MakeCopy(SceneObject template, Spares spares)
+    {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = ObjectCloner.Clone(template, map);
         var entry = new Entry(template, copy, map);
         foreach (var node in entry.Nodes) node.PoolEntry = entry;
         _made++;
-        return copy;
+        spares.Copies++;
+        return entry;
     }
 
     /// <summary>A pooled copy has been destroyed: it waits for the next copy of its template, if its shape held.</summary>
     internal void Park(Entry entry)
     {
-        if (!entry.ShapeHolds()) { entry.Instance.PoolEntry = null; return; }
-        if (!_free.TryGetValue(entry.Template, out var stack)) _free[entry.Template] = stack = new Stack<Entry>();
-        stack.Push(entry);
+        var spares = SparesOf(entry.Template);
+        if (!entry.ShapeHolds()) { entry.Instance.PoolEntry = null; spares.Copies--; return; }
+        spares.Parked.Push(entry);
     }
 
     static void Restore(Entry e)

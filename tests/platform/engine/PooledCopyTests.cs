@@ -108,4 +108,37 @@ public class PooledCopyTests
         Assert.Single(second.AllComponents);
         if (prop != null) Assert.False(prop.IsAlive); // destroyed with the copy, as always
     }
+
+    [Fact]
+    public void Warmed_copies_are_taken_without_cloning_and_go_live_as_fresh_ones_until_the_template_is_forgotten()
+    {
+        using var t = new TestEngine();
+        Walker.Journal.Clear();
+        var pool = TemplatePool.Current;
+        var template = Template();
+        pool.Warm(template, 3);
+        Assert.Empty(Walker.Journal); // readied copies stay out of every scene
+        int made = pool.Made;
+
+        var copies = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) copies.Add(SceneObject.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
+        t.Frames(1);
+        Assert.Equal(made, pool.Made);
+        Assert.Equal(new[] { "create", "create", "create", "start", "start", "start" }, Walker.Journal);
+        var w = copies[2].GetComponent<Walker>()!;
+        Assert.Equal(new[] { 7 }, w.Visited);
+        Assert.Same(copies[2].Transform.GetChild(0), w.Hand);
+        Assert.Equal(new Vector3(2, 0, 0), copies[2].Transform.Position);
+        pool.Warm(template, 3); // three exist already, in use
+        Assert.Equal(made, pool.Made);
+        SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(made + 1, pool.Made);
+
+        SceneObject.Destroy(copies[0]);
+        t.Frames(1);
+        pool.Forget(template);
+        var next = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(copies[0], next);
+        Assert.Equal(made + 2, pool.Made);
+    }
 }
