@@ -8,7 +8,10 @@ namespace HappyMall.Platform;
 /// Where the stand-in's analytics events go: one JSON line per event in analytics.jsonl in the
 /// data folder (event id, attributes, UTC time) and nowhere else. Nothing identifies the player or
 /// the machine. In-memory runs keep the events in memory only. Events come during play, so each line
-/// is written with a reused writer and appended in one write, without building a string.
+/// is written into a reused buffer and appended in one write, without building a string. A line of
+/// plain text (printable ASCII without quotes or backslashes, the usual case) is put together
+/// directly; only one that needs escaping goes through the JSON writer, which costs a good part of
+/// the start-up the first time it is made.
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -18,7 +21,12 @@ public sealed class AnalyticsLog
     public sealed record Entry(string Event, IReadOnlyDictionary<string, string> Attributes, DateTime TimeUtc);
 
     static readonly IReadOnlyDictionary<string, string> NoAttributes = new Dictionary<string, string>();
-    static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // Made when the first line that needs escaping comes.
+    static class Escaping
+    {
+        public static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    }
     readonly string? _path;
     readonly List<Entry> _entries = new();
     readonly ArrayBufferWriter<byte> _line = new(256);
@@ -58,7 +66,8 @@ public sealed class AnalyticsLog
     public static string ToJsonLine(Entry entry)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer, LineOptions)) Write(w, entry);
+        if (!TryWritePlain(buffer, entry))
+            using (var w = new Utf8JsonWriter(buffer, Escaping.LineOptions)) Write(w, entry);
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
@@ -66,12 +75,88 @@ public sealed class AnalyticsLog
     ReadOnlySpan<byte> WriteLine(Entry entry)
     {
         _line.ResetWrittenCount();
-        var w = _writer ??= new Utf8JsonWriter(_line, LineOptions);
-        w.Reset(_line);
-        Write(w, entry);
-        w.Flush();
+        if (!TryWritePlain(_line, entry))
+        {
+            var w = _writer ??= new Utf8JsonWriter(_line, Escaping.LineOptions);
+            w.Reset(_line);
+            Write(w, entry);
+            w.Flush();
+        }
         _line.Write("\n"u8);
         return _line.WrittenSpan;
+    }
+
+    // The line the writer makes, byte for byte, when no text in it needs escaping; false (nothing
+    // written) otherwise.
+    static bool TryWritePlain(IBufferWriter<byte> to, Entry entry)
+    {
+        if (!Plain(entry.Event)) return false;
+        var own = entry.Attributes as Dictionary<string, string>;
+        if (own != null) { foreach (var (k, v) in own) if (!Plain(k) || !Plain(v)) return false; }
+        else foreach (var (k, v) in entry.Attributes) if (!Plain(k) || !Plain(v)) return false;
+
+        Put(to, "{\"event\":\""u8);
+        Put(to, entry.Event);
+        Put(to, "\",\"attributes\":{"u8);
+        bool first = true;
+        if (own != null) { foreach (var (k, v) in own) Pair(to, k, v, ref first); }
+        else foreach (var (k, v) in entry.Attributes) Pair(to, k, v, ref first);
+        Put(to, "},\"time\":\""u8);
+        Time(to, entry.TimeUtc);
+        Put(to, "\"}"u8);
+        return true;
+    }
+
+    static bool Plain(string text)
+    {
+        foreach (char c in text)
+            if (c < 0x20 || c > 0x7E || c == '"' || c == '\\') return false;
+        return true;
+    }
+
+    static void Pair(IBufferWriter<byte> to, string key, string value, ref bool first)
+    {
+        if (!first) Put(to, ","u8);
+        first = false;
+        Put(to, "\""u8);
+        Put(to, key);
+        Put(to, "\":\""u8);
+        Put(to, value);
+        Put(to, "\""u8);
+    }
+
+    static void Put(IBufferWriter<byte> to, ReadOnlySpan<byte> bytes)
+    {
+        bytes.CopyTo(to.GetSpan(bytes.Length));
+        to.Advance(bytes.Length);
+    }
+
+    // Printable ASCII only (see Plain): one byte per character.
+    static void Put(IBufferWriter<byte> to, string text)
+    {
+        var span = to.GetSpan(text.Length);
+        for (int i = 0; i < text.Length; i++) span[i] = (byte)text[i];
+        to.Advance(text.Length);
+    }
+
+    // As TimeFormat writes it: "2026-12-28T01:02:03.045Z".
+    static void Time(IBufferWriter<byte> to, DateTime t)
+    {
+        const int length = 24;
+        var span = to.GetSpan(length);
+        Digits(span, 0, t.Year, 4); span[4] = (byte)'-';
+        Digits(span, 5, t.Month, 2); span[7] = (byte)'-';
+        Digits(span, 8, t.Day, 2); span[10] = (byte)'T';
+        Digits(span, 11, t.Hour, 2); span[13] = (byte)':';
+        Digits(span, 14, t.Minute, 2); span[16] = (byte)':';
+        Digits(span, 17, t.Second, 2); span[19] = (byte)'.';
+        Digits(span, 20, t.Millisecond, 3); span[23] = (byte)'Z';
+        to.Advance(length);
+    }
+
+    static void Digits(Span<byte> span, int at, int value, int count)
+    {
+        for (int i = count - 1; i >= 0; i--) { span[at + i] = (byte)('0' + value % 10); value /= 10; }
     }
 
     static void Write(Utf8JsonWriter w, Entry entry)
