@@ -27,8 +27,9 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound,
     protected Action? _finishCallback;
     bool _vip;
     bool _useVipIndicator;
-    Action<Prop, int>? _onItemAdded, _onItemRemoved;
-    Action? _onArrived;
+    // Made once per copy: a reused customer keeps them.
+    [KeepOnReuse] Action<Prop, int>? _onItemAdded, _onItemRemoved;
+    [KeepOnReuse] Action? _onArrived;
 
     public INpcOwner? ShopOwner => _owner;
     public ResourceRelocator? TargetRelocator { get => _targetRelocator; set => _targetRelocator = value; }

@@ -96,7 +96,7 @@ public sealed class ProgressIndicator : Component
         Tweens.Scale(visual, 1f, 0.3f).StartFrom(Vector3.Zero).Easing(Ease.OutBack);
     }
 
-    Action? _setActive, _setInactive;
+    [KeepOnReuse] Action? _setActive, _setInactive;
     Action SetActive => _setActive ??= () => { if (Owner.IsAlive) Owner.SetActive(true); };
     Action SetInactive => _setInactive ??= () => { if (Owner.IsAlive) Owner.SetActive(false); };
 

@@ -66,9 +66,9 @@ public abstract class Component
     };
 
     /// <summary>A live component with nothing to do leaves the frame steps until it has work again
-    /// (joining during a pass, it is stepped from the next one).</summary>
-    internal void LeaveFrameSteps() { if (Live) Engine.Current.FrameSteppers.Remove(this); }
-    internal void JoinFrameSteps() { if (Live && (Steps & FrameStepBit) != 0) Engine.Current.FrameSteppers.Add(this); }
+    /// (joining during a pass, it is stepped from the next one). Enabling it again joins them too.</summary>
+    protected void LeaveFrameSteps() { if (Live) Engine.Current.FrameSteppers.Remove(this); }
+    protected void JoinFrameSteps() { if (Live && (Steps & FrameStepBit) != 0) Engine.Current.FrameSteppers.Add(this); }
 
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()

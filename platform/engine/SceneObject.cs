@@ -176,18 +176,18 @@ public sealed class SceneObject
         if (shouldBeActive == _effectiveActive) return;
         _effectiveActive = shouldBeActive;
         // Callbacks may add or remove components and children: work on pooled snapshots.
-        var snapshot = Snapshots.Of(Components);
+        var snapshot = ListPool<Component>.Rent(Components);
         foreach (var c in snapshot)
         {
             if (c.IsRemoved) continue;
             if (shouldBeActive) { if (_effectiveActive) c.GoLive(); }
             else c.GoDormant();
         }
-        Snapshots.Return(snapshot);
+        ListPool<Component>.Return(snapshot);
         if (Transform.ChildCount == 0) return;
-        var children = Snapshots.Of(Transform.Children);
+        var children = ListPool<Transform>.Rent(Transform.Children);
         foreach (var child in children) child.Owner.RefreshActivation();
-        Snapshots.Return(children);
+        ListPool<Transform>.Return(children);
     }
 
     // ---- instantiation and destruction -------------------------------------------------------
@@ -284,18 +284,18 @@ public sealed class SceneObject
     // pooled copy stay together (only its root leaves its parent); anything else goes its own way.
     void DestroyTree(TemplatePool.Entry? pool)
     {
-        var children = Snapshots.Of(Transform.Children);
+        var children = ListPool<Transform>.Rent(Transform.Children);
         foreach (var child in children)
         {
             var o = child.Owner;
             if (pool != null && o.PoolEntry == pool) { if (!o._destroyed) { o.DestroyTree(pool); o.Scene = null; } }
             else o.DestroyNow();
         }
-        Snapshots.Return(children);
-        var comps = Snapshots.Of(Components);
+        ListPool<Transform>.Return(children);
+        var comps = ListPool<Component>.Rent(Components);
         foreach (var c in comps) c.GoDormant();
         foreach (var c in comps) c.Destroyed();
-        Snapshots.Return(comps);
+        ListPool<Component>.Return(comps);
         _destroyed = true;
         _effectiveActive = false;
     }

@@ -48,7 +48,12 @@ internal static class TemplateCopier
         if (ft.IsValueType || ft == typeof(string))
             return f.IsInitOnly ? null : Expression.Assign(to, from); // a read-only value never differs from the template's
         if (typeof(Delegate).IsAssignableFrom(ft))
-            return f.IsInitOnly ? null : Expression.Assign(to, Expression.Constant(null, ft));
+        {
+            if (f.IsInitOnly) return null;
+            if (!f.IsDefined(typeof(KeepOnReuseAttribute), false)) return Expression.Assign(to, Expression.Constant(null, ft));
+            var own = Expression.Call(typeof(TemplateCopier).GetMethod(nameof(OwnHandler), BindingFlags.Static | BindingFlags.NonPublic)!, to, d);
+            return Expression.Assign(to, Expression.Convert(own, ft));
+        }
         Expression mapped;
         if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && ElementCopiesPlainly(ft.GetGenericArguments()[0]))
             mapped = Expression.Call(map, nameof(InstanceMap.List), ft.GetGenericArguments(), from, to);
@@ -71,6 +76,10 @@ internal static class TemplateCopier
         // A read-only list, set or dictionary is refilled in place.
         return f.IsInitOnly ? mapped : Expression.Assign(to, mapped);
     }
+
+    // A handler the component made for itself survives its reuse; anything else goes.
+    static Delegate? OwnHandler(Delegate? current, Component instance)
+        => current != null && current.HasSingleTarget && ReferenceEquals(current.Target, instance) ? current : null;
 
     /// <summary>Elements that are values, texts or plain references (never collections of their own).</summary>
     static bool ElementCopiesPlainly(Type t) => t.IsValueType || t == typeof(string) || !typeof(System.Collections.IEnumerable).IsAssignableFrom(t);

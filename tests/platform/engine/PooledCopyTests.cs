@@ -19,6 +19,9 @@ public class PooledCopyTests
         public Transform? Hand;
         public SceneObject? Shop;
         public event Action? Left;
+        [KeepOnReuse] public Action? Own, Foreign;
+        public Action? Unmarked;
+        public void Bump() => Steps++;
 
         public IReadOnlyList<string> Notes => _notes;
         public void Note(string n) => _notes.Add(n);
@@ -55,6 +58,10 @@ public class PooledCopyTests
         w.Speed = 9f; w.Visited.Add(8); w.Note("paid"); w.Shop = outside; w.Left += () => { };
         w.Rounds[0].Add(2); w.Rounds.Add(new List<int> { 3 }); w.Orders["Burger"] = 2;
         w.Hand!.LocalPosition = Vector3.Zero;
+        int calls = 0;
+        var own = w.Own = w.Bump;
+        w.Foreign = () => calls++;
+        w.Unmarked = w.Bump;
         first.Name = "Renamed";
         SceneObject.Destroy(first);
         t.Frames(1);
@@ -74,6 +81,9 @@ public class PooledCopyTests
         Assert.Empty(w.Orders);
         Assert.Null(w.Shop);
         Assert.False(w.HasListeners);
+        Assert.Same(own, w.Own); // a handler bound to the copy itself survives its reuse
+        Assert.Null(w.Foreign);
+        Assert.Null(w.Unmarked);
         Assert.Equal(2, w.Steps);
         Assert.Same(second.Transform.GetChild(0), w.Hand);
         Assert.Equal(new Vector3(0, 1, 0.4f), w.Hand!.LocalPosition);

@@ -1,0 +1,10 @@
+namespace HappyMall.Platform;
+
+/// <summary>
+/// Marks a delegate field that a pooled copy keeps when it is reused, as long as it still calls that
+/// very component (a handler it made once for itself, <c>_onX ??= OnX</c>). Any other delegate a
+/// reused copy holds is dropped, as a fresh copy has none. Only for fields that nothing reads as
+/// "not bound yet".
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeepOnReuseAttribute : Attribute { }
