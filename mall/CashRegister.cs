@@ -100,7 +100,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     {
         if (!_checkouts.Add(customer)) return;
         var checkout = _spareCheckouts.Count > 0 ? _spareCheckouts.Pop() : new Checkout(this);
-        StartRoutine(checkout.Begin(customer));
+        RunRoutine(checkout.Begin(customer));
     }
 
     bool StillQueued(MarketCustomerController customer) => customer.Alive() && _queue.Contains(customer);
