@@ -99,30 +99,82 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     void StartCheckout(MarketCustomerController customer)
     {
         if (!_checkouts.Add(customer)) return;
-        RunRoutine(ProcessCheckout(customer));
+        var checkout = _spareCheckouts.Count > 0 ? _spareCheckouts.Pop() : new Checkout(this);
+        RunRoutine(checkout.Begin(customer));
     }
 
     bool StillQueued(MarketCustomerController customer) => customer.Alive() && _queue.Contains(customer);
 
-    IEnumerator ProcessCheckout(MarketCustomerController customer)
+    // Checkouts that ran to their end, for the next shoppers (every shopper waits in one).
+    readonly Stack<Checkout> _spareCheckouts = new();
+
+    void FinishCheckout(MarketCustomerController customer)
     {
-        while (StillQueued(customer) && _queue[0] != customer) yield return null;
-        if (!StillQueued(customer)) { _checkouts.Remove(customer); yield break; }
-        if (_indicator.Alive()) _indicator!.ToggleIndicator(true);
-        float duration = CheckoutDuration(_owner?.Config?.CustomerConsumeDuration ?? 2f, CustomerBoosts.CustomerRushActive);
-        float elapsed = 0f;
-        while (elapsed < duration && StillQueued(customer))
-        {
-            elapsed += Time.Delta;
-            if (_indicator.Alive()) _indicator!.UpdateProgress(duration > 0f ? elapsed / duration : 1f);
-            yield return null;
-        }
         if (_indicator.Alive()) _indicator!.ToggleIndicator(false);
         bool paid = StillQueued(customer);
         _queue.Remove(customer);
         _checkouts.Remove(customer);
         if (paid) CheckoutProcessed?.Invoke(this, customer);
         UpdateQueue();
+    }
+
+    /// <summary>One shopper's checkout: it waits to be the head of the queue, then pays after the
+    /// checkout time if it is still queued. Kept by the till and run again for a later shopper once
+    /// it has run to its end (a stopped one is simply dropped).</summary>
+    sealed class Checkout : IEnumerator
+    {
+        readonly CashRegister _till;
+        MarketCustomerController? _customer;
+        float _duration, _elapsed;
+        int _state;
+
+        public Checkout(CashRegister till) { _till = till; }
+
+        public object? Current => null;
+
+        public Checkout Begin(MarketCustomerController customer)
+        {
+            _customer = customer;
+            _state = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var till = _till;
+            var customer = _customer;
+            if (customer == null) return false;
+            switch (_state)
+            {
+                case 0:
+                    if (till.StillQueued(customer) && till._queue[0] != customer) return true;
+                    if (!till.StillQueued(customer)) { till._checkouts.Remove(customer); return End(); }
+                    if (till._indicator.Alive()) till._indicator!.ToggleIndicator(true);
+                    _duration = CheckoutDuration(till._owner?.Config?.CustomerConsumeDuration ?? 2f, CustomerBoosts.CustomerRushActive);
+                    _elapsed = 0f;
+                    _state = 1;
+                    goto case 1;
+                case 1:
+                    if (_elapsed < _duration && till.StillQueued(customer))
+                    {
+                        _elapsed += Time.Delta;
+                        if (till._indicator.Alive()) till._indicator!.UpdateProgress(_duration > 0f ? _elapsed / _duration : 1f);
+                        return true;
+                    }
+                    till.FinishCheckout(customer);
+                    return End();
+            }
+            return false;
+        }
+
+        bool End()
+        {
+            _customer = null;
+            _till._spareCheckouts.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>A checkout takes the shop's consume time, half of it when a rush was on as it began.</summary>

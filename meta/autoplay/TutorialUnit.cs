@@ -73,12 +73,27 @@ public sealed class TutorialUnit : IAutoPlayUnit
         return true;
     }
 
+    // Steps of the session looked at already: the list grows as steps finish, so each frame looks at
+    // the new ones only (another tutorial, or a list started over, is looked at from the start).
+    Tutorial? _seenTutorial;
+    string? _firstSeen;
+    int _finishedSeen;
+    bool _storeStepSeen;
+
     /// <summary>Whether a store step ran in this session (a store opened for a gift is another unit's).</summary>
-    static bool OpenedTheStore(Tutorial tutorial)
+    bool OpenedTheStore(Tutorial tutorial)
     {
         var finished = tutorial.FinishedThisRun;
-        for (int i = 0; i < finished.Count; i++) if (finished[i].Kind == nameof(ShopTutorial)) return true;
-        return false;
+        if (tutorial != _seenTutorial || finished.Count < _finishedSeen || (_finishedSeen > 0 && !ReferenceEquals(finished[0].Name, _firstSeen)))
+        {
+            _seenTutorial = tutorial;
+            _finishedSeen = 0;
+            _storeStepSeen = false;
+        }
+        if (finished.Count > 0) _firstSeen = finished[0].Name;
+        for (; _finishedSeen < finished.Count && !_storeStepSeen; _finishedSeen++)
+            if (finished[_finishedSeen].Kind == nameof(ShopTutorial)) _storeStepSeen = true;
+        return _storeStepSeen;
     }
 
     int _switchTo;
@@ -105,21 +120,21 @@ public sealed class TutorialUnit : IAutoPlayUnit
         switch (step)
         {
             case ServeTutorial serve when serve.PickedZone.Alive() && serve.RequiredResource is { } wanted:
-                if (inventory != null && inventory.GetAmount(wanted) > 0) return Go(auto, "serve", step, serve.PickedZone!.Transform.Position);
+                if (inventory != null && inventory.GetAmount(wanted) > 0) return Go(auto, "tutorial serve", step, serve.PickedZone!.Transform.Position);
                 if (full) return false;
-                return step.Target is { } supply && Go(auto, "fetch", step, supply);
+                return step.Target is { } supply && Go(auto, "tutorial fetch", step, supply);
             case SupplyStep supplyStep when supplyStep.Supply.Alive():
-                return !full && Go(auto, "fetch", step, supplyStep.Supply!.Transform.Position);
+                return !full && Go(auto, "tutorial fetch", step, supplyStep.Supply!.Transform.Position);
             case ShelfStep shelf when shelf.Resource is { } resource && shelf.Shop.Alive():
-                if (inventory != null && inventory.GetAmount(resource) > 0) return step.Target is { } at && Go(auto, "stock", step, at);
+                if (inventory != null && inventory.GetAmount(resource) > 0) return step.Target is { } at && Go(auto, "tutorial stock", step, at);
                 if (full) return false;
-                return shelf.Shop!.GetSupplyZoneForResource(resource) is { } zone && Go(auto, "fetch", step, zone.Transform.Position);
+                return shelf.Shop!.GetSupplyZoneForResource(resource) is { } zone && Go(auto, "tutorial fetch", step, zone.Transform.Position);
             case ConstructStep construct when construct.MainSite is { } site:
                 return Build(auto, step, site, mall, player.Transform.Position);
             case MallConstructStep construct when construct.Site is { } site:
                 return Build(auto, step, site, mall, player.Transform.Position);
             case CollectStep collect when collect.Collectible.Alive() && !collect.Collectible!.IsCollected:
-                return Go(auto, "pickup", step, collect.Collectible.Transform.Position);
+                return Go(auto, "tutorial pickup", step, collect.Collectible.Transform.Position);
             case UpgradeStep upgrade when upgrade.Popup.Alive() && upgrade.Popup!.IsShowing:
                 return false;
             default:
@@ -135,7 +150,7 @@ public sealed class TutorialUnit : IAutoPlayUnit
         // A site behind one of the player's upgrades: that upgrade is bought at the info desk first.
         if (!site.GateOpenQuiet()) return GateUpgrade(auto, step, site, mall, gm, cash, here);
         if (site.GetRemainingAmount > cash) return false;
-        return Go(auto, "build", step, site.Transform.Position);
+        return Go(auto, "tutorial build", step, site.Transform.Position);
     }
 
     const float DeskVisitPause = 20f;
@@ -149,12 +164,12 @@ public sealed class TutorialUnit : IAutoPlayUnit
         var spot = mall.InfoDesk?.GetComponentInChildren<UpgradeAreaSpot>();
         if (spot == null) return false;
         if (Vector3.Distance(spot.Transform.Position, here) < 0.8f) _lastDeskVisit = Time.GameTime;
-        return Go(auto, "upgrade", step, spot.Transform.Position);
+        return Go(auto, "tutorial upgrade", step, spot.Transform.Position);
     }
 
     static bool Go(AutoPlayer auto, string kind, TutorialStep step, Vector3 at)
     {
-        auto.GoTo("tutorial " + kind, step.Name, at);
+        auto.GoTo(kind, step.Name, at);
         return true;
     }
 
