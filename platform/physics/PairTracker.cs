@@ -235,7 +235,7 @@ internal sealed class PairTracker
     void LookAtChanged(int step)
     {
         var moved = _core.Moved;
-        for (int i = 0; i < moved.Count; i++) LookAtPairsOf(moved[i]);
+        for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1)) LookAtPairsOf(_core.Colliders[s]);
         SortBySeq(_look);
         for (int i = 0; i < _look.Count; i++) Look(_look[i], step, false);
         if (!MayAnyHear()) return;
@@ -298,15 +298,14 @@ internal sealed class PairTracker
 
     void FindNewTriggerPairs()
     {
-        // In registry order, as a sweep over every collider would meet them: pairs are made and
-        // their enters told in this order.
+        // In registry order (the moved set is kept by slot), as a sweep over every collider would
+        // meet them: pairs are made and their enters told in this order.
         var moved = _core.Moved;
-        PhysicsCore.SortBySlot(moved);
         var stay = ContactHandlers.StayCall(true, _core.Is2D);
-        for (int i = 0; i < moved.Count; i++)
+        for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
         {
-            var c = moved[i];
-            if (!_core.Holds(c) || c.Owner.IsDestroyPending) continue;
+            var c = _core.Colliders[s];
+            if (c.Owner.IsDestroyPending) continue;
             _query.Clear();
             // A solid collider pairs only with triggers.
             if (c.IsTrigger) _core.Grid.Query(c.WorldBounds, _query);
@@ -318,16 +317,15 @@ internal sealed class PairTracker
                 if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o)) continue;
                 long k = Key(c, o);
                 if (_index.ContainsKey(k) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
-                int s = Add(c, o, k, true);
-                ref var p = ref _slots[s];
+                int n = Add(c, o, k, true);
+                ref var p = ref _slots[n];
                 // Its stays start next step: whether anyone takes them is known from now.
                 if (MayHear(ref p, stay)) _newHears = true;
                 _enters.Add(Make(Kind.Enter, p));
             }
         }
         _query.Clear();
-        for (int i = 0; i < moved.Count; i++) moved[i].MovedThisStep = false;
-        moved.Clear();
+        _core.ClearMoved();
     }
 
     static Event Make(Kind kind, in Pair p)

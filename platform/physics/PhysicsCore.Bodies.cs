@@ -153,9 +153,10 @@ internal sealed partial class PhysicsCore
             for (int k = 0; k < b.Colliders.Count; k++) WakeAround(b.Colliders[k].WorldBounds, b.KinVel.Length() * 0.05f);
         }
         // Static colliders moved by code and character controllers wake what rests against them.
-        for (int i = 0; i < Moved.Count; i++)
+        if (!AnySleeping()) return;
+        for (int s = Moved.Next(0); s >= 0; s = Moved.Next(s + 1))
         {
-            var c = Moved[i];
+            var c = Colliders[s];
             if (c.Body == null && Settled(c)) WakeAround(c.WorldBounds, 0.05f);
         }
     }

@@ -22,7 +22,7 @@ internal sealed partial class PhysicsCore
     readonly List<Collider> _unsynced = new(), _unstepped = new();
     readonly List<Collider> _refile = new();
     /// <summary>Colliders that moved (or joined) since the last step's search for new trigger pairs.</summary>
-    internal readonly List<Collider> Moved = new();
+    internal readonly MovedColliders Moved = new();
     int _nextId;
     internal int StepIndex;
 
@@ -64,9 +64,11 @@ internal sealed partial class PhysicsCore
         if (c.Body == null && !c.IsTrigger) WakeAround(c.WorldBounds, 0.05f); // what rested on it falls
         c.Transform.RemoveWatcher(c);
         Grid.Remove(c);
+        if (c.MovedThisStep) { c.MovedThisStep = false; Moved.Remove(c.Slot); }
         int last = Colliders.Count - 1;
         var moved = Colliders[last];
         Colliders[c.Slot] = moved;
+        if (moved.MovedThisStep && moved != c) { Moved.Remove(last); Moved.Add(c.Slot); }
         moved.Slot = c.Slot;
         Colliders.RemoveAt(last);
         c.Slot = -1;
@@ -118,9 +120,16 @@ internal sealed partial class PhysicsCore
 
     internal void MarkMoved(Collider c)
     {
-        if (c.MovedThisStep) return;
+        if (c.MovedThisStep || !Holds(c)) return;
         c.MovedThisStep = true;
-        Moved.Add(c);
+        Moved.Add(c.Slot);
+    }
+
+    /// <summary>Forgets the moves of the last step (after its search for new trigger pairs).</summary>
+    internal void ClearMoved()
+    {
+        for (int s = Moved.Next(0); s >= 0; s = Moved.Next(s + 1)) Colliders[s].MovedThisStep = false;
+        Moved.Clear();
     }
 
     /// <summary>Re-reads changed colliders into the index before a query (nothing to do when nothing changed).</summary>

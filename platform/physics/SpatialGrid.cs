@@ -222,6 +222,9 @@ internal sealed class SpatialGrid
         // Every point of the ray lies within half a step (per axis) of a sample, so that pad covers it.
         float step = CellSize * 0.5f;
         var pad = new Vector3(inflate + step * 0.5f + 1e-3f);
+        // Neighbouring samples share most of their cells: those the last sample looked in add
+        // nothing new (their colliders are stamped), so they are not looked up again.
+        int px0 = 1, py0 = 1, pz0 = 1, px1 = 0, py1 = 0, pz1 = 0;
         for (float t = 0; t <= len + step; t += step)
         {
             var p = start + dir * MathF.Min(t, len);
@@ -230,7 +233,8 @@ internal sealed class SpatialGrid
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
-                        if (_all.Cells.TryGetValue(Key(x, y, z), out var list))
+                        if ((x < px0 || x > px1 || y < py0 || y > py1 || z < pz0 || z > pz1)
+                            && _all.Cells.TryGetValue(Key(x, y, z), out var list))
                             for (int k = 0; k < list.Count; k++)
                             {
                                 var c = list[k];
@@ -238,6 +242,7 @@ internal sealed class SpatialGrid
                                 c.QueryStamp = stamp;
                                 into.Add(c);
                             }
+            px0 = x0; py0 = y0; pz0 = z0; px1 = x1; py1 = y1; pz1 = z1;
         }
     }
 

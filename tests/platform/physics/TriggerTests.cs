@@ -314,4 +314,19 @@ public class TriggerTests
         }
         Assert.Equal("exit:Visitor", log.Changes()[^1]);
     }
+    [Fact]
+    public void A_collider_placed_just_before_another_leaves_still_reports_what_it_is_in()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var leaver = Ball(te, "Leaver", new Vector3(-5, 0, 0), kinematic: true);
+        Steps(te, 2);
+        // The newest collider takes the leaving one's place in the registry.
+        Ball(te, "Late", Vector3.Zero, kinematic: true);
+        leaver.GetComponent<SphereCollider>()!.Enabled = false;
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Late" }, log.Lines);
+        Assert.Equal(0, te.Engine.ExceptionCount);
+    }
 }
