@@ -195,7 +195,7 @@ public sealed class AirHockeyController : Component, IFrameStep
         if (teamColor == TeamColor.Blue) redTeamScore++;
         else blueTeamScore++;
         lastScoredTeam = teamColor;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[AIR HOCKEY] Goal: {redTeamScore} - {blueTeamScore}"));
+        if (Log.Wanted) Log.Info(string.Create(CultureInfo.InvariantCulture, $"[AIR HOCKEY] Goal: {redTeamScore} - {blueTeamScore}"));
         if (teamColor == TeamColor.Blue) Haptics.Current.Success();
         else Haptics.Current.Failure();
         UpdateScore();
@@ -212,7 +212,8 @@ public sealed class AirHockeyController : Component, IFrameStep
         var at = SpawnAt(playerServes ? 0 : 1);
         if (puckPrefab != null)
         {
-            currentPuck = Instantiate(puckPrefab, at, Quaternion.Identity);
+            // A puck a goal: the one gone before comes back (the controller keeps only the current one).
+            currentPuck = SceneObject.InstantiatePooled(puckPrefab, at, Quaternion.Identity);
             if (currentPuck.GetComponent<Puck>() is { } puck) puck.airHockeyController = this;
         }
         if (hockeyAi != null)

@@ -97,7 +97,7 @@ public sealed class HockeyPlayer : Component, IFrameStep
     void LogDrag()
     {
         var moved = _position - _dragStart;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[AIR HOCKEY] Drag of {_frameCounter} frames moved the mallet {moved.X:0.00}, {moved.Z:0.00}"));
+        if (Log.Wanted) Log.Info(string.Create(CultureInfo.InvariantCulture, $"[AIR HOCKEY] Drag of {_frameCounter} frames moved the mallet {moved.X:0.00}, {moved.Z:0.00}"));
     }
 
     /// <summary>Forgets any drag: a finger still down when a match stopped is not followed into the next.</summary>

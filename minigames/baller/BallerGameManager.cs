@@ -216,7 +216,8 @@ public sealed class BallerGameManager : Component, IFrameStep
     {
         if (ballPrefab == null) return;
         var at = ballInHandTransform != null ? ballInHandTransform.Position : Vector3.Zero;
-        _ballOnHand = Instantiate(ballPrefab, at, Quaternion.Identity);
+        // A ball a throw: one gone (five seconds after its throw) comes back; only the ball in hand is kept.
+        _ballOnHand = SceneObject.InstantiatePooled(ballPrefab, at, Quaternion.Identity);
         if (_ballOnHand.GetComponent<Rigidbody2D>() is { } body) body.BodyType = BodyType2D.Kinematic;
         _ballInstantiated = true;
     }

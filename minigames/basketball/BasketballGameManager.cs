@@ -152,7 +152,7 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
         currentBall = null;
         Throws++;
         var drag = _dragEndPoint - _dragStartPoint;
-        Log.Info($"Drag {drag.X:0},{drag.Y:0} velocity {v.X:0.00},{v.Y:0.00},{v.Z:0.00}");
+        if (Log.Wanted) Log.Info($"Drag {drag.X:0},{drag.Y:0} velocity {v.X:0.00},{v.Y:0.00},{v.Z:0.00}");
     }
 
     // ---- baskets ------------------------------------------------------------------------------

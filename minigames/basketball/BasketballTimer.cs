@@ -54,10 +54,13 @@ public sealed class BasketballTimer : Component
 
     void Refresh() => SetLabel(CurrentTime);
 
-    void SetLabel(float seconds)
-    {
-        if (timeTMP != null) timeTMP.Text = Format(seconds);
-    }
+    // Ten times a second: the label writes its text out only when it is read.
+    void SetLabel(float seconds) => timeTMP?.SetNumber(Tenths(seconds), TenthsFormat);
+
+    /// <summary>Whole tenths as "{0:0.0}" of seconds, as <see cref="Format"/> writes them.</summary>
+    const string TenthsFormat = "0\\.0";
+
+    static long Tenths(float seconds) => (long)MathF.Max(0f, MathF.Round(seconds * 10f));
 
     /// <summary>"{0:0.0}" of a whole number of tenths; zero is always "0.0".</summary>
     public static string Format(float seconds)

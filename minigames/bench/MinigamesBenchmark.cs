@@ -11,7 +11,7 @@ using HappyMall.Platform;
 namespace HappyMall.Minigames.Bench;
 
 /// <summary>
-/// Each of the seven minigames played alone by a scripted hand: after a minute of warm-up (pools
+/// Each of the seven minigames played alone by a scripted hand: after two minutes of warm-up (pools
 /// fill, the first games end and start again), a minute of frames of play is measured. The progress
 /// figures (points, cash earned, games restarted) show that the hand really played, and stay the same
 /// from run to run.
@@ -25,7 +25,7 @@ public sealed class MinigamesBenchmark : IBenchmark
     public string? Only { get; init; }
 
     const int Fps = 60;
-    const int WarmupFrames = 60 * Fps, MeasuredFrames = 60 * Fps;
+    const int WarmupFrames = 120 * Fps, MeasuredFrames = 60 * Fps;
 
     public void Run(BenchmarkWriter output)
     {

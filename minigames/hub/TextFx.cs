@@ -47,6 +47,9 @@ public sealed class TextFx : Component, IFrameStep
         if (effectedText != null) effectedText.Text = newText;
     }
 
+    /// <summary>The text as a format of one number ("超车 x{0}"), written out only when it is read.</summary>
+    public void OverrideText(string format, int value) => effectedText?.SetFormat(format, value, 0);
+
     public void PlayEffect() => StartRoutine(ApplyEffect());
 
     public void FrameStep()
@@ -109,9 +112,9 @@ public sealed class TextFx : Component, IFrameStep
 
     static SceneObject? FindCanvas()
     {
-        var scene = Engine.Current.Scenes.ActiveScene;
-        foreach (var root in scene.RootObjects)
-            if (root.Name == CanvasName && root.IsAlive) return root;
+        var roots = Engine.Current.Scenes.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Name == CanvasName && roots[i].IsAlive) return roots[i];
         return null;
     }
 }

@@ -74,7 +74,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
     protected override void OnStart()
     {
         Report.Best = HighScore;
-        if (highScoreText != null) highScoreText.Text = Format(HighScoreFormat, HighScore);
+        highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
         StartPanel.StartButtonClicked = StartGame;
     }
@@ -84,7 +84,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         StartPanel.StartButtonClicked = null;
         Tweens.Kill(this);
         isPlaying = true;
-        if (highScoreText != null) highScoreText.Text = Format(HighScoreFormat, HighScore);
+        highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
         totalDistance = MathF.Abs(carGenerateZ - carDestroyZ);
         baseTimeToFinish = totalDistance / carSpeedBase;
         swipeToStart?.SetActive(true);
@@ -168,7 +168,10 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         int endLane = MotoRules.DrawsNewLane(phase, u, laneChangePercentage) ? _random.Range(-1, 2) : startLane;
         if (carPrefabs.Count == 0) return phase1GenerationInterval;
         var template = carPrefabs[_random.Range(0, carPrefabs.Count)];
-        var carObj = Instantiate(template, new Vector3(laneLength * startLane, 0f, carGenerateZ), Quaternion.Identity);
+        // Cars come and go all run long: a gone car is kept and comes back as a later one, once it
+        // has left the list (nothing else keeps a car).
+        DropGoneCars();
+        var carObj = SceneObject.InstantiatePooled(template, new Vector3(laneLength * startLane, 0f, carGenerateZ), Quaternion.Identity);
         float c = MotoRules.SpeedSpread(phase1GenerationInterval, carSpeedBase, baseTimeToFinish > 0f ? baseTimeToFinish : 6.5f);
         float speed = carSpeedBase + _random.Range(-c, c);
         carObj.GetComponent<Car>()?.Init(startLane, endLane, speed, carGenerateZ, carDestroyZ, laneChangeRoadPercentage, ChangeLaneTime);
@@ -185,7 +188,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
             _comboCounter++;
             if (comboTextFx != null)
             {
-                comboTextFx.OverrideText(Format(ComboFormat, _comboCounter));
+                comboTextFx.OverrideText(ComboFormat, _comboCounter);
                 comboTextFx.PlayEffect();
             }
             multiplier = _comboCounter;
@@ -198,7 +201,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         score += scoreToAdd * multiplier;
         minSpeedBoost += 0.01f;
         inGameScoreText?.SetNumber(score);
-        Log.Info($"CurrentScore: {score}");
+        if (Log.Wanted) Log.Info($"CurrentScore: {score}");
         Haptics.Current.Medium();
         Report.Extra["overtakes"] = ++_overtakes;
     }
@@ -214,7 +217,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         MinigamesManager.MoneyEarned += paid;
         Report.Add(paid);
         if (score >= HighScore) HighScore = score;
-        if (highScoreText != null) highScoreText.Text = Format(HighScoreFormat, HighScore);
+        highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
         Report.Ended(score, HighScore);
         StartRoutine(EndGame(col));
     }
@@ -246,8 +249,19 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
     void ClearCars()
     {
         for (int i = 0; i < _cars.Count; i++)
-            if (_cars[i].Alive()) Destroy(_cars[i]);
+            if (_cars[i].Alive())
+            {
+                Tweens.Kill(_cars[i].Transform);
+                Destroy(_cars[i]);
+            }
         _cars.Clear();
+        _collidedCar = null;
+    }
+
+    void DropGoneCars()
+    {
+        for (int i = _cars.Count - 1; i >= 0; i--)
+            if (!_cars[i].Alive()) _cars.RemoveAt(i);
     }
 
     /// <summary>The revive: the run goes on with its score, combo and clock. An advert that failed is

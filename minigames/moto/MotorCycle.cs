@@ -26,7 +26,6 @@ public sealed class MotorCycle : Component, IFrameStep, ITriggerHandler
 
     Vector3 _startPosition;
     float _yaw, _roll;
-    string? _speedShown;
     int _speedTenths = -1;
     GameRandom _random = null!;
 
@@ -66,13 +65,16 @@ public sealed class MotorCycle : Component, IFrameStep, ITriggerHandler
     {
         if (label == null) return;
         int tenths = (int)MathF.Round(kmh * 10f);
-        if (tenths == _speedTenths && _speedShown != null) return;
+        if (tenths == _speedTenths) return;
         _speedTenths = tenths;
-        _speedShown = SpeedLabel(kmh);
-        label.Text = _speedShown;
+        // The speed changes nearly every frame: the label writes its text out only when it is read.
+        label.SetNumber(kmh, SpeedFormat);
     }
 
-    public static string SpeedLabel(float kmh) => "SPEED: " + kmh.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " km/h";
+    /// <summary>"SPEED: 252.0 km/h": the speed with one decimal.</summary>
+    public const string SpeedFormat = "'SPEED: '0.0' km/h'";
+
+    public static string SpeedLabel(float kmh) => kmh.ToString(SpeedFormat, System.Globalization.CultureInfo.InvariantCulture);
 
     public void OnTriggerEnter(Collider other)
     {

@@ -15,7 +15,7 @@ public sealed class ScoreCollider : Component, ITriggerHandler
         var game = MotoGameManager.instance;
         if (game == null) return;
         float d = Vector3.Distance(motorCycle.Transform.Position, other.Owner.Transform.Position);
-        Log.Info($"Overtake distance: {d}");
+        if (Log.Wanted) Log.Info($"Overtake distance: {d}");
         game.AddScore(1, d < game.closeOverTakeThreshold);
     }
 }

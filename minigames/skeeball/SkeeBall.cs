@@ -33,6 +33,8 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
     public bool destroyed;
     public bool rollOn = true;
 
+    double _removeAt = -1;
+
     /// <summary>The impulse the throw gave (for the log and tests).</summary>
     public Vector3 LastImpulse { get; private set; }
 
@@ -48,6 +50,11 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
     {
         if (!initialized) return;
         if (rollSound != null && body != null) rollSound.Volume = rollOn ? body.Velocity.Length() : 0f;
+        if (_removeAt >= 0 && Time.GameTimeExact + 1e-7 >= _removeAt)
+        {
+            _removeAt = -1;
+            Destroy(Owner);
+        }
         if (ballShot) return;
         if (Input.GamePointerPressed)
         {
@@ -82,7 +89,7 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
             body.ContinuousCollision = true;
             body.AddForce(LastImpulse, ForceMode.Impulse);
         }
-        Log.Info($"[SKEEBALL] Swipe {v.X:0.0},{v.Y:0.0} best {best.X:0.0},{best.Y:0.0} impulse {LastImpulse.X:0.00},{LastImpulse.Z:0.00}");
+        if (Log.Wanted) Log.Info($"[SKEEBALL] Swipe {v.X:0.0},{v.Y:0.0} best {best.X:0.0},{best.Y:0.0} impulse {LastImpulse.X:0.00},{LastImpulse.Z:0.00}");
         manager?.BallShot();
         StartRoutine(DestroyAfter(TimeoutSeconds));
         return true;
@@ -105,10 +112,9 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
         if (ring == null) return;
         destroyed = true;
         manager?.BallFinished(ring);
-        Invoke(Remove, RemoveDelay);
+        // Taken away a moment later, by the ball's own step (a ball a throw: no timer entry each).
+        _removeAt = Time.GameTimeExact + RemoveDelay;
     }
-
-    void Remove() => Destroy(Owner);
 
     public void OnCollisionEnter(Collision collision)
     {

@@ -168,6 +168,8 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 
     public SkeeBall CreateBall()
     {
+        // Not from the template pool: a finished ball is kept by whoever watched it (currentBall is
+        // public) and must stay finished.
         var obj = ballPrefab != null ? Instantiate(ballPrefab, BallStart, Quaternion.Identity) : new SceneObject("SkeeBall");
         var ball = obj.GetComponent<SkeeBall>() ?? obj.AddComponent<SkeeBall>();
         obj.Transform.Position = BallStart;
@@ -200,7 +202,7 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
         if (ring.Point > 0)
         {
             if (confetti != null)
-                Instantiate(confetti, ring.Transform.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+                SceneObject.InstantiatePooled(confetti, ring.Transform.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
             if (ring.Point == SkeeBallPointTrigger.BestRing) StartBestShotAnimation();
             Haptics.Current.Medium();
             scoreSound?.Play();
@@ -218,7 +220,7 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
             ShowBest();
         }
         ScoreText?.SetNumber(score * multiplier);
-        Log.Info($"[SKEEBALL] {ring.Owner.Name}: score {score} x{multiplier}, {ballLeft} balls left");
+        if (Log.Wanted) Log.Info($"[SKEEBALL] {ring.Owner.Name}: score {score} x{multiplier}, {ballLeft} balls left");
         SetBonuses();
     }
 

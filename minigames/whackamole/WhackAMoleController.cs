@@ -195,7 +195,7 @@ public sealed class WhackAMoleController : Component, IFrameStep
         FindUnactiveMoles();
         if (_unActiveMoles.Count == 0) return;
         var mole = _unActiveMoles[_random.Range(0, _unActiveMoles.Count)];
-        Log.Info("[WhackAMole] Mole " + moles.IndexOf(mole) + " rises");
+        if (Log.Wanted) Log.Info("[WhackAMole] Mole " + moles.IndexOf(mole) + " rises");
         mole.SetMoleActive(_randomMoleCount > 1);
     }
 
@@ -224,7 +224,8 @@ public sealed class WhackAMoleController : Component, IFrameStep
     IEnumerator Whacker(Vector3 p)
     {
         if (whackerPrefab == null) yield break;
-        var hammer = Instantiate(whackerPrefab, new Vector3(p.X + 0.15f, p.Y + 0.2f, p.Z - 0.15f), Quaternion.Identity, trashParent?.Transform);
+        // A hammer a tap, gone 0.4 s later: gone ones come back (only this routine keeps one).
+        var hammer = SceneObject.InstantiatePooled(whackerPrefab, new Vector3(p.X + 0.15f, p.Y + 0.2f, p.Z - 0.15f), Quaternion.Identity, trashParent?.Transform);
         // The hammer swings about its holder's axis, which the scene tilts so the swing comes down on the hole.
         hammer.Transform.LocalRotation = Quaternion.Identity;
         Tweens.RotateLocal(hammer.Transform, new Vector3(0f, -whackAngle, 0f), whackSwingTime).Easing(whackEase);
@@ -313,18 +314,20 @@ public sealed class WhackAMoleController : Component, IFrameStep
         if (highScoreText != null) highScoreText.Text = HighScoreLabel + HighScore;
     }
 
-    // Rewritten only when a figure changes: no text is built in a quiet frame.
+    const string MistakesFormat = MistakesLabel + "{0}", ScoreFormat = ScoreLabel + "{0}";
+
+    // Rewritten only when a figure changes, and written out only when read: no text is built in play.
     void ShowLabels()
     {
         if (_shownMistakes != mistakeCount && timerText != null)
         {
             _shownMistakes = mistakeCount;
-            timerText.Text = MistakesLabel + mistakeCount;
+            timerText.SetFormat(MistakesFormat, mistakeCount, 0);
         }
         if (_shownScore != whackedMoles && whackedMolesText != null)
         {
             _shownScore = whackedMoles;
-            whackedMolesText.Text = ScoreLabel + whackedMoles;
+            whackedMolesText.SetFormat(ScoreFormat, whackedMoles, 0);
         }
     }
 }

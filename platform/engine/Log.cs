@@ -23,6 +23,9 @@ public static class Log
     public static bool Enabled { get; set; } = true;
     public static bool ToConsole { get; set; } = true;
     public static event Action<LogLevel, string>? Written;
+    /// <summary>Whether a line goes anywhere (out, or to a listener): a line put together from figures
+    /// need not be when nothing takes it.</summary>
+    public static bool Wanted => Enabled || Written != null;
     /// <summary>Why the last write to the log file failed, or null while it works.</summary>
     public static string? FileFailure { get { lock (Gate) return _fileFailure; } }
 

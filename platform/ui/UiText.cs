@@ -37,6 +37,7 @@ public sealed class UiText : UiGraphic
     long _number = long.MinValue;
     int _formatA = int.MinValue, _formatB = int.MinValue;
     string? _format;
+    float _real;
 
     public UiText() { RaycastTarget = false; }
 
@@ -58,8 +59,8 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    // What a pending number becomes: plain digits, one formatted integer, or a composite of two.
-    enum NumberKind : byte { Plain, Formatted, Composite }
+    // What a pending number becomes: plain digits, one formatted integer, a composite of two, or a formatted real.
+    enum NumberKind : byte { Plain, Formatted, Composite, Real }
     NumberKind _kind;
     bool _pending;
 
@@ -91,6 +92,15 @@ public sealed class UiText : UiGraphic
         Pend(NumberKind.Composite);
     }
 
+    /// <summary>Shows a real number with a format ("0.0", "'x '0.00") in the invariant culture.</summary>
+    public void SetNumber(float value, string format)
+    {
+        if (_number == long.MinValue + 2 && ReferenceEquals(format, _format) && BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(_real)) return;
+        if (!ReferenceEquals(format, _format)) GlyphAtlas.Shared.Require(format);
+        _format = format; _real = value; _number = long.MinValue + 2;
+        Pend(NumberKind.Real);
+    }
+
     void Pend(NumberKind kind)
     {
         _kind = kind;
@@ -107,6 +117,7 @@ public sealed class UiText : UiGraphic
         {
             NumberKind.Plain => _number.ToString(inv),
             NumberKind.Formatted => _number.ToString(_format, inv),
+            NumberKind.Real => _real.ToString(_format, inv),
             _ => string.Format(inv, _format!, _formatA, _formatB),
         };
     }

@@ -54,6 +54,13 @@ public class TextTests
         Assert.Equal("3/10", label.Text);
         label.SetNumber(-8000);
         Assert.Equal("-8000", label.Text);
+        label.SetNumber(252.25f, "'SPEED: '0.0' km/h'");
+        Assert.Equal("SPEED: 252.3 km/h", label.Text);
+        shown = label.Text;
+        label.SetNumber(252.25f, "'SPEED: '0.0' km/h'");
+        Assert.Same(shown, label.Text);
+        label.SetNumber(252.2f, "'SPEED: '0.0' km/h'");
+        Assert.Equal("SPEED: 252.2 km/h", label.Text);
 
         label.Text = "站在区域里一秒钟"; // 8 characters of 40 units in a 170-unit-wide rect: 4 a line
         f.T.Frames(1);
