@@ -130,6 +130,13 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
         // A frozen game has no frame time to measure a speed by: keep the last average.
         if (dt > 0f)
         {
+            // Standing still over a still sample (sitting and queueing customers, parked workers): the
+            // zero replaces a zero and the average stays as it is.
+            if (_hasPrevPos && pos == prevPos && _lastSpd[_spdCursor] == 0f && cfg.MaxSpeed >= 0f)
+            {
+                _spdCursor = (_spdCursor + 1) % SpeedSamples;
+                return;
+            }
             float sample = _hasPrevPos ? MathF.Min(Vector3.Distance(prevPos, pos) / dt, cfg.MaxSpeed) : 0f;
             _lastSpd[_spdCursor] = sample;
             _spdCursor = (_spdCursor + 1) % SpeedSamples;

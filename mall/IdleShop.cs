@@ -51,7 +51,22 @@ public class IdleShop : Component, IUpgradable, IPersistent, IFrameStep
         return upgrade != null ? upgrade.GetBonus(_upgradeMap.GetValueOrDefault(upgrade)) : without;
     }
 
-    public virtual int MaxCash => (int)((_config?.MaxCash ?? 0) * Bonus(UpgradeType.IdleShopCapacity, 1f));
+    public virtual int MaxCash
+    {
+        get
+        {
+            // Asked every frame as the shop fills; it changes only with the config or a level.
+            if (_maxCashVersion != _levelsVersion || !ReferenceEquals(_maxCashConfig, _config))
+            {
+                _maxCash = (int)((_config?.MaxCash ?? 0) * Bonus(UpgradeType.IdleShopCapacity, 1f));
+                _maxCashVersion = _levelsVersion;
+                _maxCashConfig = _config;
+            }
+            return _maxCash;
+        }
+    }
+    int _maxCash, _maxCashVersion = -1, _levelsVersion;
+    IdleShopConfig? _maxCashConfig;
     public virtual float GenerationRate => (_config?.GenerationRate ?? 0f) * Bonus(UpgradeType.IdleShopGeneration, 1f);
 
     // ---- set-up ---------------------------------------------------------------------------------
@@ -144,7 +159,7 @@ public class IdleShop : Component, IUpgradable, IPersistent, IFrameStep
         var upgrade = GetUpgrade(type);
         if (upgrade == null) return;
         int level = _upgradeMap.GetValueOrDefault(upgrade);
-        if (level < upgrade.Data.MaxLevel) _upgradeMap[upgrade] = level + 1;
+        if (level < upgrade.Data.MaxLevel) { _upgradeMap[upgrade] = level + 1; _levelsVersion++; }
     }
 
     public UpgradeConfig? GetUpgrade(UpgradeType type) => _config?.GetUpgradeConfigByType(type);
@@ -181,6 +196,7 @@ public class IdleShop : Component, IUpgradable, IPersistent, IFrameStep
             if (clamped != level) Log.WarningFormat("[IDLE] Stored level {0} of {1} for {2} is out of range; using {3}", level, upgrade.Data.Id, _id, clamped);
             _upgradeMap[upgrade] = clamped;
         }
+        _levelsVersion++;
         float stored = Prefs.GetFloat(key + "_Gold", 0f);
         if (!float.IsFinite(stored))
         {

@@ -71,8 +71,8 @@ public class Restaurant : Shop
         return Admit(dz, resource, vip);
     }
 
-    // Apart from the checks above: its callbacks capture the zone and the order, and a closure made
-    // on entry would be made again on every retry of a spawn loop that finds no free table.
+    // Apart from the checks above: the visit's callbacks need the zone and the order, and whatever
+    // were made on entry would be made again on every retry of a spawn loop that finds no free table.
     AIControllerBase? Admit(DropZone dz, ResourceConfig resource, bool vip)
     {
         var at = _customerSpawnPoint != null ? _customerSpawnPoint.Position : Transform.Position;
@@ -91,21 +91,73 @@ public class Restaurant : Shop
             _countedVips.Add(customer);
         }
         PreCustomerAssign(dz, resource, vip);
-        customer.AssignDropZone(this, dz,
-            () =>
-            {
-                dz.AddJob(resource, 1);
-                dz.ActivateIndicator();
-                CustomerArrivalCallback(dz, resource, customer);
-            },
-            () =>
-            {
-                dz.ToggleReserve(false);
-                if (_countedVips.Remove(customer)) _vipCount = Math.Max(0, _vipCount - 1);
-                customer.LeaveShop(_customerSpawnPoint, () => DisposeCustomer(customer));
-                CustomerFinishCallback(dz, resource, customer);
-            });
+        var visit = VisitOf(customer);
+        visit.Zone = dz;
+        visit.Order = resource;
+        customer.AssignDropZone(this, dz, visit.Arrived, visit.Finished);
         return customer;
+    }
+
+    // One visit record per customer copy: the pool brings the same copy back as later customers,
+    // and each new assignment replaces the callbacks the copy holds, so a record is never shared
+    // by two visits under way.
+    // Copies the pool lets go of are forgotten now and then, so the table stays as small as the pool.
+    readonly Dictionary<CustomerController, Visit> _visits = new();
+    readonly List<CustomerController> _gone = new();
+    int _pruneAt = 32;
+
+    Visit VisitOf(CustomerController customer)
+    {
+        if (_visits.TryGetValue(customer, out var visit)) return visit;
+        if (_visits.Count >= _pruneAt) ForgetGoneVisits();
+        _visits.Add(customer, visit = new Visit(this, customer));
+        return visit;
+    }
+
+    void ForgetGoneVisits()
+    {
+        _gone.Clear();
+        foreach (var customer in _visits.Keys) if (!customer.Alive()) _gone.Add(customer);
+        for (int i = 0; i < _gone.Count; i++) _visits.Remove(_gone[i]);
+        _gone.Clear();
+        _pruneAt = Math.Max(32, 2 * _visits.Count);
+    }
+
+    void OnVisitArrived(Visit visit)
+    {
+        var dz = visit.Zone!;
+        var resource = visit.Order!;
+        dz.AddJob(resource, 1);
+        dz.ActivateIndicator();
+        CustomerArrivalCallback(dz, resource, visit.Customer);
+    }
+
+    void OnVisitFinished(Visit visit)
+    {
+        var dz = visit.Zone!;
+        var resource = visit.Order!;
+        var customer = visit.Customer;
+        dz.ToggleReserve(false);
+        if (_countedVips.Remove(customer)) _vipCount = Math.Max(0, _vipCount - 1);
+        customer.LeaveShop(_customerSpawnPoint, visit.Left);
+        CustomerFinishCallback(dz, resource, customer);
+    }
+
+    /// <summary>A customer's table and order, and the callbacks its controller is handed, made once per copy.</summary>
+    sealed class Visit
+    {
+        public readonly CustomerController Customer;
+        public DropZone? Zone;
+        public ResourceConfig? Order;
+        public readonly Action Arrived, Finished, Left;
+
+        public Visit(Restaurant shop, CustomerController customer)
+        {
+            Customer = customer;
+            Arrived = () => shop.OnVisitArrived(this);
+            Finished = () => shop.OnVisitFinished(this);
+            Left = () => shop.DisposeCustomer(customer);
+        }
     }
 
     /// <summary>Counts a VIP out that leaves without running its finish (a gym customer walks out

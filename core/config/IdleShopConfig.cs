@@ -13,7 +13,8 @@ public sealed class IdleShopConfig
     public float GenerationRate => _generationRate;
     public UpgradeConfig[] Upgrades => _upgrades;
 
-    public UpgradeConfig? GetUpgradeConfigByType(UpgradeType type) => UpgradeConfig.FindByType(_upgrades, type);
+    readonly UpgradeIndex _byType = new();
+    public UpgradeConfig? GetUpgradeConfigByType(UpgradeType type) => _byType.Find(_upgrades, type);
 
     public static IdleShopConfig Read(ConfigReader r)
     {

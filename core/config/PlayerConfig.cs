@@ -13,7 +13,8 @@ public sealed class PlayerConfig
     public PlayerConfig() { }
     public PlayerConfig(UpgradeConfig[] upgrades) { _upgrades = upgrades; }
 
-    public UpgradeConfig? GetUpgradeConfigByType(UpgradeType type) => UpgradeConfig.FindByType(_upgrades, type);
+    readonly UpgradeIndex _byType = new();
+    public UpgradeConfig? GetUpgradeConfigByType(UpgradeType type) => _byType.Find(_upgrades, type);
 
     public static PlayerConfig Read(ConfigReader r)
     {

@@ -17,7 +17,8 @@ public sealed class ShopConfig
     public int BaseWorkerStack => _baseWorkerStack;
     public UpgradeConfig[] Upgrades => _upgrades;
 
-    public UpgradeConfig? GetUpgradeConfigByType(UpgradeType type) => UpgradeConfig.FindByType(_upgrades, type);
+    readonly UpgradeIndex _byType = new();
+    public UpgradeConfig? GetUpgradeConfigByType(UpgradeType type) => _byType.Find(_upgrades, type);
 
     public static ShopConfig Read(ConfigReader r)
     {

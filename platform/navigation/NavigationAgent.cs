@@ -54,7 +54,7 @@ public sealed class NavigationAgent : Component
     /// <summary>The current path (read it; do not change it).</summary>
     public NavigationPath Path => _path;
     /// <summary>Where the agent is, whether or not it moves its object.</summary>
-    public Vector3 NextPosition => _position;
+    public Vector3 NextPosition => UpdatePosition && Resting ? BodyPosition() : _position;
     public bool IsOnLink => _onLink;
     public NavigationLinkData CurrentLink
         => _onLink ? new NavigationLinkData(_path[_linkCorner], _path[_linkCorner + 1], _path.LinkAfter(_linkCorner)) : default;
@@ -62,6 +62,10 @@ public sealed class NavigationAgent : Component
     public bool IsOnWalkableArea => IsActiveAndEnabled && Service.FindNearestPoint(CurrentPosition(), Service.SnapDistance, out _);
 
     NavigationService Service => Engine.Current.Service<NavigationService>();
+
+    /// <summary>Without a path or at its end the agent has nothing to do in a frame: the service
+    /// passes it by, and its position is read from the body when asked.</summary>
+    internal bool Resting => !_hasPath || _arrived;
 
     protected override void OnCreate()
     {
@@ -172,6 +176,9 @@ public sealed class NavigationAgent : Component
     internal void Step(float dt, NavigationService service)
     {
         if (UpdatePosition) _position = BodyPosition();
+        // Read with the position, while the transform is up to date: moving the body does not change
+        // its world rotation, and reading it after the move would work the whole pose out again.
+        _facing = UpdateRotation ? Transform.Rotation : Quaternion.Identity;
         if (!_hasPath || dt <= 0f) { _velocity = Vector3.Zero; return; }
         if (_pathVersion != service.Version && !_arrived && !_onLink) Replan();
         if (!_hasPath) return;
@@ -265,8 +272,10 @@ public sealed class NavigationAgent : Component
     void Place(Vector3 pos)
     {
         _position = pos;
-        if (UpdatePosition) Transform.Position = pos + new Vector3(0f, BaseOffset, 0f);
+        if (UpdatePosition) _body.SetPosition(Transform, pos + new Vector3(0f, BaseOffset, 0f));
     }
+
+    WorldPositionWriter _body;
 
     Vector3 BodyPosition() => Transform.Position - new Vector3(0f, BaseOffset, 0f);
 
@@ -276,7 +285,7 @@ public sealed class NavigationAgent : Component
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-10f) return;
         var way = Vector3.Normalize(direction);
-        var current = Transform.Rotation;
+        var current = _facing;
         // Walking straight on, the way and the facing repeat frame after frame to the last bit:
         // the turn worked out for them last time holds again.
         if (!_turn.Matches(way, current, AngularSpeed, dt))
@@ -309,6 +318,8 @@ public sealed class NavigationAgent : Component
     }
 
     Turn _turn;
+    // The body's world rotation as read at the start of the step.
+    Quaternion _facing = Quaternion.Identity;
 
     static bool BitEqual(Vector3 a, Vector3 b)
         => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)

@@ -167,7 +167,11 @@ public sealed class NavigationService : IEngineService
         if (_agents.Count == 0) return;
         Refresh();
         float dt = Time.Delta;
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(dt, this);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (!agent.Resting) agent.Step(dt, this);
+        }
     }
 
     void RunPendingBakes()

@@ -34,6 +34,26 @@ public class IdleShopTests
     }
 
     [Fact]
+    public void The_cap_follows_a_capacity_level_bought_and_one_loaded_again()
+    {
+        const string upgrades = "[{\"Data\":{\"Id\":\"Vault\",\"MaxLevel\":2,\"Prices\":[0,10,20],\"BonusAmounts\":[1,2,3],\"Type\":\"IdleShopCapacity\"}}]";
+        var config = IdleShopConfig.Read(ConfigReader.Parse("test", "{\"_id\":\"Candy\",\"_maxCash\":100,\"_generationRate\":1,\"_upgrades\":" + upgrades + "}"));
+        using var t = new TestEngine();
+        var shop = SceneObject.Instantiate(IdleShopBuilder.Build("Candy", config, "糖果店"), Vector3.Zero, Quaternion.Identity, null).GetComponent<IdleShop>()!;
+        shop.Setup();
+        Assert.Equal(100, shop.MaxCash);
+        shop.Upgrade(UpgradeType.IdleShopCapacity);
+        Assert.Equal(200, shop.MaxCash);
+        shop.SaveState();
+        shop.Upgrade(UpgradeType.IdleShopCapacity);
+        Assert.Equal(300, shop.MaxCash);
+        shop.LoadState();
+        Assert.Equal(200, shop.MaxCash);
+        shop._config = Config(cap: 50);
+        Assert.Equal(50, shop.MaxCash);
+    }
+
+    [Fact]
     public void A_payout_takes_the_amount_rounded_up()
     {
         var (t, shop) = Shop();

@@ -89,6 +89,35 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_under_a_parent_that_turns_and_moves_mid_walk_walks_on_from_where_it_is_now()
+    {
+        using var f = new NavigationFloor().Bake();
+        var crowd = f.Test.Scene.Create("Crowd");
+        crowd.Transform.Position = new Vector3(1, 0, 2);
+        crowd.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var agent = f.Agent(new Vector3(-6, 0, -6), a => { a.Speed = 3f; a.Acceleration = 40f; });
+        agent.Owner.SetParent(crowd);
+        f.Test.Frames(1);
+        var target = new Vector3(6, 0, 6);
+        Assert.True(agent.SetDestination(target));
+        f.Test.Frames(20);
+
+        // The parent carries the body off; every later step starts where the body is now.
+        crowd.Transform.Position = new Vector3(0, 0, -1);
+        crowd.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.1f);
+        float step = agent.Speed / 60f + 1e-3f;
+        for (int i = 0; i < 600 && agent.RemainingDistance > 0f; i++)
+        {
+            var before = agent.Transform.Position;
+            f.Test.Frames(1);
+            Assert.InRange(Vector3.Distance(before, agent.Transform.Position), 0f, step);
+        }
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.True(Vector3.Distance(target, agent.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(target, agent.NextPosition) < 1e-4f);
+    }
+
+    [Fact]
     public void An_agent_switched_off_mid_walk_freezes_and_walks_on_when_switched_on()
     {
         using var f = new NavigationFloor().Wall(-1, -5, 1, 5).Bake();
