@@ -67,7 +67,7 @@ public class PromotionPopup : Component
         noThanksText.Owner.SetActive(true);
         var group = Ui.Group(noThanksText.Owner);
         group.Alpha = 0f;
-        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, 1f, 0.5f).OnRealTime();
+        UiTweens.Fade(group, 1f, 0.5f).OnRealTime();
     }
 
     public void hide()

@@ -305,7 +305,7 @@ public sealed class RewardedPopup : UiDialog
         noThanksText.Owner.SetActive(true);
         var group = Ui.Group(noThanksText.Owner);
         group.Alpha = 0f;
-        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, 1f, 0.5f).OnRealTime();
+        UiTweens.Fade(group, 1f, 0.5f).OnRealTime();
     }
 
     /// <summary>Closes the offer undecided once the player is <paramref name="distance"/> units away

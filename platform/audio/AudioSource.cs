@@ -122,7 +122,14 @@ public class AudioSource : Component
     }
 
     /// <summary>Tweens the volume (the tween's target is this source, so killing its tweens stops the fade).</summary>
-    public Tween FadeVolume(float to, float duration) => Tweens.To(this, () => Volume, v => Volume = v, to, duration).Easing(Ease.Linear);
+    public Tween FadeVolume(float to, float duration) => Tweens.To(this, VolumeAccessor.Shared, new System.Numerics.Vector4(to, 0, 0, 0), duration).Easing(Ease.Linear);
+
+    sealed class VolumeAccessor : FloatAccessor<AudioSource>
+    {
+        public static readonly VolumeAccessor Shared = new();
+        protected override float Get(AudioSource s) => s.Volume;
+        protected override void Set(AudioSource s, float v) => s.Volume = v;
+    }
 
     internal void HoldDevice(bool hold)
     {

@@ -72,6 +72,12 @@ public sealed class ClipSynth
         return new AudioClip(name, pcm, Rate);
     }
 
+    /// <summary>A clip of <paramref name="seconds"/> whose length is known at once and whose notes are
+    /// mixed the first time its samples are read (a device playing it), so a run that never hears a
+    /// sound never pays for it.</summary>
+    public static AudioClip Deferred(string name, float seconds, Func<ClipSynth, ClipSynth> notes, float peak = 0.8f)
+        => new(name, Rate, SampleCount(seconds), () => notes(new ClipSynth(seconds)).Build(name, peak).Samples);
+
     /// <summary>Frequency of a note counted in semitones from A4 (440 Hz).</summary>
     public static float Semitone(int fromA4) => 440f * MathF.Pow(2f, fromA4 / 12f);
 }

@@ -22,6 +22,8 @@ internal enum TweenBinding : byte
 {
     /// <summary>A getter and setter given by the caller.</summary>
     Custom,
+    /// <summary>A shared <see cref="TweenAccessor"/> over the target.</summary>
+    Accessor,
     Position,
     LocalPosition,
     LocalScale,

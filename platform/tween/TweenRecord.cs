@@ -22,6 +22,7 @@ internal sealed class TweenRecord
     public object? Tag;
     public Transform? Transform;
     public Delegate? Getter, Setter;
+    public TweenAccessor? Accessor;
 
     public Vector4 From, To, Amount;
     public Quaternion RotationFrom = Quaternion.Identity, RotationTo = Quaternion.Identity;
@@ -293,6 +294,7 @@ internal sealed class TweenRecord
         Target = Tag = null;
         Transform = null;
         Getter = Setter = null;
+        Accessor = null;
         From = To = Amount = Vector4.Zero;
         RotationFrom = RotationTo = Quaternion.Identity;
         HasFrom = Relative = WroteFrom = false;

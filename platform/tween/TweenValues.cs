@@ -18,6 +18,7 @@ internal static class TweenValues
                     TweenChannel.Colour => ((Func<Colour>)r.Getter!)().ToVector4(),
                     _ => Vector4.Zero,
                 };
+            case TweenBinding.Accessor: return r.Accessor!.Read(r.Target!);
             case TweenBinding.Position: return Pick(r, r.Transform!.Position);
             case TweenBinding.LocalPosition: return Pick(r, r.Transform!.LocalPosition);
             case TweenBinding.LocalScale: return Pick(r, r.Transform!.LocalScale);
@@ -49,6 +50,7 @@ internal static class TweenValues
                     case TweenChannel.Quaternion: ((Action<Quaternion>)r.Setter!)(q); break;
                 }
                 break;
+            case TweenBinding.Accessor: r.Accessor!.Write(r.Target!, v); break;
             case TweenBinding.Position: t!.Position = Put(r, t.Position, v); break;
             case TweenBinding.LocalPosition: t!.LocalPosition = Put(r, t.LocalPosition, v); break;
             case TweenBinding.LocalScale: t!.LocalScale = Put(r, t.LocalScale, v); break;

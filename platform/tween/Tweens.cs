@@ -34,6 +34,18 @@ public static class Tweens
         return new Tween(r);
     }
 
+    /// <summary>Tweens the value <paramref name="accessor"/> reaches on <paramref name="target"/> (also the
+    /// tween's owner) to <paramref name="to"/>, laid out as the accessor's channel is.</summary>
+    public static Tween To(object target, TweenAccessor accessor, Vector4 to, float duration)
+    {
+        var r = New(TweenKind.Value, duration, target);
+        r.Binding = TweenBinding.Accessor;
+        r.Accessor = accessor;
+        r.Channel = accessor.Channel;
+        r.To = to;
+        return new Tween(r);
+    }
+
     static Tween Custom(object? target, TweenChannel channel, Delegate get, Delegate set, Vector4 to, float duration)
     {
         var r = New(TweenKind.Value, duration, target);

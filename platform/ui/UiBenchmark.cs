@@ -4,7 +4,7 @@ namespace HappyMall.Platform;
 
 /// <summary>A HUD of 60 labels refreshed every frame, 20 buttons, a dialog, a joystick held and
 /// dragged, and 30 progress bubbles over the floor: the interface's share of a frame, and what it
-/// allocates in steady state; then the same with a few labels counting every frame.</summary>
+/// allocates in steady state; then the same with a few labels counting every frame, and sliding.</summary>
 internal sealed class UiBenchmark : IBenchmark
 {
     public string Name => "ui";
@@ -67,6 +67,15 @@ internal sealed class UiBenchmark : IBenchmark
             count++;
             for (int i = 0; i < 10; i++) counters[i].SetNumber(count * 7 + i);
             counters[10].SetFormat("{0}:{1:00}", count / 60, count % 60);
+            Step();
+        });
+        // Labels sliding and fading in, a few every frame (floating cash, notices): no delegates per tween.
+        int slide = 0;
+        output.Measure("ui.tweens.frame", 120, 1200, () =>
+        {
+            var label = counters[slide++ % counters.Length];
+            UiTweens.AnchorPosY(label.Rect, -80f - slide % 50, 0.3f);
+            UiTweens.Fade(label, slide % 2, 0.3f);
             Step();
         });
         var ui = engine.Service<UiSystem>();

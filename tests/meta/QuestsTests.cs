@@ -189,4 +189,35 @@ public class QuestsTests
         QuestsController.SetData("cash", 0);
         Assert.False(controller.calloutText.Owner.Transform.Parent!.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void BadgeFollowsEveryKindOfChangeAsAFullCountWould()
+    {
+        // Chained, general and owned-counter achievements: the badge only re-checks what a change can touch.
+        var a1 = Achievement("a1", "cash", 10);
+        var a2 = Achievement("a2", "shopCount", 2, "a1 == 1");
+        var a3 = Achievement("a3", "cash * 2 + shopCount", 60);  // too general to tell what it reads
+        var a4 = Achievement("a4", "visits", 3, "shopCount >= 2");
+        using var f = new QuestFixture(Catalogue(new[] { a1, a2, a3, a4 }, new[] { Daily("d1", 1) }), storedRecord: "{}");
+        var controller = HappyMall.UI.QuestsButtonBuilder.Build(SceneObject.Create("HUD"));
+        f.Test.Frames(2);
+        var steps = new (string what, Action change)[]
+        {
+            ("cash 10", () => QuestsController.SetData("cash", 10)),
+            ("visits 3", () => QuestsController.SetData("visits", 3)),
+            ("shops 2", () => QuestsController.SetData("shopCount", 2)),
+            ("claim a1", () => a1.isClaimed = true),
+            ("cash 30", () => QuestsController.SetData("cash", 30)),
+            ("visits +3", () => QuestsController.AddData("visits", 3)),
+            ("daily draw", QuestsController.ResetDailyQuests),
+            ("cash 0", () => QuestsController.SetData("cash", 0)),
+            ("claim a2", () => a2.isClaimed = true),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            Assert.True(QuestsController.ClaimableAchievementCount() == controller.currentClaimableCount, what);
+        }
+        Assert.Equal(1, controller.currentClaimableCount); // only a4 is left to claim
+    }
 }

@@ -14,6 +14,9 @@ public sealed class QuestBook : IEngineService
 
     public QuestsController? Instance;
 
+    internal ClaimableAchievements Claimable => _claimable ??= new ClaimableAchievements(this);
+    ClaimableAchievements? _claimable;
+
     public QuestExpressions Evaluator => _evaluator ??= new QuestExpressions(() => Record);
 
     public Quests Catalogue

@@ -53,6 +53,16 @@ public sealed class QuestExpressions
         return (int)d;
     }
 
+    /// <summary>Adds the counter names the expression reads; false when it is too general to tell
+    /// (any counter may matter). Empty and unreadable texts read nothing.</summary>
+    public bool CollectReads(string? text, List<string> names)
+    {
+        if (string.IsNullOrWhiteSpace(text) || Parsed(text) == null) return true;
+        if (!_plain.TryGetValue(text, out var plain)) return false;
+        plain.CollectCounters(names);
+        return true;
+    }
+
     QuestPlainExpression? Plain(string text, string questId)
     {
         var expression = Parsed(text);

@@ -71,6 +71,13 @@ internal sealed class QuestPlainExpression
         }
     }
 
+    public void CollectCounters(List<string> names)
+    {
+        if (_kind == Kind.Counter) names.Add(_counter);
+        _left?.CollectCounters(names);
+        _right?.CollectCounters(names);
+    }
+
     public bool Truth(Func<string, double> counter) => _kind switch
     {
         Kind.Truth => _truth,

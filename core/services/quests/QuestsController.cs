@@ -51,6 +51,7 @@ public sealed class QuestsController : Component
             var counter = record.Find(key);
             if (counter != null) counter.intValue = value;
             else record.containers.Add(new QuestDataContainer(key, value, ""));
+            Book.Claimable.Changed(key);
             SaveAllData();
             Instance?.CheckClaimableCount();
             GamePorts.Get<IQuestCounters>()?.SetData(key, value);
@@ -71,6 +72,7 @@ public sealed class QuestsController : Component
             var c = Data.questsContainer;
             foreach (var q in c.Achievements) AddOwned(record, q, key, value);
             foreach (var q in c.Daily) AddOwned(record, q, key, value);
+            Book.Claimable.Changed(key);
             SaveAllData();
             Instance?.CheckClaimableCount();
         }
@@ -106,6 +108,7 @@ public sealed class QuestsController : Component
     public static void MarkClaimed(string questId)
     {
         QuestData.containers.RemoveAll(c => c.questId == questId);
+        Book.Claimable.Invalidate(); // the quest's own counters are gone, whatever their keys
         SetData(questId, 1);
     }
 
@@ -135,6 +138,7 @@ public sealed class QuestsController : Component
             record.dailyQuests.Add(id);
             if (record.dailyQuests.Count >= c.dailyQuestPerDay) break;
         }
+        Book.Claimable.Invalidate();
         SaveAllData();
         Instance?.CheckClaimableCount();
     }
@@ -175,7 +179,7 @@ public sealed class QuestsController : Component
 
     public void CheckClaimableCount()
     {
-        int count = ClaimableAchievementCount();
+        int count = Book.Claimable.Count();
         if (count != currentClaimableCount) SetCallOut(count);
     }
 

@@ -21,7 +21,9 @@ public class ClipRegistryTests
         var clip = t.Engine.Service<ClipRegistry>().Get(name);
         Assert.NotNull(clip);
         Assert.Equal(name, clip!.Name);
+        Assert.False(clip.IsSynthesised); // a run that never plays it never mixes it
         Assert.InRange(clip.Length, 0.05f, name == GameSounds.Music ? 30f : 3f);
+        Assert.Equal(clip.Samples.Length, (int)MathF.Round(clip.Length * clip.SampleRate)); // the length told up front is the mixed one
         int peak = 0;
         foreach (var s in clip.Samples) peak = Math.Max(peak, Math.Abs((int)s));
         Assert.InRange(peak, short.MaxValue / 3, short.MaxValue - 1000); // loud enough, never clipped
