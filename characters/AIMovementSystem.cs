@@ -29,7 +29,8 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
     NavigationAgent? _agent;
     Vector3 _lastLoc;
     bool _targetSet;
-    NavigationPath _path = new();
+    // The path offered to the agent; taken from the navigation's spares on first use.
+    NavigationPath? _path;
     Routine? _pathRoutine;
 
     public NavigationAgent? Agent { get => _agent; set => _agent = value; }
@@ -54,7 +55,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
     protected override void OnCreate()
     {
         base.OnCreate();
-        _path = new NavigationPath(); // copies of a template must not share it
+        _path = null; // a copy of a template must not share the template's
         _agent ??= GetComponent<NavigationAgent>();
         Configure();
     }
@@ -97,12 +98,12 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
         var destination = Navigation.FindNearestPoint(position, DestinationSampleRadius, out var hit)
             ? hit
             : new Vector3(position.X, FallbackHeight, position.Z);
-        if (!_agent.CalculatePath(destination, _path)) return; // an invalid path is dropped
+        if (!_agent.CalculatePath(destination, Path)) return; // an invalid path is dropped
         if (_pathRoutine != null) StopRoutine(_pathRoutine);
         _pathRoutine = null;
         // Nearly always the agent takes the path at once; only a refusal needs a routine to retry it.
         if (!IsActiveAndEnabled) { _pathRoutine = StartRoutine(RetakePathRoutine()); return; } // logs the refusal
-        if (!_agent.SetPath(_path)) _pathRoutine = StartRoutine(RetakePathRoutine());
+        if (!_agent.SetPath(Path)) _pathRoutine = StartRoutine(RetakePathRoutine());
     }
 
     /// <summary>Walks to where <paramref name="target"/> stands now; it is not followed afterwards.</summary>
@@ -135,10 +136,19 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
                 Repath(true);
                 yield break;
             }
-            if (_agent.SetPath(_path)) break;
+            if (_agent.SetPath(Path)) break;
             yield return null;
         }
         _pathRoutine = null;
+    }
+
+    NavigationPath Path => _path ??= Engine.Current.Service<NavigationService>().RentPath();
+
+    protected override void OnDestroy()
+    {
+        if (_path == null) return;
+        Engine.Current.Service<NavigationService>().ReturnPath(_path);
+        _path = null;
     }
 
     public void FrameStep()

@@ -32,14 +32,12 @@ public sealed partial class GameManager
     /// a later call replaces a pending one. Before the first hire of the run the gate stays shut.</summary>
     public void ToggleInterstitials(float delay, bool on)
     {
-        if (_interstitialToggleRoutine != null) StopRoutine(_interstitialToggleRoutine);
-        _interstitialToggleRoutine = StartRoutine(InterstitialToggle(delay, on));
+        RestartRoutine(ref _interstitialToggleRoutine, InterstitialToggle(delay, on));
     }
 
     IEnumerator InterstitialToggle(float delay, bool on)
     {
         if (delay > 0f) yield return Wait.RealSeconds(delay);
-        _interstitialToggleRoutine = null;
         if (ShowTutorial && !WorkerHired) yield break;
         Log.InfoFormat("[INTERSTITIAL] Toggled interstitials. {0} {1}", delay, on ? "True" : "False");
         MyAdManager.allowInterstitials = on;

@@ -27,7 +27,7 @@ public class InteractionPoint : Component
         _onExit ??= OnTriggerProxyExit;
         Listen(_npcColliderProxy);
         if (_playerColliderProxy != _npcColliderProxy) Listen(_playerColliderProxy);
-        StartRoutine(SanityCheck(SanityInterval));
+        RunRoutine(SanityCheck(SanityInterval));
         StartInternal();
     }
 

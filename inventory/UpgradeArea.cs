@@ -51,7 +51,7 @@ public sealed class UpgradeArea : Component, ITriggerHandler
         if (Area == null || body == null) return;
         Physics.IgnoreCollision(Area, body, true);
         IsActive = false;
-        StartRoutine(ActivationRoutine());
+        RunRoutine(ActivationRoutine());
     }
 
     /// <summary>Restores contact between the area and the player (the argument is not used).</summary>

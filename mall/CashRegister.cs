@@ -99,7 +99,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     void StartCheckout(MarketCustomerController customer)
     {
         if (!_checkouts.Add(customer)) return;
-        StartRoutine(ProcessCheckout(customer));
+        RunRoutine(ProcessCheckout(customer));
     }
 
     bool StillQueued(MarketCustomerController customer) => customer.Alive() && _queue.Contains(customer);

@@ -84,7 +84,7 @@ public sealed class ShopPayout : Component, IFixedStep
         _readyToExplode = true;
         // A copied banknote brings its original's steps along: each note runs its own.
         if (_flightSteps == null || !_flightSteps.Runs(this)) _flightSteps = new Flight(this);
-        _flight = StartRoutine(_flightSteps.Begin(start));
+        RestartRoutine(ref _flight, _flightSteps.Begin(start));
     }
 
     /// <summary>The tumble and the pop start with the physics step after the set-up.</summary>
@@ -181,7 +181,6 @@ public sealed class ShopPayout : Component, IFixedStep
     {
         Flying = false;
         Trail = false;
-        _flight = null;
         _readyToExplode = false;
         if (_trailRenderer != null)
         {

@@ -119,8 +119,7 @@ public sealed class RewardedPopup : UiDialog
         bool amountText = collectibleOverride == null || collectibleOverride is MoneyBag;
         if (rewardText != null)
         {
-            if (heartBeatTextRoutine != null) StopRoutine(heartBeatTextRoutine);
-            heartBeatTextRoutine = StartRoutine(HeartBeatText());
+            RestartRoutine(ref heartBeatTextRoutine, HeartBeatText());
             rewardText.Text = RewardTextFor(rewardAmount, freeClaim, amountText);
         }
         rewardedIcon?.SetActive(!freeClaim);
@@ -142,8 +141,8 @@ public sealed class RewardedPopup : UiDialog
                 if (placementName == HireMePlacement) rewardedButton.Owner.Transform.Parent?.Owner.SetActive(shown);
             }
         }
-        if (!freeClaim) _noThanksRoutine = StartRoutine(NoThanksRevealRoutine());
-        if (!lockPlayer && origin.HasValue) _proximityRoutine = StartRoutine(PlayerProximityRoutine(WalkAwayDistance));
+        if (!freeClaim) RestartRoutine(ref _noThanksRoutine, NoThanksRevealRoutine());
+        if (!lockPlayer && origin.HasValue) RestartRoutine(ref _proximityRoutine, PlayerProximityRoutine(WalkAwayDistance));
         OpenDialogs.Current.Open(this, Root.Name, rewardedButton, noThanksText);
     }
 
@@ -273,7 +272,6 @@ public sealed class RewardedPopup : UiDialog
         if (heartBeatTextRoutine != null) StopRoutine(heartBeatTextRoutine);
         if (_noThanksRoutine != null) StopRoutine(_noThanksRoutine);
         if (_proximityRoutine != null) StopRoutine(_proximityRoutine);
-        heartBeatTextRoutine = _noThanksRoutine = _proximityRoutine = null;
         if (rewardText != null) rewardText.Transform.LocalScale = Vector3.One;
     }
 

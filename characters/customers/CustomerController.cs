@@ -24,7 +24,6 @@ public class CustomerController : AIControllerBase
     protected CustomerState _state = CustomerState.Waiting;
     protected DropZone? _targetDropZone;
     protected bool _sitting;
-    protected Routine? _consumeRoutine;
     protected Action<DropZone, ResourceConfig>? _onSatisfied;
 
     public CustomerState State => _state;
@@ -139,7 +138,7 @@ public class CustomerController : AIControllerBase
         CustomerPayments.Report(PaymentKind, this, amount, flags);
         SetTrigger("Consume");
         deposit?.ToggleVipReserve(false);
-        _consumeRoutine = StartRoutine(ConsumeRoutine());
+        RunRoutine(ConsumeRoutine());
     }
 
     protected virtual IEnumerator ConsumeRoutine()

@@ -42,7 +42,6 @@ public class MarketCustomerController : AIControllerBase
     IMarket? _market;
     bool _waitingForResource;
     readonly RaycastHit[] _raycastBuffer = new RaycastHit[5];
-    Routine? _waitingRoutine;
     bool _checkedOut;
     float _queueCheckTimer;
     Vector3 _currentTargetLocation;
@@ -162,7 +161,7 @@ public class MarketCustomerController : AIControllerBase
         {
             if (HoldsAnything)
             {
-                if (!_checkedOut && _state != CustomerState.WaitingForCashRegisterQueue) StartRoutine(QueueRoutine());
+                if (!_checkedOut && _state != CustomerState.WaitingForCashRegisterQueue) RunRoutine(QueueRoutine());
                 return;
             }
             Leave();
@@ -203,14 +202,13 @@ public class MarketCustomerController : AIControllerBase
             if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
         }
         else if (_state == CustomerState.Supplying && !_waitRoutineRunning)
-            _waitingRoutine = StartRoutine(WaitSupply());
+            RunRoutine(WaitSupply());
         var callback = _arriveCallback;
         callback?.Invoke();
     }
 
     void OnShelfWaitEnded()
     {
-        _waitingRoutine = null;
         _state = CustomerState.Idle;
     }
 

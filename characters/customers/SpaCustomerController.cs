@@ -68,7 +68,7 @@ public sealed class SpaCustomerController : CustomerController
         _lastRes = res;
         if (Zone is not { Therapy: SpaTherapyZone.TherapyType.Swim }) SetTrigger("Consume");
         zone.Deposit?.ToggleVipReserve(false);
-        _consumeRoutine = StartRoutine(ConsumeRoutine());
+        RunRoutine(ConsumeRoutine());
     }
 
     float ConsumeWait()

@@ -212,8 +212,8 @@ public class WorkerController : AIControllerBase
         callback?.Invoke();
         switch (_state)
         {
-            case WorkerState.Delivering: StartRoutine(DeliveryWait()); break;
-            case WorkerState.Supplying: StartRoutine(SupplyWait()); break;
+            case WorkerState.Delivering: RunRoutine(DeliveryWait()); break;
+            case WorkerState.Supplying: RunRoutine(SupplyWait()); break;
             case WorkerState.Idle: FacePost(); break;
         }
     }

@@ -89,7 +89,7 @@ public sealed partial class GameManager
     void SearchMoneyBagSpot(Vector3 position, object? owner, Action<MoneyBag>? cb)
     {
         int floor = _activeFloorIndex;
-        StartRoutine(TrySamplePositionAsync(position, (found, spot) =>
+        RunRoutine(TrySamplePositionAsync(position, (found, spot) =>
         {
             if (floor != _activeFloorIndex || DropsPaused)
             {
@@ -154,7 +154,7 @@ public sealed partial class GameManager
     void SearchPickupSpot(SceneObject template, Vector3 position, object? owner, Action<Collectible>? cb)
     {
         int floor = _activeFloorIndex;
-        StartRoutine(TrySamplePositionAsync(position, (found, spot) =>
+        RunRoutine(TrySamplePositionAsync(position, (found, spot) =>
         {
             if (floor != _activeFloorIndex || DropsPaused)
             {
@@ -182,7 +182,7 @@ public sealed partial class GameManager
         pickup.Collected += _onPickupCollected ??= OnPickupCollected;
         // A pickup left lying gives its shop back when it expires, so the shop can get another.
         pickup.Expired += _onPickupExpired ??= OnPickupExpired;
-        if (found) StartRoutine(MoneyBagMoveAnimation(pickup.Rigidbody, MoneyBagFlightSeconds, obj.Transform.Position, pickup));
+        if (found) RunRoutine(MoneyBagMoveAnimation(pickup.Rigidbody, MoneyBagFlightSeconds, obj.Transform.Position, pickup));
         else Deliver(pickup, position, false, spot);
         cb?.Invoke(pickup);
     }
@@ -200,7 +200,7 @@ public sealed partial class GameManager
     {
         if (found)
         {
-            StartRoutine(MoneyBagMoveAnimation(c.Rigidbody, MoneyBagFlightSeconds, spot, c));
+            RunRoutine(MoneyBagMoveAnimation(c.Rigidbody, MoneyBagFlightSeconds, spot, c));
             return;
         }
         var body = c.Rigidbody;
@@ -213,7 +213,7 @@ public sealed partial class GameManager
         body!.IsKinematic = false;
         body.UseGravity = true;
         body.AddForce(push, ForceMode.Impulse);
-        StartRoutine(SettleAfterPush(c, c.Life));
+        RunRoutine(SettleAfterPush(c, c.Life));
     }
 
     /// <summary>A pushed drop lies still again after a moment (whatever floor it came down on).</summary>

@@ -8,7 +8,7 @@ public static class ConfigCurve
     /// <summary>A curve through the points, straight between them and flat beyond the ends.</summary>
     public static Curve Points(params (float time, float value)[] points)
     {
-        var sorted = points.Length == 0 ? new[] { (time: 0f, value: 0f) } : points.OrderBy(p => p.time).ToArray();
+        var sorted = points.Length == 0 ? new[] { (time: 0f, value: 0f) } : ByTime(points);
         var curve = new Curve();
         for (int i = 0; i < sorted.Length; i++)
         {
@@ -17,6 +17,16 @@ public static class ConfigCurve
             curve.Add(sorted[i].time, sorted[i].value, inSlope, outSlope);
         }
         return curve;
+    }
+
+    // A copy in time order, equal times kept as given (a few points: insertion sort).
+    static (float time, float value)[] ByTime((float time, float value)[] points)
+    {
+        var sorted = ((float time, float value)[])points.Clone();
+        for (int i = 1; i < sorted.Length; i++)
+            for (int j = i; j > 0 && sorted[j - 1].time > sorted[j].time; j--)
+                (sorted[j - 1], sorted[j]) = (sorted[j], sorted[j - 1]);
+        return sorted;
     }
 
     static float Slope((float t, float v) a, (float t, float v) b) => b.t == a.t ? 0f : (b.v - a.v) / (b.t - a.t);

@@ -75,6 +75,14 @@ public sealed class ConfigReader
         return v.GetString()!;
     }
 
+    // Through the untyped parse: the typed one is compiled afresh for every enum at start-up.
+    static bool TryName<T>(string? text, out T value) where T : struct, System.Enum
+    {
+        bool ok = System.Enum.TryParse(typeof(T), text, false, out var parsed);
+        value = ok ? (T)parsed! : default;
+        return ok;
+    }
+
     /// <summary>An enum by name ("Customer") or number; flag sets may be an array of names.</summary>
     public T Enum<T>(string field, T fallback) where T : struct, System.Enum
     {
@@ -84,13 +92,13 @@ public sealed class ConfigReader
             ulong bits = 0;
             foreach (var f in v.EnumerateArray())
             {
-                if (f.ValueKind != JsonValueKind.String || !System.Enum.TryParse<T>(f.GetString(), false, out var one))
+                if (f.ValueKind != JsonValueKind.String || !TryName<T>(f.GetString(), out var one))
                 { Fail(field, $"'{ShownEntry(f)}' is not a {typeof(T).Name}"); return fallback; }
                 bits |= Convert.ToUInt64(one);
             }
             return (T)System.Enum.ToObject(typeof(T), bits);
         }
-        if (v.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(v.GetString(), false, out var named) && !int.TryParse(v.GetString(), out _))
+        if (v.ValueKind == JsonValueKind.String && TryName<T>(v.GetString(), out var named) && !int.TryParse(v.GetString(), out _))
             return named;
         if (TryWhole(v, out int n) && System.Enum.IsDefined(typeof(T), System.Enum.ToObject(typeof(T), n)))
             return (T)System.Enum.ToObject(typeof(T), n);

@@ -27,7 +27,6 @@ public sealed class FloatingMoney : Component
     public UiText? _label;
     public UiImage? _icon;
     Vector3 _position;
-    Routine? _floatingRoutine;
     UiRect? _rect;
     UiGroup? _group;
     UiCanvas? _canvas;
@@ -133,8 +132,9 @@ public sealed class FloatingMoney : Component
         _group = GetComponent<UiGroup>();
         _canvas = GetComponentInParent<UiCanvas>();
         _position = position;
-        if (_floatingRoutine != null) StopRoutine(_floatingRoutine);
-        _floatingRoutine = StartRoutine(Float());
+        // The float is the only routine it runs; a pooled copy comes back with none.
+        StopAllRoutines();
+        RunRoutine(Float());
     }
 
     IEnumerator Float()

@@ -57,7 +57,7 @@ public sealed partial class GameManager
         int value = SaturatingMath.ToInt(credited);
         _latestEarnings.Add(new EarningEntry(value, type, floor, LocalClock.Now));
         _pendingCredit += value;
-        StartRoutine(MoneyAnimationRoutine(value, type, position, animationDelay));
+        RunRoutine(MoneyAnimationRoutine(value, type, position, animationDelay));
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public sealed class HideOffScreen : Component
         _renderer ??= GetComponent<ShapeRenderer>();
         if (_renderer != null) _parts.Add(_renderer);
         else Owner.GetComponentsInChildren(_parts);
-        if (_parts.Count > 0) StartRoutine(Watch());
+        if (_parts.Count > 0) RunRoutine(Watch());
     }
 
     IEnumerator Watch()

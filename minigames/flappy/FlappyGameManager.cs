@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
@@ -53,9 +52,9 @@ public sealed class FlappyGameManager : Component
         set
         {
             Prefs.SetInt(HighScoreKey, value);
-            string text = string.Format(CultureInfo.InvariantCulture, HighScoreFormat, value);
-            if (highScoreText != null) highScoreText.Text = text;
-            if (highScoreUIText != null) highScoreUIText.Text = text;
+            // Written out only when the label is read: a new best in flight costs no string.
+            highScoreText?.SetFormat(HighScoreFormat, value, 0);
+            highScoreUIText?.SetFormat(HighScoreFormat, value, 0);
         }
     }
 
@@ -73,7 +72,7 @@ public sealed class FlappyGameManager : Component
 
     protected override void OnStart()
     {
-        if (highScoreUIText != null) highScoreUIText.Text = string.Format(CultureInfo.InvariantCulture, HighScoreFormat, HighScore);
+        highScoreUIText?.SetFormat(HighScoreFormat, HighScore, 0);
         Report.Best = HighScore;
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
         StartPanel.StartButtonClicked = StartGame;
@@ -101,7 +100,9 @@ public sealed class FlappyGameManager : Component
         {
             _pipes.RemoveAll(p => !p.IsAlive);
             var at = instantiationPoint != null ? instantiationPoint.Transform.Position : System.Numerics.Vector3.Zero;
-            if (pipePrafab != null && Instantiate(pipePrafab, at, System.Numerics.Quaternion.Identity).GetComponent<Pipe>() is { } pipe)
+            // Pairs come and go all run long: a gone pair is kept and comes back as a later one (it has
+            // left the list above before it can come back).
+            if (pipePrafab != null && SceneObject.InstantiatePooled(pipePrafab, at, System.Numerics.Quaternion.Identity).GetComponent<Pipe>() is { } pipe)
                 _pipes.Add(pipe);
             yield return Wait.Seconds(generationPeriod);
         }
@@ -128,11 +129,11 @@ public sealed class FlappyGameManager : Component
         IsPlaying = false;
         if (pipeGenerationRoutine != null) StopRoutine(pipeGenerationRoutine);
         pipeGenerationRoutine = null;
-        if (highScoreText != null) highScoreText.Text = string.Format(CultureInfo.InvariantCulture, HighScoreFormat, HighScore);
+        highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
         if (flashImage != null) UiTweens.Fade(flashImage, 1f, 0.05f);
         yield return Wait.Seconds(0.05f);
         if (flashImage != null) UiTweens.Fade(flashImage, 0f, 0.05f);
-        if (scoreUIText != null) scoreUIText.Text = string.Format(CultureInfo.InvariantCulture, ScoreFormat, _score);
+        scoreUIText?.SetFormat(ScoreFormat, _score, 0);
         if (HighScore < _score) HighScore = _score;
         resultLabels?.SetActive(true);
         flappyBird?.StopRB();

@@ -35,6 +35,31 @@ internal sealed class EngineBenchmark : IBenchmark
         RunSpinners(output);
         RunMixed(output);
         RunServices(output);
+        RunShortRoutines(output);
+    }
+
+    /// <summary>A routine object that can be started again once it has run: a payment's few steps.</summary>
+    sealed class Steps : IEnumerator
+    {
+        int _left;
+        public Steps Begin(int count) { _left = count; return this; }
+        public object? Current => null;
+        public bool MoveNext() => _left-- > 0;
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    // Every frame some components start short routines they keep no handle to, others restart the one in their slot.
+    sealed class Payer : Component, IFrameStep
+    {
+        readonly Steps _unkept = new(), _kept = new();
+        Routine? _slot;
+        int _frame;
+        public void FrameStep()
+        {
+            if (++_frame % 4 != 0) return;
+            RunRoutine(_unkept.Begin(2));
+            RestartRoutine(ref _slot, _kept.Begin(2));
+        }
     }
 
     static void RunSpinners(BenchmarkWriter output)
@@ -104,5 +129,13 @@ internal sealed class EngineBenchmark : IBenchmark
         for (int i = 0; i < 30; i++) engine.AddService(new IdleService());
         engine.AddService(new BusyService());
         output.Measure("engine.services.frame", 120, 2400, () => engine.Tick(HeadlessHost.FrameDelta));
+    }
+
+    static void RunShortRoutines(BenchmarkWriter output)
+    {
+        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry() });
+        var scene = engine.Scenes.ActiveScene;
+        for (int i = 0; i < 200; i++) scene.Create("Payer" + i).AddComponent<Payer>();
+        output.Measure("engine.shortRoutines.frame", 120, 2400, () => engine.Tick(HeadlessHost.FrameDelta));
     }
 }

@@ -1,14 +1,13 @@
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 
 namespace HappyMall.Platform;
 
 /// <summary>
 /// The types and static methods of an assembly that carry an attribute, in declaration order, found
 /// by reading the assembly's metadata: looking at every type by reflection loads them all, which
-/// was most of the start-up. An assembly without a readable file is looked at by reflection.
+/// was most of the start-up. An assembly without metadata of its own in memory is looked at by reflection.
 /// </summary>
 internal static class AttributeScan
 {
@@ -36,17 +35,14 @@ internal static class AttributeScan
         }
     }
 
-    static MemberInfo[] Scan(Assembly assembly, Type attribute)
+    static unsafe MemberInfo[] Scan(Assembly assembly, Type attribute)
     {
-        var path = assembly.Location;
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return Reflected(assembly, attribute);
+        // The loaded image's own metadata: no file to open and no headers to parse.
+        if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return Reflected(assembly, attribute);
         try
         {
-            using var stream = File.OpenRead(path);
-            using var pe = new PEReader(stream);
-            var md = pe.GetMetadataReader();
+            var md = new MetadataReader(blob, length);
             var module = assembly.ManifestModule;
-            var orders = new List<long>();
             var found = new List<MemberInfo>();
             foreach (var handle in md.CustomAttributes)
             {
@@ -55,22 +51,15 @@ internal static class AttributeScan
                 int token = MetadataTokens.GetToken(ca.Parent);
                 if (ca.Parent.Kind == HandleKind.TypeDefinition)
                 {
-                    long row = MetadataTokens.GetRowNumber((TypeDefinitionHandle)ca.Parent);
-                    if (module.ResolveType(token) is { } type) { orders.Add(row << 32); found.Add(type); }
+                    if (module.ResolveType(token) is { } type) found.Add(type);
                 }
-                else if (ca.Parent.Kind == HandleKind.MethodDefinition)
-                {
-                    var def = md.GetMethodDefinition((MethodDefinitionHandle)ca.Parent);
-                    long row = MetadataTokens.GetRowNumber(def.GetDeclaringType());
-                    if (module.ResolveMethod(token) is MethodInfo method)
-                    {
-                        orders.Add((row << 32) | (uint)MetadataTokens.GetRowNumber((MethodDefinitionHandle)ca.Parent));
-                        found.Add(method);
-                    }
-                }
+                else if (ca.Parent.Kind == HandleKind.MethodDefinition && module.ResolveMethod(token) is MethodInfo method)
+                    found.Add(method);
             }
-            // In declaration order (a few dozen at most).
+            // In declaration order (a few dozen at most); plain arrays, which need no compiling at start-up.
             var members = found.ToArray();
+            var orders = new long[members.Length];
+            for (int i = 0; i < members.Length; i++) orders[i] = DeclarationOrder(members[i]);
             for (int i = 1; i < members.Length; i++)
                 for (int j = i; j > 0 && orders[j - 1] > orders[j]; j--)
                 {
@@ -79,11 +68,18 @@ internal static class AttributeScan
                 }
             return members;
         }
-        catch (Exception ex) when (ex is BadImageFormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is BadImageFormatException or ArgumentException)
         {
             return Reflected(assembly, attribute);
         }
     }
+
+    // A type by its row; a method by its declaring type's row, then its own.
+    static long DeclarationOrder(MemberInfo m) => m is Type type
+        ? (long)Row(type.MetadataToken) << 32
+        : ((long)Row(m.DeclaringType!.MetadataToken) << 32) | (uint)Row(m.MetadataToken);
+
+    static int Row(int token) => token & 0x00FFFFFF;
 
     // Whether an attribute's constructor belongs to the attribute type (by namespace and name).
     static bool Names(MetadataReader md, EntityHandle constructor, Type attribute)

@@ -65,6 +65,11 @@ public abstract class Component
         _ => _fixedCall ??= ((IFixedStep)this).FixedStep,
     };
 
+    /// <summary>A live component with nothing to do leaves the frame steps until it has work again
+    /// (joining during a pass, it is stepped from the next one).</summary>
+    internal void LeaveFrameSteps() { if (Live) Engine.Current.FrameSteppers.Remove(this); }
+    internal void JoinFrameSteps() { if (Live && (Steps & FrameStepBit) != 0) Engine.Current.FrameSteppers.Add(this); }
+
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()
     {
@@ -219,13 +224,37 @@ public abstract class Component
 
     /// <summary>Starts a routine; it runs at once up to its first wait. Answers a stopped handle
     /// when the component is not active.</summary>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => Begin(new Routine(this, body));
+
+    /// <summary>Starts a routine whose handle the caller does not keep (it cannot be stopped on its own,
+    /// waited on or asked about); its object is used again once it ends.</summary>
+    public void RunRoutine(IEnumerator body) => Begin(Engine.Current.Routines.TakeUnkept(this, body));
+
+    /// <summary>Stops the routine in <paramref name="slot"/> and starts <paramref name="body"/> in its
+    /// place. The slot's routine object is used again when the engine is done with it, so the slot
+    /// must be the only place that keeps it.</summary>
+    public Routine RestartRoutine(ref Routine? slot, IEnumerator body)
     {
-        var routine = new Routine(this, body);
+        var old = slot;
+        if (old != null && old.Owner == this)
+        {
+            old.Stop();
+            if (old.IsFree && !old.Unkept)
+            {
+                old.Rearm(this, body);
+                return Begin(old);
+            }
+        }
+        return slot = Begin(new Routine(this, body));
+    }
+
+    Routine Begin(Routine routine)
+    {
         if (!Live)
         {
             Log.Warning($"Routine not started: {GetType().Name} on '{Owner?.Name}' is inactive.");
             routine.MarkStopped();
+            if (routine.Unkept) Engine.Current.Routines.Release(routine);
             return routine;
         }
         (Routines ??= new List<Routine>()).Add(routine);

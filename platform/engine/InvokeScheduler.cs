@@ -20,6 +20,20 @@ internal sealed class InvokeScheduler
     static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     readonly List<Entry> _entries = new();
     readonly List<Entry> _due = new();
+    // Entries are the scheduler's own (no caller keeps one): a done one is used again.
+    readonly Stack<Entry> _spare = new();
+
+    Entry NewEntry(Component target, string method, float delay, float repeat)
+    {
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Target = target;
+        e.Method = method;
+        e.Due = Engine.Current.Clock.GameTime + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        _entries.Add(e);
+        return e;
+    }
 
     public void Add(Component target, string method, float delay, float repeat)
     {
@@ -29,20 +43,12 @@ internal sealed class InvokeScheduler
             Log.Error($"[ENGINE] Invoke: {target.GetType().Name} has no parameterless method '{method}'.");
             return;
         }
-        _entries.Add(new Entry
-        {
-            Target = target, Method = method, Info = info,
-            Due = Engine.Current.Clock.GameTime + Math.Max(0f, delay), Repeat = repeat,
-        });
+        NewEntry(target, method, delay, repeat).Info = info;
     }
 
     public void Add(Component target, Action call, float delay, float repeat)
     {
-        _entries.Add(new Entry
-        {
-            Target = target, Method = call.Method.Name, Call = call,
-            Due = Engine.Current.Clock.GameTime + Math.Max(0f, delay), Repeat = repeat,
-        });
+        NewEntry(target, call.Method.Name, delay, repeat).Call = call;
     }
 
     static MethodInfo? Resolve(Type type, string name)
@@ -92,6 +98,14 @@ internal sealed class InvokeScheduler
             catch (TargetInvocationException ex) { Engine.Current.ReportException(ex.InnerException ?? ex, e.Target); }
         }
         _due.Clear();
-        _entries.RemoveAll(static e => e.Cancelled);
+        int w = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[w++] = e; continue; }
+            e.Target = null!; e.Info = null; e.Call = null;
+            _spare.Push(e);
+        }
+        _entries.RemoveRange(w, _entries.Count - w);
     }
 }

@@ -7,7 +7,8 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The engine log: standard output and a log file, each line stamped with the real time.
 /// <see cref="Enabled"/> turns both off; <see cref="Written"/> sees every line even then, which is
-/// how tests read what the game said.
+/// how tests read what the game said. Lines for the file are kept in a buffer and written in order
+/// a few times a second, when the file closes, and before the process ends or crashes.
 /// </summary>
 public static class Log
 {
@@ -15,6 +16,9 @@ public static class Log
     static StreamWriter? _file;
     static string? _filePath;
     static string? _fileFailure;
+    static Timer? _flusher;
+    static bool _exitHooked;
+    const int FlushMilliseconds = 250;
 
     public static bool Enabled { get; set; } = true;
     public static bool ToConsole { get; set; } = true;
@@ -29,6 +33,9 @@ public static class Log
     {
         lock (Gate)
         {
+            _flusher?.Dispose();
+            _flusher = null;
+            if (_file != null) FlushFile();
             try { _file?.Dispose(); }
             catch (IOException) { } // its last lines could not be written; said so already
             _file = null;
@@ -36,16 +43,36 @@ public static class Log
             _fileFailure = null;
             if (path == null) return;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1), NoBom, BufferChars);
             // A log that cannot take its first line (a full disk, /dev/full) is refused now, not at random later.
-            try { file.WriteLine($"[-] INFO  [LOG] Log opened at {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}"); }
+            try
+            {
+                file.WriteLine($"[-] INFO  [LOG] Log opened at {DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)}");
+                file.Flush();
+            }
             catch (IOException)
             {
                 try { file.Dispose(); } catch (IOException) { }
                 throw;
             }
             _file = file;
+            _flusher = new Timer(static _ => Flush(), null, FlushMilliseconds, FlushMilliseconds);
+            if (!_exitHooked)
+            {
+                _exitHooked = true;
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
+                AppDomain.CurrentDomain.UnhandledException += static (_, _) => Flush();
+            }
         }
+    }
+
+    static readonly System.Text.Encoding NoBom = new System.Text.UTF8Encoding(false);
+    const int BufferChars = 32 * 1024;
+
+    /// <summary>Writes the buffered lines to the log file now.</summary>
+    public static void Flush()
+    {
+        lock (Gate) if (_file != null) FlushFile();
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -98,20 +125,29 @@ public static class Log
     // A full disk or a vanished file costs the log, never the game.
     static void WriteToFile(ReadOnlySpan<char> line)
     {
+        try { _file!.WriteLine(line); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { FileFailed(ex); }
+    }
+
+    static void FlushFile()
+    {
         try
         {
-            _file!.WriteLine(line);
+            _file!.Flush();
             if (_fileFailure != null)
             {
                 _fileFailure = null;
                 _file.WriteLine($"[-] INFO  [LOG] Writing to {_filePath} works again; lines before this one may be missing.");
+                _file.Flush();
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
-        {
-            if (_fileFailure == null) Console.Error.WriteLine($"HappyMall: cannot write the log file {_filePath}: {ex.Message}; the game goes on.");
-            _fileFailure = ex.Message;
-        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { FileFailed(ex); }
+    }
+
+    static void FileFailed(Exception ex)
+    {
+        if (_fileFailure == null) Console.Error.WriteLine($"HappyMall: cannot write the log file {_filePath}: {ex.Message}; the game goes on.");
+        _fileFailure = ex.Message;
     }
 
     /// <summary>

@@ -5,30 +5,51 @@ namespace HappyMall.Platform;
 internal enum RoutinePhase { Frame, FixedStep, EndOfFrame }
 
 /// <summary>A running routine: a stack of enumerators and what the top one waits for.</summary>
+/// <remarks>A routine object can start over with a new body once it has ended and the scheduler has
+/// let go of it: one nobody kept (see <see cref="Component.RunRoutine"/>) goes back to the engine's
+/// spares, one kept in a component's slot is reused by that slot (see <see cref="Component.RestartRoutine"/>).
+/// <see cref="Version"/> changes with every new body, so a routine waiting on an older one is not
+/// held back by its new run.</remarks>
 public sealed class Routine
 {
     internal enum WaitKind { None, Frame, GameTime, RealTime, Until, While, EndOfFrame, FixedStep, Routine, Operation }
 
-    internal readonly Component? Owner;
+    internal Component? Owner;
     internal EnumeratorStack Stack; // a mutable struct: used in place, never copied
     internal WaitKind Kind;
     internal double ResumeAt;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+    internal int AwaitedVersion;
     internal AsyncOperation? Operation;
     internal int YieldFrame;
     /// <summary>Where the scheduler keeps it, and its place in the order routines started.</summary>
     internal RoutinePlace Place;
     internal long Order;
+    internal int Version;
+    /// <summary>Started with no handle given out: back to the spares once the scheduler lets go of it.</summary>
+    internal bool Unkept;
 
     public bool IsRunning { get; private set; } = true;
-    /// <summary>Raised once when the routine finishes or is stopped.</summary>
-    internal Action<Routine>? Ended;
 
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
         Stack = new EnumeratorStack(body);
+    }
+
+    /// <summary>Ended and held by no list of the scheduler: free to start over.</summary>
+    internal bool IsFree => !IsRunning && Place == RoutinePlace.None;
+
+    /// <summary>Starts over with a new body (only when <see cref="IsFree"/>).</summary>
+    internal void Rearm(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Stack.Clear();
+        Stack.Push(body);
+        Kind = WaitKind.None;
+        Version++;
+        IsRunning = true;
     }
 
     public void Stop()
@@ -44,9 +65,6 @@ public sealed class Routine
         if (Place is RoutinePlace.GameClock or RoutinePlace.RealClock && Engine.HasCurrent) Engine.Current.Routines.StoppedOnClock();
         Stack.Clear();
         Condition = null; Awaited = null; Operation = null;
-        var ended = Ended;
-        Ended = null;
-        ended?.Invoke(this);
     }
 }
 

@@ -4,8 +4,11 @@ namespace HappyMall.Platform;
 /// ones that are due. Stopped routines are dropped as they come up, or all at once by <see cref="DropStopped"/>.</summary>
 internal sealed class RoutineHeap
 {
+    readonly RoutineScheduler _scheduler;
     Routine[] _items = new Routine[32];
     int _count;
+
+    public RoutineHeap(RoutineScheduler scheduler) { _scheduler = scheduler; }
 
     public int Count => _count;
 
@@ -35,7 +38,7 @@ internal sealed class RoutineHeap
             _items[_count] = null!;
             if (_count > 0) SiftDown(0, last);
             if (top.IsRunning) return top;
-            top.Place = RoutinePlace.None;
+            _scheduler.Release(top);
         }
         return null;
     }
@@ -61,7 +64,7 @@ internal sealed class RoutineHeap
         for (int i = 0; i < _count; i++)
         {
             var r = _items[i];
-            if (r.IsRunning) _items[w++] = r; else r.Place = RoutinePlace.None;
+            if (r.IsRunning) _items[w++] = r; else _scheduler.Release(r);
         }
         Array.Clear(_items, w, _count - w);
         _count = w;

@@ -17,13 +17,20 @@ internal sealed class RoutineScheduler
     List<Routine> _scanned = new();
     List<Routine> _endOfFrame = new();
     List<Routine> _fixed = new();
-    readonly RoutineHeap _gameClock = new(), _realClock = new();
+    readonly RoutineHeap _gameClock, _realClock;
+    readonly Stack<Routine> _spares = new();
     readonly List<Routine> _added = new();
     List<Routine> _due = new();
     readonly List<Routine> _resumed = new();
     long _nextOrder;
     int _stoppedOnClocks;
     bool _ticking;
+
+    public RoutineScheduler()
+    {
+        _gameClock = new RoutineHeap(this);
+        _realClock = new RoutineHeap(this);
+    }
 
     /// <summary>Routines running (for benchmarks).</summary>
     public int Count
@@ -40,10 +47,26 @@ internal sealed class RoutineScheduler
     public void Start(Routine r)
     {
         Advance(r);
-        if (!r.IsRunning) return;
+        if (!r.IsRunning) { Release(r); return; }
         r.Order = _nextOrder++;
         if (_ticking) { r.Place = RoutinePlace.Added; _added.Add(r); }
         else File(r);
+    }
+
+    /// <summary>A routine for a caller that keeps no handle: a spare one when there is one.</summary>
+    public Routine TakeUnkept(Component owner, IEnumerator body)
+    {
+        if (_spares.Count == 0) return new Routine(owner, body) { Unkept = true };
+        var r = _spares.Pop();
+        r.Rearm(owner, body);
+        return r;
+    }
+
+    /// <summary>The scheduler lets go of an ended routine: one nobody kept becomes a spare.</summary>
+    internal void Release(Routine r)
+    {
+        r.Place = RoutinePlace.None;
+        if (r.Unkept) _spares.Push(r);
     }
 
     /// <summary>A routine waiting on a clock was stopped: it stays in its heap until it comes up or a
@@ -65,7 +88,7 @@ internal sealed class RoutineScheduler
             // A routine the running tick has still to look at is tested there with its new wait.
             if (!wasScanned || IsScannedKind(r.Kind) && r.IsRunning) continue;
             _scanned.Remove(r);
-            if (r.IsRunning) File(r); else r.Place = RoutinePlace.None;
+            if (r.IsRunning) File(r); else Release(r);
         }
         _resumed.Clear();
     }
@@ -98,7 +121,7 @@ internal sealed class RoutineScheduler
             {
                 var r = _due[i];
                 if (r.IsRunning && IsReady(r, phase, clock)) Advance(r);
-                if (r.IsRunning) File(r); else r.Place = RoutinePlace.None;
+                if (r.IsRunning) File(r); else Release(r);
             }
             _due.Clear();
         }
@@ -106,7 +129,7 @@ internal sealed class RoutineScheduler
         if (_added.Count > 0)
         {
             foreach (var r in _added)
-                if (r.IsRunning) File(r); else r.Place = RoutinePlace.None;
+                if (r.IsRunning) File(r); else Release(r);
             _added.Clear();
         }
         if (_stoppedOnClocks > 256)
@@ -174,7 +197,7 @@ internal sealed class RoutineScheduler
             case Routine.WaitKind.RealTime: return clock.RealTime >= r.ResumeAt - 1e-7;
             case Routine.WaitKind.Until: return SafeCondition(r);
             case Routine.WaitKind.While: return !SafeCondition(r);
-            case Routine.WaitKind.Routine: return r.Awaited == null || !r.Awaited.IsRunning;
+            case Routine.WaitKind.Routine: return r.Awaited == null || !r.Awaited.IsRunning || r.Awaited.Version != r.AwaitedVersion;
             case Routine.WaitKind.Operation: return r.Operation == null || r.Operation.IsDone;
             default: return true;
         }
@@ -220,7 +243,7 @@ internal sealed class RoutineScheduler
                 case WaitWhile w: r.Kind = Routine.WaitKind.While; r.Condition = w.Condition; return;
                 case WaitEndOfFrame: r.Kind = Routine.WaitKind.EndOfFrame; return;
                 case WaitFixedStep: r.Kind = Routine.WaitKind.FixedStep; return;
-                case Routine other: r.Kind = Routine.WaitKind.Routine; r.Awaited = other; return;
+                case Routine other: r.Kind = Routine.WaitKind.Routine; r.Awaited = other; r.AwaitedVersion = other.Version; return;
                 case AsyncOperation op:
                     if (op.IsDone) continue;
                     r.Kind = Routine.WaitKind.Operation; r.Operation = op; return;

@@ -31,7 +31,13 @@ public sealed class SceneObject
     public int Id { get; } = ++_nextId;
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    int _layer;
+    public int Layer { get => _layer; set { if (_layer == value) return; _layer = value; Interlocked.Increment(ref AnyLayerVersion); } }
+    // Engines of parallel tests share these: each change must be seen, so they count atomically.
+    /// <summary>Changes whenever an object's layer changes (physics then re-checks who may touch).</summary>
+    internal static int AnyLayerVersion;
+    /// <summary>Changes whenever an object is marked for destruction (physics then re-checks its contacts).</summary>
+    internal static int AnyDestroyPendingVersion;
     public Transform Transform { get; }
     /// <summary>The scene the object lives in; null for templates and destroyed objects.</summary>
     public Scene? Scene { get; private set; }
@@ -170,18 +176,18 @@ public sealed class SceneObject
         if (shouldBeActive == _effectiveActive) return;
         _effectiveActive = shouldBeActive;
         // Callbacks may add or remove components and children: work on pooled snapshots.
-        var snapshot = ListPool<Component>.Rent(Components);
+        var snapshot = Snapshots.Of(Components);
         foreach (var c in snapshot)
         {
             if (c.IsRemoved) continue;
             if (shouldBeActive) { if (_effectiveActive) c.GoLive(); }
             else c.GoDormant();
         }
-        ListPool<Component>.Return(snapshot);
+        Snapshots.Return(snapshot);
         if (Transform.ChildCount == 0) return;
-        var children = ListPool<Transform>.Rent(Transform.Children);
+        var children = Snapshots.Of(Transform.Children);
         foreach (var child in children) child.Owner.RefreshActivation();
-        ListPool<Transform>.Return(children);
+        Snapshots.Return(children);
     }
 
     // ---- instantiation and destruction -------------------------------------------------------
@@ -258,6 +264,7 @@ public sealed class SceneObject
     void MarkPending()
     {
         IsDestroyPending = true;
+        Interlocked.Increment(ref AnyDestroyPendingVersion);
         for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
         foreach (var c in Transform.Children) c.Owner.MarkPending();
     }
@@ -277,18 +284,18 @@ public sealed class SceneObject
     // pooled copy stay together (only its root leaves its parent); anything else goes its own way.
     void DestroyTree(TemplatePool.Entry? pool)
     {
-        var children = ListPool<Transform>.Rent(Transform.Children);
+        var children = Snapshots.Of(Transform.Children);
         foreach (var child in children)
         {
             var o = child.Owner;
             if (pool != null && o.PoolEntry == pool) { if (!o._destroyed) { o.DestroyTree(pool); o.Scene = null; } }
             else o.DestroyNow();
         }
-        ListPool<Transform>.Return(children);
-        var comps = ListPool<Component>.Rent(Components);
+        Snapshots.Return(children);
+        var comps = Snapshots.Of(Components);
         foreach (var c in comps) c.GoDormant();
         foreach (var c in comps) c.Destroyed();
-        ListPool<Component>.Return(comps);
+        Snapshots.Return(comps);
         _destroyed = true;
         _effectiveActive = false;
     }

@@ -12,7 +12,10 @@ public sealed class NavigationAgent : Component
 {
     const float OnPointEpsilon = 1e-4f;
 
-    NavigationPath _path = new();
+    // Until the agent is created (and again once destroyed) it holds the empty path below; a live
+    // agent's path comes from the service's spares and goes back there when the agent is destroyed.
+    static readonly NavigationPath NoPath = new();
+    NavigationPath _path = NoPath;
     int _next;
     bool _hasPath, _arrived, _onLink;
     int _linkCorner;
@@ -69,9 +72,16 @@ public sealed class NavigationAgent : Component
 
     protected override void OnCreate()
     {
-        _path = new NavigationPath(); // copies of a template must not share it
+        _path = Service.RentPath(); // copies of a template must not share it
         _hasPath = false;
         _remaining = float.PositiveInfinity;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_path, NoPath)) return;
+        Service.ReturnPath(_path);
+        _path = NoPath;
     }
 
     protected override void OnEnable()

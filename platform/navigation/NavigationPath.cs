@@ -57,6 +57,13 @@ public sealed class NavigationPath
         Status = NavigationPathStatus.Invalid;
     }
 
+    /// <summary>As a new path: no corners, invalid, no target.</summary>
+    internal void Reset()
+    {
+        Clear();
+        Target = default;
+    }
+
     internal void Add(Vector3 corner, NavigationLink? linkAfter = null)
     {
         if (CornerCount == _corners.Length)

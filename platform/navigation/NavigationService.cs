@@ -18,6 +18,7 @@ public sealed class NavigationService : IEngineService
     readonly List<PendingBake> _pendingScratch = new();
     readonly NavigationGrid _grid = new();
     readonly GridPathfinder _finder = new();
+    readonly Stack<NavigationPath> _sparePaths = new();
     bool _dirty;
     float _cellSize = 0.25f;
 
@@ -108,6 +109,17 @@ public sealed class NavigationService : IEngineService
     {
         Refresh();
         return !_grid.IsEmpty && _grid.LineOfSight(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+    }
+
+    /// <summary>An empty path for a walker to keep while it lives; give it back with
+    /// <see cref="ReturnPath"/> when the walker is destroyed (walkers come and go all day).</summary>
+    public NavigationPath RentPath() => _sparePaths.Count > 0 ? _sparePaths.Pop() : new NavigationPath();
+
+    /// <summary>Takes back a path nobody reads any more; it is handed out again as new.</summary>
+    public void ReturnPath(NavigationPath path)
+    {
+        path.Reset();
+        _sparePaths.Push(path);
     }
 
     // ---- surfaces, links, agents -------------------------------------------------------------

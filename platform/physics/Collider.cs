@@ -72,6 +72,8 @@ public abstract class Collider : Component, ITransformWatcher
     internal bool Unsynced, Unstepped;
     ITransformWatcher? _nextWatcher;
     internal List<Collider>? Ignored;
+    /// <summary>The first of this collider's pairs (each pair links on to the next of each side).</summary>
+    internal int FirstPair = -1;
 
     internal virtual bool Is2D => false;
     internal bool IsMover => Body != null || EverMoved || this is CharacterController;

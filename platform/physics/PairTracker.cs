@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace HappyMall.Platform;
 
@@ -15,7 +14,9 @@ internal sealed class PairTracker
     struct Pair
     {
         public long Key; // kept: a collider that leaves and comes back gets a new id
+        public long Seq; // creation order, the order every pass meets pairs in
         public Collider A, B;
+        public int IdA, IdB; // the sides' ids when paired: a side registered again has a new chain
         public bool Trigger, Ended, Fresh;
         public int TouchStep;
         public Manifold M;
@@ -25,6 +26,9 @@ internal sealed class PairTracker
         public bool HearKnown, MayHear;
         public int HearVersion;
         public PhysicsBody? HearBodyA, HearBodyB;
+        // Links: the creation-order chain of all pairs, and each side's own chain of its pairs.
+        public int Prev, Next, NextOfA, NextOfB;
+        public int Visit; // the pass that last queued it for a look
     }
 
     struct Event
@@ -38,48 +42,132 @@ internal sealed class PairTracker
     }
 
     readonly PhysicsCore _core;
-    readonly List<Pair> _pairs = new();
+    // Pairs live in fixed slots (a free list reuses them), chained in creation order.
+    Pair[] _slots = new Pair[8];
+    int _first = -1, _last = -1, _free = -1, _used, _live, _solid;
+    long _nextSeq;
     readonly Dictionary<long, int> _index = new();
     readonly List<Event> _exits = new(), _enters = new();
-    // Stays are most of the events and most go to nobody: kept as places in the pair table (which
-    // does not move during delivery) and made into events only for a side that listens.
+    // Stays are most of the events and most go to nobody: kept as slots (which do not move during
+    // delivery) and made into events only for a side that listens.
     readonly List<int> _stays = new();
+    readonly List<int> _look = new();
     readonly List<Collider> _query = new();
     readonly List<Component> _handlers = new();
     readonly Collision _collision = new();
     readonly Collision2D _collision2D = new();
+    // What a pair's standing depends on besides its sides' moves: when none of it changed since the
+    // last step, only the pairs of colliders that moved (or left) are looked at.
+    int _seenLayers = -1, _seenPending = -1, _pass;
+    bool _lookAtAll = true;
+    // Whether some pair may have a listener for its stays (as of the components and bodies then).
+    bool _hearKnown, _anyHears, _stayHeard, _newHears;
+    int _hearVersion, _bodyEpoch, _hearBodyEpoch;
 
     public PairTracker(PhysicsCore core) { _core = core; }
 
-    public int Count => _pairs.Count;
+    public int Count => _live;
 
     static long Key(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    // ---- the pair table --------------------------------------------------------------------
+
+    int Add(Collider a, Collider b, long key, bool trigger)
+    {
+        int s;
+        if (_free >= 0) { s = _free; _free = _slots[s].Next; }
+        else
+        {
+            if (_used == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            s = _used++;
+        }
+        ref var p = ref _slots[s];
+        p = new Pair { Key = key, Seq = _nextSeq++, A = a, B = b, IdA = a.Id, IdB = b.Id, Trigger = trigger, Prev = _last, Next = -1, Visit = -1 };
+        if (_last >= 0) _slots[_last].Next = s; else _first = s;
+        _last = s;
+        p.NextOfA = a.FirstPair; a.FirstPair = s;
+        p.NextOfB = b.FirstPair; b.FirstPair = s;
+        _index[key] = s;
+        _live++;
+        if (!trigger) _solid++;
+        return s;
+    }
+
+    void Remove(int s)
+    {
+        ref var p = ref _slots[s];
+        _index.Remove(p.Key);
+        if (p.Prev >= 0) _slots[p.Prev].Next = p.Next; else _first = p.Next;
+        if (p.Next >= 0) _slots[p.Next].Prev = p.Prev; else _last = p.Prev;
+        if (p.A.Id == p.IdA) Unlink(p.A, s);
+        if (p.B.Id == p.IdB) Unlink(p.B, s);
+        _live--;
+        if (!p.Trigger) _solid--;
+        p = default;
+        p.Next = _free;
+        _free = s;
+    }
+
+    void Unlink(Collider c, int s)
+    {
+        int prev = -1;
+        for (int i = c.FirstPair; i >= 0; i = NextOf(c, i))
+        {
+            if (i != s) { prev = i; continue; }
+            int next = NextOf(c, i);
+            if (prev < 0) c.FirstPair = next;
+            else if (_slots[prev].A == c) _slots[prev].NextOfA = next;
+            else _slots[prev].NextOfB = next;
+            return;
+        }
+    }
+
+    int NextOf(Collider c, int s) => _slots[s].A == c ? _slots[s].NextOfA : _slots[s].NextOfB;
+
+    /// <summary>Queues the pairs of <paramref name="c"/> for this step's look (once each).</summary>
+    void LookAtPairsOf(Collider c)
+    {
+        for (int i = c.FirstPair; i >= 0; i = NextOf(c, i))
+        {
+            ref var p = ref _slots[i];
+            if (p.Visit == _pass) continue;
+            p.Visit = _pass;
+            _look.Add(i);
+        }
+    }
 
     // ---- changes from outside the step -----------------------------------------------------
 
     /// <summary>A collider left the space: its pairs end (exits go out at the next step).</summary>
     public void ColliderRemoved(Collider c)
     {
-        for (int i = 0; i < _pairs.Count; i++)
-        {
-            var p = _pairs[i];
-            if (p.A == c || p.B == c) { p.Ended = true; _pairs[i] = p; }
-        }
+        for (int i = c.FirstPair; i >= 0; i = NextOf(c, i)) _slots[i].Ended = true;
+        LookAtPairsOf(c);
     }
 
     public void BodyRemoved(PhysicsBody b)
     {
         // Solid contacts need a body; without one they end. Triggers carry on by themselves.
-        for (int i = 0; i < _pairs.Count; i++)
+        for (int i = _first; i >= 0; i = _slots[i].Next)
         {
-            var p = _pairs[i];
-            if (!p.Trigger && (p.A.Body == b || p.B.Body == b)) { p.Ended = true; _pairs[i] = p; }
+            ref var p = ref _slots[i];
+            if (!p.Trigger && (p.A.Body == b || p.B.Body == b)) p.Ended = true;
         }
+        BodiesChanged();
     }
+
+    /// <summary>A body was added or removed: which colliders share one may have changed.</summary>
+    public void BodiesChanged() { _lookAtAll = true; _bodyEpoch++; }
+
+    /// <summary>Which layers meet changed.</summary>
+    public void LayersChanged() => _lookAtAll = true;
 
     public void EndPair(Collider a, Collider b)
     {
-        if (_index.TryGetValue(Key(a, b), out int i)) { var p = _pairs[i]; p.Ended = true; _pairs[i] = p; }
+        if (!_index.TryGetValue(Key(a, b), out int i)) return;
+        ref var p = ref _slots[i];
+        p.Ended = true;
+        if (p.Visit != _pass) { p.Visit = _pass; _look.Add(i); }
     }
 
 
@@ -91,59 +179,107 @@ internal sealed class PairTracker
         long k = Key(a, b);
         if (_index.TryGetValue(k, out int i))
         {
-            var p = _pairs[i];
+            ref var p = ref _slots[i];
             if (p.Ended || p.Trigger) return;
             p.TouchStep = step; p.M = m; p.RelVel = relVel; p.Impulse = 0f;
             if (p.A != a) { p.M.Flip(); p.RelVel = -relVel; }
-            _pairs[i] = p;
             return;
         }
-        _index[k] = _pairs.Count;
-        _pairs.Add(new Pair { Key = k, A = a, B = b, TouchStep = step, M = m, RelVel = relVel, Fresh = true });
+        int s = Add(a, b, k, false); // may grow the table: index it afterwards
+        ref var n = ref _slots[s];
+        n.TouchStep = step; n.M = m; n.RelVel = relVel; n.Fresh = true;
     }
 
     /// <summary>Adds the impulse the solver applied, for the events' figures.</summary>
     public void AddImpulse(Collider a, Collider b, float impulse)
     {
-        if (_index.TryGetValue(Key(a, b), out int i)) { var p = _pairs[i]; p.Impulse += impulse; _pairs[i] = p; }
+        if (_index.TryGetValue(Key(a, b), out int i)) _slots[i].Impulse += impulse;
     }
 
     /// <summary>Ends, keeps and begins pairs after the bodies moved; then delivers the events.</summary>
     public void Update(int step)
     {
-        // One forward pass that keeps creation order: ended pairs are compacted out as it goes.
-        int w = 0;
-        for (int r = 0; r < _pairs.Count; r++)
-        {
-            ref var p = ref CollectionsMarshal.AsSpan(_pairs)[r];
-            bool keep = !p.Ended && Valid(p);
-            bool silent = false;
-            if (keep)
-            {
-                if (p.Trigger)
-                {
-                    if (p.A.MovedThisStep || p.B.MovedThisStep) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
-                }
-                else if (p.TouchStep != step)
-                {
-                    // Resting contacts of sleeping bodies hold, silently.
-                    if (Asleep(p)) silent = true; else keep = false;
-                }
-            }
-            if (!keep)
-            {
-                _index.Remove(p.Key);
-                _exits.Add(Make(Kind.Exit, p));
-                continue;
-            }
-            if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
-            else if (!silent) _stays.Add(w);
-            if (w != r) { _index[p.Key] = w; _pairs[w] = p; }
-            w++;
-        }
-        _pairs.RemoveRange(w, _pairs.Count - w);
+        int layers = SceneObject.AnyLayerVersion, pending = SceneObject.AnyDestroyPendingVersion;
+        int components = SceneObject.AnyComponentsVersion, bodies = _bodyEpoch;
+        // Solid contacts end unless touched again, so they are looked at every step.
+        bool all = _lookAtAll || _solid > 0 || layers != _seenLayers || pending != _seenPending;
+        _lookAtAll = false; _seenLayers = layers; _seenPending = pending;
+        // Without solid contacts (fresh or resting ones get no stay) the stays gathered are every
+        // pair older than this step, so afterwards it is known whether any pair may be heard.
+        bool complete = all ? _solid == 0 : true;
+        _newHears = false;
+        if (all) LookAtAll(step); else LookAtChanged(step);
+        _look.Clear();
+        _pass++;
         FindNewTriggerPairs();
         Deliver();
+        _hearKnown = complete;
+        _anyHears = _stayHeard || _newHears;
+        _hearVersion = components;
+        _hearBodyEpoch = bodies;
+    }
+
+    // Every pair, in creation order.
+    void LookAtAll(int step)
+    {
+        for (int s = _first; s >= 0;)
+        {
+            int next = _slots[s].Next;
+            Look(s, step, true);
+            s = next;
+        }
+    }
+
+    // Nothing but moves and departures changed since the last step: a pair whose sides did neither
+    // stands as it was. The others are looked at in creation order, as a pass over all meets them.
+    void LookAtChanged(int step)
+    {
+        var moved = _core.Moved;
+        for (int i = 0; i < moved.Count; i++) LookAtPairsOf(moved[i]);
+        SortBySeq(_look);
+        for (int i = 0; i < _look.Count; i++) Look(_look[i], step, false);
+        if (!MayAnyHear()) return;
+        for (int s = _first; s >= 0; s = _slots[s].Next) _stays.Add(s);
+    }
+
+    /// <summary>Ends or keeps one pair; a kept one stays (its stays gathered here when <paramref name="stays"/>).</summary>
+    void Look(int s, int step, bool stays)
+    {
+        ref var p = ref _slots[s];
+        bool keep = !p.Ended && Valid(p);
+        bool silent = false;
+        if (keep)
+        {
+            if (p.Trigger)
+            {
+                if (p.A.MovedThisStep || p.B.MovedThisStep) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
+            }
+            else if (p.TouchStep != step)
+            {
+                // Resting contacts of sleeping bodies hold, silently.
+                if (Asleep(p)) silent = true; else keep = false;
+            }
+        }
+        if (!keep)
+        {
+            _exits.Add(Make(Kind.Exit, p));
+            Remove(s);
+            return;
+        }
+        if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
+        else if (!silent && stays) _stays.Add(s);
+    }
+
+    void SortBySeq(List<int> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            int s = list[i];
+            long seq = _slots[s].Seq;
+            int j = i - 1;
+            while (j >= 0 && _slots[list[j]].Seq > seq) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = s;
+        }
     }
 
     bool Valid(in Pair p)
@@ -166,6 +302,7 @@ internal sealed class PairTracker
         // their enters told in this order.
         var moved = _core.Moved;
         PhysicsCore.SortBySlot(moved);
+        var stay = ContactHandlers.StayCall(true, _core.Is2D);
         for (int i = 0; i < moved.Count; i++)
         {
             var c = moved[i];
@@ -181,9 +318,10 @@ internal sealed class PairTracker
                 if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o)) continue;
                 long k = Key(c, o);
                 if (_index.ContainsKey(k) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
-                _index[k] = _pairs.Count;
-                var p = new Pair { Key = k, A = c, B = o, Trigger = true };
-                _pairs.Add(p);
+                int s = Add(c, o, k, true);
+                ref var p = ref _slots[s];
+                // Its stays start next step: whether anyone takes them is known from now.
+                if (MayHear(ref p, stay)) _newHears = true;
                 _enters.Add(Make(Kind.Enter, p));
             }
         }
@@ -206,18 +344,26 @@ internal sealed class PairTracker
 
     void DeliverStays()
     {
+        _stayHeard = false;
         for (int i = 0; i < _stays.Count; i++)
         {
-            ref var p = ref CollectionsMarshal.AsSpan(_pairs)[_stays[i]];
+            ref var p = ref _slots[_stays[i]];
             if (p.A.Slot < 0 || p.B.Slot < 0) continue;
             var stay = ContactHandlers.StayCall(p.Trigger, _core.Is2D);
-            if (!MayHear(ref p, stay) || (!HearsStay(p.A, stay) && !HearsStay(p.B, stay))) continue;
+            if (!MayHear(ref p, stay)) continue;
+            _stayHeard = true;
+            if (!HearsStay(p.A, stay) && !HearsStay(p.B, stay)) continue;
             var e = Make(Kind.Stay, p);
             DeliverSide(e, e.A, e.B, false);
             DeliverSide(e, e.B, e.A, true);
         }
         _stays.Clear();
     }
+
+    /// <summary>Whether some pair may have a listener for its stays; false only when the last step
+    /// saw every pair and none, and no component or body came or went since it began.</summary>
+    bool MayAnyHear()
+        => !_hearKnown || _anyHears || _hearVersion != SceneObject.AnyComponentsVersion || _hearBodyEpoch != _bodyEpoch;
 
     // Most pairs stay for many steps and nobody takes their stays: that answer is kept until a
     // component comes or goes anywhere, or a side changes body.

@@ -96,7 +96,7 @@ internal sealed class PhysicsBenchmark : IBenchmark
         o.AddComponent<BoxCollider>().Size = size;
     }
 
-    sealed class ZoneCounter : Component, ITriggerHandler
+    internal sealed class ZoneCounter : Component, ITriggerHandler
     {
         public int Inside;
         public void OnTriggerEnter(Collider other) => Inside++;

@@ -48,6 +48,7 @@ internal sealed partial class PhysicsCore
         c.EverMoved = false;
         // A copy carries its original's flags: this collider is in none of the lists yet.
         c.Unsynced = c.Unstepped = c.MovedThisStep = false;
+        c.FirstPair = -1;
         MarkMoved(c); // looked at in the next step: what is already inside enters
         c.Transform.AddWatcher(c);
         Grid.Insert(c);
@@ -88,6 +89,7 @@ internal sealed partial class PhysicsCore
             if (Holds(c) && c.Owner.GetComponentInParent<PhysicsBody>() == b) b.Attach(c);
         }
         list.Clear();
+        _pairs.BodiesChanged();
     }
 
     public void UnregisterBody(PhysicsBody b)
@@ -184,6 +186,7 @@ internal sealed partial class PhysicsCore
     {
         if (ignore) { _layerIgnore[a] |= 1 << b; _layerIgnore[b] |= 1 << a; }
         else { _layerIgnore[a] &= ~(1 << b); _layerIgnore[b] &= ~(1 << a); }
+        _pairs.LayersChanged();
     }
 
     public bool LayersIgnored(int a, int b) => (_layerIgnore[a] & (1 << b)) != 0;

@@ -115,6 +115,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     {
         var origin = Transform.TransformPoint(Offset);
         for (int i = 0; i < count; i++) Spawn(origin);
+        if (_count > 0) JoinFrameSteps();
     }
 
     void PlaySelf()
@@ -122,6 +123,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         if (IsEmitting) return;
         if (Bursts.Count > 1) Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         IsEmitting = true;
+        JoinFrameSteps();
         _time = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
@@ -147,9 +149,13 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     public void FrameStep()
     {
         float dt = Time.Delta;
-        if (dt <= 0f) return;
-        Simulate(dt);
-        if (IsEmitting) EmitFor(dt);
+        if (dt > 0f)
+        {
+            Simulate(dt);
+            if (IsEmitting) EmitFor(dt);
+        }
+        // Most effects of a floor sit idle between plays: they are not stepped until the next one.
+        if (!IsEmitting && _count == 0) LeaveFrameSteps();
     }
 
     void Simulate(float dt)

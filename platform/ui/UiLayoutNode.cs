@@ -45,13 +45,29 @@ internal sealed class UiLayoutNode
         }
         node.SelfDirty = true;
         var up = obj.Transform.Parent;
-        if (up == null) return;
-        // A parent that lines up its children places them all again; the ones above only look down.
-        var first = up.Owner.UiLayoutCache;
-        if (first != null && Of(up.Owner).Group != null) first.SelfDirty = true;
-        for (; up != null; up = up.Parent)
-            if (up.Owner.UiLayoutCache is { } n) n.ChildDirty = true;
+        if (up != null)
+        {
+            // A parent that lines up its children places them all again; the ones above only look down.
+            var first = up.Owner.UiLayoutCache;
+            if (first != null && Of(up.Owner).Group != null) first.SelfDirty = true;
+            for (; up != null; up = up.Parent)
+            {
+                if (up.Owner.UiLayoutCache is { } n) n.ChildDirty = true;
+                // A switched-off branch is skipped by the pass and placed whole when switched on
+                // again, so nothing above it needs to look (an animation on a hidden panel).
+                if (!up.Owner.ActiveSelf) return;
+            }
+        }
+        Interlocked.Increment(ref _changes);
     }
+
+    static int _changes;
+
+    /// <summary>Counts changes that a layout pass can reach; a pass when it has not moved has nothing to do.</summary>
+    public static int Changes => Volatile.Read(ref _changes);
+
+    /// <summary>Something outside the nodes that the pass reads changed (a canvas came or went).</summary>
+    public static void Changed() => Interlocked.Increment(ref _changes);
 
     /// <summary>A child left <paramref name="parent"/>: a parent that lines up its children does it again.</summary>
     public static void ChildLeft(Transform parent)

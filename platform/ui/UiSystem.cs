@@ -25,6 +25,9 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
     bool _orderDirty;
     int _registrations;
     int _layoutFrame;
+    int _laidOutChanges = -1;
+    Vector2 _laidOutSize = new(-1f, -1f);
+    bool _laidOutDrawing, _passEveryFrame = true;
     UiGraphic? _pressHit;
     IUiPointerHandler? _active;
 
@@ -103,12 +106,14 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         if (!c.WorldSpace) _flatCanvases.Add(c);
         if (c.Owner.UiLayoutCache is { } node) node.SelfDirty = true; // whatever changed while it was away
         _orderDirty = true;
+        UiLayoutNode.Changed();
     }
 
     internal void RemoveCanvas(UiCanvas c)
     {
         _canvases.Remove(c);
         _flatCanvases.Remove(c);
+        UiLayoutNode.Changed();
     }
 
     /// <summary>A canvas turned to or from the world: the flat ones are picked out again.</summary>
@@ -119,6 +124,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
 
     void PickFlatCanvases()
     {
+        UiLayoutNode.Changed();
         _flatCanvases.Clear();
         for (int i = 0; i < _canvases.Count; i++)
             if (!_canvases[i].WorldSpace) _flatCanvases.Add(_canvases[i]);
@@ -161,7 +167,15 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
     {
         _layoutFrame++;
         var size = CanvasSize(_engine.Screen);
-        var canvases = _engine.DrawsFrames ? _canvases : _flatCanvases;
+        // Most frames nothing on the interface changed: then the pass would only look and find nothing.
+        int changes = UiLayoutNode.Changes;
+        bool draws = _engine.DrawsFrames;
+        if (changes == _laidOutChanges && size == _laidOutSize && draws == _laidOutDrawing && !_passEveryFrame) return;
+        _laidOutChanges = changes;
+        _laidOutSize = size;
+        _laidOutDrawing = draws;
+        _passEveryFrame = false;
+        var canvases = draws ? _canvases : _flatCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -172,6 +186,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
             var node = UiLayoutNode.Of(c.Owner);
             var root = node.Rect ?? c.Rect;
             bool all;
+            // World canvases follow the camera and canvases inside others their parents: placed every pass.
+            if (c.WorldSpace || c.Transform.Parent != null) _passEveryFrame = true;
             if (c.WorldSpace)
             {
                 c.Offscreen = !Project(c, out var center, out c.Depth);

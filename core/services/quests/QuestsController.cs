@@ -47,13 +47,17 @@ public sealed class QuestsController : Component
         if (!Engine.HasCurrent) return;
         try
         {
-            var record = QuestData;
+            var book = Book;
+            var record = book.Record;
             var counter = record.Find(key);
-            if (counter != null) counter.intValue = value;
-            else record.containers.Add(new QuestDataContainer(key, value, ""));
-            Book.Claimable.Changed(key);
-            SaveAllData();
-            Instance?.CheckClaimableCount();
+            if (counter == null) record.containers.Add(new QuestDataContainer(key, value, ""));
+            if (counter == null || counter.intValue != value)
+            {
+                if (counter != null) counter.intValue = value;
+                book.Claimable.Changed(key); // the same value moves no achievement
+            }
+            book.StoreRecord();
+            if (book.Instance.Alive()) book.Instance!.CheckClaimableCount();
             GamePorts.Get<IQuestCounters>()?.SetData(key, value);
         }
         catch (Exception ex)

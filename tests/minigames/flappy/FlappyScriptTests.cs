@@ -37,7 +37,7 @@ public sealed class FlappyScriptTests
             rec.Tap(TapPoint);
             for (int frame = 0; frame < 60 * 30 && game.Score < untilScore; frame++)
             {
-                bool press = bird.Transform.Position.Y < NextGapAim(game) && bird.Body!.Velocity.Y < 0f;
+                bool press = bird.Transform.Position.Y < FlappyBenchPlayer.NextGapAim(game) && bird.Body!.Velocity.Y < 0f;
                 rec.Step(TapPoint, press);
                 if (firstPoint < 0f && game.Score > 0) firstPoint = rec.Seconds;
             }
@@ -58,20 +58,6 @@ public sealed class FlappyScriptTests
         rec.TapLater(end + 1.5f, StartQuit);      // the start dialog is back: leave
         rec.TapLater(end + 3f, LeaveNoThanks);    // and take the winnings as they are
         return new Plan(rec.Script, end + 8f, game.Score, f.MoneyEarned, firstPoint);
-    }
-
-    static float NextGapAim(FlappyGameManager game)
-    {
-        float aim = 0f, nearest = float.MaxValue;
-        foreach (var pipe in game.Pipes)
-        {
-            if (!pipe.IsAlive || pipe.Layout < 0) continue;
-            float x = pipe.Transform.Position.X;
-            if (x < -FlappyScene.PipeWidth || x > nearest) continue;
-            nearest = x;
-            aim = FlappyScene.GroundTop + (pipe.Layout + 1) * FlappyScene.RodHeight + FlappyScene.GapHeight * 0.4f;
-        }
-        return aim;
     }
 
     [Fact]

@@ -124,6 +124,57 @@ public class RoutineTests
         Assert.Equal(new[] { "inner:begin", "inner:end", "other:begin", "other:end", "outer:end" }, log);
     }
 
+    [Fact]
+    public void A_restarted_slot_reuses_its_ended_routine_and_a_waiter_on_the_old_run_still_resumes()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        Routine? slot = null;
+        var first = host.RestartRoutine(ref slot, Steps(log, Wait.Seconds(0.1f), "a"));
+        IEnumerator Waiter() { yield return first; log.Add("waiter:end"); }
+        host.StartRoutine(Waiter());
+        t.Seconds(0.2f);
+        Assert.False(first.IsRunning);
+
+        // Restarted in the frame the waiter would see the end: the waiter still resumes.
+        IEnumerator LateWaiter() { yield return slot; log.Add("late:end"); }
+        var again = host.RestartRoutine(ref slot, Steps(log, Wait.Seconds(0.3f), "b"));
+        Assert.Same(first, again);
+        Assert.True(slot!.IsRunning);
+        var replaced = host.RestartRoutine(ref slot, Steps(log, Wait.Seconds(0.1f), "c"));
+        Assert.NotSame(first, replaced); // the stopped run is still the scheduler's this frame
+        Assert.False(first.IsRunning);
+        host.StartRoutine(LateWaiter());
+        t.Seconds(0.3f);
+        Assert.Equal(new[] { "a:begin", "a:end", "waiter:end", "b:begin", "c:begin", "c:end", "late:end" }, log);
+    }
+
+    [Fact]
+    public void An_unkept_routine_is_used_again_but_never_a_handle_someone_kept()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        var kept = host.StartRoutine(Steps(log, null!, "kept"));
+        host.RunRoutine(Steps(log, Wait.Seconds(0.1f), "u1"));
+        var unkept = host.Routines![1];
+        t.Seconds(0.2f);
+        Assert.False(kept.IsRunning);
+
+        host.RunRoutine(Steps(log, null!, "u2"));
+        Assert.Same(unkept, host.Routines![0]);
+        Assert.False(kept.IsRunning);
+        // Stopped with its component: not used again while the scheduler still holds it.
+        host.Enabled = false;
+        host.Enabled = true;
+        host.RunRoutine(Steps(log, null!, "u3"));
+        Assert.NotSame(unkept, host.Routines![0]);
+        t.Frames(2);
+        Assert.Equal(new[] { "kept:begin", "u1:begin", "kept:end", "u1:end", "u2:begin", "u3:begin", "u3:end" }, log);
+        Assert.Empty(host.Routines!);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

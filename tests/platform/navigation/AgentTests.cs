@@ -118,6 +118,31 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_walker_made_after_another_was_destroyed_starts_with_an_empty_path_of_its_own()
+    {
+        using var f = new NavigationFloor().Wall(-1, -5, 1, 5).Bake();
+        var first = f.Agent(new Vector3(-6, 0, 0));
+        f.Test.Frames(1);
+        Assert.True(first.SetDestination(new Vector3(6, 0, 0)));
+        var kept = first.Path;
+        SceneObject.Destroy(first.Owner);
+        f.Test.Frames(1);
+
+        var second = f.Agent(new Vector3(6, 0, 3));
+        var third = f.Agent(new Vector3(-6, 0, 3));
+        f.Test.Frames(1);
+        Assert.Same(kept, second.Path); // handed on, not made anew
+        Assert.NotSame(second.Path, third.Path);
+        Assert.False(second.HasPath);
+        Assert.Equal(0, second.Path.CornerCount);
+        Assert.Equal(NavigationPathStatus.Invalid, second.Path.Status);
+        Assert.Equal(default, second.Path.Target);
+        Assert.True(second.SetDestination(new Vector3(-6, 0, 3)));
+        f.WalkUntilStill(second);
+        Assert.Equal(new Vector3(-6, 0, 3), second.Transform.Position);
+    }
+
+    [Fact]
     public void An_agent_switched_off_mid_walk_freezes_and_walks_on_when_switched_on()
     {
         using var f = new NavigationFloor().Wall(-1, -5, 1, 5).Bake();

@@ -275,4 +275,43 @@ public class TriggerTests
         Steps(te, 1);
         Assert.Equal(new[] { "enter:First", "enter:Second", "exit:First" }, log.Changes());
     }
+    // Pairs whose sides stand still are not looked at again unless something they depend on
+    // changed: each of these ends a standing pair without anything moving.
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("shared body")]
+    [InlineData("destroyed between steps of one frame")]
+    public void A_standing_visitor_leaves_when_its_pair_stops_being_allowed_without_moving(string change)
+    {
+        using var te = new TestEngine();
+        int ghosts = Layers.IndexOf("StandGhost"), zones = Layers.IndexOf("StandZone");
+        HappyMall.Platform.Physics.IgnoreLayerCollision(ghosts, zones);
+        var hall = te.Scene.Create("Hall");
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(4, 2, 4), trigger: true, layer: "StandZone");
+        zone.SetParent(hall, true);
+        var log = zone.AddComponent<EventLog>();
+        var visitor = te.Scene.Create("Visitor");
+        visitor.Transform.Position = new Vector3(6, 0, 0);
+        visitor.AddComponent<CapsuleCollider>();
+        visitor.SetParent(hall, true);
+        Steps(te, 2);
+        visitor.Transform.Position = Vector3.Zero;
+        var bell = Ball(te, "Bell", new Vector3(-6, 0, 0), radius: 0.2f, kinematic: true);
+        Steps(te, 3);
+        Assert.Equal(new[] { "enter:Visitor" }, log.Changes());
+
+        switch (change)
+        {
+            case "layer": visitor.Layer = ghosts; Steps(te, 1); break;
+            case "shared body": hall.AddComponent<Rigidbody>().IsKinematic = true; Steps(te, 1); break;
+            default:
+                // The bell's enter marks the visitor for the end of the frame; the frame's second
+                // step already treats it as gone.
+                log.OnEnter = other => { if (other.Owner == bell) SceneObject.Destroy(visitor); };
+                bell.Transform.Position = new Vector3(1, 0, 1);
+                te.Engine.Tick(0.04f);
+                break;
+        }
+        Assert.Equal("exit:Visitor", log.Changes()[^1]);
+    }
 }

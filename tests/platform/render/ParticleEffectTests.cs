@@ -35,8 +35,15 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.Equal(0, child.ParticleCount);
         Assert.False(parent.AnyPlaying());
 
+        // An idle effect still ages what it is given, and plays again.
+        child.Emit(3);
+        _t.Seconds(0.5f);
+        Assert.Equal(3, child.ParticleCount);
+        _t.Seconds(0.6f);
+        Assert.Equal(0, child.ParticleCount);
         parent.Play();
         _t.Seconds(0.3f);
+        Assert.True(parent.ParticleCount > 0 && child.ParticleCount > 0);
         parent.Clear();
         Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
         Assert.True(parent.IsEmitting, "clearing does not stop emission");

@@ -12,6 +12,7 @@ public class UiLayoutChangeTests
         public required UiRect Panel, Column, A, B, C, Loose, Deep, HiddenChild;
         public required SceneObject Plain, Hidden;
         public required UiLayoutGroup Group;
+        public required Action<int> Frames;
     }
 
     // A panel holding a fitted column of three, a rectless object with a rect under it, and a hidden
@@ -34,7 +35,7 @@ public class UiLayoutChangeTests
         var hidden = SceneObject.Create("Hidden", panel.Transform);
         var hiddenChild = Ui.Rect(hidden, "HiddenChild", Ui.Bottom, new Vector2(0f, 50f), new Vector2(90f, 30f));
         hidden.SetActive(false);
-        return new Tree { Panel = panel, Column = column, A = a, B = b, C = c, Loose = loose, Deep = deep, HiddenChild = hiddenChild, Plain = plain, Hidden = hidden, Group = group };
+        return new Tree { Panel = panel, Column = column, A = a, B = b, C = c, Loose = loose, Deep = deep, HiddenChild = hiddenChild, Plain = plain, Hidden = hidden, Group = group, Frames = f.T.Frames };
     }
 
     static readonly Dictionary<string, Action<Tree>> Changes = new()
@@ -43,6 +44,15 @@ public class UiLayoutChangeTests
         ["a row grows"] = t => t.B.SizeDelta = new Vector2(50f, 140f),
         ["a row hides"] = t => t.A.Owner.SetActive(false),
         ["a hidden branch changes, then shows"] = t => { t.HiddenChild.SizeDelta = new Vector2(200f, 40f); t.Hidden.SetActive(true); },
+        // Passes with nothing to do are skipped: what changes under a hidden branch, or after quiet
+        // frames, must still be placed.
+        ["a hidden branch animates for frames, then shows"] = t =>
+        {
+            for (int i = 0; i < 4; i++) { t.HiddenChild.AnchoredPosition = new Vector2(i * 7f, 50f); t.Frames(1); }
+            t.Hidden.SetActive(true);
+        },
+        ["a hidden row changes, then shows"] = t => { t.A.Owner.SetActive(false); t.Frames(2); t.A.SizeDelta = new Vector2(50f, 30f); t.Frames(2); t.A.Owner.SetActive(true); },
+        ["a deep rect moves after quiet frames"] = t => { t.Frames(5); t.Deep.AnchoredPosition = new Vector2(-12f, 8f); },
         ["rows swap"] = t => t.C.Transform.SetSiblingIndex(0),
         ["the panel scales"] = t => t.Panel.Scale = new Vector2(1.5f, 0.8f),
         ["a rect turns"] = t => t.Loose.Rotation = 30f,
