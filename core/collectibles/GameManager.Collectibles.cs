@@ -195,6 +195,18 @@ public sealed partial class GameManager
         return SceneObject.InstantiatePooled(template, at, Quaternion.Identity);
     }
 
+    // A floor has about a dozen shops, each with one bag and one pickup lying at most.
+    const int BagCopiesReadied = 12, PickupCopiesReadied = 4;
+
+    /// <summary>Copies of the drops made once the first floor stands, so the drops of play are reused copies.</summary>
+    void ReadyDropCopies()
+    {
+        var pool = TemplatePool.Current;
+        if (_vipMoneyBag != null) pool.Warm(_vipMoneyBag, BagCopiesReadied);
+        foreach (var pickup in new[] { _vipCollectible, _rushCollectible, _doubleIncomeCollectible, _fillShelvesCollectible })
+            if (pickup != null) pool.Warm(pickup, PickupCopiesReadied);
+    }
+
     /// <summary>Sends a new object to its spot, or, without one, pushes it away from the drop point.</summary>
     void Deliver(Collectible c, Vector3 from, bool found, Vector3 spot)
     {
