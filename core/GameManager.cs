@@ -182,6 +182,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
     {
         Log.Info("First floor loaded");
         _activeFloorIndex = 0;
+        ReadyDropCopies();
         InitializeGame();
         GamePorts.Get<IFloorSelector>()?.Disappear();
     }
