@@ -181,6 +181,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
     void OnFirstFloorLoaded()
     {
         Log.Info("First floor loaded");
+        Log.Flush(); // what start-up is timed by: on disk at once, not with the next batch of lines
         _activeFloorIndex = 0;
         ReadyDropCopies();
         InitializeGame();
