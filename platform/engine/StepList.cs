@@ -24,6 +24,7 @@ internal sealed class StepList
     readonly List<Component> _pending = new();
     bool _running;
     int _holes;
+    const int CompactAfterHoles = 32;
 
     public StepList(StepKind kind) { _kind = kind; }
 
@@ -82,9 +83,11 @@ internal sealed class StepList
         }
     }
 
+    /// <summary>Closes the holes once there are enough of them to be worth a pass over the list (a
+    /// pass skips a hole for next to nothing; components idling in and out leave a few every frame).</summary>
     public void Compact()
     {
-        if (_holes == 0 || _running) return;
+        if (_holes == 0 || _running || _holes < CompactAfterHoles && _holes * 4 < _count) return;
         int w = 0;
         for (int r = 0; r < _count; r++)
         {
