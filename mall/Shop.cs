@@ -484,7 +484,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     /// each place a site can add, and a couple more walking out.</summary>
     protected virtual int CustomerCopiesWanted() => _constructionSites.Count + CustomersWalkingOut;
 
-    protected const int CustomersWalkingOut = 2;
+    protected const int CustomersWalkingOut = 3;
 
     public virtual void DisposeCustomer(AIControllerBase customer)
     {

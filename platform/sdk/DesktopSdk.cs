@@ -10,7 +10,7 @@ namespace HappyMall.Platform;
 /// inside the call that asked, and each advert request is answered exactly once. Tests drive it
 /// directly: <see cref="Resolve"/> a pending request, <see cref="Advance"/> its clock.
 /// </summary>
-public sealed class DesktopSdk : IPlatformSdk, IEngineService
+public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
 {
     public const string BannerPlacement = "banner";
 
@@ -64,6 +64,9 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
         _settings = _givenSettings ?? SdkSettings.LoadFrom(dataDir);
         _analytics = new AnalyticsLog(dataDir);
     }
+
+    /// <summary>The engine ends: the analytics file is closed.</summary>
+    public void Dispose() => _analytics.Dispose();
 
     // ---- the loop ----------------------------------------------------------------------------
 
