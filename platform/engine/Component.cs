@@ -70,6 +70,11 @@ public abstract class Component
     protected void LeaveFrameSteps() { if (Live) Engine.Current.FrameSteppers.Remove(this); }
     protected void JoinFrameSteps() { if (Live && (Steps & FrameStepBit) != 0) Engine.Current.FrameSteppers.Add(this); }
 
+    /// <summary>A component with nothing to do that must keep its order among the others sleeps in its
+    /// place in the frame steps instead (skipped, not called) until the event that gives it work wakes it.</summary>
+    protected void SleepFrameSteps() { if (Live) Engine.Current.FrameSteppers.Sleep(this); }
+    protected void WakeFrameSteps() { if (Live) Engine.Current.FrameSteppers.Wake(this); }
+
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()
     {
