@@ -475,7 +475,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         if (!_customerCopiesWarmed)
         {
             _customerCopiesWarmed = true;
-            TemplatePool.Current.Warm(template, CustomerCopiesWanted());
+            TemplatePool.Current.WarmOverFrames(template, CustomerCopiesWanted());
         }
         return SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
     }

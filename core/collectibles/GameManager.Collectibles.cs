@@ -203,9 +203,9 @@ public sealed partial class GameManager
     void ReadyDropCopies()
     {
         var pool = TemplatePool.Current;
-        if (_vipMoneyBag != null) pool.Warm(_vipMoneyBag, BagCopiesReadied);
+        if (_vipMoneyBag != null) pool.WarmOverFrames(_vipMoneyBag, BagCopiesReadied);
         foreach (var pickup in new[] { _vipCollectible, _rushCollectible, _doubleIncomeCollectible, _fillShelvesCollectible })
-            if (pickup != null) pool.Warm(pickup, PickupCopiesReadied);
+            if (pickup != null) pool.WarmOverFrames(pickup, PickupCopiesReadied);
     }
 
     /// <summary>Sends a new object to its spot, or, without one, pushes it away from the drop point.</summary>

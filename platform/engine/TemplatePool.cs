@@ -142,8 +142,37 @@ public sealed class TemplatePool : IEngineService
         while (spares.Copies < copies) spares.Parked.Push(MakeCopy(template, spares));
     }
 
+    /// <summary>As <see cref="Warm"/>, but one copy at the end of each frame, so readying a shop's
+    /// dozen customers never holds up the frame it is asked in. A copy taken meanwhile counts.</summary>
+    public void WarmOverFrames(SceneObject template, int copies)
+    {
+        for (int i = 0; i < _warming.Count; i++)
+            if (ReferenceEquals(_warming[i].Template, template)) { _warming[i] = (template, Math.Max(copies, _warming[i].Copies)); return; }
+        _warming.Add((template, copies));
+    }
+
+    readonly List<(SceneObject Template, int Copies)> _warming = new();
+
+    void IEngineService.EndFrame()
+    {
+        while (_warming.Count > 0)
+        {
+            var (template, copies) = _warming[0];
+            var spares = _spares.TryGetValue(template, out var s) ? s : null;
+            if (!template.IsAlive || (spares != null && spares.Copies >= copies)) { _warming.RemoveAt(0); continue; }
+            spares ??= SparesOf(template);
+            spares.Parked.Push(MakeCopy(template, spares));
+            return;
+        }
+    }
+
     /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>
-    public void Forget(SceneObject template) => _spares.Remove(template);
+    public void Forget(SceneObject template)
+    {
+        _spares.Remove(template);
+        for (int i = _warming.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_warming[i].Template, template)) _warming.RemoveAt(i);
+    }
 
     /// <summary>Whether copies of <paramref name="template"/> are counted or parked (tests).</summary>
     internal bool Holds(SceneObject template) => _spares.ContainsKey(template);
