@@ -183,6 +183,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         Log.Info("First floor loaded");
         Log.Flush(); // the line the start-up is timed by, and that watchers of the log wait for, is in the file now
         _activeFloorIndex = 0;
+        ReadyDropCopies();
         InitializeGame();
         GamePorts.Get<IFloorSelector>()?.Disappear();
     }

@@ -161,7 +161,7 @@ public sealed partial class NotificationsHUD : ILateStep
             if (left != _shownCountdown && timerText != null)
             {
                 _shownCountdown = left;
-                timerText.Text = FormatTime(left);
+                ShowTime(timerText, left);
             }
             if (timeCheck <= timerCount && Time.RealTime >= _nextAwardReadyCheck)
             {

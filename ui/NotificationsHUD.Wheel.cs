@@ -90,6 +90,6 @@ public sealed partial class NotificationsHUD : ILuckWheelHost
         var wheel = _wheel;
         if (wheel == null || wheel.timerText == null || wheel.CooldownLeft(_luckyTimer) is not { } left || left == _shownWheelCooldown) return;
         _shownWheelCooldown = left;
-        wheel.timerText.Text = FormatTime(left);
+        ShowTime(wheel.timerText, left);
     }
 }

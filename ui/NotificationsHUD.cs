@@ -84,7 +84,16 @@ public sealed partial class NotificationsHUD : Component, IFrameStep, IHudWidget
     public static string FormatTime(int seconds)
     {
         if (seconds <= 0) return "00:00";
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", (seconds % 3600) / 60, seconds % 60);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, ClockFormat, (seconds % 3600) / 60, seconds % 60);
+    }
+
+    const string ClockFormat = "{0:D2}:{1:D2}";
+
+    /// <summary>Shows <see cref="FormatTime"/>'s text on a label that makes it only when it is read or drawn.</summary>
+    static void ShowTime(UiText label, int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        label.SetFormat(ClockFormat, (seconds % 3600) / 60, seconds % 60);
     }
 
     /// <summary>Whole seconds left, never below 0 (a timer that has just run out reads 0, not −1).</summary>

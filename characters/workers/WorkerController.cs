@@ -19,11 +19,16 @@ public class WorkerController : AIControllerBase
         public DropZone Target;
         public readonly List<ResourceConfig> Orders = new();
         public Task(DropZone target) { Target = target; }
+        // Delivery waits still looking at this task: a dropped task is used again only when none do.
+        internal int Watchers;
+        internal bool Dropped;
     }
 
     public ParticleEffect? _spawnParticleSystem;
     WorkerState _state = WorkerState.Idle;
     readonly List<Task> _tasks = new();
+    // Dropped tasks nobody looks at any more, for the next tables (a worker serves tables all day).
+    readonly List<Task> _spareTasks = new();
     SupplyZone? _currentSupplyZone;
     Transform? _idlePost;
     bool _deployFailFlag;
@@ -133,7 +138,7 @@ public class WorkerController : AIControllerBase
         for (int i = 0; i < _tasks.Count; i++) if (_tasks[i].Target == zone) { task = _tasks[i]; break; }
         if (task == null)
         {
-            task = new Task(zone);
+            task = NewTask(zone);
             _tasks.Add(task);
             Subscribe(zone);
         }
@@ -142,6 +147,16 @@ public class WorkerController : AIControllerBase
         if (entries != null)
             for (int i = 0; i < entries.Count; i++)
                 for (int k = 0; k < entries[i].Remaining; k++) task.Orders.Add(entries[i].Config);
+        return task;
+    }
+
+    Task NewTask(DropZone zone)
+    {
+        if (_spareTasks.Count == 0) return new Task(zone);
+        var task = _spareTasks[^1];
+        _spareTasks.RemoveAt(_spareTasks.Count - 1);
+        task.Target = zone;
+        task.Dropped = false;
         return task;
     }
 
@@ -201,8 +216,11 @@ public class WorkerController : AIControllerBase
 
     void DropTask(Task task)
     {
-        _tasks.Remove(task);
+        bool held = _tasks.Remove(task);
         if (_latestTask == task) _latestTask = null;
+        if (!held) return;
+        task.Dropped = true;
+        if (task.Watchers == 0) _spareTasks.Add(task);
     }
 
     protected override void OnArrivedTarget()
@@ -222,6 +240,7 @@ public class WorkerController : AIControllerBase
     {
         _deployFailFlag = false;
         var remembered = CurrentTask;
+        if (remembered != null) remembered.Watchers++;
         while (true)
         {
             yield return null;
@@ -229,6 +248,8 @@ public class WorkerController : AIControllerBase
             if (remembered == null && CurrentTask == null) break;
             if (remembered != null && !HoldsAnyOf(remembered)) break;
         }
+        // A wait cut short (the worker went away) never lets its task be used again: it is simply let go.
+        if (remembered != null && --remembered.Watchers == 0 && remembered.Dropped) _spareTasks.Add(remembered);
         TargetRelocator = null;
         // The next trip may go to the same zone again.
         _latestTask = null;

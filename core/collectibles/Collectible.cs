@@ -33,6 +33,7 @@ public class Collectible : Component, IFrameStep, ITriggerHandler, ICollisionHan
     public float _lifeTime;
     /// <summary>How long it lies before it expires (the configured money-bag time unless set).</summary>
     public float? _lifeSpan;
+    static int s_lives;
     bool _expired;
     bool _tick = true;
     bool _collected;
@@ -48,6 +49,16 @@ public class Collectible : Component, IFrameStep, ITriggerHandler, ICollisionHan
     public bool IsPlaced => _placed;
     public bool IsDespawning => _despawning;
     public bool IsTicking => _tick;
+
+    /// <summary>Which placing of the object this is. A drop's object comes back as a later drop once it
+    /// has gone (see <see cref="SceneObject.InstantiatePooled"/>): whoever keeps a drop past its going
+    /// compares this number, kept with the reference, to know the reference stale.</summary>
+    public int Life { get; private set; }
+
+    /// <summary>Whether <paramref name="c"/> is still the drop that had <paramref name="life"/>.</summary>
+    public static bool Still(Collectible? c, int life) => c.Alive() && c!.Life == life;
+
+    protected override void OnCreate() => Life = Interlocked.Increment(ref s_lives);
 
     /// <summary>Whether the lifetime runs out (a money bag with a set reward never expires).</summary>
     protected virtual bool CanExpire => true;

@@ -96,7 +96,7 @@ public sealed partial class GameManager
                 if (owner != null) _shopsWithMoneyBags.Remove(owner);
                 return;
             }
-            var obj = SceneObject.Instantiate(_vipMoneyBag!, position, Quaternion.Identity);
+            var obj = TakeDrop(_vipMoneyBag!, position);
             var bag = obj.GetComponent<MoneyBag>();
             if (bag == null)
             {
@@ -167,7 +167,7 @@ public sealed partial class GameManager
 
     void Place(SceneObject template, Vector3 position, object? owner, Action<Collectible>? cb, bool found, Vector3 spot)
     {
-        var obj = SceneObject.Instantiate(template, found ? spot : position, Quaternion.Identity);
+        var obj = TakeDrop(template, found ? spot : position);
         var pickup = obj.GetComponent<Collectible>();
         if (pickup == null)
         {
@@ -185,6 +185,26 @@ public sealed partial class GameManager
         if (found) RunRoutine(MoneyBagMoveAnimation(pickup.Rigidbody, MoneyBagFlightSeconds, obj.Transform.Position, pickup));
         else Deliver(pickup, position, false, spot);
         cb?.Invoke(pickup);
+    }
+
+    /// <summary>A drop's object: one of a drop that has gone, set back to the template, when there is
+    /// one. Drops that went with an unloaded floor are forgotten first, as the object may be theirs.</summary>
+    SceneObject TakeDrop(SceneObject template, Vector3 at)
+    {
+        ForgetGoneDrops();
+        return SceneObject.InstantiatePooled(template, at, Quaternion.Identity);
+    }
+
+    // A floor has about a dozen shops, each with one bag and one pickup lying at most.
+    const int BagCopiesReadied = 12, PickupCopiesReadied = 4;
+
+    /// <summary>Copies of the drops made once the first floor stands, so the drops of play are reused copies.</summary>
+    void ReadyDropCopies()
+    {
+        var pool = TemplatePool.Current;
+        if (_vipMoneyBag != null) pool.Warm(_vipMoneyBag, BagCopiesReadied);
+        foreach (var pickup in new[] { _vipCollectible, _rushCollectible, _doubleIncomeCollectible, _fillShelvesCollectible })
+            if (pickup != null) pool.Warm(pickup, PickupCopiesReadied);
     }
 
     /// <summary>Sends a new object to its spot, or, without one, pushes it away from the drop point.</summary>
@@ -205,14 +225,14 @@ public sealed partial class GameManager
         body!.IsKinematic = false;
         body.UseGravity = true;
         body.AddForce(push, ForceMode.Impulse);
-        RunRoutine(SettleAfterPush(c));
+        RunRoutine(SettleAfterPush(c, c.Life));
     }
 
     /// <summary>A pushed drop lies still again after a moment (whatever floor it came down on).</summary>
-    IEnumerator SettleAfterPush(Collectible c)
+    IEnumerator SettleAfterPush(Collectible c, int life)
     {
         yield return Wait.Seconds(PushSettleSeconds);
-        if (!c.Alive()) yield break;
+        if (!Collectible.Still(c, life)) yield break;
         if (c.Rigidbody.Alive())
         {
             c.Rigidbody!.Velocity = Vector3.Zero;
@@ -305,15 +325,16 @@ public sealed partial class GameManager
         if (body.Alive()) body!.IsKinematic = true;
         var start = obj.Transform.Position;
         float elapsed = 0f;
+        int life = landing?.Life ?? 0;
         while (elapsed < duration)
         {
-            if (!obj.Alive()) yield break;
+            if (!obj.Alive() || (landing != null && landing.Life != life)) yield break;
             float t = elapsed / duration;
             obj.Transform.Position = start + (target - start) * t + Vector3.UnitY * (MathF.Sin(t * MathF.PI) * 2f);
             yield return null;
             elapsed += Time.Delta;
         }
-        if (!obj.Alive()) yield break;
+        if (!obj.Alive() || (landing != null && landing.Life != life)) yield break;
         obj.Transform.Position = target;
         if (landing.Alive()) landing!.Land();
     }
@@ -332,15 +353,18 @@ public sealed partial class GameManager
         var type = bag.HasPredefinedReward ? EarningType.MoneyBag | EarningType.IAPCash : EarningType.MoneyBag;
         // The popup shows what the player will be paid.
         int shown = DoublesEarning(type) ? SaturatingMath.ToInt(amount * 2L) : amount;
-        bool free = bag.ForceFreeClaim || Prefs.GetInt(MoneyBagFreeClaimKey, 0) == 0;
+        bool forceFree = bag.ForceFreeClaim;
+        bool free = forceFree || Prefs.GetInt(MoneyBagFreeClaimKey, 0) == 0;
         var at = bag.Transform.Position;
+        // The popup may outlive the bag (a floor unloaded under it) and its object be another bag by then.
+        int life = bag.Life;
         OfferReward(shown, MoneyBagPlacement, bag, free, result =>
         {
             if (result > 0)
             {
                 Log.InfoFormat("EARNED: {0}", amount);
                 EarnMoney(amount, type, at + Vector3.UnitY * 2f, 0f);
-                if (!bag.ForceFreeClaim) Prefs.SetInt(MoneyBagFreeClaimKey, 1);
+                if (!forceFree) Prefs.SetInt(MoneyBagFreeClaimKey, 1);
                 Haptics.Current.Success();
                 _moneyBagMultiplier = 1f;
                 _bagsClaimed++;
@@ -350,6 +374,7 @@ public sealed partial class GameManager
                 _moneyBagMultiplier = Math.Clamp(_moneyBagMultiplier + MoneyBagMultiplierIncrement, 1f, MaxMoneyBagMultiplier);
                 _bagsDeclined++;
             }
+            if (bag.Life != life) return;
             if (result != 0)
             {
                 ReleaseBag(bag);
@@ -386,6 +411,7 @@ public sealed partial class GameManager
             _ => VipPlacement,
         };
         c.PauseTimer();
+        int life = c.Life;
         OfferReward(0, placement, c, free, result =>
         {
             if (result > 0)
@@ -406,6 +432,7 @@ public sealed partial class GameManager
                         break;
                 }
             }
+            if (c.Life != life) return;
             ReleasePickup(c);
             c.Despawn();
         }, true, null);

@@ -24,8 +24,11 @@ public sealed class IncomeUnit : IAutoPlayUnit
     float _clock;
     int _bonusesTaken;
     readonly List<(string dialog, UiButton button)> _buttons = new();
-    readonly HashSet<Collectible> _unreachable = new();
+    // Drops are kept by their life (see Collectible.Life): a drop's object comes back as a later drop.
+    readonly HashSet<int> _unreachable = new();
+    readonly HashSet<int> _lyingLives = new();
     Collectible? _chasing;
+    int _chasingLife;
     float _chaseTime;
 
     /// <summary>A bag lies in the shop the player works in: picked up before the next order.</summary>
@@ -64,17 +67,20 @@ public sealed class IncomeUnit : IAutoPlayUnit
         for (int i = 0; i < lying.Count; i++)
         {
             var c = lying[i];
-            if (!c.Alive() || c.IsCollected || c.IsDespawning || _unreachable.Contains(c)) continue;
+            if (!c.Alive() || c.IsCollected || c.IsDespawning || _unreachable.Contains(c.Life)) continue;
             // One that landed in a cabinet's spot is left: stopping on it would open a minigame.
             if (MinigameSpotUnit.SpotAround(mall, c.Transform.Position) != null) continue;
             float d = System.Numerics.Vector3.DistanceSquared(here, c.Transform.Position);
             if (d < bestD) { bestD = d; best = c; }
         }
-        if (best != _chasing) { _chasing = best; _chaseTime = 0f; }
+        if (best != _chasing || (best != null && best.Life != _chasingLife)) { _chasing = best; _chasingLife = best?.Life ?? 0; _chaseTime = 0f; }
         else if ((_chaseTime += AutoPlayer.ThinkInterval) > GiveUpAfter)
         {
-            _unreachable.RemoveWhere(c => !c.Alive());
-            _unreachable.Add(best!);
+            // Those gone are forgotten: every drop still about is in the lying list.
+            _lyingLives.Clear();
+            for (int i = 0; i < lying.Count; i++) if (lying[i].Alive()) _lyingLives.Add(lying[i].Life);
+            _unreachable.IntersectWith(_lyingLives);
+            if (best != null) _unreachable.Add(best.Life); // nothing to chase also runs the clock
             _chasing = null;
             return false;
         }

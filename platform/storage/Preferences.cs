@@ -23,7 +23,9 @@ public sealed class Preferences
     string? _saveFailure;
     PreferencesWriter? _writer;
     bool _mustNotReplace;
-    int _tempCounter;
+    static int s_stores;
+    readonly int _serial = Interlocked.Increment(ref s_stores);
+    string? _tempPath;
 
     /// <summary>In memory only when <paramref name="directory"/> is null. A file that exists but cannot
     /// be read throws <see cref="StorageException"/>: starting from defaults would overwrite it.</summary>
@@ -115,7 +117,7 @@ public sealed class Preferences
         if (_mustNotReplace)
             return Failed($"{_path} holds a damaged save that could not be kept aside; not writing over it");
         string? failure;
-        try { failure = WholeFile.Write(_path, NewTempPath(), Snapshot()); }
+        try { failure = WholeFile.Write(_path, TempPath(), Snapshot()); }
         catch (Exception ex) { failure = $"could not write {_path}: {ex.Message}"; }
         return failure == null ? Succeeded() : Failed(failure);
     }
@@ -137,7 +139,7 @@ public sealed class Preferences
         ReadOnlySpan<byte> bytes;
         try { bytes = Snapshot(); }
         catch (Exception ex) { return Failed($"could not write {_path}: {ex.Message}"); }
-        _writer ??= new PreferencesWriter(_path, NewTempPath);
+        _writer ??= new PreferencesWriter(_path, TempPath);
         _writer.Submit(bytes);
         if (fine) IsDirty = false;
         return fine;
@@ -186,8 +188,10 @@ public sealed class Preferences
         return false;
     }
 
-    // A name no other process or leftover can hold: ours, numbered, created with CreateNew.
-    string NewTempPath() => $"{_path}.{Environment.ProcessId}-{Interlocked.Increment(ref _tempCounter)}.tmp";
+    // A name no other process or store can hold: ours, numbered per store, created with CreateNew.
+    // One name serves every save: writes of a store never overlap (a save waits for the background
+    // writer) and each write renames or deletes its file, so made once it costs nothing per save.
+    internal string TempPath() => _tempPath ??= $"{_path}.{Environment.ProcessId}-{_serial}.tmp";
 
     /// <summary>Checks at start that the store can be written: the folder takes a new file and the store's
     /// name is free or a file. Throws <see cref="StorageException"/> with the reason.</summary>
@@ -195,7 +199,7 @@ public sealed class Preferences
     {
         if (_path == null) return;
         if (Directory.Exists(_path)) throw new StorageException($"{_path} is a folder, not a file");
-        WholeFile.Probe(NewTempPath(), _directory!);
+        WholeFile.Probe(TempPath(), _directory!);
     }
 
     /// <summary>Removes temporary files an earlier run left behind when it was stopped mid-save. Only

@@ -10,7 +10,7 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
 {
     readonly object _gate = new();
     readonly string _path;
-    readonly Func<string> _newTempPath;
+    readonly Func<string> _tempPath;
     byte[] _pending = new byte[16 * 1024];
     byte[] _writing = new byte[16 * 1024];
     int _pendingLength;
@@ -18,10 +18,10 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
     bool _hasOutcome;
     string? _outcome;
 
-    public PreferencesWriter(string path, Func<string> newTempPath)
+    public PreferencesWriter(string path, Func<string> tempPath)
     {
         _path = path;
-        _newTempPath = newTempPath;
+        _tempPath = tempPath;
     }
 
     /// <summary>Copies <paramref name="bytes"/> and writes them soon.</summary>
@@ -78,7 +78,7 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
                 length = _pendingLength;
                 _hasPending = false;
             }
-            var failure = WholeFile.Write(_path, _newTempPath(), _writing.AsSpan(0, length));
+            var failure = WholeFile.Write(_path, _tempPath(), _writing.AsSpan(0, length));
             lock (_gate)
             {
                 _outcome = failure;
@@ -99,11 +99,11 @@ static class WholeFile
         bool moved = false;
         try
         {
-            // Unbuffered: the bytes are written in one call, so a buffer would only be a copy.
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // A bare handle: the bytes go in one call, so a stream and its buffer would only be copies.
+            using (var handle = OpenNew(tmp))
             {
-                fs.Write(bytes);
-                fs.Flush(true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(tmp, path, true);
             moved = true;
@@ -116,6 +116,18 @@ static class WholeFile
         finally
         {
             if (!moved) TryDelete(tmp);
+        }
+    }
+
+    // CreateNew, so nothing planted at the name is written through; a file a killed run left there
+    // under the same process id is removed and the name taken afresh.
+    static Microsoft.Win32.SafeHandles.SafeFileHandle OpenNew(string tmp)
+    {
+        try { return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+        catch (IOException) when (File.Exists(tmp))
+        {
+            File.Delete(tmp);
+            return File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 

@@ -183,6 +183,7 @@ public class TutorialStepTests
         f.GM.SpawnMoneyBag(inShop + new Vector3(2f, 0f, 2f), f.FastFood, b => rival = b, true);
         f.T.Seconds(1f);
         Assert.NotNull(rival);
+        int rivalLife = rival!.Life;
         var step = f.Step<CollectStep>("Bag", s => { s._shopPath = "FastFood"; s.collectibleType = CollectibleType.MoneyBag; });
         step.StartStep();
         f.Run(step, 3f);
@@ -190,7 +191,7 @@ public class TutorialStepTests
         rival!.Despawn();
         f.Run(step, 4f);
         Assert.True(step.Collectible.Alive());
-        Assert.NotSame(rival, step.Collectible);
+        Assert.NotEqual(rivalLife, step.Collectible!.Life); // another drop (its object may be the rival's again)
         Assert.False(step.Completed);
     }
 

@@ -19,15 +19,18 @@ public sealed class CollectStep : TutorialStep
     public bool _usePostZoom, _useCollectibleTarget;
 
     Collectible? _collectible;
+    int _collectibleLife; // a drop's object comes back as a later drop: the reference is good while this holds
     Shop? _shop;
     bool _waitingForBoost;
     float _retryIn;
     Action? _onPlaced, _onDespawned, _onBoostFinished;
     Action<Collectible>? _onSpawned;
 
-    public Collectible? Collectible => _collectible;
+    public Collectible? Collectible => HasCollectible ? _collectible : null;
     public bool WaitingForBoost => _waitingForBoost;
-    public override TutorialAction Action => _collectible.Alive() && !_waitingForBoost ? TutorialAction.Collect : TutorialAction.None;
+    public override TutorialAction Action => HasCollectible && !_waitingForBoost ? TutorialAction.Collect : TutorialAction.None;
+
+    bool HasCollectible => Collectible.Still(_collectible, _collectibleLife);
 
     public override string? CheckTargets() => _shopPath.Length > 0 ? MissingShop(_shopPath) : null;
 
@@ -55,6 +58,7 @@ public sealed class CollectStep : TutorialStep
     {
         if (Completed) return;
         _collectible = collectible;
+        _collectibleLife = collectible.Life;
         collectible.Placed += _onPlaced ??= OnPlaced;
         collectible.Despawned += _onDespawned ??= OnDespawned;
         if (collectible.IsPlaced) OnPlaced();
@@ -63,7 +67,7 @@ public sealed class CollectStep : TutorialStep
     /// <summary>Lays another reward when none came (the shop had one already) or the last went unclaimed.</summary>
     public override void UpdateStep()
     {
-        if (_waitingForBoost || _collectible.Alive()) return;
+        if (_waitingForBoost || HasCollectible) return;
         _retryIn -= Time.Delta;
         if (_retryIn > 0f) return;
         Log.Info("[TUTORIAL] " + Name + ": laying another " + collectibleType);
@@ -72,7 +76,7 @@ public sealed class CollectStep : TutorialStep
 
     void OnPlaced()
     {
-        if (_collectible.Alive()) PointAt(_collectible!.Transform.Position);
+        if (HasCollectible) PointAt(_collectible!.Transform.Position);
     }
 
     void OnDespawned()
@@ -114,14 +118,14 @@ public sealed class CollectStep : TutorialStep
 
     public override void Reminder()
     {
-        if (_collectible.Alive()) GameManager.Instance?.CameraCheckout(_collectible!.Transform.Position, 1f, 1f, 1f, null, null);
+        if (HasCollectible) GameManager.Instance?.CameraCheckout(_collectible!.Transform.Position, 1f, 1f, 1f, null, null);
     }
 
     void Unhook()
     {
-        if (_collectible == null) return;
-        if (_onPlaced != null) _collectible.Placed -= _onPlaced;
-        if (_onDespawned != null) _collectible.Despawned -= _onDespawned;
+        if (!HasCollectible) return; // a gone drop's events were cleared with it
+        if (_onPlaced != null) _collectible!.Placed -= _onPlaced;
+        if (_onDespawned != null) _collectible!.Despawned -= _onDespawned;
     }
 
     protected override void Release()

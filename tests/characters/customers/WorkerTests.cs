@@ -26,10 +26,17 @@ public class WorkerTests
         CustomerController.Paid += onPaid;
         try
         {
-            f.Seconds(60f);
+            // The one table's orders come back on the task the worker dropped, not on new ones.
+            var tasks = new HashSet<WorkerController.Task>(ReferenceEqualityComparer.Instance);
+            for (int i = 0; i < 3600; i++)
+            {
+                f.Frames(1);
+                if (f.Shop.GetWorker(0)?.CurrentTask is { } task) tasks.Add(task);
+            }
             var worker = f.Shop.GetWorker(0)!;
             // Several customers in turn at the one table, every one served.
             Assert.True(paid >= 3, $"only {paid} served");
+            Assert.InRange(tasks.Count, 1, 2);
             Assert.True(worker.LatestTask == null || worker.State == WorkerController.WorkerState.Delivering);
         }
         finally { CustomerController.Paid -= onPaid; }

@@ -136,4 +136,20 @@ public class PreferencesRepairTests
         Assert.True(p.Save());
         Assert.Equal(7, new Preferences(dir).GetInt("money"));
     }
+
+    [Fact]
+    public void A_file_a_killed_run_left_at_the_stores_own_temporary_name_is_replaced_on_every_kind_of_save()
+    {
+        var dir = TestEngine.NewTempDir();
+        var p = new Preferences(dir);
+        File.WriteAllText(p.TempPath(), "half a save");
+        p.SetInt("money", 8);
+        Assert.True(p.Save());
+        File.WriteAllText(p.TempPath(), "half a save");
+        p.SetInt("money", 9);
+        p.SaveInBackground();
+        Assert.True(p.Flush());
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.Equal(9, new Preferences(dir).GetInt("money"));
+    }
 }
