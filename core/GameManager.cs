@@ -181,7 +181,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
     void OnFirstFloorLoaded()
     {
         Log.Info("First floor loaded");
-        Log.Flush(); // the line the start-up is timed by, and that watchers of the log wait for, is in the file now
+        Log.Flush(); // what start-up is timed by: on disk at once, not with the next batch of lines
         _activeFloorIndex = 0;
         ReadyDropCopies();
         InitializeGame();

@@ -11,8 +11,15 @@ public sealed class InventoryEntry
     int _capacity;
     int _amount;
 
+    // Bumped by every change of any entry's room, units or resource (and of a static inventory's list
+    // of entries), so a reader polled every frame may keep its answer until something moved.
+    static int _changes;
+    internal static int Changes => Volatile.Read(ref _changes);
+    internal static void Changed() => Interlocked.Increment(ref _changes);
+
     public InventoryEntry(ResourceConfig config, int capacity, int amount)
     {
+        Changed();
         _resConf = config;
         _capacity = capacity;
         _amount = amount;
@@ -21,14 +28,15 @@ public sealed class InventoryEntry
     /// <summary>Makes a spare entry over for another resource.</summary>
     internal void Reset(ResourceConfig config, int capacity, int amount)
     {
+        Changed();
         _resConf = config;
         _capacity = capacity;
         _amount = amount;
     }
 
     public ResourceConfig Config => _resConf;
-    public int Capacity { get => _capacity; set => _capacity = value; }
-    public int Amount { get => _amount; set => _amount = value; }
+    public int Capacity { get => _capacity; set { _capacity = value; Changed(); } }
+    public int Amount { get => _amount; set { _amount = value; Changed(); } }
 
     public int Remaining => InfiniteCapacity ? -1 : _capacity - _amount;
     public bool InfiniteCapacity => _capacity < 0;
@@ -36,7 +44,7 @@ public sealed class InventoryEntry
 
     public bool HasAmount(int amount) => InfiniteSupply || _amount >= amount;
 
-    public void SetCapacity(int newCapacity) => _capacity = newCapacity;
+    public void SetCapacity(int newCapacity) { _capacity = newCapacity; Changed(); }
 
     /// <summary>The one guarded change of the amount: refused when it would go below zero or over
     /// the capacity; an unlimited supply absorbs every change.</summary>
@@ -48,10 +56,12 @@ public sealed class InventoryEntry
         {
             if (_amount < -delta) return false;
             _amount += delta;
+            Changed();
             return true;
         }
         if (!InfiniteCapacity && _amount + delta > _capacity) return false;
         _amount += delta;
+        Changed();
         return true;
     }
 }

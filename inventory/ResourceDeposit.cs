@@ -34,16 +34,33 @@ public sealed class ResourceDeposit : ResourceRelocator
         return list;
     }
 
+    /// <summary>Whether some entry of the order has room left. Workers ask every frame; the answer is
+    /// kept until an entry anywhere changes or the deposit gets another inventory.</summary>
     public bool HasRequirements
     {
         get
         {
-            var order = Order;
-            if (order == null) return false;
-            var entries = order.Entries;
-            for (int i = 0; i < entries.Count; i++) if (entries[i].Remaining > 0) return true;
-            return false;
+            int changes = InventoryEntry.Changes;
+            if (_requirementsKnown && changes == _requirementsAt && ReferenceEquals(_inventory, _requirementsOf)) return _hasRequirements;
+            _hasRequirements = OrderHasRoom();
+            _requirementsAt = changes;
+            _requirementsOf = _inventory;
+            _requirementsKnown = true;
+            return _hasRequirements;
         }
+    }
+
+    bool _hasRequirements, _requirementsKnown;
+    int _requirementsAt;
+    InventoryBase? _requirementsOf;
+
+    bool OrderHasRoom()
+    {
+        var order = Order;
+        if (order == null) return false;
+        var entries = order.Entries;
+        for (int i = 0; i < entries.Count; i++) if (entries[i].Remaining > 0) return true;
+        return false;
     }
 
     /// <summary>An order opened before the spot started keeps its bubble.</summary>

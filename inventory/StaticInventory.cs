@@ -23,6 +23,7 @@ public sealed class StaticInventory : InventoryBase
         var own = new List<InventoryEntry>(_availableResources.Count);
         foreach (var e in _availableResources) own.Add(new InventoryEntry(e.Config, e.Capacity, e.Amount));
         _availableResources = own;
+        InventoryEntry.Changed();
     }
 
     InventoryEntry? Find(ResourceConfig resource)
@@ -131,7 +132,7 @@ public sealed class StaticInventory : InventoryBase
             }
             else if (hard) TriggerResourceChanged(entry.Config, 0, 0);
         }
-        if (hard) _availableResources.Clear();
+        if (hard) { _availableResources.Clear(); InventoryEntry.Changed(); }
     }
 
     public override void WhitelistResources(ResourceConfig[] resources) => throw new NotImplementedException("A static inventory has no whitelist.");

@@ -89,6 +89,7 @@ public sealed class AirHockeyController : Component, IFrameStep
     {
         if (instance == this) instance = null;
         if (Engine.HasCurrent) DetachHandlers();
+        MinigameTemplates.Forget(puckPrefab);
     }
 
     public void StartGame()

@@ -37,7 +37,7 @@ public sealed class Ball : Component, ITriggerHandler2D, ICollisionHandler2D
         body.BodyType = BodyType2D.Dynamic;
         body.Velocity = velocity;
         body.AddTorque(torque);
-        StartRoutine(RemoveLater());
+        RunRoutine(RemoveLater());
     }
 
     IEnumerator RemoveLater()

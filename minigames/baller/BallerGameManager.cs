@@ -102,6 +102,7 @@ public sealed class BallerGameManager : Component, IFrameStep
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        MinigameTemplates.Forget(ballPrefab);
     }
 
     protected override void OnStart()
@@ -124,7 +125,7 @@ public sealed class BallerGameManager : Component, IFrameStep
     public void StartGame()
     {
         StartPanel.StartButtonClicked = null;
-        StartRoutine(StartAfterHalfSecond());
+        RunRoutine(StartAfterHalfSecond());
     }
 
     IEnumerator StartAfterHalfSecond()
@@ -191,8 +192,8 @@ public sealed class BallerGameManager : Component, IFrameStep
             if (trajectoryStartPoint != null) body.Position = new Vector2(trajectoryStartPoint.Position.X, trajectoryStartPoint.Position.Y);
             ball.Throw(ThrowVelocity(_shootDirection, _score, isWindLeft, windDirectionDice, windPowerDice), _random.Range(-100f, 100f));
         }
-        StartRoutine(Jump());
-        StartRoutine(NextBall());
+        RunRoutine(Jump());
+        RunRoutine(NextBall());
     }
 
     IEnumerator Jump()
@@ -236,7 +237,7 @@ public sealed class BallerGameManager : Component, IFrameStep
     public void Scored(bool isClean)
     {
         if (!_isPlaying) return;
-        StartRoutine(ScoredRoutine(isClean));
+        RunRoutine(ScoredRoutine(isClean));
     }
 
     public void Missed()

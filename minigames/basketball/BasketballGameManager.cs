@@ -79,7 +79,7 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
         if (_startClick) return;
         _isPlaying = true;
         _startClick = true;
-        StartRoutine(SetupLevel(false));
+        RunRoutine(SetupLevel(false));
     }
 
     // ---- balls and throws ---------------------------------------------------------------------
@@ -232,7 +232,7 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
         if (BasketballThrow.Threshold(level) is { } needed && _score >= needed)
         {
             level++;
-            StartRoutine(EndLevelRoutine());
+            RunRoutine(EndLevelRoutine());
             return;
         }
         _isPlaying = false;
@@ -295,7 +295,7 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
         {
             Report.Taken();
             _startClick = true;
-            StartRoutine(SetupLevel(true));
+            RunRoutine(SetupLevel(true));
         }
         else ResetGame();
     }

@@ -68,6 +68,7 @@ public sealed class FlappyGameManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        MinigameTemplates.Forget(pipePrafab);
     }
 
     protected override void OnStart()
@@ -121,7 +122,7 @@ public sealed class FlappyGameManager : Component
     {
         if (!IsPlaying) return;
         IsPlaying = false;
-        StartRoutine(Crashed());
+        RunRoutine(Crashed());
     }
 
     public IEnumerator Crashed()

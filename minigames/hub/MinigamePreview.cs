@@ -23,7 +23,7 @@ public sealed class MinigamePreview : Component
         starter.prettyName = prettyName;
     }
 
-    protected override void OnStart() => StartRoutine(Open());
+    protected override void OnStart() => RunRoutine(Open());
 
     IEnumerator Open()
     {

@@ -155,14 +155,14 @@ public sealed class MinigamesManager : Component, IMinigameState
         }
         s.Stopping = true;
         MinigamesReport.Current.VisitStopping(s.MoneyEarned);
-        hub.StartRoutine(hub.EndCR());
+        hub.RunRoutine(hub.EndCR());
         MyAdManager.showInterstitial(false, MinigameAdverts.MinigameEnd, null);
         MinigameInterstitials.Resume();
         s._playedMinigame = false;
     }
 
     /// <summary>Runs the leave sequence (nothing in the game calls it; <see cref="Stop"/> is the way out).</summary>
-    public void EndGame() => StartRoutine(EndCR());
+    public void EndGame() => RunRoutine(EndCR());
 
     /// <summary>The top bar's back button: the multiplier offer above 100 won, else straight out.</summary>
     public void OnQuitGameClicked()

@@ -45,7 +45,7 @@ public sealed class QuitMiniGamesRewardedPanel : MinigameDialog, IFrameStep
         multiplier?.StartRotation();
         ShowOffer();
         PlayShow();
-        StartRoutine(ShowNoThanksAfter(NoThanksDelay));
+        RunRoutine(ShowNoThanksAfter(NoThanksDelay));
     }
 
     protected override void WireButtons()

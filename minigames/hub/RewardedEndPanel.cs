@@ -43,7 +43,7 @@ public sealed class RewardedEndPanel : MinigameDialog
         if (rewardedText != null) rewardedText.Text = reason;
         if (rewardedButtonText != null) rewardedButtonText.Text = buttonLabel;
         PlayShow();
-        StartRoutine(ShowNoThanksAfter(NoThanksDelay));
+        RunRoutine(ShowNoThanksAfter(NoThanksDelay));
     }
 
     protected override void WireButtons()

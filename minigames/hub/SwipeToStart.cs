@@ -19,7 +19,7 @@ public sealed class SwipeToStart : Component
     protected override void OnStart()
     {
         _rectTransform = GetComponent<UiRect>();
-        if (_rectTransform != null) StartRoutine(Loop(_rectTransform));
+        if (_rectTransform != null) RunRoutine(Loop(_rectTransform));
     }
 
     IEnumerator Loop(UiRect rect)

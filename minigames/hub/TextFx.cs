@@ -50,7 +50,12 @@ public sealed class TextFx : Component, IFrameStep
     /// <summary>The text as a format of one number ("超车 x{0}"), written out only when it is read.</summary>
     public void OverrideText(string format, int value) => effectedText?.SetFormat(format, value, 0);
 
-    public void PlayEffect() => StartRoutine(ApplyEffect());
+    public void PlayEffect() => RunRoutine(ApplyEffect());
+
+    protected override void OnDestroy()
+    {
+        if (effectedText != null) MinigameTemplates.Forget(effectedText.Owner);
+    }
 
     public void FrameStep()
     {
@@ -68,7 +73,12 @@ public sealed class TextFx : Component, IFrameStep
             Log.Warning($"[MINIGAME] {Name}: no {CanvasName} to show the text on");
             yield break;
         }
-        var clone = SceneObject.Instantiate(effectedText.Owner, canvas.Transform);
+        // A pop-up a point: a finished one comes back for a later play (only this routine keeps it,
+        // and lets go of it as it goes), placed as a plain copy would be.
+        var template = effectedText.Owner;
+        var clone = SceneObject.InstantiatePooled(template, template.Transform.LocalPosition, template.Transform.LocalRotation, canvas.Transform);
+        clone.Transform.LocalPosition = template.Transform.LocalPosition;
+        clone.Transform.LocalRotation = template.Transform.LocalRotation;
         var rect = clone.GetComponent<UiRect>()!;
         var label = clone.GetComponent<UiText>()!;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;

@@ -71,6 +71,12 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         _random = new GameRandom(GameRandom.Shared.Seed);
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        for (int i = 0; i < carPrefabs.Count; i++) MinigameTemplates.Forget(carPrefabs[i]);
+    }
+
     protected override void OnStart()
     {
         Report.Best = HighScore;
@@ -219,7 +225,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         if (score >= HighScore) HighScore = score;
         highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
         Report.Ended(score, HighScore);
-        StartRoutine(EndGame(col));
+        RunRoutine(EndGame(col));
     }
 
     IEnumerator EndGame(SceneObject col)

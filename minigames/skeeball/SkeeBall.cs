@@ -91,7 +91,7 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
         }
         if (Log.Wanted) Log.Info($"[SKEEBALL] Swipe {v.X:0.0},{v.Y:0.0} best {best.X:0.0},{best.Y:0.0} impulse {LastImpulse.X:0.00},{LastImpulse.Z:0.00}");
         manager?.BallShot();
-        StartRoutine(DestroyAfter(TimeoutSeconds));
+        RunRoutine(DestroyAfter(TimeoutSeconds));
         return true;
     }
 

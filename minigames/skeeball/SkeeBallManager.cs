@@ -68,6 +68,12 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
         _random = new GameRandom(GameRandom.Shared.Seed);
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        MinigameTemplates.Forget(confetti);
+    }
+
     protected override void OnStart()
     {
         multiplier = 1;
@@ -80,7 +86,7 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
         isGameRunning = false;
         SetBallLeft(ballLeft);
         CloseAllBonuses();
-        StartRoutine(BallCreator());
+        RunRoutine(BallCreator());
         ShowStartPanel();
     }
 
@@ -152,7 +158,7 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
             {
                 if (LiveBalls() > 0) continue;
                 isGameRunning = false;
-                StartRoutine(EndRoutine());
+                RunRoutine(EndRoutine());
             }
             else if (currentBall == null || !currentBall.Alive() || currentBall.ballShot)
                 currentBall = CreateBall();
@@ -273,7 +279,7 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 
     public bool IsLit(ShapeRenderer bulb) => bulb.Color == ledOn;
 
-    public void StartBestShotAnimation() => StartRoutine(RestartChase());
+    public void StartBestShotAnimation() => RunRoutine(RestartChase());
 
     IEnumerator RestartChase()
     {

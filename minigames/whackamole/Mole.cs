@@ -83,7 +83,7 @@ public sealed class Mole : Component
     public void SetMoleWhacked()
     {
         if (!isActivated || isInRecovery) return;
-        StartRoutine(GetWhacked());
+        RunRoutine(GetWhacked());
     }
 
     IEnumerator GetWhacked()
@@ -115,7 +115,7 @@ public sealed class Mole : Component
     {
         StopRoutine(_fakeoutRoutine);
         _fakeoutRoutine = null;
-        StartRoutine(MistakeHit());
+        RunRoutine(MistakeHit());
     }
 
     IEnumerator MistakeHit()

@@ -88,11 +88,12 @@ public sealed class WhackAMoleController : Component, IFrameStep
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        MinigameTemplates.Forget(whackerPrefab);
     }
 
     protected override void OnStart()
     {
-        StartRoutine(MoleActivator());
+        RunRoutine(MoleActivator());
         SetMistakeText();
         ShowHighScore();
         ShowLabels();
@@ -219,7 +220,7 @@ public sealed class WhackAMoleController : Component, IFrameStep
 
     // ---- taps -----------------------------------------------------------------------------------
 
-    public void CreateWhacker(Vector3 position) => StartRoutine(Whacker(position));
+    public void CreateWhacker(Vector3 position) => RunRoutine(Whacker(position));
 
     IEnumerator Whacker(Vector3 p)
     {
@@ -234,7 +235,7 @@ public sealed class WhackAMoleController : Component, IFrameStep
         yield return Wait.Seconds(1f);
     }
 
-    public void StartMistakeSequence(Mole mole) => StartRoutine(MistakeSequence(mole));
+    public void StartMistakeSequence(Mole mole) => RunRoutine(MistakeSequence(mole));
 
     IEnumerator MistakeSequence(Mole mole)
     {

@@ -33,6 +33,21 @@ public sealed class Engine : IDisposable
     readonly List<IEngineService> _services = new();
     readonly Dictionary<Type, IEngineService> _servicesByType = new();
     readonly ServiceHooks _hooks = new();
+    bool _hooksStale;
+
+    // Bound again on the first phase after services were added (start-up adds thirty in a row).
+    ServiceHooks Hooks
+    {
+        get
+        {
+            if (_hooksStale)
+            {
+                _hooksStale = false;
+                _hooks.Rebuild(_services);
+            }
+            return _hooks;
+        }
+    }
     int _servicesVersion;
 
     public SceneManager Scenes { get; }
@@ -135,7 +150,7 @@ public sealed class Engine : IDisposable
         _servicesByType[service.GetType()] = service;
         _services.Add(service);
         _services.Sort((a, b) => a.Order.CompareTo(b.Order));
-        _hooks.Rebuild(_services);
+        _hooksStale = true;
         service.Attach(this);
     }
 
@@ -147,7 +162,7 @@ public sealed class Engine : IDisposable
     {
         Clock.BeginFrame(realDelta);
         if (InputSource != null) Input.Feed(InputSource.Sample(Clock.RealTime), Clock.RealTime);
-        RunServices(_hooks.EarlyFrame);
+        RunServices(Hooks.EarlyFrame);
 
         Clock.Accumulator += Clock.Delta;
         int steps = 0;
@@ -158,7 +173,7 @@ public sealed class Engine : IDisposable
             Clock.InFixedStep = true;
             RunPendingStarts();
             FixedSteppers.Run();
-            RunServices(_hooks.FixedStep);
+            RunServices(Hooks.FixedStep);
             Clock.FixedTime += Clock.FixedInterval;
             Routines.Tick(RoutinePhase.FixedStep);
             Clock.InFixedStep = false;
@@ -170,14 +185,14 @@ public sealed class Engine : IDisposable
         Scenes.ProcessOperations();
         Invokes.Tick(Clock.GameTime);
         Routines.Tick(RoutinePhase.Frame);
-        RunServices(_hooks.FrameUpdate);
+        RunServices(Hooks.FrameUpdate);
         LateSteppers.Run();
-        RunServices(_hooks.LateFrame);
+        RunServices(Hooks.LateFrame);
 
         if (render != null) Guard(render);
 
         Routines.Tick(RoutinePhase.EndOfFrame);
-        RunServices(_hooks.EndFrame);
+        RunServices(Hooks.EndFrame);
         FlushDestroyed();
         Clock.EndFrame();
     }

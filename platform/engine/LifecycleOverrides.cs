@@ -19,23 +19,25 @@ internal static class LifecycleOverrides
         }
     }
 
+    static readonly MethodInfo[] Roots = Array.ConvertAll(Hooks, h => typeof(Component).GetMethod(h, BindingFlags.Instance | BindingFlags.NonPublic)!);
+
     static byte Find(Type type)
     {
         int bits = Known;
         for (int h = 0; h < Hooks.Length; h++)
-        {
-            var root = typeof(Component).GetMethod(Hooks[h], BindingFlags.Instance | BindingFlags.NonPublic)!;
-            if (Overrides(type, root)) bits |= 1 << h;
-        }
+            if (Overrides(type, Roots[h])) bits |= 1 << h;
         return (byte)bits;
     }
 
+    // Looked up by name at each level (listing every method of a type costs far more at start-up).
     static bool Overrides(Type type, MethodInfo root)
     {
         const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            foreach (var m in t.GetMethods(declared))
-                if (m.Name == root.Name && m.IsVirtual && m.GetBaseDefinition().MethodHandle == root.MethodHandle) return true;
+        {
+            var m = t.GetMethod(root.Name, declared, null, Type.EmptyTypes, null);
+            if (m != null && m.IsVirtual && m.GetBaseDefinition().MethodHandle == root.MethodHandle) return true;
+        }
         return false;
     }
 }

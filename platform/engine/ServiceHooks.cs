@@ -16,27 +16,46 @@ internal sealed class ServiceHooks
 
     public void Rebuild(List<IEngineService> services)
     {
-        EarlyFrame = Bind(services, nameof(IEngineService.EarlyFrame), static s => s.EarlyFrame);
-        FixedStep = Bind(services, nameof(IEngineService.FixedStep), static s => s.FixedStep);
-        FrameUpdate = Bind(services, nameof(IEngineService.FrameUpdate), static s => s.FrameUpdate);
-        LateFrame = Bind(services, nameof(IEngineService.LateFrame), static s => s.LateFrame);
-        EndFrame = Bind(services, nameof(IEngineService.EndFrame), static s => s.EndFrame);
+        EarlyFrame = Bind(services, 0, static s => s.EarlyFrame);
+        FixedStep = Bind(services, 1, static s => s.FixedStep);
+        FrameUpdate = Bind(services, 2, static s => s.FrameUpdate);
+        LateFrame = Bind(services, 3, static s => s.LateFrame);
+        EndFrame = Bind(services, 4, static s => s.EndFrame);
     }
 
-    static Action[] Bind(List<IEngineService> services, string hook, Func<IEngineService, Action> bind)
+    static readonly string[] Hooks =
     {
-        var bound = new List<Action>();
-        foreach (var s in services)
-            if (Implements(s.GetType(), hook)) bound.Add(bind(s));
-        return bound.ToArray();
+        nameof(IEngineService.EarlyFrame), nameof(IEngineService.FixedStep), nameof(IEngineService.FrameUpdate),
+        nameof(IEngineService.LateFrame), nameof(IEngineService.EndFrame),
+    };
+
+    static Action[] Bind(List<IEngineService> services, int hook, Func<IEngineService, Action> bind)
+    {
+        int n = 0;
+        foreach (var s in services) if ((HooksOf(s.GetType()) & (1 << hook)) != 0) n++;
+        var bound = new Action[n];
+        n = 0;
+        foreach (var s in services) if ((HooksOf(s.GetType()) & (1 << hook)) != 0) bound[n++] = bind(s);
+        return bound;
     }
 
-    // A hook left to the interface's empty default does nothing: no need to call it.
-    static bool Implements(Type type, string hook)
+    static readonly Dictionary<Type, int> Known = new();
+
+    // The hooks a service type implements, found once per type: one left to the interface's empty
+    // default does nothing, so it is not called.
+    static int HooksOf(Type type)
     {
-        var map = type.GetInterfaceMap(typeof(IEngineService));
-        for (int i = 0; i < map.InterfaceMethods.Length; i++)
-            if (map.InterfaceMethods[i].Name == hook) return map.TargetMethods[i].DeclaringType != typeof(IEngineService);
-        return true;
+        lock (Known)
+        {
+            if (Known.TryGetValue(type, out int bits)) return bits;
+            bits = (1 << Hooks.Length) - 1;
+            var map = type.GetInterfaceMap(typeof(IEngineService));
+            for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            {
+                int h = Array.IndexOf(Hooks, map.InterfaceMethods[i].Name);
+                if (h >= 0 && map.TargetMethods[i].DeclaringType == typeof(IEngineService)) bits &= ~(1 << h);
+            }
+            return Known[type] = bits;
+        }
     }
 }

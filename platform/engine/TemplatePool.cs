@@ -120,6 +120,9 @@ public sealed class TemplatePool : IEngineService
     /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>
     public void Forget(SceneObject template) => _spares.Remove(template);
 
+    /// <summary>Whether copies of <paramref name="template"/> are counted or parked (tests).</summary>
+    internal bool Holds(SceneObject template) => _spares.ContainsKey(template);
+
     Spares SparesOf(SceneObject template)
     {
         if (!_spares.TryGetValue(template, out var spares)) _spares[template] = spares = new Spares();
@@ -140,7 +143,8 @@ public sealed class TemplatePool : IEngineService
     /// <summary>A pooled copy has been destroyed: it waits for the next copy of its template, if its shape held.</summary>
     internal void Park(Entry entry)
     {
-        var spares = SparesOf(entry.Template);
+        // A copy of a forgotten template (its owner went first) is let go whenever it goes.
+        if (!_spares.TryGetValue(entry.Template, out var spares)) { entry.Instance.PoolEntry = null; return; }
         if (!entry.ShapeHolds()) { entry.Instance.PoolEntry = null; spares.Copies--; return; }
         spares.Parked.Push(entry);
     }

@@ -159,15 +159,15 @@ internal sealed class PairTracker
     /// <summary>A body was added or removed: which colliders share one may have changed.</summary>
     public void BodiesChanged() { _lookAtAll = true; _bodyEpoch++; }
 
-    /// <summary>Which layers meet changed.</summary>
-    public void LayersChanged() => _lookAtAll = true;
+    /// <summary>Which layers or colliders may meet changed.</summary>
+    public void RulesChanged() => _lookAtAll = true;
 
+    /// <summary>A pair is ignored from now on. Every pair is checked at the next step: a copy of a
+    /// collider shares its original's list of ignored colliders.</summary>
     public void EndPair(Collider a, Collider b)
     {
-        if (!_index.TryGetValue(Key(a, b), out int i)) return;
-        ref var p = ref _slots[i];
-        p.Ended = true;
-        if (p.Visit != _pass) { p.Visit = _pass; _look.Add(i); }
+        if (_index.TryGetValue(Key(a, b), out int i)) _slots[i].Ended = true;
+        RulesChanged();
     }
 
 
@@ -242,11 +242,13 @@ internal sealed class PairTracker
         for (int s = _first; s >= 0; s = _slots[s].Next) _stays.Add(s);
     }
 
-    /// <summary>Ends or keeps one pair; a kept one stays (its stays gathered here when <paramref name="stays"/>).</summary>
-    void Look(int s, int step, bool stays)
+    /// <summary>Ends or keeps one pair; a kept one stays. In a pass over all pairs (<paramref name="all"/>)
+    /// every rule is checked and the stays are gathered here; otherwise only moves, departures
+    /// and trigger flags can have changed anything.</summary>
+    void Look(int s, int step, bool all)
     {
         ref var p = ref _slots[s];
-        bool keep = !p.Ended && Valid(p);
+        bool keep = !p.Ended && (all ? Valid(p) : p.Trigger == (p.A.IsTrigger || p.B.IsTrigger));
         bool silent = false;
         if (keep)
         {
@@ -267,7 +269,7 @@ internal sealed class PairTracker
             return;
         }
         if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
-        else if (!silent && stays) _stays.Add(s);
+        else if (!silent && all) _stays.Add(s);
     }
 
     void SortBySeq(List<int> list)

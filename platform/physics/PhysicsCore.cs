@@ -195,7 +195,7 @@ internal sealed partial class PhysicsCore
     {
         if (ignore) { _layerIgnore[a] |= 1 << b; _layerIgnore[b] |= 1 << a; }
         else { _layerIgnore[a] &= ~(1 << b); _layerIgnore[b] &= ~(1 << a); }
-        _pairs.LayersChanged();
+        _pairs.RulesChanged();
     }
 
     public bool LayersIgnored(int a, int b) => (_layerIgnore[a] & (1 << b)) != 0;

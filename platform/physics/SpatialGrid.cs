@@ -155,11 +155,12 @@ internal sealed class SpatialGrid
                     }
         }
 
-        // By reference, without the general equality comparer a plain Remove goes through.
+        // By reference, without the general equality comparer a plain Remove goes through. From the
+        // end: what moves is filed again often and so sits behind what stands (less to shift, too).
         static void RemoveFrom(List<Collider> list, Collider c)
         {
             var items = CollectionsMarshal.AsSpan(list);
-            for (int i = 0; i < items.Length; i++)
+            for (int i = items.Length - 1; i >= 0; i--)
                 if (ReferenceEquals(items[i], c)) { list.RemoveAt(i); return; }
         }
 

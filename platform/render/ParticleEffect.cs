@@ -24,6 +24,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     Vector3 _lastPosition;
     bool _hasLastPosition;
     EffectRandom _random = EffectRandom.Create();
+    RenderService? _render;
 
     // ---- settings --------------------------------------------------------------------------
 
@@ -74,7 +75,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
 
     protected override void OnCreate() => _random = EffectRandom.Create(); // copies of a template scatter differently
     protected override void OnStart() { if (PlayOnStart) PlaySelf(); }
-    protected override void OnEnable() => Engine.Current.Service<RenderService>().AddEffect(this);
+    protected override void OnEnable() => (_render = Engine.Current.Service<RenderService>()).AddEffect(this);
     protected override void OnDisable() => Engine.Current.FindService<RenderService>()?.RemoveEffect(this);
 
     protected override void OnDestroy()
@@ -151,14 +152,15 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         float dt = Time.Delta;
         if (dt > 0f)
         {
-            Simulate(dt);
+            Simulate(dt, _render == null || _render.HasPrepared);
             if (IsEmitting) EmitFor(dt);
         }
         // Most effects of a floor sit idle between plays: they are not stepped until the next one.
         if (!IsEmitting && _count == 0) LeaveFrameSteps();
     }
 
-    void Simulate(float dt)
+    // Only what is drawn needs to move: with nothing ever drawn (headless) particles just age.
+    void Simulate(float dt, bool move)
     {
         var gravity = new Vector3(0, -9.81f * Gravity * dt, 0);
         float keep = MathF.Max(0f, 1f - Drag * dt);
@@ -167,6 +169,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
             ref var p = ref _particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) { _particles[i--] = _particles[--_count]; continue; }
+            if (!move) continue;
             p.Velocity = (p.Velocity + gravity) * keep;
             p.Position += p.Velocity * dt;
         }
@@ -174,7 +177,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
 
     void EmitFor(float dt)
     {
-        float scale = Engine.Current.Service<RenderService>().Pipeline.EffectsScale;
+        float scale = (_render ?? Engine.Current.Service<RenderService>()).Pipeline.EffectsScale;
         var origin = Transform.TransformPoint(Offset);
         float amount = RateOverTime * dt;
         if (RateOverDistance > 0f)

@@ -97,8 +97,12 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
 
     /// <summary>Fills the geometry buffers for one frame seen by <paramref name="camera"/>.
     /// Returns whether the static geometry was rebuilt.</summary>
+    /// <summary>Whether a frame has ever been put together for drawing (never, headless).</summary>
+    internal bool HasPrepared { get; private set; }
+
     internal bool PrepareFrame(Camera camera)
     {
+        HasPrepared = true;
         // A static renderer that moves is drawn on its own until it has stood still for a while
         // (a building raised into place), then merged again.
         for (int i = 0; i < _renderers.Count; i++)

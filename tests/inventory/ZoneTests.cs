@@ -9,6 +9,31 @@ namespace HappyMall.Tests.Inventory;
 public class ZoneTests
 {
     [Fact]
+    public void An_open_order_is_seen_to_change_however_its_room_or_units_change()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f);
+        var order = (StaticInventory)table.Inventory!;
+        Assert.False(table.HasRequirements);
+        order.SetCapacity(f.Burger, 2);
+        Assert.True(table.HasRequirements);
+        order.SetAmount(f.Burger, 2);
+        Assert.False(table.HasRequirements);
+        order.Entries[0].Capacity = 3;
+        Assert.True(table.HasRequirements);
+        Assert.True(order.AddResource(null, f.Burger, 1));
+        Assert.False(table.HasRequirements);
+        order.Entries[0].SetCapacity(4);
+        Assert.True(table.HasRequirements);
+        order.ResetInventory(hard: true);
+        Assert.False(table.HasRequirements);
+        var other = table.Owner.AddComponent<StaticInventory>();
+        other.AddEntry(f.Burger, 1);
+        table.Inventory = other;
+        Assert.True(table.HasRequirements);
+    }
+
+    [Fact]
     public void A_drop_zone_follows_one_order_from_the_customer_arriving_to_its_reset()
     {
         using var f = new ItemsFixture();
