@@ -232,7 +232,17 @@ public sealed class PlayerController : Component, IPersistent, IFrameStep, IGame
 
     public string StorageKey() => StorageKeyPrefix;
 
-    static string LevelKey(UpgradeConfig upgrade) => StorageKeyPrefix + "_" + upgrade.Data.Id;
+    // Each upgrade's storage key, made once (the periodic save writes every level).
+    readonly Dictionary<UpgradeConfig, (string Id, string Key)> _levelKeys = new();
+
+    string LevelKey(UpgradeConfig upgrade)
+    {
+        var id = upgrade.Data.Id;
+        if (_levelKeys.TryGetValue(upgrade, out var known) && ReferenceEquals(known.Id, id)) return known.Key;
+        var key = StorageKeyPrefix + "_" + id;
+        _levelKeys[upgrade] = (id, key);
+        return key;
+    }
 
     public void LoadState()
     {

@@ -39,8 +39,19 @@ public sealed partial class GameManager
     {
         if (delay > 0f) yield return Wait.RealSeconds(delay);
         if (ShowTutorial && !WorkerHired) yield break;
-        Log.InfoFormat("[INTERSTITIAL] Toggled interstitials. {0} {1}", delay, on ? "True" : "False");
+        Log.Info(ToggleLine(delay, on));
         MyAdManager.allowInterstitials = on;
+    }
+
+    // The toggle's line, made once for each of the few delays the game asks for.
+    readonly Dictionary<(float, bool), string> _toggleLines = new();
+
+    string ToggleLine(float delay, bool on)
+    {
+        if (!_toggleLines.TryGetValue((delay, on), out var line))
+            _toggleLines[(delay, on)] = line = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "[INTERSTITIAL] Toggled interstitials. {0} {1}", delay, on ? "True" : "False");
+        return line;
     }
 
     /// <summary>(Re)starts or stops the idle trigger.</summary>

@@ -55,6 +55,7 @@ public class InventoryVisualizer : Component, IFrameStep
         {
             entry.flying = true;
             _mayBeFlying = true;
+            WakeFrameSteps();
             entry.elapsed = 0f;
             entry.start = (origin ?? item.Transform).Position;
             entry.startRotation = item.Transform.Rotation;
@@ -72,11 +73,12 @@ public class InventoryVisualizer : Component, IFrameStep
     /// <summary>Advances every fly-in by this frame's time.</summary>
     public void FrameStep()
     {
-        if (!_mayBeFlying) return;
+        // Nothing in the air: asleep in its place until the next fly-in.
+        if (!_mayBeFlying) { SleepFrameSteps(); return; }
         _flights.Clear();
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].flying) _flights.Add((_items[i], _items[i].generation));
-        if (_flights.Count == 0) { _mayBeFlying = false; return; }
+        if (_flights.Count == 0) { _mayBeFlying = false; SleepFrameSteps(); return; }
         var cfg = StackingConfig;
         float dt = Time.Delta;
         for (int i = 0; i < _flights.Count; i++)

@@ -139,6 +139,7 @@ public class ResourceRelocator : Component, IFrameStep
         var interaction = TakeSpare()?.Begin(interactor, bubble, duration, isPlayer) ?? new Interaction(interactor, bubble, duration, isPlayer);
         interactions.Add(interactor, interaction);
         _ordered.Add(interaction);
+        WakeFrameSteps();
         OnRegisterInternal(interactor, isPlayer);
         _currentInteractoinCount++;
         return true;
@@ -170,8 +171,8 @@ public class ResourceRelocator : Component, IFrameStep
 
     public void FrameStep()
     {
-        // Most spots stand empty most of the time.
-        if (_ordered.Count == 0) return;
+        // Most spots stand empty most of the time: an empty one sleeps in its place until somebody steps in.
+        if (_ordered.Count == 0) { SleepFrameSteps(); return; }
         _clearBuffer.Clear();
         _pass.Clear();
         for (int i = 0; i < _ordered.Count; i++) _pass.Add(_ordered[i]);

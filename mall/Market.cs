@@ -37,8 +37,25 @@ public class Market : Shop, IMarket
 
     public override int MaxCustomerCount() => CustomerLimit(_availableResources.Count, CustomerBoosts.CustomerRushActive);
 
-    // Each site can bring a good on offer.
-    protected override int CustomerCopiesWanted() => CustomerLimit(_constructionSites.Count, false) + CustomersWalkingOut;
+    protected override int CustomerCopiesWanted() => CustomerLimit(GoodsWhenBuilt(), false) + CustomersWalkingOut;
+
+    /// <summary>The goods on offer once every shelf stands, counted as the limit counts them (a shelf
+    /// each): those on offer now and the shelves still to build, an extension's own sites included.</summary>
+    int GoodsWhenBuilt()
+    {
+        int goods = _availableResources.Count;
+        foreach (var site in _constructionSites)
+            if (!site.Constructed) goods += ShelvesOf(site._buildingPrefab, 0);
+        return goods;
+    }
+
+    static int ShelvesOf(SceneObject? building, int depth)
+    {
+        if (building == null || depth > 4) return 0;
+        int n = building.GetComponentsInChildren<Shelf>(true).Count;
+        foreach (var site in building.GetComponentsInChildren<ContructionSite>(true)) n += ShelvesOf(site._buildingPrefab, depth + 1);
+        return n;
+    }
 
     protected override AIControllerBase? CreateCustomer(bool isVip)
     {

@@ -475,7 +475,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         if (!_customerCopiesWarmed)
         {
             _customerCopiesWarmed = true;
-            TemplatePool.Current.Warm(template, CustomerCopiesWanted());
+            TemplatePool.Current.WarmOverFrames(template, CustomerCopiesWanted());
         }
         return SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
     }
@@ -484,7 +484,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     /// each place a site can add, and a couple more walking out.</summary>
     protected virtual int CustomerCopiesWanted() => _constructionSites.Count + CustomersWalkingOut;
 
-    protected const int CustomersWalkingOut = 2;
+    protected const int CustomersWalkingOut = 3;
 
     public virtual void DisposeCustomer(AIControllerBase customer)
     {

@@ -81,10 +81,10 @@ public class WorkerControllerV2 : WorkerController
         {
             yield return State switch
             {
-                WorkerState.Supplying => SupplyingRoutine(),
-                WorkerState.Delivering => DeliveringRoutine(),
+                WorkerState.Supplying => Steps(ref _supplying, WorkerState.Supplying),
+                WorkerState.Delivering => Steps(ref _delivering, WorkerState.Delivering),
                 WorkerState.Cleaning => CleanRoutine(),
-                _ => IdleRoutine(),
+                _ => Steps(ref _idle, WorkerState.Idle),
             };
         }
     }
@@ -98,15 +98,74 @@ public class WorkerControllerV2 : WorkerController
         SetMovementTarget(at);
     }
 
-    IEnumerator IdleRoutine()
+    // The routines of the states a worker passes through all day, each run again and again.
+    StateSteps? _idle, _supplying, _delivering;
+
+    StateSteps Steps(ref StateSteps? kept, WorkerState state)
     {
-        var post = _owner?.GetIdleWorkerPost(this);
-        if (post != null) WalkTo(post.Position);
-        _requirements.Clear();
-        _requirementOrder.Clear();
-        while (true)
+        // A copy of a worker starts with the template's (or none): it makes its own.
+        if (kept == null || kept.Worker != this) kept = new StateSteps(this, state);
+        return kept.Restart();
+    }
+
+    /// <summary>One state's routine as a step method of the worker: a new run starts at step 0;
+    /// each step answers what to wait for next, or that the state is over.</summary>
+    sealed class StateSteps : IEnumerator
+    {
+        public readonly WorkerControllerV2 Worker;
+        readonly WorkerState _state;
+        int _step;
+        object? _current;
+        // What a run keeps between its steps.
+        public DropZone? Zone;
+        public ResourceConfig? Resource;
+        public int Index, Amount;
+        public bool Waiting;
+
+        public StateSteps(WorkerControllerV2 worker, WorkerState state) { Worker = worker; _state = state; }
+
+        public StateSteps Restart()
         {
-            if (_owner == null) { yield return Wait.Seconds(_routineCheckIntervals); continue; }
+            _step = 0;
+            _current = null;
+            Zone = null;
+            Resource = null;
+            Index = Amount = 0;
+            Waiting = false;
+            return this;
+        }
+
+        public object? Current => _current;
+        public void Reset() => Restart();
+
+        public bool MoveNext()
+        {
+            _current = null;
+            int step = _step++;
+            return _state switch
+            {
+                WorkerState.Supplying => Worker.SupplyingStep(this, step, out _current),
+                WorkerState.Delivering => Worker.DeliveringStep(this, step, out _current),
+                _ => Worker.IdleStep(step, out _current),
+            };
+        }
+    }
+
+    static Wait CheckAgain() => Wait.Seconds(_routineCheckIntervals);
+
+    /// <summary>Looks at the shop every check until there is something to deliver, clean or fetch.</summary>
+    bool IdleStep(int step, out object? wait)
+    {
+        wait = null;
+        if (step == 0)
+        {
+            var post = _owner?.GetIdleWorkerPost(this);
+            if (post != null) WalkTo(post.Position);
+            _requirements.Clear();
+            _requirementOrder.Clear();
+        }
+        {
+            if (_owner == null) { wait = CheckAgain(); return true; }
             _scan.Clear();
             _owner.GetAvailableDropZones(_scan);
             GameShuffle.Shuffle(_scan);
@@ -142,14 +201,15 @@ public class WorkerControllerV2 : WorkerController
             {
                 _targetDropZone = target;
                 State = clean ? WorkerState.Cleaning : WorkerState.Delivering;
-                yield break;
+                return false;
             }
             if (FreeSpace > 0 && _requirementOrder.Count > 0)
             {
                 State = WorkerState.Supplying;
-                yield break;
+                return false;
             }
-            yield return Wait.Seconds(_routineCheckIntervals);
+            wait = CheckAgain();
+            return true;
         }
     }
 
@@ -163,35 +223,60 @@ public class WorkerControllerV2 : WorkerController
         }
     }
 
-    IEnumerator SupplyingRoutine()
+    /// <summary>Fetches each required resource in turn, waiting at its supply until the hands hold
+    /// the amount or are full.</summary>
+    bool SupplyingStep(StateSteps run, int step, out object? wait)
     {
-        for (int i = 0; i < _requirementOrder.Count; i++)
+        wait = null;
+        while (true)
         {
-            var resource = _requirementOrder[i];
+            if (run.Waiting)
+            {
+                if (FreeSpace > 0 && Held(run.Resource!) < run.Amount) { wait = CheckAgain(); return true; }
+                run.Waiting = false;
+                run.Index++;
+            }
+            if (run.Index >= _requirementOrder.Count) break;
+            var resource = _requirementOrder[run.Index];
             int amount = _requirements[resource];
-            if (FreeSpace <= 0 || _owner == null) continue;
+            if (FreeSpace <= 0 || _owner == null) { run.Index++; continue; }
             var zone = _owner.GetSupplyZoneForResource(resource);
             // A resource nobody supplies is skipped.
-            if (zone == null || zone.Dispenser == null) continue;
+            if (zone == null || zone.Dispenser == null) { run.Index++; continue; }
             Relocator = zone.Dispenser;
             WalkTo(zone.Transform.Position);
-            while (FreeSpace > 0 && Held(resource) < amount) yield return Wait.Seconds(_routineCheckIntervals);
+            run.Resource = resource;
+            run.Amount = amount;
+            run.Waiting = true;
         }
         State = WorkerState.Idle;
+        return false;
     }
 
-    IEnumerator DeliveringRoutine()
+    /// <summary>Walks to the zone and stays while it still wants what the worker holds.</summary>
+    bool DeliveringStep(StateSteps run, int step, out object? wait)
     {
-        var zone = _targetDropZone;
-        var resource = _deliveringResource;
-        if (zone.Alive() && resource != null)
+        wait = null;
+        if (step == 0)
         {
-            var col = zone!.Collider;
-            WalkTo(col != null ? col.ClosestPoint(Transform.Position) : zone.Transform.Position);
-            do yield return Wait.Seconds(_routineCheckIntervals);
-            while (zone.Alive() && Held(resource) >= 1 && (zone.Deposit?.HasRequirements ?? false));
+            run.Zone = _targetDropZone;
+            run.Resource = _deliveringResource;
+            if (run.Zone.Alive() && run.Resource != null)
+            {
+                var zone = run.Zone!;
+                var col = zone.Collider;
+                WalkTo(col != null ? col.ClosestPoint(Transform.Position) : zone.Transform.Position);
+                wait = CheckAgain();
+                return true;
+            }
+        }
+        else if (run.Zone.Alive() && Held(run.Resource!) >= 1 && (run.Zone!.Deposit?.HasRequirements ?? false))
+        {
+            wait = CheckAgain();
+            return true;
         }
         State = WorkerState.Idle;
+        return false;
     }
 
     IEnumerator CleanRoutine()

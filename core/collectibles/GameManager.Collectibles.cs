@@ -34,6 +34,7 @@ public sealed partial class GameManager
     readonly HashSet<object> _shopsWithMoneyBags = new(), _shopsWithCollectables = new();
     readonly Dictionary<Collectible, object?> _moneyBagOwners = new(), _collectableOwners = new();
     readonly List<Collectible> _lying = new();
+    readonly DropLogLines _dropLines = new();
     Action<Collectible>? _onBagCollected, _onBagExpired, _onPickupCollected, _onPickupExpired;
     int _bagsClaimed, _bagsDeclined, _pickupsClaimed, _bagsSpawned, _pickupsSpawned;
 
@@ -76,7 +77,7 @@ public sealed partial class GameManager
     {
         ForgetGoneDrops();
         if (owner != null && _shopsWithMoneyBags.Contains(owner)) return;
-        Log.Error(" SpawnMoneyBag  1111 " + (owner?.ToString() ?? ""));
+        Log.Error(_dropLines.MoneyBag(owner));
         if (!forced && (LocalClock.Now - _lastMoneyBagTimer).TotalSeconds < MoneyBagSpacingSeconds) return;
         if (!CanPlaceFor(owner, position) || _vipMoneyBag == null) return;
         // Reserved before the search, which takes frames: a second VIP of the shop finds it taken.
@@ -124,9 +125,9 @@ public sealed partial class GameManager
     {
         ForgetGoneDrops();
         bool taken = owner != null && _shopsWithCollectables.Contains(owner);
-        Log.Error(" SpawnCollectible  11111 " + type + " , owner == " + (owner?.ToString() ?? "") + " , 11 == " + (taken ? "True" : "False"));
+        Log.Error(_dropLines.CollectibleAsked(type, owner, taken));
         if (taken) return;
-        Log.Error(" SpawnCollectible  22222 " + type + " , exactPosition == " + (exactPosition ? "True" : "False"));
+        Log.Error(_dropLines.CollectiblePlacing(type, exactPosition));
         var template = type switch
         {
             CollectibleType.VIPDay => _vipCollectible,
@@ -202,9 +203,9 @@ public sealed partial class GameManager
     void ReadyDropCopies()
     {
         var pool = TemplatePool.Current;
-        if (_vipMoneyBag != null) pool.Warm(_vipMoneyBag, BagCopiesReadied);
+        if (_vipMoneyBag != null) pool.WarmOverFrames(_vipMoneyBag, BagCopiesReadied);
         foreach (var pickup in new[] { _vipCollectible, _rushCollectible, _doubleIncomeCollectible, _fillShelvesCollectible })
-            if (pickup != null) pool.Warm(pickup, PickupCopiesReadied);
+            if (pickup != null) pool.WarmOverFrames(pickup, PickupCopiesReadied);
     }
 
     /// <summary>Sends a new object to its spot, or, without one, pushes it away from the drop point.</summary>
@@ -294,7 +295,7 @@ public sealed partial class GameManager
     public IEnumerator TrySamplePositionAsync(Vector3 position, Action<bool, Vector3> callback)
     {
         var shop = ShopAt(position);
-        Log.Error("  currentShop === " + (shop?.ToString() ?? ""));
+        Log.Error(_dropLines.CurrentShop(shop));
         int tries = Math.Max(1, _globalConfig.CollectibleObjectSearchTryCount);
         float radius = _globalConfig.CollectibleObjectSearchRadius;
         int obstacles = Layers.Mask(MoneyBagObstacleLayer);

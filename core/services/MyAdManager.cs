@@ -60,7 +60,7 @@ public static class MyAdManager
         set
         {
             S.AllowInterstitials = value;
-            Log.InfoFormat("[INTERSTITIAL] Allow set: {0}", value ? "True" : "False");
+            Log.Info(value ? "[INTERSTITIAL] Allow set: True" : "[INTERSTITIAL] Allow set: False");
         }
     }
 

@@ -101,8 +101,9 @@ public sealed class Basketball3DScene : ISceneBuilder
         roof.Transform.Position = new Vector3(0f, 4.6f, 2.5f);
         roof.AddComponent<BoxCollider>().Size = new Vector3(2.8f, 0.1f, 4.6f);
 
-        // The rack: a lip in front stops the balls under the throwing position.
-        Solid(court, "RackLip", PrimitiveShape.Box, new Vector3(0f, 0.3f, 0.3f), new Vector3(2.6f, 0.3f, 0.1f), new Colour(0.6f, 0.27f, 0.06f));
+        // The rack: a lip in front stops the balls under the throwing position. It reaches below the
+        // floor's front edge (which the slope takes down to about -0.1): a ball must not roll under it.
+        Solid(court, "RackLip", PrimitiveShape.Box, new Vector3(0f, 0.15f, 0.3f), new Vector3(2.6f, 0.6f, 0.1f), new Colour(0.6f, 0.27f, 0.06f));
         var rack = SceneObject.Create(BasketBall.ContainerName, court.Transform);
         rack.Transform.Position = new Vector3(0f, 0.4f, 0.75f);
         var trigger = rack.AddComponent<BoxCollider>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using HappyMall.Platform;
 
@@ -41,6 +40,7 @@ public sealed class TextFx : Component, IFrameStep
     public UiText? effectedText;
 
     Vector2 _startPos, _endPos;
+    Stack<TextFxRun>? _spareRuns;
 
     public void OverrideText(string newText)
     {
@@ -50,7 +50,7 @@ public sealed class TextFx : Component, IFrameStep
     /// <summary>The text as a format of one number ("超车 x{0}"), written out only when it is read.</summary>
     public void OverrideText(string format, int value) => effectedText?.SetFormat(format, value, 0);
 
-    public void PlayEffect() => RunRoutine(ApplyEffect());
+    public void PlayEffect() => ApplyEffect();
 
     protected override void OnDestroy()
     {
@@ -64,17 +64,18 @@ public sealed class TextFx : Component, IFrameStep
         PlayEffect();
     }
 
-    IEnumerator ApplyEffect()
+    /// <summary>Starts one play: the copy is placed now and its run steps it from this frame on.</summary>
+    void ApplyEffect()
     {
-        if (effectedText == null) yield break;
+        if (effectedText == null) return;
         var canvas = FindCanvas();
         if (canvas == null)
         {
             Log.Warning($"[MINIGAME] {Name}: no {CanvasName} to show the text on");
-            yield break;
+            return;
         }
-        // A pop-up a point: a finished one comes back for a later play (only this routine keeps it,
-        // and lets go of it as it goes), placed as a plain copy would be.
+        // A pop-up a point: a finished one comes back for a later play (only its run keeps it, and
+        // lets go of it as it ends), placed as a plain copy would be.
         var template = effectedText.Owner;
         var clone = SceneObject.InstantiatePooled(template, template.Transform.LocalPosition, template.Transform.LocalRotation, canvas.Transform);
         clone.Transform.LocalPosition = template.Transform.LocalPosition;
@@ -84,33 +85,17 @@ public sealed class TextFx : Component, IFrameStep
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         _startPos = startAtMesh ? MeshPoint() : startPoint;
         _endPos = useEndPoint ? endPoint : _startPos + new Vector2(effectHorizontalMagnitude, effectVerticalMagnitude);
-        var from = _startPos;
-        var to = _endPos;
         if (isFading) label.Alpha = fadeStart;
         if (isScaling) rect.Scale = new Vector2(scaleStart, scaleStart);
-        rect.AnchoredPosition = from;
+        rect.AnchoredPosition = _startPos;
         clone.SetActive(true);
-        if (waitAtStart > 0f) yield return Wait.Seconds(waitAtStart);
-
-        float moveTime = Math.Max(1e-4f, effectDuration);
-        float elapsed = 0f;
-        while (elapsed < effectDuration && clone.Alive())
-        {
-            elapsed += Time.Delta;
-            float t = elapsed / moveTime;
-            rect.AnchoredPosition = isJumping
-                ? JumpPath.At(from, to, effectVerticalMagnitude, jumpCount, t, Ease.Linear, jumpEasing)
-                : Vector2.Lerp(from, to, Easing.Evaluate(moveEasing, Math.Min(1f, t)));
-            if (isFading) label.Alpha = fadeStart + (fadeEnd - fadeStart) * Math.Min(1f, elapsed / Math.Max(1e-4f, fadeDuration));
-            if (isScaling)
-            {
-                float s = scaleStart + (scaleEnd - scaleStart) * Easing.Evaluate(scaleEasing, Math.Min(1f, elapsed / Math.Max(1e-4f, scaleDuration)));
-                rect.Scale = new Vector2(s, s);
-            }
-            yield return null;
-        }
-        if (clone.Alive()) Destroy(clone);
+        var run = _spareRuns != null && _spareRuns.Count > 0 ? _spareRuns.Pop() : new TextFxRun();
+        run.Begin(this, clone, rect, label, _startPos, _endPos);
+        RunRoutine(run);
     }
+
+    /// <summary>A run that has ended waits for the next play.</summary>
+    internal void Release(TextFxRun run) => (_spareRuns ??= new Stack<TextFxRun>()).Push(run);
 
     Vector2 MeshPoint()
     {

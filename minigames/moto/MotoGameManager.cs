@@ -213,7 +213,15 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
     }
 
     /// <summary>Scenery and traffic roll to a stop over two seconds.</summary>
-    public void SlowToStop() => Tweens.To(this, () => speedBoost, v => speedBoost = v, 0f, 2f);
+    public void SlowToStop() => Tweens.To(this, SpeedBoost.Instance, Vector4.Zero, 2f);
+
+    /// <summary>The world's speed factor, for the tween that brings it to rest (no closures per crash).</summary>
+    sealed class SpeedBoost : FloatAccessor<MotoGameManager>
+    {
+        public static readonly SpeedBoost Instance = new();
+        protected override float Get(MotoGameManager game) => game.speedBoost;
+        protected override void Set(MotoGameManager game, float value) => game.speedBoost = value;
+    }
 
     /// <summary>The crash's end of the run: twice the whole score is paid at once, and the best is
     /// kept at once too (leaving during the pause must not lose it); the offer follows after 1.5 s.</summary>

@@ -65,10 +65,11 @@ public abstract class Component
         _ => _fixedCall ??= ((IFixedStep)this).FixedStep,
     };
 
-    /// <summary>A live component with nothing to do leaves the frame steps until it has work again
-    /// (joining during a pass, it is stepped from the next one). Enabling it again joins them too.</summary>
-    protected void LeaveFrameSteps() { if (Live) Engine.Current.FrameSteppers.Remove(this); }
-    protected void JoinFrameSteps() { if (Live && (Steps & FrameStepBit) != 0) Engine.Current.FrameSteppers.Add(this); }
+    /// <summary>A component with nothing to do sleeps in its place in the frame steps (skipped, not
+    /// called, its order among the others kept) until the event that gives it work wakes it. Enabling
+    /// it again wakes it too.</summary>
+    protected void SleepFrameSteps() { if (Live) Engine.Current.FrameSteppers.Sleep(this); }
+    protected void WakeFrameSteps() { if (Live) Engine.Current.FrameSteppers.Wake(this); }
 
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()

@@ -256,6 +256,7 @@ public sealed class SceneObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj == null || obj._destroyed || obj.IsDestroyPending) return;
+        Interlocked.Increment(ref AnyDestroyPendingVersion); // once for the whole tree
         obj.MarkPending();
         if (Engine.HasCurrent && obj.Scene != null) Engine.Current.QueueDestroy(obj);
         else obj.DestroyNow(); // templates have no frame to wait for
@@ -264,7 +265,6 @@ public sealed class SceneObject
     void MarkPending()
     {
         IsDestroyPending = true;
-        Interlocked.Increment(ref AnyDestroyPendingVersion);
         for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
         foreach (var c in Transform.Children) c.Owner.MarkPending();
     }

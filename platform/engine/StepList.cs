@@ -16,6 +16,7 @@ internal sealed class StepList
         public Component? Component; // null: a hole
         public delegate*<Component, void> Code;
         public Action? Step; // when there is no plain code to call
+        public bool Asleep; // kept in its place but not called
     }
 
     readonly StepKind _kind;
@@ -24,6 +25,7 @@ internal sealed class StepList
     readonly List<Component> _pending = new();
     bool _running;
     int _holes;
+    const int CompactAfterHoles = 32;
 
     public StepList(StepKind kind) { _kind = kind; }
 
@@ -57,6 +59,11 @@ internal sealed class StepList
         _holes++;
     }
 
+    /// <summary>A component asleep keeps its place and is skipped until woken: waking it during a
+    /// pass, it is still stepped in this pass when its place comes after the running one.</summary>
+    public void Sleep(Component c) { int idx = c.StepIndex[_kind]; if (idx >= 0) _items[idx].Asleep = true; }
+    public void Wake(Component c) { int idx = c.StepIndex[_kind]; if (idx >= 0) _items[idx].Asleep = false; }
+
     public unsafe void Run()
     {
         _running = true;
@@ -65,7 +72,7 @@ internal sealed class StepList
         for (int i = 0; i < count; i++)
         {
             var c = items[i].Component;
-            if (c == null) continue;
+            if (c == null || items[i].Asleep) continue;
             try
             {
                 var code = items[i].Code;
@@ -82,9 +89,11 @@ internal sealed class StepList
         }
     }
 
+    /// <summary>Closes the holes once there are enough of them to be worth a pass over the list (a
+    /// pass skips a hole for next to nothing; components idling in and out leave a few every frame).</summary>
     public void Compact()
     {
-        if (_holes == 0 || _running) return;
+        if (_holes == 0 || _running || _holes < CompactAfterHoles && _holes * 4 < _count) return;
         int w = 0;
         for (int r = 0; r < _count; r++)
         {

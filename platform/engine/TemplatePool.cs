@@ -12,51 +12,75 @@ namespace HappyMall.Platform;
 /// </summary>
 public sealed class TemplatePool : IEngineService
 {
-    /// <summary>One pooled copy: its template and the pairs of template and copy, in the copy's order.</summary>
-    internal sealed class Entry
+    /// <summary>The template's side of its copies, worked out at the first copy and shared by all the
+    /// others (templates do not change): its objects and copied components in the copies' order, their
+    /// copiers, and where each object's children start in a copy's list of children.</summary>
+    internal sealed class Layout
     {
-        public readonly SceneObject Template, Instance;
-        public readonly InstanceMap Map;
-        public readonly SceneObject[] TemplateNodes, Nodes;
-        public readonly Component[] TemplateComponents, Components;
+        public readonly SceneObject[] TemplateNodes;
+        public readonly Component[] TemplateComponents;
         public readonly Action<Component, Component, InstanceMap>[] Copiers;
-        // The copy's children of each node, as the template has them (templates do not change).
-        readonly Transform[][] _children;
+        public readonly int[] ChildStart; // one more than the nodes: the last is the count of children
 
-        public Entry(SceneObject template, SceneObject instance, Dictionary<object, object> map)
+        public Layout(SceneObject template, Dictionary<object, object> map)
         {
-            Template = template;
-            Instance = instance;
-            Map = new InstanceMap(map);
             var tn = new List<SceneObject>();
             Collect(template, tn);
             TemplateNodes = tn.ToArray();
-            Nodes = new SceneObject[TemplateNodes.Length];
             var tc = new List<Component>();
-            var ic = new List<Component>();
+            ChildStart = new int[TemplateNodes.Length + 1];
             for (int i = 0; i < TemplateNodes.Length; i++)
             {
-                Nodes[i] = (SceneObject)map[TemplateNodes[i]];
                 foreach (var c in TemplateNodes[i].Components)
-                    if (map.TryGetValue(c, out var copy)) { tc.Add(c); ic.Add((Component)copy); }
+                    if (map.ContainsKey(c)) tc.Add(c);
+                ChildStart[i + 1] = ChildStart[i] + TemplateNodes[i].Transform.ChildCount;
             }
             TemplateComponents = tc.ToArray();
-            Components = ic.ToArray();
             Copiers = new Action<Component, Component, InstanceMap>[TemplateComponents.Length];
             for (int i = 0; i < Copiers.Length; i++) Copiers[i] = TemplateCopier.For(TemplateComponents[i].GetType());
-            _children = new Transform[TemplateNodes.Length][];
-            for (int i = 0; i < TemplateNodes.Length; i++)
-            {
-                var t = TemplateNodes[i].Transform;
-                var kids = _children[i] = new Transform[t.ChildCount];
-                for (int c = 0; c < kids.Length; c++) kids[c] = (Transform)map[t.GetChild(c)];
-            }
         }
 
         static void Collect(SceneObject node, List<SceneObject> into)
         {
             into.Add(node);
             foreach (var child in node.Transform.Children) Collect(child.Owner, into);
+        }
+    }
+
+    /// <summary>One pooled copy: its template and the pairs of template and copy, in the copy's order.</summary>
+    internal sealed class Entry
+    {
+        public readonly SceneObject Template, Instance;
+        public readonly InstanceMap Map;
+        readonly Layout _layout;
+        public readonly SceneObject[] Nodes;
+        public readonly Component[] Components;
+        // The copy's children of each node, as the template has them, one node after the other.
+        readonly Transform[] _children;
+
+        public SceneObject[] TemplateNodes => _layout.TemplateNodes;
+        public Component[] TemplateComponents => _layout.TemplateComponents;
+        public Action<Component, Component, InstanceMap>[] Copiers => _layout.Copiers;
+
+        public Entry(Layout layout, SceneObject template, SceneObject instance, Dictionary<object, object> map)
+        {
+            _layout = layout;
+            Template = template;
+            Instance = instance;
+            Map = new InstanceMap(map);
+            var tn = layout.TemplateNodes;
+            Nodes = new SceneObject[tn.Length];
+            _children = new Transform[layout.ChildStart[^1]];
+            for (int i = 0; i < tn.Length; i++)
+            {
+                Nodes[i] = (SceneObject)map[tn[i]];
+                var t = tn[i].Transform;
+                int at = layout.ChildStart[i];
+                for (int c = 0; c < t.ChildCount; c++) _children[at + c] = (Transform)map[t.GetChild(c)];
+            }
+            var tc = layout.TemplateComponents;
+            Components = new Component[tc.Length];
+            for (int i = 0; i < tc.Length; i++) Components[i] = (Component)map[tc[i]];
         }
 
         /// <summary>Whether the copy still has exactly the template's objects and components.</summary>
@@ -66,10 +90,10 @@ public sealed class TemplatePool : IEngineService
             for (int i = 0; i < Nodes.Length; i++)
             {
                 var node = Nodes[i];
-                var kids = _children[i];
-                if (node.Transform.ChildCount != kids.Length) return false;
-                for (int c = 0; c < kids.Length; c++)
-                    if (node.Transform.GetChild(c) != kids[c]) return false;
+                int from = _layout.ChildStart[i], kids = _layout.ChildStart[i + 1] - from;
+                if (node.Transform.ChildCount != kids) return false;
+                for (int c = 0; c < kids; c++)
+                    if (node.Transform.GetChild(c) != _children[from + c]) return false;
                 var comps = node.Components;
                 for (int c = 0; c < comps.Count; c++, k++)
                     if (k >= Components.Length || comps[c] != Components[k]) return false;
@@ -84,6 +108,7 @@ public sealed class TemplatePool : IEngineService
     {
         public readonly Stack<Entry> Parked = new();
         public int Copies;
+        public Layout? Layout;
     }
 
     readonly Dictionary<SceneObject, Spares> _spares = new(ReferenceEqualityComparer.Instance);
@@ -117,8 +142,37 @@ public sealed class TemplatePool : IEngineService
         while (spares.Copies < copies) spares.Parked.Push(MakeCopy(template, spares));
     }
 
+    /// <summary>As <see cref="Warm"/>, but one copy at the end of each frame, so readying a shop's
+    /// dozen customers never holds up the frame it is asked in. A copy taken meanwhile counts.</summary>
+    public void WarmOverFrames(SceneObject template, int copies)
+    {
+        for (int i = 0; i < _warming.Count; i++)
+            if (ReferenceEquals(_warming[i].Template, template)) { _warming[i] = (template, Math.Max(copies, _warming[i].Copies)); return; }
+        _warming.Add((template, copies));
+    }
+
+    readonly List<(SceneObject Template, int Copies)> _warming = new();
+
+    void IEngineService.EndFrame()
+    {
+        while (_warming.Count > 0)
+        {
+            var (template, copies) = _warming[0];
+            var spares = _spares.TryGetValue(template, out var s) ? s : null;
+            if (!template.IsAlive || (spares != null && spares.Copies >= copies)) { _warming.RemoveAt(0); continue; }
+            spares ??= SparesOf(template);
+            spares.Parked.Push(MakeCopy(template, spares));
+            return;
+        }
+    }
+
     /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>
-    public void Forget(SceneObject template) => _spares.Remove(template);
+    public void Forget(SceneObject template)
+    {
+        _spares.Remove(template);
+        for (int i = _warming.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_warming[i].Template, template)) _warming.RemoveAt(i);
+    }
 
     /// <summary>Whether copies of <paramref name="template"/> are counted or parked (tests).</summary>
     internal bool Holds(SceneObject template) => _spares.ContainsKey(template);
@@ -133,7 +187,7 @@ public sealed class TemplatePool : IEngineService
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = ObjectCloner.Clone(template, map);
-        var entry = new Entry(template, copy, map);
+        var entry = new Entry(spares.Layout ??= new Layout(template, map), template, copy, map);
         foreach (var node in entry.Nodes) node.PoolEntry = entry;
         _made++;
         spares.Copies++;

@@ -302,6 +302,16 @@ internal sealed class NavigationGrid
         if (IsEmpty || !(maxDistance >= 0f)) return false;
         float cs = CellSize;
         int px = CellX(p.X), pz = CellZ(p.Y);
+        // Most queries stand on the walkable area already: nothing can be nearer than the point itself.
+        if ((uint)px < (uint)Width && (uint)pz < (uint)Depth)
+        {
+            int own = pz * Width + px;
+            if ((Cells[own] & Walkable) != 0 && (region < 0 || Region[own] == region))
+            {
+                cell = own; point = p; distance = 0f;
+                return true;
+            }
+        }
         // Rings of cells around the query cell; a ring k cells out is at least (k - 1) cells away.
         int maxRing = Math.Max(Math.Max(px, Width - 1 - px), Math.Max(pz, Depth - 1 - pz));
         if (!float.IsPositiveInfinity(maxDistance)) maxRing = Math.Min(maxRing, (int)MathF.Ceiling(maxDistance / cs) + 1);

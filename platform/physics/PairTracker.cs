@@ -225,30 +225,41 @@ internal sealed class PairTracker
         for (int s = _first; s >= 0;)
         {
             int next = _slots[s].Next;
-            Look(s, step, true);
+            Look(s, step);
             s = next;
         }
     }
 
     // Nothing but moves and departures changed since the last step: a pair whose sides did neither
-    // stands as it was. The others are looked at in creation order, as a pass over all meets them.
+    // stands as it was. Of the others, those that end tell their exits in creation order, as a pass
+    // over all pairs meets them.
     void LookAtChanged(int step)
     {
         var moved = _core.Moved;
         for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1)) LookAtPairsOf(_core.Colliders[s]);
+        // A pair that holds needs nothing more (no solid contacts, so no enters): only the few
+        // that end are put in creation order, for their exits.
+        int ending = 0;
+        for (int i = 0; i < _look.Count; i++)
+        {
+            int s = _look[i];
+            ref var p = ref _slots[s];
+            bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
+            if (keep && (p.A.MovedThisStep || p.B.MovedThisStep)) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
+            if (!keep) _look[ending++] = s;
+        }
+        _look.RemoveRange(ending, _look.Count - ending);
         SortBySeq(_look);
-        for (int i = 0; i < _look.Count; i++) Look(_look[i], step, false);
+        for (int i = 0; i < _look.Count; i++) End(_look[i]);
         if (!MayAnyHear()) return;
         for (int s = _first; s >= 0; s = _slots[s].Next) _stays.Add(s);
     }
 
-    /// <summary>Ends or keeps one pair; a kept one stays. In a pass over all pairs (<paramref name="all"/>)
-    /// every rule is checked and the stays are gathered here; otherwise only moves, departures
-    /// and trigger flags can have changed anything.</summary>
-    void Look(int s, int step, bool all)
+    /// <summary>Ends or keeps one pair, every rule checked; a kept one enters when fresh and stays otherwise.</summary>
+    void Look(int s, int step)
     {
         ref var p = ref _slots[s];
-        bool keep = !p.Ended && (all ? Valid(p) : p.Trigger == (p.A.IsTrigger || p.B.IsTrigger));
+        bool keep = !p.Ended && Valid(p);
         bool silent = false;
         if (keep)
         {
@@ -262,14 +273,15 @@ internal sealed class PairTracker
                 if (Asleep(p)) silent = true; else keep = false;
             }
         }
-        if (!keep)
-        {
-            _exits.Add(Make(Kind.Exit, p));
-            Remove(s);
-            return;
-        }
+        if (!keep) { End(s); return; }
         if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
-        else if (!silent && all) _stays.Add(s);
+        else if (!silent) _stays.Add(s);
+    }
+
+    void End(int s)
+    {
+        _exits.Add(Make(Kind.Exit, _slots[s]));
+        Remove(s);
     }
 
     void SortBySeq(List<int> list)

@@ -60,7 +60,8 @@ internal sealed class PhysicsFloorBenchmark : IBenchmark
             }
             world.FixedStep();
         }
-        output.Measure("physics.floor.step", 6000, 3000, Step);
+        // Walkers spread over the floor for a while before the grid and pair tables reach their size.
+        output.Measure("physics.floor.step", 12000, 3000, Step);
         output.Figure("physics.floor.pairs", world.PairCount, "pairs");
     }
 

@@ -116,7 +116,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     {
         var origin = Transform.TransformPoint(Offset);
         for (int i = 0; i < count; i++) Spawn(origin);
-        if (_count > 0) JoinFrameSteps();
+        if (_count > 0) WakeFrameSteps();
     }
 
     void PlaySelf()
@@ -124,7 +124,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         if (IsEmitting) return;
         if (Bursts.Count > 1) Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         IsEmitting = true;
-        JoinFrameSteps();
+        WakeFrameSteps();
         _time = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
@@ -155,8 +155,8 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
             Simulate(dt, _render == null || _render.HasPrepared);
             if (IsEmitting) EmitFor(dt);
         }
-        // Most effects of a floor sit idle between plays: they are not stepped until the next one.
-        if (!IsEmitting && _count == 0) LeaveFrameSteps();
+        // Most effects of a floor sit idle between plays: they sleep in their place until the next one.
+        if (!IsEmitting && _count == 0) SleepFrameSteps();
     }
 
     // Only what is drawn needs to move: with nothing ever drawn (headless) particles just age.

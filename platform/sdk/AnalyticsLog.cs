@@ -13,7 +13,7 @@ namespace HappyMall.Platform;
 /// directly; only one that needs escaping goes through the JSON writer, which costs a good part of
 /// the start-up the first time it is made.
 /// </summary>
-public sealed class AnalyticsLog
+public sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.jsonl";
     const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
@@ -31,6 +31,8 @@ public sealed class AnalyticsLog
     readonly List<Entry> _entries = new();
     readonly ArrayBufferWriter<byte> _line = new(256);
     Utf8JsonWriter? _writer;
+    // Opened at the first event and kept: unbuffered, so every line still reaches the file in its one write.
+    FileStream? _file;
     bool _writeFailed;
 
     public AnalyticsLog(string? dataDirectory)
@@ -53,14 +55,22 @@ public sealed class AnalyticsLog
         {
             var line = WriteLine(entry);
             // Unbuffered: the line goes to the file in the one write, as a whole.
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            file.Write(line);
+            _file ??= new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            _file.Write(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _writeFailed = true; // said once; the game goes on without the file
+            Dispose();
             Log.Warning($"[SDK] Could not write {FileName}: {ex.Message}");
         }
+    }
+
+    /// <summary>Closes the file; a later event opens it again.</summary>
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
     }
 
     public static string ToJsonLine(Entry entry)

@@ -10,7 +10,7 @@ namespace HappyMall.Platform;
 /// inside the call that asked, and each advert request is answered exactly once. Tests drive it
 /// directly: <see cref="Resolve"/> a pending request, <see cref="Advance"/> its clock.
 /// </summary>
-public sealed class DesktopSdk : IPlatformSdk, IEngineService
+public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
 {
     public const string BannerPlacement = "banner";
 
@@ -64,6 +64,9 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
         _settings = _givenSettings ?? SdkSettings.LoadFrom(dataDir);
         _analytics = new AnalyticsLog(dataDir);
     }
+
+    /// <summary>The engine ends: the analytics file is closed.</summary>
+    public void Dispose() => _analytics.Dispose();
 
     // ---- the loop ----------------------------------------------------------------------------
 
@@ -282,7 +285,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
 
     public void SendEvent(string eventId, IReadOnlyDictionary<string, string>? attributes = null)
     {
-        Record(nameof(SendEvent), attributes == null || attributes.Count == 0 ? eventId : eventId + ", " + Describe(attributes));
+        Record(nameof(SendEvent), attributes == null || attributes.Count == 0 ? eventId : Describe(eventId, attributes));
         _analytics.Record(eventId, attributes, DateTime.UtcNow);
     }
 
@@ -358,21 +361,35 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService
 
     void Record(string operation, string arguments) => CallLog.Add(operation, arguments, Seconds);
 
-    static string Join(string first, params int[] numbers)
+    // The call log keeps each call's text: one string per call, put together in a kept builder.
+    [ThreadStatic] static StringBuilder? t_text;
+
+    static StringBuilder Text()
     {
-        var sb = new StringBuilder(first);
-        foreach (var n in numbers) sb.Append(", ").Append(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var sb = t_text ??= new StringBuilder(128);
+        sb.Clear();
+        return sb;
+    }
+
+    static string Join(string first, params ReadOnlySpan<int> numbers)
+    {
+        var sb = Text().Append(first);
+        Span<char> digits = stackalloc char[11];
+        foreach (int n in numbers)
+        {
+            n.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+            sb.Append(", ").Append(digits[..length]);
+        }
         return sb.ToString();
     }
 
-    static string Describe(IReadOnlyDictionary<string, string> attributes)
+    /// <summary>"event, key=value, key=value".</summary>
+    static string Describe(string eventId, IReadOnlyDictionary<string, string> attributes)
     {
-        var sb = new StringBuilder();
-        foreach (var (k, v) in attributes)
-        {
-            if (sb.Length > 0) sb.Append(", ");
-            sb.Append(k).Append('=').Append(v);
-        }
+        var sb = Text().Append(eventId);
+        // A Dictionary is walked without boxing its enumerator.
+        if (attributes is Dictionary<string, string> own) foreach (var (k, v) in own) sb.Append(", ").Append(k).Append('=').Append(v);
+        else foreach (var (k, v) in attributes) sb.Append(", ").Append(k).Append('=').Append(v);
         return sb.ToString();
     }
 }

@@ -10,6 +10,9 @@ public sealed class TweenService : IEngineService
     readonly List<TweenRecord> _active = new();
     readonly Stack<TweenRecord> _pool = new();
     Engine? _engine;
+    // Set whenever a record may have to leave the running list (it died, or it is new and may join
+    // a sequence): most frames nothing leaves, and the list is not walked a second time.
+    bool _compact;
 
     public int Order => 100;
     public void Attach(Engine engine) => _engine = engine;
@@ -26,6 +29,7 @@ public sealed class TweenService : IEngineService
         r.Dead = false;
         r.InPool = false;
         _active.Add(r);
+        _compact = true;
         return r;
     }
 
@@ -37,8 +41,9 @@ public sealed class TweenService : IEngineService
         for (int i = 0; i < count; i++)
         {
             var r = _active[i];
-            if (r.Dead || r.Parent != null) continue;
-            if (!IsAlive(r)) { r.Dead = true; continue; }
+            // Killed, or taken into a sequence, since the list was last compacted: it leaves now.
+            if (r.Dead || r.Parent != null) { _compact = true; continue; }
+            if (!IsAlive(r)) { r.Dead = true; _compact = true; continue; }
             try
             {
                 if (r.Step(r.RealTime ? realDelta : gameDelta)) Finish(r);
@@ -46,9 +51,12 @@ public sealed class TweenService : IEngineService
             catch (Exception ex)
             {
                 r.Dead = true;
+                _compact = true;
                 (_engine ?? Engine.Current).ReportException(ex, null);
             }
         }
+        if (!_compact) return;
+        _compact = false;
         Compact();
     }
 
@@ -56,6 +64,7 @@ public sealed class TweenService : IEngineService
     {
         if (r.Dead) return; // its own callback killed it already
         r.Dead = true;
+        _compact = true;
         r.Done?.Invoke();
     }
 
@@ -69,6 +78,7 @@ public sealed class TweenService : IEngineService
             Finish(r);
         }
         r.Dead = true;
+        _compact = true;
     }
 
     /// <summary>Kills the tweens of a target (a transform also matches through its scene object).</summary>

@@ -30,6 +30,22 @@ public class RelocationTests
         Assert.Equal(1, bag.GetComponent<InventoryStack>()!.Count);
     }
 
+    [Fact]
+    public void Spots_and_towers_left_idle_wake_for_the_next_visit_and_fly_in()
+    {
+        using var f = new ItemsFixture();
+        var supply = Supply(f, f.Burger);
+        var bag = Carrier(f, "Worker", 10);
+        var stack = bag.GetComponent<InventoryStack>()!;
+        f.T.Frames(30); // both idle long enough to leave the pass
+        Assert.True(supply.Register(bag));
+        f.T.Frames(7);
+        Assert.Equal(1, bag.GetAmount(f.Burger));
+        Assert.False(stack.Items[0].placed);
+        f.T.Frames(20);
+        Assert.True(stack.Items[0].placed);
+    }
+
     static void SetStackingSpeed(InventoryBase carrier, float multiplier)
     {
         var player = carrier.GetComponent<PlayerController>();

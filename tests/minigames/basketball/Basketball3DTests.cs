@@ -51,6 +51,17 @@ public sealed class Basketball3DTests
         Assert.Equal(vz, got.Z, 3);
     }
 
+    /// <summary>The balls that wait in the rack roll down to its lip and stay there, ready.</summary>
+    [Fact]
+    public void The_waiting_balls_settle_against_the_rack_lip_and_do_not_roll_under_it()
+    {
+        using var f = Game();
+        f.Seconds(3f);
+        var waiting = f.Engine.FindAll<BasketBall>().Where(b => b.IsReady).ToList();
+        Assert.Equal(Basketball3DScene.BallCount - 1, waiting.Count);
+        Assert.All(waiting, b => Assert.True(b.Transform.Position.Y > -0.05f && b.Transform.Position.Z > 0.35f, $"{b.Owner.Name} at {b.Transform.Position}"));
+    }
+
     [Theory]
     [InlineData(1, 29, 1, false)]
     [InlineData(1, 30, 2, true)]

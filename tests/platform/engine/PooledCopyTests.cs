@@ -151,4 +151,29 @@ public class PooledCopyTests
         Assert.NotSame(copies[0], next);
         Assert.Equal(made + 2, pool.Made);
     }
+
+    [Fact]
+    public void Copies_readied_over_frames_come_one_a_frame_count_those_taken_meanwhile_and_stop_when_forgotten()
+    {
+        using var t = new TestEngine();
+        var pool = TemplatePool.Current;
+        var template = Template();
+        int made = pool.Made;
+        pool.WarmOverFrames(template, 4);
+        Assert.Equal(made, pool.Made); // nothing in the frame that asked
+        t.Frames(1);
+        Assert.Equal(made + 1, pool.Made);
+        SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity); // takes the readied one
+        SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity); // a clone, counted
+        t.Frames(5);
+        Assert.Equal(made + 4, pool.Made); // four copies exist in all, not six
+
+        var other = Template();
+        int before = pool.Made;
+        pool.WarmOverFrames(other, 3);
+        t.Frames(1);
+        pool.Forget(other);
+        t.Frames(3);
+        Assert.Equal(before + 1, pool.Made);
+    }
 }
