@@ -22,6 +22,9 @@ public static class PropPool
     /// <summary>Registers a resource once and makes <paramref name="prewarmCount"/> idle props for it.</summary>
     public static void AddNewProp(ResourceConfig resource, int prewarmCount) => Pool.AddNewProp(resource, prewarmCount);
 
+    /// <summary>Props of a registered resource made ahead of need (one a frame) until <paramref name="count"/> exist.</summary>
+    public static void ReadyProps(ResourceConfig resource, int count) => Pool.ReadyProps(resource, count);
+
     /// <summary>An idle prop of the resource (made when none is idle), active, detached and in use;
     /// null for a resource that was never registered.</summary>
     public static Prop? GetProp(ResourceConfig conf) => Pool.GetProp(conf);

@@ -13,12 +13,18 @@ public sealed class PropPoolService : IEngineService
 {
     sealed class Kind
     {
+        public readonly ResourceConfig Resource;
+        public Kind(ResourceConfig resource) { Resource = resource; }
         public readonly List<Prop> Props = new();
         public SceneObject? Template;
         public System.Numerics.Vector3 TemplateScale = System.Numerics.Vector3.One;
+        // Props made ahead of need and not handed out yet; they join Props when first handed out.
+        public readonly Stack<Prop> Spares = new();
+        public int Readied;
     }
 
     Dictionary<ResourceConfig, Kind> _props = new();
+    readonly List<Kind> _readying = new();
     SceneObject? _poolParent;
 
     public SceneObject? PoolParent => _poolParent;
@@ -27,6 +33,7 @@ public sealed class PropPoolService : IEngineService
     public void Initialize()
     {
         _props = new Dictionary<ResourceConfig, Kind>();
+        _readying.Clear();
         _poolParent = SceneObject.Create("PoolParent");
         Engine.Current.Report.Set("propPool", ReportCounts);
     }
@@ -45,14 +52,32 @@ public sealed class PropPoolService : IEngineService
     public void AddNewProp(ResourceConfig resource, int prewarmCount)
     {
         if (_props.ContainsKey(resource)) return;
-        var kind = new Kind { Template = FindTemplate(resource) };
+        var kind = new Kind(resource) { Template = FindTemplate(resource) };
         if (kind.Template != null) kind.TemplateScale = kind.Template.Transform.LocalScale;
         _props[resource] = kind;
-        for (int i = 0; i < prewarmCount && kind.Template != null; i++)
+        for (int i = 0; i < prewarmCount && kind.Template != null; i++) Idle(Create(kind));
+    }
+
+    /// <summary>Has props of a registered resource made ahead of need, one at the end of each frame,
+    /// until <paramref name="count"/> exist, so a floor filling up hands out made props rather than
+    /// making them mid-play. They count as created once they are first handed out.</summary>
+    public void ReadyProps(ResourceConfig resource, int count)
+    {
+        if (!_props.TryGetValue(resource, out var kind) || kind.Template == null || count <= kind.Readied) return;
+        kind.Readied = count;
+        if (!_readying.Contains(kind)) _readying.Add(kind);
+    }
+
+    void IEngineService.EndFrame()
+    {
+        while (_readying.Count > 0)
         {
-            var prop = Create(resource, kind);
-            if (_poolParent.Alive()) prop.Owner.SetParent(_poolParent!, true);
-            prop.Owner.SetActive(false);
+            var kind = _readying[0];
+            if (kind.Props.Count + kind.Spares.Count >= kind.Readied || !kind.Template.Alive()) { _readying.RemoveAt(0); continue; }
+            var spare = Make(kind);
+            Idle(spare);
+            kind.Spares.Push(spare);
+            return;
         }
     }
 
@@ -70,10 +95,17 @@ public sealed class PropPoolService : IEngineService
             prop.Transform.LocalScale = kind.TemplateScale; // a fading prop may have been left shrunk
             break;
         }
+        while (prop == null && kind.Spares.Count > 0)
+        {
+            var spare = kind.Spares.Pop();
+            if (!spare.Alive()) continue; // lost with an unloaded scene
+            kind.Props.Add(spare);
+            prop = spare;
+        }
         if (prop == null)
         {
             if (kind.Template == null) return null;
-            prop = Create(conf, kind);
+            prop = Create(kind);
         }
         prop.Owner.SetActive(true);
         prop.Owner.SetParent(null, true);
@@ -84,9 +116,15 @@ public sealed class PropPoolService : IEngineService
     public void ReleaseProp(Prop item)
     {
         if (!item.Alive()) return;
-        if (_poolParent.Alive()) item.Owner.SetParent(_poolParent!, true);
-        item.Owner.SetActive(false);
+        Idle(item);
         item.InUse = false;
+    }
+
+    /// <summary>Out of play: inactive under "PoolParent".</summary>
+    void Idle(Prop prop)
+    {
+        if (_poolParent.Alive()) prop.Owner.SetParent(_poolParent!, true);
+        prop.Owner.SetActive(false);
     }
 
     public int CountCreated(ResourceConfig resource) => Count(resource, inUseOnly: false);
@@ -113,12 +151,18 @@ public sealed class PropPoolService : IEngineService
         return Engine.Current.Resources.Template(resource.prefab);
     }
 
-    static Prop Create(ResourceConfig resource, Kind kind)
+    static Prop Create(Kind kind)
+    {
+        var prop = Make(kind);
+        kind.Props.Add(prop);
+        return prop;
+    }
+
+    static Prop Make(Kind kind)
     {
         var obj = SceneObject.Instantiate(kind.Template!);
         var prop = obj.GetComponent<Prop>() ?? obj.AddComponent<Prop>();
-        prop.Config = resource;
-        kind.Props.Add(prop);
+        prop.Config = kind.Resource;
         return prop;
     }
 }

@@ -145,16 +145,36 @@ public sealed class ResourceDeposit : ResourceRelocator
         }
     }
 
+    /// <summary>Shows the VIP marker over the deposit, or takes it away. Markers are pooled copies
+    /// shared by the whole mall: one stands wherever a VIP is awaited and goes back when the VIP is
+    /// served, so a VIP day reuses a few markers rather than leaving one made for every table.</summary>
     public void ToggleVipReserve(bool on)
     {
-        if (_vipReserve == null || !_vipReserve.IsAlive)
+        if (!on)
         {
-            if (!on) return;
-            _vipReserve = Engine.Current.Resources.Instantiate(GameManager.Instance?.Config.VipReservePrefab ?? new GlobalConfig().VipReservePrefab);
-            if (_vipReserve == null) return;
+            if (_vipReserve != null) Destroy(_vipReserve);
+            _vipReserve = null;
+            return;
         }
-        _vipReserve.SetActive(on);
+        if (_vipReserve == null || !_vipReserve.IsAlive || _vipReserve.IsDestroyPending)
+        {
+            var template = VipReserveTemplate();
+            if (template == null) return;
+            _vipReserve = SceneObject.InstantiatePooled(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        }
+        _vipReserve.SetActive(true);
         var anchor = _inventory != null ? _inventory.Transform : Transform;
         _vipReserve.Transform.SetPositionAndRotation(anchor.Position, System.Numerics.Quaternion.Identity);
+    }
+
+    static SceneObject? VipReserveTemplate()
+        => Engine.Current.Resources.Template(GameManager.Instance?.Config.VipReservePrefab ?? new GlobalConfig().VipReservePrefab);
+
+    /// <summary>Readies <paramref name="count"/> VIP markers (one a frame): about as many as a floor
+    /// can have VIPs awaited at once, so a VIP day finds them made.</summary>
+    public static void ReadyVipReserves(int count)
+    {
+        var template = count > 0 ? VipReserveTemplate() : null;
+        if (template != null) TemplatePool.Current.WarmOverFrames(template, count);
     }
 }

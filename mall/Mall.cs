@@ -84,6 +84,16 @@ public sealed class Mall : Component, IFloorMall
         foreach (var site in _constructionSites) if (!site.Constructed) site.Toggle(FloorRule(site));
         foreach (var shop in _shops) shop.ToggleAllConstructionSites();
         MoneyBagObstacles.AddTo(this);
+        ReadyVipReserves();
+    }
+
+    /// <summary>A VIP may be awaited at every table of every restaurant at once (on a VIP day):
+    /// the markers for them all are readied as the floor opens.</summary>
+    void ReadyVipReserves()
+    {
+        int tables = 0;
+        foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
+        Inventory.ResourceDeposit.ReadyVipReserves(tables);
     }
 
     void AddIdleShopAndDesk(SceneObject obj)

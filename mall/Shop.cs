@@ -218,6 +218,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         if (_workerPosts.Length == 0 && (_debugWorkerPrefab != null || _extraHireMeWorkerPrefab != null))
             Log.WarningFormat("[SHOP] {0} has no worker posts: it hires nobody", _id);
         LoadState();
+        ReadyWorkerCopies();
         CheckConstructionSites(Owner);
         ToggleAllConstructionSites();
         Mall.FollowTutorial(_onTutorialStep ??= OnTutorialStep, off: false);
@@ -254,7 +255,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         if (resource == null || (onlyNew && _availableResources.Contains(resource))) return;
         _availableResources.Add(resource);
         if (!PropPool.IsRegistered(resource)) PropPool.AddNewProp(resource, -1);
+        PropPool.ReadyProps(resource, PropsReadied);
     }
+
+    // About the props of one kind a busy floor has out at once (shelves, stacks, tables).
+    const int PropsReadied = 24;
 
     Action<string>? _onTutorialStep;
 
@@ -265,6 +270,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         if (_onTutorialStep != null) Mall.FollowTutorial(_onTutorialStep, off: true);
         // Its customers went first (children go before their parent): their parked copies go with the floor.
         if (_debugCustomerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugCustomerPrefab);
+        if (_debugWorkerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugWorkerPrefab);
         foreach (var site in _constructionSites)
         {
             site.ConstructionCompleted -= _onSiteBuilt;
@@ -423,7 +429,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             manager.ToggleInterstitials(15f, true);
         }
         var post = _workerPosts[index];
-        var obj = SceneObject.Instantiate(_debugWorkerPrefab, post.Position, post.Rotation, Owner.Transform);
+        var obj = SceneObject.InstantiatePooled(_debugWorkerPrefab, post.Position, post.Rotation, Owner.Transform);
         var worker = obj.GetComponent<WorkerController>();
         if (worker == null)
         {
@@ -437,6 +443,20 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         worker.Invoke(nameof(WorkerController.PlaySpawnParticle), 0.5f);
         WorkerHired?.Invoke(this, worker, _workers.Count <= _restoredWorkers);
         return true;
+    }
+
+    /// <summary>Hired workers stay for good, so every copy the shop could ever hire is readied when
+    /// it opens (one a frame), rather than cloned in the frame a hire is bought.</summary>
+    void ReadyWorkerCopies()
+    {
+        _workers!.Capacity = Math.Max(_workers.Capacity, _workerPosts.Length);
+        _workerPostDictionary.EnsureCapacity(_workerPosts.Length);
+        if (_debugWorkerPrefab == null) return;
+        var hire = _config?.GetUpgradeConfigByType(UpgradeType.HireEmployee);
+        int most = (hire != null ? (int)hire.GetBonus(hire.Data.MaxLevel) : 0) + (_extraHireMeWorkerPrefab != null ? 1 : 0);
+        // Posts after the first take a worker each (see AddWorker).
+        most = Math.Min(most, _workerPosts.Length - 1);
+        if (most > 0) TemplatePool.Current.WarmOverFrames(_debugWorkerPrefab, most);
     }
 
     public void HireExtraWorker()

@@ -22,6 +22,8 @@ public sealed class OpenDialogs : IEngineService
     }
 
     readonly List<Entry> _open = new();
+    // Closed entries for the next dialogs (dialogs open and close all through a visit).
+    readonly Stack<Entry> _spares = new();
 
     /// <summary>The running engine's registry.</summary>
     public static OpenDialogs Current => Engine.Current.Service<OpenDialogs>();
@@ -32,7 +34,12 @@ public sealed class OpenDialogs : IEngineService
     public void Open(object owner, string name, params UiButton?[] buttons)
     {
         var entry = Find(owner);
-        if (entry == null) _open.Add(entry = new Entry { Owner = owner });
+        if (entry == null)
+        {
+            entry = _spares.Count > 0 ? _spares.Pop() : new Entry();
+            entry.Owner = owner;
+            _open.Add(entry);
+        }
         entry.Name = name;
         entry.Buttons = buttons;
     }
@@ -40,7 +47,11 @@ public sealed class OpenDialogs : IEngineService
     public void Close(object owner)
     {
         var entry = Find(owner);
-        if (entry != null) _open.Remove(entry);
+        if (entry == null) return;
+        _open.Remove(entry);
+        entry.Owner = null!;
+        entry.Buttons = Array.Empty<UiButton?>();
+        _spares.Push(entry);
     }
 
     public int Count { get { Prune(); return _open.Count; } }

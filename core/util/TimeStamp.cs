@@ -8,7 +8,14 @@ public static class TimeStamp
 {
     public static string Format(DateTime time) => time.ToBinary().ToString(CultureInfo.InvariantCulture);
 
-    public static void Write(string key, DateTime time) => Prefs.SetString(key, Format(time));
+    /// <summary>Stores the stamp's text as <see cref="Format"/> gives it, without making a string (the
+    /// game stamps its save every few seconds).</summary>
+    public static void Write(string key, DateTime time)
+    {
+        Span<byte> digits = stackalloc byte[20]; // long.MinValue has 20 characters
+        time.ToBinary().TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        Prefs.SetUtf8(key, digits[..length]);
+    }
 
     /// <summary>False when the key is missing, is not an integer, or is an integer that is no valid date.</summary>
     public static bool TryRead(string key, out DateTime time)

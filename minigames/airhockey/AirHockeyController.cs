@@ -14,6 +14,12 @@ namespace HappyMall.Minigames.AirHockey;
 /// </summary>
 public sealed class AirHockeyController : Component, IFrameStep
 {
+    // The dialogs' handlers, made once: the dialogs come back after every game.
+    Action? _onStartGame;
+    Action<bool>? _onRewardedButtonClickedHandler;
+    Action? _onNoThanksButtonClickedHandler;
+    readonly FigureTexts<float> _continueTexts = new(ContinueFormat);
+
     public const string SceneName = MinigameScenes.AirHockey;
     public const string AirHockeyHighscore = "AIR_HOCKEY_HIGHSCORE";
     public const string Title = "桌面曲棍球";
@@ -81,7 +87,7 @@ public sealed class AirHockeyController : Component, IFrameStep
         UpdateScore();
         ShowClock();
         StartPanel.show(HighScore, Title);
-        StartPanel.StartButtonClicked += StartGame;
+        StartPanel.StartButtonClicked += _onStartGame ??= StartGame;
         Time.TargetFrameRate = 60;
     }
 
@@ -94,7 +100,7 @@ public sealed class AirHockeyController : Component, IFrameStep
 
     public void StartGame()
     {
-        StartPanel.StartButtonClicked -= StartGame;
+        StartPanel.StartButtonClicked -= _onStartGame ??= StartGame;
         redTeamScore = 0;
         blueTeamScore = 0;
         _timer = timeLimit;
@@ -150,9 +156,9 @@ public sealed class AirHockeyController : Component, IFrameStep
         }
         _isRewardedShown = true;
         Report.Offered();
-        RewardedEndPanel.show(Title, TimeUpText, string.Format(CultureInfo.InvariantCulture, ContinueFormat, extraTime), PlayAgainText);
-        RewardedEndPanel.RewardedButtonClicked += RewardedButtonClickedHandler;
-        RewardedEndPanel.NoThanksButtonClicked += NoThanksButtonClickedHandler;
+        RewardedEndPanel.show(Title, TimeUpText, _continueTexts.For(extraTime), PlayAgainText);
+        RewardedEndPanel.RewardedButtonClicked += _onRewardedButtonClickedHandler ??= RewardedButtonClickedHandler;
+        RewardedEndPanel.NoThanksButtonClicked += _onNoThanksButtonClickedHandler ??= NoThanksButtonClickedHandler;
     }
 
     /// <summary>The advert's answer: the continue when it paid; a fresh match at once otherwise.</summary>
@@ -168,7 +174,7 @@ public sealed class AirHockeyController : Component, IFrameStep
     {
         DetachHandlers();
         StartPanel.show(HighScore, Title);
-        StartPanel.StartButtonClicked += StartGame;
+        StartPanel.StartButtonClicked += _onStartGame ??= StartGame;
     }
 
     /// <summary>The continue: <see cref="extraTime"/> more seconds with the scores kept.</summary>
@@ -185,9 +191,9 @@ public sealed class AirHockeyController : Component, IFrameStep
 
     void DetachHandlers()
     {
-        StartPanel.StartButtonClicked -= StartGame;
-        RewardedEndPanel.RewardedButtonClicked -= RewardedButtonClickedHandler;
-        RewardedEndPanel.NoThanksButtonClicked -= NoThanksButtonClickedHandler;
+        StartPanel.StartButtonClicked -= _onStartGame ??= StartGame;
+        RewardedEndPanel.RewardedButtonClicked -= _onRewardedButtonClickedHandler ??= RewardedButtonClickedHandler;
+        RewardedEndPanel.NoThanksButtonClicked -= _onNoThanksButtonClickedHandler ??= NoThanksButtonClickedHandler;
     }
 
     /// <summary>The puck went into the goal that <paramref name="teamColor"/> defends.</summary>

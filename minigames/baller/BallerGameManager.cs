@@ -12,6 +12,12 @@ namespace HappyMall.Minigames.Baller;
 /// </summary>
 public sealed class BallerGameManager : Component, IFrameStep
 {
+    // The dialogs' handlers, made once: the dialogs come back after every game.
+    Action? _onStartGame;
+    Action<bool>? _onRewardedButtonClickedHandler;
+    Action? _onNoThanksButtonClickedHandler;
+    Action? _onRestartScene;
+
     public const string SceneName = MinigameScenes.PixelBasketball;
     public const string HighScoreKey = "BallerHighScore";
     public const string FirstTitle = "像素投篮";
@@ -119,7 +125,7 @@ public sealed class BallerGameManager : Component, IFrameStep
         HighScore = HighScore;
         Report.Best = HighScore;
         StartPanel.show(HighScore, FirstTitle);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     public void StartGame()
@@ -365,8 +371,8 @@ public sealed class BallerGameManager : Component, IFrameStep
         _isRewardedShown = true;
         Report.Offered();
         RewardedEndPanel.show(MinigamesManager.gamePrettyName, TimeUpText, ContinueText, PlayAgainText);
-        RewardedEndPanel.RewardedButtonClicked = RewardedButtonClickedHandler;
-        RewardedEndPanel.NoThanksButtonClicked = NoThanksButtonClickedHandler;
+        RewardedEndPanel.RewardedButtonClicked = _onRewardedButtonClickedHandler ??= RewardedButtonClickedHandler;
+        RewardedEndPanel.NoThanksButtonClicked = _onNoThanksButtonClickedHandler ??= NoThanksButtonClickedHandler;
     }
 
     public void NoThanksButtonClickedHandler()
@@ -376,7 +382,7 @@ public sealed class BallerGameManager : Component, IFrameStep
         MinigamesManager.MoneyEarned += _score;
         Report.Add(_score);
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = RestartScene;
+        StartPanel.StartButtonClicked = _onRestartScene ??= RestartScene;
     }
 
     public void RewardedButtonClickedHandler(bool success)

@@ -14,6 +14,12 @@ namespace HappyMall.Minigames.Basketball;
 /// </summary>
 public sealed class BasketballGameManager : MinigameGameManager<BasketballGameManager>, IFrameStep
 {
+    // The dialogs' handlers, made once: the dialogs come back after every game.
+    Action? _onStartGame;
+    Action<bool>? _onRewardedButtonClickedHandler;
+    Action? _onNoThanksButtonClickedHandler;
+    readonly FigureTexts<int> _continueTexts = new(ContinueFormat), _levelTexts = new(LevelFormat), _clearedTexts = new(LevelClearedFormat);
+
     public const string SceneName = MinigameScenes.Basketball3D;
     public const string HighScoreKey = "BasketballHighScore";
     public const string StartBanner = "开始!";
@@ -67,10 +73,10 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
     {
         Report.Best = HighScore;
         if (scoreTMP != null) scoreTMP.SetNumber(0);
-        if (levelTMP != null) levelTMP.Text = Format(LevelFormat, level);
+        if (levelTMP != null) levelTMP.Text = _levelTexts.For(level);
         timer?.Show(BasketballThrow.LevelSeconds(1, false, RewardedAddTime));
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     public void StartGame()
@@ -181,7 +187,7 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
         timer?.StopTimer();
         int seconds = BasketballThrow.LevelSeconds(level, isRewarded, RewardedAddTime);
         if (timer != null) timer.TotalTime = seconds;
-        if (levelTMP != null) levelTMP.Text = Format(LevelFormat, level);
+        if (levelTMP != null) levelTMP.Text = _levelTexts.For(level);
         _isPlaying = true;
         float leg = BasketballThrow.HoopLegSeconds(level);
         if (leg > 0f)
@@ -243,7 +249,7 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
 
     IEnumerator EndLevelRoutine()
     {
-        Banner(Format(LevelClearedFormat, level - 1));
+        Banner(_clearedTexts.For(level - 1));
         _isPlaying = false;
         _isDragging = false;
         StopHoop();
@@ -283,9 +289,9 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
         }
         isRewardedUIShown = true;
         Report.Offered();
-        RewardedEndPanel.show(MinigamesManager.gamePrettyName, TimeUpText, Format(ContinueFormat, RewardedAddTime), PlayAgainText);
-        RewardedEndPanel.RewardedButtonClicked = RewardedButtonClickedHandler;
-        RewardedEndPanel.NoThanksButtonClicked = NoThanksButtonClickedHandler;
+        RewardedEndPanel.show(MinigamesManager.gamePrettyName, TimeUpText, _continueTexts.For(RewardedAddTime), PlayAgainText);
+        RewardedEndPanel.RewardedButtonClicked = _onRewardedButtonClickedHandler ??= RewardedButtonClickedHandler;
+        RewardedEndPanel.NoThanksButtonClicked = _onNoThanksButtonClickedHandler ??= NoThanksButtonClickedHandler;
     }
 
     public void RewardedButtonClickedHandler(bool success)
@@ -315,10 +321,8 @@ public sealed class BasketballGameManager : MinigameGameManager<BasketballGameMa
         _score = 0;
         _isPlaying = false;
         scoreTMP?.SetNumber(0);
-        if (levelTMP != null) levelTMP.Text = Format(LevelFormat, level);
+        if (levelTMP != null) levelTMP.Text = _levelTexts.For(level);
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
-
-    static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
 }

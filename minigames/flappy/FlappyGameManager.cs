@@ -10,6 +10,12 @@ namespace HappyMall.Minigames.Flappy;
 /// </summary>
 public sealed class FlappyGameManager : Component
 {
+    // The dialogs' handlers, made once: the dialogs come back after every game.
+    Action? _onStartGame;
+    Action<bool>? _onRewardedButtonClickedHandler;
+    Action? _onNoThanksButtonClickedHandler;
+    Action? _onRestartScene;
+
     public const string SceneName = MinigameScenes.Flappy;
     public const string HighScoreKey = "FlappyHighScore";
     public const string HighScoreFormat = "最高分: {0}";
@@ -76,7 +82,7 @@ public sealed class FlappyGameManager : Component
         highScoreUIText?.SetFormat(HighScoreFormat, HighScore, 0);
         Report.Best = HighScore;
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     public void StartGame()
@@ -153,8 +159,8 @@ public sealed class FlappyGameManager : Component
         _isRewardedShown = true;
         Report.Offered();
         RewardedEndPanel.show(MinigamesManager.gamePrettyName, GameOverText, ReviveText, PlayAgainText);
-        RewardedEndPanel.RewardedButtonClicked = RewardedButtonClickedHandler;
-        RewardedEndPanel.NoThanksButtonClicked = NoThanksButtonClickedHandler;
+        RewardedEndPanel.RewardedButtonClicked = _onRewardedButtonClickedHandler ??= RewardedButtonClickedHandler;
+        RewardedEndPanel.NoThanksButtonClicked = _onNoThanksButtonClickedHandler ??= NoThanksButtonClickedHandler;
     }
 
     /// <summary>The run is over: its points are paid, and the start dialog restarts the game.</summary>
@@ -165,7 +171,7 @@ public sealed class FlappyGameManager : Component
         MinigamesManager.MoneyEarned += pay;
         Report.Add(pay);
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = RestartScene;
+        StartPanel.StartButtonClicked = _onRestartScene ??= RestartScene;
     }
 
     public void RewardedButtonClickedHandler(bool success)

@@ -1,12 +1,14 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Hub;
 
 /// <summary>
-/// What the three minigame dialogs share: a fresh object per show that pops in from 0.9 and is
-/// destroyed once hidden, one answer per dialog (the first answer turns every button off, the hide
+/// What the three minigame dialogs share: a fresh object per show (from the template pool: a hidden
+/// dialog's object comes back as a later one) that pops in from 0.9 and is destroyed once hidden,
+/// one answer per dialog (the first answer turns every button off, the hide
 /// included), the native advert area of the advert dialogs and the no-thanks button that shows
 /// after a second of game time.
 /// </summary>
@@ -34,13 +36,42 @@ public abstract class MinigameDialog : UiDialog
         DestroyOnHide = true;
     }
 
+    /// <summary>A dialog of the template <paramref name="templateName"/> from the pool (see <see cref="UiDialog.CreatePooled{T}"/>).</summary>
+    protected static T? Make<T>(string templateName) where T : MinigameDialog => CreatePooled<T>(templateName);
+
+    // Which life of a pooled dialog object this is: an advert answered for an earlier dialog must not
+    // answer the one that now uses its object.
+    static int s_lives;
+    int _life;
+
     protected override void OnCreate()
     {
+        _life = Interlocked.Increment(ref s_lives);
         Panel = insideBgr;
         base.OnCreate();
         WireButtons();
         MinigameDialogs.Opened(this);
-        OpenDialogs.Current.Open(this, Transform.Root.Owner.Name, _buttons.ToArray());
+        OpenDialogs.Current.Open(this, Transform.Root.Owner.Name, ButtonArray());
+    }
+
+    // The buttons as the open-dialog registry lists them: one array per dialog object, made at its
+    // first life (a reused object has the very same buttons).
+    static readonly ConditionalWeakTable<MinigameDialog, UiButton?[]> ButtonArrays = new();
+
+    UiButton?[] ButtonArray()
+    {
+        if (ButtonArrays.TryGetValue(this, out var kept) && SameButtons(kept)) return kept;
+        var made = _buttons.ToArray();
+        ButtonArrays.AddOrUpdate(this, made);
+        return made;
+    }
+
+    bool SameButtons(UiButton?[] kept)
+    {
+        if (kept.Length != _buttons.Count) return false;
+        for (int i = 0; i < kept.Length; i++)
+            if (kept[i] != _buttons[i]) return false;
+        return true;
     }
 
     protected override void OnDestroy()
@@ -50,7 +81,8 @@ public abstract class MinigameDialog : UiDialog
         OpenDialogs.Current.Close(this);
     }
 
-    /// <summary>Connects the dialog's buttons to its handlers (listeners are not copied with templates).</summary>
+    /// <summary>Connects the dialog's buttons to its handlers (listeners are not copied with templates);
+    /// the handlers are made once per dialog object and kept in [KeepOnReuse] fields.</summary>
     protected abstract void WireButtons();
 
     protected void Wire(UiButton? button, Action handler)
@@ -79,16 +111,56 @@ public abstract class MinigameDialog : UiDialog
         return true;
     }
 
-    /// <summary>Waits (game time), then shows the no-thanks button and fades its label in.</summary>
-    protected IEnumerator ShowNoThanksAfter(float delay)
+    /// <summary>Waits <see cref="NoThanksDelay"/> (game time), then shows the no-thanks button and fades its label in.</summary>
+    protected void ShowNoThanksLater() => RunRoutine(NoThanksReveal.For(this));
+
+    void RevealNoThanks()
     {
-        yield return Wait.Seconds(delay);
-        if (!noThanksButton.Alive()) yield break;
+        if (!noThanksButton.Alive()) return;
         noThanksButton!.SetActive(true);
         var label = noThanksButton.GetComponentInChildren<UiText>(true);
-        if (label == null) yield break;
+        if (label == null) return;
         label.Alpha = 0f;
-        Tweens.To(label, () => label.Alpha, a => label.Alpha = a, 1f, NoThanksFadeSeconds);
+        UiTweens.Fade(label, 1f, NoThanksFadeSeconds);
+    }
+
+    /// <summary>The wait before the no-thanks button shows: one object a dialog shown, run again for a
+    /// later dialog once it has run to its end (one stopped with its dialog is simply dropped).</summary>
+    sealed class NoThanksReveal : IEnumerator
+    {
+        static readonly Stack<NoThanksReveal> Spares = new();
+        MinigameDialog? _dialog;
+        bool _waited;
+
+        public static NoThanksReveal For(MinigameDialog dialog)
+        {
+            NoThanksReveal? run;
+            lock (Spares) Spares.TryPop(out run); // engines of parallel tests share the spares
+            run ??= new NoThanksReveal();
+            run._dialog = dialog;
+            run._waited = false;
+            return run;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = Wait.Seconds(NoThanksDelay);
+                return true;
+            }
+            var dialog = _dialog;
+            _dialog = null;
+            Current = null;
+            lock (Spares) Spares.Push(this);
+            dialog?.RevealNoThanks();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     bool _nativeAreaOpen;
@@ -99,7 +171,8 @@ public abstract class MinigameDialog : UiDialog
     {
         if (_advertPending) return;
         _advertPending = true;
-        MyAdManager.showRewarded(placement, result, () => _advertPending = false);
+        int life = _life;
+        MyAdManager.showRewarded(placement, ok => { if (life == _life) result(ok); }, () => { if (life == _life) _advertPending = false; });
     }
 
     /// <summary>The advert dialogs show the native advert area below their panel while they are up.</summary>

@@ -24,7 +24,7 @@ public sealed class QuitMiniGamesRewardedPanel : MinigameDialog, IFrameStep
 
     float _chosen;
 
-    public static QuitMiniGamesRewardedPanel? create() => Create<QuitMiniGamesRewardedPanel>(TemplateName);
+    public static QuitMiniGamesRewardedPanel? create() => Make<QuitMiniGamesRewardedPanel>(TemplateName);
 
     public static QuitMiniGamesRewardedPanel? show()
     {
@@ -45,14 +45,16 @@ public sealed class QuitMiniGamesRewardedPanel : MinigameDialog, IFrameStep
         multiplier?.StartRotation();
         ShowOffer();
         PlayShow();
-        RunRoutine(ShowNoThanksAfter(NoThanksDelay));
+        ShowNoThanksLater();
     }
 
     protected override void WireButtons()
     {
-        Wire(rewardedButton, OnRewardedButtonClicked);
-        Wire(noThanksButton?.GetComponent<UiButton>(), OnNoThanksButtonClicked);
+        Wire(rewardedButton, _onRewarded ??= OnRewardedButtonClicked);
+        Wire(noThanksButton?.GetComponent<UiButton>(), _onNoThanks ??= OnNoThanksButtonClicked);
     }
+
+    [KeepOnReuse] Action? _onRewarded, _onNoThanks;
 
     // The offer follows the needle while it swings and stays where the advert button stopped it.
     public void FrameStep()

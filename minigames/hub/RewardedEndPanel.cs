@@ -24,7 +24,7 @@ public sealed class RewardedEndPanel : MinigameDialog
     /// <summary>The minigame's no-thanks handler; empty it in the handler.</summary>
     public static Action? NoThanksButtonClicked { get => S.NoThanksButtonClicked; set => S.NoThanksButtonClicked = value; }
 
-    public static RewardedEndPanel? create() => Create<RewardedEndPanel>(TemplateName);
+    public static RewardedEndPanel? create() => Make<RewardedEndPanel>(TemplateName);
 
     /// <summary>Shows the continue offer; <paramref name="retryPlacementName"/> is the game's play-again
     /// label and changes nothing: the advert is always the retry placement.</summary>
@@ -43,19 +43,22 @@ public sealed class RewardedEndPanel : MinigameDialog
         if (rewardedText != null) rewardedText.Text = reason;
         if (rewardedButtonText != null) rewardedButtonText.Text = buttonLabel;
         PlayShow();
-        RunRoutine(ShowNoThanksAfter(NoThanksDelay));
+        ShowNoThanksLater();
     }
 
     protected override void WireButtons()
     {
-        Wire(rewardedButton, OnRewardedButtonClicked);
-        Wire(noThanksButton?.GetComponent<UiButton>(), OnNoThanksButtonClicked);
+        Wire(rewardedButton, _onRewarded ??= OnRewardedButtonClicked);
+        Wire(noThanksButton?.GetComponent<UiButton>(), _onNoThanks ??= OnNoThanksButtonClicked);
     }
+
+    [KeepOnReuse] Action? _onRewarded, _onNoThanks;
+    [KeepOnReuse] Action<bool>? _onAdvertResult;
 
     public void OnRewardedButtonClicked()
     {
         if (Answered) return;
-        RequestAdvert(retryPlacementName, OnAdvertResult);
+        RequestAdvert(retryPlacementName, _onAdvertResult ??= OnAdvertResult);
     }
 
     void OnAdvertResult(bool success)

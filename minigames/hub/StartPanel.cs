@@ -31,7 +31,7 @@ public sealed class StartPanel : MinigameDialog
         remove => S.StartButtonClicked_ -= value;
     }
 
-    public static StartPanel? create() => Create<StartPanel>(TemplateName);
+    public static StartPanel? create() => Make<StartPanel>(TemplateName);
 
     public static StartPanel? show(int highScore, string gameText)
     {
@@ -49,9 +49,11 @@ public sealed class StartPanel : MinigameDialog
 
     protected override void WireButtons()
     {
-        Wire(startButton, OnStartGameClicked);
-        Wire(quitButton, OnQuitGameClicked);
+        Wire(startButton, _onStart ??= OnStartGameClicked);
+        Wire(quitButton, _onQuit ??= OnQuitGameClicked);
     }
+
+    [KeepOnReuse] Action? _onStart, _onQuit;
 
     public void OnStartGameClicked()
     {

@@ -13,6 +13,11 @@ namespace HappyMall.Minigames.Moto;
 /// </summary>
 public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
 {
+    // The dialogs' handlers, made once: the dialogs come back after every game.
+    Action? _onStartGame;
+    Action<bool>? _onRewardedButtonClickedHandler;
+    Action? _onNoThanksButtonClickedHandler;
+
     public const string SceneName = MinigameScenes.MotoRace;
     public const string HighScoreKey = "MotoHighScore";
     public const string HighScoreFormat = "最高分: {0}";
@@ -82,7 +87,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         Report.Best = HighScore;
         highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     public void StartGame()
@@ -250,14 +255,14 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
             inGameScoreText?.SetNumber(0);
             _gameTimeCounter = 0;
             StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-            StartPanel.StartButtonClicked = StartGame;
+            StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
             yield break;
         }
         _isRewardedUIShown = true;
         Report.Offered();
         RewardedEndPanel.show(MinigamesManager.gamePrettyName, CrashText, ReviveText, PlayAgainText);
-        RewardedEndPanel.RewardedButtonClicked = RewardedButtonClickedHandler;
-        RewardedEndPanel.NoThanksButtonClicked = NoThanksButtonClickedHandler;
+        RewardedEndPanel.RewardedButtonClicked = _onRewardedButtonClickedHandler ??= RewardedButtonClickedHandler;
+        RewardedEndPanel.NoThanksButtonClicked = _onNoThanksButtonClickedHandler ??= NoThanksButtonClickedHandler;
     }
 
     void ClearCars()
@@ -303,7 +308,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         _gameTimeCounter = 0;
         inGameScoreText?.SetNumber(0);
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);

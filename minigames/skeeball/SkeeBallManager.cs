@@ -14,6 +14,11 @@ namespace HappyMall.Minigames.Skeeball;
 /// </summary>
 public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 {
+    // The dialogs' handlers, made once: the dialogs come back after every game.
+    Action? _onStartGame;
+    Action? _onOnNoThanksButtonClicked;
+    Action<bool>? _onOnRetryButtonClicked;
+
     public const string SceneName = MinigameScenes.SkeeBall;
     public const string HighScoreKey = "HS_Skeeball";
     public const string BestPrefix = "最高: ";
@@ -98,7 +103,7 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
         MinigamesManager.MoneyEarned += paid;
         if (paid > 0) Report.Add(paid);
         StartPanel.show(highscore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     public void StartGame()
@@ -334,8 +339,8 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
         {
             Report.Offered();
             RewardedEndPanel.show(MinigamesManager.gamePrettyName, NoBallsText, MoreBallsText, PlayAgainText);
-            RewardedEndPanel.NoThanksButtonClicked = OnNoThanksButtonClicked;
-            RewardedEndPanel.RewardedButtonClicked = OnRetryButtonClicked;
+            RewardedEndPanel.NoThanksButtonClicked = _onOnNoThanksButtonClicked ??= OnNoThanksButtonClicked;
+            RewardedEndPanel.RewardedButtonClicked = _onOnRetryButtonClicked ??= OnRetryButtonClicked;
             while (!retryAnswered) yield return null;
             if (continueOfferAccepted)
             {

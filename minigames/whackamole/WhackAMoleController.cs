@@ -13,6 +13,11 @@ namespace HappyMall.Minigames.WhackAMole;
 /// </summary>
 public sealed class WhackAMoleController : Component, IFrameStep
 {
+    // The dialogs' handlers, made once: the dialogs come back after every game.
+    Action? _onStartGame;
+    Action<bool>? _onRewardedButtonClickedHandler;
+    Action? _onNoThanksButtonClickedHandler;
+
     public const string SceneName = MinigameScenes.WhackAMole;
     public const string SCORE_KEY = "High Score";
     public const string MistakesLabel = "失误数 : ";
@@ -99,7 +104,7 @@ public sealed class WhackAMoleController : Component, IFrameStep
         ShowLabels();
         Report.Best = HighScore;
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     public void StartGame()
@@ -279,8 +284,8 @@ public sealed class WhackAMoleController : Component, IFrameStep
         _isRewardedShown = true;
         Report.Offered();
         RewardedEndPanel.show(MinigamesManager.gamePrettyName, GameOverText, ReviveText, PlayAgainText);
-        RewardedEndPanel.RewardedButtonClicked = RewardedButtonClickedHandler;
-        RewardedEndPanel.NoThanksButtonClicked = NoThanksButtonClickedHandler;
+        RewardedEndPanel.RewardedButtonClicked = _onRewardedButtonClickedHandler ??= RewardedButtonClickedHandler;
+        RewardedEndPanel.NoThanksButtonClicked = _onNoThanksButtonClickedHandler ??= NoThanksButtonClickedHandler;
     }
 
     public void RewardedButtonClickedHandler(bool success)
@@ -305,7 +310,7 @@ public sealed class WhackAMoleController : Component, IFrameStep
     {
         RewardedEndPanel.NoThanksButtonClicked = null;
         StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
-        StartPanel.StartButtonClicked = StartGame;
+        StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
     }
 
     // ---- labels ---------------------------------------------------------------------------------

@@ -9,7 +9,8 @@ namespace HappyMall.Platform;
 public sealed class Haptics : IEngineService
 {
     public const int Capacity = 4096;
-    readonly List<HapticPulse> _played = new();
+    // Sized for the whole log at once: a pulse never waits on the list growing (32 KB an engine).
+    readonly List<HapticPulse> _played = new(Capacity);
 
     public readonly record struct HapticPulse(HapticKind Kind, float RealTime);
 

@@ -18,6 +18,10 @@ public sealed class Preferences
     readonly Dictionary<string, string> _strings = new();
     // Texts that are costly to write and change often: produced when read or saved, not when set.
     readonly Dictionary<string, Func<string>> _deferred = new();
+    // Texts kept as UTF-8 (set without a string, written into the file as they are), and those of
+    // them produced when read or saved.
+    readonly Dictionary<string, Utf8Value> _utf8 = new();
+    readonly Dictionary<string, Utf8Producer> _deferredUtf8 = new();
     readonly string? _path;
     readonly string? _directory;
     string? _saveFailure;
@@ -50,7 +54,8 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "")
     {
         ProduceDeferred(key);
-        return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+        if (_strings.TryGetValue(key, out var v)) return v;
+        return _utf8.TryGetValue(key, out var u) ? u.Text : defaultValue;
     }
 
     public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IsDirty = true; }
@@ -80,30 +85,83 @@ public sealed class Preferences
         IsDirty = true;
     }
 
+    /// <summary>Stores a text given as UTF-8 bytes (copied): the same as <see cref="SetString"/> with
+    /// their text, without making a string. Bytes that are not valid UTF-8 are refused and the old
+    /// value kept.</summary>
+    public void SetUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (!ValidUtf8(key, utf8)) return;
+        Utf8Entry(key).Set(utf8);
+        IsDirty = true;
+    }
+
+    static bool ValidUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(utf8)) return true;
+        Log.Error($"[PREFS] Refusing a text for '{key}' that is not valid UTF-8; keeping the old value.");
+        return false;
+    }
+
+    void SetProduced(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (ValidUtf8(key, utf8)) _utf8[key].Set(utf8);
+    }
+
+    /// <summary>As <see cref="SetStringDeferred"/>, for a producer that writes UTF-8 bytes: neither the
+    /// store nor the producer makes a string for a save.</summary>
+    public void SetUtf8Deferred(string key, Utf8Producer produce)
+    {
+        Utf8Entry(key);
+        _deferredUtf8[key] = produce;
+        IsDirty = true;
+    }
+
+    // The key's UTF-8 entry, kept across sets so its buffer is reused; made (dropping any other kind
+    // of value) the first time.
+    Utf8Value Utf8Entry(string key)
+    {
+        if (_utf8.TryGetValue(key, out var entry))
+        {
+            _deferredUtf8.Remove(key);
+            return entry;
+        }
+        Remove(key);
+        _utf8[key] = entry = new Utf8Value();
+        return entry;
+    }
+
     void ProduceDeferred(string key)
     {
-        if (_deferred.Count == 0 || !_deferred.Remove(key, out var produce)) return;
-        _strings[key] = produce() ?? "";
+        if (_deferred.Count > 0 && _deferred.Remove(key, out var produce)) _strings[key] = produce() ?? "";
+        if (_deferredUtf8.Count > 0 && _deferredUtf8.Remove(key, out var produceUtf8)) SetProduced(key, produceUtf8());
     }
 
     void ProduceAllDeferred()
     {
-        if (_deferred.Count == 0) return;
-        foreach (var (key, produce) in _deferred) _strings[key] = produce() ?? "";
-        _deferred.Clear();
+        if (_deferred.Count > 0)
+        {
+            foreach (var (key, produce) in _deferred) _strings[key] = produce() ?? "";
+            _deferred.Clear();
+        }
+        if (_deferredUtf8.Count > 0)
+        {
+            foreach (var (key, produce) in _deferredUtf8) SetProduced(key, produce());
+            _deferredUtf8.Clear();
+        }
     }
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key) || _utf8.ContainsKey(key);
 
     public void DeleteKey(string key) { if (Remove(key)) IsDirty = true; }
 
     public void DeleteAll()
     {
-        _ints.Clear(); _floats.Clear(); _strings.Clear(); _deferred.Clear();
+        _ints.Clear(); _floats.Clear(); _strings.Clear(); _deferred.Clear(); _utf8.Clear(); _deferredUtf8.Clear();
         IsDirty = true;
     }
 
-    bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key) | _deferred.Remove(key);
+    bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key) | _deferred.Remove(key)
+        | _utf8.Remove(key) | _deferredUtf8.Remove(key);
 
     /// <summary>Writes the file: a temporary file of its own name, flushed to disk, then renamed over the
     /// old one, so the store on disk is always either the old or the new one, whole. Waits for any
@@ -156,7 +214,7 @@ public sealed class Preferences
     ReadOnlySpan<byte> Snapshot()
     {
         ProduceAllDeferred();
-        return PreferencesJson.Serialize(_ints, _floats, _strings);
+        return PreferencesJson.Serialize(_ints, _floats, _strings, _utf8);
     }
 
     // Logs what the latest background write came to; false while saving is failing.
@@ -286,6 +344,8 @@ public static class Prefs
     public static void SetFloat(string key, float value) => P.SetFloat(key, value);
     public static void SetString(string key, string value) => P.SetString(key, value);
     public static void SetStringDeferred(string key, Func<string> produce) => P.SetStringDeferred(key, produce);
+    public static void SetUtf8(string key, ReadOnlySpan<byte> utf8) => P.SetUtf8(key, utf8);
+    public static void SetUtf8Deferred(string key, Utf8Producer produce) => P.SetUtf8Deferred(key, produce);
     public static bool HasKey(string key) => P.HasKey(key);
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();

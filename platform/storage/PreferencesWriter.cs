@@ -99,9 +99,10 @@ static class WholeFile
         bool moved = false;
         try
         {
-            // A bare handle: the bytes go in one call, so a stream and its buffer would only be copies.
-            using (var handle = OpenNew(tmp))
+            if (!RawNewFile.TryWrite(tmp, bytes))
             {
+                // A bare handle: the bytes go in one call, so a stream and its buffer would only be copies.
+                using var handle = OpenNew(tmp);
                 RandomAccess.Write(handle, bytes, 0);
                 RandomAccess.FlushToDisk(handle);
             }

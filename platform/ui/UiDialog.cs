@@ -53,8 +53,21 @@ public abstract class UiDialog : Component
     /// <summary>Instantiates the template <paramref name="templateName"/>, names the new object after it and
     /// returns the dialog component found among its children; null (with an error) when either is missing.</summary>
     public static T? Create<T>(string templateName) where T : UiDialog
+        => Found<T>(Engine.Current.Resources.Instantiate(templateName), templateName);
+
+    /// <summary>As <see cref="Create{T}"/>, from the engine's template pool: for a dialog with
+    /// <see cref="DestroyOnHide"/> shown again and again, whose destroyed object comes back, set to the
+    /// template's values, as the next one. Only for dialogs nothing keeps once they are gone.</summary>
+    public static T? CreatePooled<T>(string templateName) where T : UiDialog
     {
-        var obj = Engine.Current.Resources.Instantiate(templateName);
+        var template = Engine.Current.Resources.Template(templateName);
+        if (template == null) return null;
+        var t = template.Transform;
+        return Found<T>(SceneObject.InstantiatePooled(template, t.LocalPosition, t.LocalRotation), templateName);
+    }
+
+    static T? Found<T>(SceneObject? obj, string templateName) where T : UiDialog
+    {
         if (obj == null) return null;
         obj.Name = templateName;
         var dialog = obj.GetComponentInChildren<T>(true);
@@ -111,12 +124,27 @@ public abstract class UiDialog : Component
                 t = UiTweens.AnchorPos(panel, rest, ShowDuration);
                 break;
         }
-        t.Easing(ShowEase).OnRealTime().WhenDone(() =>
-        {
-            if (Motion != UiDialogMotion.Pop) panel.AnchoredPosition = rest;
-            else panel.Transform.LocalScale = Vector3.One;
-            done?.Invoke();
-        });
+        _landingPanel = panel;
+        _landingRest = rest;
+        _landingDone = done;
+        t.Easing(ShowEase).OnRealTime().WhenDone(_onLanded ??= Landed);
+    }
+
+    // What the entrance under way lands on (fields and handlers made once: a dialog shows often).
+    UiRect? _landingPanel;
+    Vector2 _landingRest;
+    Action? _landingDone, _hiddenDone;
+    [KeepOnReuse] Action? _onLanded, _onHidden;
+
+    void Landed()
+    {
+        var panel = _landingPanel!;
+        var done = _landingDone;
+        _landingPanel = null;
+        _landingDone = null;
+        if (Motion != UiDialogMotion.Pop) panel.AnchoredPosition = _landingRest;
+        else panel.Transform.LocalScale = Vector3.One;
+        done?.Invoke();
     }
 
     /// <summary>Plays the exit, then deactivates (or destroys) the dialog, runs <paramref name="done"/> and raises <see cref="Hidden"/>.</summary>
@@ -129,7 +157,15 @@ public abstract class UiDialog : Component
         var t = Motion == UiDialogMotion.Pop
             ? Tweens.Scale(Panel.Transform, 0f, HideDuration)
             : UiTweens.AnchorPosY(Panel, _rest.Y - HideDistance, HideDuration);
-        t.Easing(HideEase).OnRealTime().WhenDone(() => Finish(done));
+        _hiddenDone = done;
+        t.Easing(HideEase).OnRealTime().WhenDone(_onHidden ??= HideEnded);
+    }
+
+    void HideEnded()
+    {
+        var done = _hiddenDone;
+        _hiddenDone = null;
+        Finish(done);
     }
 
     void Finish(Action? done)

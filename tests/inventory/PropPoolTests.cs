@@ -39,6 +39,30 @@ public class PropPoolTests
     }
 
     [Fact]
+    public void Readied_props_are_made_one_a_frame_and_handed_out_before_any_new_one_counting_only_once_out()
+    {
+        using var f = new ItemsFixture();
+        var first = PropPool.GetProp(f.Burger)!;
+        PropPool.ReadyProps(f.Burger, 3);
+        f.T.Frames(1);
+        int objects = PropPool.PoolParent!.Transform.ChildCount;
+        f.T.Frames(5);
+        Assert.Equal(objects + 1, PropPool.PoolParent.Transform.ChildCount); // 3 in all: the one out and two spares
+        Assert.Equal(1, PropPool.CountCreated(f.Burger)); // spares are not counted until they serve
+
+        // A released prop goes out again before a spare; spares go out before anything is made.
+        first.Release();
+        Assert.Same(first, PropPool.GetProp(f.Burger));
+        var a = PropPool.GetProp(f.Burger)!;
+        var b = PropPool.GetProp(f.Burger)!;
+        Assert.Equal(0, PropPool.PoolParent.Transform.ChildCount);
+        Assert.True(a.InUse && a.Owner.ActiveSelf && a.Transform.Parent == null && a.Config == f.Burger);
+        Assert.Equal(3, PropPool.CountCreated(f.Burger));
+        Assert.NotSame(b, PropPool.GetProp(f.Burger)); // then they are made as before
+        Assert.Equal(4, PropPool.CountCreated(f.Burger));
+    }
+
+    [Fact]
     public void A_dropped_prop_falls_fades_and_is_back_in_the_pool_with_its_pieces_restored()
     {
         using var f = new ItemsFixture();

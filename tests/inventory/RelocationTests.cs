@@ -278,18 +278,34 @@ public class RelocationTests
     }
 
     [Fact]
-    public void The_vip_marker_stands_on_the_reserved_table_until_it_is_switched_off()
+    public void The_vip_marker_stands_on_the_reserved_table_until_it_is_switched_off_and_then_serves_the_next()
     {
         using var f = new ItemsFixture();
         var table = Table(f);
+        var other = Table(f);
         table.Transform.Position = new System.Numerics.Vector3(2, 0, 3);
+        other.Transform.Position = new System.Numerics.Vector3(-4, 0, 1);
         table.ToggleVipReserve(true);
         var marker = table.VipReserve!;
-        Assert.True(marker.ActiveSelf);
+        Assert.True(marker.ActiveInHierarchy);
         Assert.Equal(table.Transform.Position, marker.Transform.Position);
+        table.ToggleVipReserve(true); // a second VIP on the way keeps the one marker
+        Assert.Same(marker, table.VipReserve);
+
         table.ToggleVipReserve(false);
-        Assert.False(marker.ActiveSelf);
+        Assert.Null(table.VipReserve);
+        table.ToggleVipReserve(false); // served twice over: nothing else is taken away
+        f.T.Frames(1);
+        Assert.False(marker.IsAlive);
+
+        // The next VIP anywhere gets the marker back, standing over its own table.
+        other.ToggleVipReserve(true);
+        Assert.Same(marker, other.VipReserve);
+        Assert.True(marker.IsAlive && marker.ActiveInHierarchy);
+        Assert.Equal(other.Transform.Position, marker.Transform.Position);
+        // A marker still in use is never handed to another table.
         table.ToggleVipReserve(true);
-        Assert.Same(marker, table.VipReserve); // made once
+        Assert.NotSame(marker, table.VipReserve);
+        Assert.Same(marker, other.VipReserve);
     }
 }

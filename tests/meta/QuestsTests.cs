@@ -94,13 +94,13 @@ public class QuestsTests
         var record = new AllQuestDataContainers();
         record.containers.Add(new QuestDataContainer("cash", 12, ""));
         var text = new QuestRecordText();
-        string first = text.Write(record);
-        Assert.Equal(QuestDataJson.Write(record), first);
-        Assert.Same(first, text.Write(record)); // unchanged: the same text, nothing made
+        string Written() => System.Text.Encoding.UTF8.GetString(text.Write(record));
+        Assert.Equal(QuestDataJson.Write(record), Written());
+        Assert.Equal(QuestDataJson.Write(record), Written());
         record.containers[0].intValue = 21;     // same length, other bytes
-        Assert.Equal(QuestDataJson.Write(record), text.Write(record));
+        Assert.Equal(QuestDataJson.Write(record), Written());
         record.dailyQuests.Add("q1");
-        Assert.Equal(QuestDataJson.Write(record), text.Write(record));
+        Assert.Equal(QuestDataJson.Write(record), Written());
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class QuestBook : IEngineService
 
     public AllQuestDataContainers Record => _record ??= LoadRecord();
 
-    Func<string>? _writeRecord;
+    Utf8Producer? _writeRecord;
     AllQuestDataContainers? _written;
     readonly QuestRecordText _recordText = new();
 
@@ -36,10 +36,10 @@ public sealed class QuestBook : IEngineService
     public void StoreRecord()
     {
         _written = Record;
-        Prefs.SetStringDeferred(QuestsController.DataKey, _writeRecord ??= WriteRecord);
+        Prefs.SetUtf8Deferred(QuestsController.DataKey, _writeRecord ??= WriteRecord);
     }
 
-    string WriteRecord() => _recordText.Write(_written!);
+    ReadOnlySpan<byte> WriteRecord() => _recordText.Write(_written!);
 
     /// <summary>Drops the loaded record, so the next use reads the store again (and draws again).</summary>
     public void Forget() => _record = null;

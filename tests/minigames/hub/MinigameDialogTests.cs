@@ -82,6 +82,35 @@ public sealed class MinigameDialogTests
     }
 
     [Fact]
+    public void A_dialog_shown_again_starts_fresh_and_an_earlier_dialogs_advert_does_not_answer_it()
+    {
+        using var f = Bare();
+        int rewarded = 0;
+        var first = RewardedEndPanel.show("标题", "没时间了 !", "加30秒?", "anything")!;
+        f.Seconds(1.1f);
+        f.Press("rewardedButton");          // an advert goes out for the first offer
+        first.OnNoThanksButtonClicked();    // which is then declined: it hides and goes
+        f.Seconds(0.5f);
+        Assert.False(first.Alive());
+
+        var second = RewardedEndPanel.show("标题", "没球了!", "加3个球 ?", "anything")!;
+        RewardedEndPanel.RewardedButtonClicked = ok => { if (ok) rewarded++; };
+        Assert.Same(first, second);         // the object came back: it must not remember its last show
+        Assert.False(second.Answered);
+        Assert.All(second.Buttons, b => Assert.True(b.Interactable));
+        Assert.False(second.noThanksButton!.ActiveSelf);
+        Assert.Equal("没球了!", second.rewardedText!.Text);
+
+        f.ResolveAdvert(MinigameAdverts.Retry, true);   // the first offer's advert comes back late
+        Assert.Equal(0, rewarded);
+        Assert.False(second.Answered);
+        f.Press("rewardedButton");
+        Assert.True(f.ResolveAdvert(MinigameAdverts.Retry, true));
+        Assert.Equal(1, rewarded);
+        Assert.True(second.Answered);
+    }
+
+    [Fact]
     public void The_start_dialog_answers_once()
     {
         using var f = Bare();

@@ -4,14 +4,19 @@ namespace HappyMall.Tests.Platform.EngineCore;
 
 public class PreferencesTests
 {
-    [Fact]
-    public void A_deferred_text_is_written_once_per_save_and_read_as_it_is_now()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // produced as UTF-8 bytes
+    public void A_deferred_text_is_written_once_per_save_and_read_as_it_is_now(bool utf8)
     {
         var dir = TestEngine.NewTempDir();
         var p = new Preferences(dir);
         int produced = 0, counter = 0;
+        var buffer = new byte[32];
         Func<string> record = () => { produced++; return "record " + counter; };
-        for (counter = 1; counter <= 5; counter++) p.SetStringDeferred("QuestData", record);
+        Utf8Producer recordUtf8 = () => { produced++; return buffer.AsSpan(0, System.Text.Encoding.UTF8.GetBytes("record " + counter, buffer)); };
+        void SetDeferred() { if (utf8) p.SetUtf8Deferred("QuestData", recordUtf8); else p.SetStringDeferred("QuestData", record); }
+        for (counter = 1; counter <= 5; counter++) SetDeferred();
         counter = 5;
         Assert.True(p.HasKey("QuestData"));
         Assert.Equal(0, produced);
@@ -20,19 +25,76 @@ public class PreferencesTests
         Assert.Equal("record 5", new Preferences(dir).GetString("QuestData"));
 
         // Read between saves it is produced then; a later plain value or a deletion replaces it.
-        p.SetStringDeferred("QuestData", record);
+        SetDeferred();
         counter = 6;
         Assert.Equal("record 6", p.GetString("QuestData"));
-        p.SetStringDeferred("QuestData", record);
+        SetDeferred();
         p.SetInt("QuestData", 3);
         p.Save();
         Assert.Equal(2, produced);
         Assert.Equal(3, new Preferences(dir).GetInt("QuestData"));
-        p.SetStringDeferred("QuestData", record);
+        SetDeferred();
         p.DeleteKey("QuestData");
         p.Save();
         Assert.False(new Preferences(dir).HasKey("QuestData"));
         Assert.Equal(2, produced);
+    }
+
+    [Fact]
+    public void Texts_set_as_utf8_make_the_same_file_as_strings()
+    {
+        string[] texts = { "5249003584563724288", "say \"hi\" \\ <b>&'", "欢乐商场 金库", "tab\tline\nend\u0001", "" };
+        var asStrings = TestEngine.NewTempDir();
+        var asUtf8 = TestEngine.NewTempDir();
+        var s = new Preferences(asStrings);
+        var u = new Preferences(asUtf8);
+        for (int i = 0; i < texts.Length; i++)
+        {
+            // Plain and UTF-8 keys interleave, so the one key order of the section is checked too.
+            s.SetString("b" + i, texts[i]); u.SetString("b" + i, texts[i]);
+            s.SetString("a" + i, texts[i]);
+            u.SetUtf8("a" + i, System.Text.Encoding.UTF8.GetBytes("a much longer text that fills the buffer first"));
+            u.SetUtf8("a" + i, System.Text.Encoding.UTF8.GetBytes(texts[i]));
+            Assert.Equal(texts[i], u.GetString("a" + i));
+        }
+        s.Save(); u.Save();
+        Assert.Equal(File.ReadAllBytes(Path.Combine(asStrings, Preferences.FileName)), File.ReadAllBytes(Path.Combine(asUtf8, Preferences.FileName)));
+
+        // Bytes that are no text are refused; a plain value or a deletion replaces a UTF-8 one.
+        using (var t = new TestEngine())
+        {
+            u.SetUtf8("a0", new byte[] { 0x31, 0xff });
+            Assert.Contains(t.LogLines, l => l.Contains("[PREFS]") && l.Contains("'a0'"));
+        }
+        Assert.Equal(texts[0], u.GetString("a0"));
+        u.SetInt("a0", 4);
+        u.DeleteKey("a1");
+        u.Save();
+        var again = new Preferences(asUtf8);
+        Assert.Equal(4, again.GetInt("a0"));
+        Assert.Equal("", again.GetString("a0"));
+        Assert.False(again.HasKey("a1"));
+        Assert.Equal(texts[2], again.GetString("a2"));
+    }
+
+    [Fact]
+    public void A_save_into_a_missing_folder_fails_with_the_reason_and_works_once_it_is_back()
+    {
+        var dir = TestEngine.NewTempDir();
+        var p = new Preferences(dir);
+        p.SetInt("money", 5);
+        Directory.Delete(dir, true);
+        using (new TestEngine())
+        {
+            Assert.False(p.Save());
+            Assert.StartsWith($"could not write {p.FilePath}: ", p.SaveFailure);
+            Assert.True(p.IsDirty);
+            Directory.CreateDirectory(dir);
+            Assert.True(p.Save());
+        }
+        Assert.Null(p.SaveFailure);
+        Assert.Equal(new[] { Preferences.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Equal(5, new Preferences(dir).GetInt("money"));
     }
 
     [Fact]
