@@ -98,8 +98,10 @@ public static class UpgradeAreaBinder
         if (popups.TryGetValue(name, out var popup) && popup.Alive()) return popup;
         if (owner is GameManager gm)
         {
-            // The player's dialog: its three rows and no main icon.
+            // The player's dialog: its three rows and no main icon. The player goes from floor to
+            // floor, so the dialog is kept across loads rather than built again on every floor.
             popup = UpgradePopupBuilder.BuildForPlayer(Engine.Current.Scenes.ActiveScene);
+            SceneObject.KeepAcrossLoads(popup.Owner);
             gm._playerUpgradePopup = popup;
         }
         else

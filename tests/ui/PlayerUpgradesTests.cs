@@ -65,4 +65,48 @@ public class PlayerUpgradesTests
         game.Test.Frames(2);
         Assert.True(popup.IsShowing);
     }
+
+    [Fact]
+    public void The_players_dialog_outlives_the_floor_it_was_first_opened_on_and_shows_what_a_new_one_shows()
+    {
+        using var game = GameWithPlayerUpgrades();
+        UpgradeAreaBinder.Listen(game.Engine);
+        var scenes = game.Engine.Scenes;
+        var floor = scenes.LoadNow("Bare", LoadMode.Additive);
+        scenes.SetActiveScene(floor);
+        game.GM.OpenPlayerUpgradeUI();
+        game.Test.Frames(2);
+        var popup = Assert.IsType<UpgradePopup>(game.GM.GetUpgradePopup());
+        popup.hideClass();
+        game.Test.Seconds(1f);
+        scenes.UnloadAsync(floor);
+        game.Test.Frames(3);
+        Assert.Null(scenes.GetSceneByName("Bare"));
+
+        // A level bought in between shows on the kept dialog as on a new one.
+        ((IUpgradable)game.GM).Upgrade(UpgradeType.Speed);
+        game.GM.OpenPlayerUpgradeUI();
+        game.Test.Frames(2);
+        Assert.Same(popup, game.GM.GetUpgradePopup());
+        Assert.True(popup.Alive() && popup.IsShowing);
+        var fresh = UpgradePopupBuilder.BuildForPlayer(scenes.ActiveScene);
+        fresh.showClass(game.GM);
+        game.Test.Frames(2);
+        Assert.Equal(Shown(fresh), Shown(popup));
+        Assert.Contains(Shown(popup), l => l.EndsWith("Level on Level 2"));
+    }
+
+    // Every object under the dialog, in order: its name, whether it shows, and its text.
+    static List<string> Shown(UpgradePopup popup)
+    {
+        var lines = new List<string>();
+        void Walk(Transform t, string path)
+        {
+            var o = t.Owner;
+            lines.Add(path + o.Name + (o.ActiveInHierarchy ? " on " : " off ") + o.GetComponent<UiText>()?.Text);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), path + o.Name + "/");
+        }
+        Walk(popup.Owner.Transform, "");
+        return lines;
+    }
 }
