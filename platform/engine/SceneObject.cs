@@ -32,7 +32,10 @@ public sealed class SceneObject
 
     public int Id { get; } = ++_nextId;
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    string _tag = "Untagged";
+    public string Tag { get => _tag; set { if (_tag == value) return; _tag = value; Interlocked.Increment(ref AnyTagVersion); } }
+    /// <summary>Changes whenever an object's tag changes (the main camera is found again).</summary>
+    internal static int AnyTagVersion;
     int _layer;
     public int Layer { get => _layer; set { if (_layer == value) return; _layer = value; Interlocked.Increment(ref AnyLayerVersion); } }
     // Engines of parallel tests share these: each change must be seen, so they count atomically.

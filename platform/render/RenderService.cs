@@ -29,8 +29,8 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     public int DrawnRenderers { get; private set; }
     public int StaticRenderers { get; private set; }
 
-    internal void AddCamera(Camera camera) { if (!_cameras.Contains(camera)) _cameras.Add(camera); }
-    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+    internal void AddCamera(Camera camera) { _mainKnown = false; if (!_cameras.Contains(camera)) _cameras.Add(camera); }
+    internal void RemoveCamera(Camera camera) { _mainKnown = false; _cameras.Remove(camera); }
 
     internal void AddRenderer(ShapeRenderer r)
     {
@@ -67,16 +67,30 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     {
         get
         {
-            Camera? first = null;
-            for (int i = 0; i < _cameras.Count; i++)
-            {
-                var c = _cameras[i];
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.Owner.CompareTag(Camera.MainCameraTag)) return c;
-                first ??= c;
-            }
-            return first;
+            // Asked for many times a frame; the answer stands until a camera comes or goes or a tag changes.
+            if (_mainKnown && _mainTags == SceneObject.AnyTagVersion && (_main == null || _main.IsActiveAndEnabled)) return _main;
+            _mainTags = SceneObject.AnyTagVersion;
+            _main = FindMainCamera();
+            _mainKnown = true;
+            return _main;
         }
+    }
+
+    Camera? _main;
+    bool _mainKnown;
+    int _mainTags;
+
+    Camera? FindMainCamera()
+    {
+        Camera? first = null;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.Owner.CompareTag(Camera.MainCameraTag)) return c;
+            first ??= c;
+        }
+        return first;
     }
 
     /// <summary>The camera that draws the world: the enabled world camera of the highest depth.</summary>

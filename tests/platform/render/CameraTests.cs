@@ -93,6 +93,10 @@ public sealed class CameraTests : IDisposable
         Assert.Same(other, Camera.Main);
         var main = MakeCamera(Vector3.One, Vector3.Zero);
         Assert.Same(main, Camera.Main);
+        main.Owner.Tag = "Untagged"; // a tag changed after the main camera was found
+        Assert.Same(other, Camera.Main);
+        main.Owner.Tag = Camera.MainCameraTag;
+        Assert.Same(main, Camera.Main);
         main.Owner.SetActive(false);
         Assert.Same(other, Camera.Main);
         other.Enabled = false;
