@@ -156,15 +156,18 @@ internal sealed class RoutineScheduler
         }
     }
 
-    // Nearly in order already (the lists fill in start order): an insertion sort.
+    // Nearly in order already (the lists fill in start order): an insertion sort that writes only
+    // what moves.
     static void SortByOrder(List<Routine> list)
     {
-        for (int i = 1; i < list.Count; i++)
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < items.Length; i++)
         {
-            var r = list[i];
+            var r = items[i];
+            if (items[i - 1].Order <= r.Order) continue;
             int j = i - 1;
-            while (j >= 0 && list[j].Order > r.Order) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = r;
+            while (j >= 0 && items[j].Order > r.Order) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = r;
         }
     }
 

@@ -282,17 +282,32 @@ public sealed class SceneObject
 
     void MarkPending()
     {
+        // A pooled copy that still has its template's shape is exactly its list of objects: one pass
+        // over the list fetches the objects side by side instead of one child after another.
+        var pool = PoolEntry;
+        if (pool != null && pool.Instance == this && pool.ShapeHolds())
+        {
+            var nodes = pool.Nodes;
+            for (int i = 0; i < nodes.Length; i++) nodes[i].MarkPendingSelf();
+            return;
+        }
+        MarkPendingSelf();
+        foreach (var c in Transform.Children) c.Owner.MarkPending();
+    }
+
+    void MarkPendingSelf()
+    {
         IsDestroyPending = true;
         // Only an active object's components can be stepped (an inactive one's are all dormant).
         if (_effectiveActive)
             for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
-        foreach (var c in Transform.Children) c.Owner.MarkPending();
     }
 
     internal void DestroyNow()
     {
         if (_destroyed) return;
         var pool = PoolEntry != null && PoolEntry.Instance == this ? PoolEntry : null;
+        pool?.Fetch();
         DestroyTree(pool);
         if (Transform.Parent == null) Scene?.RemoveRoot(this);
         else Transform.AttachTo(null, false);

@@ -83,6 +83,18 @@ public sealed class TemplatePool : IEngineService
             for (int i = 0; i < tc.Length; i++) Components[i] = (Component)map[tc[i]];
         }
 
+        int _fetched;
+
+        /// <summary>Reads what a walk down the copy will read, one object after the other from the flat
+        /// list: their memory comes in side by side rather than one child at a time along the walk.</summary>
+        public void Fetch()
+        {
+            int sum = 0;
+            for (int i = 0; i < Nodes.Length; i++) sum += Nodes[i].Transform.ChildCount + Nodes[i].Components.Count;
+            for (int i = 0; i < Components.Length; i++) sum += Components[i].StepIndex[StepKind.Frame];
+            _fetched = sum; // kept, so the reads are not left out
+        }
+
         /// <summary>Set when a child or a component of one of the copy's objects came or went since
         /// the shape was last found to hold.</summary>
         public bool ShapeTouched;
