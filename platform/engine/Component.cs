@@ -102,13 +102,28 @@ public abstract class Component
 
     internal enum Hook : byte { Create, Enable, Disable, Start, Destroy }
 
+    /// <summary>Whether this component's type has its own code for a lifecycle method: a delegate to a
+    /// virtual method is bound to the override the type runs, so nothing is looked up by name.</summary>
+    internal bool Overrides(Hook hook)
+    {
+        Action call = hook switch
+        {
+            Hook.Create => OnCreate,
+            Hook.Enable => OnEnable,
+            Hook.Disable => OnDisable,
+            Hook.Start => OnStart,
+            _ => OnDestroy,
+        };
+        return call.Method.DeclaringType != typeof(Component);
+    }
+
     byte _overrides;
 
     /// <summary>Calls one lifecycle method, reporting what it throws (no delegate made per call);
     /// one the component's type leaves empty is not called at all.</summary>
     internal void SafeCall(Hook hook)
     {
-        if (_overrides == 0) _overrides = LifecycleOverrides.Of(GetType());
+        if (_overrides == 0) _overrides = LifecycleOverrides.Of(this);
         if ((_overrides & (1 << (int)hook)) == 0) return;
         try
         {
