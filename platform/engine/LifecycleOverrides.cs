@@ -23,7 +23,7 @@ internal static class LifecycleOverrides
     {
         int bits = Known;
         for (int h = 0; h < HookCount; h++)
-            if (component.Overrides((Component.Hook)h)) bits |= 1 << h;
+            if (component.HasOwnCode((Component.Hook)h)) bits |= 1 << h;
         return (byte)bits;
     }
 }
