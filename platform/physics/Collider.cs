@@ -102,6 +102,7 @@ public abstract class Collider : Component, ITransformWatcher
         _shapeOwner = Owner.Id;
         Shape = BuildShape();
         WorldBounds = Shape.Aabb();
+        if (GridTrigger) Core?.Grid.TriggerBoundsChanged(this);
         ShapeRevision++;
         return true;
     }

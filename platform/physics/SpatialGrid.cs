@@ -7,14 +7,15 @@ namespace HappyMall.Platform;
 /// A hashed uniform grid of collider bounds. Colliders covering many cells (floors, big walls)
 /// sit in one list that every query visits. Emptied cells go back to a pool, so colliders
 /// moving anywhere (even falling forever) do not allocate once the pool is warm. Triggers are
-/// also filed on their own, in the same order, for the search of trigger pairs of solid movers.
+/// also filed on their own, in the same order and with copies of their bounds, for the search
+/// of trigger pairs of solid movers.
 /// </summary>
 internal sealed class SpatialGrid
 {
     const int MaxCellsPerCollider = 48;
     readonly float _inv;
-    readonly Stack<List<Collider>> _spare = new();
-    readonly Filing _all, _triggers;
+    readonly Filing _all = new();
+    readonly TriggerFiling _triggers = new();
     int _stamp;
     Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
 
@@ -24,11 +25,9 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         _inv = 1f / cellSize;
-        _all = new Filing(_spare);
-        _triggers = new Filing(_spare);
     }
 
-    static long Key(int x, int y, int z) => (long)((uint)x & 0x1FFFFFu) | ((long)((uint)y & 0x1FFFFFu) << 21) | ((long)((uint)z & 0x1FFFFFu) << 42);
+    internal static long Key(int x, int y, int z) => (long)((uint)x & 0x1FFFFFu) | ((long)((uint)y & 0x1FFFFFu) << 21) | ((long)((uint)z & 0x1FFFFFu) << 42);
 
     int Cell(float v) => (int)MathF.Floor(v * _inv);
 
@@ -81,29 +80,63 @@ internal sealed class SpatialGrid
     {
         if (c.GridTrigger == c.IsTrigger) return;
         c.GridTrigger = c.IsTrigger;
-        _triggers.CopyTriggersOf(_all, c);
+        _triggers.CopyTriggersOf(_all.Large, _all.Cells, c);
     }
 
+
+    /// <summary>As <see cref="Query"/>, the triggers alone, in the order a full query lists them.
+    /// Their cells keep copies of their bounds, so the search visits no trigger it does not meet.</summary>
+    public void QueryTriggers(in Bounds box, List<Collider> into)
+    {
+        var large = _triggers.Large;
+        var lo = box.Min; var hi = box.Max;
+        int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
+        {
+            // A huge query box: the filled cells are walked, those of the full filing in its order
+            // (the trigger filing lists its cells in another), so solid colliders come too and
+            // callers keep the triggers.
+            int stamp = ++_stamp;
+            for (int i = 0; i < large.Count; i++) Visit(large[i].Collider, box, stamp, into);
+            foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+            return;
+        }
+        for (int i = 0; i < large.Count; i++) if (large[i].Bounds.Intersects(box)) into.Add(large[i].Collider);
+        var cells = _triggers.Cells;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    var items = CollectionsMarshal.AsSpan(list);
+                    for (int i = 0; i < items.Length; i++)
+                    {
+                        ref readonly var e = ref items[i];
+                        // Told once, in the first of its cells this walk meets (the low corner of
+                        // where its cells and the box's overlap), as the full filing's query tells it.
+                        var (ex, ey, ez) = e.Min;
+                        if ((ex > x0 ? ex : x0) != x || (ey > y0 ? ey : y0) != y || (ez > z0 ? ez : z0) != z) continue;
+                        if (e.Bounds.Intersects(box)) into.Add(e.Collider);
+                    }
+                }
+    }
+
+    /// <summary>A filed trigger's bounds changed: the copies its cells keep follow.</summary>
+    internal void TriggerBoundsChanged(Collider c) => _triggers.BoundsChanged(c);
+
     /// <summary>Adds every collider whose bounds meet <paramref name="box"/>, each once.</summary>
-    public void Query(in Bounds box, List<Collider> into) => Query(_all, box, into);
-
-    /// <summary>As <see cref="Query"/>, the triggers alone, in the order a full query lists them.</summary>
-    public void QueryTriggers(in Bounds box, List<Collider> into) => Query(_triggers, box, into);
-
-    void Query(Filing filing, in Bounds box, List<Collider> into)
+    public void Query(in Bounds box, List<Collider> into)
     {
         int stamp = ++_stamp;
-        var large = filing.Large;
+        var large = _all.Large;
         for (int i = 0; i < large.Count; i++) Visit(large[i], box, stamp, into);
         var lo = box.Min; var hi = box.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
-        var cells = filing.Cells;
+        var cells = _all.Cells;
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
         {
-            // A huge query box: walking the filled cells is cheaper than walking empty space. The
-            // two filings' tables list their cells in different orders, so a trigger search of
-            // this size walks the full one (callers keep the triggers).
-            foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+            // A huge query box: walking the filled cells is cheaper than walking empty space.
+            foreach (var list in cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
             return;
         }
         for (int x = x0; x <= x1; x++)
@@ -120,85 +153,11 @@ internal sealed class SpatialGrid
         if (c.WorldBounds.Intersects(box)) into.Add(c);
     }
 
-    /// <summary>Colliders filed by the cells they cover (or in the large list), each list in the
-    /// order they were filed.</summary>
-    sealed class Filing
+    /// <summary>Every collider, filed by the cells it covers.</summary>
+    sealed class Filing : CellLists<Collider>
     {
-        public readonly Dictionary<long, List<Collider>> Cells = new();
-        public readonly List<Collider> Large = new();
-        readonly Stack<List<Collider>> _spare;
-
-        public Filing(Stack<List<Collider>> spare) { _spare = spare; }
-
-        public void Add(Collider c)
-        {
-            if (c.GridLarge) { Large.Add(c); return; }
-            var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                        CellAt(Key(x, y, z)).Add(c);
-        }
-
-        public void Remove(Collider c)
-        {
-            if (c.GridLarge) { RemoveFrom(Large, c); return; }
-            var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        long k = Key(x, y, z);
-                        if (!Cells.TryGetValue(k, out var list)) continue;
-                        RemoveFrom(list, c);
-                        Recycle(k, list);
-                    }
-        }
-
-        // By reference, without the general equality comparer a plain Remove goes through. From the
-        // end: what moves is filed again often and so sits behind what stands (less to shift, too).
-        static void RemoveFrom(List<Collider> list, Collider c)
-        {
-            var items = CollectionsMarshal.AsSpan(list);
-            for (int i = items.Length - 1; i >= 0; i--)
-                if (ReferenceEquals(items[i], c)) { list.RemoveAt(i); return; }
-        }
-
-        /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists of <paramref name="all"/>.</summary>
-        public void CopyTriggersOf(Filing all, Collider c)
-        {
-            if (c.GridLarge) { CopyTriggers(all.Large, Large); return; }
-            var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        long k = Key(x, y, z);
-                        var list = CellAt(k);
-                        CopyTriggers(all.Cells[k], list);
-                        Recycle(k, list);
-                    }
-        }
-
-        static void CopyTriggers(List<Collider> from, List<Collider> to)
-        {
-            to.Clear();
-            for (int i = 0; i < from.Count; i++) if (from[i].GridTrigger) to.Add(from[i]);
-        }
-
-        List<Collider> CellAt(long k)
-        {
-            if (!Cells.TryGetValue(k, out var list))
-                Cells[k] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(32);
-            return list;
-        }
-
-        void Recycle(long k, List<Collider> list)
-        {
-            if (list.Count > 0) return;
-            Cells.Remove(k);
-            _spare.Push(list);
-        }
+        protected override Collider EntryOf(Collider c) => c;
+        protected override Collider ColliderOf(in Collider entry) => entry;
     }
 
     /// <summary>Colliders whose bounds the segment origin + dir·t (t ≤ maxDist) may cross.</summary>
