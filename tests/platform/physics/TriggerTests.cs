@@ -330,20 +330,24 @@ public class TriggerTests
         Assert.Equal(0, te.Engine.ExceptionCount);
     }
 
-    // A walker keeps what it found near it and looks again only when that may have changed: each
-    // case below changes it with everything inside one cell of the grid (x from -4 to 0). The walker was placed first,
-    // so it is searched first and it is the side that hears the enter first.
+    // A walker's search reads the triggers' cells (which keep copies of their bounds) and each
+    // case below changes what it meets. The walker was placed first, so it is searched first and
+    // it is the side that hears the enter first.
     [Theory]
     [InlineData("walker creeps in")]
+    [InlineData("walker creeps into a zone reaching into the next cell")]
     [InlineData("zone slides over")]
     [InlineData("zone switched on over")]
     public void A_walker_meets_a_zone_near_it_at_the_step_they_first_overlap(string change)
     {
         using var te = new TestEngine();
         var heard = new List<string>();
-        var walker = Box(te, "Walker", new Vector3(-3.1f, 2, 2), Vector3.One);
+        bool wide = change.Contains("next cell");
+        // Grid cells are 4 wide: everything but the wide zone (x from -5 to -3) lies in x -4..0.
+        var walker = Box(te, "Walker", new Vector3(wide ? -1.5f : -3.1f, 2, 2), Vector3.One);
         walker.AddComponent<EventLog>().OnEnter = _ => heard.Add("Walker");
-        var zone = Box(te, "Zone", new Vector3(change == "zone switched on over" ? 10 : -0.6f, 2, 2), Vector3.One, trigger: true);
+        var zone = wide ? Box(te, "Zone", new Vector3(-4, 2, 2), new Vector3(2, 1, 1), trigger: true)
+            : Box(te, "Zone", new Vector3(change == "zone switched on over" ? 10 : -0.6f, 2, 2), Vector3.One, trigger: true);
         zone.AddComponent<EventLog>().OnEnter = _ => heard.Add("Zone");
         Steps(te, 2);
         var zoneCollider = zone.GetComponent<BoxCollider>()!;
@@ -359,6 +363,7 @@ public class TriggerTests
             switch (change)
             {
                 case "walker creeps in": walker.Transform.Position = new Vector3(-3.1f + 0.07f * k, 2, 2); break;
+                case var _ when wide: walker.Transform.Position = new Vector3(-1.5f - 0.07f * k, 2, 2); break;
                 default:
                     // Small moves to and fro, so the walker is searched every step.
                     walker.Transform.Position = new Vector3(k % 2 == 0 ? -3.1f : -3.11f, 2, 2);
@@ -370,8 +375,9 @@ public class TriggerTests
             if (heard.Count > 0) met = k;
         }
         // Creeping: its right side (-2.6 + 0.07k) reaches the zone's left (-1.1) after 21.4 moves.
+        // Into the wide zone: its left (-2 - 0.07k) reaches the zone's right (-3) after 14.3.
         // Sliding: the zone's left (-1.1 - 0.07k) reaches the walker's right (-2.6) after 21.4.
-        Assert.Equal(change == "zone switched on over" ? 12 : 22, met);
+        Assert.Equal(change == "zone switched on over" ? 12 : wide ? 15 : 22, met);
         Assert.Equal(new[] { "Walker", "Zone" }, heard);
     }
 }

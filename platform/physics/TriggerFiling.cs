@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The triggers of a spatial grid, filed by the cells they cover (or in the large list) in the
+/// order of the full filing, each entry with a copy of the trigger's bounds and its first cell:
+/// the search of the solid movers reads the lists alone.
+/// </summary>
+internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
+{
+    internal struct Entry
+    {
+        public Collider Collider;
+        public Bounds Bounds;
+        public (int, int, int) Min;
+    }
+
+    protected override Entry EntryOf(Collider c) => new() { Collider = c, Bounds = c.WorldBounds, Min = c.GridMin };
+    protected override Collider ColliderOf(in Entry entry) => entry.Collider;
+
+    /// <summary>Copies the trigger's present bounds into its entries (none when it is not filed).</summary>
+    public void BoundsChanged(Collider c)
+    {
+        if (c.GridLarge) { SetBounds(Large, c); return; }
+        var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    if (Cells.TryGetValue(SpatialGrid.Key(x, y, z), out var list)) SetBounds(list, c);
+    }
+
+    void SetBounds(List<Entry> list, Collider c)
+    {
+        int i = IndexOf(list, c);
+        if (i >= 0) CollectionsMarshal.AsSpan(list)[i].Bounds = c.WorldBounds;
+    }
+
+    /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists
+    /// of the full filing (<paramref name="large"/> and <paramref name="cells"/>).</summary>
+    public void CopyTriggersOf(List<Collider> large, Dictionary<long, List<Collider>> cells, Collider c)
+    {
+        if (c.GridLarge) { CopyTriggers(large, Large); return; }
+        var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long k = SpatialGrid.Key(x, y, z);
+                    var list = CellAt(k);
+                    CopyTriggers(cells[k], list);
+                    Recycle(k, list);
+                }
+    }
+
+    void CopyTriggers(List<Collider> from, List<Entry> to)
+    {
+        to.Clear();
+        for (int i = 0; i < from.Count; i++) if (from[i].GridTrigger) to.Add(EntryOf(from[i]));
+    }
+}
