@@ -27,6 +27,9 @@ internal sealed class GridPathfinder
     int _goalX, _goalZ;
     readonly JumpPointMemo _memo = new();
 
+    /// <summary>The next searches start from nothing (for measuring a search itself).</summary>
+    public void ForgetRoutes() => _memo.Forget();
+
     /// <summary>Fills <paramref name="path"/> from <paramref name="from"/> towards <paramref name="to"/>.
     /// The start may lie up to <paramref name="startSnap"/> off the walkable area; the path is complete
     /// when it ends within <paramref name="endTolerance"/> of the destination.</summary>

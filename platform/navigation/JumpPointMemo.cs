@@ -54,7 +54,8 @@ internal sealed class JumpPointMemo
         _used += count;
     }
 
-    void Forget()
+    /// <summary>Lets every kept route go.</summary>
+    public void Forget()
     {
         _routes?.Clear();
         _used = 0;

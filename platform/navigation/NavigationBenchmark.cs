@@ -25,6 +25,13 @@ internal sealed class NavigationBenchmark : IBenchmark
             k++;
         });
         output.Figure("navigation.path.corners", path.CornerCount, "corners");
+        // The same queries searched anew each time: what a walker's first trip between two places costs.
+        output.Measure("navigation.path.cold", 40, 400, () =>
+        {
+            service.ForgetRoutes();
+            service.CalculatePath(from[k % from.Length], to[k % to.Length], path);
+            k++;
+        });
 
         // Fifty walkers crossing the floor, each sent somewhere new when it arrives.
         var agents = new NavigationAgent[50];

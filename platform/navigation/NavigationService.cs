@@ -93,6 +93,10 @@ public sealed class NavigationService : IEngineService
         return _grid.IsWalkable(_grid.CellX(position.X), _grid.CellZ(position.Z));
     }
 
+    /// <summary>Searches made from now on find their way anew instead of reusing the routes kept
+    /// for this layout (the benchmark's measure of a search).</summary>
+    internal void ForgetRoutes() => _finder.ForgetRoutes();
+
     /// <summary>Computes a path at once. Answers false only for an invalid path (start off the
     /// walkable area, nothing baked); a partial path ends at the point nearest the destination.</summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path)
