@@ -40,6 +40,8 @@ public class QuestItem : Component
         barParent?.SetActive(definition.showProgressBar);
         if (progressBar != null)
         {
+            // A row used again may still have its last life's tweens.
+            Tweens.Kill(progressBar);
             progressBar.FillAmount = 0f;
             UiTweens.FillAmount(progressBar, Fill(progress, definition.goal), 0.5f).Easing(Ease.OutQuad).OnRealTime().StartAfter(0.15f);
         }
@@ -50,6 +52,7 @@ public class QuestItem : Component
         claimButton?.Owner.SetActive(definition.GetState() == QuestState.Claimable);
         claimButton?.SetClickListener(OnClaimClick);
         var t = Transform;
+        Tweens.Kill(t);
         t.LocalScale = Vector3.Zero;
         Tweens.Scale(t, 1f, GrowDuration).Easing(Ease.OutBack).OnRealTime();
     }

@@ -65,9 +65,11 @@ public sealed class QuestsCanvas : UiDialog
         return canvas;
     }
 
+    // Opened again and again: the screen and its rows come back from the engine's pool, set back
+    // to the template, rather than being built anew each time (nothing keeps a closed screen).
     static QuestsCanvas? create()
     {
-        return Create<QuestsCanvas>(TemplateName);
+        return CreatePooled<QuestsCanvas>(TemplateName);
     }
 
     protected override void OnCreate()
@@ -160,7 +162,10 @@ public sealed class QuestsCanvas : UiDialog
     void AddRow(QuestItem? prefab, QuestDefiniton quest, ref bool pointed)
     {
         if (prefab == null || contents == null) return;
-        var obj = SceneObject.Instantiate(prefab.Owner, contents.Transform);
+        var template = prefab.Owner.Transform;
+        var obj = SceneObject.InstantiatePooled(prefab.Owner, Vector3.Zero, Quaternion.Identity, contents.Transform);
+        obj.Transform.LocalPosition = template.LocalPosition;
+        obj.Transform.LocalRotation = template.LocalRotation;
         obj.SetActive(true);
         var row = obj.GetComponent<QuestItem>()!;
         row.init(this, quest);

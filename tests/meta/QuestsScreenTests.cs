@@ -36,6 +36,52 @@ public class QuestsScreenTests
         Assert.True(screen.tabsGameObject!.ActiveSelf);
     }
 
+    [Fact]
+    public void AScreenOpenedAgainShowsWhatAFreshOneShowsAndItsButtonsWork()
+    {
+        using var game = Game(TwoClaimable(), cash: 150);
+        QuestsCanvas.TutorialArrowShown = true; // no pointer: the rows stay where they are listed
+        static List<string> Shown(QuestsCanvas s) => s.Rows.Select(r =>
+            $"{r.definition!.id} {r.progressText!.Text} {r.rewardText!.Text} {r.claimButton!.Owner.ActiveSelf} {r.claimButton.Interactable} {r.Transform.LocalScale.X}")
+            .Append($"tab {s.tabIndex} tabs {s.tabsGameObject!.ActiveSelf} empty {s.emptyHint!.Owner.ActiveSelf}").ToList();
+
+        var first = QuestsCanvas.show()!;
+        game.Test.Seconds(1f);
+        first.dailyTab!.Click(); // left on the daily tab: a new screen opens on the first
+        Assert.Equal(1, first.tabIndex);
+        first.achievementsTab!.Click();
+        first.Rows[0].claimButton!.Click();
+        game.Test.Seconds(1f);
+        var before = Shown(first);
+        first.closeButton!.Click();
+        game.Test.Seconds(1f);
+        Assert.Null(QuestsCanvas.Current);
+
+        game.GM.ChangeCash(100); // a2 becomes claimable meanwhile
+        var again = QuestsCanvas.show()!;
+        game.Test.Seconds(1f);
+        Assert.Same(again, QuestsCanvas.Current);
+        Assert.Same(first, again); // the closed screen, used again
+        var shownAgain = Shown(again);
+        Assert.NotEqual(before, shownAgain);
+        again.dailyTab!.Click();
+        Assert.Equal(1, again.tabIndex);
+        again.achievementsTab!.Click();
+        game.Test.Seconds(1f);
+        Assert.Equal(shownAgain, Shown(again));
+        again.closeButton!.Click();
+        game.Test.Seconds(1f);
+        Assert.Null(QuestsCanvas.Current);
+
+        // A screen built afresh now shows the same.
+        var fresh = UiDialog.Create<QuestsCanvas>(QuestsCanvas.TemplateName)!;
+        fresh.showClass();
+        game.Test.Seconds(1f);
+        Assert.NotSame(again, fresh);
+        Assert.Equal(Shown(fresh), shownAgain);
+        Assert.Contains(shownAgain, l => l.StartsWith("a2 ") && l.Contains(" True True "));
+    }
+
     [Theory]
     [InlineData(5, 10, 0.5f)]
     [InlineData(20, 10, 1f)]
