@@ -143,7 +143,7 @@ public class InventoryVisualizer : Component, IFrameStep
         Detach(index);
         if (prop.Alive()) prop.Owner.SetParent(null, true);
         if (useAnimation && dest != null && IsActiveAndEnabled)
-            StartRoutine(RemoveAnimation(prop, dest, fixRotation));
+            RunRoutine(RemoveAnimation(prop, dest, fixRotation));
         prop.OwnerInventory = null;
         ItemRemoved?.Invoke(prop, _items.Count);
         OnItemRemovedInternal();

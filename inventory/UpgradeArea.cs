@@ -28,6 +28,7 @@ public sealed class UpgradeArea : Component, ITriggerHandler
     public bool useIndicator = true;
 
     Routine? _openRoutine;
+    Routine? _openSlot; // the opening wait's routine object, used again for the next visit
     IInventoryPlayer? _player;
     Collider? _collider;
     ProgressIndicator? _indicator;
@@ -94,7 +95,7 @@ public sealed class UpgradeArea : Component, ITriggerHandler
         if (_openRoutine != null) StopRoutine(_openRoutine);
         _indicator = player.ProgressIndicator ?? player.Owner.GetComponentInChildren<ProgressIndicator>(true);
         if (useIndicator && _indicator != null) _indicator.ToggleIndicator(true);
-        _openRoutine = StartRoutine(OpenUI());
+        _openRoutine = RestartRoutine(ref _openSlot, OpenUI());
     }
 
     public void OnTriggerExit(Collider other)

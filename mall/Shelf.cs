@@ -49,7 +49,7 @@ public class Shelf : Workplace, IMarketShelf, ITriggerHandler
         if (_collider == null || body == null) return;
         Physics.IgnoreCollision(_collider, body, true);
         _ignoredPlayer = body;
-        StartRoutine(ActivationRoutine());
+        RunRoutine(ActivationRoutine());
     }
 
     IEnumerator ActivationRoutine()

@@ -130,7 +130,19 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public static string BuildStorageKey(string? mallId, string shopId)
         => mallId == null || mallId == FirstMallId ? shopId : mallId + "_" + shopId;
 
-    public string StorageKey() => BuildStorageKey(FloorMall?.Id, _id);
+    public string StorageKey()
+    {
+        // Asked on every save: made again only when the floor's or the shop's id is another.
+        var mallId = FloorMall?.Id;
+        if (_storageKey == null || !ReferenceEquals(_keyMallId, mallId) || !ReferenceEquals(_keyShopId, _id))
+        {
+            _keyMallId = mallId;
+            _keyShopId = _id;
+            _storageKey = BuildStorageKey(mallId, _id);
+        }
+        return _storageKey;
+    }
+    string? _storageKey, _keyMallId, _keyShopId;
     SaveKeyCache? _saveKeys;
     public string GetName() => StorageKey();
     public string? GetMainIcon() => null;

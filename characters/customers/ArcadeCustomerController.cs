@@ -36,7 +36,7 @@ public sealed class ArcadeCustomerController : AIControllerBase
         {
             case CustomerState.MovingToMachine:
                 _state = CustomerState.Playing;
-                StartRoutine(PlayRoutine());
+                RunRoutine(PlayRoutine());
                 _arriveCallback?.Invoke();
                 break;
             case CustomerState.Leaving:

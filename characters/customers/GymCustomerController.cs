@@ -25,7 +25,7 @@ public sealed class GymCustomerController : CustomerController
     IMarketShelf? _targetWaterShelf;
     bool _wishing;
     bool _gotWater;
-    ResourceAddedHandler? _onWater;
+    [KeepOnReuse] ResourceAddedHandler? _onWater;
 
     public WorkoutZone? Workout => _workoutZone;
     public IMarketShelf? TargetWaterShelf => _targetWaterShelf;
@@ -50,7 +50,7 @@ public sealed class GymCustomerController : CustomerController
         {
             _state = CustomerState.OnTable;
             if (_workoutZone?.NpcSlot is { } slot) Face(slot.Forward);
-            StartRoutine(WorkoutRoutine());
+            RunRoutine(WorkoutRoutine());
             _workoutZone?.TogglePropAnims(false);
         }
         else if (_state == CustomerState.MovingToWater && _targetWaterShelf != null)

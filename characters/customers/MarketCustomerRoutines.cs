@@ -1,23 +1,17 @@
-using System.Collections;
 using System.Numerics;
 using HappyMall.Core;
 using HappyMall.Platform;
 
 namespace HappyMall.Characters;
 
-// The shopper's two waits run for every good and every checkout of every shopper all day, so each
-// is a routine object kept for reuse: one that ran to its end waits for the next shopper (one
-// stopped on the way, with its shopper gone, is simply dropped). Nothing but the routine runner
-// holds one, and it lets go of a routine once it has ended.
+// The shopper's two waits run for every good and every checkout of every shopper all day: both are reused.
 public partial class MarketCustomerController
 {
     /// <summary>At a shelf: turns to it and waits for one unit of its good, giving up after the
     /// longest wait, showing the good in the bubble after a moment, and moving to a better-stocked
     /// shelf of the same good when one has it.</summary>
-    sealed class SupplyWait : IEnumerator
+    sealed class SupplyWait : ReusableRoutine<SupplyWait>
     {
-        [ThreadStatic] static Stack<SupplyWait>? _spares;
-
         MarketCustomerController _shopper = null!;
         ResourceConfig? _good;
         Quaternion _target;
@@ -25,19 +19,15 @@ public partial class MarketCustomerController
         bool _bubbleShown;
         int _step;
 
-        public object? Current => null;
-        public void Reset() => throw new NotSupportedException();
-
         public static SupplyWait Begin(MarketCustomerController shopper)
         {
-            var spares = _spares ??= new Stack<SupplyWait>();
-            var wait = spares.Count > 0 ? spares.Pop() : new SupplyWait();
+            var wait = Take();
             wait._shopper = shopper;
             wait._step = 0;
             return wait;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var s = _shopper;
             switch (_step)
@@ -107,34 +97,29 @@ public partial class MarketCustomerController
             _shopper = null!;
             _good = null;
             _step = -1;
-            _spares!.Push(this);
-            return false;
+            return Finished();
         }
     }
 
     /// <summary>Queues at a register of the market, trying again now and then while none takes
     /// the shopper.</summary>
-    sealed class RegisterQueue : IEnumerator
+    sealed class RegisterQueue : ReusableRoutine<RegisterQueue>
     {
-        [ThreadStatic] static Stack<RegisterQueue>? _spares;
-
         MarketCustomerController _shopper = null!;
         object? _current;
         bool _started;
 
-        public object? Current => _current;
-        public void Reset() => throw new NotSupportedException();
+        public override object? Current => _current;
 
         public static RegisterQueue Begin(MarketCustomerController shopper)
         {
-            var spares = _spares ??= new Stack<RegisterQueue>();
-            var queue = spares.Count > 0 ? spares.Pop() : new RegisterQueue();
+            var queue = Take();
             queue._shopper = shopper;
             queue._started = false;
             return queue;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var s = _shopper;
             if (s == null) return false;
@@ -160,8 +145,7 @@ public partial class MarketCustomerController
         {
             _shopper = null!;
             _current = null;
-            _spares!.Push(this);
-            return false;
+            return Finished();
         }
     }
 }

@@ -31,8 +31,8 @@ public sealed class JakuziPropAnims : PropAnims
     protected override void OnCustomerArrived(IZoneCustomer? customer)
     {
         if (_currentProp == null) return;
-        StartRoutine(PiecePlacement.Run(_currentProp, bottlePositions, _bottleAnimCurve, PiecePlacement.Duration));
-        StartRoutine(WaterFill(WaterFillDuration));
+        RunRoutine(PiecePlacement.Run(_currentProp, bottlePositions, _bottleAnimCurve, PiecePlacement.Duration));
+        RunRoutine(WaterFill(WaterFillDuration));
         _waterBalloons?.Play(true);
         _jakuziAnimator?.SetTrigger("Start");
     }

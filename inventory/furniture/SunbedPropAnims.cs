@@ -28,7 +28,7 @@ public sealed class SunbedPropAnims : PropAnims
     protected override void OnCustomerArrived(IZoneCustomer? customer)
     {
         Log.InfoFormat("Customer arrived at {0}", Owner.Id);
-        if (_currentProp != null) StartRoutine(TowelPlacement(Duration, _currentProp));
+        if (_currentProp != null) RunRoutine(TowelPlacement(Duration, _currentProp));
     }
 
     /// <summary>The folded towel: the item's first piece, or the item itself when it is one piece.</summary>
