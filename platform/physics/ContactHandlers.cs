@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Collections.Concurrent;
 
 namespace HappyMall.Platform;
 
@@ -20,7 +20,8 @@ internal sealed class ContactHandlers
         CollisionStay2D = 16,
     }
 
-    static readonly Dictionary<Type, Calls> _byType = new();
+    // Read without a lock: engines of parallel tests share it, and a type is looked at once.
+    static readonly ConcurrentDictionary<Type, Calls> _byType = new();
     static readonly ContactHandlers Empty = new(Array.Empty<Component>(), Array.Empty<Calls>(), -1);
 
     public readonly Component[] Handlers;
@@ -71,19 +72,16 @@ internal sealed class ContactHandlers
     public static Calls StayCall(bool trigger, bool is2D)
         => is2D ? (trigger ? Calls.TriggerStay2D : Calls.CollisionStay2D) : (trigger ? Calls.TriggerStay : Calls.CollisionStay);
 
-    static Calls KindsOf(Type type)
+    static Calls KindsOf(Type type) => _byType.TryGetValue(type, out var known) ? known : _byType.GetOrAdd(type, static t => Inspect(t));
+
+    static Calls Inspect(Type type)
     {
-        lock (_byType)
-        {
-            if (_byType.TryGetValue(type, out var known)) return known;
-            var kinds = Calls.None;
-            kinds |= Implements(type, typeof(ITriggerHandler), nameof(ITriggerHandler.OnTriggerStay), Calls.TriggerStay);
-            kinds |= Implements(type, typeof(ICollisionHandler), nameof(ICollisionHandler.OnCollisionStay), Calls.CollisionStay);
-            kinds |= Implements(type, typeof(ITriggerHandler2D), nameof(ITriggerHandler2D.OnTriggerStay2D), Calls.TriggerStay2D);
-            kinds |= Implements(type, typeof(ICollisionHandler2D), nameof(ICollisionHandler2D.OnCollisionStay2D), Calls.CollisionStay2D);
-            _byType[type] = kinds;
-            return kinds;
-        }
+        var kinds = Calls.None;
+        kinds |= Implements(type, typeof(ITriggerHandler), nameof(ITriggerHandler.OnTriggerStay), Calls.TriggerStay);
+        kinds |= Implements(type, typeof(ICollisionHandler), nameof(ICollisionHandler.OnCollisionStay), Calls.CollisionStay);
+        kinds |= Implements(type, typeof(ITriggerHandler2D), nameof(ITriggerHandler2D.OnTriggerStay2D), Calls.TriggerStay2D);
+        kinds |= Implements(type, typeof(ICollisionHandler2D), nameof(ICollisionHandler2D.OnCollisionStay2D), Calls.CollisionStay2D);
+        return kinds;
     }
 
     // A handler interface the type takes, and whether its stay callback is the type's own or the
