@@ -5,20 +5,18 @@ namespace HappyMall.Platform;
 /// <summary>
 /// Entries for colliders filed by the grid cells they cover (or in the large list), each list in
 /// the order they were filed. Emptied cell lists go back to a pool, so colliders moving anywhere
-/// (even falling forever) do not allocate once the pool is warm.
+/// (even falling forever) do not allocate once the pool is warm. Entries are structs, so storing
+/// one skips the type check of storing a collider itself into an array.
 /// </summary>
-internal abstract class CellLists<T>
+internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
 {
     public readonly Dictionary<long, List<T>> Cells = new();
     public readonly List<T> Large = new();
     readonly Stack<List<T>> _spare = new();
 
-    protected abstract T EntryOf(Collider c);
-    protected abstract Collider ColliderOf(in T entry);
-
     public void Add(Collider c)
     {
-        var e = EntryOf(c);
+        var e = T.Of(c);
         if (c.GridLarge) { Large.Add(e); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
         for (int x = x0; x <= x1; x++)
@@ -54,7 +52,7 @@ internal abstract class CellLists<T>
     {
         var items = CollectionsMarshal.AsSpan(list);
         for (int i = items.Length - 1; i >= 0; i--)
-            if (ReferenceEquals(ColliderOf(items[i]), c)) return i;
+            if (ReferenceEquals(items[i].Collider, c)) return i;
         return -1;
     }
 
@@ -71,4 +69,19 @@ internal abstract class CellLists<T>
         Cells.Remove(k);
         _spare.Push(list);
     }
+}
+
+/// <summary>What a cell list keeps of a collider.</summary>
+internal interface IFiledEntry<T> where T : struct, IFiledEntry<T>
+{
+    Collider Collider { get; }
+    static abstract T Of(Collider c);
+}
+
+/// <summary>A collider as the full filing keeps it.</summary>
+internal readonly struct Filed : IFiledEntry<Filed>
+{
+    public Collider Collider { get; }
+    Filed(Collider c) { Collider = c; }
+    public static Filed Of(Collider c) => new(c);
 }

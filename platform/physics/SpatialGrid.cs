@@ -98,7 +98,7 @@ internal sealed class SpatialGrid
             // callers keep the triggers.
             int stamp = ++_stamp;
             for (int i = 0; i < large.Count; i++) Visit(large[i].Collider, box, stamp, into);
-            foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+            foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i].Collider, box, stamp, into);
             return;
         }
         for (int i = 0; i < large.Count; i++) if (large[i].Bounds.Intersects(box)) into.Add(large[i].Collider);
@@ -129,21 +129,21 @@ internal sealed class SpatialGrid
     {
         int stamp = ++_stamp;
         var large = _all.Large;
-        for (int i = 0; i < large.Count; i++) Visit(large[i], box, stamp, into);
+        for (int i = 0; i < large.Count; i++) Visit(large[i].Collider, box, stamp, into);
         var lo = box.Min; var hi = box.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
         var cells = _all.Cells;
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // A huge query box: walking the filled cells is cheaper than walking empty space.
-            foreach (var list in cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+            foreach (var list in cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i].Collider, box, stamp, into);
             return;
         }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                     if (cells.TryGetValue(Key(x, y, z), out var list))
-                        for (int i = 0; i < list.Count; i++) Visit(list[i], box, stamp, into);
+                        for (int i = 0; i < list.Count; i++) Visit(list[i].Collider, box, stamp, into);
     }
 
     static void Visit(Collider c, in Bounds box, int stamp, List<Collider> into)
@@ -154,11 +154,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Every collider, filed by the cells it covers.</summary>
-    sealed class Filing : CellLists<Collider>
-    {
-        protected override Collider EntryOf(Collider c) => c;
-        protected override Collider ColliderOf(in Collider entry) => entry;
-    }
+    sealed class Filing : CellLists<Filed> { }
 
     /// <summary>Colliders whose bounds the segment origin + dir·t (t ≤ maxDist) may cross.</summary>
     public void QueryRay(Vector3 origin, Vector3 dir, float maxDist, float inflate, List<Collider> into)
@@ -178,7 +174,7 @@ internal sealed class SpatialGrid
         }
         // Long thin ray: march the cells along it in steps of half a cell, one inflated box at a time.
         int stamp = ++_stamp;
-        for (int i = 0; i < _all.Large.Count; i++) { var c = _all.Large[i]; if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); } }
+        for (int i = 0; i < _all.Large.Count; i++) { var c = _all.Large[i].Collider; if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); } }
         // Every point of the ray lies within half a step (per axis) of a sample, so that pad covers it.
         float step = CellSize * 0.5f;
         var pad = new Vector3(inflate + step * 0.5f + 1e-3f);
@@ -197,7 +193,7 @@ internal sealed class SpatialGrid
                             && _all.Cells.TryGetValue(Key(x, y, z), out var list))
                             for (int k = 0; k < list.Count; k++)
                             {
-                                var c = list[k];
+                                var c = list[k].Collider;
                                 if (c.QueryStamp == stamp) continue;
                                 c.QueryStamp = stamp;
                                 into.Add(c);

@@ -9,15 +9,14 @@ namespace HappyMall.Platform;
 /// </summary>
 internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
 {
-    internal struct Entry
+    internal struct Entry : IFiledEntry<Entry>
     {
-        public Collider Collider;
+        public Collider Collider { get; private set; }
         public Bounds Bounds;
         public (int, int, int) Min;
-    }
 
-    protected override Entry EntryOf(Collider c) => new() { Collider = c, Bounds = c.WorldBounds, Min = c.GridMin };
-    protected override Collider ColliderOf(in Entry entry) => entry.Collider;
+        public static Entry Of(Collider c) => new() { Collider = c, Bounds = c.WorldBounds, Min = c.GridMin };
+    }
 
     /// <summary>Copies the trigger's present bounds into its entries (none when it is not filed).</summary>
     public void BoundsChanged(Collider c)
@@ -38,7 +37,7 @@ internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
 
     /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists
     /// of the full filing (<paramref name="large"/> and <paramref name="cells"/>).</summary>
-    public void CopyTriggersOf(List<Collider> large, Dictionary<long, List<Collider>> cells, Collider c)
+    public void CopyTriggersOf(List<Filed> large, Dictionary<long, List<Filed>> cells, Collider c)
     {
         if (c.GridLarge) { CopyTriggers(large, Large); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
@@ -53,9 +52,9 @@ internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
                 }
     }
 
-    void CopyTriggers(List<Collider> from, List<Entry> to)
+    static void CopyTriggers(List<Filed> from, List<Entry> to)
     {
         to.Clear();
-        for (int i = 0; i < from.Count; i++) if (from[i].GridTrigger) to.Add(EntryOf(from[i]));
+        for (int i = 0; i < from.Count; i++) if (from[i].Collider.GridTrigger) to.Add(Entry.Of(from[i].Collider));
     }
 }
