@@ -117,7 +117,8 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         set => Prefs.SetInt(PurchasedShopsKey, value);
     }
 
-    /// <summary>Construction sites completed, created as 1; setting it is flushed to disk at once.</summary>
+    /// <summary>Construction sites completed, created as 1; setting it writes the store to disk at once,
+    /// on the background writer (a later save or the end of the run waits for it).</summary>
     public static int MapUnlockCount
     {
         get
@@ -125,7 +126,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
             if (!Prefs.HasKey(MapUnlockCountKey)) Prefs.SetInt(MapUnlockCountKey, 1);
             return Prefs.GetInt(MapUnlockCountKey, 1);
         }
-        set { Prefs.SetInt(MapUnlockCountKey, value); Prefs.Save(); }
+        set { Prefs.SetInt(MapUnlockCountKey, value); Prefs.SaveInBackground(); }
     }
 
     // ---- creation ---------------------------------------------------------------------------

@@ -97,7 +97,7 @@ public class Market : Shop, IMarket
         {
             var zone = _dropPoints[i];
             if (!zone.Alive()) continue;
-            var shelf = zone.GetComponentInParent<Shelf>();
+            var shelf = ShelfOf(i, zone);
             if (shelf != null && shelf.Resource == resource) _collected.Add(shelf);
         }
         if (_collected.Count == 0) return null;
@@ -110,6 +110,33 @@ public class Market : Shop, IMarket
         }
         _collected.Clear();
         return best;
+    }
+
+    // The shelf above each drop point, as found the last time: waiting shoppers ask every frame, and a
+    // shelf and its zone stay together. It is looked up again when the zone at that place, the shelf
+    // or the chain of parents between them is not the same any more.
+    struct ZoneShelf { public DropZone Zone; public Shelf? Shelf; public int Depth; }
+    readonly List<ZoneShelf> _zoneShelves = new();
+
+    Shelf? ShelfOf(int index, DropZone zone)
+    {
+        while (_zoneShelves.Count <= index) _zoneShelves.Add(default);
+        var known = _zoneShelves[index];
+        if (known.Zone == zone && known.Shelf != null && known.Shelf.IsAlive && Above(zone.Transform, known.Shelf.Transform, known.Depth))
+            return known.Shelf;
+        int depth = 0;
+        Shelf? shelf = null;
+        for (var t = zone.Transform; t != null; t = t.Parent, depth++)
+            if ((shelf = t.Owner.GetComponent<Shelf>()) != null) break;
+        _zoneShelves[index] = new ZoneShelf { Zone = zone, Shelf = shelf, Depth = depth };
+        return shelf;
+    }
+
+    static bool Above(Transform from, Transform target, int depth)
+    {
+        var t = from;
+        for (int d = 0; d < depth && t != null; d++) t = t.Parent;
+        return t == target;
     }
 
     static int Stock(Shelf shelf, ResourceConfig resource) => shelf.Dispenser?.Inventory?.GetAmount(resource) ?? 0;

@@ -142,12 +142,28 @@ public class WorkerController : AIControllerBase
             _tasks.Add(task);
             Subscribe(zone);
         }
-        task.Orders.Clear();
         var entries = (zone.Deposit?.Inventory as StaticInventory)?.Entries;
+        // An idle worker registers the same table every frame while it waits: write the orders only when they differ.
+        if (OrdersMatch(task.Orders, entries)) return task;
+        task.Orders.Clear();
         if (entries != null)
             for (int i = 0; i < entries.Count; i++)
                 for (int k = 0; k < entries[i].Remaining; k++) task.Orders.Add(entries[i].Config);
         return task;
+    }
+
+    // Whether the orders are one per missing unit of the entries, in their order.
+    static bool OrdersMatch(List<ResourceConfig> orders, IReadOnlyList<InventoryEntry>? entries)
+    {
+        int n = 0;
+        if (entries != null)
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var config = entries[i].Config;
+                for (int k = entries[i].Remaining; k > 0; k--)
+                    if (n >= orders.Count || orders[n++] != config) return false;
+            }
+        return n == orders.Count;
     }
 
     Task NewTask(DropZone zone)

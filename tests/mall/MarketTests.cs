@@ -74,6 +74,20 @@ public class MarketTests
     }
 
     [Fact]
+    public void A_shelf_taken_off_its_drop_point_is_no_longer_offered()
+    {
+        using var m = new MarketFixture(milkShelves: 2, capacity: 10);
+        m.Frames(2);
+        var (first, second) = (m.Market.Shelves[0], m.Market.Shelves[1]);
+        first.Inventory!.SetAmount(MarketFixture.Milk, 9);
+        second.Inventory!.SetAmount(MarketFixture.Milk, 2);
+        Assert.Same(first, m.Market.GetShelfForResource(MarketFixture.Milk));
+        Component.Destroy(first);
+        m.Frames(1);
+        Assert.Same(second, m.Market.GetShelfForResource(MarketFixture.Milk));
+    }
+
+    [Fact]
     public void Shelves_of_one_good_share_the_first_shelf_s_label_at_their_average_position()
     {
         using var m = new MarketFixture(milkShelves: 2, capacity: 8);
