@@ -111,7 +111,7 @@ public abstract class MinigameDialog : UiDialog
     }
 
     /// <summary>Waits <see cref="NoThanksDelay"/> (game time), then shows the no-thanks button and fades its label in.</summary>
-    protected void ShowNoThanksLater() => RunRoutine(WaitThen<MinigameDialog>.Of(NoThanksDelay, this, 0, static (dialog, _) => dialog.RevealNoThanks()));
+    protected void ShowNoThanksLater() => RunRoutine(StepRun<MinigameDialog>.WaitThen(NoThanksDelay, this, 0, static (dialog, _) => dialog.RevealNoThanks()));
 
     void RevealNoThanks()
     {

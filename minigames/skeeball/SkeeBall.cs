@@ -105,7 +105,7 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
         manager?.BallShot();
         // The time it has to land, run by the manager: it always runs to its end (and its object is
         // used again), and the life tells whether the ball is still this throw's or back in play.
-        var timeout = WaitThen<SkeeBall>.Of(TimeoutSeconds, this, Life, static (ball, life) => { if (Still(ball, life)) ball.TimedOut(); });
+        var timeout = StepRun<SkeeBall>.WaitThen(TimeoutSeconds, this, Life, static (ball, life) => { if (Still(ball, life)) ball.TimedOut(); });
         if (manager.Alive()) manager!.RunRoutine(timeout);
         else RunRoutine(timeout);
         return true;
