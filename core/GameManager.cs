@@ -185,6 +185,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         Log.Flush(); // what start-up is timed by: on disk at once, not with the next batch of lines
         _activeFloorIndex = 0;
         ReadyDropCopies();
+        FloatingMoney.ReadyCopies();
         InitializeGame();
         GamePorts.Get<IFloorSelector>()?.Disappear();
     }

@@ -10,7 +10,20 @@ namespace HappyMall.Inventory;
 /// </summary>
 public class DropZone : InteractionPoint
 {
-    public event Action<DropZone, ResourceConfig>? RequirementsSatisfied;
+    /// <summary>Raised as any event is: to the handlers subscribed when it is raised, in the order
+    /// they came. Customers and workers subscribe and leave all day, so the handlers are kept in a
+    /// list rather than a combined delegate, which is made anew on every change.</summary>
+    public event Action<DropZone, ResourceConfig>? RequirementsSatisfied
+    {
+        add { if (value != null) _satisfied.Add(value); }
+        remove
+        {
+            if (value == null) return;
+            int i = _satisfied.LastIndexOf(value);
+            if (i >= 0) _satisfied.RemoveAt(i);
+        }
+    }
+    readonly List<Action<DropZone, ResourceConfig>> _satisfied = new();
     public event Action<DropZone>? RequirementsReset;
     public event Action<DropZone, ResourceConfig, int>? RequirementDeployed;
     public event Action<DropZone, InventoryBase>? DeployFailed;
@@ -67,7 +80,7 @@ public class DropZone : InteractionPoint
     void OnDepositSatisfied(ResourceConfig resource)
     {
         OnRequirementsSatisfiedInternal(resource);
-        RequirementsSatisfied?.Invoke(this, resource);
+        RaiseSatisfied(resource);
     }
 
     void OnDepositDeployed(ResourceConfig resource, int count) => RequirementDeployed?.Invoke(this, resource, count);
@@ -89,6 +102,9 @@ public class DropZone : InteractionPoint
     public virtual void ActivateIndicator() => Deposit?.ActivateIndicator();
 
     /// <summary>Closes the order: counts and room go, the bubble closes, the served props go home.</summary>
+    // Gathered afresh at each reset (tables are cleared after every customer).
+    readonly List<Prop> _propsOnTable = new();
+
     public virtual void ResetRequirements(bool hard)
     {
         var deposit = Deposit;
@@ -97,13 +113,35 @@ public class DropZone : InteractionPoint
             deposit.Inventory?.ResetInventory(hard);
             deposit.ClearRequirements();
             var holder = deposit.Inventory != null ? deposit.Inventory.Owner : deposit.Owner;
-            foreach (var prop in holder.GetComponentsInChildren<Prop>())
+            var props = _propsOnTable;
+            holder.GetComponentsInChildren(props);
+            foreach (var prop in props)
                 if (prop.InUse) prop.Release();
+            props.Clear();
         }
         RequirementsReset?.Invoke(this);
     }
 
     protected virtual void OnRequirementsSatisfiedInternal(ResourceConfig resource) { }
+
+    internal void RaiseSatisfied(ResourceConfig resource)
+    {
+        int n = _satisfied.Count;
+        if (n == 0) return;
+        if (n == 1) { _satisfied[0](this, resource); return; }
+        // A handler may leave (or bring another) while they are told: they are told from a copy.
+        var told = System.Buffers.ArrayPool<Action<DropZone, ResourceConfig>>.Shared.Rent(n);
+        _satisfied.CopyTo(told);
+        try
+        {
+            for (int i = 0; i < n; i++) told[i](this, resource);
+        }
+        finally
+        {
+            Array.Clear(told, 0, n);
+            System.Buffers.ArrayPool<Action<DropZone, ResourceConfig>>.Shared.Return(told);
+        }
+    }
 
     public void ToggleCustomer(IZoneCustomer? customer)
     {

@@ -84,16 +84,18 @@ public sealed class Mall : Component, IFloorMall
         foreach (var site in _constructionSites) if (!site.Constructed) site.Toggle(FloorRule(site));
         foreach (var shop in _shops) shop.ToggleAllConstructionSites();
         MoneyBagObstacles.AddTo(this);
-        ReadyVipReserves();
+        ReadyTableCopies();
     }
 
-    /// <summary>A VIP may be awaited at every table of every restaurant at once (on a VIP day):
-    /// the markers for them all are readied as the floor opens.</summary>
-    void ReadyVipReserves()
+    /// <summary>A VIP may be awaited at every table of every restaurant at once (on a VIP day), and
+    /// tables served together show their notes together: the markers and notes for them all are
+    /// readied as the floor opens.</summary>
+    void ReadyTableCopies()
     {
         int tables = 0;
         foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
         Inventory.ResourceDeposit.ReadyVipReserves(tables);
+        Characters.WaiterNote.Ready(tables);
     }
 
     void AddIdleShopAndDesk(SceneObject obj)

@@ -109,6 +109,7 @@ public class Restaurant : Shop
     Visit VisitOf(CustomerController customer)
     {
         if (_visits.TryGetValue(customer, out var visit)) return visit;
+        if (_visits.Count == 0) _visits.EnsureCapacity(32); // room up to the first pruning
         if (_visits.Count >= _pruneAt) ForgetGoneVisits();
         _visits.Add(customer, visit = new Visit(this, customer));
         return visit;

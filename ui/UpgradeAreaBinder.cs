@@ -20,15 +20,34 @@ public static class UpgradeAreaBinder
     public sealed class Dialogs : IEngineService, IDisposable
     {
         public readonly Dictionary<string, UpgradePopup> Popups = new(StringComparer.Ordinal);
+        /// <summary>The player's dialog, which outlives the floors it is opened on.</summary>
+        internal UpgradePopup? PlayerDialog;
+        Engine? _engine;
+        Action<Scene>? _onUnloading;
 
         public void Attach(Engine engine)
         {
+            _engine = engine;
             UpgradeAreaSpot.SpotStarted += AttachZone;
             GameManager.UpgradeDialogOpener = owner => OpenFor(owner);
             GameManager.UpgradeDialogProvider = owner => DialogFor(owner);
+            engine.Scenes.Unloading += _onUnloading = KeepPlayerDialog;
         }
 
-        public void Dispose() => UpgradeAreaSpot.SpotStarted -= AttachZone;
+        public void Dispose()
+        {
+            UpgradeAreaSpot.SpotStarted -= AttachZone;
+            if (_engine != null) _engine.Scenes.Unloading -= _onUnloading;
+        }
+
+        // The player walks from floor to floor, and the dialog would be built again on each: a closed
+        // one is kept when its floor goes, and put into the next floor when it is asked for there.
+        // One on screen goes with its floor, as it always has.
+        void KeepPlayerDialog(Scene scene)
+        {
+            var root = PlayerDialog.Alive() ? PlayerDialog!.Owner : null;
+            if (root != null && root.Scene == scene && !root.ActiveSelf) SceneObject.KeepAcrossLoads(root);
+        }
     }
 
     /// <summary>Starts listening for spots in this engine (once per engine).</summary>
@@ -92,15 +111,23 @@ public static class UpgradeAreaBinder
         if (!Engine.HasCurrent) return null;
         // A shop asks this very method for its dialog, so its field is read directly.
         if (owner is Shop { _upgradePopup: UpgradePopup kept } && kept.Alive()) return kept;
-        if (owner is not Shop && owner.GetUpgradePopup() is UpgradePopup own && own.Alive()) return own;
+        var dialogs = Engine.Current.Service<Dialogs>();
+        if (owner is not Shop && owner.GetUpgradePopup() is UpgradePopup own && own.Alive())
+        {
+            // A kept dialog joins the floor it is asked for on, where a new one would be built.
+            if (own == dialogs.PlayerDialog && own.Owner.Scene == Engine.Current.Scenes.PersistentScene)
+                Engine.Current.Scenes.ActiveScene.AddRoot(own.Owner);
+            return own;
+        }
         string name = owner.GetName();
-        var popups = Engine.Current.Service<Dialogs>().Popups;
+        var popups = dialogs.Popups;
         if (popups.TryGetValue(name, out var popup) && popup.Alive()) return popup;
         if (owner is GameManager gm)
         {
             // The player's dialog: its three rows and no main icon.
             popup = UpgradePopupBuilder.BuildForPlayer(Engine.Current.Scenes.ActiveScene);
             gm._playerUpgradePopup = popup;
+            dialogs.PlayerDialog = popup;
         }
         else
         {

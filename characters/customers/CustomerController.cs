@@ -24,7 +24,7 @@ public class CustomerController : AIControllerBase
     protected CustomerState _state = CustomerState.Waiting;
     protected DropZone? _targetDropZone;
     protected bool _sitting;
-    protected Action<DropZone, ResourceConfig>? _onSatisfied;
+    [KeepOnReuse] protected Action<DropZone, ResourceConfig>? _onSatisfied;
 
     public CustomerState State => _state;
     public DropZone? TargetDropZone => _targetDropZone;

@@ -26,6 +26,14 @@ public static class WaiterNote
         return canvas.Owner;
     }
 
+    /// <summary>Readies <paramref name="count"/> notes (one a frame), about as many as a floor shows at once.</summary>
+    public static void Ready(int count)
+    {
+        var resources = Engine.Current.Resources;
+        if (count > 0 && resources.HasTemplate(TemplateName) && resources.Template(TemplateName) is { } template)
+            TemplatePool.Current.WarmOverFrames(template, count);
+    }
+
     /// <summary>Shows the note over <paramref name="table"/> (a reused label when one has gone).</summary>
     public static void Show(Transform table, Vector3 at)
     {

@@ -72,6 +72,16 @@ public sealed class FloatingMoney : Component
         return obj;
     }
 
+    // A busy floor has a handful of payments rising at once.
+    const int CopiesReadied = 8;
+
+    /// <summary>Copies of the default look made ahead (one a frame), so the texts of play are reused copies.</summary>
+    public static void ReadyCopies()
+    {
+        var template = Engine.Current.Resources.Template(TemplateName);
+        if (template != null) TemplatePool.Current.WarmOverFrames(template, CopiesReadied);
+    }
+
     /// <summary>The default look: the money icon beside the amount, on the overlay layer.</summary>
     [Template(TemplateName)]
     static SceneObject Build()
@@ -134,31 +144,73 @@ public sealed class FloatingMoney : Component
         _position = position;
         // The float is the only routine it runs; a pooled copy comes back with none.
         StopAllRoutines();
-        RunRoutine(Float());
+        RunRoutine(Flight.Take(this));
     }
 
-    IEnumerator Float()
+    // One frame of the rise, at share t of the flight, towards target.
+    void Step(float t, Vector3 target)
     {
-        var target = _position + Vector3.UnitY * _floatDistance;
-        float elapsed = 0f;
-        while (elapsed < _animDuration)
+        Scale = _scaleFactor * _scaleCurve.Evaluate(t);
+        Alpha = _alphaCurve.Evaluate(t);
+        var world = _position + (target - _position) * MathUtil.Clamp01(_floatCurve.Evaluate(t));
+        var camera = Camera.Main;
+        if (camera != null)
         {
-            float t = elapsed / _animDuration;
-            Scale = _scaleFactor * _scaleCurve.Evaluate(t);
-            Alpha = _alphaCurve.Evaluate(t);
-            var world = _position + (target - _position) * MathUtil.Clamp01(_floatCurve.Evaluate(t));
-            var camera = Camera.Main;
-            if (camera != null)
-            {
-                var v = camera.WorldToViewportPoint(world);
-                var reference = _canvas.Alive() ? _canvas!.Size : new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
-                AnchoredPosition = new Vector2((v.X - 0.5f) * reference.X, (v.Y - 0.5f) * reference.Y);
-            }
-            Apply();
-            yield return null;
-            elapsed += Time.Delta;
+            var v = camera.WorldToViewportPoint(world);
+            var reference = _canvas.Alive() ? _canvas!.Size : new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+            AnchoredPosition = new Vector2((v.X - 0.5f) * reference.X, (v.Y - 0.5f) * reference.Y);
         }
-        Destroy(Owner);
+        Apply();
+    }
+
+    /// <summary>
+    /// The flight as a routine: a frame of the rise per step until the time is up, then the text goes.
+    /// A text rises with every payment, so finished flights are kept for the next rather than made
+    /// anew each time; one stopped half-way is simply dropped, as the routine may still hold it.
+    /// </summary>
+    sealed class Flight : IEnumerator
+    {
+        [ThreadStatic] static Stack<Flight>? t_spare; // engines of parallel tests run on their own threads
+        FloatingMoney? _text;
+        Vector3 _target;
+        float _elapsed;
+        bool _started;
+
+        public static Flight Take(FloatingMoney text)
+        {
+            var spare = t_spare ??= new Stack<Flight>();
+            var flight = spare.Count > 0 ? spare.Pop() : new Flight();
+            flight._text = text;
+            flight._started = false;
+            return flight;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var text = _text;
+            if (text == null) return false;
+            if (!_started)
+            {
+                _started = true;
+                _target = text._position + Vector3.UnitY * text._floatDistance;
+                _elapsed = 0f;
+            }
+            else _elapsed += Time.Delta;
+            if (_elapsed < text._animDuration)
+            {
+                text.Step(_elapsed / text._animDuration, _target);
+                return true;
+            }
+            // Over: the routine lets go of it with this answer, so it can serve the next text.
+            _text = null;
+            Destroy(text.Owner);
+            (t_spare ??= new Stack<Flight>()).Push(this);
+            return false;
+        }
+
+        public void Reset() => _started = false;
     }
 
     void Apply()

@@ -44,11 +44,24 @@ public static class BigMapGate
     /// </summary>
     public static bool IsOpen(string siteId, IUpgradable? player)
     {
+        var line = default(TraceLine);
+        return IsOpen(siteId, player, ref line);
+    }
+
+    /// <summary>As <see cref="IsOpen(string, IUpgradable?)"/>, with the trace line kept by the asking
+    /// site and put together again only when the bonus it shows has changed.</summary>
+    public static bool IsOpen(string siteId, IUpgradable? player, ref TraceLine line)
+    {
         if (Find(siteId) is not { } rule) return true;
         bool open = Passes(rule, player, out float value);
-        Log.ErrorFormat("  {0} == {1}", siteId, value);
+        if (line.Text == null || !line.Value.Equals(value) || !ReferenceEquals(line.Site, siteId))
+            line = new TraceLine(siteId, value, string.Format(System.Globalization.CultureInfo.InvariantCulture, "  {0} == {1}", siteId, value));
+        Log.Error(line.Text!);
         return open;
     }
+
+    /// <summary>The last trace line of a site's gate and what it was made from.</summary>
+    public readonly record struct TraceLine(string? Site, float Value, string? Text);
 
     /// <summary>The same answer as <see cref="IsOpen"/> without its trace line, for the scripted
     /// player, which asks about every site several times a second.</summary>

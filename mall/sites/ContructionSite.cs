@@ -313,7 +313,11 @@ public sealed partial class ContructionSite : Component, IPersistent
     public bool IsBigMapUnlock() => BigMapGate.IsBigMapSite(_id);
 
     /// <summary>Whether the extra gate lets cash in (always for sites outside the big map).</summary>
-    public bool IsUnclockAddtion() => BigMapGate.IsOpen(_id, PlayerUpgrades);
+    public bool IsUnclockAddtion() => BigMapGate.IsOpen(_id, PlayerUpgrades, ref _gateLine);
+
+    // The trace lines of the lock marks, asked again on every purchase: made once per id and bonus.
+    BigMapGate.TraceLine _gateLine;
+    string? _checkLine, _checkLineId;
 
     /// <summary><see cref="IsUnclockAddtion"/> without the gate's trace line (the scripted player's look).</summary>
     public bool GateOpenQuiet() => BigMapGate.IsOpenQuiet(_id, PlayerUpgrades);
@@ -322,7 +326,8 @@ public sealed partial class ContructionSite : Component, IPersistent
     public void CheckAddAdtion()
     {
         if (!IsBigMapUnlock()) return;
-        Log.Error("CheckAddAdtion == " + _id);
+        if (_checkLine == null || !ReferenceEquals(_checkLineId, _id)) { _checkLineId = _id; _checkLine = "CheckAddAdtion == " + _id; }
+        Log.Error(_checkLine);
         bool open = IsUnclockAddtion();
         if (AddAdition_lock != null) AddAdition_lock.SetActive(!open);
         if (AddAdition_unlock != null) AddAdition_unlock.SetActive(open);

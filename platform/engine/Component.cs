@@ -17,6 +17,8 @@ public abstract class Component
     /// <summary>Where the component sits in each step list (a value copied with the component).</summary>
     internal StepSlots StepIndex;
     internal List<Routine>? Routines;
+    /// <summary>Delayed calls waiting for this component (cancelled ones included until they are cleared).</summary>
+    internal int InvokeEntries;
     // Each step bound once to this component, so the step lists call it directly.
     Action? _frameCall, _lateCall, _fixedCall;
 
@@ -104,12 +106,18 @@ public abstract class Component
 
     byte _overrides;
 
+    /// <summary>Whether the component's type has code in this lifecycle method.</summary>
+    internal bool Overrides(Hook hook)
+    {
+        if (_overrides == 0) _overrides = LifecycleOverrides.Of(GetType());
+        return (_overrides & (1 << (int)hook)) != 0;
+    }
+
     /// <summary>Calls one lifecycle method, reporting what it throws (no delegate made per call);
     /// one the component's type leaves empty is not called at all.</summary>
     internal void SafeCall(Hook hook)
     {
-        if (_overrides == 0) _overrides = LifecycleOverrides.Of(GetType());
-        if ((_overrides & (1 << (int)hook)) == 0) return;
+        if (!Overrides(hook)) return;
         try
         {
             switch (hook)
@@ -180,6 +188,7 @@ public abstract class Component
         c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = false;
         c.StepIndex = default; // in no step list yet
         c.Routines = null;
+        c.InvokeEntries = 0; // the original's delayed calls stay the original's
         c._frameCall = c._lateCall = c._fixedCall = null; // bound to the original
         return c;
     }
@@ -214,6 +223,7 @@ public abstract class Component
         Destroyed();
         Owner.Components.Remove(this);
         Owner.ComponentsChanged();
+        Owner.ShapeChanged();
     }
 
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null) => SceneObject.Instantiate(template, parent);

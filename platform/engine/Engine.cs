@@ -239,6 +239,8 @@ public sealed class Engine : IDisposable
     internal void QueueStart(Component c)
     {
         if (c.Started || c.StartQueued) return;
+        // One with no start of its own has nothing to wait for: it counts as started at once.
+        if (!c.Overrides(Component.Hook.Start)) { c.Started = true; return; }
         c.StartQueued = true;
         _pendingStart.Add(c);
     }

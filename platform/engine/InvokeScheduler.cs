@@ -31,6 +31,7 @@ internal sealed class InvokeScheduler
         e.Due = Engine.Current.Clock.GameTime + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Cancelled = false;
+        target.InvokeEntries++;
         _entries.Add(e);
         return e;
     }
@@ -76,6 +77,7 @@ internal sealed class InvokeScheduler
 
     public void CancelAll(Component target)
     {
+        if (target.InvokeEntries == 0) return; // most components never delay a call
         foreach (var e in _entries) if (e.Target == target) e.Cancelled = true;
     }
 
@@ -103,6 +105,7 @@ internal sealed class InvokeScheduler
         {
             var e = _entries[i];
             if (!e.Cancelled) { _entries[w++] = e; continue; }
+            e.Target.InvokeEntries--;
             e.Target = null!; e.Info = null; e.Call = null;
             _spare.Push(e);
         }

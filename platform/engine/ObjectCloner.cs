@@ -12,7 +12,7 @@ internal static class ObjectCloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = new();
-    static readonly Dictionary<Type, ConstructorInfo?> CopyConstructors = new();
+    static readonly Dictionary<Type, Func<IEnumerable, object>?> CopyConstructors = new();
     // The scratch of a plain copy, kept between copies (a copy runs no game code, so never nests).
     [ThreadStatic] static Dictionary<object, object>? _scratchMap;
     [ThreadStatic] static List<Component>? _scratchCopies;
@@ -111,19 +111,40 @@ internal static class ObjectCloner
             {
                 // Other run-time collections (sets, queues, stacks) get their own copy of the contents.
                 var t = value.GetType();
-                if (t.IsGenericType && value is IEnumerable en && t.Namespace == "System.Collections.Generic" && CopyConstructor(t) is { } ctor)
-                    return ctor.Invoke(new object[] { en });
+                if (t.IsGenericType && value is IEnumerable en && t.Namespace == "System.Collections.Generic" && CopyConstructor(t) is { } copyFrom)
+                    return copyFrom(en);
                 return value; // configuration assets and other shared data
             }
         }
     }
 
-    static ConstructorInfo? CopyConstructor(Type t)
+    // The collection's constructor from a sequence of its elements. The usual sets, queues and stacks
+    // call it straight from a method made for their element type: invoking a constructor by reflection
+    // builds an invoke stub at its second use, a few milliseconds of start-up each.
+    static Func<IEnumerable, object>? CopyConstructor(Type t)
     {
-        if (!CopyConstructors.TryGetValue(t, out var ctor))
-            CopyConstructors[t] = ctor = t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(t.GetGenericArguments()[0]) });
-        return ctor;
+        if (CopyConstructors.TryGetValue(t, out var copy)) return copy;
+        var element = t.GetGenericArguments()[0];
+        var definition = t.GetGenericTypeDefinition();
+        string? method = definition == typeof(HashSet<>) ? nameof(NewHashSet)
+            : definition == typeof(Queue<>) ? nameof(NewQueue)
+            : definition == typeof(Stack<>) ? nameof(NewStack)
+            : definition == typeof(LinkedList<>) ? nameof(NewLinkedList)
+            : definition == typeof(SortedSet<>) ? nameof(NewSortedSet)
+            : null;
+        if (method != null)
+            copy = typeof(ObjectCloner).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(element).CreateDelegate<Func<IEnumerable, object>>();
+        else if (t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(element) }) is { } ctor)
+            copy = en => ctor.Invoke(new object[] { en });
+        return CopyConstructors[t] = copy;
     }
+
+    static object NewHashSet<T>(IEnumerable en) => new HashSet<T>((IEnumerable<T>)en);
+    static object NewQueue<T>(IEnumerable en) => new Queue<T>((IEnumerable<T>)en);
+    static object NewStack<T>(IEnumerable en) => new Stack<T>((IEnumerable<T>)en);
+    static object NewLinkedList<T>(IEnumerable en) => new LinkedList<T>((IEnumerable<T>)en);
+    static object NewSortedSet<T>(IEnumerable en) => new SortedSet<T>((IEnumerable<T>)en);
 
     // Lists and dictionaries are copied by a method made for their element types, once per type:
     // no boxed entries and no reflection per copy.

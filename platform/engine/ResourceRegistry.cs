@@ -89,9 +89,10 @@ public sealed class ResourceRegistry
         if (_discovered) return;
         _discovered = true;
         foreach (var assembly in ContentAssemblies.Of(_gameAssembly))
-            foreach (var m in AttributeScan.StaticMethods(assembly, typeof(TemplateAttribute)))
+            foreach (var (member, args) in AttributeScan.Members(assembly, typeof(TemplateAttribute)))
             {
-                var attr = m.GetCustomAttribute<TemplateAttribute>();
+                if (member is not MethodInfo { IsStatic: true } m) continue;
+                var attr = args is [string name] ? new TemplateAttribute(name) : m.GetCustomAttribute<TemplateAttribute>();
                 if (attr == null || m.GetParameters().Length != 0 || m.ReturnType != typeof(SceneObject)) continue;
                 if (_builders.ContainsKey(attr.Name)) continue; // explicit registrations win
                 var method = m;

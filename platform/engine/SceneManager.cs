@@ -150,8 +150,12 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>Raised before a scene's objects are destroyed: the last moment to keep one of them.</summary>
+    public event Action<Scene>? Unloading;
+
     void Unload(Scene scene)
     {
+        Unloading?.Invoke(scene);
         _loaded.Remove(scene);
         scene.DestroyAll();
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;

@@ -20,6 +20,8 @@ public sealed class SceneObject
     internal static int AnyComponentsVersion { get; private set; }
 
     internal void ComponentsChanged() { ComponentsVersion++; AnyComponentsVersion++; }
+    /// <summary>A child or a component came or went: a pooled copy's shape is checked again before reuse.</summary>
+    internal void ShapeChanged() { if (PoolEntry != null) PoolEntry.ShapeTouched = true; }
     internal ContactHandlers? ContactHandlerCache;
     internal UiLayoutNode? UiLayoutCache;
     /// <summary>Set on every object of a pooled copy (<see cref="InstantiatePooled"/>).</summary>
@@ -86,6 +88,7 @@ public sealed class SceneObject
         c.Owner = this;
         Components.Add(c);
         ComponentsChanged();
+        ShapeChanged();
         if (_effectiveActive) c.GoLive();
         return c;
     }
@@ -175,19 +178,31 @@ public sealed class SceneObject
         // object's state stands, the subtree's does too.
         if (shouldBeActive == _effectiveActive) return;
         _effectiveActive = shouldBeActive;
-        // Callbacks may add or remove components and children: work on pooled snapshots.
-        var snapshot = ListPool<Component>.Rent(Components);
-        foreach (var c in snapshot)
+        // Callbacks may add or remove components and children: work on snapshots.
+        if (Components.Count > 0)
         {
-            if (c.IsRemoved) continue;
-            if (shouldBeActive) { if (_effectiveActive) c.GoLive(); }
-            else c.GoDormant();
+            var comps = Snapshots.Components;
+            int from = comps.Push(Components), to = from + Components.Count;
+            try
+            {
+                for (int i = from; i < to; i++)
+                {
+                    var c = comps.Items[i];
+                    if (c.IsRemoved) continue;
+                    if (shouldBeActive) { if (_effectiveActive) c.GoLive(); }
+                    else c.GoDormant();
+                }
+            }
+            finally { comps.PopTo(from); }
         }
-        ListPool<Component>.Return(snapshot);
         if (Transform.ChildCount == 0) return;
-        var children = ListPool<Transform>.Rent(Transform.Children);
-        foreach (var child in children) child.Owner.RefreshActivation();
-        ListPool<Transform>.Return(children);
+        var children = Snapshots.Children;
+        int first = children.Push(Transform.Children), end = first + Transform.ChildCount;
+        try
+        {
+            for (int i = first; i < end; i++) children.Items[i].Owner.RefreshActivation();
+        }
+        finally { children.PopTo(first); }
     }
 
     // ---- instantiation and destruction -------------------------------------------------------
@@ -265,7 +280,9 @@ public sealed class SceneObject
     void MarkPending()
     {
         IsDestroyPending = true;
-        for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
+        // Only an active object's components can be stepped (an inactive one's are all dormant).
+        if (_effectiveActive)
+            for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
         foreach (var c in Transform.Children) c.Owner.MarkPending();
     }
 
@@ -284,18 +301,33 @@ public sealed class SceneObject
     // pooled copy stay together (only its root leaves its parent); anything else goes its own way.
     void DestroyTree(TemplatePool.Entry? pool)
     {
-        var children = ListPool<Transform>.Rent(Transform.Children);
-        foreach (var child in children)
+        if (Transform.ChildCount > 0)
         {
-            var o = child.Owner;
-            if (pool != null && o.PoolEntry == pool) { if (!o._destroyed) { o.DestroyTree(pool); o.Scene = null; } }
-            else o.DestroyNow();
+            var children = Snapshots.Children;
+            int first = children.Push(Transform.Children), end = first + Transform.ChildCount;
+            try
+            {
+                for (int i = first; i < end; i++)
+                {
+                    var o = children.Items[i].Owner;
+                    if (pool != null && o.PoolEntry == pool) { if (!o._destroyed) { o.DestroyTree(pool); o.Scene = null; } }
+                    else o.DestroyNow();
+                }
+            }
+            finally { children.PopTo(first); }
         }
-        ListPool<Transform>.Return(children);
-        var comps = ListPool<Component>.Rent(Components);
-        foreach (var c in comps) c.GoDormant();
-        foreach (var c in comps) c.Destroyed();
-        ListPool<Component>.Return(comps);
+        if (Components.Count > 0)
+        {
+            var comps = Snapshots.Components;
+            int from = comps.Push(Components), to = from + Components.Count;
+            try
+            {
+                if (_effectiveActive)
+                    for (int i = from; i < to; i++) comps.Items[i].GoDormant();
+                for (int i = from; i < to; i++) comps.Items[i].Destroyed();
+            }
+            finally { comps.PopTo(from); }
+        }
         _destroyed = true;
         _effectiveActive = false;
     }

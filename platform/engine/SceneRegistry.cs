@@ -47,9 +47,11 @@ public sealed class SceneRegistry
     {
         var registry = new SceneRegistry();
         foreach (var assembly in ContentAssemblies.Of(gameAssembly))
-        foreach (var type in AttributeScan.Types(assembly, typeof(SceneAttribute)))
+        foreach (var (member, args) in AttributeScan.Members(assembly, typeof(SceneAttribute)))
         {
-            var attr = type.GetCustomAttribute<SceneAttribute>();
+            if (member is not Type type) continue;
+            // The attribute's arguments as the metadata holds them: making it by reflection costs more.
+            var attr = args is [string name, int buildIndex] ? new SceneAttribute(name, buildIndex) : type.GetCustomAttribute<SceneAttribute>();
             if (attr == null || !typeof(ISceneBuilder).IsAssignableFrom(type) || type.IsAbstract) continue;
             var t = type;
             registry.Add(attr.Name, attr.BuildIndex, scene => ((ISceneBuilder)Activator.CreateInstance(t)!).Build(scene));

@@ -83,8 +83,21 @@ public sealed class TemplatePool : IEngineService
             for (int i = 0; i < tc.Length; i++) Components[i] = (Component)map[tc[i]];
         }
 
-        /// <summary>Whether the copy still has exactly the template's objects and components.</summary>
+        /// <summary>Set when a child or a component of one of the copy's objects came or went since
+        /// the shape was last found to hold.</summary>
+        public bool ShapeTouched;
+
+        /// <summary>Whether the copy still has exactly the template's objects and components (looked
+        /// at only when something touched its shape since it last held).</summary>
         public bool ShapeHolds()
+        {
+            if (!ShapeTouched) return true;
+            if (!ShapeMatches()) return false;
+            ShapeTouched = false;
+            return true;
+        }
+
+        bool ShapeMatches()
         {
             int k = 0;
             for (int i = 0; i < Nodes.Length; i++)

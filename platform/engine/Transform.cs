@@ -86,9 +86,9 @@ public sealed class Transform
     {
         var pos = Position; var rot = Rotation; var scale = LossyScale;
         var old = _parent;
-        _parent?.Children.Remove(this);
+        if (_parent != null) { _parent.Children.Remove(this); _parent.Owner.ShapeChanged(); }
         _parent = parent;
-        parent?.Children.Add(this);
+        if (parent != null) { parent.Children.Add(this); parent.Owner.ShapeChanged(); }
         if (keepWorldPose)
         {
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
@@ -111,6 +111,7 @@ public sealed class Transform
         var list = _parent.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.Owner.ShapeChanged();
         UiLayoutNode.Touch(Owner); // the order of a row or column
     }
 

@@ -25,6 +25,7 @@ internal sealed class GridPathfinder
     Vector2[] _points = new Vector2[64];
     int[] _pointCells = new int[64];
     int _goalX, _goalZ;
+    readonly JumpPointMemo _memo = new();
 
     /// <summary>Fills <paramref name="path"/> from <paramref name="from"/> towards <paramref name="to"/>.
     /// The start may lie up to <paramref name="startSnap"/> off the walkable area; the path is complete
@@ -39,10 +40,14 @@ internal sealed class GridPathfinder
         grid.Nearest(to2, float.PositiveInfinity, grid.Region[start], out int goal, out var goalPoint, out float miss);
         bool complete = miss <= endTolerance;
 
-        int reached = Search(grid, start, goal);
+        if (!_memo.TryGet(grid, start, goal, ref _cells, ref _cellVia, out int count, out int reached))
+        {
+            reached = Search(grid, start, goal);
+            count = Collect(reached);
+            _memo.Put(start, goal, _cells, _cellVia, count, reached);
+        }
         if (reached != goal) { complete = false; goal = reached; goalPoint = grid.CellCenter(goal); }
 
-        int count = Collect(goal);
         BuildCorners(grid, count, startPoint, goalPoint, path);
         path.Status = complete ? NavigationPathStatus.Complete : NavigationPathStatus.Partial;
     }

@@ -16,6 +16,8 @@ internal sealed class NavigationGrid
     /// <summary>Lattice coordinates of cell (0, 0).</summary>
     public int X0, Z0, Width, Depth;
     public byte[] Cells = Array.Empty<byte>();
+    /// <summary>How many times the grid was laid out; what was found on an earlier layout no longer holds.</summary>
+    public int Layout { get; private set; }
     public float[] Heights = Array.Empty<float>();
     public int[] Region = Array.Empty<int>();
     /// <summary>For each direction (see <see cref="RunIndex"/>) and walkable cell, the straight run
@@ -59,6 +61,7 @@ internal sealed class NavigationGrid
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Compose(List<NavigationTile> tiles, float cellSize, float radius, List<NavigationLink> links, float linkSnap)
     {
+        Layout++;
         CellSize = cellSize;
         Links.Clear();
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;

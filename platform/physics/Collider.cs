@@ -64,6 +64,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal int Id, Slot = -1, QueryStamp;
     internal bool GridLarge, GridTrigger;
     internal (int, int, int) GridMin, GridMax;
+    /// <summary>The triggers near this collider as last searched (kept by the index).</summary>
+    internal NearbyTriggers? NearTriggers;
+    internal NearbyCheck NearCheck;
     internal uint GridRevision, StepRevision;
     /// <summary>The first step that looked at this collider since it was last registered.</summary>
     internal int FirstStep;
@@ -102,6 +105,8 @@ public abstract class Collider : Component, ITransformWatcher
         _shapeOwner = Owner.Id;
         Shape = BuildShape();
         WorldBounds = Shape.Aabb();
+        // Movers keep copies of the bounds of the triggers near them.
+        if ((_isTrigger || GridTrigger) && Core != null) Core.Grid.TriggerMoved(this);
         ShapeRevision++;
         return true;
     }

@@ -323,14 +323,16 @@ internal sealed class PairTracker
             _query.Clear();
             // A solid collider pairs only with triggers.
             if (c.IsTrigger) _core.Grid.Query(c.WorldBounds, _query);
-            else _core.Grid.QueryTriggers(c.WorldBounds, _query);
+            else _core.Grid.QueryTriggersNear(c, _query);
             for (int j = 0; j < _query.Count; j++)
             {
                 var o = _query[j];
+                // Most of what a mover meets it is already paired with: that is asked first.
+                long k = Key(c, o);
+                if (_index.ContainsKey(k)) continue;
                 if (!(c.IsTrigger || o.IsTrigger) || !(c.IsMover || o.IsMover)) continue;
                 if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o)) continue;
-                long k = Key(c, o);
-                if (_index.ContainsKey(k) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
+                if (!Geometry.Overlap(c.Shape, o.Shape)) continue;
                 int n = Add(c, o, k, true);
                 ref var p = ref _slots[n];
                 // Its stays start next step: whether anyone takes them is known from now.

@@ -49,6 +49,8 @@ internal sealed partial class PhysicsCore
         // A copy carries its original's flags: this collider is in none of the lists yet.
         c.Unsynced = c.Unstepped = c.MovedThisStep = false;
         c.FirstPair = -1;
+        c.NearTriggers = null; // a copy's is its original's
+        c.NearCheck = default;
         MarkMoved(c); // looked at in the next step: what is already inside enters
         c.Transform.AddWatcher(c);
         Grid.Insert(c);

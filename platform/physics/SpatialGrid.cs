@@ -14,8 +14,14 @@ internal sealed class SpatialGrid
     const int MaxCellsPerCollider = 48;
     readonly float _inv;
     readonly Stack<List<Collider>> _spare = new();
+    readonly Stack<NearbyTriggers> _spareNear = new();
     readonly Filing _all, _triggers;
     int _stamp;
+    /// <summary>Counts every change of a trigger's bounds.</summary>
+    internal int TriggerBoundsVersion;
+    // The cells of the triggers that changed bounds lately (by version, the last 64), so a collider
+    // whose cells none of them is in keeps its last look.
+    readonly ((int, int, int) Min, (int, int, int) Max, bool Large)[] _triggerMoves = new ((int, int, int), (int, int, int), bool)[64];
     Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
 
     public float CellSize { get; }
@@ -46,7 +52,20 @@ internal sealed class SpatialGrid
         if (c.GridTrigger) _triggers.Add(c);
     }
 
+    /// <summary>Takes a collider out of the index (it left the space).</summary>
     public void Remove(Collider c)
+    {
+        Unfile(c);
+        if (c.NearTriggers is { } near && near.Owner == c)
+        {
+            near.Release();
+            _spareNear.Push(near);
+        }
+        c.NearTriggers = null;
+        c.NearCheck = default;
+    }
+
+    void Unfile(Collider c)
     {
         _all.Remove(c);
         if (c.GridTrigger) _triggers.Remove(c);
@@ -71,7 +90,7 @@ internal sealed class SpatialGrid
 
     public void Refile(Collider c)
     {
-        Remove(c);
+        Unfile(c);
         Insert(c);
     }
 
@@ -87,8 +106,90 @@ internal sealed class SpatialGrid
     /// <summary>Adds every collider whose bounds meet <paramref name="box"/>, each once.</summary>
     public void Query(in Bounds box, List<Collider> into) => Query(_all, box, into);
 
-    /// <summary>As <see cref="Query"/>, the triggers alone, in the order a full query lists them.</summary>
-    public void QueryTriggers(in Bounds box, List<Collider> into) => Query(_triggers, box, into);
+    /// <summary>The triggers whose bounds meet the collider's, in the order a full query lists
+    /// them (a query of a huge box also lists solid colliders: callers keep the triggers). A
+    /// collider keeps the triggers of its cells and what it met: while it stays in its cells, moves
+    /// less than its margin, and no trigger moved or was filed anew, the answer is the last one.</summary>
+    public void QueryTriggersNear(Collider c, List<Collider> into)
+    {
+        var box = c.WorldBounds;
+        var lo = box.Min; var hi = box.Max;
+        var min = (Cell(lo.X), Cell(lo.Y), Cell(lo.Z));
+        var max = (Cell(hi.X), Cell(hi.Y), Cell(hi.Z));
+        if ((long)(max.Item1 - min.Item1 + 1) * (max.Item2 - min.Item2 + 1) * (max.Item3 - min.Item3 + 1) > 4096) { Query(_triggers, box, into); return; }
+        ref var check = ref c.NearCheck;
+        var near = c.NearTriggers;
+        if (near == null || !check.Holds(box, min, max, _triggers.Version) || !NoTriggerMovedIn(ref check.BoundsVersion, min, max))
+        {
+            if (near == null || near.Owner != c)
+            {
+                near = _spareNear.Count > 0 ? _spareNear.Pop() : new NearbyTriggers();
+                near.Owner = c;
+                near.Version = _triggers.Version - 1;
+                c.NearTriggers = near;
+            }
+            if (near.Version != _triggers.Version || near.Min != min || near.Max != max)
+            {
+                near.Version = _triggers.Version;
+                near.Min = min; near.Max = max;
+                Gather(near.Items, min, max);
+                near.CopyBounds(TriggerBoundsVersion);
+            }
+            else if (!NoTriggerMovedIn(ref near.BoundsVersion, min, max)) near.CopyBounds(TriggerBoundsVersion);
+            near.Look(box, ref check);
+            check.Version = _triggers.Version; check.BoundsVersion = TriggerBoundsVersion;
+            check.Min = min; check.Max = max;
+        }
+        if (check.Hits == 1) into.Add(check.Hit!);
+        else if (check.Hits > 1) near.AddHits(into);
+    }
+
+    /// <summary>A trigger's bounds changed (it stays in the cells it is filed in, or it is filed
+    /// again before the next search).</summary>
+    internal void TriggerMoved(Collider c)
+    {
+        int v = ++TriggerBoundsVersion;
+        _triggerMoves[v & (_triggerMoves.Length - 1)] = (c.GridMin, c.GridMax, c.GridLarge);
+    }
+
+    // Whether every trigger that moved since version `since` is outside the cells min..max; then
+    // `since` becomes the present version.
+    bool NoTriggerMovedIn(ref int since, (int, int, int) min, (int, int, int) max)
+    {
+        int to = TriggerBoundsVersion;
+        if (since == to) return true;
+        if ((uint)(to - since) > (uint)_triggerMoves.Length) return false;
+        for (int v = since + 1; v != to + 1; v++)
+        {
+            var (lo, hi, large) = _triggerMoves[v & (_triggerMoves.Length - 1)];
+            if (large || (lo.Item1 <= max.Item1 && hi.Item1 >= min.Item1 && lo.Item2 <= max.Item2
+                && hi.Item2 >= min.Item2 && lo.Item3 <= max.Item3 && hi.Item3 >= min.Item3)) return false;
+        }
+        since = to;
+        return true;
+    }
+
+    // The triggers filed in a range of cells, each once, in query order.
+    void Gather(List<Collider> items, (int, int, int) min, (int, int, int) max)
+    {
+        items.Clear();
+        int stamp = ++_stamp;
+        var large = _triggers.Large;
+        for (int i = 0; i < large.Count; i++) Gather(large[i], stamp, items);
+        var cells = _triggers.Cells;
+        for (int x = min.Item1; x <= max.Item1; x++)
+            for (int y = min.Item2; y <= max.Item2; y++)
+                for (int z = min.Item3; z <= max.Item3; z++)
+                    if (cells.TryGetValue(Key(x, y, z), out var list))
+                        for (int i = 0; i < list.Count; i++) Gather(list[i], stamp, items);
+    }
+
+    static void Gather(Collider c, int stamp, List<Collider> into)
+    {
+        if (c.QueryStamp == stamp) return;
+        c.QueryStamp = stamp;
+        into.Add(c);
+    }
 
     void Query(Filing filing, in Bounds box, List<Collider> into)
     {
@@ -126,12 +227,15 @@ internal sealed class SpatialGrid
     {
         public readonly Dictionary<long, List<Collider>> Cells = new();
         public readonly List<Collider> Large = new();
+        /// <summary>Counts every change of what is filed where.</summary>
+        public int Version;
         readonly Stack<List<Collider>> _spare;
 
         public Filing(Stack<List<Collider>> spare) { _spare = spare; }
 
         public void Add(Collider c)
         {
+            Version++;
             if (c.GridLarge) { Large.Add(c); return; }
             var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
             for (int x = x0; x <= x1; x++)
@@ -142,6 +246,7 @@ internal sealed class SpatialGrid
 
         public void Remove(Collider c)
         {
+            Version++;
             if (c.GridLarge) { RemoveFrom(Large, c); return; }
             var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
             for (int x = x0; x <= x1; x++)
@@ -167,6 +272,7 @@ internal sealed class SpatialGrid
         /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists of <paramref name="all"/>.</summary>
         public void CopyTriggersOf(Filing all, Collider c)
         {
+            Version++;
             if (c.GridLarge) { CopyTriggers(all.Large, Large); return; }
             var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
             for (int x = x0; x <= x1; x++)

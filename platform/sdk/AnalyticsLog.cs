@@ -18,7 +18,8 @@ public sealed class AnalyticsLog : IDisposable
     public const string FileName = "analytics.jsonl";
     const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
 
-    public sealed record Entry(string Event, IReadOnlyDictionary<string, string> Attributes, DateTime TimeUtc);
+    /// <summary>One event as recorded (a value: the log keeps them without an object each).</summary>
+    public readonly record struct Entry(string Event, IReadOnlyDictionary<string, string> Attributes, DateTime TimeUtc);
 
     static readonly IReadOnlyDictionary<string, string> NoAttributes = new Dictionary<string, string>();
 
@@ -45,8 +46,7 @@ public sealed class AnalyticsLog : IDisposable
 
     public void Record(string eventId, IReadOnlyDictionary<string, string>? attributes, DateTime timeUtc)
     {
-        // A copy: the caller may reuse its dictionary.
-        var attrs = attributes == null || attributes.Count == 0 ? NoAttributes : new Dictionary<string, string>(attributes, StringComparer.Ordinal);
+        var attrs = attributes == null || attributes.Count == 0 ? NoAttributes : CopyOf(eventId, attributes);
         var entry = new Entry(eventId, attrs, timeUtc);
         if (_entries.Count >= SdkCallLog.Capacity) _entries.RemoveRange(0, SdkCallLog.Capacity / 4);
         _entries.Add(entry);
@@ -64,6 +64,32 @@ public sealed class AnalyticsLog : IDisposable
             Dispose();
             Log.Warning($"[SDK] Could not write {FileName}: {ex.Message}");
         }
+    }
+
+    // A copy, as the caller may reuse its dictionary. An event mostly comes with the attributes it
+    // came with last time (the same button, the same placement): then that copy, which nobody
+    // changes, serves again. Bounded by the kinds of event kept.
+    readonly Dictionary<string, Dictionary<string, string>> _lastAttributes = new(StringComparer.Ordinal);
+    const int MaxEventsKept = 256;
+
+    IReadOnlyDictionary<string, string> CopyOf(string eventId, IReadOnlyDictionary<string, string> attributes)
+    {
+        if (_lastAttributes.TryGetValue(eventId, out var last) && SameInOrder(last, attributes)) return last;
+        var copy = new Dictionary<string, string>(attributes, StringComparer.Ordinal);
+        if (last != null || _lastAttributes.Count < MaxEventsKept) _lastAttributes[eventId] = copy;
+        return copy;
+    }
+
+    // Same pairs in the same order: the line lists them in the order given.
+    static bool SameInOrder(Dictionary<string, string> kept, IReadOnlyDictionary<string, string> given)
+    {
+        if (kept.Count != given.Count) return false;
+        if (given is not Dictionary<string, string> own) return false; // rare: simply copied
+        var a = kept.GetEnumerator();
+        var b = own.GetEnumerator();
+        while (a.MoveNext() && b.MoveNext())
+            if (!string.Equals(a.Current.Key, b.Current.Key, StringComparison.Ordinal) || !string.Equals(a.Current.Value, b.Current.Value, StringComparison.Ordinal)) return false;
+        return true;
     }
 
     /// <summary>Closes the file; a later event opens it again.</summary>

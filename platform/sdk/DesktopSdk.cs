@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace HappyMall.Platform;
 
 /// <summary>
@@ -361,35 +359,10 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
 
     void Record(string operation, string arguments) => CallLog.Add(operation, arguments, Seconds);
 
-    // The call log keeps each call's text: one string per call, put together in a kept builder.
-    [ThreadStatic] static StringBuilder? t_text;
+    // The call log keeps each call's text; repeated ones are not made again.
+    readonly SdkCallText _text = new();
 
-    static StringBuilder Text()
-    {
-        var sb = t_text ??= new StringBuilder(128);
-        sb.Clear();
-        return sb;
-    }
+    string Join(string first, params ReadOnlySpan<int> numbers) => _text.Join(first, numbers);
 
-    static string Join(string first, params ReadOnlySpan<int> numbers)
-    {
-        var sb = Text().Append(first);
-        Span<char> digits = stackalloc char[11];
-        foreach (int n in numbers)
-        {
-            n.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
-            sb.Append(", ").Append(digits[..length]);
-        }
-        return sb.ToString();
-    }
-
-    /// <summary>"event, key=value, key=value".</summary>
-    static string Describe(string eventId, IReadOnlyDictionary<string, string> attributes)
-    {
-        var sb = Text().Append(eventId);
-        // A Dictionary is walked without boxing its enumerator.
-        if (attributes is Dictionary<string, string> own) foreach (var (k, v) in own) sb.Append(", ").Append(k).Append('=').Append(v);
-        else foreach (var (k, v) in attributes) sb.Append(", ").Append(k).Append('=').Append(v);
-        return sb.ToString();
-    }
+    string Describe(string eventId, IReadOnlyDictionary<string, string> attributes) => _text.Describe(eventId, attributes);
 }

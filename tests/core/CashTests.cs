@@ -116,6 +116,28 @@ public class CashTests
     }
 
     [Fact]
+    public void FloatingTextsEachRiseForTheirOwnTimeWhenTheyFollowOneAnother()
+    {
+        using var game = new CoreGame();
+        var a = FloatingMoney.Spawn(null, 1, Vector3.Zero, null)!;
+        game.Test.Seconds(0.6f);
+        var b = FloatingMoney.Spawn(null, 2, Vector3.Zero, null)!;
+        game.Test.Seconds(0.8f); // a is over; the next one may fly as it did
+        Assert.False(a.Alive());
+        var c = FloatingMoney.Spawn(null, 3, Vector3.Zero, null)!;
+        Assert.Equal("+3", c.Text);
+        game.Test.Seconds(0.2f);
+        Assert.True(b.Alive() && c.Alive());
+        Assert.True(b.Scale > 0f && c.Alpha == 1f);
+        game.Test.Seconds(0.4f); // b's time is up, c is half-way
+        Assert.False(b.Alive());
+        Assert.True(c.Alive());
+        game.Test.Seconds(0.8f);
+        Assert.False(c.Alive());
+        Assert.Null(game.Engine.FindFirst<FloatingMoney>());
+    }
+
+    [Fact]
     public void AnEarningBehindTheCameraIsCreditedWithoutAnyVisual()
     {
         using var game = new CoreGame();

@@ -71,6 +71,28 @@ public class ZoneTests
         Assert.Empty(((StaticInventory)table.Inventory!).Entries);
     }
 
+    [Fact]
+    public void Satisfied_handlers_are_told_as_an_event_tells_them_whoever_comes_or_goes_meanwhile()
+    {
+        using var f = new ItemsFixture();
+        var zone = Point<DropZone>(f, "Zone", new Vector3(5, 0, 0), new ResourceRelocator[] { Table(f) });
+        var log = new List<string>();
+        Action<DropZone, HappyMall.Core.ResourceConfig> a = (_, _) => log.Add("a"), late = (_, _) => log.Add("late"), c = (_, _) => log.Add("c");
+        Action<DropZone, HappyMall.Core.ResourceConfig>? b = null;
+        b = (_, _) => { log.Add("b"); zone.RequirementsSatisfied -= b; zone.RequirementsSatisfied -= c; zone.RequirementsSatisfied += late; };
+        zone.RequirementsSatisfied += a;
+        zone.RequirementsSatisfied += b;
+        zone.RequirementsSatisfied += c;
+        zone.RequirementsSatisfied += a;
+        zone.RaiseSatisfied(f.Burger); // all four were subscribed when it was raised
+        Assert.Equal(new[] { "a", "b", "c", "a" }, log);
+        log.Clear();
+        zone.RequirementsSatisfied -= a; // the last of the two goes
+        zone.RequirementsSatisfied -= c; // not subscribed any more: nothing happens
+        zone.RaiseSatisfied(f.Burger);
+        Assert.Equal(new[] { "a", "late" }, log);
+    }
+
     sealed class Marker : Component, IZoneCustomer { }
 
     [Fact]

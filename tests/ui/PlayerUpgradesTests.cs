@@ -65,4 +65,62 @@ public class PlayerUpgradesTests
         game.Test.Frames(2);
         Assert.True(popup.IsShowing);
     }
+
+    [Fact]
+    public void The_players_dialog_outlives_the_floor_it_was_first_opened_on_and_shows_what_a_new_one_shows()
+    {
+        using var game = GameWithPlayerUpgrades();
+        UpgradeAreaBinder.Listen(game.Engine);
+        var scenes = game.Engine.Scenes;
+        var first = scenes.LoadNow("Bare", LoadMode.Additive);
+        scenes.SetActiveScene(first);
+        game.GM.OpenPlayerUpgradeUI();
+        game.Test.Frames(2);
+        var popup = Assert.IsType<UpgradePopup>(game.GM.GetUpgradePopup());
+        popup.hideClass();
+        game.Test.Seconds(1f);
+        var second = scenes.LoadNow("Bare", LoadMode.Additive);
+        scenes.SetActiveScene(second);
+        scenes.UnloadAsync(first);
+        game.Test.Frames(3);
+        Assert.False(first.IsLoaded);
+
+        // A level bought in between shows on the kept dialog as on a new one, and it now lives on
+        // the floor it was opened on.
+        ((IUpgradable)game.GM).Upgrade(UpgradeType.Speed);
+        game.GM.OpenPlayerUpgradeUI();
+        game.Test.Frames(2);
+        Assert.Same(popup, game.GM.GetUpgradePopup());
+        Assert.True(popup.Alive() && popup.IsShowing);
+        Assert.Same(second, popup.Owner.Scene);
+        var fresh = UpgradePopupBuilder.BuildForPlayer(scenes.PersistentScene);
+        fresh.showClass(game.GM);
+        game.Test.Frames(2);
+        Assert.Equal(Shown(fresh), Shown(popup));
+        Assert.Contains(Shown(popup), l => l.EndsWith("Level on Level 2"));
+        fresh.hideClass();
+        game.Test.Seconds(1f);
+
+        // One still on screen goes with its floor, and the next floor builds its own.
+        scenes.UnloadAsync(second);
+        game.Test.Frames(3);
+        Assert.False(popup.Alive());
+        game.GM.OpenPlayerUpgradeUI();
+        game.Test.Frames(2);
+        Assert.NotSame(popup, game.GM.GetUpgradePopup());
+    }
+
+    // Every object under the dialog, in order: its name, whether it shows, and its text.
+    static List<string> Shown(UpgradePopup popup)
+    {
+        var lines = new List<string>();
+        void Walk(Transform t, string path)
+        {
+            var o = t.Owner;
+            lines.Add(path + o.Name + (o.ActiveInHierarchy ? " on " : " off ") + o.GetComponent<UiText>()?.Text);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), path + o.Name + "/");
+        }
+        Walk(popup.Owner.Transform, "");
+        return lines;
+    }
 }

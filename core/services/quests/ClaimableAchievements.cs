@@ -17,6 +17,9 @@ internal sealed class ClaimableAchievements
     int _containerCount = -1;
     Entry[] _entries = Array.Empty<Entry>();
     bool _allStale = true;
+    // The entries a counter can move: those whose reads name it, and those that read too generally to tell.
+    readonly Dictionary<string, List<Entry>> _readers = new();
+    readonly List<Entry> _general = new();
 
     sealed class Entry
     {
@@ -44,12 +47,18 @@ internal sealed class ClaimableAchievements
     public void Changed(string key)
     {
         if (_allStale) return;
-        for (int i = 0; i < _entries.Length; i++)
+        if (_readers.TryGetValue(key, out var readers)) MarkStale(readers, key);
+        MarkStale(_general, key);
+        _containerCount = _book.Record.containers.Count; // a counter this change added is accounted for
+    }
+
+    static void MarkStale(List<Entry> entries, string key)
+    {
+        for (int i = 0; i < entries.Count; i++)
         {
-            var e = _entries[i];
+            var e = entries[i];
             if (!e.Stale && e.ReadsNow(key)) e.Stale = true;
         }
-        _containerCount = _book.Record.containers.Count; // a counter this change added is accounted for
     }
 
     public int Count()
@@ -102,6 +111,25 @@ internal sealed class ClaimableAchievements
             e.ConditionReads = evaluator.CollectReads(q.dependencyCondition, condition) ? condition : null;
             var all = new List<string>(condition);
             e.AllReads = e.ConditionReads != null && evaluator.CollectReads(q.formula, all) ? all : null;
+        }
+        IndexReaders();
+    }
+
+    // Every counter an entry reads in any state is among its AllReads (the claim mark and the
+    // condition's counters come first in it), so only those entries need a look when it changes.
+    void IndexReaders()
+    {
+        foreach (var list in _readers.Values) list.Clear();
+        _general.Clear();
+        for (int i = 0; i < _entries.Length; i++)
+        {
+            var e = _entries[i];
+            if (e.AllReads == null) { _general.Add(e); continue; }
+            foreach (var key in e.AllReads)
+            {
+                if (!_readers.TryGetValue(key, out var list)) _readers[key] = list = new List<Entry>();
+                if (list.Count == 0 || list[^1] != e) list.Add(e);
+            }
         }
     }
 }

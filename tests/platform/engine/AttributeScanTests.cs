@@ -31,4 +31,20 @@ public class AttributeScanTests
         }
         Assert.True(total > 0);
     }
+
+    [Theory]
+    [MemberData(nameof(Attributes))]
+    public void The_arguments_read_from_the_metadata_are_the_attributes_own(Type attribute)
+    {
+        int read = 0;
+        foreach (var assembly in new[] { typeof(Engine).Assembly, typeof(HappyMall.Core.Boot).Assembly })
+            foreach (var (member, args) in AttributeScan.Members(assembly, attribute))
+            {
+                var data = member.GetCustomAttributesData().Single(d => d.AttributeType == attribute);
+                Assert.NotNull(args);
+                Assert.Equal(data.ConstructorArguments.Select(a => a.Value), args!);
+                read++;
+            }
+        Assert.True(read > 0);
+    }
 }

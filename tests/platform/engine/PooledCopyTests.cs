@@ -96,6 +96,7 @@ public class PooledCopyTests
     [InlineData("prop parented to it", true)]
     [InlineData("its own child destroyed", false)]
     [InlineData("a component added", false)]
+    [InlineData("a child added while parked", false)]
     public void A_copy_comes_back_only_with_the_templates_shape(string change, bool reused)
     {
         using var t = new TestEngine();
@@ -107,15 +108,18 @@ public class PooledCopyTests
         {
             case "prop parented to it": prop = SceneObject.Create("Prop", first.Transform); break;
             case "its own child destroyed": SceneObject.Destroy(first.Transform.GetChild(0).Owner); break;
-            default: first.AddComponent<UiRect>(); break;
+            case "a component added": first.AddComponent<UiRect>(); break;
         }
         t.Frames(1);
         SceneObject.Destroy(first);
         t.Frames(1);
+        // A stale reference still reaches the parked copy.
+        if (change == "a child added while parked") new SceneObject("Late").SetParent(first, false);
         var second = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
         Assert.Equal(reused, ReferenceEquals(first, second));
         Assert.Equal(1, second.Transform.ChildCount);
         Assert.Single(second.AllComponents);
+        Assert.Equal(0, second.Transform.GetChild(0).ChildCount);
         if (prop != null) Assert.False(prop.IsAlive); // destroyed with the copy, as always
     }
 

@@ -46,6 +46,25 @@ public class PathTests
         Assert.InRange(path.Length, around - 0.1f, around + 0.5f);
     }
 
+    [Fact]
+    public void A_way_asked_again_is_the_same_until_the_floor_is_baked_again()
+    {
+        using var f = new NavigationFloor().Bake();
+        var (from, to) = (new Vector3(-6, 0, 0), new Vector3(6, 0, 0));
+        var first = new NavigationPath();
+        f.Service.CalculatePath(from, to, first);
+        var again = new NavigationPath();
+        f.Service.CalculatePath(from, to, again);
+        Assert.Equal(first.Corners.ToArray(), again.Corners.ToArray());
+
+        f.Wall(-1, -5, 1, 5).Bake();
+        var around = new NavigationPath();
+        f.Service.CalculatePath(from, to, around);
+        Assert.Equal(2, first.CornerCount);
+        Assert.InRange(around.CornerCount, 3, 4);
+        for (int i = 1; i < around.CornerCount; i++) Assert.True(f.Service.HasLineOfSight(around[i - 1], around[i]));
+    }
+
     [Theory]
     [InlineData(-6f, 1f, 9.25f, -2f)]       // both ends on cell corners, the end by the floor's edge
     [InlineData(-6.1f, 1.1f, 6.1f, -1.1f)]  // ends inside cells

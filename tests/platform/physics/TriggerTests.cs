@@ -329,4 +329,49 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:Late" }, log.Lines);
         Assert.Equal(0, te.Engine.ExceptionCount);
     }
+
+    // A walker keeps what it found near it and looks again only when that may have changed: each
+    // case below changes it with everything inside one cell of the grid (x from -4 to 0). The walker was placed first,
+    // so it is searched first and it is the side that hears the enter first.
+    [Theory]
+    [InlineData("walker creeps in")]
+    [InlineData("zone slides over")]
+    [InlineData("zone switched on over")]
+    public void A_walker_meets_a_zone_near_it_at_the_step_they_first_overlap(string change)
+    {
+        using var te = new TestEngine();
+        var heard = new List<string>();
+        var walker = Box(te, "Walker", new Vector3(-3.1f, 2, 2), Vector3.One);
+        walker.AddComponent<EventLog>().OnEnter = _ => heard.Add("Walker");
+        var zone = Box(te, "Zone", new Vector3(change == "zone switched on over" ? 10 : -0.6f, 2, 2), Vector3.One, trigger: true);
+        zone.AddComponent<EventLog>().OnEnter = _ => heard.Add("Zone");
+        Steps(te, 2);
+        var zoneCollider = zone.GetComponent<BoxCollider>()!;
+        if (change == "zone switched on over")
+        {
+            // Switched off far away and moved over the walker: it comes back filed where it was not.
+            zoneCollider.Enabled = false;
+            zone.Transform.Position = new Vector3(-2.6f, 2, 2);
+        }
+        int met = -1;
+        for (int k = 1; k <= 30 && met < 0; k++)
+        {
+            switch (change)
+            {
+                case "walker creeps in": walker.Transform.Position = new Vector3(-3.1f + 0.07f * k, 2, 2); break;
+                default:
+                    // Small moves to and fro, so the walker is searched every step.
+                    walker.Transform.Position = new Vector3(k % 2 == 0 ? -3.1f : -3.11f, 2, 2);
+                    if (change == "zone slides over") zone.Transform.Position = new Vector3(-0.6f - 0.07f * k, 2, 2);
+                    else if (k == 12) zoneCollider.Enabled = true;
+                    break;
+            }
+            Steps(te, 1);
+            if (heard.Count > 0) met = k;
+        }
+        // Creeping: its right side (-2.6 + 0.07k) reaches the zone's left (-1.1) after 21.4 moves.
+        // Sliding: the zone's left (-1.1 - 0.07k) reaches the walker's right (-2.6) after 21.4.
+        Assert.Equal(change == "zone switched on over" ? 12 : 22, met);
+        Assert.Equal(new[] { "Walker", "Zone" }, heard);
+    }
 }

@@ -57,4 +57,27 @@ public class AnalyticsLineTests
             "{\"event\":\"plain\",\"attributes\":{\"k\":\"v\"},\"time\":\"2026-12-28T23:59:59.999Z\"}",
         }, File.ReadAllLines(Path.Combine(dir, AnalyticsLog.FileName)));
     }
+
+    [Fact]
+    public void An_event_that_repeats_its_attributes_is_recorded_as_given_each_time()
+    {
+        var dir = TestEngine.NewTempDir();
+        using var log = new AnalyticsLog(dir);
+        var time = new DateTime(2026, 12, 28, 1, 2, 3, 4, DateTimeKind.Utc);
+        // One dictionary reused by the caller, as the game does.
+        var given = new Dictionary<string, string> { ["a"] = "1", ["b"] = "2" };
+        log.Record("e", given, time);
+        log.Record("e", given, time);
+        given["b"] = "3";
+        log.Record("e", given, time);
+        given.Clear(); given["b"] = "3"; given["a"] = "1"; // the same pairs in another order
+        log.Record("e", given, time);
+        given.Clear(); given["a"] = "1";
+        log.Record("e", given, time);
+        given["a"] = "changed after";
+        Assert.Equal(new[] { "a=1 b=2", "a=1 b=2", "a=1 b=3", "b=3 a=1", "a=1" },
+            log.Entries.Select(e => string.Join(" ", e.Attributes.Select(p => p.Key + "=" + p.Value))));
+        Assert.Equal("{\"event\":\"e\",\"attributes\":{\"b\":\"3\",\"a\":\"1\"},\"time\":\"2026-12-28T01:02:03.004Z\"}",
+            File.ReadAllLines(Path.Combine(dir, AnalyticsLog.FileName))[3]);
+    }
 }

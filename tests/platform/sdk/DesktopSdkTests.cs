@@ -156,6 +156,28 @@ public class DesktopSdkTests
     }
 
     [Fact]
+    public void The_call_log_reads_each_call_as_made_when_texts_repeat()
+    {
+        using var t = new SdkTestEngine(new SdkSettings());
+        var attributes = new Dictionary<string, string> { ["click"] = "player" };
+        t.Sdk.SendEvent("self_button", attributes);
+        t.Sdk.SendEvent("self_button", attributes);
+        attributes["click"] = "shop";
+        t.Sdk.SendEvent("self_button", attributes);
+        t.Sdk.OpenNativeAdvert("load_msg", 700, 700, 190, 1100, 1080, 1920);
+        t.Sdk.OpenNativeAdvert("load_msg", 700, 700, 190, 1100, 1080, 1920);
+        t.Sdk.OpenNativeAdvert("load_msg", 700, 700, 190, -5, 1080, 1920);
+        Assert.Equal(new[] { "SendEvent(self_button, click=player)", "SendEvent(self_button, click=player)", "SendEvent(self_button, click=shop)" },
+            t.Sdk.CallLog.Of("SendEvent"));
+        Assert.Equal(new[]
+        {
+            "OpenNativeAdvert(load_msg, 700, 700, 190, 1100, 1080, 1920)",
+            "OpenNativeAdvert(load_msg, 700, 700, 190, 1100, 1080, 1920)",
+            "OpenNativeAdvert(load_msg, 700, 700, 190, -5, 1080, 1920)",
+        }, t.Sdk.CallLog.Of("OpenNativeAdvert"));
+    }
+
+    [Fact]
     public void Analytics_go_to_a_local_file_without_identifiers()
     {
         var dir = TestEngine.NewTempDir();
