@@ -8,10 +8,12 @@ public static class GameShuffle
     public static void Shuffle<T>(List<T> list)
     {
         var rng = GameRandom.Shared;
-        for (int i = list.Count - 1; i > 0; i--)
+        // Swapped in place through a span: idle workers shuffle their zones every frame.
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = items.Length - 1; i > 0; i--)
         {
             int j = rng.Range(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
+            (items[i], items[j]) = (items[j], items[i]);
         }
     }
 }

@@ -32,15 +32,46 @@ public sealed partial class GameManager
     /// a later call replaces a pending one. Before the first hire of the run the gate stays shut.</summary>
     public void ToggleInterstitials(float delay, bool on)
     {
-        RestartRoutine(ref _interstitialToggleRoutine, InterstitialToggle(delay, on));
+        RestartRoutine(ref _interstitialToggleRoutine, (_toggleSteps ??= new ToggleSteps(this)).Again(delay, on));
     }
 
-    IEnumerator InterstitialToggle(float delay, bool on)
+    // Every dialog that opens or closes restarts the switch: its steps are kept, not made anew.
+    ToggleSteps? _toggleSteps;
+
+    /// <summary>The switch: wait the delay (if any), then set the gate unless the first hire is still to come.</summary>
+    sealed class ToggleSteps(GameManager gm) : IEnumerator
     {
-        if (delay > 0f) yield return Wait.RealSeconds(delay);
-        if (ShowTutorial && !WorkerHired) yield break;
-        Log.Info(ToggleLine(delay, on));
-        MyAdManager.allowInterstitials = on;
+        float _delay;
+        bool _on;
+        int _step;
+
+        public IEnumerator Again(float delay, bool on)
+        {
+            _delay = delay;
+            _on = on;
+            _step = 0;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            if (_step == 0)
+            {
+                _step = 1;
+                if (_delay > 0f) { Current = Wait.RealSeconds(_delay); return true; }
+            }
+            if (_step != 1) return false;
+            _step = 2;
+            if (ShowTutorial && !gm.WorkerHired) return false;
+            Log.Info(gm.ToggleLine(_delay, _on));
+            MyAdManager.allowInterstitials = _on;
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     // The toggle's line, made once for each of the few delays the game asks for.

@@ -20,9 +20,13 @@ public sealed class StaticInventory : InventoryBase
     protected override void OnCreate()
     {
         // Entries listed on a template are shared with every copy of it: each place gets its own.
-        var own = new List<InventoryEntry>(_availableResources.Count);
-        foreach (var e in _availableResources) own.Add(new InventoryEntry(e.Config, e.Capacity, e.Amount));
-        _availableResources = own;
+        // The list itself is the copy's own (copies get their own lists), so it is kept.
+        var entries = _availableResources;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            entries[i] = new InventoryEntry(e.Config, e.Capacity, e.Amount);
+        }
         InventoryEntry.Changed();
     }
 

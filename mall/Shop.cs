@@ -533,8 +533,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
 
     public void GetAvailableDropZones(List<DropZone> into)
     {
-        for (int i = 0; i < _dropPoints.Count; i++)
-            if (_dropPoints[i].Alive() && _dropPoints[i].HasJobs) into.Add(_dropPoints[i]);
+        // Idle workers ask every frame.
+        foreach (var zone in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_dropPoints))
+            if (zone.Alive() && zone.HasJobs) into.Add(zone);
     }
 
     public List<DropZone> GetAvailableDropZones()

@@ -77,6 +77,9 @@ public sealed class RewardedPopup : UiDialog
         background?.SetClickListener(_onBackground);
     }
 
+    // One line per placement, made once (engines of parallel tests share them).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> PlacementLines = new(StringComparer.Ordinal);
+
     /// <summary>Opens an offer. An offer still open (or still sliding out) ends first: an open one
     /// undecided (0), a closing one with its own decision.</summary>
     public void showClass(int rewardAmount, string placementName, Collectible? collectibleOverride, bool freeClaim,
@@ -85,7 +88,7 @@ public sealed class RewardedPopup : UiDialog
         if (_callback != null || _closing) EndCurrentOffer();
         _offer++;
         _rewardedPlacementName = placementName;
-        Log.Error(" placementName === " + placementName);
+        Log.Error(PlacementLines.GetOrAdd(placementName, static p => " placementName === " + p));
         OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, 0.7f);
         TotalIncomePanel.isStopShow.Hold(this);
         _holding = true;
@@ -100,7 +103,7 @@ public sealed class RewardedPopup : UiDialog
         var gm = GameManager.Instance;
         gm?.TogglePeriodicInterstitialTrigger(false, false);
         gm?.ToggleInterstitials(0f, false);
-        Log.InfoFormat("[REWARDED] Free claim: {0}", freeClaim ? "True" : "False");
+        Log.Info(freeClaim ? "[REWARDED] Free claim: True" : "[REWARDED] Free claim: False");
 
         if (collectibleOverride != null && title != null) title.Text = collectibleOverride.PopupTitle;
         _lockPlayer = lockPlayer;

@@ -18,9 +18,18 @@ public sealed class UIImageRenderer : Component
     public int Current { get; private set; } = -1;
 
     /// <summary>Shows only the preview at <paramref name="index"/> and restarts its animation.</summary>
+    // "Rendering: n" for the few pictures there are, each made once.
+    static readonly string?[] RenderingLines = new string?[32];
+
+    static string RenderingLine(int index)
+    {
+        string Make() => "Rendering: " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return (uint)index < (uint)RenderingLines.Length ? RenderingLines[index] ??= Make() : Make();
+    }
+
     public void StartRendering(int index)
     {
-        Log.InfoFormat("Rendering: {0}", index);
+        Log.Info(RenderingLine(index));
         Current = index;
         for (int i = 0; i < previews.Count; i++)
             if (previews[i].Alive()) previews[i].SetActive(i == index);

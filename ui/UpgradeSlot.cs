@@ -78,14 +78,38 @@ public sealed class UpgradeSlot : Component, IFrameStep
     {
         get
         {
-            if (IsGeneral) return PlayerCounterPrefix + _type;
-            // A shop's rows count under the shop's own id on every floor, not its storage key.
-            string name = _owner is HappyMall.Mall.Shop shop ? shop.Id : _owner?.GetName() ?? "";
-            return _config!.Category == UpgradeCategory.IdleShop ? IdleShopCounterPrefix + name + "_" + _type : name + "_" + _type;
+            // Read at every refresh of the row: made once per owner and upgrade it is set up for.
+            if (_keyBase != null && ReferenceEquals(_keyBaseOwner, _owner) && ReferenceEquals(_keyBaseConfig, _config)) return _keyBase;
+            _keyBaseOwner = _owner;
+            _keyBaseConfig = _config;
+            _key = null;
+            return _keyBase = MakeCounterKeyBase();
         }
     }
 
-    public string CounterKey => CounterKeyBase + "_" + Level.ToString(CultureInfo.InvariantCulture);
+    string MakeCounterKeyBase()
+    {
+        if (IsGeneral) return PlayerCounterPrefix + _type;
+        // A shop's rows count under the shop's own id on every floor, not its storage key.
+        string name = _owner is HappyMall.Mall.Shop shop ? shop.Id : _owner?.GetName() ?? "";
+        return _config!.Category == UpgradeCategory.IdleShop ? IdleShopCounterPrefix + name + "_" + _type : name + "_" + _type;
+    }
+
+    public string CounterKey
+    {
+        get
+        {
+            string keyBase = CounterKeyBase;
+            int level = Level;
+            if (_key != null && _keyLevel == level) return _key;
+            _keyLevel = level;
+            return _key = keyBase + "_" + level.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    string? _keyBase, _key;
+    object? _keyBaseOwner, _keyBaseConfig;
+    int _keyLevel;
 
     /// <summary>Adverts already watched toward the current level.</summary>
     public int WatchAdsCount
@@ -104,7 +128,7 @@ public sealed class UpgradeSlot : Component, IFrameStep
         {
             Log.Warning("[UPGRADE] " + owner.GetName() + " has no upgrade of type " + _type + "; its row stays at the maximum.");
         }
-        Log.Error("UpgradeSlot Setup = " + (_config == null ? _type.ToString() : IsGeneral ? CounterKeyBase : CounterKey));
+        Log.Error(SetupLine(_config == null ? _type.ToString() : IsGeneral ? CounterKeyBase : CounterKey));
         ToggleLock(false);
         _onCashClick ??= OnCashClicked;
         _onAdvertClick ??= OnAdvertClicked;
@@ -126,6 +150,15 @@ public sealed class UpgradeSlot : Component, IFrameStep
         }
         UpdateSlot();
     }
+
+    // The set-up line of the row's key, made again only when the key is another.
+    string SetupLine(string key)
+    {
+        if (!ReferenceEquals(key, _setupLineKey)) { _setupLineKey = key; _setupLine = "UpgradeSlot Setup = " + key; }
+        return _setupLine!;
+    }
+
+    string? _setupLine, _setupLineKey;
 
     public void UpdateSlot()
     {
@@ -163,10 +196,19 @@ public sealed class UpgradeSlot : Component, IFrameStep
                 : data.Percentage ? Number(bonus * 100f) + "%"
                 : Number(bonus);
         }
-        if (_levelText != null) _levelText.Text = "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (_levelText != null) _levelText.Text = LevelText(level + 1);
     }
 
     static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    // "Level n" for the levels a row shows, each made once (engines of parallel tests share them).
+    static readonly string?[] LevelTexts = new string?[128];
+
+    static string LevelText(int level)
+    {
+        if ((uint)level >= (uint)LevelTexts.Length) return "Level " + level.ToString(CultureInfo.InvariantCulture);
+        return LevelTexts[level] ??= "Level " + level.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The advert label: hidden when one advert is enough, else "watched/needed".</summary>
     void ShowAdvertCount(int watched, int needed)

@@ -11,7 +11,7 @@ namespace HappyMall.Characters;
 /// from the best-stocked shelf (lining up behind shoppers waiting for the same good), gives a good
 /// up after the longest wait, then queues at the shortest register and pays there for what it took.
 /// </summary>
-public class MarketCustomerController : AIControllerBase
+public partial class MarketCustomerController : AIControllerBase
 {
     public enum CustomerState { Idle = 0, WaitingForSupply = 1, WaitingForCashRegisterQueue = 2, Supplying = 3, CheckingOut = 4, Leaving = 5 }
 
@@ -47,8 +47,8 @@ public class MarketCustomerController : AIControllerBase
     Vector3 _currentTargetLocation;
     bool _waitRoutineRunning;
     bool _leaving;
-    Action<ICheckoutQueue, MarketCustomerController>? _onCheckout;
-    Action? _onLeft;
+    [KeepOnReuse] Action<ICheckoutQueue, MarketCustomerController>? _onCheckout;
+    [KeepOnReuse] Action? _onLeft; // calls this very shopper: kept across reuse
 
     public CustomerState State => _state;
     public IMarketShelf? TargetShelf => _targetShelf;
@@ -161,7 +161,7 @@ public class MarketCustomerController : AIControllerBase
         {
             if (HoldsAnything)
             {
-                if (!_checkedOut && _state != CustomerState.WaitingForCashRegisterQueue) RunRoutine(QueueRoutine());
+                if (!_checkedOut && _state != CustomerState.WaitingForCashRegisterQueue) RunRoutine(RegisterQueue.Begin(this));
                 return;
             }
             Leave();
@@ -202,7 +202,7 @@ public class MarketCustomerController : AIControllerBase
             if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
         }
         else if (_state == CustomerState.Supplying && !_waitRoutineRunning)
-            RunRoutine(WaitSupply());
+            RunRoutine(SupplyWait.Begin(this));
         var callback = _arriveCallback;
         callback?.Invoke();
     }
@@ -227,61 +227,6 @@ public class MarketCustomerController : AIControllerBase
         return true;
     }
 
-    IEnumerator WaitSupply()
-    {
-        _state = CustomerState.WaitingForSupply;
-        _waitRoutineRunning = true;
-        float clock = 0f;
-        bool bubbleShown = false;
-        var shelf = _targetShelf!;
-        var good = shelf.Resource;
-        var look = shelf.Position - Transform.Position;
-        look.Y = 0f;
-        var target = look.LengthSquared() > 1e-6f ? MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY) : Transform.Rotation;
-        while (good != null)
-        {
-            // Halved at once when a rush starts, also for a wait already running.
-            if (clock >= MaxWait())
-            {
-                _state = CustomerState.Idle;
-                HideBubble();
-                LeaveDispenser();
-                break;
-            }
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, TurnBlend);
-            if (_inventory != null && _inventory.GetAmount(good) >= 1)
-            {
-                while (!StackSettled()) yield return null;
-                var last = _stackVisualizer?.LastAddedItem;
-                _bought.Add(new BoughtItem(good, last != null && last.automated));
-                HideBubble();
-                LeaveDispenser();
-                break;
-            }
-            if (!bubbleShown && clock > BubbleDelay)
-            {
-                bubbleShown = true;
-                if (_indicator.Alive())
-                {
-                    _indicator!.SetIcon(good.icon);
-                    _indicator.ToggleIndicator(true);
-                }
-                _waitingForResource = true;
-            }
-            var better = Market?.GetShelfForResource(good);
-            if (better != null && better != _targetShelf && better.Dispenser?.Inventory is { } stock && stock.GetAmount(good) >= 1)
-            {
-                AssignShelf(better);
-                target = LookAt(better.Position);
-            }
-            clock += Time.Delta;
-            yield return null;
-        }
-        _waitingForResource = false;
-        _waitRoutineRunning = false;
-        OnShelfWaitEnded();
-    }
-
     Quaternion LookAt(Vector3 at)
     {
         var look = at - Transform.Position;
@@ -296,23 +241,6 @@ public class MarketCustomerController : AIControllerBase
     }
 
     // ---- the register -------------------------------------------------------------------------------
-
-    IEnumerator QueueRoutine()
-    {
-        _state = CustomerState.WaitingForCashRegisterQueue;
-        while (!_leaving)
-        {
-            var register = Market?.GetCashRegister();
-            if (register != null && register.AddQueue(this))
-            {
-                _targetCashRegister = register;
-                _onCheckout ??= OnCheckoutProcessed;
-                register.CheckoutProcessed += _onCheckout;
-                yield break;
-            }
-            yield return Wait.Seconds(QueueRetryInterval);
-        }
-    }
 
     /// <summary>What the shopper pays: each good's price plus the shop's bonus, times the VIP multiplier.</summary>
     public static int PaymentAmount(IReadOnlyList<BoughtItem> bought, int bonus, bool vip, int vipMultiplier)

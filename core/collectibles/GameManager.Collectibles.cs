@@ -51,7 +51,15 @@ public sealed partial class GameManager
     public int CalculateMoneyBagReward()
         => Math.Max(MinMoneyBagReward, CalculatePastEarnings(_globalConfig.EarningTrackDuration, EarningType.Customer, -1));
 
-    static string FreeClaimKey(CollectibleType type) => string.Format(System.Globalization.CultureInfo.InvariantCulture, FreeClaimKeyFormat, type.ToString());
+    static string FreeClaimKey(CollectibleType type)
+    {
+        // Asked at every drop and offer: each kind's key is made once (engines of parallel tests share them).
+        int i = (int)type;
+        if ((uint)i >= (uint)FreeClaimKeys.Length) return string.Format(System.Globalization.CultureInfo.InvariantCulture, FreeClaimKeyFormat, type.ToString());
+        return FreeClaimKeys[i] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, FreeClaimKeyFormat, type.ToString());
+    }
+
+    static readonly string?[] FreeClaimKeys = new string?[8];
 
     /// <summary>The report's view: what lies where, and how many were placed, claimed and declined.</summary>
     public JsonObject CollectiblesReport()

@@ -95,12 +95,15 @@ public static class MyAdManager
     /// <summary>As above; <paramref name="ended"/> is called once when the advert is over, whatever its result.</summary>
     public static void showRewarded(string placement, Action<bool>? result, Action? ended)
     {
-        Log.Info("[REWARDED] Rewarded: " + placement);
+        Log.Info(RewardedLines.GetOrAdd(placement, static p => "[REWARDED] Rewarded: " + p));
         var sdk = PlatformSdk.Current;
         if (!sdk.IsAdvertReady(placement)) ShowTip(NotLoadedTip, NotLoadedTipSeconds);
         var request = new RewardedRequest(result, ended);
         sdk.OpenAdvert(placement, request.OnResult, null);
     }
+
+    // One line per placement, made once (engines of parallel tests share them).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> RewardedLines = new(StringComparer.Ordinal);
 
     /// <summary>An interstitial request named after its moment; always declined, the SDK is not asked.</summary>
     public static bool showInterstitial(bool logs, string placement, Action<bool>? result = null)

@@ -11,7 +11,9 @@ public sealed class RewardVideoButton : Component
     public const string CanvasName = "Canvas";
 
     public UiButton? selfButton;
+    // Restarted in place after every advert: the routine and its steps are kept, not made anew.
     Routine? checkRewardedCoroutine;
+    BlockSteps? _block;
     static readonly List<RewardVideoButton> Scratch = new();
 
     /// <summary>False while the button is blocked.</summary>
@@ -27,7 +29,6 @@ public sealed class RewardVideoButton : Component
     protected override void OnDisable()
     {
         if (Engine.HasCurrent) Engine.Current.FindService<EnabledButtons>()?.List.Remove(this);
-        checkRewardedCoroutine = null;
         SetInteractable(true);
     }
 
@@ -39,16 +40,44 @@ public sealed class RewardVideoButton : Component
 
     public void restart()
     {
-        if (checkRewardedCoroutine != null) StopRoutine(checkRewardedCoroutine);
-        checkRewardedCoroutine = StartRoutine(Block());
+        // A copy of a button made from a live one must not step the original's block.
+        if (_block == null || !_block.Serves(this)) _block = new BlockSteps(this);
+        RestartRoutine(ref checkRewardedCoroutine, _block.Again());
     }
 
-    System.Collections.IEnumerator Block()
+    /// <summary>The block: off now, on again at the end of the frame.</summary>
+    sealed class BlockSteps(RewardVideoButton button) : System.Collections.IEnumerator
     {
-        SetInteractable(false);
-        yield return Wait.EndOfFrame;
-        SetInteractable(true);
-        checkRewardedCoroutine = null;
+        int _step;
+
+        public bool Serves(RewardVideoButton b) => ReferenceEquals(b, button);
+
+        public System.Collections.IEnumerator Again()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    button.SetInteractable(false);
+                    Current = Wait.EndOfFrame;
+                    return true;
+                case 1:
+                    button.SetInteractable(true);
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     void SetInteractable(bool value)

@@ -25,6 +25,9 @@ public static class MarketNpcTemplates
         var stack = o.AddComponent<InventoryStack>();
         stack._stackParent = hands.Transform;
         stack._useMaxIndicator = false;
+        // The stack's cursor made on the template: each copy has its own from the start and keeps
+        // it when the pool brings the copy back, instead of making one on every visit.
+        _ = stack.Cursor;
         return stack;
     }
 

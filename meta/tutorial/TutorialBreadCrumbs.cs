@@ -156,7 +156,7 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
 
     void Place(Vector3 at, Vector3 playerAt)
     {
-        if (_cursor == _breadCrumbs.Count) _breadCrumbs.Add(NewDot());
+        if (_cursor == _breadCrumbs.Count) GrowTrail();
         var dot = _breadCrumbs[_cursor++];
         if (!dot.ActiveSelf) dot.SetActive(true);
         dot.Transform.Position = new Vector3(at.X, DotHeight, at.Z);
@@ -183,6 +183,22 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
             var s = t.LocalScale;
             float punch = MathUtil.Lerp(_pulseScalePunch, 1f, d / w);
             t.LocalScale = new Vector3(s.X * punch, _nodeScales, s.Z * punch);
+        }
+    }
+
+    // A trail longer than any before gets its new dots a batch at a time (hidden until placed),
+    // so walking farther off makes dots now and then rather than every few steps.
+    const int DotBatch = 32;
+
+    void GrowTrail()
+    {
+        int to = (_breadCrumbs.Count / DotBatch + 1) * DotBatch;
+        _breadCrumbs.Add(NewDot());
+        while (_breadCrumbs.Count < to)
+        {
+            var dot = NewDot();
+            dot.SetActive(false);
+            _breadCrumbs.Add(dot);
         }
     }
 

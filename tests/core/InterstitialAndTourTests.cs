@@ -27,6 +27,13 @@ public class InterstitialAndTourTests
         game.Test.Seconds(1.5f);
         Assert.True(MyAdManager.allowInterstitials);
         Assert.Single(game.Test.LogLines, l => l == Toggled);
+
+        // Without a delay the switch is made at once, and a pending one it replaces never comes.
+        game.GM.ToggleInterstitials(10f, true);
+        game.GM.ToggleInterstitials(0f, false);
+        Assert.False(MyAdManager.allowInterstitials);
+        game.Test.Seconds(11f);
+        Assert.False(MyAdManager.allowInterstitials);
     }
 
     [Fact]

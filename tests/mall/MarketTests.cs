@@ -18,6 +18,26 @@ public class MarketTests
         => Assert.Equal(limit, Market.CustomerLimit(goods, rush));
 
     [Fact]
+    public void A_shopper_copy_brought_back_by_the_pool_keeps_its_own_stack_cursor()
+    {
+        using var t = new TestEngine();
+        var template = MarketNpcTemplates.Shopper(0);
+        var copy = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        t.Frames(1);
+        var cursor = copy.GetComponent<InventoryStack>()!.Cursor;
+        int handsChildren = cursor.Parent!.ChildCount;
+        Assert.NotSame(template.GetComponent<InventoryStack>()!.Cursor, cursor);
+
+        SceneObject.Destroy(copy);
+        t.Frames(1);
+        var again = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        t.Frames(1);
+        Assert.Same(copy, again);
+        Assert.Same(cursor, again.GetComponent<InventoryStack>()!.Cursor);
+        Assert.Equal(handsChildren, cursor.Parent.ChildCount);
+    }
+
+    [Fact]
     public void VIP_shoppers_join_the_customer_set_and_count_toward_the_limit()
     {
         using var m = new MarketFixture(milkShelves: 1);

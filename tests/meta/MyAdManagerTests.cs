@@ -128,14 +128,18 @@ public class MyAdManagerTests
         t.Frames(2);
         Assert.True(button.Interactable);
 
-        MyAdManager.showRewarded("double_mfzs", null);
-        t.Sdk.Resolve("double_mfzs", AdvertResult.Success);
         bool blockedDuringDelivery = false;
         t.Test.Engine.AddService(new ProbeAfterSdk(() => blockedDuringDelivery |= !uiButton.Interactable));
-        t.Frames(1);
-        Assert.True(blockedDuringDelivery);
-        Assert.True(uiButton.Interactable);
-        Assert.True(outside.Interactable);
+        for (int advert = 0; advert < 2; advert++) // the block is used again for the next advert
+        {
+            blockedDuringDelivery = false;
+            MyAdManager.showRewarded("double_mfzs", null);
+            t.Sdk.Resolve("double_mfzs", AdvertResult.Success);
+            t.Frames(1);
+            Assert.True(blockedDuringDelivery);
+            Assert.True(uiButton.Interactable);
+            Assert.True(outside.Interactable);
+        }
     }
 
     /// <summary>Looks at the scene right after the SDK has delivered its answers.</summary>

@@ -37,6 +37,17 @@ public class UpgradeCounterKeyTests
 
         Assert.Equal(key, popup.UpgradeSlots[0].CounterKey);
         Assert.Contains(game.Test.LogLines, l => l.EndsWith("UpgradeSlot Setup = " + key, StringComparison.Ordinal));
+
+        // The key follows the level, and the same dialog shown for another shop counts under its id.
+        shop.Upgrade(UpgradeType.Speed);
+        Assert.Equal("JuiceBar_Speed_" + (level + 1), popup.UpgradeSlots[0].CounterKey);
+        var other = game.Test.Scene.Create("Gym").AddComponent<Shop>();
+        other._id = "Gym";
+        other._config = shop._config;
+        other._createJobs = false;
+        popup.showClass(other);
+        Assert.Equal("Gym_Speed_0", popup.UpgradeSlots[0].CounterKey);
+        Assert.Contains(game.Test.LogLines, l => l.EndsWith("UpgradeSlot Setup = Gym_Speed_0", StringComparison.Ordinal));
     }
 
     [Fact]

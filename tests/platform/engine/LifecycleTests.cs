@@ -253,16 +253,24 @@ public class LifecycleTests
         protected override void OnDestroy() => Calls.Add("destroy");
     }
 
+    // A method that only hides the lifecycle method by name is not the component's lifecycle code.
+    sealed class Hider : Middle
+    {
+        new void OnStart() => Calls.Add("hidden start");
+    }
+
     [Fact]
     public void Lifecycle_methods_overridden_anywhere_below_the_component_are_called()
     {
         using var t = new TestEngine();
         var o = t.Scene.Create("Leaf");
         var leaf = o.AddComponent<Leaf>();
+        var hider = t.Scene.Create("Hider").AddComponent<Hider>();
         t.Frames(1);
         SceneObject.Destroy(o);
         t.Frames(1);
         Assert.Equal(new[] { "enable", "start", "destroy" }, leaf.Calls);
+        Assert.Equal(new[] { "enable" }, hider.Calls);
     }
 
     [Fact]

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using HappyMall.Core;
+using HappyMall.Platform;
+
+namespace HappyMall.Characters;
+
+// The shopper's two waits run for every good and every checkout of every shopper all day, so each
+// is a routine object kept for reuse: one that ran to its end waits for the next shopper (one
+// stopped on the way, with its shopper gone, is simply dropped). Nothing but the routine runner
+// holds one, and it lets go of a routine once it has ended.
+public partial class MarketCustomerController
+{
+    /// <summary>At a shelf: turns to it and waits for one unit of its good, giving up after the
+    /// longest wait, showing the good in the bubble after a moment, and moving to a better-stocked
+    /// shelf of the same good when one has it.</summary>
+    sealed class SupplyWait : IEnumerator
+    {
+        [ThreadStatic] static Stack<SupplyWait>? _spares;
+
+        MarketCustomerController _shopper = null!;
+        ResourceConfig? _good;
+        Quaternion _target;
+        float _clock;
+        bool _bubbleShown;
+        int _step;
+
+        public object? Current => null;
+        public void Reset() => throw new NotSupportedException();
+
+        public static SupplyWait Begin(MarketCustomerController shopper)
+        {
+            var spares = _spares ??= new Stack<SupplyWait>();
+            var wait = spares.Count > 0 ? spares.Pop() : new SupplyWait();
+            wait._shopper = shopper;
+            wait._step = 0;
+            return wait;
+        }
+
+        public bool MoveNext()
+        {
+            var s = _shopper;
+            switch (_step)
+            {
+                case 0:
+                    s._state = CustomerState.WaitingForSupply;
+                    s._waitRoutineRunning = true;
+                    _clock = 0f;
+                    _bubbleShown = false;
+                    var shelf = s._targetShelf!;
+                    _good = shelf.Resource;
+                    _target = s.LookAt(shelf.Position);
+                    _step = 1;
+                    goto case 1;
+                case 1:
+                    if (_good == null) return End();
+                    // Halved at once when a rush starts, also for a wait already running.
+                    if (_clock >= s.MaxWait())
+                    {
+                        s._state = CustomerState.Idle;
+                        s.HideBubble();
+                        s.LeaveDispenser();
+                        return End();
+                    }
+                    s.Transform.Rotation = Quaternion.Slerp(s.Transform.Rotation, _target, TurnBlend);
+                    if (s._inventory != null && s._inventory.GetAmount(_good) >= 1)
+                    {
+                        _step = 2;
+                        goto case 2;
+                    }
+                    if (!_bubbleShown && _clock > BubbleDelay)
+                    {
+                        _bubbleShown = true;
+                        if (s._indicator.Alive())
+                        {
+                            s._indicator!.SetIcon(_good.icon);
+                            s._indicator.ToggleIndicator(true);
+                        }
+                        s._waitingForResource = true;
+                    }
+                    var better = s.Market?.GetShelfForResource(_good);
+                    if (better != null && better != s._targetShelf && better.Dispenser?.Inventory is { } stock && stock.GetAmount(_good) >= 1)
+                    {
+                        s.AssignShelf(better);
+                        _target = s.LookAt(better.Position);
+                    }
+                    _clock += Time.Delta;
+                    return true;
+                case 2:
+                    // The unit is taken once it has landed on the stack.
+                    if (!s.StackSettled()) return true;
+                    var last = s._stackVisualizer?.LastAddedItem;
+                    s._bought.Add(new BoughtItem(_good!, last != null && last.automated));
+                    s.HideBubble();
+                    s.LeaveDispenser();
+                    return End();
+            }
+            return false;
+        }
+
+        bool End()
+        {
+            var s = _shopper;
+            s._waitingForResource = false;
+            s._waitRoutineRunning = false;
+            s.OnShelfWaitEnded();
+            _shopper = null!;
+            _good = null;
+            _step = -1;
+            _spares!.Push(this);
+            return false;
+        }
+    }
+
+    /// <summary>Queues at a register of the market, trying again now and then while none takes
+    /// the shopper.</summary>
+    sealed class RegisterQueue : IEnumerator
+    {
+        [ThreadStatic] static Stack<RegisterQueue>? _spares;
+
+        MarketCustomerController _shopper = null!;
+        object? _current;
+        bool _started;
+
+        public object? Current => _current;
+        public void Reset() => throw new NotSupportedException();
+
+        public static RegisterQueue Begin(MarketCustomerController shopper)
+        {
+            var spares = _spares ??= new Stack<RegisterQueue>();
+            var queue = spares.Count > 0 ? spares.Pop() : new RegisterQueue();
+            queue._shopper = shopper;
+            queue._started = false;
+            return queue;
+        }
+
+        public bool MoveNext()
+        {
+            var s = _shopper;
+            if (s == null) return false;
+            if (!_started)
+            {
+                _started = true;
+                s._state = CustomerState.WaitingForCashRegisterQueue;
+            }
+            if (s._leaving) return End();
+            var register = s.Market?.GetCashRegister();
+            if (register != null && register.AddQueue(s))
+            {
+                s._targetCashRegister = register;
+                s._onCheckout ??= s.OnCheckoutProcessed;
+                register.CheckoutProcessed += s._onCheckout;
+                return End();
+            }
+            _current = Wait.Seconds(QueueRetryInterval);
+            return true;
+        }
+
+        bool End()
+        {
+            _shopper = null!;
+            _current = null;
+            _spares!.Push(this);
+            return false;
+        }
+    }
+}
