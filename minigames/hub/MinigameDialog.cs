@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Runtime.CompilerServices;
 using HappyMall.Core.Services;
 using HappyMall.Platform;
@@ -112,7 +111,7 @@ public abstract class MinigameDialog : UiDialog
     }
 
     /// <summary>Waits <see cref="NoThanksDelay"/> (game time), then shows the no-thanks button and fades its label in.</summary>
-    protected void ShowNoThanksLater() => RunRoutine(NoThanksReveal.For(this));
+    protected void ShowNoThanksLater() => RunRoutine(StepRun<MinigameDialog>.WaitThen(NoThanksDelay, this, 0, static (dialog, _) => dialog.RevealNoThanks()));
 
     void RevealNoThanks()
     {
@@ -122,45 +121,6 @@ public abstract class MinigameDialog : UiDialog
         if (label == null) return;
         label.Alpha = 0f;
         UiTweens.Fade(label, 1f, NoThanksFadeSeconds);
-    }
-
-    /// <summary>The wait before the no-thanks button shows: one object a dialog shown, run again for a
-    /// later dialog once it has run to its end (one stopped with its dialog is simply dropped).</summary>
-    sealed class NoThanksReveal : IEnumerator
-    {
-        static readonly Stack<NoThanksReveal> Spares = new();
-        MinigameDialog? _dialog;
-        bool _waited;
-
-        public static NoThanksReveal For(MinigameDialog dialog)
-        {
-            NoThanksReveal? run;
-            lock (Spares) Spares.TryPop(out run); // engines of parallel tests share the spares
-            run ??= new NoThanksReveal();
-            run._dialog = dialog;
-            run._waited = false;
-            return run;
-        }
-
-        public object? Current { get; private set; }
-
-        public bool MoveNext()
-        {
-            if (!_waited)
-            {
-                _waited = true;
-                Current = Wait.Seconds(NoThanksDelay);
-                return true;
-            }
-            var dialog = _dialog;
-            _dialog = null;
-            Current = null;
-            lock (Spares) Spares.Push(this);
-            dialog?.RevealNoThanks();
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     bool _nativeAreaOpen;

@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Numerics;
+using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Skeeball;
@@ -34,6 +34,18 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
     public bool rollOn = true;
 
     double _removeAt = -1;
+
+    // Balls come back from a rack (see SkeeBallManager.CreateBall): each throw's ball has its own life.
+    static int s_lives;
+
+    /// <summary>Which life of this ball object this is: a ball kept past its throw is only that ball
+    /// while the life is the same.</summary>
+    public int Life { get; private set; }
+
+    /// <summary>Whether <paramref name="ball"/> is still in the life it had when <paramref name="life"/> was read.</summary>
+    public static bool Still(SkeeBall? ball, int life) => ball.Alive() && ball!.Life == life;
+
+    protected override void OnCreate() => Life = Interlocked.Increment(ref s_lives);
 
     /// <summary>The impulse the throw gave (for the log and tests).</summary>
     public Vector3 LastImpulse { get; private set; }
@@ -91,14 +103,18 @@ public sealed class SkeeBall : Component, IFrameStep, ITriggerHandler, ICollisio
         }
         if (Log.Wanted) Log.Info($"[SKEEBALL] Swipe {v.X:0.0},{v.Y:0.0} best {best.X:0.0},{best.Y:0.0} impulse {LastImpulse.X:0.00},{LastImpulse.Z:0.00}");
         manager?.BallShot();
-        RunRoutine(DestroyAfter(TimeoutSeconds));
+        // The time it has to land, run by the manager: it always runs to its end (and its object is
+        // used again), and the life tells whether the ball is still this throw's or back in play.
+        var timeout = StepRun<SkeeBall>.WaitThen(TimeoutSeconds, this, Life, static (ball, life) => { if (Still(ball, life)) ball.TimedOut(); });
+        if (manager.Alive()) manager!.RunRoutine(timeout);
+        else RunRoutine(timeout);
         return true;
     }
 
-    IEnumerator DestroyAfter(float seconds)
+    // No ring in time: a miss.
+    void TimedOut()
     {
-        yield return Wait.Seconds(seconds);
-        if (destroyed) yield break;
+        if (destroyed) return;
         destroyed = true;
         manager?.BallFinished(null);
         Destroy(Owner);

@@ -77,7 +77,12 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
     {
         base.OnDestroy();
         MinigameTemplates.Forget(confetti);
+        MinigameTemplates.Forget(ballPrefab);
     }
+
+    /// <summary>Balls in the rack: more than can be on the lane at once (a throw every feed, each
+    /// gone at most four seconds later), so a finished ball waits long before it rolls again.</summary>
+    public const int RackSize = 16;
 
     protected override void OnStart()
     {
@@ -91,6 +96,11 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
         isGameRunning = false;
         SetBallLeft(ballLeft);
         CloseAllBonuses();
+        if (ballPrefab != null)
+        {
+            TemplatePool.Current.ReuseOldestFirst(ballPrefab);
+            TemplatePool.Current.WarmOverFrames(ballPrefab, RackSize);
+        }
         RunRoutine(BallCreator());
         ShowStartPanel();
     }
@@ -179,9 +189,11 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 
     public SkeeBall CreateBall()
     {
-        // Not from the template pool: a finished ball is kept by whoever watched it (currentBall is
-        // public) and must stay finished.
-        var obj = ballPrefab != null ? Instantiate(ballPrefab, BallStart, Quaternion.Identity) : new SceneObject("SkeeBall");
+        // From the rack: the ball finished longest ago rolls again, so one just finished (kept by
+        // whoever watched it: currentBall is public) stays finished a good while. A ball kept longer
+        // is told apart by its life (SkeeBall.Still).
+        LiveBalls(); // a finished ball may come back now: never listed twice
+        var obj = ballPrefab != null ? SceneObject.InstantiatePooled(ballPrefab, BallStart, Quaternion.Identity) : new SceneObject("SkeeBall");
         var ball = obj.GetComponent<SkeeBall>() ?? obj.AddComponent<SkeeBall>();
         obj.Transform.Position = BallStart;
         obj.Transform.Rotation = Quaternion.Identity;

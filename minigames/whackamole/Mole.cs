@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.WhackAMole;
@@ -34,11 +35,14 @@ public sealed class Mole : Component
     public float moleYPos = 0.5f;
     public float moleActiveYPos = 1f;
 
-    Routine? _activationRoutine, _fakeoutRoutine;
+    // The rise and the fakeout under way, kept to be stopped: a run and the life it had then (runs
+    // are used again once they end). Rises may overlap: a newer one takes the slot.
+    StepRun<Mole>? _activation, _fakeout;
+    int _activationLife, _fakeoutLife;
     ShapeTint? _lamp;
 
     /// <summary>True while a fakeout runs on this hole (tests).</summary>
-    public bool IsFakingOut => _fakeoutRoutine is { IsRunning: true };
+    public bool IsFakingOut => _fakeout != null && _fakeout.IsRunning(_fakeoutLife);
 
     float Speed => whackController != null ? whackController.speedMultiplier : 1f;
 
@@ -47,74 +51,112 @@ public sealed class Mole : Component
     public void SetMoleActive(bool isFakeoutActive)
     {
         if (isFakeoutActive && whackController != null && whackController.Random.Range(0, 100) <= whackController.FakeoutChance)
-            _fakeoutRoutine = StartRoutine(Fakeout());
+            StartFakeout();
         else
-            _activationRoutine = StartRoutine(MoleActivationProcess());
+        {
+            _activation = StepRun<Mole>.Of(this, 0, MoleActivationProcess);
+            _activationLife = _activation.Life;
+            RunRoutine(_activation);
+        }
     }
 
-    IEnumerator MoleActivationProcess()
+    static readonly StepRun<Mole>.Step MoleActivationProcess = static run =>
     {
-        GateOpenClose(true, leftCap, rightCap, 0.1f);
-        Tweens.MoveLocalY(Transform, moleActiveYPos, (activationOffset + moleMovementTime) * Speed).Easing(easeFunctionUp);
-        yield return Wait.Seconds(activationOffset * Speed);
-        isActivated = true;
-        ChangeLampColor(Yellow);
-        yield return Wait.Seconds(moleActiveTimeSpan * 0.5f * Speed);
-        // The rise may not have finished: the fall takes over from wherever the mole is.
-        Tweens.Kill(Transform);
-        Tweens.MoveLocalY(Transform, moleYPos, moleMovementTime).Easing(easeFunctionDown);
-        yield return Wait.Seconds(moleActiveTimeSpan * 0.5f * Speed);
-        GateOpenClose(false, leftCap, rightCap, 0.5f);
-        isActivated = false;
-        ChangeLampColor(Gray);
-        yield return Wait.Seconds(1f);
-    }
+        var m = run.Target;
+        switch (run.Index)
+        {
+            case 0:
+                m.GateOpenClose(true, m.leftCap, m.rightCap, 0.1f);
+                Tweens.MoveLocalY(m.Transform, m.moleActiveYPos, (m.activationOffset + m.moleMovementTime) * m.Speed).Easing(m.easeFunctionUp);
+                return Wait.Seconds(m.activationOffset * m.Speed);
+            case 1:
+                m.isActivated = true;
+                m.ChangeLampColor(Yellow);
+                return Wait.Seconds(m.moleActiveTimeSpan * 0.5f * m.Speed);
+            case 2:
+                // The rise may not have finished: the fall takes over from wherever the mole is.
+                Tweens.Kill(m.Transform);
+                Tweens.MoveLocalY(m.Transform, m.moleYPos, m.moleMovementTime).Easing(m.easeFunctionDown);
+                return Wait.Seconds(m.moleActiveTimeSpan * 0.5f * m.Speed);
+            case 3:
+                m.GateOpenClose(false, m.leftCap, m.rightCap, 0.5f);
+                m.isActivated = false;
+                m.ChangeLampColor(Gray);
+                return Wait.Seconds(1f);
+            default:
+                return StepRun<Mole>.Done;
+        }
+    };
 
     /// <summary>The lids only twitch open and shut; the mole stays down and the hole stays free.</summary>
-    public void StartFakeout() => _fakeoutRoutine = StartRoutine(Fakeout());
-
-    IEnumerator Fakeout()
+    public void StartFakeout()
     {
-        SlideLids(leftCap, rightCap, LidFakeout, 0.4f);
-        yield return Wait.Seconds(0.4f);
-        SlideLids(leftCap, rightCap, LidClosed, 0.4f);
+        _fakeout = StepRun<Mole>.Of(this, 0, Fakeout);
+        _fakeoutLife = _fakeout.Life;
+        RunRoutine(_fakeout);
     }
+
+    static readonly StepRun<Mole>.Step Fakeout = static run =>
+    {
+        var m = run.Target;
+        switch (run.Index)
+        {
+            case 0:
+                SlideLids(m.leftCap, m.rightCap, LidFakeout, 0.4f);
+                return Wait.Seconds(0.4f);
+            case 1:
+                SlideLids(m.leftCap, m.rightCap, LidClosed, 0.4f);
+                return StepRun<Mole>.Done;
+            default:
+                return StepRun<Mole>.Done;
+        }
+    };
 
     public void SetMoleWhacked()
     {
         if (!isActivated || isInRecovery) return;
-        RunRoutine(GetWhacked());
+        RunRoutine(StepRun<Mole>.Of(this, 0, GetWhacked));
     }
 
-    IEnumerator GetWhacked()
+    static readonly StepRun<Mole>.Step GetWhacked = static run =>
     {
-        StopRoutine(_activationRoutine);
-        _activationRoutine = null;
-        if (whackController != null) whackController.whackedMoles++;
-        Tweens.Kill(Transform);
-        isActivated = false;
-        isInRecovery = true;
-        whackController?.CreateWhacker(Transform.Position + new Vector3(0f, 0.3f, 0f));
-        yield return Wait.Seconds(0.1f);
-        PlayHitFx();
-        whackController?.musicPlayer?.PlayOneShot(WhackAMoleController.WhackClip);
-        ChangeLampColor(Green);
-        Tweens.ShakeRotation(Transform, new Vector3(10f), 0.4f, 10, 90f, true);
-        yield return Wait.Seconds(0.3f);
-        stunParticle?.Play();
-        Tweens.MoveLocalY(Transform, moleYPos, moleRecoveryTime - activationOffset).Easing(easeFunctionDown);
-        yield return Wait.Seconds(moleRecoveryTime);
-        GateOpenClose(false, leftCap, rightCap, 0.5f);
-        ChangeLampColor(Gray);
-        isInRecovery = false;
-        stunParticle?.Stop();
-        yield return Wait.EndOfFrame;
-    }
+        var m = run.Target;
+        switch (run.Index)
+        {
+            case 0:
+                m._activation?.Cancel(m._activationLife);
+                m._activation = null;
+                if (m.whackController != null) m.whackController.whackedMoles++;
+                Tweens.Kill(m.Transform);
+                m.isActivated = false;
+                m.isInRecovery = true;
+                m.whackController?.CreateWhacker(m.Transform.Position + new Vector3(0f, 0.3f, 0f));
+                return Wait.Seconds(0.1f);
+            case 1:
+                m.PlayHitFx();
+                m.whackController?.musicPlayer?.PlayOneShot(WhackAMoleController.WhackClip);
+                m.ChangeLampColor(Green);
+                Tweens.ShakeRotation(m.Transform, new Vector3(10f), 0.4f, 10, 90f, true);
+                return Wait.Seconds(0.3f);
+            case 2:
+                m.stunParticle?.Play();
+                Tweens.MoveLocalY(m.Transform, m.moleYPos, m.moleRecoveryTime - m.activationOffset).Easing(m.easeFunctionDown);
+                return Wait.Seconds(m.moleRecoveryTime);
+            case 3:
+                m.GateOpenClose(false, m.leftCap, m.rightCap, 0.5f);
+                m.ChangeLampColor(Gray);
+                m.isInRecovery = false;
+                m.stunParticle?.Stop();
+                return Wait.EndOfFrame;
+            default:
+                return StepRun<Mole>.Done;
+        }
+    };
 
     public void StartMistakeHit()
     {
-        StopRoutine(_fakeoutRoutine);
-        _fakeoutRoutine = null;
+        _fakeout?.Cancel(_fakeoutLife);
+        _fakeout = null;
         RunRoutine(MistakeHit());
     }
 

@@ -225,20 +225,30 @@ public sealed class WhackAMoleController : Component, IFrameStep
 
     // ---- taps -----------------------------------------------------------------------------------
 
-    public void CreateWhacker(Vector3 position) => RunRoutine(Whacker(position));
-
-    IEnumerator Whacker(Vector3 p)
+    public void CreateWhacker(Vector3 p)
     {
-        if (whackerPrefab == null) yield break;
-        // A hammer a tap, gone 0.4 s later: gone ones come back (only this routine keeps one).
+        if (whackerPrefab == null) return;
+        // A hammer a tap, gone 0.4 s later: gone ones come back (only its run keeps one).
         var hammer = SceneObject.InstantiatePooled(whackerPrefab, new Vector3(p.X + 0.15f, p.Y + 0.2f, p.Z - 0.15f), Quaternion.Identity, trashParent?.Transform);
         // The hammer swings about its holder's axis, which the scene tilts so the swing comes down on the hole.
         hammer.Transform.LocalRotation = Quaternion.Identity;
         Tweens.RotateLocal(hammer.Transform, new Vector3(0f, -whackAngle, 0f), whackSwingTime).Easing(whackEase);
-        yield return Wait.Seconds(0.4f);
-        Destroy(hammer);
-        yield return Wait.Seconds(1f);
+        var run = StepRun<WhackAMoleController>.Of(this, 0, Whacker);
+        run.Held = hammer;
+        RunRoutine(run);
     }
+
+    static readonly StepRun<WhackAMoleController>.Step Whacker = static run =>
+    {
+        switch (run.Index)
+        {
+            case 0: return Wait.Seconds(0.4f);
+            case 1:
+                Destroy(run.Held as SceneObject);
+                return Wait.Seconds(1f);
+            default: return StepRun<WhackAMoleController>.Done;
+        }
+    };
 
     public void StartMistakeSequence(Mole mole) => RunRoutine(MistakeSequence(mole));
 

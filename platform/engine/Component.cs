@@ -196,9 +196,21 @@ public abstract class Component
         Routines?.Clear();
     }
 
+    /// <summary>Finds the type's facts (its steps, their code, its lifecycle methods) on this object, so
+    /// copies made of it start with them instead of each looking them up.</summary>
+    void KnowType()
+    {
+        Overrides(Hook.Create);
+        var steps = Steps;
+        if ((steps & FrameStepBit) != 0) StepCode(StepKind.Frame);
+        if ((steps & LateStepBit) != 0) StepCode(StepKind.Late);
+        if ((steps & FixedStepBit) != 0) StepCode(StepKind.Fixed);
+    }
+
     /// <summary>A copy with the same field values and none of the engine's run-time state.</summary>
     internal Component CloneShallow()
     {
+        KnowType();
         var c = (Component)MemberwiseClone();
         c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = false;
         c.StepIndex = default; // in no step list yet

@@ -132,8 +132,20 @@ public sealed class TemplatePool : IEngineService
     sealed class Spares
     {
         public readonly Stack<Entry> Parked = new();
+        /// <summary>Set for a template whose copies come back oldest first (see <see cref="ReuseOldestFirst"/>).</summary>
+        public Queue<Entry>? Rack;
         public int Copies;
         public Layout? Layout;
+
+        public int ParkedCount => Rack?.Count ?? Parked.Count;
+
+        public void Keep(Entry entry)
+        {
+            if (Rack != null) Rack.Enqueue(entry);
+            else Parked.Push(entry);
+        }
+
+        public Entry Next() => Rack != null ? Rack.Dequeue() : Parked.Pop();
     }
 
     readonly Dictionary<SceneObject, Spares> _spares = new(ReferenceEqualityComparer.Instance);
@@ -148,9 +160,9 @@ public sealed class TemplatePool : IEngineService
     internal SceneObject Take(SceneObject template)
     {
         var spares = SparesOf(template);
-        while (spares.Parked.Count > 0)
+        while (spares.ParkedCount > 0)
         {
-            var parked = spares.Parked.Pop();
+            var parked = spares.Next();
             if (!parked.ShapeHolds()) { spares.Copies--; continue; } // changed while it was parked: let it go
             Restore(parked);
             _reused++;
@@ -164,7 +176,21 @@ public sealed class TemplatePool : IEngineService
     public void Warm(SceneObject template, int copies)
     {
         var spares = SparesOf(template);
-        while (spares.Copies < copies) spares.Parked.Push(MakeCopy(template, spares));
+        while (spares.Copies < copies) spares.Keep(MakeCopy(template, spares));
+    }
+
+    /// <summary>Copies of <paramref name="template"/> come back in the order they were parked, the one
+    /// destroyed longest ago first, instead of the latest: for copies someone may still look at a
+    /// while after they are gone (a ball just finished stays finished while others roll). With enough
+    /// copies warmed, the one just destroyed is the last to return.</summary>
+    public void ReuseOldestFirst(SceneObject template)
+    {
+        var spares = SparesOf(template);
+        if (spares.Rack != null) return;
+        spares.Rack = new Queue<Entry>();
+        var parked = spares.Parked.ToArray(); // latest first
+        for (int i = parked.Length - 1; i >= 0; i--) spares.Rack.Enqueue(parked[i]);
+        spares.Parked.Clear();
     }
 
     /// <summary>As <see cref="Warm"/>, but one copy at the end of each frame, so readying a shop's
@@ -186,7 +212,7 @@ public sealed class TemplatePool : IEngineService
             var spares = _spares.TryGetValue(template, out var s) ? s : null;
             if (!template.IsAlive || (spares != null && spares.Copies >= copies)) { _warming.RemoveAt(0); continue; }
             spares ??= SparesOf(template);
-            spares.Parked.Push(MakeCopy(template, spares));
+            spares.Keep(MakeCopy(template, spares));
             return;
         }
     }
@@ -225,7 +251,7 @@ public sealed class TemplatePool : IEngineService
         // A copy of a forgotten template (its owner went first) is let go whenever it goes.
         if (!_spares.TryGetValue(entry.Template, out var spares)) { entry.Instance.PoolEntry = null; return; }
         if (!entry.ShapeHolds()) { entry.Instance.PoolEntry = null; spares.Copies--; return; }
-        spares.Parked.Push(entry);
+        spares.Keep(entry);
     }
 
     static void Restore(Entry e)

@@ -30,6 +30,29 @@ internal sealed class UiLayoutNode
         return node;
     }
 
+    // What a press looks for on the object, looked up on the first press after its components change.
+    UiGroup? _inputGroup;
+    UiMask? _mask;
+    UiGraphic? _graphic;
+    int _inputVersion = -1;
+
+    /// <summary>The object's rect and what decides whether a press reaches it (as the press finds them).</summary>
+    public static UiLayoutNode ForInput(SceneObject obj, out UiGroup? group, out UiMask? mask, out UiGraphic? graphic)
+    {
+        var node = Of(obj);
+        if (node._inputVersion != obj.ComponentsVersion)
+        {
+            node._inputGroup = obj.GetComponent<UiGroup>();
+            node._mask = obj.GetComponent<UiMask>();
+            node._graphic = obj.GetComponent<UiGraphic>();
+            node._inputVersion = obj.ComponentsVersion;
+        }
+        group = node._inputGroup;
+        mask = node._mask;
+        graphic = node._graphic;
+        return node;
+    }
+
     /// <summary>Something that places <paramref name="obj"/> changed (its rect, its scale or rotation,
     /// its active flag, its parent or place among its siblings, its rect or layout components). Objects
     /// outside the interface cost a field read or two.</summary>

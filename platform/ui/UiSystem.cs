@@ -76,19 +76,18 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
     static UiGraphic? Raycast(SceneObject obj, Vector2 point, float canvasHeight)
     {
         if (!obj.ActiveInHierarchy) return null;
-        var group = obj.GetComponent<UiGroup>();
+        // Every press walks the whole interface: the components it asks each object for are kept.
+        var node = UiLayoutNode.ForInput(obj, out var group, out var mask, out var graphic);
         if (group != null && group.IsActiveAndEnabled && !group.ReceivesInput) return null;
-        var mask = obj.GetComponent<UiMask>();
-        if (mask != null && mask.IsActiveAndEnabled && obj.GetComponent<UiRect>() is { } clip && !clip.ContainsCanvasPoint(point)) return null;
+        if (mask != null && mask.IsActiveAndEnabled && node.Rect is { } clip && !clip.ContainsCanvasPoint(point)) return null;
         var t = obj.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var hit = Raycast(t.GetChild(i).Owner, point, canvasHeight);
             if (hit != null) return hit;
         }
-        var graphic = obj.GetComponent<UiGraphic>();
         if (graphic == null || !graphic.IsActiveAndEnabled || !graphic.RaycastTarget) return null;
-        var rect = obj.GetComponent<UiRect>();
+        var rect = node.Rect;
         if (rect == null || rect.LayoutFrame < 0 || !rect.CanvasToLocal(point, canvasHeight, out var local)) return null;
         return graphic.Hits(local, rect) ? graphic : null;
     }

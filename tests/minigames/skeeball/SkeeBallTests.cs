@@ -241,6 +241,40 @@ public sealed class SkeeBallTests
     }
 
     [Fact]
+    public void A_finished_ball_rolls_again_only_after_the_rest_of_the_rack_and_its_old_throw_no_longer_reaches_it()
+    {
+        using var f = Game();
+        var game = Started(f);
+        var ball = game.currentBall!;
+        int life = ball.Life;
+        Swipe(f, 0.3f);
+        f.Seconds(2f);
+        Assert.True(ball.destroyed);
+        Assert.False(SkeeBall.Still(ball, life));
+
+        int taken = 0;
+        SkeeBall next;
+        do
+        {
+            next = game.CreateBall();
+            taken++;
+            if (next == ball) break;
+            SceneObject.Destroy(next.Owner);
+            f.Frames(1);
+        } while (taken < 100);
+        Assert.Same(ball, next);
+        Assert.InRange(taken, 10, 99);      // every other ball of the rack went first
+        Assert.NotEqual(life, ball.Life);
+        Assert.False(ball.destroyed || ball.ballShot);
+
+        f.Seconds(SkeeBall.TimeoutSeconds);  // the first throw's time runs out: it is not this ball's
+        Assert.True(ball.Alive());
+        Assert.False(ball.destroyed);
+        Assert.Contains(ball, game.Balls);
+        Assert.Equal(1, game.Balls.Count(b => b == ball));
+    }
+
+    [Fact]
     public void The_continue_gives_three_balls_keeps_score_and_multiplier_and_comes_once_a_game()
     {
         using var f = Game();

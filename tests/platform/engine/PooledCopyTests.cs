@@ -180,4 +180,24 @@ public class PooledCopyTests
         t.Frames(3);
         Assert.Equal(before + 1, pool.Made);
     }
+
+    [Fact]
+    public void Copies_asked_to_come_back_oldest_first_return_in_the_order_they_went_the_parked_ones_included()
+    {
+        using var t = new TestEngine();
+        var pool = TemplatePool.Current;
+        var template = Template();
+        var copies = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) copies.Add(SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+        SceneObject.Destroy(copies[0]);
+        SceneObject.Destroy(copies[1]);
+        t.Frames(1);
+        pool.ReuseOldestFirst(template);   // the two already parked keep their order
+        SceneObject.Destroy(copies[2]);
+        t.Frames(1);
+
+        var back = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) back.Add(SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(copies, back);
+    }
 }

@@ -113,6 +113,20 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_group_added_after_a_press_decides_the_next_one()
+    {
+        using var s = new Scene();
+        s.F.Tap(ButtonAt);
+        Assert.Equal(1, s.Clicks);
+        Ui.Group(s.Button.Owner).ReceivesInput = false; // what the press found on the button is looked up again
+        s.F.T.Frames(1);
+        s.F.Press(ButtonAt.X, ButtonAt.Y);
+        Assert.True(s.Stick.IsHeld);
+        s.F.Release();
+        Assert.Equal(1, s.Clicks);
+    }
+
+    [Fact]
     public void The_top_canvas_and_the_last_sibling_get_the_press_first()
     {
         using var s = new Scene();
