@@ -96,6 +96,10 @@ public sealed class Mall : Component, IFloorMall
         foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
         Inventory.ResourceDeposit.ReadyVipReserves(tables);
         Characters.WaiterNote.Ready(tables);
+        // Paths for every walker the floor may have at once (the player and a few others besides).
+        int walkers = 8;
+        foreach (var shop in _shops!) walkers += shop.WalkersWanted();
+        Engine.Current.Service<NavigationService>().ReadyPaths(walkers);
     }
 
     void AddIdleShopAndDesk(SceneObject obj)

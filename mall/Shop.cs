@@ -468,6 +468,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         int most = (hire != null ? (int)hire.GetBonus(hire.Data.MaxLevel) : 0) + (_extraHireMeWorkerPrefab != null ? 1 : 0);
         // Posts after the first take a worker each (see AddWorker).
         most = Math.Min(most, _workerPosts.Length - 1);
+        _workerCopies = Math.Max(0, most);
         if (most > 0) TemplatePool.Current.WarmOverFrames(_debugWorkerPrefab, most);
     }
 
@@ -515,6 +516,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     /// <summary>About the most customers of this shop about at once once it is fully built: one at
     /// each place a site can add, and a couple more walking out.</summary>
     protected virtual int CustomerCopiesWanted() => _constructionSites.Count + CustomersWalkingOut;
+
+    int _workerCopies;
+
+    /// <summary>About the most walkers of this shop about at once: its customers and its workers.</summary>
+    internal int WalkersWanted() => (_debugCustomerPrefab != null ? CustomerCopiesWanted() : 0) + _workerCopies;
 
     protected const int CustomersWalkingOut = 3;
 

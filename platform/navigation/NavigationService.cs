@@ -117,7 +117,21 @@ public sealed class NavigationService : IEngineService
 
     /// <summary>An empty path for a walker to keep while it lives; give it back with
     /// <see cref="ReturnPath"/> when the walker is destroyed (walkers come and go all day).</summary>
-    public NavigationPath RentPath() => _sparePaths.Count > 0 ? _sparePaths.Pop() : new NavigationPath();
+    public NavigationPath RentPath()
+    {
+        if (_sparePaths.Count > 0) return _sparePaths.Pop();
+        _pathsMade++;
+        return new NavigationPath();
+    }
+
+    int _pathsMade;
+
+    /// <summary>Makes spare paths until <paramref name="count"/> exist in all (rented or spare): as
+    /// many as a floor has walkers at most, so walkers joining a busy floor find one made.</summary>
+    public void ReadyPaths(int count)
+    {
+        for (; _pathsMade < count; _pathsMade++) _sparePaths.Push(new NavigationPath());
+    }
 
     /// <summary>Takes back a path nobody reads any more; it is handed out again as new.</summary>
     public void ReturnPath(NavigationPath path)

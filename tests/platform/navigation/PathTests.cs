@@ -8,6 +8,20 @@ public class PathTests
     // A 20 × 20 floor with a wall across the middle from z = -5 to z = 5; agents keep 0.5 away.
     static NavigationFloor WalledFloor() => new NavigationFloor().Wall(-1, -5, 1, 5).Bake();
 
+    [Fact]
+    public void Readied_paths_count_with_the_rented_ones_and_are_handed_out_before_new_ones()
+    {
+        using var f = WalledFloor();
+        var rented = f.Service.RentPath();
+        f.Service.ReadyPaths(3); // one rented and two spares
+        var a = f.Service.RentPath();
+        var b = f.Service.RentPath();
+        f.Service.ReadyPaths(3); // three exist already: none more
+        f.Service.ReturnPath(a);
+        Assert.Same(a, f.Service.RentPath());
+        Assert.NotSame(rented, b);
+    }
+
     [Theory]
     [InlineData(3f, 3f, 0.1f, true, 0f)]      // on the floor: the point itself
     [InlineData(0f, 0f, 1f, false, 0f)]       // inside the wall: the way out is 1.5 long
