@@ -122,7 +122,7 @@ public sealed class RewardedPopup : UiDialog
         bool amountText = collectibleOverride == null || collectibleOverride is MoneyBag;
         if (rewardText != null)
         {
-            RestartRoutine(ref heartBeatTextRoutine, HeartBeatText());
+            RestartRoutine(ref heartBeatTextRoutine, _heartBeat ??= new HeartBeatSteps(this));
             rewardText.Text = RewardTextFor(rewardAmount, freeClaim, amountText);
         }
         rewardedIcon?.SetActive(!freeClaim);
@@ -144,7 +144,7 @@ public sealed class RewardedPopup : UiDialog
                 if (placementName == HireMePlacement) rewardedButton.Owner.Transform.Parent?.Owner.SetActive(shown);
             }
         }
-        if (!freeClaim) RestartRoutine(ref _noThanksRoutine, NoThanksRevealRoutine());
+        if (!freeClaim) RestartRoutine(ref _noThanksRoutine, (_noThanksReveal ??= new NoThanksSteps(this)).Again());
         if (!lockPlayer && origin.HasValue) RestartRoutine(ref _proximityRoutine, PlayerProximityRoutine(WalkAwayDistance));
         OpenDialogs.Current.Open(this, Root.Name, rewardedButton, noThanksText);
     }
@@ -170,15 +170,57 @@ public sealed class RewardedPopup : UiDialog
         }
         if (_advertOpen) return;
         _advertOpen = true;
-        int offer = _offer;
-        MyAdManager.showRewarded(_rewardedPlacementName, watched =>
+        var answer = TakeAnswer(_offer);
+        MyAdManager.showRewarded(_rewardedPlacementName, answer.OnWatched, answer.OnEnded);
+    }
+
+    /// <summary>
+    /// What one advert's answer does, for the offer it was asked for. An offer asks for adverts
+    /// again and again, so the pair of handlers is kept and used for a later advert once its own
+    /// has ended (the request lets go of both then).
+    /// </summary>
+    sealed class AdvertAnswer
+    {
+        readonly RewardedPopup _popup;
+        public int Offer;
+        public bool Ended;
+        public readonly Action<bool> OnWatched;
+        public readonly Action OnEnded;
+
+        public AdvertAnswer(RewardedPopup popup)
         {
-            if (offer != _offer || !IsAlive) return;
-            _advertOpen = false;
+            _popup = popup;
+            OnWatched = Watched;
+            OnEnded = End;
+        }
+
+        void Watched(bool watched)
+        {
+            var p = _popup;
+            if (Offer != p._offer || !p.IsAlive) return;
+            p._advertOpen = false;
             if (!watched) return;
             PlayPurchaseSound();
-            Decide(Claimed);
-        }, () => { if (offer == _offer) _advertOpen = false; });
+            p.Decide(Claimed);
+        }
+
+        void End()
+        {
+            Ended = true;
+            if (Offer == _popup._offer) _popup._advertOpen = false;
+        }
+    }
+
+    readonly List<AdvertAnswer> _answers = new();
+
+    AdvertAnswer TakeAnswer(int offer)
+    {
+        AdvertAnswer? answer = null;
+        foreach (var a in _answers) if (a.Ended) { answer = a; break; }
+        if (answer == null) _answers.Add(answer = new AdvertAnswer(this));
+        answer.Offer = offer;
+        answer.Ended = false;
+        return answer;
     }
 
     public void OnNoThanksButtonClick()
@@ -286,27 +328,62 @@ public sealed class RewardedPopup : UiDialog
 
     // ---- routines -------------------------------------------------------------------------------
 
-    public IEnumerator HeartBeatText()
+    // Every offer runs these: their steps are kept, not made anew.
+    HeartBeatSteps? _heartBeat;
+    NoThanksSteps? _noThanksReveal;
+
+    /// <summary>The reward line beats twice a second, then rests, for as long as the offer shows.</summary>
+    sealed class HeartBeatSteps(RewardedPopup popup) : IEnumerator
     {
-        var t = rewardText!.Transform;
-        while (true)
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
+            var t = popup.rewardText!.Transform;
             Tweens.Scale(t, 1.05f, 0.1f).OnRealTime();
             Tweens.Scale(t, 1f, 0.1f).StartAfter(0.1f).OnRealTime();
             Tweens.Scale(t, 1.05f, 0.1f).StartAfter(0.2f).OnRealTime();
             Tweens.Scale(t, 1f, 0.1f).StartAfter(0.3f).OnRealTime();
-            yield return Wait.RealSeconds(1f);
+            Current = Wait.RealSeconds(1f);
+            return true;
         }
+
+        public void Reset() { }
     }
 
-    public IEnumerator NoThanksRevealRoutine()
+    /// <summary>"No thanks" fades in after a while.</summary>
+    sealed class NoThanksSteps(RewardedPopup popup) : IEnumerator
     {
-        yield return Wait.RealSeconds(NoThanksDelay);
-        if (noThanksText == null) yield break;
-        noThanksText.Owner.SetActive(true);
-        var group = Ui.Group(noThanksText.Owner);
-        group.Alpha = 0f;
-        UiTweens.Fade(group, 1f, 0.5f).OnRealTime();
+        int _step;
+
+        public IEnumerator Again()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                Current = Wait.RealSeconds(NoThanksDelay);
+                return true;
+            }
+            Current = null;
+            if (_step++ != 1) return false;
+            var text = popup.noThanksText;
+            if (text == null) return false;
+            text.Owner.SetActive(true);
+            var group = Ui.Group(text.Owner);
+            group.Alpha = 0f;
+            UiTweens.Fade(group, 1f, 0.5f).OnRealTime();
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     /// <summary>Closes the offer undecided once the player is <paramref name="distance"/> units away

@@ -9,7 +9,7 @@ namespace HappyMall.Tests.UI;
 
 public class RewardedPopupTests
 {
-    public enum Act { Claim, Decline, Background, WalkAway, DoubleTapClaim, ClaimThenWalkAway, HideTwice, AdvertFailsThenDecline, WalkAwayDuringAdvert }
+    public enum Act { Claim, Decline, Background, WalkAway, DoubleTapClaim, ClaimThenWalkAway, HideTwice, AdvertFailsThenDecline, AdvertFailsThenClaim, WalkAwayDuringAdvert }
 
     sealed class Fixture : IDisposable
     {
@@ -76,6 +76,13 @@ public class RewardedPopupTests
                 Assert.True(f.Popup.IsOffering); // a failed advert leaves the offer open
                 Perform(f, Act.Decline, free);
                 break;
+            case Act.AdvertFailsThenClaim: // the second advert's answer is the first's, used again
+                f.Popup.OnRewardedButtonClick();
+                f.Game.Test.Frames(1);
+                Assert.True(sdk.Resolve("gift_mfzs", AdvertResult.Failed));
+                f.Game.Test.Frames(2);
+                Perform(f, Act.Claim, free);
+                break;
             case Act.WalkAwayDuringAdvert:
                 f.Popup.OnRewardedButtonClick();
                 f.Game.Test.Frames(1);
@@ -103,6 +110,7 @@ public class RewardedPopupTests
         { false, Act.ClaimThenWalkAway, 1 },
         { false, Act.HideTwice, 0 },
         { false, Act.AdvertFailsThenDecline, -1 },
+        { false, Act.AdvertFailsThenClaim, 1 },
         { false, Act.WalkAwayDuringAdvert, 1 },
     };
 
@@ -137,6 +145,28 @@ public class RewardedPopupTests
         f.Seconds(1f);
         Assert.Equal(new[] { 0 }, f.Results);
         Assert.Equal(new[] { -1 }, second);
+    }
+
+    [Fact]
+    public void An_advert_answered_after_its_offer_was_replaced_decides_nothing()
+    {
+        using var f = new Fixture();
+        f.Offer(free: false);
+        f.Popup.OnRewardedButtonClick();
+        f.Game.Test.Frames(1);
+        var second = new List<int>();
+        f.Offer(free: false, into: second); // the first offer ends undecided, its advert still on screen
+        f.Popup.OnRewardedButtonClick(); // the new offer's own advert, queued behind it
+        f.Game.Test.Frames(1);
+        Assert.True(PlatformSdk.Desktop.Resolve("gift_mfzs", AdvertResult.Success));
+        f.Game.Test.Frames(3);
+        Assert.True(f.Popup.IsOffering);
+        Assert.Empty(second);
+        f.Game.Test.Frames(1);
+        Assert.True(PlatformSdk.Desktop.Resolve("gift_mfzs", AdvertResult.Success));
+        f.Seconds(1f);
+        Assert.Equal(new[] { 0 }, f.Results);
+        Assert.Equal(new[] { 1 }, second);
     }
 
     [Fact]
