@@ -1,4 +1,4 @@
-using System.Collections;
+using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Baller;
@@ -37,13 +37,7 @@ public sealed class Ball : Component, ITriggerHandler2D, ICollisionHandler2D
         body.BodyType = BodyType2D.Dynamic;
         body.Velocity = velocity;
         body.AddTorque(torque);
-        RunRoutine(RemoveLater());
-    }
-
-    IEnumerator RemoveLater()
-    {
-        yield return Wait.Seconds(LifeSeconds);
-        Destroy(Owner);
+        RunRoutine(StepRun<Ball>.WaitThen(LifeSeconds, this, 0, static (ball, _) => Destroy(ball.Owner)));
     }
 
     public void OnTriggerEnter2D(Collider2D other)

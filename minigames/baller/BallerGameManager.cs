@@ -198,26 +198,27 @@ public sealed class BallerGameManager : Component, IFrameStep
             if (trajectoryStartPoint != null) body.Position = new Vector2(trajectoryStartPoint.Position.X, trajectoryStartPoint.Position.Y);
             ball.Throw(ThrowVelocity(_shootDirection, _score, isWindLeft, windDirectionDice, windPowerDice), _random.Range(-100f, 100f));
         }
-        RunRoutine(Jump());
-        RunRoutine(NextBall());
+        if (playerTransform != null) RunRoutine(StepRun<BallerGameManager>.Of(this, 0, Jump));
+        RunRoutine(StepRun<BallerGameManager>.WaitThen(1f, this, 0, static (game, _) => game.NewBall()));
     }
 
-    IEnumerator Jump()
+    static readonly StepRun<BallerGameManager>.Step Jump = static run =>
     {
-        if (playerTransform == null) yield break;
-        if (playerAnimator != null) playerAnimator.IsJumping = true;
-        Tweens.MoveY(playerTransform, JumpUpY, 0.5f);
-        yield return Wait.Seconds(0.5f);
-        Tweens.MoveY(playerTransform, JumpDownY, 0.5f);
-        yield return Wait.Seconds(0.5f);
-        if (playerAnimator != null) playerAnimator.IsJumping = false;
-    }
-
-    IEnumerator NextBall()
-    {
-        yield return Wait.Seconds(1f);
-        NewBall();
-    }
+        var game = run.Target;
+        switch (run.Index)
+        {
+            case 0:
+                if (game.playerAnimator != null) game.playerAnimator.IsJumping = true;
+                Tweens.MoveY(game.playerTransform!, JumpUpY, 0.5f);
+                return Wait.Seconds(0.5f);
+            case 1:
+                Tweens.MoveY(game.playerTransform!, JumpDownY, 0.5f);
+                return Wait.Seconds(0.5f);
+            default:
+                if (game.playerAnimator != null) game.playerAnimator.IsJumping = false;
+                return StepRun<BallerGameManager>.Done;
+        }
+    };
 
     void NewBall()
     {
@@ -243,7 +244,8 @@ public sealed class BallerGameManager : Component, IFrameStep
     public void Scored(bool isClean)
     {
         if (!_isPlaying) return;
-        RunRoutine(ScoredRoutine(isClean));
+        CountBasket(isClean);
+        RunRoutine(StepRun<BallerGameManager>.WaitThen(1f, this, 0, static (game, _) => game.AfterBasket()));
     }
 
     public void Missed()
@@ -254,7 +256,7 @@ public sealed class BallerGameManager : Component, IFrameStep
         ResetStreak();
     }
 
-    IEnumerator ScoredRoutine(bool isClean)
+    void CountBasket(bool isClean)
     {
         int gained;
         if (isClean)
@@ -281,7 +283,11 @@ public sealed class BallerGameManager : Component, IFrameStep
             textFX.OverrideText(gained == 1 ? "+1" : gained == 3 ? "+3" : "+5");
             textFX.PlayEffect();
         }
-        yield return Wait.Seconds(1f);
+    }
+
+    // A second after a basket the hoop moves, and the wind turns once the score is high enough.
+    void AfterBasket()
+    {
         MoveHoop();
         if (_score >= WindFromScore) WindRandomizer();
     }

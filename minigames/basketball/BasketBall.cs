@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Numerics;
+using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Basketball;
@@ -22,7 +22,9 @@ public sealed class BasketBall : Component, ITriggerHandler
     public Vector3 rackDropPoint;
 
     bool _scoredThisThrow;
-    Routine? _returnRoutine;
+    // The return under way, kept to be called off: a run and the life it had then.
+    StepRun<BasketBall>? _return;
+    int _returnLife;
 
     public bool ScoredThisThrow => _scoredThisThrow;
 
@@ -59,20 +61,21 @@ public sealed class BasketBall : Component, ITriggerHandler
             rb.AngularVelocity = new Vector3(-velocity.Length() * 2f, 0f, 0f);
         }
         StopReturn();
-        _returnRoutine = StartRoutine(ReturnIfLost());
+        _return = StepRun<BasketBall>.WaitThen(ReturnAfterSeconds, this, 0, static (ball, _) => ball.ReturnIfLost());
+        _returnLife = _return.Life;
+        RunRoutine(_return);
     }
 
     void StopReturn()
     {
-        if (_returnRoutine != null) StopRoutine(_returnRoutine);
-        _returnRoutine = null;
+        _return?.Cancel(_returnLife);
+        _return = null;
     }
 
-    IEnumerator ReturnIfLost()
+    void ReturnIfLost()
     {
-        yield return Wait.Seconds(ReturnAfterSeconds);
-        _returnRoutine = null;
-        if (IsReady || rb == null || rb.IsKinematic) yield break;
+        _return = null;
+        if (IsReady || rb == null || rb.IsKinematic) return;
         Log.Info("[BASKETBALL] A ball that did not come back is put over the rack");
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;

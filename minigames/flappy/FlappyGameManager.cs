@@ -128,26 +128,32 @@ public sealed class FlappyGameManager : Component
     {
         if (!IsPlaying) return;
         IsPlaying = false;
-        RunRoutine(Crashed());
+        RunRoutine(StepRun<FlappyGameManager>.Of(this, 0, Crashed));
     }
 
-    public IEnumerator Crashed()
+    // The crash: a white flash, then the result and the end of the game.
+    static readonly StepRun<FlappyGameManager>.Step Crashed = static run =>
     {
-        IsPlaying = false;
-        if (pipeGenerationRoutine != null) StopRoutine(pipeGenerationRoutine);
-        pipeGenerationRoutine = null;
-        highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
-        if (flashImage != null) UiTweens.Fade(flashImage, 1f, 0.05f);
-        yield return Wait.Seconds(0.05f);
-        if (flashImage != null) UiTweens.Fade(flashImage, 0f, 0.05f);
-        scoreUIText?.SetFormat(ScoreFormat, _score, 0);
-        if (HighScore < _score) HighScore = _score;
-        resultLabels?.SetActive(true);
-        flappyBird?.StopRB();
-        Log.Info(IsPlaying.ToString());
-        Report.Ended(_score, HighScore);
-        EndGame();
-    }
+        var game = run.Target;
+        if (run.Index == 0)
+        {
+            game.IsPlaying = false;
+            if (game.pipeGenerationRoutine != null) game.StopRoutine(game.pipeGenerationRoutine);
+            game.pipeGenerationRoutine = null;
+            game.highScoreText?.SetFormat(HighScoreFormat, game.HighScore, 0);
+            if (game.flashImage != null) UiTweens.Fade(game.flashImage, 1f, 0.05f);
+            return Wait.Seconds(0.05f);
+        }
+        if (game.flashImage != null) UiTweens.Fade(game.flashImage, 0f, 0.05f);
+        game.scoreUIText?.SetFormat(ScoreFormat, game._score, 0);
+        if (game.HighScore < game._score) game.HighScore = game._score;
+        game.resultLabels?.SetActive(true);
+        game.flappyBird?.StopRB();
+        Log.Info(game.IsPlaying.ToString());
+        game.Report.Ended(game._score, game.HighScore);
+        game.EndGame();
+        return StepRun<FlappyGameManager>.Done;
+    };
 
     public void EndGame()
     {

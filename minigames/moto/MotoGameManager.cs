@@ -238,12 +238,21 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
         if (score >= HighScore) HighScore = score;
         highScoreText?.SetFormat(HighScoreFormat, HighScore, 0);
         Report.Ended(score, HighScore);
-        RunRoutine(EndGame(col));
+        var end = StepRun<MotoGameManager>.Of(this, 0, EndGame);
+        end.Held = col;
+        RunRoutine(end);
     }
 
-    IEnumerator EndGame(SceneObject col)
+    // The race ends a moment after the crash.
+    static readonly StepRun<MotoGameManager>.Step EndGame = static run =>
     {
-        yield return Wait.Seconds(EndDelay);
+        if (run.Index == 0) return Wait.Seconds(EndDelay);
+        run.Target.EndGameAfterCrash((SceneObject)run.Held!);
+        return StepRun<MotoGameManager>.Done;
+    };
+
+    void EndGameAfterCrash(SceneObject col)
+    {
         if (_gameTimerRoutine != null) StopRoutine(_gameTimerRoutine);
         _gameTimerRoutine = null;
         _test = false;
@@ -256,7 +265,7 @@ public sealed class MotoGameManager : MinigameGameManager<MotoGameManager>
             _gameTimeCounter = 0;
             StartPanel.show(HighScore, MinigamesManager.gamePrettyName);
             StartPanel.StartButtonClicked = _onStartGame ??= StartGame;
-            yield break;
+            return;
         }
         _isRewardedUIShown = true;
         Report.Offered();

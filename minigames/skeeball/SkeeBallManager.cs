@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using HappyMall.Minigames.Hub;
 using HappyMall.Platform;
@@ -16,8 +15,8 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 {
     // The dialogs' handlers, made once: the dialogs come back after every game.
     Action? _onStartGame;
-    Action? _onOnNoThanksButtonClicked;
-    Action<bool>? _onOnRetryButtonClicked;
+    Action? _onNoThanks;
+    Action<bool>? _onRetry;
 
     public const string SceneName = MinigameScenes.SkeeBall;
     public const string HighScoreKey = "HS_Skeeball";
@@ -26,6 +25,8 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
     public const string NoBallsText = "没有球了!";
     public const string MoreBallsText = "加3个球 ?";
     public const string PlayAgainText = "重新投球";
+    // The labels as number formats (the prefix quoted), written out only when read.
+    const string MultiplierFormat = "'" + MultiplierPrefix + "'0", BestFormat = "'" + BestPrefix + "'0";
     public const int BallsPerGame = 9;
     public const int ContinueBalls = 3;
     public const float FeederInterval = 0.3f;
@@ -173,7 +174,7 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
             {
                 if (LiveBalls() > 0) continue;
                 isGameRunning = false;
-                RunRoutine(EndRoutine());
+                RunRoutine(StepRun<SkeeBallManager>.Of(this, 0, EndRoutine));
             }
             else if (currentBall == null || !currentBall.Alive() || currentBall.ballShot)
                 currentBall = CreateBall();
@@ -345,27 +346,37 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 
     // ---- the end of a game ---------------------------------------------------------------------
 
-    IEnumerator EndRoutine()
+    // Out of balls: the continue offer once a game (the answer is waited for a frame at a time),
+    // then the end of the game, unless the offer was taken.
+    static readonly object Offered = new(), Ending = new();
+    static readonly StepRun<SkeeBallManager>.Step EndRoutine = static run =>
     {
-        if (!retryAnswered)
+        var game = run.Target;
+        if (run.Index == 0 && !game.retryAnswered)
         {
-            Report.Offered();
+            game.Report.Offered();
             RewardedEndPanel.show(MinigamesManager.gamePrettyName, NoBallsText, MoreBallsText, PlayAgainText);
-            RewardedEndPanel.NoThanksButtonClicked = _onOnNoThanksButtonClicked ??= OnNoThanksButtonClicked;
-            RewardedEndPanel.RewardedButtonClicked = _onOnRetryButtonClicked ??= OnRetryButtonClicked;
-            while (!retryAnswered) yield return null;
-            if (continueOfferAccepted)
+            RewardedEndPanel.NoThanksButtonClicked = game._onNoThanks ??= game.OnNoThanksButtonClicked;
+            RewardedEndPanel.RewardedButtonClicked = game._onRetry ??= game.OnRetryButtonClicked;
+            run.Held = Offered;
+        }
+        if (run.Held == Offered)
+        {
+            if (!game.retryAnswered) return null;
+            if (game.continueOfferAccepted)
             {
-                Report.Taken();
-                SetBallLeft(ContinueBalls);
-                SetBonuses();
-                isGameRunning = true;
-                StopAllLeds();
-                yield break;
+                game.Report.Taken();
+                game.SetBallLeft(ContinueBalls);
+                game.SetBonuses();
+                game.isGameRunning = true;
+                game.StopAllLeds();
+                return StepRun<SkeeBallManager>.Done;
             }
         }
-        yield return EndGame();
-    }
+        if (run.Held == Ending) return StepRun<SkeeBallManager>.Done;
+        run.Held = Ending;
+        return game.EndGame();
+    };
 
     IEnumerator EndGame()
     {
@@ -393,11 +404,11 @@ public sealed class SkeeBallManager : MinigameGameManager<SkeeBallManager>
 
     void ShowMultiplier()
     {
-        if (MultiplierText != null) MultiplierText.Text = MultiplierPrefix + multiplier.ToString(CultureInfo.InvariantCulture);
+        MultiplierText?.SetNumber(multiplier, MultiplierFormat);
     }
 
     void ShowBest()
     {
-        if (HighScoreText != null) HighScoreText.Text = BestPrefix + highscore.ToString(CultureInfo.InvariantCulture);
+        HighScoreText?.SetNumber(highscore, BestFormat);
     }
 }
