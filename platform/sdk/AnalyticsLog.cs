@@ -66,17 +66,19 @@ public sealed class AnalyticsLog : IDisposable
         }
     }
 
-    // A copy, as the caller may reuse its dictionary. An event mostly comes with the attributes it
-    // came with last time (the same button, the same placement): then that copy, which nobody
-    // changes, serves again. Bounded by the kinds of event kept.
-    readonly Dictionary<string, Dictionary<string, string>> _lastAttributes = new(StringComparer.Ordinal);
-    const int MaxEventsKept = 256;
+    // A copy, as the caller may reuse its dictionary. An event comes again and again with one of a
+    // few sets of attributes (the same buttons, the same placements): a copy made before, which
+    // nobody changes, serves again. Bounded: a few sets per event, a few hundred events.
+    readonly Dictionary<string, List<Dictionary<string, string>>> _keptAttributes = new(StringComparer.Ordinal);
+    const int MaxEventsKept = 256, MaxSetsPerEvent = 16;
 
     IReadOnlyDictionary<string, string> CopyOf(string eventId, IReadOnlyDictionary<string, string> attributes)
     {
-        if (_lastAttributes.TryGetValue(eventId, out var last) && SameInOrder(last, attributes)) return last;
+        if (_keptAttributes.TryGetValue(eventId, out var kept))
+            foreach (var k in kept) if (SameInOrder(k, attributes)) return k;
         var copy = new Dictionary<string, string>(attributes, StringComparer.Ordinal);
-        if (last != null || _lastAttributes.Count < MaxEventsKept) _lastAttributes[eventId] = copy;
+        if (kept == null && _keptAttributes.Count < MaxEventsKept) _keptAttributes[eventId] = kept = new List<Dictionary<string, string>>();
+        if (kept != null && kept.Count < MaxSetsPerEvent) kept.Add(copy);
         return copy;
     }
 

@@ -70,14 +70,17 @@ public class AnalyticsLineTests
         log.Record("e", given, time);
         given["b"] = "3";
         log.Record("e", given, time);
+        given["b"] = "2"; // back to the first set
+        log.Record("e", given, time);
+        given["b"] = "3";
         given.Clear(); given["b"] = "3"; given["a"] = "1"; // the same pairs in another order
         log.Record("e", given, time);
         given.Clear(); given["a"] = "1";
         log.Record("e", given, time);
         given["a"] = "changed after";
-        Assert.Equal(new[] { "a=1 b=2", "a=1 b=2", "a=1 b=3", "b=3 a=1", "a=1" },
+        Assert.Equal(new[] { "a=1 b=2", "a=1 b=2", "a=1 b=3", "a=1 b=2", "b=3 a=1", "a=1" },
             log.Entries.Select(e => string.Join(" ", e.Attributes.Select(p => p.Key + "=" + p.Value))));
         Assert.Equal("{\"event\":\"e\",\"attributes\":{\"b\":\"3\",\"a\":\"1\"},\"time\":\"2026-12-28T01:02:03.004Z\"}",
-            File.ReadAllLines(Path.Combine(dir, AnalyticsLog.FileName))[3]);
+            File.ReadAllLines(Path.Combine(dir, AnalyticsLog.FileName))[4]);
     }
 }
