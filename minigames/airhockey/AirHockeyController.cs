@@ -76,6 +76,7 @@ public sealed class AirHockeyController : Component, IFrameStep
 
     protected override void OnCreate()
     {
+        MinigameTweens.Warm();
         instance = this;
         _random = new GameRandom(GameRandom.Shared.Seed);
     }

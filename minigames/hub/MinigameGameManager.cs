@@ -31,6 +31,7 @@ public abstract class MinigameGameManager<TSelf> : Component where TSelf : Minig
     {
         Time.TargetFrameRate = 60;
         instance = (TSelf)this;
+        MinigameTweens.Warm();
     }
 
     protected override void OnDestroy()

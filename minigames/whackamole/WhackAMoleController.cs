@@ -84,6 +84,7 @@ public sealed class WhackAMoleController : Component, IFrameStep
 
     protected override void OnCreate()
     {
+        MinigameTweens.Warm();
         instance = this;
         // A seeded run replays the same moles whatever the mall drew before the visit.
         _random = new GameRandom(GameRandom.Shared.Seed);

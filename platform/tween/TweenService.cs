@@ -33,6 +33,14 @@ public sealed class TweenService : IEngineService
         return r;
     }
 
+    /// <summary>Readies records until <paramref name="records"/> exist, running or spare, so that a
+    /// scene's busiest moment takes spare ones rather than making them mid-play (records are the
+    /// engine's: a second scene finds them ready).</summary>
+    public void Warm(int records)
+    {
+        for (int n = _pool.Count + _active.Count; n < records; n++) _pool.Push(new TweenRecord { InPool = true });
+    }
+
     public void FrameUpdate()
     {
         var clock = (_engine ?? Engine.Current).Clock;

@@ -182,6 +182,8 @@ public static class Tweens
 
     /// <summary>Kills every tween of a target; with <paramref name="complete"/> each jumps to its end
     /// and calls back first. Answers how many were killed.</summary>
+    /// <summary>Readies tween records ahead of need (see <see cref="TweenService.Warm"/>).</summary>
+    public static void Warm(int records) => Service.Warm(records);
     public static int Kill(object target, bool complete = false) => Service.Kill(target, complete);
     public static int KillTagged(object tag, bool complete = false) => Service.KillTagged(tag, complete);
     public static void KillAll(bool complete = false) => Service.KillAll(complete);
