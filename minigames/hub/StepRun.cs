@@ -1,4 +1,3 @@
-using System.Collections;
 using HappyMall.Platform;
 
 namespace HappyMall.Minigames.Hub;
@@ -11,14 +10,13 @@ namespace HappyMall.Minigames.Hub;
 /// lambda or method as the step, so that it is made once. <see cref="Life"/> tells a kept run from
 /// its later uses.
 /// </summary>
-public sealed class StepRun<T> : IEnumerator where T : class
+public sealed class StepRun<T> : ReusableRoutine<StepRun<T>> where T : class
 {
     public delegate object? Step(StepRun<T> run);
 
     /// <summary>What a step answers when the run is over.</summary>
     public static readonly object Done = new();
 
-    static readonly Stack<StepRun<T>> Spares = new();
     static int s_lives;
     static readonly Step WaitThenStep = static run =>
     {
@@ -43,9 +41,7 @@ public sealed class StepRun<T> : IEnumerator where T : class
 
     public static StepRun<T> Of(T target, int number, Step step)
     {
-        StepRun<T>? run;
-        lock (Spares) Spares.TryPop(out run); // engines of parallel tests share the spares
-        run ??= new StepRun<T>();
+        var run = Take();
         run.Target = target;
         run.Number = number;
         run._step = step;
@@ -74,26 +70,24 @@ public sealed class StepRun<T> : IEnumerator where T : class
         if (Life == life) _cancelled = true;
     }
 
-    public object? Current { get; private set; }
+    object? _current;
+    public override object? Current => _current;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         object? next = _cancelled ? Done : _step!(this);
         Index++;
         if (next != Done)
         {
-            Current = next;
+            _current = next;
             return true;
         }
         _running = false;
-        Current = null;
+        _current = null;
         Held = null;
         Then = null;
         _step = null;
         Target = null!;
-        lock (Spares) Spares.Push(this);
-        return false;
+        return Finished();
     }
-
-    public void Reset() => throw new NotSupportedException();
 }

@@ -1,11 +1,11 @@
 using System.Collections;
 
-namespace HappyMall.Characters;
+namespace HappyMall.Platform;
 
 /// <summary>
-/// A routine object for waits every customer runs all day: kept for reuse once it has run to its
-/// end, so starting one allocates nothing. One stopped on the way (its customer gone) is simply
-/// dropped. Only the routine runner holds one, and it lets go of a routine once it has ended, so a
+/// A routine object for things that run all the time (a customer's waits, a mole's rise): kept for
+/// reuse once it has run to its end, so starting one allocates nothing. One stopped on the way (its
+/// owner gone) is simply dropped. Only the routine runner holds one, and it lets go of a routine once it has ended, so a
 /// routine handed out again is never still in use.
 /// </summary>
 public abstract class ReusableRoutine<T> : IEnumerator where T : ReusableRoutine<T>, new()

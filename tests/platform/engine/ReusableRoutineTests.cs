@@ -1,6 +1,6 @@
-using HappyMall.Characters;
+using HappyMall.Platform;
 
-namespace HappyMall.Tests.Characters;
+namespace HappyMall.Tests.Platform.EngineCore;
 
 public class ReusableRoutineTests
 {
