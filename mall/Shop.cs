@@ -226,6 +226,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         _supplyPoints.Clear();
         _availableResources.Clear();
         _dropPoints.Clear();
+        DropPointsChanged();
         _workerPostDictionary.Clear();
         if (_workerPosts.Length == 0 && (_debugWorkerPrefab != null || _extraHireMeWorkerPrefab != null))
             Log.WarningFormat("[SHOP] {0} has no worker posts: it hires nobody", _id);
@@ -330,6 +331,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         {
             _dropPoints.Add(drop);
             GameShuffle.Shuffle(_dropPoints);
+            DropPointsChanged();
         }
         // A building that brings sites or supply zones of its own says so with the Extension marker.
         if (building.GetComponent<Extension>() != null) CheckConstructionSites(building);
@@ -548,6 +550,10 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             _customerSpawnRoutine ??= StartRoutine(CreateJobsRoutine(0f));
         }));
     }
+
+    /// <summary>Call after any change to the drop points' list (a zone added, the order dealt again):
+    /// what the workers see of the zones has changed.</summary>
+    protected static void DropPointsChanged() => DropZone.NoteJobsChanged();
 
     public void GetAvailableDropZones(List<DropZone> into)
     {
