@@ -281,7 +281,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         if (_onTutorialStep != null) Mall.FollowTutorial(_onTutorialStep, off: true);
         // Its customers went first (children go before their parent): their parked copies go with the floor.
-        if (_debugCustomerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugCustomerPrefab);
+        if (_debugCustomerPrefab != null && Engine.HasCurrent)
+        {
+            TemplatePool.Current.Forget(_debugCustomerPrefab);
+            _debugCustomerPrefab.GetComponent<Character>()?.ForgetLooks();
+        }
         if (_debugWorkerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugWorkerPrefab);
         foreach (var site in _constructionSites)
         {
