@@ -105,6 +105,11 @@ public class CharacterTests
         Assert.Equal(Shape(again), Shape(other));
         body.SwitchAvatar(2);
         Assert.Same(worn, body.CurrentAvatar);
+
+        // A figure template done with lets its looks' parked copies go too.
+        var looks = template.GetComponent<Character>()!;
+        looks.ForgetLooks();
+        Assert.False(pool.Holds(looks._lookTemplates[2]!));
     }
 
     [Fact]
