@@ -70,6 +70,14 @@ public sealed class Character : Component
         return copy;
     }
 
+    /// <summary>Readies copies of each worn look over the coming frames (see <see cref="TemplatePool.WarmOverFrames"/>),
+    /// so that VIPs coming later wear reused copies rather than clones made mid-play.</summary>
+    public void WarmLooks(int copies)
+    {
+        for (int i = 0; i < _lookTemplates.Length; i++)
+            if (_lookTemplates[i] is { } t) TemplatePool.Current.WarmOverFrames(t, copies);
+    }
+
     /// <summary>The figure template is done with: the parked copies of its look templates go too.</summary>
     public void ForgetLooks()
     {

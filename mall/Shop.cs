@@ -513,6 +513,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         {
             _customerCopiesWarmed = true;
             TemplatePool.Current.WarmOverFrames(template, CustomerCopiesWanted());
+            // VIPs wear one of two looks, drawn at random: each look readies about half as many.
+            template.GetComponent<Character>()?.WarmLooks(CustomerCopiesWanted() / 2 + 2);
         }
         return SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
     }
