@@ -282,7 +282,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         if (_onTutorialStep != null) Mall.FollowTutorial(_onTutorialStep, off: true);
         // Its customers went first (children go before their parent): their parked copies go with the floor.
-        if (_debugCustomerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugCustomerPrefab);
+        if (_debugCustomerPrefab != null && Engine.HasCurrent)
+        {
+            TemplatePool.Current.Forget(_debugCustomerPrefab);
+            _debugCustomerPrefab.GetComponent<Character>()?.ForgetLooks();
+        }
         if (_debugWorkerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugWorkerPrefab);
         foreach (var site in _constructionSites)
         {
@@ -511,6 +515,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         {
             _customerCopiesWarmed = true;
             TemplatePool.Current.WarmOverFrames(template, CustomerCopiesWanted());
+            // VIPs wear one of two looks, drawn at random: each look readies about half as many.
+            template.GetComponent<Character>()?.WarmLooks(CustomerCopiesWanted() / 2 + 2);
         }
         return SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
     }
