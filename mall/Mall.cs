@@ -90,16 +90,19 @@ public sealed class Mall : Component, IFloorMall
     /// <summary>A VIP may be awaited at every table of every restaurant at once (on a VIP day), and
     /// tables served together show their notes together: the markers and notes for them all are
     /// readied as the floor opens.</summary>
+    const int PathsPerWalker = 2;
+
     void ReadyTableCopies()
     {
         int tables = 0;
         foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
         Inventory.ResourceDeposit.ReadyVipReserves(tables);
         Characters.WaiterNote.Ready(tables);
-        // Paths for every walker the floor may have at once (the player and a few others besides).
+        // Paths for every walker the floor may have at once (the player and a few others besides):
+        // a walker keeps two, its agent's and its movement's.
         int walkers = 8;
         foreach (var shop in _shops!) walkers += shop.WalkersWanted();
-        Engine.Current.Service<NavigationService>().ReadyPaths(walkers);
+        Engine.Current.Service<NavigationService>().ReadyPaths(walkers * PathsPerWalker);
     }
 
     void AddIdleShopAndDesk(SceneObject obj)
