@@ -98,8 +98,13 @@ public sealed class Mall : Component, IFloorMall
         foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
         Inventory.ResourceDeposit.ReadyVipReserves(tables);
         Characters.WaiterNote.Ready(tables);
-        // Paths for every walker the floor may have at once (the player and a few others besides):
-        // a walker keeps two, its agent's and its movement's.
+        ReadyWalkerPaths();
+    }
+
+    /// <summary>Paths for every walker the floor may have at once (the player and a few others
+    /// besides), again whenever a shop opens: a walker keeps two, its agent's and its movement's.</summary>
+    void ReadyWalkerPaths()
+    {
         int walkers = 8;
         foreach (var shop in _shops!) walkers += shop.WalkersWanted();
         Engine.Current.Service<NavigationService>().ReadyPaths(walkers * PathsPerWalker);
@@ -152,6 +157,7 @@ public sealed class Mall : Component, IFloorMall
         if (building.GetComponent<Shop>() is { } shop && _shops != null && !_shops.Contains(shop))
         {
             AddShop(shop);
+            ReadyWalkerPaths();
             if (_countShopsForQuest && inPlay && GameManager.Instance.Alive())
             {
                 var manager = GameManager.Instance!;
