@@ -6,7 +6,7 @@ using HappyMall.Platform;
 namespace HappyMall.Characters;
 
 /// <summary>Builds the bodies of the walking figures: the player with its stack, bubble and tutorial
-/// arrow, and the non-player figures with their three looks and their navigation agent.</summary>
+/// arrow, and the non-player figures with their looks and their navigation agent.</summary>
 public static class FigureFactory
 {
     public const string PlayerName = "Player";
@@ -98,15 +98,17 @@ public static class FigureFactory
         return renderer;
     }
 
-    /// <summary>Makes <paramref name="root"/> a non-player figure: the three looks of a customer
-    /// (or a worker's uniform), walking dust, a navigation agent and its movement.</summary>
+    /// <summary>Makes <paramref name="root"/> a non-player figure: a customer's normal look (its two
+    /// VIP looks as templates to wear) or a worker's uniform, walking dust, a navigation agent and its movement.</summary>
     public static AIMovementSystem AddNpcBody(SceneObject root, int variant, bool worker = false)
     {
         root.LayerName = NpcLayer;
         var character = root.AddComponent<Character>();
-        character._availableAvatars = worker
-            ? new[] { FigureBuilder.BuildAvatar("Avatar", FigureLook.Worker(variant), root.Transform) }
-            : FigureBuilder.BuildCustomerAvatars(root.Transform, variant);
+        var look = worker ? FigureLook.Worker(variant) : FigureLook.Customer(variant);
+        character._availableAvatars = new[] { FigureBuilder.BuildAvatar("Avatar", look, root.Transform) };
+        // The VIP looks are shown by few customers and only after they came: templates of their own,
+        // worn as pooled copies, so every customer is not built and torn down with all three.
+        if (!worker) character._lookTemplates = new[] { null, FigureBuilder.BuildVipAvatar(look, 1), FigureBuilder.BuildVipAvatar(look, 2) };
         character._animator = character._availableAvatars[0].GetComponent<AnimationController>();
         character._walkParticles = ParticlePresets.WalkingDust(root.Transform);
 

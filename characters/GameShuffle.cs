@@ -16,4 +16,11 @@ public static class GameShuffle
             (items[i], items[j]) = (items[j], items[i]);
         }
     }
+
+    /// <summary>The draws <see cref="Shuffle"/> makes for a list of <paramref name="count"/> items, without the list.</summary>
+    public static void Draw(int count)
+    {
+        var rng = GameRandom.Shared;
+        for (int i = count - 1; i > 0; i--) rng.Range(0, i + 1);
+    }
 }

@@ -33,11 +33,23 @@ public class DropZone : InteractionPoint
 
     bool _reserved;
     bool _hasCustomer;
+    bool _started;
     ResourceDeposit? _deposit;
     bool _depositLooked;
     public Transform? _npcSlot;
     public bool _onGround;
     public ResourceConfig? _forceResourceRequirement;
+
+    /// <summary>Bumped whenever something other than an order's entries changes which zones have
+    /// jobs (<see cref="HasJobs"/>): a zone gone, a seat dirty or taken for cleaning, a shop's list
+    /// of zones changed. With <see cref="InventoryEntry"/>'s count of entry changes it tells a reader
+    /// polling every frame that no zone's answer can have moved.</summary>
+    public static int JobsChanges => Volatile.Read(ref _jobsChanges);
+    static int _jobsChanges;
+    public static void NoteJobsChanged() => Interlocked.Increment(ref _jobsChanges);
+
+    /// <summary>Whether the zone has started: from then on its end is heard (see <see cref="JobsChanges"/>).</summary>
+    public bool Started => _started;
 
     public bool Reserved => _reserved;
     public bool HasCustomer => _hasCustomer;
@@ -66,11 +78,13 @@ public class DropZone : InteractionPoint
             deposit.DeployFailed += OnDepositFailed;
         }
         _reserved = false;
+        _started = true;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        NoteJobsChanged();
         if (_deposit == null) return;
         _deposit.RequirementSatisfied -= OnDepositSatisfied;
         _deposit.RequirementDeployed -= OnDepositDeployed;

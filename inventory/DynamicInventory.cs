@@ -50,7 +50,12 @@ public sealed class DynamicInventory : InventoryBase
     }
 
     /// <summary>Sets the total capacity; the resource is not looked at.</summary>
-    public override void SetCapacity(ResourceConfig resource, int amount) => _totalCapacity = amount;
+    public override void SetCapacity(ResourceConfig resource, int amount)
+    {
+        // The room is part of what entry-change readers key on (a carrier's free space).
+        if (_totalCapacity != amount) InventoryEntry.Changed();
+        _totalCapacity = amount;
+    }
 
     public override bool AddResource(InventoryBase? source, ResourceConfig resource, int amount)
     {
@@ -102,6 +107,8 @@ public sealed class DynamicInventory : InventoryBase
 
     public override void ResetInventory(bool hard)
     {
+        // Entries leave without their amounts going to zero: readers keyed on entry changes must hear it.
+        if (_availableResources.Count > 0) InventoryEntry.Changed();
         _currentItemCount = 0;
         for (int i = _availableResources.Count - 1; i >= 0; i--)
         {

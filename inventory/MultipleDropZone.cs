@@ -16,7 +16,12 @@ public sealed class MultipleDropZone : DropZone
     /// <summary>The stand-still area where the player cleans.</summary>
     public UpgradeArea? _cleaningArea;
     /// <summary>A worker has taken the cleaning job.</summary>
-    public bool pendingCleaning;
+    public bool pendingCleaning
+    {
+        get => _pendingCleaning;
+        set { if (_pendingCleaning == value) return; _pendingCleaning = value; NoteJobsChanged(); }
+    }
+    bool _pendingCleaning;
     bool _dirty;
     Transform? _latestPickedSlot;
 
@@ -78,6 +83,7 @@ public sealed class MultipleDropZone : DropZone
     /// <summary>Makes the picked seat dirty (litter number <paramref name="index"/>) or clean.</summary>
     public void ToggleTrash(bool on, int index)
     {
+        if (_dirty != on) NoteJobsChanged();
         _dirty = on;
         var deposit = Deposit;
         if (deposit != null) deposit.Enabled = !on; // switching it off lets every interactor go

@@ -29,6 +29,9 @@ public static class PropPool
     /// null for a resource that was never registered.</summary>
     public static Prop? GetProp(ResourceConfig conf) => Pool.GetProp(conf);
 
+    /// <summary>A prop counted in use but left parked: for a use that nothing shows.</summary>
+    public static Prop? TakeParked(ResourceConfig conf) => Pool.TakeParked(conf);
+
     public static void ReleaseProp(Prop item)
     {
         if (Engine.HasCurrent) Pool.ReleaseProp(item);

@@ -83,6 +83,24 @@ public sealed class PropPoolService : IEngineService
 
     public Prop? GetProp(ResourceConfig conf)
     {
+        var prop = Take(conf);
+        if (prop == null) return null;
+        prop.Owner.SetActive(true);
+        prop.Owner.SetParent(null, true);
+        return prop;
+    }
+
+    /// <summary>A prop of the resource counted in use exactly as <see cref="GetProp"/> counts it, but left
+    /// parked (inactive under "PoolParent"): for a use that nothing shows.</summary>
+    public Prop? TakeParked(ResourceConfig conf)
+    {
+        var prop = Take(conf);
+        if (prop != null && !IsParked(prop)) Idle(prop); // a newly made one
+        return prop;
+    }
+
+    Prop? Take(ResourceConfig conf)
+    {
         if (!_props.TryGetValue(conf, out var kind)) return null;
         Prop? prop = null;
         var list = kind.Props;
@@ -107,8 +125,6 @@ public sealed class PropPoolService : IEngineService
             if (kind.Template == null) return null;
             prop = Create(kind);
         }
-        prop.Owner.SetActive(true);
-        prop.Owner.SetParent(null, true);
         prop.InUse = true;
         return prop;
     }
@@ -116,9 +132,11 @@ public sealed class PropPoolService : IEngineService
     public void ReleaseProp(Prop item)
     {
         if (!item.Alive()) return;
-        Idle(item);
+        if (!IsParked(item)) Idle(item);
         item.InUse = false;
     }
+
+    bool IsParked(Prop prop) => !prop.Owner.ActiveSelf && _poolParent.Alive() && prop.Transform.Parent == _poolParent!.Transform;
 
     /// <summary>Out of play: inactive under "PoolParent".</summary>
     void Idle(Prop prop)

@@ -15,9 +15,24 @@ public sealed class BanknoteFlights : IBanknoteFlights
 
     public void Fly(ResourceConfig resource, int value, Vector3 from, Transform? target, bool trail)
     {
+        // With no frames drawn nobody sees a note fly: it stays parked and only its timing runs.
+        var host = Engine.Current.DrawsFrames ? null : GameManager.Instance;
+        if (host != null)
+        {
+            FlyUnseen(host, resource, value, from, target, trail);
+            return;
+        }
         var prop = PropPool.GetProp(resource);
         var payout = prop != null ? prop.GetComponent<ShopPayout>() : null;
         if (payout != null && target != null) payout.Setup(value, from, target, trail, 1f, 1f);
+        else prop?.Release();
+    }
+
+    static void FlyUnseen(GameManager host, ResourceConfig resource, int value, Vector3 from, Transform? target, bool trail)
+    {
+        var prop = PropPool.TakeParked(resource);
+        var payout = prop != null ? prop.GetComponent<ShopPayout>() : null;
+        if (payout != null && target != null) payout.SetupUnseen(host, value, from, target, trail, 1f, 1f);
         else prop?.Release();
     }
 

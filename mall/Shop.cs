@@ -226,6 +226,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         _supplyPoints.Clear();
         _availableResources.Clear();
         _dropPoints.Clear();
+        DropPointsChanged();
         _workerPostDictionary.Clear();
         if (_workerPosts.Length == 0 && (_debugWorkerPrefab != null || _extraHireMeWorkerPrefab != null))
             Log.WarningFormat("[SHOP] {0} has no worker posts: it hires nobody", _id);
@@ -281,7 +282,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         if (_onTutorialStep != null) Mall.FollowTutorial(_onTutorialStep, off: true);
         // Its customers went first (children go before their parent): their parked copies go with the floor.
-        if (_debugCustomerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugCustomerPrefab);
+        if (_debugCustomerPrefab != null && Engine.HasCurrent)
+        {
+            TemplatePool.Current.Forget(_debugCustomerPrefab);
+            _debugCustomerPrefab.GetComponent<Character>()?.ForgetLooks();
+        }
         if (_debugWorkerPrefab != null && Engine.HasCurrent) TemplatePool.Current.Forget(_debugWorkerPrefab);
         foreach (var site in _constructionSites)
         {
@@ -330,6 +335,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         {
             _dropPoints.Add(drop);
             GameShuffle.Shuffle(_dropPoints);
+            DropPointsChanged();
         }
         // A building that brings sites or supply zones of its own says so with the Extension marker.
         if (building.GetComponent<Extension>() != null) CheckConstructionSites(building);
@@ -509,6 +515,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         {
             _customerCopiesWarmed = true;
             TemplatePool.Current.WarmOverFrames(template, CustomerCopiesWanted());
+            // VIPs wear one of two looks, drawn at random: each look readies about half as many.
+            template.GetComponent<Character>()?.WarmLooks(CustomerCopiesWanted() / 2 + 2);
         }
         return SceneObject.InstantiatePooled(template, at, System.Numerics.Quaternion.Identity, Owner.Transform);
     }
@@ -548,6 +556,10 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
             _customerSpawnRoutine ??= StartRoutine(CreateJobsRoutine(0f));
         }));
     }
+
+    /// <summary>Call after any change to the drop points' list (a zone added, the order dealt again):
+    /// what the workers see of the zones has changed.</summary>
+    protected static void DropPointsChanged() => DropZone.NoteJobsChanged();
 
     public void GetAvailableDropZones(List<DropZone> into)
     {

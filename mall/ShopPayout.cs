@@ -29,6 +29,9 @@ public sealed class ShopPayout : Component, IFixedStep
     Vector3 _baseScale = Vector3.One;
     Routine? _flight;
     Flight? _flightSteps;
+    // Sent without being shown: the note stays parked and only its timing and its random draws run.
+    bool _unseen;
+    Tween _jolt;
 
     public int BankNoteValue => _bankNoteValue;
     public bool Trail { get; private set; }
@@ -87,14 +90,46 @@ public sealed class ShopPayout : Component, IFixedStep
         RestartRoutine(ref _flight, _flightSteps.Begin(start));
     }
 
+    /// <summary>Sends a parked note as <see cref="Setup"/> would, for a run that draws no frames: nothing
+    /// moves, but the burst and the jolts draw their random numbers at the same moments and the note
+    /// goes back to the pool on the same frame, so the run plays on exactly as a drawn one.
+    /// <paramref name="host"/> runs the flight's timing (the parked note cannot).</summary>
+    public void SetupUnseen(Component host, int value, Vector3 start, Transform target, bool trail, float explosionDurationFactor, float explosionRadiusFactor)
+    {
+        _moneyProp ??= GetComponent<Prop>();
+        _bankNoteValue = value;
+        _explosionPoint = ExplosionVector(_explodeRadius * explosionRadiusFactor, 1f);
+        _targetTransform = target;
+        _explodeDurationFactor = explosionDurationFactor;
+        _explodeRadiusFactor = explosionRadiusFactor;
+        Trail = trail;
+        Flying = true;
+        _unseen = true;
+        _readyToExplode = true;
+        UnseenJolts.Queue(this);
+        if (_flightSteps == null || !_flightSteps.Runs(this)) _flightSteps = new Flight(this);
+        host.RunRoutine(_flightSteps.Begin(start));
+    }
+
     /// <summary>The tumble and the pop start with the physics step after the set-up.</summary>
     public void FixedStep()
     {
         if (!_readyToExplode) return;
         _readyToExplode = false;
-        Tweens.ShakeRotation(Transform, new Vector3(90f, 90f, 90f), _explodeDuration, 10, 90f, true);
+        Tweens.ShakeRotation(Transform, Jolts, _explodeDuration, JoltCount, 90f, true);
         Tweens.PunchScale(Transform, new Vector3(_explodePunch), _explodeDuration * 0.4f, 1, 1f)
             .StartAfter(_explodeDuration * _explodeDurationFactor * 0.8f);
+    }
+
+    static readonly Vector3 Jolts = new(90f, 90f, 90f);
+    const int JoltCount = 10;
+
+    /// <summary>The unseen note's tumble: only its random jolts (the pop draws none).</summary>
+    internal void StartUnseenJolt()
+    {
+        if (!_readyToExplode || !_unseen) return;
+        _readyToExplode = false;
+        _jolt = Tweens.ShakeUnseen(Transform, Jolts, _explodeDuration, JoltCount, 90f, true);
     }
 
     /// <summary>The burst, the flight to the target and the return to the pool. Each banknote keeps
@@ -133,12 +168,12 @@ public sealed class ShopPayout : Component, IFixedStep
                 case 1:
                     if (_elapsed < _burst)
                     {
-                        t.Position = Vector3.Lerp(_start, _start + n._explosionPoint, MathUtil.Clamp01(n._explodeCurve.Evaluate(_elapsed / n._explodeDuration)));
+                        if (!n._unseen) t.Position = Vector3.Lerp(_start, _start + n._explosionPoint, MathUtil.Clamp01(n._explodeCurve.Evaluate(_elapsed / n._explodeDuration)));
                         Current = null;
                         _state = 2;
                         return true;
                     }
-                    _from = t.Position;
+                    _from = n._unseen ? _start : t.Position;
                     _elapsed = 0f;
                     goto case 3;
                 case 2:
@@ -147,13 +182,13 @@ public sealed class ShopPayout : Component, IFixedStep
                 case 3:
                     if (_elapsed < FlightDuration)
                     {
-                        if (n._targetTransform != null && n._targetTransform.Owner.Alive())
+                        if (!n._unseen && n._targetTransform != null && n._targetTransform.Owner.Alive())
                             t.Position = Vector3.Lerp(_from, n._targetTransform!.Position, MathUtil.Clamp01(n._moveCurve.Evaluate(_elapsed / FlightDuration)));
                         Current = Wait.EndOfFrame;
                         _state = 4;
                         return true;
                     }
-                    if (n._targetTransform != null && n._targetTransform.Owner.Alive()) t.Position = n._targetTransform!.Position;
+                    if (!n._unseen && n._targetTransform != null && n._targetTransform.Owner.Alive()) t.Position = n._targetTransform!.Position;
                     Current = null;
                     _state = 5;
                     return true;
@@ -182,6 +217,14 @@ public sealed class ShopPayout : Component, IFixedStep
         Flying = false;
         Trail = false;
         _readyToExplode = false;
+        if (_unseen)
+        {
+            _unseen = false;
+            _jolt.Kill();
+            _jolt = default;
+            if (_moneyProp != null) _moneyProp.Release();
+            return;
+        }
         if (_trailRenderer != null)
         {
             _trailRenderer.Emitting = false;

@@ -107,6 +107,48 @@ public class WorkerController : AIControllerBase
 
     public void CheckTasks(bool registerOnly)
     {
+        // An idle worker asks every frame, and nearly always nothing it looks at has moved since
+        // the last time and that look changed nothing whichever way the zones were dealt. The
+        // zones are still dealt (the draws belong to the game's random sequence), but only the
+        // draws are made.
+        int entryChanges = InventoryEntry.Changes, jobChanges = DropZone.JobsChanges;
+        if (_steady && !LooksEveryTime && SteadyKeyHolds(registerOnly, entryChanges, jobChanges))
+        {
+            GameShuffle.Draw(_steadyZoneCount);
+            return;
+        }
+        CheckTasksNow(registerOnly);
+        _steady = NothingToDoAnyWay(registerOnly);
+        if (!_steady) return;
+        _steadyRegisterOnly = registerOnly;
+        _steadyEntryChanges = entryChanges;
+        _steadyJobChanges = jobChanges;
+        _steadyOwner = _owner;
+        _steadyState = _state;
+        _steadyLatest = _latestTask;
+        _steadyTaskChanges = _taskChanges;
+        _steadyZoneCount = _zones.Count;
+    }
+
+    /// <summary>Looks at the zones in full on every call (for tests comparing a worker with itself).</summary>
+    internal bool LooksEveryTime;
+
+    // What the last look saw, while looking again could only repeat it (see CheckTasks).
+    bool _steady, _steadyRegisterOnly;
+    int _steadyEntryChanges, _steadyJobChanges, _steadyTaskChanges, _steadyZoneCount;
+    INpcOwner? _steadyOwner;
+    WorkerState _steadyState;
+    Task? _steadyLatest;
+    // Bumped by every change to the tasks or their orders.
+    int _taskChanges;
+
+    bool SteadyKeyHolds(bool registerOnly, int entryChanges, int jobChanges)
+        => entryChanges == _steadyEntryChanges && jobChanges == _steadyJobChanges && registerOnly == _steadyRegisterOnly
+           && _taskChanges == _steadyTaskChanges && _state == _steadyState && _latestTask == _steadyLatest
+           && _owner == _steadyOwner;
+
+    void CheckTasksNow(bool registerOnly)
+    {
         _zones.Clear();
         _owner!.GetAvailableDropZones(_zones);
         GameShuffle.Shuffle(_zones);
@@ -132,6 +174,38 @@ public class WorkerController : AIControllerBase
         if (!registerOnly && CurrentTask is { Orders.Count: > 0 } current) SupplyResource(current.Orders[0]);
     }
 
+    /// <summary>Whether looking at the zones just seen again, now, would change nothing however
+    /// they were dealt: every table this worker could serve already has its task with the same
+    /// orders and the delivery under way is the first task's; else (nothing held is wanted) there
+    /// is no room for more orders or every table already has its task, and no supply trip is due.</summary>
+    bool NothingToDoAnyWay(bool registerOnly)
+    {
+        bool serveable = false, allKnown = true;
+        for (int z = 0; z < _zones.Count; z++)
+        {
+            var zone = _zones[z];
+            // A zone that never started could go without a word.
+            if (!zone.Started) return false;
+            var entries = (zone.Deposit?.Inventory as StaticInventory)?.Entries;
+            var task = TaskFor(zone);
+            bool known = task != null && OrdersMatch(task.Orders, entries);
+            allKnown &= known;
+            if (zone.Deposit == null || entries == null || !WantsHeld(entries)) continue;
+            if (!known) return false;
+            serveable = true;
+        }
+        if (serveable) return registerOnly || _tasks[0] == _latestTask;
+        if (!allKnown && TotalOrders() < FreeSpace) return false;
+        return registerOnly || CurrentTask is not { Orders.Count: > 0 };
+    }
+
+    bool WantsHeld(IReadOnlyList<InventoryEntry> entries)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Remaining > 0 && Held(entries[i].Config) >= 1) return true;
+        return false;
+    }
+
     public Task RegisterTask(DropZone zone)
     {
         Task? task = null;
@@ -140,11 +214,13 @@ public class WorkerController : AIControllerBase
         {
             task = NewTask(zone);
             _tasks.Add(task);
+            _taskChanges++;
             Subscribe(zone);
         }
         var entries = (zone.Deposit?.Inventory as StaticInventory)?.Entries;
         // An idle worker registers the same table every frame while it waits: write the orders only when they differ.
         if (OrdersMatch(task.Orders, entries)) return task;
+        _taskChanges++;
         task.Orders.Clear();
         if (entries != null)
             for (int i = 0; i < entries.Count; i++)
@@ -233,6 +309,7 @@ public class WorkerController : AIControllerBase
     void DropTask(Task task)
     {
         bool held = _tasks.Remove(task);
+        _taskChanges++;
         if (_latestTask == task) _latestTask = null;
         if (!held) return;
         task.Dropped = true;
@@ -321,7 +398,7 @@ public class WorkerController : AIControllerBase
     void OnZoneDeployed(DropZone zone, ResourceConfig resource, int amount)
     {
         var task = TaskFor(zone);
-        task?.Orders.Remove(resource);
+        if (task != null && task.Orders.Remove(resource)) _taskChanges++;
     }
 
     void OnZoneSatisfied(DropZone zone, ResourceConfig resource)

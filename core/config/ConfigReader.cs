@@ -1,4 +1,3 @@
-using System.Text.Json;
 using HappyMall.Platform;
 
 namespace HappyMall.Core;
@@ -7,32 +6,26 @@ namespace HappyMall.Core;
 /// Reads the fields of one configuration asset from JSON. A missing field takes the code default;
 /// a field of the wrong type or out of range is reported (asset and field named) and also takes
 /// the default, so one bad value never stops the game from starting. The text is parsed once, at
-/// start, into a read-only document that every field is read from directly.
+/// start, into a read-only tree that every field is read from directly.
 /// </summary>
 public sealed class ConfigReader
 {
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    readonly JsonElement _obj;
+    readonly ConfigValue _obj;
     readonly List<string> _errors;
 
     public string Asset { get; }
     /// <summary>Problems found so far, one line each.</summary>
     public IReadOnlyList<string> Errors => _errors;
 
-    ConfigReader(string asset, JsonElement obj, List<string> errors) { Asset = asset; _obj = obj; _errors = errors; }
+    ConfigReader(string asset, ConfigValue obj, List<string> errors) { Asset = asset; _obj = obj; _errors = errors; }
 
     /// <summary>Parses the text of an asset; text that is not a JSON object throws.</summary>
     public static ConfigReader Parse(string asset, string text)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, Options); }
-        catch (JsonException ex) { throw new ConfigException(asset, $"not valid JSON ({ex.Message})"); }
-        // The readers keep reading the document, so it is never disposed; the collector takes it with them.
-        var root = doc.RootElement;
-        // A doubled key would otherwise let the first of its values win without a word.
-        if (JsonDuplicateKeys.Find(root) is { } doubled) throw new ConfigException(asset, $"the key '{doubled}' appears twice");
-        return root.ValueKind == JsonValueKind.Object ? new ConfigReader(asset, root, new List<string>()) : throw new ConfigException(asset, "the top level is not an object");
+        var root = ConfigJson.Parse(asset, text);
+        // A doubled key would otherwise let one of its values win without a word.
+        if (ConfigJson.DoubledKey(root) is { } doubled) throw new ConfigException(asset, $"the key '{doubled}' appears twice");
+        return root.Kind == ConfigValueKind.Object ? new ConfigReader(asset, root, new List<string>()) : throw new ConfigException(asset, "the top level is not an object");
     }
 
     public bool Has(string field) => TryValue(field, out _);
@@ -51,7 +44,7 @@ public sealed class ConfigReader
     public float Float(string field, float fallback, float min = float.MinValue)
     {
         if (!TryValue(field, out var v)) return fallback;
-        if (v.ValueKind != JsonValueKind.Number) { Fail(field, $"expected a number, found {Shown(v)}"); return fallback; }
+        if (v.Kind != ConfigValueKind.Number) { Fail(field, $"expected a number, found {Shown(v)}"); return fallback; }
         float f = v.TryGetDouble(out var d) ? (float)d : float.NaN;
         if (!float.IsFinite(f)) { Fail(field, "the number is out of range"); return fallback; }
         if (f < min) { Fail(field, $"{Shown(f)} is below the minimum {Shown(min)}"); return fallback; }
@@ -61,9 +54,9 @@ public sealed class ConfigReader
     public bool Bool(string field, bool fallback)
     {
         if (!TryValue(field, out var v)) return fallback;
-        var kind = v.ValueKind;
-        if (kind == JsonValueKind.True) return true;
-        if (kind == JsonValueKind.False) return false;
+        var kind = v.Kind;
+        if (kind == ConfigValueKind.True) return true;
+        if (kind == ConfigValueKind.False) return false;
         Fail(field, $"expected true or false, found {Shown(v)}");
         return fallback;
     }
@@ -71,8 +64,9 @@ public sealed class ConfigReader
     public string Text(string field, string fallback)
     {
         if (!TryValue(field, out var v)) return fallback;
-        if (v.ValueKind != JsonValueKind.String) { Fail(field, $"expected a text, found {Shown(v)}"); return fallback; }
-        return v.GetString()!;
+        if (v.Kind != ConfigValueKind.String) { Fail(field, $"expected a text, found {Shown(v)}"); return fallback; }
+        if (v.GetString() is not { } text) { Fail(field, "the text has an escape that makes half a character"); return fallback; }
+        return text;
     }
 
     // Through the untyped parse: the typed one is compiled afresh for every enum at start-up.
@@ -87,18 +81,18 @@ public sealed class ConfigReader
     public T Enum<T>(string field, T fallback) where T : struct, System.Enum
     {
         if (!TryValue(field, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.Array)
+        if (v.Kind == ConfigValueKind.Array)
         {
             ulong bits = 0;
-            foreach (var f in v.EnumerateArray())
+            foreach (var f in v.Items)
             {
-                if (f.ValueKind != JsonValueKind.String || !TryName<T>(f.GetString(), out var one))
+                if (f.Kind != ConfigValueKind.String || !TryName<T>(f.GetString(), out var one))
                 { Fail(field, $"'{ShownEntry(f)}' is not a {typeof(T).Name}"); return fallback; }
                 bits |= Convert.ToUInt64(one);
             }
             return (T)System.Enum.ToObject(typeof(T), bits);
         }
-        if (v.ValueKind == JsonValueKind.String && TryName<T>(v.GetString(), out var named) && !int.TryParse(v.GetString(), out _))
+        if (v.Kind == ConfigValueKind.String && TryName<T>(v.GetString(), out var named) && !int.TryParse(v.GetString(), out _))
             return named;
         if (TryWhole(v, out int n) && System.Enum.IsDefined(typeof(T), System.Enum.ToObject(typeof(T), n)))
             return (T)System.Enum.ToObject(typeof(T), n);
@@ -112,9 +106,9 @@ public sealed class ConfigReader
     public int[] IntArray(string field, int[] fallback, int minEntry = int.MinValue, bool repairEntries = false)
     {
         if (!TryArray(field, out var a)) return fallback;
-        var result = new int[a.GetArrayLength()];
+        var result = new int[a.Count];
         int i = 0;
-        foreach (var n in a.EnumerateArray())
+        foreach (var n in a.Items)
         {
             string? problem = null;
             if (!TryWhole(n, out result[i])) problem = $"entry {i} is not a whole number";
@@ -135,11 +129,11 @@ public sealed class ConfigReader
     public float[] FloatArray(string field, float[] fallback, float min = float.MinValue, float max = float.MaxValue)
     {
         if (!TryArray(field, out var a)) return fallback;
-        var result = new float[a.GetArrayLength()];
+        var result = new float[a.Count];
         int i = 0;
-        foreach (var n in a.EnumerateArray())
+        foreach (var n in a.Items)
         {
-            if (n.ValueKind != JsonValueKind.Number) { Fail(field, $"entry {i} is not a number"); return fallback; }
+            if (n.Kind != ConfigValueKind.Number) { Fail(field, $"entry {i} is not a number"); return fallback; }
             float f = n.TryGetDouble(out var d) ? (float)d : float.NaN;
             if (float.IsFinite(f) && f >= min && f <= max) result[i] = f;
             else
@@ -153,19 +147,19 @@ public sealed class ConfigReader
     }
 
     // As the value would be written back: compact, escaped as the serializer does by default.
-    static string Shown(JsonElement e) => JsonSerializer.Serialize(e);
-    static string ShownEntry(JsonElement e) => e.ValueKind == JsonValueKind.Null ? "" : Shown(e);
+    static string Shown(ConfigValue e) => ConfigJson.Shown(e);
+    static string ShownEntry(ConfigValue e) => e.Kind == ConfigValueKind.Null ? "" : Shown(e);
     static string Shown(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string[] TextArray(string field)
     {
         if (!TryArray(field, out var a)) return Array.Empty<string>();
-        var result = new string[a.GetArrayLength()];
+        var result = new string[a.Count];
         int i = 0;
-        foreach (var t in a.EnumerateArray())
+        foreach (var t in a.Items)
         {
-            if (t.ValueKind != JsonValueKind.String) { Fail(field, $"entry {i} is not a text"); return Array.Empty<string>(); }
-            result[i++] = t.GetString()!;
+            if (t.GetString() is not { } text) { Fail(field, $"entry {i} is not a text"); return Array.Empty<string>(); }
+            result[i++] = text;
         }
         return result;
     }
@@ -174,7 +168,7 @@ public sealed class ConfigReader
     public ConfigReader? Object(string field)
     {
         if (!TryValue(field, out var v)) return null;
-        if (v.ValueKind == JsonValueKind.Object) return new ConfigReader($"{Asset}.{field}", v, _errors);
+        if (v.Kind == ConfigValueKind.Object) return new ConfigReader($"{Asset}.{field}", v, _errors);
         Fail(field, "expected an object");
         return null;
     }
@@ -185,9 +179,9 @@ public sealed class ConfigReader
         var list = new List<ConfigReader>();
         if (!TryArray(field, out var a)) return list;
         int i = 0;
-        foreach (var e in a.EnumerateArray())
+        foreach (var e in a.Items)
         {
-            if (e.ValueKind == JsonValueKind.Object) list.Add(new ConfigReader($"{Asset}.{field}[{i}]", e, _errors));
+            if (e.Kind == ConfigValueKind.Object) list.Add(new ConfigReader($"{Asset}.{field}[{i}]", e, _errors));
             else Fail(field, $"entry {i} is not an object");
             i++;
         }
@@ -195,21 +189,21 @@ public sealed class ConfigReader
     }
 
     // A field set to null reads as missing, as it always has.
-    bool TryValue(string field, out JsonElement value)
-        => _obj.TryGetProperty(field, out value) && value.ValueKind != JsonValueKind.Null;
+    bool TryValue(string field, out ConfigValue value)
+        => _obj.TryGetField(field, out value) && value.Kind != ConfigValueKind.Null;
 
-    bool TryArray(string field, out JsonElement array)
+    bool TryArray(string field, out ConfigValue array)
     {
         if (!TryValue(field, out array)) return false;
-        if (array.ValueKind == JsonValueKind.Array) return true;
+        if (array.Kind == ConfigValueKind.Array) return true;
         Fail(field, "expected an array");
         return false;
     }
 
-    static bool TryWhole(JsonElement n, out int value)
+    static bool TryWhole(ConfigValue n, out int value)
     {
         value = 0;
-        if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out double d)) return false;
+        if (n.Kind != ConfigValueKind.Number || !n.TryGetDouble(out double d)) return false;
         if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
         value = (int)d;
         return true;

@@ -40,7 +40,11 @@ public sealed class Gym : Restaurant, IGym
             if (_shelves.Contains(shelf)) continue;
             _shelves.Add(shelf);
             if (shelf.Indicator.Alive() && shelf.Inventory != null && shelf.Resource != null) shelf.Indicator!.SetInventory(shelf.Inventory, shelf.Resource);
-            if (shelf.Dispenser?.InteractionLocation is DropZone spot && !_dropPoints.Contains(spot)) _dropPoints.Add(spot);
+            if (shelf.Dispenser?.InteractionLocation is DropZone spot && !_dropPoints.Contains(spot))
+            {
+                _dropPoints.Add(spot);
+                DropPointsChanged();
+            }
         }
     }
 

@@ -73,6 +73,10 @@ public static class FigureBuilder
         return avatar;
     }
 
+    /// <summary>The VIP look <paramref name="which"/> (1 or 2) of a customer's <paramref name="normal"/>
+    /// look, as a detached template named as the avatar it replaces.</summary>
+    public static SceneObject BuildVipAvatar(FigureLook normal, int which) => BuildAvatar("AvatarVip" + which, FigureLook.VipOf(normal, which));
+
     /// <summary>A customer's three avatars under one body: the normal look (index 0, shown) and the two
     /// VIP looks (1 and 2, hidden), as the character's avatar switch expects.</summary>
     public static SceneObject[] BuildCustomerAvatars(Transform body, int variant)

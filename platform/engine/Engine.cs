@@ -72,6 +72,9 @@ public sealed class Engine : IDisposable
     /// <summary>Raised for each exception the loop caught (after it was logged), with the component
     /// it came from, or null when it came from the engine or a service.</summary>
     public event Action<Exception, Component?>? ExceptionCaught;
+    /// <summary>Passes of the components' fixed steps begun so far: a component enabled now takes its
+    /// first fixed step in pass number FixedPasses + 1.</summary>
+    public int FixedPasses => FixedSteppers.Passes;
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;

@@ -251,6 +251,14 @@ public sealed class SceneObject
         return copy;
     }
 
+    /// <summary>A pooled copy (see above) under <paramref name="parent"/>, at the template's local pose.</summary>
+    public static SceneObject InstantiatePooled(SceneObject template, Transform parent)
+    {
+        var copy = Engine.Current.Service<TemplatePool>().Take(template);
+        copy.SetParent(parent.Owner, false);
+        return copy;
+    }
+
     /// <summary>A parked pooled object takes its template's name, flags and pose again (see <see cref="TemplatePool"/>).</summary>
     internal void RestoreFrom(SceneObject template)
     {

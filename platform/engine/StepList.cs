@@ -34,6 +34,9 @@ internal sealed class StepList
 
     public int Count => _count - _holes + _pending.Count;
 
+    /// <summary>Passes begun so far: a component added now is first stepped by pass number Passes + 1.</summary>
+    public int Passes { get; private set; }
+
     public void Add(Component c)
     {
         if (c.StepIndex[_kind] != -1 || c.Owner.IsDestroyPending) return;
@@ -69,6 +72,7 @@ internal sealed class StepList
 
     public unsafe void Run()
     {
+        Passes++;
         _running = true;
         var items = _items;
         int count = _count;

@@ -33,4 +33,6 @@ internal enum TweenBinding : byte
     LocalEuler,
     /// <summary>Euler degrees turned on top of the local rotation the tween started from.</summary>
     LocalRotationOffset,
+    /// <summary>Nothing: the tween runs its course (and draws what it draws) with no value to show.</summary>
+    Unseen,
 }

@@ -181,7 +181,7 @@ internal sealed class TweenRecord
 
     void Write(Vector4 v, Quaternion q)
     {
-        if (Binding == TweenBinding.Custom && Setter == null) return;
+        if (Binding == TweenBinding.Unseen || (Binding == TweenBinding.Custom && Setter == null)) return;
         if (!TweenService.IsAlive(this)) return;
         TweenValues.Write(this, v, q);
     }

@@ -134,6 +134,17 @@ public static class Tweens
     public static Tween ShakeRotation(Transform t, Vector3 strengthDegrees, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
         => Shake(Bound(t, TweenBinding.LocalRotationOffset, -1, default, duration), new Vector4(strengthDegrees, 0), vibrato, randomness, fadeOut);
 
+    /// <summary>A shake of <paramref name="target"/> that nothing shows: it runs as a shown one would and
+    /// draws the same random jolts at the same moments, so a run that draws no frames repeats one that
+    /// does. It dies with its target.</summary>
+    public static Tween ShakeUnseen(Transform target, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        var r = New(TweenKind.Value, duration, target);
+        r.Binding = TweenBinding.Unseen;
+        r.Channel = TweenChannel.Vector3;
+        return Shake(new Tween(r), new Vector4(strength, 0), vibrato, randomness, fadeOut);
+    }
+
     public static Tween ShakeScale(Transform t, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
         => Shake(Bound(t, TweenBinding.LocalScale, -1, default, duration), new Vector4(strength, 0), vibrato, randomness, fadeOut);
 

@@ -21,9 +21,95 @@ public class CharacterTests
         body.SwitchAvatar(index);
 
         Assert.Equal(shown, body.CurrentAvatarIndex);
-        for (int i = 0; i < 3; i++) Assert.Equal(i == shown, body.Avatars[i].ActiveSelf);
-        Assert.Same(body.Avatars[shown].GetComponent<AnimationController>(), body.Animator);
+        var look = body.CurrentAvatar!;
+        Assert.Equal(shown == 0 ? "Avatar" : "AvatarVip" + shown, look.Name);
+        Assert.Equal(shown > 0, look.Transform.Find("Hips/Spine/Head/Crown") != null);
+        Assert.Same(look, Assert.Single(Looks(body.Owner), a => a.ActiveInHierarchy));
+        Assert.Same(look.GetComponent<AnimationController>(), body.Animator);
         Assert.Equal(0.8f, body.Animator!.Speed, 4);
+    }
+
+    static List<SceneObject> Looks(SceneObject figure)
+    {
+        var looks = new List<SceneObject>();
+        for (int i = 0; i < figure.Transform.ChildCount; i++)
+            if (figure.Transform.GetChild(i).Owner.Name.StartsWith("Avatar")) looks.Add(figure.Transform.GetChild(i).Owner);
+        return looks;
+    }
+
+    /// <summary>What a caller or the drawing can tell of a figure: its objects in order, their active
+    /// flags and their components.</summary>
+    static string Shape(SceneObject o)
+    {
+        var parts = new System.Text.StringBuilder();
+        void Walk(SceneObject n, int depth)
+        {
+            parts.Append(' ', depth).Append(n.Name).Append(n.ActiveSelf ? "" : " (off)");
+            foreach (var c in n.AllComponents) parts.Append(' ').Append(c.GetType().Name).Append(c.Enabled ? "" : "-");
+            parts.Append('\n');
+            for (int i = 0; i < n.Transform.ChildCount; i++) Walk(n.Transform.GetChild(i).Owner, depth + 1);
+        }
+        Walk(o, 0);
+        return parts.ToString();
+    }
+
+    [Fact]
+    public void A_vip_look_is_worn_from_its_pool_and_a_reused_figure_comes_back_as_a_fresh_one()
+    {
+        using var f = new FigureFloor();
+        var pool = TemplatePool.Current;
+        var template = new SceneObject("Customer");
+        FigureFactory.AddNpcBody(template, 4);
+        SceneObject Take() => SceneObject.InstantiatePooled(template, new Vector3(1f, 0f, 2f), Quaternion.Identity);
+
+        var vip = Take();
+        f.Test.Frames(1);
+        string fresh = Shape(vip);
+        var body = vip.GetComponent<Character>()!;
+        body.Animator!.Speed = 0.8f;
+        body.SwitchAvatar(2);
+        f.Test.Frames(1);
+        var worn = body.CurrentAvatar!;
+        // Worn where the built-in looks sit, ahead of the rest of the body.
+        Assert.Equal(new[] { "Avatar", "AvatarVip2", "WalkParticles" }, Enumerable.Range(0, 3).Select(i => vip.Transform.GetChild(i).Owner.Name));
+        Assert.False(body.Avatars[0].ActiveSelf);
+        Assert.Equal(0.8f, body.Animator!.Speed);
+        Assert.Equal(FigureGraph.Locomotion, body.Animator.CurrentStateName);
+        Assert.Equal(Vector3.Zero, worn.Transform.LocalPosition);
+
+        // The figure goes back to its pool with the look it was built with, the worn look to its own.
+        SceneObject.Destroy(vip);
+        f.Test.Frames(1);
+        Assert.False(worn.IsAlive);
+        var again = Take();
+        var other = Take(); // the pool is empty: made afresh
+        f.Test.Frames(1);
+        Assert.Same(vip, again);
+        Assert.NotSame(vip, other);
+        Assert.Equal(fresh, Shape(again));
+        Assert.Equal(Shape(other), Shape(again));
+        Assert.Equal(0, body.CurrentAvatarIndex);
+        Assert.Same(body.Avatars[0], body.CurrentAvatar);
+        Assert.Same(body.Avatars[0].GetComponent<AnimationController>(), body.Animator);
+        Assert.Equal(other.GetComponent<Character>()!.Animator!.Speed, body.Animator!.Speed);
+
+        // The next VIP wears the copy handed back; leaving the VIP look hands it back at once.
+        int reused = pool.Reused;
+        var otherBody = other.GetComponent<Character>()!;
+        otherBody.SwitchAvatar(2);
+        Assert.Same(worn, otherBody.CurrentAvatar);
+        Assert.Equal(reused + 1, pool.Reused);
+        otherBody.SwitchAvatar(0);
+        f.Test.Frames(1);
+        Assert.False(worn.IsAlive);
+        Assert.Equal(Shape(again), Shape(other));
+        body.SwitchAvatar(2);
+        Assert.Same(worn, body.CurrentAvatar);
+
+        // A figure template done with lets its looks' parked copies go too.
+        var looks = template.GetComponent<Character>()!;
+        looks.ForgetLooks();
+        Assert.False(pool.Holds(looks._lookTemplates[2]!));
     }
 
     [Fact]

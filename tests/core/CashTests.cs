@@ -1,6 +1,7 @@
 using System.Numerics;
 using HappyMall.Core;
 using HappyMall.Core.Services;
+using HappyMall.Inventory;
 using HappyMall.Meta;
 using HappyMall.Platform;
 
@@ -71,7 +72,7 @@ public class CashTests
     [Fact]
     public void AnEarningIsCreditedAfterItsDelayAndShownWithBanknotesFlyingToTheCashLabel()
     {
-        using var game = new CoreGame();
+        using var game = new CoreGame(drawsFrames: true);
         var shown = new List<(int amount, int notes)>();
         game.GM.EarningShown += (amount, _, notes) => shown.Add((amount, notes));
         game.GM.EarnMoney(60, EarningType.Customer, Vector3.Zero, 1f);
@@ -90,6 +91,33 @@ public class CashTests
         game.Test.Seconds(2f);
         Assert.Empty(game.Engine.FindAll<HappyMall.Mall.ShopPayout>());
         Assert.Null(game.Engine.FindFirst<FloatingMoney>());
+    }
+
+    [Fact]
+    public void BanknotesSentUnseenKeepTheCreditsTheRandomDrawsAndThePoolOfShownOnes()
+    {
+        // Without frames drawn the notes stay parked; everything the game reads must not tell.
+        Assert.Equal(EarningsTimeline(drawsFrames: true), EarningsTimeline(drawsFrames: false));
+    }
+
+    static List<string> EarningsTimeline(bool drawsFrames)
+    {
+        using var game = new CoreGame(drawsFrames: drawsFrames);
+        var money = game.GM.MoneyResource!;
+        var line = new List<string>();
+        // Eight large earnings at once need more notes than the pool holds; more come while they fly.
+        for (int i = 0; i < 8; i++) game.GM.EarnMoney(5000 + i, EarningType.Customer, Vector3.Zero, 0f);
+        game.GM.EarnMoney(60, EarningType.Customer, Vector3.Zero, 0.25f);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            if (frame == 20) game.GM.EarnMoney(7, EarningType.VIP, new Vector3(1f, 0f, 0f), 0f);
+            game.Test.Frames(1);
+            // One draw a frame: the notes' own draws must fall in the same frames for these to agree.
+            line.Add($"{game.GM.Cash} {PropPool.CountInUse(money)} {PropPool.CountCreated(money)} {GameRandom.Shared.Value}");
+        }
+        Assert.Equal(0, PropPool.CountInUse(money));
+        Assert.True(PropPool.CountCreated(money) > 100); // the pool grew while notes flew
+        return line;
     }
 
     [Fact]

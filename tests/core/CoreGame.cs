@@ -28,9 +28,11 @@ public sealed class CoreGame : IDisposable
     readonly bool _fullMain;
 
     /// <summary>With <paramref name="fullMain"/> the player walks (a real body and joystick), the HUD has
-    /// its side widgets, the camera follows the player, and the game has its reward popups and drag hint.</summary>
+    /// its side widgets, the camera follows the player, and the game has its reward popups and drag hint.
+    /// With <paramref name="drawsFrames"/> the game keeps up what only the picture shows, as in a window.</summary>
     public CoreGame(GlobalConfig? config = null, string? dataDir = null, Action<Preferences>? seed = null, bool initialise = true, string firstFloor = "F0",
-        Action<Engine>? beforeMain = null, Action<Scene>? mainExtras = null, Action<SceneRegistry>? moreScenes = null, bool fullMain = false)
+        Action<Engine>? beforeMain = null, Action<Scene>? mainExtras = null, Action<SceneRegistry>? moreScenes = null, bool fullMain = false,
+        bool drawsFrames = false)
     {
         _fullMain = fullMain;
         var scenes = new SceneRegistry();
@@ -40,7 +42,7 @@ public sealed class CoreGame : IDisposable
         scenes.Add("Bare", -1, s => s.Create("JustAFloor"));
         scenes.Add(ShopFloor, -1, BuildShopFloor);
         moreScenes?.Invoke(scenes);
-        Test = new TestEngine(scenes, dataDir);
+        Test = new TestEngine(scenes, dataDir, drawsFrames: drawsFrames);
         try
         {
             beforeMain?.Invoke(Engine);

@@ -104,3 +104,56 @@ public class WorkerTests
         Assert.All(worker.Tasks, t => Assert.Equal(3, t.Orders.Count));
     }
 }
+
+/// <summary>An idle worker skips its look at the zones while nothing it reads has changed (it only
+/// makes the draws of the deal): after any change it must register and draw as one that looks every time.</summary>
+public class IdleWorkerShortcutTests
+{
+    public enum Change { None, BiggerHands, TableGone, BiggerOrder, HandsFilled }
+
+    [Theory]
+    [InlineData(Change.None)]
+    [InlineData(Change.BiggerHands)]
+    [InlineData(Change.TableGone)]
+    [InlineData(Change.BiggerOrder)]
+    [InlineData(Change.HandsFilled)]
+    public void A_worker_that_skips_its_look_registers_and_draws_as_one_that_looks(Change change)
+    {
+        var full = Look(change, everyTime: true);
+        var skipping = Look(change, everyTime: false);
+        Assert.Equal(full, skipping);
+    }
+
+    // The worker's tasks after the change, and the generator's next draw.
+    static string Look(Change change, bool everyTime)
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 3, built: 3, interval: 1000f, spawnDelay: 1000f,
+            config: MallFixture.Config("FastFood", hire: new[] { 1f }, stack: 4));
+        f.Frames(2);
+        Assert.True(f.Shop.AddWorker());
+        var worker = f.Shop.Workers[0];
+        worker.LooksEveryTime = everyTime;
+        foreach (var z in f.Shop.DropPoints) z.AddJob(MallFixture.Burger, 3);
+        // Out of Idle while frames run, so only the calls below look at the zones.
+        worker.State = WorkerController.WorkerState.Supplying;
+        f.Frames(1);
+        worker.State = WorkerController.WorkerState.Idle;
+        // Two tables registered (3 + 3 orders fill hands of 4); the second look finds nothing changed.
+        worker.CheckTasks(true);
+        worker.CheckTasks(true);
+        worker.State = WorkerController.WorkerState.Supplying;
+        switch (change)
+        {
+            case Change.BiggerHands: worker.Inventory!.SetCapacity(null!, 12); break;
+            case Change.TableGone: SceneObject.Destroy(worker.Tasks[0].Target.Owner); break;
+            case Change.BiggerOrder: worker.Tasks[0].Target.AddJob(MallFixture.Burger, 9); break;
+            case Change.HandsFilled: worker.Inventory!.AddResource(null, MallFixture.Burger, 1); break;
+        }
+        f.Frames(1);
+        worker.State = WorkerController.WorkerState.Idle;
+        worker.CheckTasks(true);
+        var tasks = new System.Text.StringBuilder();
+        foreach (var t in worker.Tasks) tasks.Append(t.Target.Name).Append(':').Append(t.Orders.Count).Append(' ');
+        return tasks + "| next draw " + GameRandom.Shared.Range(0, int.MaxValue);
+    }
+}
