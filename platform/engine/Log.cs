@@ -138,7 +138,11 @@ public static class Log
         {
             // The line is put together in one buffer kept for the purpose: no strings per line.
             var line = Compose(level, message);
-            if (ToConsole && (_file == null || ShowsOnTerminal(level, message))) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            if (ToConsole && (_file == null || ShowsOnTerminal(level, message)))
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else StandardOutput.WriteLine(line);
+            }
             if (_file != null) WriteToFile(line);
         }
     }
