@@ -77,13 +77,22 @@ public abstract class CharacterMovementSystem : Component
     {
         var anim = Animator;
         if (anim == null) return;
+        // Set every frame, changed seldom: nothing to do while the animator holds what was set last.
+        if (ReferenceEquals(anim, _animated) && anim.ValueWrites == _animatedWrites && disposition == _animatedAt) return;
         anim.SetFloat("Speed", disposition, ref _speedSlot);
         anim.SetFloat("IdleWeight", disposition <= 1f ? 1f : 0f, ref _idleWeightSlot);
         anim.SetFloat("RunWeight", disposition > 1f ? 1f : 0f, ref _runWeightSlot);
+        _animated = anim;
+        _animatedWrites = anim.ValueWrites;
+        _animatedAt = disposition;
     }
 
     // Where the walking parameters sit in the animator's table (set every frame, looked up once).
     int _speedSlot = -1, _idleWeightSlot = -1, _runWeightSlot = -1;
+    // The animator last set, its count of changes just after, and the value set.
+    AnimationController? _animated;
+    int _animatedWrites;
+    float _animatedAt;
 
     public void ToggleSwimming(bool on)
     {

@@ -176,6 +176,27 @@ public sealed class HUDController : Component, ILateStep, ICashDisplay
         var size = canvas.Size;
         var p = _cashRect.PositionOn(canvas);
         if (size.X <= 0f || size.Y <= 0f) return;
-        _moneyTarget.Position = camera.ViewportToWorldPoint(new Vector3(p.X / size.X, p.Y / size.Y, TargetDepth));
+        var viewport = new Vector3(p.X / size.X, p.Y / size.Y, TargetDepth);
+        // A still camera (a third of the time) over a still label puts the target where it is already.
+        var view = camera.Transform;
+        var eye = view.Position;
+        var look = view.Rotation;
+        if (camera == _placedFor && eye == _placedEye && look == _placedLook && viewport == _placedAt
+            && camera.FieldOfView == _placedFov && camera.Aspect == _placedAspect && !camera.Orthographic
+            && _moneyTarget.Position == _placedTarget) return;
+        _moneyTarget.Position = camera.ViewportToWorldPoint(viewport);
+        _placedFor = camera;
+        _placedEye = eye;
+        _placedLook = look;
+        _placedAt = viewport;
+        _placedFov = camera.FieldOfView;
+        _placedAspect = camera.Aspect;
+        _placedTarget = _moneyTarget.Position;
     }
+
+    // What the banknotes' target was last placed from, and where it then stood.
+    Camera? _placedFor;
+    Vector3 _placedEye, _placedAt, _placedTarget;
+    Quaternion _placedLook;
+    float _placedFov, _placedAspect;
 }

@@ -31,9 +31,15 @@ public sealed class AnimationController : Component, ILateStep
     int _settledVersion = -1;
     AnimationState? _settledState;
     int _watchedFor = -1;
+    int _writes;
+    bool _poseIdle;
 
     /// <summary>Playback speed; 1 is normal, 0 freezes the pose.</summary>
     public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? MathF.Max(0f, value) : 1f; }
+
+    /// <summary>Changes whenever a parameter's value changes (or the table is built again), so a caller
+    /// that set values can tell they are still as it left them.</summary>
+    public int ValueWrites => _writes;
 
     public AnimationState? CurrentState { get; private set; }
     public string CurrentStateName => CurrentState?.Name ?? "";
@@ -75,7 +81,14 @@ public sealed class AnimationController : Component, ILateStep
         if (CurrentState == null && _graph?.EntryState != null) EnterState(_graph.EntryState);
     }
 
-    protected override void OnEnable() => _pose = GetComponent<IAnimationPose>();
+    protected override void OnEnable() => FindPose();
+
+    // A figure's pose moves limbs that only a drawn frame shows: without drawing it is not called.
+    void FindPose()
+    {
+        _pose = GetComponent<IAnimationPose>();
+        _poseIdle = _pose is FigurePose && !Engine.Current.DrawsFrames;
+    }
 
     // ---- parameters ------------------------------------------------------------------------
 
@@ -106,7 +119,7 @@ public sealed class AnimationController : Component, ILateStep
         }
         ref var p = ref _params[i];
         if (!Compatible(p.Kind, kind)) { WarnOnce(name, $"Animation parameter '{name}' on '{Owner?.Name}' is a {p.Kind}, not a {kind}."); return; }
-        if (p.Value != value) { p.Value = value; if (p.Watched) _valuesVersion++; }
+        if (p.Value != value) { p.Value = value; _writes++; if (p.Watched) _valuesVersion++; }
     }
 
     /// <summary>Sets a float through a slot the caller keeps (start it at -1): a frame's repeated
@@ -121,7 +134,7 @@ public sealed class AnimationController : Component, ILateStep
             ref var p = ref _params[slot];
             if (p.Kind == kind && p.Name == name)
             {
-                if (p.Value != value) { p.Value = value; if (p.Watched) _valuesVersion++; }
+                if (p.Value != value) { p.Value = value; _writes++; if (p.Watched) _valuesVersion++; }
                 return;
             }
         }
@@ -150,6 +163,7 @@ public sealed class AnimationController : Component, ILateStep
     {
         if (_paramCount == _params.Length) Array.Resize(ref _params, Math.Max(8, _params.Length * 2));
         _valuesVersion++;
+        _writes++;
         _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value, Watched = _graph != null && _graph.TransitionsRead(name) };
         _index[name] = _paramCount;
         return _paramCount++;
@@ -166,6 +180,7 @@ public sealed class AnimationController : Component, ILateStep
     void BuildParameters(Dictionary<string, Parameter>? previous)
     {
         // Each controller owns its table: templates and their copies must not share values.
+        _writes++;
         _index = new Dictionary<string, int>(StringComparer.Ordinal);
         _params = new Parameter[Math.Max(8, _graph?.Parameters.Count ?? 0)];
         _paramCount = 0;
@@ -184,7 +199,8 @@ public sealed class AnimationController : Component, ILateStep
     public void LateStep()
     {
         Advance(Time.Delta);
-        (_pose ??= GetComponent<IAnimationPose>())?.ApplyPose(this); // a pose added later is found too
+        if (_pose == null) FindPose(); // a pose added later is found too
+        if (!_poseIdle) _pose?.ApplyPose(this);
     }
 
     /// <summary>Takes at most one transition, then plays <paramref name="deltaTime"/> × speed seconds.</summary>
@@ -256,7 +272,7 @@ public sealed class AnimationController : Component, ILateStep
         var conds = t.Conditions;
         for (int i = 0; i < conds.Count; i++)
             if (_index.TryGetValue(conds[i].Parameter, out int p) && _params[p].Kind == AnimationParameterKind.Trigger && _params[p].Value != 0f)
-            { _params[p].Value = 0f; _valuesVersion++; }
+            { _params[p].Value = 0f; _valuesVersion++; _writes++; }
         if (CurrentState != null) ExitState(CurrentState);
         StateTime = 0f;
         EnterState(t.Target);

@@ -38,7 +38,31 @@ public sealed class FollowCameraRig : Component, ILateStep
     /// <summary>Where the camera is aimed now and how far back it is now (both eased).</summary>
     public Vector3 FocusPoint => _focus;
     public float CurrentDistance => _currentDistance;
-    public Quaternion ViewRotation => MathUtil.FromEuler(Pitch, Yaw, 0f);
+    public Quaternion ViewRotation
+    {
+        get
+        {
+            if (Pitch != _rotationPitch || Yaw != _rotationYaw)
+            {
+                _rotation = MathUtil.FromEuler(Pitch, Yaw, 0f);
+                _rotationPitch = Pitch;
+                _rotationYaw = Yaw;
+            }
+            return _rotation;
+        }
+    }
+
+    // Worked out again only when what they come from changes (the picture holds still for long spells).
+    Quaternion _rotation;
+    float _rotationPitch = float.NaN, _rotationYaw = float.NaN;
+    Camera? _camera;
+    float _viewPitch = float.NaN, _viewFov = float.NaN;
+    float _sinPitch, _cosPitch, _tanNear, _tanFar, _tanHalfV;
+    // What the last placement set and what the transform read just after it.
+    Quaternion _placedRotation;
+    Vector3 _placedPosition, _readPosition;
+    Quaternion _readRotation;
+    bool _hasPlaced;
 
     protected override void OnStart() => SnapToTarget();
 
@@ -77,17 +101,33 @@ public sealed class FollowCameraRig : Component, ILateStep
     /// ground bounds (for a view along +Z; other headings are left alone).</summary>
     Vector3 Clamp(Vector3 aim, float distance)
     {
-        if (GroundBounds is not { } b || Yaw != 0f || GetComponent<Camera>() is not { } camera) return aim;
+        if (GroundBounds is not { } b || Yaw != 0f || ViewCamera() is not { } camera) return aim;
         float pitch = Pitch * MathUtil.Deg2Rad, halfV = camera.FieldOfView * 0.5f * MathUtil.Deg2Rad;
-        float height = aim.Y + distance * MathF.Sin(pitch);
+        if (Pitch != _viewPitch || camera.FieldOfView != _viewFov)
+        {
+            _viewPitch = Pitch;
+            _viewFov = camera.FieldOfView;
+            _sinPitch = MathF.Sin(pitch);
+            _cosPitch = MathF.Cos(pitch);
+            _tanNear = MathF.Tan(pitch + halfV);
+            _tanFar = MathF.Tan(pitch - halfV);
+            _tanHalfV = MathF.Tan(halfV);
+        }
+        float height = aim.Y + distance * _sinPitch;
         if (height <= 0f || pitch - halfV <= 0.01f) return aim;
-        float back = distance * MathF.Cos(pitch);
-        float near = -back + height / MathF.Tan(pitch + halfV);
-        float far = -back + height / MathF.Tan(pitch - halfV);
-        float halfWidth = height / MathF.Sin(pitch) * MathF.Tan(halfV) * camera.Aspect;
+        float back = distance * _cosPitch;
+        float near = -back + height / _tanNear;
+        float far = -back + height / _tanFar;
+        float halfWidth = height / _sinPitch * _tanHalfV * camera.Aspect;
         aim.X = Within(aim.X, b.X + halfWidth, b.Z - halfWidth);
         aim.Z = Within(aim.Z, b.Y - near, b.W - far);
         return aim;
+    }
+
+    Camera? ViewCamera()
+    {
+        if (!_camera.Alive()) _camera = GetComponent<Camera>();
+        return _camera;
     }
 
     static float Within(float v, float min, float max) => min > max ? (min + max) * 0.5f : Math.Clamp(v, min, max);
@@ -95,7 +135,16 @@ public sealed class FollowCameraRig : Component, ILateStep
     void Place()
     {
         var rot = ViewRotation;
-        Transform.Rotation = rot;
-        Transform.Position = _focus - Vector3.Transform(Vector3.UnitZ, rot) * _currentDistance;
+        var position = _focus - Vector3.Transform(Vector3.UnitZ, rot) * _currentDistance;
+        // The same placement again, on a camera nobody else moved, would change nothing.
+        var t = Transform;
+        if (_hasPlaced && rot == _placedRotation && position == _placedPosition && t.Position == _readPosition && t.Rotation == _readRotation) return;
+        t.Rotation = rot;
+        t.Position = position;
+        _hasPlaced = true;
+        _placedRotation = rot;
+        _placedPosition = position;
+        _readPosition = t.Position;
+        _readRotation = t.Rotation;
     }
 }

@@ -156,4 +156,36 @@ public class NpcMovementTests
         Assert.Equal(1, arrivedB);
         Assert.Equal(new Vector3(2f, 0f, -5f), b.Transform.Position);
     }
+
+    // The walk sets its animator every frame but writes only when the animator no longer holds
+    // what it set last: each way the values can change under it must be set right again.
+    [Theory]
+    [InlineData("another writer")]
+    [InlineData("another animator")]
+    [InlineData("table rebuilt")]
+    public void The_walking_blend_is_set_again_once_anything_else_changed_the_animator(string change)
+    {
+        using var f = new FigureFloor();
+        var npc = f.Npc(Vector3.Zero);
+        var character = npc.GetComponent<Character>()!;
+        npc.SetAnimator(3f);
+        switch (change)
+        {
+            case "another writer": character.Animator!.SetFloat("Speed", 0.5f); break;
+            case "another animator":
+                var other = new SceneObject("Other").AddComponent<AnimationController>();
+                other.Graph = FigureGraph.Humanoid;
+                character.Animator = other;
+                break;
+            case "table rebuilt":
+                character.Animator!.Graph = new AnimationGraph("Bare");
+                character.Animator.Graph = FigureGraph.Humanoid;
+                break;
+        }
+        npc.SetAnimator(3f);
+        var anim = character.Animator!;
+        Assert.Equal(3f, anim.GetFloat("Speed"));
+        Assert.Equal(1f, anim.GetFloat("RunWeight"));
+        Assert.Equal(0f, anim.GetFloat("IdleWeight"));
+    }
 }

@@ -131,6 +131,34 @@ public class HudTests
         finally { AdsName.ResetToDefaults(); }
     }
 
+    // The banknotes' target is placed again only when something it is placed from changed.
+    [Theory]
+    [InlineData("camera moved")]
+    [InlineData("camera turned")]
+    [InlineData("field of view")]
+    [InlineData("target moved elsewhere")]
+    public void TheBanknotesTargetStaysUnderTheCashLabelWhateverChanges(string change)
+    {
+        using var game = Game();
+        var camera = Camera.Main!;
+        var target = game.Hud._moneyTarget = SceneObject.Create("MoneyTarget").Transform;
+        game.Hud._cashRect = game.Hud._moneyUI;
+        game.Test.Frames(2);
+        switch (change)
+        {
+            case "camera moved": camera.Transform.Position += new Vector3(2f, 0.5f, -1f); break;
+            case "camera turned": camera.Transform.Rotation = MathUtil.FromEuler(40f, 15f, 0f); break;
+            case "field of view": camera.FieldOfView = 35f; break;
+            case "target moved elsewhere": target.Position = new Vector3(50f, 50f, 50f); break;
+        }
+        game.Test.Frames(1);
+        var rect = game.Hud._cashRect!;
+        var size = rect.Canvas!.Size;
+        var p = rect.PositionOn(rect.Canvas);
+        var expected = camera.ViewportToWorldPoint(new Vector3(p.X / size.X, p.Y / size.Y, HUDController.TargetDepth));
+        Assert.Equal(expected, target.Position);
+    }
+
     /// <summary>A running game with the side widgets on a live canvas and a cash widget to shake.</summary>
     static CoreGame Game()
     {

@@ -71,4 +71,38 @@ public sealed class FollowCameraRigTests : IDisposable
         _t.Seconds(2f);
         Assert.True(Vector3.Distance(_rig.FocusPoint, anchor.Transform.Position + _rig.FocusOffset) < 0.05f);
     }
+
+    // A settled camera is not placed again while nothing it is placed from changed: each change
+    // below must still reach the picture in the next frame.
+    [Theory]
+    [InlineData("moved by hand")]
+    [InlineData("pitch")]
+    [InlineData("field of view")]
+    public void A_settled_camera_is_placed_again_when_what_it_is_placed_from_changes(string change)
+    {
+        _rig.GroundBounds = new Vector4(-4f, -4f, 14f, 10f);
+        _rig.Damping = _rig.DistanceDamping = 0f;
+        _t.Seconds(1f);
+        var settled = _camera.Transform.Position;
+        switch (change)
+        {
+            case "moved by hand": _camera.Transform.Position += new Vector3(3f, 1f, 0f); break;
+            case "pitch": _rig.Pitch = 35f; break;
+            case "field of view": _camera.FieldOfView = 40f; break;
+        }
+        _t.Frames(1);
+
+        // A fresh rig set up as this one is now frames the same picture.
+        var other = SceneObject.Create("Other Camera").AddComponent<Camera>();
+        other.FieldOfView = _camera.FieldOfView;
+        var fresh = other.Owner.AddComponent<FollowCameraRig>();
+        fresh.Follow = _player.Transform;
+        fresh.CameraDistance = _rig.CameraDistance;
+        fresh.Pitch = _rig.Pitch;
+        fresh.GroundBounds = _rig.GroundBounds;
+        _t.Frames(1);
+        Assert.Equal(other.Transform.Position, _camera.Transform.Position);
+        Assert.Equal(other.Transform.Rotation, _camera.Transform.Rotation);
+        if (change != "moved by hand") Assert.NotEqual(settled, _camera.Transform.Position);
+    }
 }
