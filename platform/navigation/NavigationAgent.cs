@@ -213,7 +213,8 @@ public sealed class NavigationAgent : Component
         float target = Speed;
         if (AutoBraking)
         {
-            float toStop = DistanceToStop(_position);
+            // Without links the place to stand still is the path's end: what is left, as just summed.
+            float toStop = _path.HasLinks ? DistanceToStop(_position) : left;
             if (!LinkAhead()) toStop -= StoppingDistance;
             target = MathF.Min(target, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * MathF.Max(toStop, 0f)));
         }

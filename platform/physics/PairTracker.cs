@@ -328,9 +328,9 @@ internal sealed class PairTracker
             {
                 var o = _query[j];
                 if (!(c.IsTrigger || o.IsTrigger) || !(c.IsMover || o.IsMover)) continue;
-                if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o)) continue;
                 long k = Key(c, o);
-                if (_index.ContainsKey(k) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
+                if (Paired(c, k)) continue;
+                if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
                 int n = Add(c, o, k, true);
                 ref var p = ref _slots[n];
                 // Its stays start next step: whether anyone takes them is known from now.
@@ -340,6 +340,19 @@ internal sealed class PairTracker
         }
         _query.Clear();
         _core.ClearMoved();
+    }
+
+    // Whether the pair of key k (c one of its sides) exists. Most hits of the search are pairs that
+    // hold, and a mover's few pairs were just looked at: its own chain answers while in the cache.
+    bool Paired(Collider c, long k)
+    {
+        int n = 0;
+        for (int i = c.FirstPair; i >= 0; i = NextOf(c, i))
+        {
+            if (_slots[i].Key == k) return true;
+            if (++n == 8) return _index.ContainsKey(k);
+        }
+        return false;
     }
 
     static Event Make(Kind kind, in Pair p)
