@@ -19,6 +19,9 @@ public sealed class CommandLineOptions
     /// <summary>Window only: each frame advances exactly 1/60 s of game time, and frames come as fast as
     /// they are drawn (repeatable, and quicker than real time for tests and recordings).</summary>
     public bool FixedStep { get; private set; }
+    /// <summary>Window only: after every frame this file holds the frames drawn and the game time, for a
+    /// tool that drives the window from outside and must wait for frames, not wall-clock time.</summary>
+    public string? FrameFile { get; private set; }
     /// <summary>Start in this scene instead of the game's first one (tools and visual checks).</summary>
     public string? StartScene { get; private set; }
     public bool Help { get; private set; }
@@ -43,6 +46,7 @@ public sealed class CommandLineOptions
             "  --data-dir DIR     where preferences.json and game.log live",
             "  --screenshot FILE  save a PNG of the last frame (window only)",
             "  --fixed-step       window: every frame advances 1/60 s of game time, as fast as frames draw",
+            "  --frames FILE      window: after every frame, FILE holds the frames drawn and the game time",
             "  --log FILE         write the log here instead of DIR/game.log",
             "  --seed N           seed of the shared random generator (default 1)",
             "  --input FILE       replay a script of timed pointer and key input",
@@ -96,6 +100,7 @@ public sealed class CommandLineOptions
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--log": o.LogFile = Value(); break;
+                case "--frames": o.FrameFile = Value(); break;
                 case "--report": o.Report = Value(); break;
                 case "--scene": o.StartScene = Value(); break;
                 case "--input":
@@ -110,6 +115,8 @@ public sealed class CommandLineOptions
         }
         if (o.Screenshot != null && o.Headless)
             throw new ArgumentException("--screenshot needs the window; leave out --headless");
+        if (o.FrameFile != null && o.Headless)
+            throw new ArgumentException("--frames needs the window; leave out --headless");
         return o;
     }
 

@@ -23,6 +23,7 @@ public static class WindowHost
             Console.Error.WriteLine("HappyMall: " + noDisplay);
             return 3;
         }
+        using var frameFile = FrameCountFile.Open(options.FrameFile);
         // The libraries' own chatter (window, sound device) stays off the terminal; real failures still print.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -80,6 +81,7 @@ public static class WindowHost
                 last = closing || timeUp;
                 engine.Tick(delta, draw);
                 engine.Report.RecordFrame(sw.Elapsed.TotalMilliseconds);
+                frameFile?.Write(engine.Clock.FrameCount, engine.Clock.GameTime);
                 if (last) break;
             }
             if (options.Screenshot != null && !screenshotTaken) { Log.Error("[ENGINE] Screenshot was not taken."); exitCode = 4; }

@@ -49,7 +49,9 @@ public class FiguresWindowTests
     [WindowFact]
     public void The_scripted_drag_moves_the_player_in_the_window_too()
     {
-        var position = GameRun.Window(4f, FiguresPreviewScene.SceneName, FiguresPreviewTests.DragUp).Report["playerPosition"]!;
+        // Fixed steps: the drag is timed in the clock's real time, which a loaded machine would stretch past
+        // the game time the run lasts (frames are capped at a tenth of a second of play).
+        var position = GameRun.Window(4f, FiguresPreviewScene.SceneName, FiguresPreviewTests.DragUp, fixedStep: true).Report["playerPosition"]!;
         Assert.InRange(position["z"]!.GetValue<double>(), FigureSettings.PlayerSpeed * 1.6, FigureSettings.PlayerSpeed * 2.1);
     }
 

@@ -11,7 +11,9 @@ public class AdvertWindowTests
     [WindowFact]
     public void The_rewarded_advert_screen_covers_the_window_with_its_title_countdown_and_close_button()
     {
-        var run = GameRun.Window(1.5f, AdvertPreviewScene.SceneName);
+        // Fixed steps: the advert counts down in real time, which on a loaded machine runs ahead of the
+        // game time the run lasts.
+        var run = GameRun.Window(1.5f, AdvertPreviewScene.SceneName, fixedStep: true);
         var adverts = run.Report["adverts"]!;
         Assert.Equal(AdvertPreviewScene.Placement, adverts["showing"]!.GetValue<string>());
         Assert.Equal("2 秒后结束", adverts["countdown"]!.GetValue<string>());

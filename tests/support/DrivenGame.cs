@@ -7,14 +7,16 @@ namespace HappyMall.Tests;
 /// The game in a window on a <see cref="VirtualScreen"/> of its own, driven with xdotool as a player's
 /// mouse or touchpad drives it: the events go through the X server and the window library, not the
 /// game's input script. Start it, wait for the floor, send pointer commands, then <see cref="Finish"/>
-/// to quit it (as a logout does) and read its report.
+/// to quit it (as a logout does) and read its report. Waits are counted in the game's frames and
+/// game time (the window writes them to a file after every frame), never in wall-clock time, which
+/// a loaded machine stretches: a second of it may be two frames there.
 /// </summary>
 public sealed class DrivenGame : IDisposable
 {
     readonly VirtualScreen _screen;
     readonly Process _game;
     readonly Task<string> _stdout, _stderr;
-    readonly string _report;
+    readonly string _report, _frames;
     string? _window;
 
     public string Directory { get; }
@@ -26,8 +28,9 @@ public sealed class DrivenGame : IDisposable
             ? null
             : "no Xvfb or no xdotool to drive a window with (on CI, set CI to make this a failure)";
 
-    DrivenGame(VirtualScreen screen, Process game, string directory, string report)
+    DrivenGame(VirtualScreen screen, Process game, string directory, string report, string frames)
     {
+        _frames = frames;
         _screen = screen;
         _game = game;
         Directory = directory;
@@ -47,18 +50,22 @@ public sealed class DrivenGame : IDisposable
     static DrivenGame Start(VirtualScreen screen, string dataDirectory)
     {
         var report = Path.Combine(dataDirectory, "report.json");
+        var frames = Path.Combine(dataDirectory, "frames.txt");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { TestEngine.GameAssembly.Location, "--seconds", "600", "--data-dir", dataDirectory, "--report", report })
+        foreach (var a in new[] { TestEngine.GameAssembly.Location, "--seconds", "600", "--data-dir", dataDirectory, "--report", report, "--frames", frames })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = screen.Display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        return new DrivenGame(screen, Process.Start(psi)!, dataDirectory, report);
+        return new DrivenGame(screen, Process.Start(psi)!, dataDirectory, report, frames);
     }
 
-    /// <summary>Waits for the game's window to be on the screen (the splash may still be playing).</summary>
+    /// <summary>Waits for the game's window to be on the screen and drawing (the splash may still be
+    /// playing): a press sent before its first frames goes to no window, as a player's would.</summary>
     public void WaitForWindow()
     {
-        _window ??= Xdotool(90, "search", "--sync", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        if (_window != null) return;
+        _window = Xdotool(90, "search", "--sync", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        WaitGameSeconds(0);
     }
 
     /// <summary>Waits for the first floor to be up and its interface to settle.</summary>
@@ -73,7 +80,33 @@ public sealed class DrivenGame : IDisposable
             if (DateTime.UtcNow > deadline) Assert.Fail("the game never loaded its first floor");
             Thread.Sleep(100);
         }
-        Thread.Sleep(1500);
+        WaitGameSeconds(1.5);
+    }
+
+    /// <summary>Waits until the game has played <paramref name="seconds"/> more of game time, over two
+    /// frames at least (so a frame has read whatever was sent before the call), within a generous
+    /// wall-clock bound.</summary>
+    public void WaitGameSeconds(double seconds, int timeoutSeconds = 120)
+    {
+        var (frames, time) = Progress();
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (true)
+        {
+            var (f, t) = Progress();
+            if (f >= frames + 2 && t >= time + seconds) return;
+            if (_game.HasExited) Assert.Fail("the game ended while the test waited for its frames:\n" + _stdout.Result + _stderr.Result);
+            if (DateTime.UtcNow > deadline) Assert.Fail($"the game played {f - frames} frames ({t - time:F2} s) in {timeoutSeconds} s; the test waited for {seconds} s");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>The frames drawn and the game time so far, as the window last wrote them (none before its first frame).</summary>
+    (int frames, double time) Progress()
+    {
+        if (!File.Exists(_frames)) return (0, 0);
+        var parts = ReadShared(_frames).Split(' ', '\n');
+        return parts.Length >= 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f)
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? (f, t) : (0, 0);
     }
 
     /// <summary>Puts the pointer at a point of the game's window, in its pixels from the top left.</summary>
@@ -99,7 +132,7 @@ public sealed class DrivenGame : IDisposable
     /// <summary>Quits the game as a logout does (it saves and writes its report) and reads what it left.</summary>
     public GameRun Finish()
     {
-        Thread.Sleep(1000); // the frames that answer the last command, on a busy machine too
+        WaitGameSeconds(1.0); // the frames that answer the last command
         using (var kill = Process.Start("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit();
         if (!_game.WaitForExit(60_000)) Assert.Fail("the game did not quit");
         var result = new GameProcess.Result(_game.ExitCode, _stdout.Result, _stderr.Result);

@@ -15,7 +15,9 @@ public class SpendingWindowTests
 {
     static (ImageProbe image, JsonNode preview) Run(string? input)
     {
-        var run = GameRun.Window(4f, SpendingPreviewScene.SceneName, input);
+        // Fixed steps: the tap comes at a frame, not a wall-clock moment, and the dialog has had all its
+        // frames to open by the screenshot, however loaded the machine.
+        var run = GameRun.Window(4f, SpendingPreviewScene.SceneName, input, fixedStep: true);
         return (run.Screenshot, run.Report["spendingPreview"]!);
     }
 

@@ -12,6 +12,7 @@ public class HostTests
     [InlineData("--seed", "abc")]
     [InlineData("--input", "/no/such/script.txt")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--frames", "frames.txt")]
     [InlineData("--headless", "--scene", "NoSuchScene")]
     public void A_bad_option_or_missing_file_exits_non_zero_with_a_message(params string[] args)
     {
@@ -27,7 +28,7 @@ public class HostTests
     public void Help_lists_every_option()
     {
         var usage = CommandLineOptions.Usage();
-        foreach (var o in new[] { "--headless", "--seconds", "--data-dir", "--screenshot", "--fixed-step", "--log", "--seed", "--input", "--report", "--bench" })
+        foreach (var o in new[] { "--headless", "--seconds", "--data-dir", "--screenshot", "--fixed-step", "--frames", "--log", "--seed", "--input", "--report", "--bench" })
             Assert.Contains(o, usage);
     }
 

@@ -20,7 +20,7 @@ public class PointerClickWindowTests
         using var game = DrivenGame.Start(FinishedTutorial.MarkFolder(TestEngine.NewTempDir()));
         game.WaitForFloor();
         game.MoveTo(GearX, GearY);
-        Thread.Sleep(300);
+        game.WaitGameSeconds(0.3);
         switch (how)
         {
             case "tap":
@@ -28,12 +28,12 @@ public class PointerClickWindowTests
                 break;
             case "held":
                 game.Button(down: true);
-                Thread.Sleep(200);
+                game.WaitGameSeconds(0.2); // and over two frames at least
                 game.Button(down: false);
                 break;
             case "elsewhere":
                 game.Xdotool("mousemove", "1100", "900"); // the window is 540 × 960 at the screen's corner
-                Thread.Sleep(300);
+                game.WaitGameSeconds(0.3);
                 game.Xdotool("click", "1");
                 break;
         }
@@ -53,7 +53,7 @@ public class PointerClickWindowTests
         game.Button(down: true); // while the splash plays
         game.WaitForFloor();
         game.MoveTo(270, 750);  // dragged down the screen: the stick points at the camera
-        Thread.Sleep(1500);
+        game.WaitGameSeconds(1.5);
         game.Button(down: false);
         var at = game.Finish().Report["playerPosition"]!;
 
