@@ -33,7 +33,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
     NavigationPath? _path;
     Routine? _pathRoutine;
 
-    public NavigationAgent? Agent { get => _agent; set => _agent = value; }
+    public NavigationAgent? Agent { get => _agent; set { _agent = value; Rouse(); } }
     /// <summary>How often a walk had to be asked for again because the agent did not take its path.</summary>
     public int RepathCount { get; private set; }
     public bool TargetSet => _targetSet;
@@ -67,6 +67,13 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
         _isActivated = true;
         MaxSpeed = _maxSpeed;
         _speed = 0f;
+        Rouse();
+    }
+
+    // A figure with nowhere to go sleeps out of the frame steps; what sends it off wakes it.
+    void Rouse()
+    {
+        if (_isActivated && _targetSet && _agent != null) WakeFrameSteps();
     }
 
     void Configure()
@@ -84,6 +91,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
     {
         base.Toggle(on, key, force);
         if (_agent != null) _agent.Enabled = on;
+        Rouse();
     }
 
     public override bool IsReadyForAction() => _agent != null && _agent.IsStopped;
@@ -94,6 +102,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
         _targetSet = true;
         _lastLoc = position;
         _isActivated = true;
+        Rouse();
         if (_agent == null) return;
         var destination = Navigation.FindNearestPoint(position, DestinationSampleRadius, out var hit)
             ? hit
@@ -153,7 +162,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
 
     public void FrameStep()
     {
-        if (!_isActivated || !_targetSet || _agent == null) return;
+        if (!_isActivated || !_targetSet || _agent == null) { SleepFrameSteps(); return; }
         bool rush = GameManager.Instance is { IsCustomerRushActive: true };
         float speed = rush ? _maxSpeed * CustomerRushSpeedFactor : _maxSpeed;
         _agent.Speed = speed;

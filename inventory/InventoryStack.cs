@@ -6,9 +6,10 @@ namespace HappyMall.Inventory;
 
 /// <summary>
 /// The tower a character carries: props pile up on a cursor that rises with the stack, the tower
-/// leans back as the carrier walks, and a MAX marker floats over a full stack.
+/// leans back as the carrier walks, and a MAX marker floats over a full stack. A tower that stands
+/// still with nothing left to lay out rests out of the late steps until it moves or changes.
 /// </summary>
-public sealed class InventoryStack : InventoryVisualizer, ILateStep
+public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformWatcher
 {
     const int SpeedSamples = 5;
 
@@ -31,6 +32,8 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
     bool _layoutDirty = true;
     float _laidSpeedFactor;
     StackingConfig? _laidConfig;
+    bool _resting;
+    ITransformWatcher? _nextWatcher;
 
     public float Speed { get; private set; }
     public bool AllItemsPlaced => _allItemsPlaced;
@@ -42,6 +45,8 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
 
     protected override void OnCreate()
     {
+        _resting = false; // a copy of a resting stack is not asleep yet
+        _nextWatcher = null;
         EnsureCursor();
         if (_useMaxIndicator && _maxIndicator != null)
         {
@@ -71,18 +76,24 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
 
     protected override Transform ReserveNextItemDestination(ItemEntry entry)
     {
-        _layoutDirty = true;
+        TowerChanged();
         return EnsureCursor();
     }
 
     protected override void OnItemAddAnimFinishedInternal(ItemEntry entry)
     {
-        _layoutDirty = true;
+        TowerChanged();
         if (entry.obj.Alive()) entry.obj.Owner.SetParent(Parent.Owner, true);
         UpdateCursor();
     }
 
-    protected override void OnEntryRemoved(ItemEntry entry) => _layoutDirty = true;
+    protected override void OnEntryRemoved(ItemEntry entry) => TowerChanged();
+
+    void TowerChanged()
+    {
+        _layoutDirty = true;
+        Rouse();
+    }
 
     protected override void OnItemRemovedInternal() => UpdateCursor();
 
@@ -102,6 +113,47 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep
         float speedFactor = cfg.MaxSpeed > 0f ? Speed / cfg.MaxSpeed : 0f;
         if (_layoutDirty || speedFactor != _laidSpeedFactor || cfg != _laidConfig) LayOut(cfg, speedFactor);
         SampleSpeed(cfg);
+        if (AtRest(cfg)) Rest();
+    }
+
+    // Every later step would find the same tower and only move the samples' cursor on: nothing to
+    // lay out (for the speed just measured too) and a still carrier over a ring of zeros.
+    bool AtRest(StackingConfig cfg)
+    {
+        if (!_hasPrevPos || cfg != _laidConfig || cfg.MaxSpeed < 0f) return false;
+        float speedFactor = cfg.MaxSpeed > 0f ? Speed / cfg.MaxSpeed : 0f;
+        if (speedFactor != _laidSpeedFactor) return false;
+        for (int i = 0; i < SpeedSamples; i++) if (_lastSpd[i] != 0f) return false;
+        return true;
+    }
+
+    // Asleep, it listens to its transform (whose pose the step has just read) and wakes at the
+    // first move; the tower's changes wake it too.
+    void Rest()
+    {
+        _resting = true;
+        Transform.AddWatcher(this);
+        SleepLateSteps();
+    }
+
+    void Rouse()
+    {
+        if (!_resting) return;
+        _resting = false;
+        Transform.RemoveWatcher(this);
+        WakeLateSteps();
+        // The cursor goes on as if each step missed had found the carrier still.
+        int missed = TakeLateStepsSlept();
+        if (missed != 0) _spdCursor = (int)((_spdCursor + (long)missed) % SpeedSamples);
+    }
+
+    ITransformWatcher? ITransformWatcher.NextWatcher { get => _nextWatcher; set => _nextWatcher = value; }
+    void ITransformWatcher.TransformChanged() => Rouse();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Rouse(); // out of the step lists now: settles the cursor and stops listening
     }
 
     void LayOut(StackingConfig cfg, float speedFactor)

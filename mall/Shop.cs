@@ -102,6 +102,17 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     public bool IsLeaving => _leaving;
     /// <summary>The most workers the posts can hold (post 0 is the offer's).</summary>
     public int MaxHireableWorkers => Math.Max(0, _workerPosts.Length - 1);
+    /// <summary>The most workers the shop can ever have: the hire upgrade at its top, and the
+    /// hire-me worker when the shop offers one.</summary>
+    public int MostWorkers
+    {
+        get
+        {
+            if (_debugWorkerPrefab == null) return 0;
+            var hire = _config?.GetUpgradeConfigByType(UpgradeType.HireEmployee);
+            return (hire != null ? (int)hire.GetBonus(hire.Data.MaxLevel) : 0) + (_extraHireMeWorkerPrefab != null ? 1 : 0);
+        }
+    }
 
     /// <summary>Raised for every worker hired on any floor; restored is set for the workers a
     /// saved shop hires again when its floor loads.</summary>
@@ -230,6 +241,9 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         _workerPostDictionary.Clear();
         if (_workerPosts.Length == 0 && (_debugWorkerPrefab != null || _extraHireMeWorkerPrefab != null))
             Log.WarningFormat("[SHOP] {0} has no worker posts: it hires nobody", _id);
+        else if (MaxHireableWorkers < MostWorkers)
+            // A layout short of posts would only show hours later, when a bought worker never comes.
+            Log.ErrorFormat("[SHOP] {0} has {1} worker posts but can hire {2} workers", _id, _workerPosts.Length, MostWorkers);
         LoadState();
         ReadyWorkerCopies();
         CheckConstructionSites(Owner);
@@ -470,10 +484,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         _workers!.Capacity = Math.Max(_workers.Capacity, _workerPosts.Length);
         _workerPostDictionary.EnsureCapacity(_workerPosts.Length);
         if (_debugWorkerPrefab == null) return;
-        var hire = _config?.GetUpgradeConfigByType(UpgradeType.HireEmployee);
-        int most = (hire != null ? (int)hire.GetBonus(hire.Data.MaxLevel) : 0) + (_extraHireMeWorkerPrefab != null ? 1 : 0);
-        // Posts after the first take a worker each (see AddWorker).
-        most = Math.Min(most, _workerPosts.Length - 1);
+        int most = Math.Min(MostWorkers, MaxHireableWorkers);
         _workerCopies = Math.Max(0, most);
         if (most > 0) TemplatePool.Current.WarmOverFrames(_debugWorkerPrefab, most);
     }

@@ -14,7 +14,8 @@ public sealed class Billboard : Component, ILateStep
 
     public void LateStep()
     {
-        if (!_drawn) return;
+        // Nothing shows the label: it turns no more until it is enabled again.
+        if (!_drawn) { SleepLateSteps(); return; }
         var camera = GameManager.Instance?.OverlayCamera ?? Camera.Main;
         if (camera == null) return;
         Face(Transform, camera.Transform);

@@ -77,14 +77,13 @@ public sealed class FirstMallScene : ISceneBuilder
     {
         new(-1.2f, 0f, 0.8f), new(1.8f, 0f, 0.8f), new(-1.2f, 0f, -2.6f), new(1.8f, 0f, -2.6f), new(4.6f, 0f, 0.8f), new(4.6f, 0f, -2.6f),
     };
-    static readonly Vector3[] LeftPosts = { new(4.4f, 0f, -5.2f), new(-4.9f, 0f, -5.2f), new(-3.7f, 0f, -5.2f), new(-2.5f, 0f, -5.2f) };
+    /// <summary>The hire-me offer across the shop, then the workers in a row along the front.</summary>
+    static readonly Vector3[] LeftPosts = { new(4.4f, 0f, -5.2f), new(-4.9f, 0f, -5.2f), new(-3.7f, 0f, -5.2f), new(-2.5f, 0f, -5.2f), new(-1.3f, 0f, -5.2f) };
+    /// <summary>The left posts mirrored, but for the last: the upgrade spot is not mirrored and would
+    /// have it, so that worker stands behind the first one, clear of the supply.</summary>
+    static readonly Vector3[] RightPosts = { new(-4.4f, 0f, -5.2f), new(4.9f, 0f, -5.2f), new(3.7f, 0f, -5.2f), new(2.5f, 0f, -5.2f), new(4.9f, 0f, -4.0f) };
 
-    static Vector3[] Mirror(Vector3[] points)
-    {
-        var m = new Vector3[points.Length];
-        for (int i = 0; i < points.Length; i++) m[i] = new Vector3(-points[i].X, points[i].Y, points[i].Z);
-        return m;
-    }
+    static Vector3[] Mirror(Vector3[] points) => LeisureLayout.Mirror(points);
 
     static RestaurantLayout FastFood(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
         "FastFood", "快餐店", new Vector2(12f, 12f), PropBuilder.Hex("#FFE8D6"),
@@ -95,7 +94,7 @@ public sealed class FirstMallScene : ISceneBuilder
     static RestaurantLayout BurgerShop(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
         "BurgerShop", "汉堡店", new Vector2(12f, 12f), PropBuilder.Hex("#FDE2E4"),
         new[] { (r("Burger"), new Vector3(4.3f, 0f, 1.8f)), (r("Fries"), new Vector3(4.3f, 0f, -2f)) },
-        Mirror(LeftTables), t.BuiltTables, t.TablePrices, Mirror(LeftPosts), CustomerLook: 1, WorkerLook: 1,
+        Mirror(LeftTables), t.BuiltTables, t.TablePrices, RightPosts, CustomerLook: 1, WorkerLook: 1,
         SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
 
     /// <summary>A restaurant of two dishes with the Mexican restaurant's tables, on the left or right of the aisle.</summary>
@@ -104,13 +103,13 @@ public sealed class FirstMallScene : ISceneBuilder
         float side = left ? -4.3f : 4.3f;
         return new(id, title, new Vector2(12f, 12f), PropBuilder.Hex(floor),
             new[] { (a, new Vector3(side, 0f, 1.8f)), (b, new Vector3(side, 0f, -2f)) },
-            left ? LeftTables : Mirror(LeftTables), t.BuiltTables, t.TablePrices, left ? LeftPosts : Mirror(LeftPosts),
+            left ? LeftTables : Mirror(LeftTables), t.BuiltTables, t.TablePrices, left ? LeftPosts : RightPosts,
             CustomerLook: look, WorkerLook: look, SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
     }
 
     static RestaurantLayout Mexican(Func<string, ResourceConfig> r, RestaurantTuning t) => new(
         "MexicanRestaurant", "墨西哥餐厅", new Vector2(12f, 12f), PropBuilder.Hex("#E2ECE9"),
         new[] { (r("Pizza"), new Vector3(4.3f, 0f, 1.8f)), (r("Cola"), new Vector3(4.3f, 0f, -2f)) },
-        Mirror(LeftTables), t.BuiltTables, t.TablePrices, Mirror(LeftPosts), CustomerLook: 2, WorkerLook: 2,
+        Mirror(LeftTables), t.BuiltTables, t.TablePrices, RightPosts, CustomerLook: 2, WorkerLook: 2,
         SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
 }

@@ -44,7 +44,7 @@ public static class FirstMallShops
                 new[] { (a, new Vector3(-4.3f, 0f, 3.4f)), (b, new Vector3(4.3f, 0f, 3.4f)) },
                 new[] { (a, new Vector3(-1.5f, 0f, 2.0f)), (b, new Vector3(1.5f, 0f, 2.0f)), (a, new Vector3(-1.5f, 0f, -1.3f)), (b, new Vector3(1.5f, 0f, -1.3f)) },
                 t.BuiltShelves, t.ShelfPrices, new[] { new Vector3(4.4f, 0f, -3.9f), new Vector3(4.4f, 0f, -1.4f) }, t.RegisterPrice, -Vector3.UnitX,
-                new[] { new Vector3(-5.1f, 0f, -0.6f), new Vector3(-5.1f, 0f, -1.8f), new Vector3(-5.1f, 0f, -3.0f), new Vector3(-5.1f, 0f, -4.2f) },
+                new[] { new Vector3(-5.1f, 0f, -0.6f), new Vector3(-5.1f, 0f, -1.8f), new Vector3(-5.1f, 0f, -3.0f), new Vector3(-5.1f, 0f, -4.2f), new Vector3(-5.1f, 0f, -5.4f) },
                 CustomerLook: look, WorkerLook: look, SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
             SiteBuilder.FloorSite(Root, Tuning.Site(id), title, new Vector3(x, 0f, Row(row)), MarketBuilder.Build(layout, C(id), Door(row)));
         }

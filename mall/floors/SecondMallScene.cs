@@ -37,7 +37,7 @@ public sealed class SecondMallScene : ISceneBuilder
         "JuiceBar", "果汁吧", new Vector2(10f, 9f), PropBuilder.Hex("#FFF3B0"),
         new[] { (r("Juice"), new Vector3(-3.8f, 0f, 2.0f)), (r("Coffee"), new Vector3(-3.8f, 0f, -1.6f)) },
         new Vector3[] { new(-0.8f, 0f, 1.8f), new(2.2f, 0f, 1.8f), new(-0.8f, 0f, -1.4f), new(2.2f, 0f, -1.4f) }, t.BuiltTables, t.TablePrices,
-        new Vector3[] { new(3.4f, 0f, -3.9f), new(-3.9f, 0f, -3.9f), new(-2.7f, 0f, -3.9f), new(-1.5f, 0f, -3.9f) }, CustomerLook: 3, WorkerLook: 3,
+        new Vector3[] { new(3.4f, 0f, -3.9f), new(-3.9f, 0f, -3.9f), new(-2.7f, 0f, -3.9f), new(-1.5f, 0f, -3.9f), new(-0.3f, 0f, -3.9f) }, CustomerLook: 3, WorkerLook: 3,
         SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
 
     static GymLayout Gym(Func<string, ResourceConfig> r) => new(
@@ -54,7 +54,7 @@ public sealed class SecondMallScene : ISceneBuilder
             new(new Vector3(2.4f, 0f, 1.0f), WorkoutZone.WorkoutType.Box, r("Gloves")),
         }, 3, new[] { 300, 500, 800 },
         r("Water"), new Vector3[] { new(-1.5f, 0f, -2.6f), new(1.5f, 0f, -2.6f) }, r("Dumbbell"),
-        new Vector3[] { new(4.4f, 0f, -5.2f), new(-4.9f, 0f, -5.2f), new(-3.7f, 0f, -5.2f), new(-2.5f, 0f, -5.2f) }, CustomerLook: 4, WorkerLook: 4);
+        new Vector3[] { new(4.4f, 0f, -5.2f), new(-4.9f, 0f, -5.2f), new(-3.7f, 0f, -5.2f), new(-2.5f, 0f, -5.2f), new(-1.3f, 0f, -5.2f) }, CustomerLook: 4, WorkerLook: 4);
 
     static SpaLayout Spa(Func<string, ResourceConfig> r) => new(
         "Spa", "水疗馆", new Vector2(13f, 14f), PropBuilder.Hex("#E9F5DB"),
@@ -63,5 +63,5 @@ public sealed class SecondMallScene : ISceneBuilder
         r("HotStones"), new Vector3[] { new(4.5f, 0f, -4.6f), new(4.5f, 0f, -1.8f) },
         r("PoolTowel"), new Vector3(0.2f, 0f, 2.4f), new Vector2(5f, 3.4f), new Vector3[] { new(-1.2f, 0f, 5.8f), new(1.6f, 0f, 5.8f), new(4.4f, 0f, 5.8f) },
         new[] { 400, 600, 900, 1200 },
-        new Vector3[] { new(2.6f, 0f, -6.3f), new(-3.0f, 0f, -6.3f), new(-1.8f, 0f, -6.3f), new(-0.6f, 0f, -6.3f) }, CustomerLook: 6, WorkerLook: 6);
+        new Vector3[] { new(2.6f, 0f, -6.3f), new(-3.0f, 0f, -6.3f), new(-1.8f, 0f, -6.3f), new(-0.6f, 0f, -6.3f), new(-4.2f, 0f, -6.3f) }, CustomerLook: 6, WorkerLook: 6);
 }

@@ -37,7 +37,7 @@ public sealed class ThirdMallScene : ISceneBuilder
         "SnackBar", "小吃店", new Vector2(10f, 9f), PropBuilder.Hex("#FFE8D6"),
         new[] { (r("HotDog"), new Vector3(-3.8f, 0f, 2.0f)), (r("Cola"), new Vector3(-3.8f, 0f, -1.6f)) },
         new Vector3[] { new(-0.8f, 0f, 1.8f), new(2.2f, 0f, 1.8f), new(-0.8f, 0f, -1.4f), new(2.2f, 0f, -1.4f) }, t.BuiltTables, t.TablePrices,
-        new Vector3[] { new(3.4f, 0f, -3.9f), new(-3.9f, 0f, -3.9f), new(-2.7f, 0f, -3.9f), new(-1.5f, 0f, -3.9f) }, CustomerLook: 7, WorkerLook: 7,
+        new Vector3[] { new(3.4f, 0f, -3.9f), new(-3.9f, 0f, -3.9f), new(-2.7f, 0f, -3.9f), new(-1.5f, 0f, -3.9f), new(-0.3f, 0f, -3.9f) }, CustomerLook: 7, WorkerLook: 7,
         SpawnInterval: t.CustomerSpawnInterval, SpawnDelay: t.CustomerSpawnDelay);
 
     static ConcertHallLayout Hall(Func<string, ResourceConfig> r) => new(
@@ -53,7 +53,7 @@ public sealed class ThirdMallScene : ISceneBuilder
             new(new Vector3(-4.4f, 0f, -1.2f), false), new(new Vector3(4.4f, 0f, -1.2f), false),
         }, 4, new[] { 300, 450, 650, 900, 1200, 1600 },
         new Vector3(0f, 0f, 5.8f), 5,
-        new Vector3[] { new(2.6f, 0f, -6.8f), new(-3.0f, 0f, -6.8f), new(-1.8f, 0f, -6.8f), new(1.4f, 0f, -6.8f) }, CustomerLook: 8, WorkerLook: 8);
+        new Vector3[] { new(2.6f, 0f, -6.8f), new(-3.0f, 0f, -6.8f), new(-1.8f, 0f, -6.8f), new(1.4f, 0f, -6.8f), new(-4.2f, 0f, -6.8f) }, CustomerLook: 8, WorkerLook: 8);
 
     static readonly GameCenterLayout Arcade = new("GameCenter", "游戏厅", new Vector2(13f, 13f), PropBuilder.Hex("#CDB4DB"),
         new Vector3[] { new(-4.5f, 0f, 4f), new(-1.5f, 0f, 4f), new(1.5f, 0f, 4f), new(4.5f, 0f, 4f), new(-3f, 0f, -0.5f), new(0f, 0f, -0.5f), new(3f, 0f, -0.5f) },

@@ -19,6 +19,8 @@ public abstract class Component
     internal List<Routine>? Routines;
     /// <summary>Delayed calls waiting for this component (cancelled ones included until they are cleared).</summary>
     internal int InvokeEntries;
+    /// <summary>Late passes in which game time moved that went by this component asleep, not yet taken.</summary>
+    internal int LateStepsSlept;
     // Each step bound once to this component, so the step lists call it directly.
     Action? _frameCall, _lateCall, _fixedCall;
 
@@ -72,6 +74,20 @@ public abstract class Component
     /// it again wakes it too.</summary>
     protected void SleepFrameSteps() { if (Live) Engine.Current.FrameSteppers.Sleep(this); }
     protected void WakeFrameSteps() { if (Live) Engine.Current.FrameSteppers.Wake(this); }
+
+    /// <summary>The same for the late steps. A late sleeper that keeps count of its frames (a ring
+    /// of samples) asks <see cref="TakeLateStepsSlept"/> how many late steps it missed.</summary>
+    protected void SleepLateSteps() { if (Live) Engine.Current.LateSteppers.Sleep(this); }
+    protected void WakeLateSteps() { if (Live) Engine.Current.LateSteppers.Wake(this); }
+
+    /// <summary>How many late steps, in frames where game time moved, went by this component while it
+    /// slept (counted up to its waking or its leaving the step lists); the count starts again at 0.</summary>
+    protected int TakeLateStepsSlept()
+    {
+        int n = LateStepsSlept;
+        LateStepsSlept = 0;
+        return n;
+    }
 
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()
@@ -193,6 +209,7 @@ public abstract class Component
         _enabled = template._enabled;
         Created = Started = StartQueued = Live = IsRemoved = RemovePending = WasDestroyed = false;
         StepIndex = default;
+        LateStepsSlept = 0;
         Routines?.Clear();
     }
 
@@ -216,6 +233,7 @@ public abstract class Component
         c.StepIndex = default; // in no step list yet
         c.Routines = null;
         c.InvokeEntries = 0; // the original's delayed calls stay the original's
+        c.LateStepsSlept = 0;
         c._frameCall = c._lateCall = c._fixedCall = null; // bound to the original
         return c;
     }

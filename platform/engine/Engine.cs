@@ -175,7 +175,7 @@ public sealed class Engine : IDisposable
             steps++;
             Clock.InFixedStep = true;
             RunPendingStarts();
-            FixedSteppers.Run();
+            FixedSteppers.Run(Clock.TimeScale > 0f);
             RunServices(Hooks.FixedStep);
             Clock.FixedTime += Clock.FixedInterval;
             Routines.Tick(RoutinePhase.FixedStep);
@@ -184,12 +184,12 @@ public sealed class Engine : IDisposable
         if (steps == MaxFixedStepsPerFrame) Clock.Accumulator = 0; // a long stall drops the backlog
 
         RunPendingStarts();
-        FrameSteppers.Run();
+        FrameSteppers.Run(Clock.Delta > 0f);
         Scenes.ProcessOperations();
         Invokes.Tick(Clock.GameTime);
         Routines.Tick(RoutinePhase.Frame);
         RunServices(Hooks.FrameUpdate);
-        LateSteppers.Run();
+        LateSteppers.Run(Clock.Delta > 0f);
         RunServices(Hooks.LateFrame);
 
         if (render != null) Guard(render);

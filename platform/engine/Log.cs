@@ -16,7 +16,9 @@ public static class Log
     static StreamWriter? _file;
     static string? _filePath;
     static string? _fileFailure;
-    static Timer? _flusher;
+    // The file's flusher thread runs while its generation is current; a new file (or none) retires it.
+    static readonly object FlushSignal = new();
+    static int _fileGeneration;
     static bool _exitHooked;
     const int FlushMilliseconds = 250;
 
@@ -36,8 +38,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _flusher?.Dispose();
-            _flusher = null;
+            RetireFlusher();
             if (_file != null) FlushFile();
             try { _file?.Dispose(); }
             catch (IOException) { } // its last lines could not be written; said so already
@@ -59,13 +60,44 @@ public static class Log
                 throw;
             }
             _file = file;
-            _flusher = new Timer(static _ => Flush(), null, FlushMilliseconds, FlushMilliseconds);
+            StartFlusher();
             if (!_exitHooked)
             {
                 _exitHooked = true;
                 AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
                 AppDomain.CurrentDomain.UnhandledException += static (_, _) => Flush();
             }
+        }
+    }
+
+    // A thread of its own rather than a timer: the first timer of a process costs several
+    // milliseconds of start-up, a thread a fraction of that.
+    static void StartFlusher()
+    {
+        int generation = _fileGeneration;
+        new Thread(() => FlushEvery(generation)) { IsBackground = true, Name = "Log flusher" }.Start();
+    }
+
+    static void RetireFlusher()
+    {
+        lock (FlushSignal)
+        {
+            _fileGeneration++;
+            Monitor.PulseAll(FlushSignal);
+        }
+    }
+
+    static void FlushEvery(int generation)
+    {
+        while (true)
+        {
+            lock (FlushSignal)
+            {
+                if (generation != _fileGeneration) return;
+                Monitor.Wait(FlushSignal, FlushMilliseconds);
+                if (generation != _fileGeneration) return;
+            }
+            Flush();
         }
     }
 

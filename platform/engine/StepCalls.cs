@@ -10,13 +10,18 @@ namespace HappyMall.Platform;
 /// </summary>
 internal static class StepCalls
 {
-    static readonly Dictionary<(Type, StepKind), nint> Known = new();
+    // Per type, the code of each kind of step (Unknown until looked up). Keyed by the type alone: a
+    // dictionary keyed by a pair of our own would compile its comparer afresh at every start-up.
+    static readonly Dictionary<Type, nint[]> Known = new();
+    const nint Unknown = -1;
 
     public static nint CodeOf(Type type, StepKind kind)
     {
         lock (Known)
         {
-            if (!Known.TryGetValue((type, kind), out var code)) Known[(type, kind)] = code = Find(type, kind);
+            if (!Known.TryGetValue(type, out var codes)) Known[type] = codes = new[] { Unknown, Unknown, Unknown };
+            ref nint code = ref codes[(int)kind];
+            if (code == Unknown) code = Find(type, kind);
             return code;
         }
     }

@@ -17,6 +17,7 @@ internal sealed class StepList
         public delegate*<Component, void> Code;
         public Action? Step; // when there is no plain code to call
         public bool Asleep; // kept in its place but not called
+        public int Slept; // passes in which game time moved that went by it asleep
     }
 
     readonly StepKind _kind;
@@ -58,25 +59,53 @@ internal sealed class StepList
         if (idx == -1) return;
         c.StepIndex[_kind] = -1;
         if (idx == -2) { _pending.Remove(c); return; }
+        if (_items[idx].Asleep) HandOver(ref _items[idx]);
         _items[idx] = default;
         _holes++;
     }
 
     /// <summary>A component asleep keeps its place and is skipped until woken: waking it during a
-    /// pass, it is still stepped in this pass when its place comes after the running one.</summary>
-    public void Sleep(Component c) { int idx = c.StepIndex[_kind]; if (idx >= 0) _items[idx].Asleep = true; }
-    public void Wake(Component c) { int idx = c.StepIndex[_kind]; if (idx >= 0) _items[idx].Asleep = false; }
+    /// pass, it is still stepped in this pass when its place comes after the running one. The late
+    /// passes that went by it asleep while game time moved are counted and handed to the component
+    /// when it wakes or leaves the list (<see cref="Component.LateStepsSlept"/>), so one that only
+    /// counts its frames at rest can catch up exactly.</summary>
+    public void Sleep(Component c)
+    {
+        int idx = c.StepIndex[_kind];
+        if (idx < 0 || _items[idx].Asleep) return;
+        _items[idx].Asleep = true;
+        _items[idx].Slept = 0;
+    }
 
-    public unsafe void Run()
+    public void Wake(Component c)
+    {
+        int idx = c.StepIndex[_kind];
+        if (idx >= 0 && _items[idx].Asleep) HandOver(ref _items[idx]);
+    }
+
+    internal bool IsAsleep(Component c) { int idx = c.StepIndex[_kind]; return idx >= 0 && _items[idx].Asleep; }
+
+    void HandOver(ref Entry e)
+    {
+        e.Asleep = false;
+        if (_kind == StepKind.Late) e.Component!.LateStepsSlept += e.Slept;
+        e.Slept = 0;
+    }
+
+    /// <summary>Steps every awake component in its place; <paramref name="timeMoves"/> says whether
+    /// game time goes on in this pass (a frozen game's passes are not counted for sleepers).</summary>
+    public unsafe void Run(bool timeMoves)
     {
         Passes++;
         _running = true;
         var items = _items;
         int count = _count;
+        int moved = timeMoves ? 1 : 0;
         for (int i = 0; i < count; i++)
         {
             var c = items[i].Component;
-            if (c == null || items[i].Asleep) continue;
+            if (c == null) continue;
+            if (items[i].Asleep) { items[i].Slept += moved; continue; }
             try
             {
                 var code = items[i].Code;

@@ -142,13 +142,13 @@ public sealed class Transform
     ITransformWatcher? _watchers;
 
     /// <summary>From now on <paramref name="w"/> hears of every change of this transform's version.</summary>
-    internal void AddWatcher(ITransformWatcher w)
+    public void AddWatcher(ITransformWatcher w)
     {
         w.NextWatcher = _watchers;
         _watchers = w;
     }
 
-    internal void RemoveWatcher(ITransformWatcher w)
+    public void RemoveWatcher(ITransformWatcher w)
     {
         if (_watchers == w) { _watchers = w.NextWatcher; w.NextWatcher = null; return; }
         for (var p = _watchers; p != null; p = p.NextWatcher)
@@ -168,7 +168,13 @@ public sealed class Transform
     {
         _version++;
         AnyVersion++;
-        for (var w = _watchers; w != null; w = w.NextWatcher) w.TransformChanged();
+        // The next one is read first: a watcher may stop watching when it hears.
+        for (var w = _watchers; w != null;)
+        {
+            var next = w.NextWatcher;
+            w.TransformChanged();
+            w = next;
+        }
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < Children.Count; i++) Children[i].MarkDirty();

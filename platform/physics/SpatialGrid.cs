@@ -80,7 +80,7 @@ internal sealed class SpatialGrid
     {
         if (c.GridTrigger == c.IsTrigger) return;
         c.GridTrigger = c.IsTrigger;
-        _triggers.CopyTriggersOf(_all.Large, _all.Cells, c);
+        _triggers.CopyTriggersOf(_all, c);
     }
 
 
@@ -102,23 +102,29 @@ internal sealed class SpatialGrid
             return;
         }
         for (int i = 0; i < large.Count; i++) if (large[i].Bounds.Intersects(box)) into.Add(large[i].Collider);
-        var cells = _triggers.Cells;
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                    var items = CollectionsMarshal.AsSpan(list);
-                    for (int i = 0; i < items.Length; i++)
-                    {
-                        ref readonly var e = ref items[i];
-                        // Told once, in the first of its cells this walk meets (the low corner of
-                        // where its cells and the box's overlap), as the full filing's query tells it.
-                        var (ex, ey, ez) = e.Min;
-                        if ((ex > x0 ? ex : x0) != x || (ey > y0 ? ey : y0) != y || (ez > z0 ? ez : z0) != z) continue;
-                        if (e.Bounds.Intersects(box)) into.Add(e.Collider);
-                    }
-                }
+        var met = new TriggersMet { Box = box, X0 = x0, Y0 = y0, Z0 = z0, Into = into };
+        _triggers.Walk(x0, y0, z0, x1, y1, z1, ref met);
+    }
+
+    struct TriggersMet : ICellVisitor<TriggerFiling.Entry>
+    {
+        public Bounds Box;
+        public int X0, Y0, Z0;
+        public List<Collider> Into;
+
+        public readonly void Visit(List<TriggerFiling.Entry> list, int x, int y, int z)
+        {
+            var items = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < items.Length; i++)
+            {
+                ref readonly var e = ref items[i];
+                // Told once, in the first of its cells this walk meets (the low corner of
+                // where its cells and the box's overlap), as the full filing's query tells it.
+                var (ex, ey, ez) = e.Min;
+                if ((ex > X0 ? ex : X0) != x || (ey > Y0 ? ey : Y0) != y || (ez > Z0 ? ez : Z0) != z) continue;
+                if (e.Bounds.Intersects(Box)) Into.Add(e.Collider);
+            }
+        }
     }
 
     /// <summary>A filed trigger's bounds changed: the copies its cells keep follow.</summary>
@@ -139,11 +145,21 @@ internal sealed class SpatialGrid
             foreach (var list in cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i].Collider, box, stamp, into);
             return;
         }
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(Key(x, y, z), out var list))
-                        for (int i = 0; i < list.Count; i++) Visit(list[i].Collider, box, stamp, into);
+        var visit = new Visiting { Box = box, Stamp = stamp, Into = into };
+        _all.Walk(x0, y0, z0, x1, y1, z1, ref visit);
+    }
+
+    struct Visiting : ICellVisitor<Filed>
+    {
+        public Bounds Box;
+        public int Stamp;
+        public List<Collider> Into;
+
+        public readonly void Visit(List<Filed> list, int x, int y, int z)
+        {
+            var items = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < items.Length; i++) SpatialGrid.Visit(items[i].Collider, Box, Stamp, Into);
+        }
     }
 
     static void Visit(Collider c, in Bounds box, int stamp, List<Collider> into)
@@ -190,7 +206,7 @@ internal sealed class SpatialGrid
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
                         if ((x < px0 || x > px1 || y < py0 || y > py1 || z < pz0 || z > pz1)
-                            && _all.Cells.TryGetValue(Key(x, y, z), out var list))
+                            && _all.Lookup(x, y, z) is { } list)
                             for (int k = 0; k < list.Count; k++)
                             {
                                 var c = list[k].Collider;

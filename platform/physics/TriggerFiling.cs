@@ -26,7 +26,7 @@ internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    if (Cells.TryGetValue(SpatialGrid.Key(x, y, z), out var list)) SetBounds(list, c);
+                    if (Lookup(x, y, z) is { } list) SetBounds(list, c);
     }
 
     void SetBounds(List<Entry> list, Collider c)
@@ -36,19 +36,18 @@ internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
     }
 
     /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists
-    /// of the full filing (<paramref name="large"/> and <paramref name="cells"/>).</summary>
-    public void CopyTriggersOf(List<Filed> large, Dictionary<long, List<Filed>> cells, Collider c)
+    /// of the full filing.</summary>
+    public void CopyTriggersOf(CellLists<Filed> all, Collider c)
     {
-        if (c.GridLarge) { CopyTriggers(large, Large); return; }
+        if (c.GridLarge) { CopyTriggers(all.Large, Large); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long k = SpatialGrid.Key(x, y, z);
-                    var list = CellAt(k);
-                    CopyTriggers(cells[k], list);
-                    Recycle(k, list);
+                    var list = CellAt(x, y, z);
+                    CopyTriggers(all.Lookup(x, y, z)!, list);
+                    Recycle(x, y, z, list);
                 }
     }
 

@@ -78,6 +78,8 @@ public class ShopTests
         // Two posts: the offer's and one worker's; the config allows three workers.
         using var f = new MallFixture().WithRestaurant(posts: 2);
         f.Frames(1);
+        // The short layout is told as the shop sets up, long before anybody is hired.
+        Assert.Contains(f.T.LogLines, l => l.Contains("[SHOP] FastFood has 2 worker posts but can hire 3 workers"));
         for (int i = 0; i < 3; i++) f.Shop.Upgrade(UpgradeType.HireEmployee);
         f.Seconds(0.5f);
         Assert.Equal(1, f.Shop.HiredWorkerCount);

@@ -2,40 +2,58 @@ using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.EngineCore;
 
-/// <summary>A component that sleeps in the frame steps keeps its place: woken by one stepped before
-/// it, it works in the same pass; by one after it, in the next; and it never moves in the order.</summary>
+/// <summary>A component that sleeps in the frame or the late steps keeps its place: woken by one
+/// stepped before it, it works in the same pass; by one after it, in the next; and it never moves in
+/// the order. A late sleeper is told how many passes it missed while game time moved.</summary>
 public class SleepingStepsTests
 {
-    sealed class Sleeper : Component, IFrameStep
+    sealed class Sleeper : Component, IFrameStep, ILateStep
     {
         public List<string> Journal = null!;
+        public bool Late;
         public int Work;
-        public void Give() { Work++; WakeFrameSteps(); }
-        public void FrameStep()
+        public void Give() { Work++; if (Late) WakeLateSteps(); else WakeFrameSteps(); }
+        public void FrameStep() { if (!Late) Step(); }
+        public void LateStep() { if (Late) Step(); }
+
+        void Step()
         {
-            if (Work == 0) { SleepFrameSteps(); return; }
+            if (Work == 0)
+            {
+                if (Late) SleepLateSteps(); else SleepFrameSteps();
+                return;
+            }
             Work--;
-            Journal.Add("s" + Time.FrameCount);
+            Journal.Add(Late ? $"s{Time.FrameCount}:{TakeLateStepsSlept()}" : "s" + Time.FrameCount);
         }
     }
 
-    sealed class Waker : Component, IFrameStep
+    sealed class Waker : Component, IFrameStep, ILateStep
     {
         public List<string> Journal = null!;
+        public bool Late;
         public string Tag = "";
         public Sleeper? Target;
         public int WakeAt = -1;
-        public void FrameStep()
+        public void FrameStep() { if (!Late) Step(); }
+        public void LateStep() { if (Late) Step(); }
+
+        void Step()
         {
             Journal.Add(Tag + Time.FrameCount);
             if (Time.FrameCount == WakeAt) Target!.Give();
         }
     }
 
+    // The sleeper falls asleep in frame 0; a late one missed the passes of frames 1 to the one
+    // before it works again, less the frozen frames (no game time) among them.
     [Theory]
-    [InlineData("before", 3, 1, new[] { "a3", "s3", "b3" })]
-    [InlineData("after", 3, 2, new[] { "a3", "b3", "a4", "s4", "b4" })]
-    public void A_woken_sleeper_works_in_its_own_place(string waker, int wakeAt, int frames, string[] expected)
+    [InlineData(false, "before", 3, 0, new[] { "a3", "s3", "b3" })]
+    [InlineData(false, "after", 3, 0, new[] { "a3", "b3", "a4", "s4", "b4" })]
+    [InlineData(true, "before", 5, 0, new[] { "a5", "s5:4", "b5" })]
+    [InlineData(true, "after", 5, 0, new[] { "a5", "b5", "a6", "s6:5", "b6" })]
+    [InlineData(true, "before", 5, 2, new[] { "a5", "s5:2", "b5" })]
+    public void A_woken_sleeper_works_in_its_own_place(bool late, string waker, int wakeAt, int frozen, string[] expected)
     {
         using var t = new TestEngine();
         var journal = new List<string>();
@@ -44,14 +62,20 @@ public class SleepingStepsTests
         var s = o.AddComponent<Sleeper>();
         var b = o.AddComponent<Waker>();
         a.Journal = b.Journal = s.Journal = journal;
+        a.Late = b.Late = s.Late = late;
         a.Tag = "a";
         b.Tag = "b";
         (waker == "before" ? a : b).Target = s;
         (waker == "before" ? a : b).WakeAt = wakeAt;
         t.Scene.AddRoot(o);
-        t.Frames(wakeAt);
+        t.Frames(1);
+        Assert.True((late ? t.Engine.LateSteppers : t.Engine.FrameSteppers).IsAsleep(s));
+        Time.Scale = 0f;
+        t.Frames(frozen);
+        Time.Scale = 1f;
+        t.Frames(wakeAt - 1 - frozen);
         journal.Clear();
-        t.Frames(frames);
+        t.Frames(waker == "before" ? 1 : 2);
         Assert.Equal(expected, journal);
     }
 
