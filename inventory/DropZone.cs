@@ -40,10 +40,11 @@ public class DropZone : InteractionPoint
     public bool _onGround;
     public ResourceConfig? _forceResourceRequirement;
 
-    /// <summary>Bumped whenever something other than an order's entries changes which zones have
-    /// jobs (<see cref="HasJobs"/>): a zone gone, a seat dirty or taken for cleaning, a shop's list
-    /// of zones changed. With <see cref="InventoryEntry"/>'s count of entry changes it tells a reader
-    /// polling every frame that no zone's answer can have moved.</summary>
+    /// <summary>Bumped whenever something other than inventory entries changes which zones have jobs
+    /// (<see cref="HasJobs"/>) or what they offer: a zone or its shelf gone, a seat dirty or taken
+    /// for cleaning, a shop's list of zones changed, a dispenser's resource changed. With
+    /// <see cref="InventoryEntry"/>'s count of entry changes it tells a reader polling every frame
+    /// that no zone's answer can have moved.</summary>
     public static int JobsChanges => Volatile.Read(ref _jobsChanges);
     static int _jobsChanges;
     public static void NoteJobsChanged() => Interlocked.Increment(ref _jobsChanges);

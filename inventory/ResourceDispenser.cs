@@ -11,7 +11,11 @@ public sealed class ResourceDispenser : ResourceRelocator
 
     public ResourceConfig? _resource;
 
-    public ResourceConfig? Resource { get => _resource; set => _resource = value; }
+    public ResourceConfig? Resource
+    {
+        get => _resource;
+        set { if (_resource == value) return; _resource = value; DropZone.NoteJobsChanged(); }
+    }
 
     public override InteractionTypeEnum InteractionType
     {

@@ -92,12 +92,38 @@ public class Market : Shop, IMarket
 
     public Shelf? GetShelfForResource(ResourceConfig resource)
     {
+        // Waiting shoppers ask every frame: an answer is kept while no inventory entry, zone, shelf
+        // or list of zones has changed, and only when each shelf it looked at stands on its zone's
+        // own object (a pairing nothing can change without one of those).
+        int entries = InventoryEntry.Changes, jobs = DropZone.JobsChanges;
+        int at = -1;
+        for (int i = 0; i < _answers.Count; i++)
+        {
+            if (_answers[i].Resource != resource) continue;
+            var a = _answers[i];
+            if (a.Entries == entries && a.Jobs == jobs && a.Kept) return a.Shelf;
+            at = i;
+            break;
+        }
+        var best = FindShelfForResource(resource, out bool keepable);
+        var answer = new Answer { Resource = resource, Shelf = best, Entries = entries, Jobs = jobs, Kept = keepable };
+        if (at >= 0) _answers[at] = answer; else _answers.Add(answer);
+        return best;
+    }
+
+    struct Answer { public ResourceConfig Resource; public Shelf? Shelf; public int Entries, Jobs; public bool Kept; }
+    readonly List<Answer> _answers = new();
+
+    Shelf? FindShelfForResource(ResourceConfig resource, out bool keepable)
+    {
+        keepable = true;
         _collected.Clear();
         for (int i = 0; i < _dropPoints.Count; i++)
         {
             var zone = _dropPoints[i];
             if (!zone.Alive()) continue;
             var shelf = ShelfOf(i, zone);
+            keepable &= zone.Started && shelf != null && shelf.Started && _zoneShelves[i].Depth == 0;
             if (shelf != null && shelf.Resource == resource) _collected.Add(shelf);
         }
         if (_collected.Count == 0) return null;

@@ -24,6 +24,10 @@ public class Shelf : Workplace, IMarketShelf, ITriggerHandler
     public Collider? _collider;
 
     Collider? _ignoredPlayer;
+    bool _started;
+
+    /// <summary>Whether the shelf has started: from then on its end is heard (see <see cref="DropZone.JobsChanges"/>).</summary>
+    public bool Started => _started;
 
     public ResourceConfig? Resource => _dispenser?.Resource;
     public ResourceDispenser? Dispenser => _dispenser;
@@ -43,6 +47,7 @@ public class Shelf : Workplace, IMarketShelf, ITriggerHandler
 
     protected override void OnStart()
     {
+        _started = true;
         BindLabel();
         var player = GameManager.Instance?.Player;
         var body = player.Alive() ? player!.GetComponent<CharacterController>() : null;
@@ -51,6 +56,9 @@ public class Shelf : Workplace, IMarketShelf, ITriggerHandler
         _ignoredPlayer = body;
         RunRoutine(ActivationRoutine());
     }
+
+    // A zone without its shelf offers nothing more.
+    protected override void OnDestroy() => DropZone.NoteJobsChanged();
 
     IEnumerator ActivationRoutine()
     {

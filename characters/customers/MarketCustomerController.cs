@@ -64,15 +64,16 @@ public partial class MarketCustomerController : AIControllerBase
         CreateRequirements();
         if (_indicator.Alive()) _indicator!.ToggleRequirement(true);
         _checkedOut = false;
-        _waitingForResource = false;
+        SetWaiting(false);
         if (CustomerBoosts.CustomerRushActive) _character?.ToggleWalkingParticles(true);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        // Gone from the floor: no register keeps waiting for this shopper.
+        // Gone from the floor: no register keeps waiting for this shopper, nor any shopper for it.
         LeaveRegister();
+        SetWaiting(false);
     }
 
     /// <summary>One to three different goods of the market, drawn on the game's generator.</summary>
@@ -127,6 +128,19 @@ public partial class MarketCustomerController : AIControllerBase
         d.Y = 0f;
         if (d.LengthSquared() <= 0f) return;
         var dir = Vector3.Normalize(d);
+        var destination = p;
+        // Only a shopper waiting for the same good is lined up behind: with none about, the long ray
+        // could find nobody.
+        if (SomeoneElseWaitsFor(_targetShelf!.Resource)) destination = LineUpBehindWaiting(origin, dir, p);
+        if (Vector3.Distance(Transform.Position, destination) < (_movementSystem?.MaxSpeed ?? 0f))
+        {
+            SetMovementTarget(destination);
+            _currentTargetLocation = destination;
+        }
+    }
+
+    Vector3 LineUpBehindWaiting(Vector3 origin, Vector3 dir, Vector3 shelfPoint)
+    {
         int hits = Physics.RaycastAll(origin, dir, _raycastBuffer, RayLength, 1 << Layers.IndexOf("NPC"), QueryTriggers.Ignore);
         MarketCustomerController? nearest = null;
         float best = float.MaxValue;
@@ -134,20 +148,42 @@ public partial class MarketCustomerController : AIControllerBase
         for (int i = 0; i < hits; i++)
         {
             var other = _raycastBuffer[i].Collider?.Owner.GetComponent<MarketCustomerController>();
-            if (other == null || other == this || !other._waitingForResource) continue;
-            if (other._state is not (CustomerState.Supplying or CustomerState.WaitingForSupply)) continue;
-            if (other._targetShelf?.Resource != _targetShelf!.Resource) continue;
+            if (other == null || other == this || !other.WaitsLikeMe(_targetShelf!.Resource)) continue;
             if (_raycastBuffer[i].Distance >= best) continue;
             best = _raycastBuffer[i].Distance;
             nearest = other;
             at = _raycastBuffer[i].Point;
         }
-        var destination = nearest != null ? LineUpPoint(at, dir) : p;
-        if (Vector3.Distance(Transform.Position, destination) < (_movementSystem?.MaxSpeed ?? 0f))
-        {
-            SetMovementTarget(destination);
-            _currentTargetLocation = destination;
-        }
+        return nearest != null ? LineUpPoint(at, dir) : shelfPoint;
+    }
+
+    // Waiting at a shelf of the good, bubble shown.
+    bool WaitsLikeMe(ResourceConfig? good)
+        => _waitingForResource && _state is (CustomerState.Supplying or CustomerState.WaitingForSupply) && _targetShelf?.Resource == good;
+
+    bool SomeoneElseWaitsFor(ResourceConfig? good)
+    {
+        var waiting = Engine.Current.Service<WaitingShoppers>().All;
+        for (int i = 0; i < waiting.Count; i++)
+            if (waiting[i] != this && waiting[i].WaitsLikeMe(good)) return true;
+        return false;
+    }
+
+    /// <summary>The engine's shoppers whose bubble is up at a shelf (<see cref="Waiting"/>).</summary>
+    sealed class WaitingShoppers : IEngineService
+    {
+        public readonly List<MarketCustomerController> All = new();
+    }
+
+    internal static IReadOnlyList<MarketCustomerController> WaitingNow => Engine.Current.Service<WaitingShoppers>().All;
+
+    void SetWaiting(bool on)
+    {
+        if (_waitingForResource == on) return;
+        _waitingForResource = on;
+        if (!Engine.HasCurrent) return;
+        var all = Engine.Current.Service<WaitingShoppers>().All;
+        if (on) all.Add(this); else all.Remove(this);
     }
 
     /// <summary>Where a shopper stands behind the one it saw at <paramref name="hit"/>.</summary>
@@ -237,7 +273,7 @@ public partial class MarketCustomerController : AIControllerBase
     void HideBubble()
     {
         if (_indicator.Alive()) _indicator!.ToggleIndicator(false);
-        _waitingForResource = false;
+        SetWaiting(false);
     }
 
     // ---- the register -------------------------------------------------------------------------------

@@ -66,7 +66,7 @@ public partial class MarketCustomerController
                             s._indicator!.SetIcon(_good.icon);
                             s._indicator.ToggleIndicator(true);
                         }
-                        s._waitingForResource = true;
+                        s.SetWaiting(true);
                     }
                     var better = s.Market?.GetShelfForResource(_good);
                     if (better != null && better != s._targetShelf && better.Dispenser?.Inventory is { } stock && stock.GetAmount(_good) >= 1)
@@ -91,7 +91,7 @@ public partial class MarketCustomerController
         bool End()
         {
             var s = _shopper;
-            s._waitingForResource = false;
+            s.SetWaiting(false);
             s._waitRoutineRunning = false;
             s.OnShelfWaitEnded();
             _shopper = null!;

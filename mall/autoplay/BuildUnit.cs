@@ -26,11 +26,8 @@ public sealed class BuildUnit : IAutoPlayUnit
     {
         ContructionSite? best = null;
         float bestD = float.MaxValue;
-        var floorSites = mall.ConstructionSites;
-        for (int i = 0; i < floorSites.Count; i++) Consider(floorSites[i], cash, here, ref best, ref bestD);
-        var shops = mall.Shops;
-        for (int si = 0; si < shops.Count; si++)
-            for (int i = 0; i < shops[si].ConstructionSites.Count; i++) Consider(shops[si].ConstructionSites[i], cash, here, ref best, ref bestD);
+        var sites = PendingSites.Of(mall);
+        for (int i = 0; i < sites.Count; i++) Consider(sites[i], cash, here, ref best, ref bestD);
         return best;
     }
 

@@ -37,11 +37,8 @@ public sealed class SiteSaving
     static int CheapestOpenSite(Mall mall)
     {
         int best = int.MaxValue;
-        var floorSites = mall.ConstructionSites;
-        for (int i = 0; i < floorSites.Count; i++) Consider(floorSites[i], ref best);
-        var shops = mall.Shops;
-        for (int s = 0; s < shops.Count; s++)
-            for (int i = 0; i < shops[s].ConstructionSites.Count; i++) Consider(shops[s].ConstructionSites[i], ref best);
+        var sites = PendingSites.Of(mall);
+        for (int i = 0; i < sites.Count; i++) Consider(sites[i], ref best);
         return best;
     }
 

@@ -107,6 +107,50 @@ public class MarketTests
         Assert.Same(second, m.Market.GetShelfForResource(MarketFixture.Milk));
     }
 
+    public enum ShelfChange { None, Emptied, Restocked, Removed, ZoneRemoved, Built, SwitchedGood }
+
+    // Waiting shoppers ask every frame and the market keeps its answer: after each change the
+    // answer must be the best-stocked shelf again, the first of equals.
+    [Theory]
+    [InlineData(ShelfChange.None, 1)]
+    [InlineData(ShelfChange.Emptied, 0)]
+    [InlineData(ShelfChange.Restocked, 2)]
+    [InlineData(ShelfChange.Removed, 0)]
+    [InlineData(ShelfChange.ZoneRemoved, 0)]
+    [InlineData(ShelfChange.Built, -1)]
+    [InlineData(ShelfChange.SwitchedGood, 0)]
+    public void The_shelf_offered_for_a_good_follows_every_change_of_the_shelves(ShelfChange change, int expected)
+    {
+        using var m = new MarketFixture(milkShelves: 4, capacity: 10, builtShelves: 3);
+        m.Frames(2);
+        var shelves = m.Market.Shelves;
+        int[] stock = { 5, 9, 3 };
+        for (int i = 0; i < 3; i++) shelves[i].Inventory!.SetAmount(MarketFixture.Milk, stock[i]);
+        Assert.Same(shelves[1], m.Market.GetShelfForResource(MarketFixture.Milk));
+        Assert.Same(shelves[1], m.Market.GetShelfForResource(MarketFixture.Milk));
+        var (first, best, third) = (shelves[0], shelves[1], shelves[2]);
+        switch (change)
+        {
+            case ShelfChange.Emptied: best.Inventory!.SetAmount(MarketFixture.Milk, 0); break;
+            case ShelfChange.Restocked: third.Inventory!.SetAmount(MarketFixture.Milk, 10); break;
+            case ShelfChange.Removed: Component.Destroy(best); break;
+            case ShelfChange.ZoneRemoved: Component.Destroy(best.GetComponent<HappyMall.Inventory.DropZone>()); break;
+            case ShelfChange.SwitchedGood: best.Dispenser!.Resource = MarketFixture.Chips; break;
+            case ShelfChange.Built: m.Market.GetConstructionSiteById("Shelf4")!.FinishConstruction(false); break;
+        }
+        m.Frames(2);
+        if (change == ShelfChange.Built)
+        {
+            var built = m.Market.Shelves[^1];
+            built.Inventory!.SetAmount(MarketFixture.Milk, 0);
+            Assert.Same(best, m.Market.GetShelfForResource(MarketFixture.Milk));
+            built.Inventory.SetAmount(MarketFixture.Milk, 10);
+            Assert.Same(built, m.Market.GetShelfForResource(MarketFixture.Milk));
+            return;
+        }
+        Assert.Same(new[] { first, best, third }[expected], m.Market.GetShelfForResource(MarketFixture.Milk));
+    }
+
     [Fact]
     public void Shelves_of_one_good_share_the_first_shelf_s_label_at_their_average_position()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HappyMall.Characters;
+using HappyMall.Platform;
 
 namespace HappyMall.Tests.Mall;
 
@@ -24,5 +25,25 @@ public class ShopperLineTests
             Assert.InRange(step.Length(), MarketCustomerController.QueueGap, MarketCustomerController.QueueGap + 0.6f);
             Assert.True(Vector3.Dot(Vector3.Normalize(step), first) > 0.98f, $"off the line: {string.Join(" ", waiting)}");
         }
+    }
+
+    [Fact]
+    public void The_shoppers_known_to_be_waiting_are_those_showing_their_bubble_also_one_taken_away_while_waiting()
+    {
+        using var m = new MarketFixture(milkShelves: 1, interval: 1f, spawnDelay: 0.2f);
+        m.Market._minVipInterval = m.Market._maxVipInterval = 1000f;
+        bool takenAway = false;
+        for (int s = 0; s < 60; s++)
+        {
+            m.Seconds(1f);
+            var showing = m.Market.Customers.OfType<MarketCustomerController>().Where(c => c.Alive() && c.Waiting).ToHashSet();
+            Assert.Equal(showing, MarketCustomerController.WaitingNow.ToHashSet());
+            if (s >= 20 && !takenAway && showing.Count > 0)
+            {
+                SceneObject.Destroy(showing.First().Owner);
+                takenAway = true;
+            }
+        }
+        Assert.True(takenAway);
     }
 }
