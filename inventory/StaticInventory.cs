@@ -7,6 +7,8 @@ namespace HappyMall.Inventory;
 public sealed class StaticInventory : InventoryBase
 {
     List<InventoryEntry> _availableResources = new();
+    // Entries a hard reset let go, taken up again by the next order: a table is ordered at all day.
+    readonly Stack<(InventoryEntry Item, object Owner)> _spare = new();
 
     public IReadOnlyList<InventoryEntry> Entries => _availableResources;
 
@@ -71,6 +73,11 @@ public sealed class StaticInventory : InventoryBase
     {
         var entry = Find(resource);
         if (entry != null) entry.SetCapacity(amount);
+        else if (_spare.TakeOwn(this) is { } spare)
+        {
+            spare.Reset(resource, amount, 0);
+            _availableResources.Add(spare);
+        }
         else _availableResources.Add(new InventoryEntry(resource, amount, 0));
     }
 
@@ -136,7 +143,10 @@ public sealed class StaticInventory : InventoryBase
             }
             else if (hard) TriggerResourceChanged(entry.Config, 0, 0);
         }
-        if (hard) { _availableResources.Clear(); InventoryEntry.Changed(); }
+        if (!hard) return;
+        for (int i = _availableResources.Count - 1; i >= 0; i--) _spare.KeepFor(_availableResources[i], this);
+        _availableResources.Clear();
+        InventoryEntry.Changed();
     }
 
     public override void WhitelistResources(ResourceConfig[] resources) => throw new NotImplementedException("A static inventory has no whitelist.");

@@ -15,25 +15,26 @@ public sealed class BanknoteFlights : IBanknoteFlights
 
     public void Fly(ResourceConfig resource, int value, Vector3 from, Transform? target, bool trail)
     {
-        // With no frames drawn nobody sees a note fly: it stays parked and only its timing runs.
-        var host = Engine.Current.DrawsFrames ? null : GameManager.Instance;
-        if (host != null)
-        {
-            FlyUnseen(host, resource, value, from, target, trail);
-            return;
-        }
-        var prop = PropPool.GetProp(resource);
+        var prop = TakeProp(resource);
         var payout = prop != null ? prop.GetComponent<ShopPayout>() : null;
-        if (payout != null && target != null) payout.Setup(value, from, target, trail, 1f, 1f);
+        if (payout != null && target != null) Send(payout, value, from, target, trail, 1f, 1f);
         else prop?.Release();
     }
 
-    static void FlyUnseen(GameManager host, ResourceConfig resource, int value, Vector3 from, Transform? target, bool trail)
+    // With no frames drawn nobody sees a note fly: it stays parked and the game manager runs its timing.
+    static GameManager? UnseenHost => Engine.Current.DrawsFrames ? null : GameManager.Instance;
+
+    /// <summary>A prop of the resource for one banknote's flight (left parked when nobody sees it fly);
+    /// null when the pool has none of it.</summary>
+    public static Prop? TakeProp(ResourceConfig resource)
+        => UnseenHost != null ? PropPool.TakeParked(resource) : PropPool.GetProp(resource);
+
+    /// <summary>Sends the banknote on a prop from <see cref="TakeProp"/> (see <see cref="ShopPayout.Setup"/>).</summary>
+    public static void Send(ShopPayout note, int value, Vector3 from, Transform target, bool trail, float explosionDurationFactor, float explosionRadiusFactor)
     {
-        var prop = PropPool.TakeParked(resource);
-        var payout = prop != null ? prop.GetComponent<ShopPayout>() : null;
-        if (payout != null && target != null) payout.SetupUnseen(host, value, from, target, trail, 1f, 1f);
-        else prop?.Release();
+        var host = note.Owner.ActiveSelf ? null : UnseenHost;
+        if (host != null) note.SetupUnseen(host, value, from, target, trail, explosionDurationFactor, explosionRadiusFactor);
+        else note.Setup(value, from, target, trail, explosionDurationFactor, explosionRadiusFactor);
     }
 
     public Vector3 ExplosionVector(float radius, float upwardBoost) => ShopPayout.ExplosionVector(radius, upwardBoost);

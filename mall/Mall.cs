@@ -90,16 +90,24 @@ public sealed class Mall : Component, IFloorMall
     /// <summary>A VIP may be awaited at every table of every restaurant at once (on a VIP day), and
     /// tables served together show their notes together: the markers and notes for them all are
     /// readied as the floor opens.</summary>
+    const int PathsPerWalker = 2;
+
     void ReadyTableCopies()
     {
         int tables = 0;
         foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
         Inventory.ResourceDeposit.ReadyVipReserves(tables);
         Characters.WaiterNote.Ready(tables);
-        // Paths for every walker the floor may have at once (the player and a few others besides).
+        ReadyWalkerPaths();
+    }
+
+    /// <summary>Paths for every walker the floor may have at once (the player and a few others
+    /// besides), again whenever a shop opens: a walker keeps two, its agent's and its movement's.</summary>
+    void ReadyWalkerPaths()
+    {
         int walkers = 8;
         foreach (var shop in _shops!) walkers += shop.WalkersWanted();
-        Engine.Current.Service<NavigationService>().ReadyPaths(walkers);
+        Engine.Current.Service<NavigationService>().ReadyPaths(walkers * PathsPerWalker);
     }
 
     void AddIdleShopAndDesk(SceneObject obj)
@@ -149,6 +157,7 @@ public sealed class Mall : Component, IFloorMall
         if (building.GetComponent<Shop>() is { } shop && _shops != null && !_shops.Contains(shop))
         {
             AddShop(shop);
+            ReadyWalkerPaths();
             if (_countShopsForQuest && inPlay && GameManager.Instance.Alive())
             {
                 var manager = GameManager.Instance!;

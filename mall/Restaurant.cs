@@ -50,6 +50,12 @@ public class Restaurant : Shop
         return null;
     }
 
+    public override void SetupShop()
+    {
+        base.SetupShop();
+        ReadyVisits();
+    }
+
     protected override AIControllerBase? CreateCustomer(bool isVip)
         => CreateCustomer(isVip || CustomerBoosts.VipDayActive, null);
 
@@ -104,6 +110,9 @@ public class Restaurant : Shop
     // Copies the pool lets go of are forgotten now and then, so the table stays as small as the pool.
     readonly Dictionary<CustomerController, Visit> _visits = new();
     readonly List<CustomerController> _gone = new();
+    // Records no copy holds yet: made as the shop opens, one for each copy it readies, and
+    // taken back from copies that are gone.
+    readonly Stack<Visit> _freeVisits = new();
     int _pruneAt = 32;
 
     Visit VisitOf(CustomerController customer)
@@ -111,14 +120,29 @@ public class Restaurant : Shop
         if (_visits.TryGetValue(customer, out var visit)) return visit;
         if (_visits.Count == 0) _visits.EnsureCapacity(32); // room up to the first pruning
         if (_visits.Count >= _pruneAt) ForgetGoneVisits();
-        _visits.Add(customer, visit = new Visit(this, customer));
+        visit = _freeVisits.Count > 0 ? _freeVisits.Pop() : new Visit(this);
+        visit.Customer = customer;
+        _visits.Add(customer, visit);
         return visit;
+    }
+
+    void ReadyVisits()
+    {
+        for (int n = CustomerCopiesWanted() - _visits.Count - _freeVisits.Count; n > 0; n--) _freeVisits.Push(new Visit(this));
     }
 
     void ForgetGoneVisits()
     {
         _gone.Clear();
-        foreach (var customer in _visits.Keys) if (!customer.Alive()) _gone.Add(customer);
+        foreach (var (customer, visit) in _visits)
+            if (!customer.Alive())
+            {
+                _gone.Add(customer);
+                visit.Customer = null!;
+                visit.Zone = null;
+                visit.Order = null;
+                _freeVisits.Push(visit);
+            }
         for (int i = 0; i < _gone.Count; i++) _visits.Remove(_gone[i]);
         _gone.Clear();
         _pruneAt = Math.Max(32, 2 * _visits.Count);
@@ -144,20 +168,20 @@ public class Restaurant : Shop
         CustomerFinishCallback(dz, resource, customer);
     }
 
-    /// <summary>A customer's table and order, and the callbacks its controller is handed, made once per copy.</summary>
+    /// <summary>A customer's table and order, and the callbacks its controller is handed: one per
+    /// customer copy, made before the copy's first visit.</summary>
     sealed class Visit
     {
-        public readonly CustomerController Customer;
+        public CustomerController Customer = null!;
         public DropZone? Zone;
         public ResourceConfig? Order;
         public readonly Action Arrived, Finished, Left;
 
-        public Visit(Restaurant shop, CustomerController customer)
+        public Visit(Restaurant shop)
         {
-            Customer = customer;
             Arrived = () => shop.OnVisitArrived(this);
             Finished = () => shop.OnVisitFinished(this);
-            Left = () => shop.DisposeCustomer(customer);
+            Left = () => shop.DisposeCustomer(Customer);
         }
     }
 

@@ -85,7 +85,7 @@ public sealed partial class GameManager
     {
         ForgetGoneDrops();
         if (owner != null && _shopsWithMoneyBags.Contains(owner)) return;
-        Log.Error(_dropLines.MoneyBag(owner));
+        if (Log.Wanted) Log.Error(_dropLines.MoneyBag(owner));
         if (!forced && (LocalClock.Now - _lastMoneyBagTimer).TotalSeconds < MoneyBagSpacingSeconds) return;
         if (!CanPlaceFor(owner, position) || _vipMoneyBag == null) return;
         // Reserved before the search, which takes frames: a second VIP of the shop finds it taken.
@@ -133,9 +133,9 @@ public sealed partial class GameManager
     {
         ForgetGoneDrops();
         bool taken = owner != null && _shopsWithCollectables.Contains(owner);
-        Log.Error(_dropLines.CollectibleAsked(type, owner, taken));
+        if (Log.Wanted) Log.Error(_dropLines.CollectibleAsked(type, owner, taken));
         if (taken) return;
-        Log.Error(_dropLines.CollectiblePlacing(type, exactPosition));
+        if (Log.Wanted) Log.Error(_dropLines.CollectiblePlacing(type, exactPosition));
         var template = type switch
         {
             CollectibleType.VIPDay => _vipCollectible,
@@ -303,7 +303,7 @@ public sealed partial class GameManager
     public IEnumerator TrySamplePositionAsync(Vector3 position, Action<bool, Vector3> callback)
     {
         var shop = ShopAt(position);
-        Log.Error(_dropLines.CurrentShop(shop));
+        if (Log.Wanted) Log.Error(_dropLines.CurrentShop(shop));
         int tries = Math.Max(1, _globalConfig.CollectibleObjectSearchTryCount);
         float radius = _globalConfig.CollectibleObjectSearchRadius;
         int obstacles = Layers.Mask(MoneyBagObstacleLayer);

@@ -30,6 +30,8 @@ public sealed class FloatingMoney : Component
     UiRect? _rect;
     UiGroup? _group;
     UiCanvas? _canvas;
+    // Without frames drawn nothing reads where the text is, how large or how faded: it only lives its time.
+    bool _drawn = true;
 
     public string Text { get; private set; } = "";
     public Colour Color { get; private set; } = MoneyColor;
@@ -38,6 +40,8 @@ public sealed class FloatingMoney : Component
     public float Scale { get; private set; }
     /// <summary>Position in the 1080 × 1920 reference space, origin at the centre.</summary>
     public Vector2 AnchoredPosition { get; private set; }
+
+    protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
 
     /// <summary>Creates a floating "+amount" text (from the template when there is one).</summary>
     public static FloatingMoney? Spawn(SceneObject? template, int amount, Vector3 position, SceneObject? canvas)
@@ -200,7 +204,7 @@ public sealed class FloatingMoney : Component
             else _elapsed += Time.Delta;
             if (_elapsed < text._animDuration)
             {
-                text.Step(_elapsed / text._animDuration, _target);
+                if (text._drawn) text.Step(_elapsed / text._animDuration, _target);
                 return true;
             }
             // Over: the routine lets go of it with this answer, so it can serve the next text.

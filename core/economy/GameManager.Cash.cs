@@ -10,7 +10,8 @@ namespace HappyMall.Core;
 public sealed partial class GameManager
 {
     int _cash;
-    readonly List<EarningEntry> _latestEarnings = new();
+    // Sized for a busy floor's earnings over the tracked span and more, so the ledger does not grow in play.
+    readonly List<EarningEntry> _latestEarnings = new(1024);
     Routine? shakeRoutine;
     /// <summary>Earnings accepted but still waiting for their animation delay.</summary>
     long _pendingCredit;

@@ -147,12 +147,12 @@ public sealed partial class ContructionSite : ITriggerHandler
         gm.VeskAudioSourceFx?.playOneShot(gm.MoneySound);
         var resource = gm.MoneyResource;
         if (resource == null || !_payer.Alive()) return;
-        var prop = PropPool.GetProp(resource);
+        var prop = BanknoteFlights.TakeProp(resource);
         if (prop == null) return;
         var payout = prop.GetComponent<ShopPayout>();
         if (payout == null) { prop.Release(); return; }
         var target = _frame != null ? _frame.Transform : IndicatorTransform;
-        payout.Setup(1, _payer!.Transform.Position + new Vector3(0f, BanknoteStartHeight, 0f), target, true, 0f, 0.5f);
+        BanknoteFlights.Send(payout, 1, _payer!.Transform.Position + new Vector3(0f, BanknoteStartHeight, 0f), target, true, 0f, 0.5f);
     }
 
     void RequestConstructionInterstitial(GameManager gm)

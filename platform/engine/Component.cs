@@ -266,7 +266,7 @@ public abstract class Component
         GoDormant();
         IsRemoved = true;
         Destroyed();
-        Owner.Components.Remove(this);
+        RefList.Remove(Owner.Components, this);
         Owner.ComponentsChanged();
         Owner.ShapeChanged();
     }

@@ -128,7 +128,9 @@ public sealed class Engine : IDisposable
     }
 
     // Services are asked for by type many times a frame: the answer is kept beside the type,
-    // good until a service is added (one object, so another thread never sees half of it).
+    // good until a service is added (one object, so another thread never sees half of it). A slot
+    // found to hold the same answer again only has its version brought up to date: whichever
+    // version another thread reads with it, the answer it gets is right.
     static class ServiceSlot<T> where T : class
     {
         public static Slot? Last;
@@ -136,14 +138,16 @@ public sealed class Engine : IDisposable
         public sealed class Slot(Engine engine, int version, T? service)
         {
             public readonly Engine Engine = engine;
-            public readonly int Version = version;
+            public volatile int Version = version;
             public readonly T? Service = service;
         }
     }
 
     T? Remember<T>(T? service) where T : class
     {
-        ServiceSlot<T>.Last = new ServiceSlot<T>.Slot(this, _servicesVersion, service);
+        var last = ServiceSlot<T>.Last;
+        if (last != null && last.Engine == this && ReferenceEquals(last.Service, service)) last.Version = _servicesVersion;
+        else ServiceSlot<T>.Last = new ServiceSlot<T>.Slot(this, _servicesVersion, service);
         return service;
     }
 

@@ -119,6 +119,17 @@ public static class Log
     public static void WarningFormat(string format, params object?[] args) => Write(LogLevel.Warning, string.Format(CultureInfo.InvariantCulture, format, args));
     public static void ErrorFormat(string format, params object?[] args) => Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, format, args));
 
+    // The same with one to three values, which box and format only when the line goes somewhere.
+    public static void InfoFormat<T0>(string format, T0 a) { if (Wanted) Write(LogLevel.Info, string.Format(CultureInfo.InvariantCulture, format, a)); }
+    public static void InfoFormat<T0, T1>(string format, T0 a, T1 b) { if (Wanted) Write(LogLevel.Info, string.Format(CultureInfo.InvariantCulture, format, a, b)); }
+    public static void InfoFormat<T0, T1, T2>(string format, T0 a, T1 b, T2 c) { if (Wanted) Write(LogLevel.Info, string.Format(CultureInfo.InvariantCulture, format, a, b, c)); }
+    public static void WarningFormat<T0>(string format, T0 a) { if (Wanted) Write(LogLevel.Warning, string.Format(CultureInfo.InvariantCulture, format, a)); }
+    public static void WarningFormat<T0, T1>(string format, T0 a, T1 b) { if (Wanted) Write(LogLevel.Warning, string.Format(CultureInfo.InvariantCulture, format, a, b)); }
+    public static void WarningFormat<T0, T1, T2>(string format, T0 a, T1 b, T2 c) { if (Wanted) Write(LogLevel.Warning, string.Format(CultureInfo.InvariantCulture, format, a, b, c)); }
+    public static void ErrorFormat<T0>(string format, T0 a) { if (Wanted) Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, format, a)); }
+    public static void ErrorFormat<T0, T1>(string format, T0 a, T1 b) { if (Wanted) Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, format, a, b)); }
+    public static void ErrorFormat<T0, T1, T2>(string format, T0 a, T1 b, T2 c) { if (Wanted) Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, format, a, b, c)); }
+
     public static void Write(LogLevel level, string message)
     {
         Written?.Invoke(level, message);

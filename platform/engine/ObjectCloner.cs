@@ -41,9 +41,7 @@ internal static class ObjectCloner
     {
         var copy = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf) copy.SetActive(false);
-        copy.Transform.LocalPosition = src.Transform.LocalPosition;
-        copy.Transform.LocalRotation = src.Transform.LocalRotation;
-        copy.Transform.LocalScale = src.Transform.LocalScale;
+        copy.Transform.SetLocalPose(src.Transform.LocalPosition, src.Transform.LocalRotation, src.Transform.LocalScale);
         map[src] = copy;
         map[src.Transform] = copy.Transform;
         foreach (var comp in src.Components)

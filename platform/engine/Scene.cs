@@ -18,7 +18,7 @@ public sealed class Scene
     public SceneObject AddRoot(SceneObject obj)
     {
         if (obj.Transform.Parent != null) obj.SetParent(null, true);
-        if (obj.Scene == this && _roots.Contains(obj)) return obj;
+        if (obj.Scene == this && RefList.Contains(_roots, obj)) return obj;
         obj.Scene?.RemoveRoot(obj);
         _roots.Add(obj);
         obj.SetSceneRecursive(this);
@@ -29,13 +29,13 @@ public sealed class Scene
     /// <summary>Creates a root object in this scene (a scene builder's way to add objects).</summary>
     public SceneObject Create(string name) => AddRoot(new SceneObject(name));
 
-    internal void AddRootOnly(SceneObject obj) { if (!_roots.Contains(obj)) _roots.Add(obj); }
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    internal void AddRootOnly(SceneObject obj) { if (!RefList.Contains(_roots, obj)) _roots.Add(obj); }
+    internal void RemoveRoot(SceneObject obj) => RefList.Remove(_roots, obj);
+    internal int RootIndexOf(SceneObject obj) => RefList.IndexOf(_roots, obj);
 
     internal void MoveRoot(SceneObject obj, int index)
     {
-        if (!_roots.Remove(obj)) return;
+        if (!RefList.Remove(_roots, obj)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
     }
 

@@ -182,30 +182,44 @@ public sealed class SceneObject
         if (shouldBeActive == _effectiveActive) return;
         _effectiveActive = shouldBeActive;
         // Callbacks may add or remove components and children: work on snapshots.
-        if (Components.Count > 0)
+        int n = Components.Count;
+        if (n > 0 && n <= FewRefs.Size)
+        {
+            var few = FewRefs.Of(Components);
+            for (int i = 0; i < n; i++) Switch(few[i], shouldBeActive);
+        }
+        else if (n > 0)
         {
             var comps = Snapshots.Components;
-            int from = comps.Push(Components), to = from + Components.Count;
+            int from = comps.Push(Components), to = from + n;
             try
             {
-                for (int i = from; i < to; i++)
-                {
-                    var c = comps.Items[i];
-                    if (c.IsRemoved) continue;
-                    if (shouldBeActive) { if (_effectiveActive) c.GoLive(); }
-                    else c.GoDormant();
-                }
+                for (int i = from; i < to; i++) Switch(comps.Items[i], shouldBeActive);
             }
             finally { comps.PopTo(from); }
         }
-        if (Transform.ChildCount == 0) return;
+        int k = Transform.ChildCount;
+        if (k == 0) return;
+        if (k <= FewRefs.Size)
+        {
+            var few = FewRefs.Of(Transform.Children);
+            for (int i = 0; i < k; i++) few[i].Owner.RefreshActivation();
+            return;
+        }
         var children = Snapshots.Children;
-        int first = children.Push(Transform.Children), end = first + Transform.ChildCount;
+        int first = children.Push(Transform.Children), end = first + k;
         try
         {
             for (int i = first; i < end; i++) children.Items[i].Owner.RefreshActivation();
         }
         finally { children.PopTo(first); }
+    }
+
+    void Switch(Component c, bool live)
+    {
+        if (c.IsRemoved) return;
+        if (live) { if (_effectiveActive) c.GoLive(); }
+        else c.GoDormant();
     }
 
     // ---- instantiation and destruction -------------------------------------------------------
@@ -269,9 +283,8 @@ public sealed class SceneObject
         _destroyed = false;
         _effectiveActive = false;
         IsDestroyPending = false;
-        Transform.LocalPosition = template.Transform.LocalPosition;
-        Transform.LocalRotation = template.Transform.LocalRotation;
-        Transform.LocalScale = template.Transform.LocalScale;
+        var t = template.Transform;
+        Transform.SetLocalPose(t.LocalPosition, t.LocalRotation, t.LocalScale);
         ComponentsChanged();
     }
 
@@ -327,25 +340,34 @@ public sealed class SceneObject
     // pooled copy stay together (only its root leaves its parent); anything else goes its own way.
     void DestroyTree(TemplatePool.Entry? pool)
     {
-        if (Transform.ChildCount > 0)
+        int k = Transform.ChildCount;
+        if (k > 0 && k <= FewRefs.Size)
+        {
+            var few = FewRefs.Of(Transform.Children);
+            for (int i = 0; i < k; i++) DestroyChild(few[i].Owner, pool);
+        }
+        else if (k > 0)
         {
             var children = Snapshots.Children;
-            int first = children.Push(Transform.Children), end = first + Transform.ChildCount;
+            int first = children.Push(Transform.Children), end = first + k;
             try
             {
-                for (int i = first; i < end; i++)
-                {
-                    var o = children.Items[i].Owner;
-                    if (pool != null && o.PoolEntry == pool) { if (!o._destroyed) { o.DestroyTree(pool); o.Scene = null; } }
-                    else o.DestroyNow();
-                }
+                for (int i = first; i < end; i++) DestroyChild(children.Items[i].Owner, pool);
             }
             finally { children.PopTo(first); }
         }
-        if (Components.Count > 0)
+        int n = Components.Count;
+        if (n > 0 && n <= FewRefs.Size)
+        {
+            var few = FewRefs.Of(Components);
+            if (_effectiveActive)
+                for (int i = 0; i < n; i++) few[i].GoDormant();
+            for (int i = 0; i < n; i++) few[i].Destroyed();
+        }
+        else if (n > 0)
         {
             var comps = Snapshots.Components;
-            int from = comps.Push(Components), to = from + Components.Count;
+            int from = comps.Push(Components), to = from + n;
             try
             {
                 if (_effectiveActive)
@@ -356,6 +378,12 @@ public sealed class SceneObject
         }
         _destroyed = true;
         _effectiveActive = false;
+    }
+
+    static void DestroyChild(SceneObject o, TemplatePool.Entry? pool)
+    {
+        if (pool != null && o.PoolEntry == pool) { if (!o._destroyed) { o.DestroyTree(pool); o.Scene = null; } }
+        else o.DestroyNow();
     }
 
     /// <summary>Moves a root object to the scene that survives scene loads.</summary>

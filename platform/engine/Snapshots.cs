@@ -1,4 +1,30 @@
+using System.Runtime.CompilerServices;
+
 namespace HappyMall.Platform;
+
+/// <summary>
+/// A copy of a short list of references kept on the stack: most objects have a handful of
+/// components and children, and copying them there costs less than a push on the shared stack.
+/// </summary>
+[InlineArray(FewRefs.Size)]
+internal struct FewRefs<T> where T : class
+{
+    T _first;
+}
+
+internal static class FewRefs
+{
+    public const int Size = 8;
+
+    /// <summary>A copy of <paramref name="list"/>, which holds at most <see cref="Size"/> items.</summary>
+    public static FewRefs<T> Of<T>(List<T> list) where T : class
+    {
+        var few = new FewRefs<T>();
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < items.Length; i++) few[i] = items[i];
+        return few;
+    }
+}
 
 /// <summary>
 /// Copies of an object's components or children taken before callbacks run that may change them.

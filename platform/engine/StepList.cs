@@ -21,7 +21,10 @@ internal sealed class StepList
     }
 
     readonly StepKind _kind;
-    Entry[] _items = new Entry[64];
+    // Room for a busy floor's steppers from the start (an hour's play passes 500 in the frame
+    // list): growing by doubling in the middle of play copies the whole list at an unlucky frame.
+    const int InitialCapacity = 1024;
+    Entry[] _items = new Entry[InitialCapacity];
     int _count;
     readonly List<Component> _pending = new();
     bool _running;

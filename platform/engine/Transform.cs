@@ -30,6 +30,16 @@ public sealed class Transform
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
 
+    /// <summary>Position, rotation and scale set at once (one change instead of three): a copy taking its template's pose.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        _localScale = scale;
+        MarkDirty();
+        if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner);
+    }
+
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public Vector3 LocalEulerAngles { get => MathUtil.ToEuler(_localRotation); set => LocalRotation = MathUtil.FromEuler(value); }
     public Vector3 EulerAngles { get => MathUtil.ToEuler(Rotation); set => Rotation = MathUtil.FromEuler(value); }
@@ -84,9 +94,12 @@ public sealed class Transform
 
     internal void AttachTo(Transform? parent, bool keepWorldPose)
     {
-        var pos = Position; var rot = Rotation; var scale = LossyScale;
+        // The world pose is read only when it is kept (reading it brings the cached pose up to date,
+        // which nothing needs otherwise: it is worked out again when next read).
+        Vector3 pos = default, scale = default; Quaternion rot = default;
+        if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
         var old = _parent;
-        if (_parent != null) { _parent.Children.Remove(this); _parent.Owner.ShapeChanged(); }
+        if (_parent != null) { RefList.Remove(_parent.Children, this); _parent.Owner.ShapeChanged(); }
         _parent = parent;
         if (parent != null) { parent.Children.Add(this); parent.Owner.ShapeChanged(); }
         if (keepWorldPose)
@@ -103,13 +116,13 @@ public sealed class Transform
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    public int GetSiblingIndex() => _parent?.Children.IndexOf(this) ?? Owner.Scene?.RootIndexOf(Owner) ?? 0;
+    public int GetSiblingIndex() => _parent != null ? RefList.IndexOf(_parent.Children, this) : Owner.Scene?.RootIndexOf(Owner) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) { Owner.Scene?.MoveRoot(Owner, index); return; }
         var list = _parent.Children;
-        list.Remove(this);
+        RefList.Remove(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         _parent.Owner.ShapeChanged();
         UiLayoutNode.Touch(Owner); // the order of a row or column

@@ -29,8 +29,8 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     public int DrawnRenderers { get; private set; }
     public int StaticRenderers { get; private set; }
 
-    internal void AddCamera(Camera camera) { _mainKnown = false; if (!_cameras.Contains(camera)) _cameras.Add(camera); }
-    internal void RemoveCamera(Camera camera) { _mainKnown = false; _cameras.Remove(camera); }
+    internal void AddCamera(Camera camera) { _mainKnown = false; if (!RefList.Contains(_cameras, camera)) _cameras.Add(camera); }
+    internal void RemoveCamera(Camera camera) { _mainKnown = false; RefList.Remove(_cameras, camera); }
 
     internal void AddRenderer(ShapeRenderer r)
     {
@@ -56,8 +56,8 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
         if (r.InStaticBatch) { r.InStaticBatch = false; _staticDirty = true; }
     }
 
-    internal void AddEffect(IWorldEffect e) { if (!_effects.Contains(e)) _effects.Add(e); }
-    internal void RemoveEffect(IWorldEffect e) => _effects.Remove(e);
+    internal void AddEffect(IWorldEffect e) { if (!RefList.Contains(_effects, e)) _effects.Add(e); }
+    internal void RemoveEffect(IWorldEffect e) => RefList.Remove(_effects, e);
 
     /// <summary>Rebuilds the merged static geometry on the next frame (after editing static objects in place).</summary>
     public void MarkStaticDirty() => _staticDirty = true;

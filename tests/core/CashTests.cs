@@ -143,10 +143,12 @@ public class CashTests
         Assert.Equal(new[] { 7, 60, 1000, 5 }, shown);
     }
 
-    [Fact]
-    public void FloatingTextsEachRiseForTheirOwnTimeWhenTheyFollowOneAnother()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // not drawn: the texts only live their time
+    public void FloatingTextsEachRiseForTheirOwnTimeWhenTheyFollowOneAnother(bool drawsFrames)
     {
-        using var game = new CoreGame();
+        using var game = new CoreGame(drawsFrames: drawsFrames);
         var a = FloatingMoney.Spawn(null, 1, Vector3.Zero, null)!;
         game.Test.Seconds(0.6f);
         var b = FloatingMoney.Spawn(null, 2, Vector3.Zero, null)!;
@@ -156,7 +158,7 @@ public class CashTests
         Assert.Equal("+3", c.Text);
         game.Test.Seconds(0.2f);
         Assert.True(b.Alive() && c.Alive());
-        Assert.True(b.Scale > 0f && c.Alpha == 1f);
+        if (drawsFrames) Assert.True(b.Scale > 0f && c.Alpha == 1f);
         game.Test.Seconds(0.4f); // b's time is up, c is half-way
         Assert.False(b.Alive());
         Assert.True(c.Alive());
