@@ -40,6 +40,8 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
     SceneObject? _parent;
     int _cursor;
     float _pulseCursor = 1f;
+    // Without frames drawn nobody sees the dots: the trail only counts them (and makes them as it would).
+    bool _drawn = true;
     Routine? _breadcrumbUpdateRoutine, _pulseRoutine;
 
     public bool IsOn => _breadcrumbUpdateRoutine != null;
@@ -48,7 +50,11 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
     public IReadOnlyList<SceneObject> Dots => _breadCrumbs;
     public ReadOnlySpan<Vector3> Corners => _corners;
 
-    protected override void OnCreate() => GamePorts.Register<ITutorialTrail>(this);
+    protected override void OnCreate()
+    {
+        _drawn = Engine.Current.DrawsFrames;
+        GamePorts.Register<ITutorialTrail>(this);
+    }
 
     protected override void OnStart()
     {
@@ -144,6 +150,7 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
             }
             Place(near, playerAt);
         }
+        if (!_drawn) return;
         HideFrom(_cursor);
         ApplyPulse();
     }
@@ -157,6 +164,7 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
     void Place(Vector3 at, Vector3 playerAt)
     {
         if (_cursor == _breadCrumbs.Count) GrowTrail();
+        if (!_drawn) { _cursor++; return; }
         var dot = _breadCrumbs[_cursor++];
         if (!dot.ActiveSelf) dot.SetActive(true);
         dot.Transform.Position = new Vector3(at.X, DotHeight, at.Z);
@@ -193,7 +201,9 @@ public sealed class TutorialBreadCrumbs : Component, ITutorialTrail, IFrameStep
     void GrowTrail()
     {
         int to = (_breadCrumbs.Count / DotBatch + 1) * DotBatch;
-        _breadCrumbs.Add(NewDot());
+        var first = NewDot();
+        if (!_drawn) first.SetActive(false);
+        _breadCrumbs.Add(first);
         while (_breadCrumbs.Count < to)
         {
             var dot = NewDot();

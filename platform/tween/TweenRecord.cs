@@ -41,6 +41,9 @@ internal sealed class TweenRecord
     public LoopMode LoopMode;
     public bool RealTime;
     public Action? Done;
+    /// <summary>Shown by nothing: it runs its time, starts and ends on its values and calls back, but
+    /// writes nothing in between (see <see cref="ShowsNothing"/>).</summary>
+    public bool Unseen;
 
     /// <summary>Seconds since the tween was created (or rewound), its delay included.</summary>
     public float Clock;
@@ -89,7 +92,7 @@ internal sealed class TweenRecord
         // Endless loops keep their clock small so float precision holds over a long session.
         if (Loops < 0 && Duration > 0f && active >= 4f * Duration)
             Clock -= 2f * Duration * MathF.Floor(active / (2f * Duration) - 1f);
-        RenderAt(Clock - Delay);
+        if (!Unseen) RenderAt(Clock - Delay);
         return false;
     }
 
@@ -189,6 +192,7 @@ internal sealed class TweenRecord
     void Begin()
     {
         Started = true;
+        Unseen = ShowsNothing(this);
         switch (Kind)
         {
             case TweenKind.Value:
@@ -218,6 +222,23 @@ internal sealed class TweenRecord
                 RecomputeSequenceLength();
                 break;
         }
+    }
+
+    /// <summary>A tween of a label over the world while no frames are drawn: such labels are only
+    /// ever looked at (they take no presses and are not laid out), so nothing reads the values in
+    /// between. Only plain values and punches of a transform or a component qualify: a getter and
+    /// setter may do more than show, and a shake draws random numbers as it goes.</summary>
+    static bool ShowsNothing(TweenRecord r)
+    {
+        if (r.Parent != null || r.Kind is not (TweenKind.Value or TweenKind.Punch)) return false;
+        if (r.Binding is TweenBinding.Custom or TweenBinding.Unseen || Engine.Current.DrawsFrames) return false;
+        var t = r.Transform ?? (r.Target as Component)?.Transform;
+        for (; t != null; t = t.Parent)
+        {
+            var canvas = t.Owner.GetComponent<UiCanvas>();
+            if (canvas != null) return canvas.WorldSpace;
+        }
+        return false;
     }
 
     // ---- sequences -------------------------------------------------------------------------------
@@ -308,6 +329,7 @@ internal sealed class TweenRecord
         LoopMode = LoopMode.Restart;
         RealTime = false;
         Done = null;
+        Unseen = false;
         Clock = 0f;
         Started = false;
         LastSought = -1f;

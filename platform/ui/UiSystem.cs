@@ -99,7 +99,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
 
     internal void AddCanvas(UiCanvas c)
     {
-        if (_canvases.Contains(c)) return;
+        if (RefList.Contains(_canvases, c)) return;
         c.RegistrationIndex = _registrations++;
         _canvases.Add(c);
         if (!c.WorldSpace) _flatCanvases.Add(c);
@@ -110,15 +110,15 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
 
     internal void RemoveCanvas(UiCanvas c)
     {
-        _canvases.Remove(c);
-        _flatCanvases.Remove(c);
+        RefList.Remove(_canvases, c);
+        RefList.Remove(_flatCanvases, c);
         UiLayoutNode.Changed();
     }
 
     /// <summary>A canvas turned to or from the world: the flat ones are picked out again.</summary>
     internal void CanvasKindChanged(UiCanvas c)
     {
-        if (_canvases.Contains(c)) PickFlatCanvases();
+        if (RefList.Contains(_canvases, c)) PickFlatCanvases();
     }
 
     void PickFlatCanvases()
@@ -129,11 +129,11 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
             if (!_canvases[i].WorldSpace) _flatCanvases.Add(_canvases[i]);
     }
     internal void MarkOrderDirty() => _orderDirty = true;
-    internal void AddJoystick(UiJoystick j) { if (!_joysticks.Contains(j)) _joysticks.Add(j); }
-    internal void RemoveJoystick(UiJoystick j) => _joysticks.Remove(j);
-    internal void AddScroller(UiScrollView s) { if (!_scrollers.Contains(s)) _scrollers.Add(s); }
-    internal void RemoveScroller(UiScrollView s) => _scrollers.Remove(s);
-    internal void Animate(UiButton b) { if (!_animating.Contains(b)) _animating.Add(b); }
+    internal void AddJoystick(UiJoystick j) { if (!RefList.Contains(_joysticks, j)) _joysticks.Add(j); }
+    internal void RemoveJoystick(UiJoystick j) => RefList.Remove(_joysticks, j);
+    internal void AddScroller(UiScrollView s) { if (!RefList.Contains(_scrollers, s)) _scrollers.Add(s); }
+    internal void RemoveScroller(UiScrollView s) => RefList.Remove(_scrollers, s);
+    internal void Animate(UiButton b) { if (!RefList.Contains(_animating, b)) _animating.Add(b); }
 
     /// <summary>Canvases in drawing order (stable: equal orders keep their registration order).</summary>
     void SortCanvases()

@@ -16,9 +16,9 @@ public class TutorialStepTests
     {
         public TestEngine T { get; }
 
-        public FirstFloor(int cash = 100, string? stored = null)
+        public FirstFloor(int cash = 100, string? stored = null, bool drawsFrames = false)
         {
-            T = new TestEngine(SceneRegistry.Discover(TestEngine.GameAssembly), TestEngine.NewTempDir());
+            T = new TestEngine(SceneRegistry.Discover(TestEngine.GameAssembly), TestEngine.NewTempDir(), drawsFrames: drawsFrames);
             if (stored == null) FinishedTutorial.Mark();
             else Prefs.SetString(Tutorial.FinishedTutorialStepsKey, stored);
             Prefs.SetInt(CurrentGame.MoneyKey, cash);
@@ -248,7 +248,7 @@ public class TutorialStepTests
     [Fact]
     public void The_trail_runs_straight_within_a_shop_and_to_the_door_between_places()
     {
-        using var f = new FirstFloor();
+        using var f = new FirstFloor(drawsFrames: true);
         var trail = (TutorialBreadCrumbs)f.GM._tutorialBreadCrumbs!;
         var shop = f.FastFood.Transform.Position;
         f.Player.Transform.Position = shop + new Vector3(-3f, 0f, 0f);
@@ -274,6 +274,27 @@ public class TutorialStepTests
         f.T.Frames(1);
         Assert.False(trail.IsOn);
         Assert.DoesNotContain(trail.Dots, d => d.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unseen_trail_counts_and_makes_the_dots_a_drawn_one_shows()
+    {
+        static List<(int placed, int made)> Walk(bool drawsFrames)
+        {
+            using var f = new FirstFloor(drawsFrames: drawsFrames);
+            var trail = (TutorialBreadCrumbs)f.GM._tutorialBreadCrumbs!;
+            var seen = new List<(int, int)>();
+            f.GM.AssignTutorialTarget(f.Mall.InfoDesk!.Transform.Position);
+            f.GM.ToggleTutorialArrows(true);
+            foreach (var away in new[] { 2f, 9f, 25f, 4f })
+            {
+                f.Player.Transform.Position = f.Mall.InfoDesk.Transform.Position + new Vector3(away, 0f, 1f);
+                f.T.Seconds(0.3f);
+                seen.Add((trail.DotCount, trail.Dots.Count));
+            }
+            return seen;
+        }
+        Assert.Equal(Walk(drawsFrames: true), Walk(drawsFrames: false));
     }
 
     [Fact]
