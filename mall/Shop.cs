@@ -539,6 +539,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     int _workerCopies;
 
     /// <summary>About the most walkers of this shop about at once: its customers and its workers.</summary>
+    internal int WorkerCopies => _workerCopies;
+
     internal int WalkersWanted() => (_debugCustomerPrefab != null ? CustomerCopiesWanted() : 0) + _workerCopies;
 
     protected const int CustomersWalkingOut = 3;
