@@ -22,8 +22,8 @@ public abstract class CharacterMovementSystem : Component
     protected bool _moving;
     protected float _speed;
     protected bool _swimming;
-    // Made on the first hold: most figures are never held.
-    HashSet<object?>? _blockers;
+    // Keys are told apart by reference. Read-only, so a reused copy empties it rather than making another.
+    readonly HashSet<object?> _blockers = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The figure moved this frame.</summary>
     public bool Moving => _moving;
@@ -32,7 +32,7 @@ public abstract class CharacterMovementSystem : Component
     /// <summary>Current speed of the ramp-up (player).</summary>
     public float CurrentSpeed => _speed;
     /// <summary>How many components hold the figure off right now.</summary>
-    public int BlockerCount => _blockers?.Count ?? 0;
+    public int BlockerCount => _blockers.Count;
     /// <summary>The player walks only while switched on and nobody holds it.</summary>
     public bool CanMove => _isActivated && BlockerCount == 0;
 
@@ -41,8 +41,6 @@ public abstract class CharacterMovementSystem : Component
     protected override void OnCreate()
     {
         _character ??= GetComponent<Character>();
-        // A copy of a template gets its own set; keys are told apart by reference.
-        _blockers = _blockers is { Count: > 0 } held ? new HashSet<object?>(held, ReferenceEqualityComparer.Instance) : null;
     }
 
     protected override void OnStart() => StartUp();
@@ -59,12 +57,12 @@ public abstract class CharacterMovementSystem : Component
     public virtual void Toggle(bool on, object? key, bool force = false)
     {
         _isActivated = on;
-        if (!on) (_blockers ??= new HashSet<object?>(ReferenceEqualityComparer.Instance)).Add(key);
-        else if (force) _blockers?.Clear();
-        else _blockers?.Remove(key);
+        if (!on) _blockers.Add(key);
+        else if (force) _blockers.Clear();
+        else _blockers.Remove(key);
     }
 
-    public bool IsHeldBy(object? key) => _blockers != null && _blockers.Contains(key);
+    public bool IsHeldBy(object? key) => _blockers.Contains(key);
 
     public virtual void OnCharacterKilled(Character character) { }
     public virtual bool IsReadyForAction() => true;

@@ -186,6 +186,8 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         _activeFloorIndex = 0;
         ReadyDropCopies();
         FloatingMoney.ReadyCopies();
+        // The income panel's advert area opens within the first minute: its placeholder is made now.
+        if (PlatformSdk.Current is DesktopSdk desktop) desktop.ReadyArea(AdsName.load_msg);
         InitializeGame();
         GamePorts.Get<IFloorSelector>()?.Disappear();
     }

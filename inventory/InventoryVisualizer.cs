@@ -18,10 +18,11 @@ public class InventoryVisualizer : Component, IFrameStep
     public event Action<Prop>? ItemAddAnimFinished;
     public event Action<Prop>? ItemRemoveAnimFinished;
 
-    protected List<ItemEntry> _items = new();
+    const int StackRoom = 8;
+    protected List<ItemEntry> _items = new(StackRoom);
     Prop? _lastAdded;
     // The flights of a pass, with the generation each had, so handlers may change the list.
-    readonly List<(ItemEntry entry, int generation)> _flights = new();
+    readonly List<(ItemEntry entry, int generation)> _flights = new(StackRoom);
     readonly List<Prop> _hidden = new();
     // Set when a fly-in starts, cleared by the first frame that finds none in the air.
     bool _mayBeFlying;

@@ -115,33 +115,59 @@ public sealed class UpgradeArea : Component, ITriggerHandler
     public static float TimeFactor(bool standingOnly, bool moving)
         => standingOnly ? (moving ? 0f : 1f) : (moving ? 1f : 2f);
 
-    public IEnumerator OpenUI()
+    /// <summary>The wait before the dialog opens by itself. The area keeps one and starts it over at
+    /// each step on (the player steps on and off all day); a wait stopped on the way never runs again.</summary>
+    public IEnumerator OpenUI() => (_openWait ??= new OpenWait(this)).Again();
+
+    OpenWait? _openWait;
+
+    sealed class OpenWait(UpgradeArea area) : IEnumerator
     {
-        float elapsed = 0f;
-        var player = _player;
-        var last = player != null ? player.Transform.Position : Vector3.Zero;
-        UpgradeUIProgress?.Invoke(0f);
-        while (true)
+        float _elapsed;
+        IInventoryPlayer? _player;
+        Vector3 _last;
+        bool _begun;
+
+        public IEnumerator Again()
         {
-            yield return null;
-            if (useIndicator && _indicator.Alive()) _indicator!.UpdateProgress(elapsed / _forceOpenAfter);
+            _begun = false;
+            return this;
+        }
+
+        public object? Current => null;
+        public void Reset() => throw new NotSupportedException();
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                _elapsed = 0f;
+                _player = area._player;
+                _last = _player != null ? _player.Transform.Position : Vector3.Zero;
+                area.UpgradeUIProgress?.Invoke(0f);
+                return true;
+            }
+            if (area.useIndicator && area._indicator.Alive()) area._indicator!.UpdateProgress(_elapsed / area._forceOpenAfter);
             bool moving = false;
-            if ((player as Component).Alive())
+            if ((_player as Component).Alive())
             {
-                var now = player!.Transform.Position;
-                float dx = now.X - last.X, dz = now.Z - last.Z;
+                var now = _player!.Transform.Position;
+                float dx = now.X - _last.X, dz = now.Z - _last.Z;
                 moving = dx * dx + dz * dz > 1e-6f;
-                last = now;
+                _last = now;
             }
-            elapsed += Time.Delta * TimeFactor(tickWhenStandingOnly, moving);
-            if (elapsed > _forceOpenAfter)
+            _elapsed += Time.Delta * TimeFactor(area.tickWhenStandingOnly, moving);
+            if (_elapsed > area._forceOpenAfter)
             {
-                if (useIndicator && _indicator.Alive()) _indicator!.ToggleIndicator(false);
-                _openRoutine = null;
-                UpgradeUITriggered?.Invoke();
-                yield break;
+                _player = null;
+                if (area.useIndicator && area._indicator.Alive()) area._indicator!.ToggleIndicator(false);
+                area._openRoutine = null;
+                area.UpgradeUITriggered?.Invoke();
+                return false;
             }
-            UpgradeUIProgress?.Invoke(elapsed / _forceOpenAfter);
+            area.UpgradeUIProgress?.Invoke(_elapsed / area._forceOpenAfter);
+            return true;
         }
     }
 }

@@ -98,6 +98,10 @@ public sealed class Mall : Component, IFloorMall
         foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
         Inventory.ResourceDeposit.ReadyVipReserves(tables);
         Characters.WaiterNote.Ready(tables);
+        // A worker keeps a task per table of its restaurant.
+        int tasks = 0;
+        foreach (var shop in _shops!) if (shop is Restaurant) tasks += shop.WorkerCopies * shop.ConstructionSites.Count;
+        Characters.WorkerController.ReadyTasks(tasks);
         ReadyWalkerPaths();
     }
 

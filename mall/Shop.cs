@@ -114,6 +114,16 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         }
     }
 
+    /// <summary>Hiring and carrying upgrades act on workers alone: a shop that hires nobody and still
+    /// offers them would take the player's cash for nothing, so a table like that is said at once.</summary>
+    void ReportWorkerUpgradesWithoutWorkers()
+    {
+        if (_debugWorkerPrefab != null) return;
+        foreach (var upgrade in GetUpgrades())
+            if (upgrade.Data.Type is UpgradeType.HireEmployee or UpgradeType.Stacking)
+                Log.ErrorFormat("[SHOP] {0} offers the {1} upgrade but has no workers: it would do nothing", _id, upgrade.Data.Id);
+    }
+
     /// <summary>Raised for every worker hired on any floor; restored is set for the workers a
     /// saved shop hires again when its floor loads.</summary>
     public static event Action<Shop, WorkerController, bool>? WorkerHired;
@@ -244,6 +254,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         else if (MaxHireableWorkers < MostWorkers)
             // A layout short of posts would only show hours later, when a bought worker never comes.
             Log.ErrorFormat("[SHOP] {0} has {1} worker posts but can hire {2} workers", _id, _workerPosts.Length, MostWorkers);
+        ReportWorkerUpgradesWithoutWorkers();
         LoadState();
         ReadyWorkerCopies();
         CheckConstructionSites(Owner);
@@ -539,6 +550,8 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     int _workerCopies;
 
     /// <summary>About the most walkers of this shop about at once: its customers and its workers.</summary>
+    internal int WorkerCopies => _workerCopies;
+
     internal int WalkersWanted() => (_debugCustomerPrefab != null ? CustomerCopiesWanted() : 0) + _workerCopies;
 
     protected const int CustomersWalkingOut = 3;

@@ -21,5 +21,13 @@ public class Workplace : Component, IFrameStep, IJobWorkplace
     {
         for (int i = workers.Count - 1; i >= 0; i--)
             if (!workers[i].Alive()) workers.RemoveAt(i);
+        // Nobody works here (a market's shelves, all day long): nothing to look after until somebody joins.
+        if (workers.Count == 0) SleepFrameSteps();
+    }
+
+    public void Join(WorkerAIController worker)
+    {
+        workers.Add(worker);
+        WakeFrameSteps();
     }
 }

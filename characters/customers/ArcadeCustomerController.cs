@@ -12,17 +12,20 @@ public sealed class ArcadeCustomerController : AIControllerBase
     public enum CustomerState { MovingToMachine = 0, Playing = 1, Leaving = 2 }
 
     IArcadeMachine? _targetMachine;
+    Action<ArcadeCustomerController, IArcadeMachine>? _onPlayed;
     CustomerState _state;
 
     public CustomerState State => _state;
     public IArcadeMachine? TargetMachine => _targetMachine;
 
-    public void AssignArcade(INpcOwner owner, IArcadeMachine machine, Action? onArrive, Action? onFinish)
+    /// <summary>Sends the customer to <paramref name="machine"/>; <paramref name="onPlayed"/> is told
+    /// who played which machine once the game is over (one handler serves every customer).</summary>
+    public void AssignArcade(INpcOwner owner, IArcadeMachine machine, Action? onArrive, Action<ArcadeCustomerController, IArcadeMachine>? onPlayed)
     {
         _owner = owner;
         _targetMachine = machine;
         _arriveCallback = onArrive;
-        _finishCallback = onFinish;
+        _onPlayed = onPlayed;
         // Taken from now on, so no second customer walks to it.
         machine.ToggleReserve(true);
         _state = CustomerState.MovingToMachine;
@@ -58,7 +61,7 @@ public sealed class ArcadeCustomerController : AIControllerBase
             }
         }
         yield return Wait.Seconds(_owner?.Config?.CustomerConsumeDuration ?? 3f);
-        _finishCallback?.Invoke();
+        if (_targetMachine != null) _onPlayed?.Invoke(this, _targetMachine);
         _state = CustomerState.Leaving;
         LeaveShop(_owner?.CustomerSpawnPoint, null);
     }

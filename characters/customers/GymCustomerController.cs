@@ -107,9 +107,14 @@ public sealed class GymCustomerController : CustomerController
         zone!.ToggleReserve(false);
         if (success) Pay(zone, shelf);
         _state = CustomerState.Leaving;
-        var owner = _owner;
-        LeaveShop(Gym?.ExitTransform ?? owner?.CustomerSpawnPoint, () => owner?.DisposeCustomer(this));
+        _leftFrom = _owner;
+        LeaveShop(Gym?.ExitTransform ?? _leftFrom?.CustomerSpawnPoint, _onLeft ??= OnLeft);
     }
+
+    // The shop the customer walked out of hands it back: told once it is out.
+    [KeepOnReuse] Action? _onLeft;
+    INpcOwner? _leftFrom;
+    void OnLeft() => _leftFrom?.DisposeCustomer(this);
 
     static float MaxWait()
     {
@@ -199,7 +204,7 @@ public sealed class GymCustomerController : CustomerController
                 if (gloveAnimController != null) gloveAnimController.Speed = speed;
                 break;
         }
-        SetBool(zone.Workout.ToString(), true);
+        SetBool(EnumText<WorkoutZone.WorkoutType>.Of(zone.Workout), true);
     }
 
     void WorkoutOff(WorkoutZone zone)
@@ -218,7 +223,7 @@ public sealed class GymCustomerController : CustomerController
         dumbbell?.SetActive(false);
         boxingGloves?.SetActive(false);
         zone.ResetInventory();
-        SetBool(zone.Workout.ToString(), false);
+        SetBool(EnumText<WorkoutZone.WorkoutType>.Of(zone.Workout), false);
     }
 
     protected override void OnDestroy()

@@ -48,7 +48,7 @@ public sealed class SpaCustomerController : CustomerController
         Log.InfoFormat("[SPA] ToggleSitting: {0}", sit ? "True" : "False");
         _movementSystem?.Toggle(!sit, this);
         // Resting on a sunbed is lying down, not swimming.
-        if (Zone is { } zone) SetBool(zone.Therapy == SpaTherapyZone.TherapyType.Swim ? "Massage" : zone.Therapy.ToString(), sit);
+        if (Zone is { } zone) SetBool(zone.Therapy == SpaTherapyZone.TherapyType.Swim ? "Massage" : EnumText<SpaTherapyZone.TherapyType>.Of(zone.Therapy), sit);
         _sitting = sit;
         // The figure stays on its spot; only its body lies down or sinks into the water.
         var body = Body;

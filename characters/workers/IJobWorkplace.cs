@@ -8,4 +8,6 @@ public interface IJobWorkplace
     int WorkerCapacity { get; }
     List<WorkerAIController> Workers { get; }
     List<JobStep> Steps { get; }
+    /// <summary>Takes the worker on (added to <see cref="Workers"/>).</summary>
+    void Join(WorkerAIController worker);
 }

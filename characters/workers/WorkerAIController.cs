@@ -52,7 +52,7 @@ public sealed class WorkerAIController : Component, IFrameStep, IRelocatorBound
         while (_workplace == null)
         {
             _workplace = FindWorkplace();
-            if (_workplace != null) { _workplace.Workers.Add(this); break; }
+            if (_workplace != null) { _workplace.Join(this); break; }
             yield return Wait.Seconds(SearchInterval);
         }
         while (true)

@@ -17,7 +17,7 @@ public class WorkerController : AIControllerBase
     public sealed class Task
     {
         public DropZone Target;
-        public readonly List<ResourceConfig> Orders = new();
+        public readonly List<ResourceConfig> Orders = new(OrdersRoom);
         public Task(DropZone target) { Target = target; }
         // Delivery waits still looking at this task: a dropped task is used again only when none do.
         internal int Watchers;
@@ -26,16 +26,19 @@ public class WorkerController : AIControllerBase
 
     public ParticleEffect? _spawnParticleSystem;
     WorkerState _state = WorkerState.Idle;
-    readonly List<Task> _tasks = new();
-    // Dropped tasks nobody looks at any more, for the next tables (a worker serves tables all day).
-    readonly List<Task> _spareTasks = new();
+    // Room for a shop's tables from the start (copies keep the room), so a new hire grows nothing.
+    const int TablesRoom = 16, OrdersRoom = 8;
+    readonly List<Task> _tasks = new(TablesRoom);
+    // Dropped tasks nobody looks at any more, for the next tables (workers serve tables all day); a
+    // new hire takes up those of the workers before it. Per thread: engines of parallel tests run side by side.
+    [ThreadStatic] static Stack<Task>? _spareTasks;
     SupplyZone? _currentSupplyZone;
     Transform? _idlePost;
     bool _deployFailFlag;
     Task? _latestTask;
     // Zones whose events this worker hears; each is subscribed once and let go on destroy.
-    readonly List<DropZone> _subscribed = new();
-    readonly List<DropZone> _zones = new();
+    readonly List<DropZone> _subscribed = new(TablesRoom);
+    readonly List<DropZone> _zones = new(TablesRoom);
     Action<DropZone, ResourceConfig>? _onSatisfied;
     Action<DropZone, ResourceConfig, int>? _onDeployed;
     Action<DropZone, InventoryBase>? _onFailed;
@@ -244,12 +247,21 @@ public class WorkerController : AIControllerBase
 
     Task NewTask(DropZone zone)
     {
-        if (_spareTasks.Count == 0) return new Task(zone);
-        var task = _spareTasks[^1];
-        _spareTasks.RemoveAt(_spareTasks.Count - 1);
+        if (_spareTasks is not { Count: > 0 } spares) return new Task(zone);
+        var task = spares.Pop();
         task.Target = zone;
         task.Dropped = false;
         return task;
+    }
+
+    static void KeepSpare(Task task) => (_spareTasks ??= new Stack<Task>()).Push(task);
+
+    /// <summary>Makes spare tasks until <paramref name="count"/> are kept, as a shop opens: the
+    /// workers it may hire find their first tasks made.</summary>
+    public static void ReadyTasks(int count)
+    {
+        var spares = _spareTasks ??= new Stack<Task>(count);
+        while (spares.Count < count) spares.Push(new Task(null!));
     }
 
     void Subscribe(DropZone zone)
@@ -313,7 +325,7 @@ public class WorkerController : AIControllerBase
         if (_latestTask == task) _latestTask = null;
         if (!held) return;
         task.Dropped = true;
-        if (task.Watchers == 0) _spareTasks.Add(task);
+        if (task.Watchers == 0) KeepSpare(task);
     }
 
     protected override void OnArrivedTarget()
@@ -342,7 +354,7 @@ public class WorkerController : AIControllerBase
             if (remembered != null && !HoldsAnyOf(remembered)) break;
         }
         // A wait cut short (the worker went away) never lets its task be used again: it is simply let go.
-        if (remembered != null && --remembered.Watchers == 0 && remembered.Dropped) _spareTasks.Add(remembered);
+        if (remembered != null && --remembered.Watchers == 0 && remembered.Dropped) KeepSpare(remembered);
         TargetRelocator = null;
         // The next trip may go to the same zone again.
         _latestTask = null;

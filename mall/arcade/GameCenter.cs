@@ -74,11 +74,13 @@ public sealed class GameCenter : Shop
             return null;
         }
         if (isVip || CustomerBoosts.VipDayActive) customer.SetVIP(true);
-        customer.AssignArcade(this, machine, null, () => Pay(customer, machine));
+        customer.AssignArcade(this, machine, null, _onPlayed ??= Pay);
         return customer;
     }
 
-    void Pay(ArcadeCustomerController customer, ArcadeMachine machine)
+    Action<ArcadeCustomerController, IArcadeMachine>? _onPlayed;
+
+    void Pay(ArcadeCustomerController customer, IArcadeMachine machine)
     {
         var manager = GameManager.Instance;
         int multiplier = manager.Alive() ? manager!.Config.VIPCashMultiplier : new GlobalConfig().VIPCashMultiplier;

@@ -54,6 +54,7 @@ public static class BigMapGate
     {
         if (Find(siteId) is not { } rule) return true;
         bool open = Passes(rule, player, out float value);
+        if (!Log.Wanted) return open;
         if (line.Text == null || !line.Value.Equals(value) || !ReferenceEquals(line.Site, siteId))
             line = new TraceLine(siteId, value, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  {siteId} == {value}"));
         Log.Error(line.Text!);

@@ -7,6 +7,8 @@ namespace HappyMall.Platform;
 /// and the look's extras (cap, apron, VIP crown, sash and sunglasses). Each avatar carries an
 /// <see cref="AnimationController"/> running <see cref="FigureGraph.Humanoid"/> and a
 /// <see cref="FigurePose"/> that moves the limbs. The avatar's origin is between its feet, facing +Z.
+/// The shapes are renderers on the joints that move them (a shin and a shoe on the knee), so a
+/// figure is only its joints: every figure that comes and goes has few objects to set up and tear down.
 /// </summary>
 public static class FigureBuilder
 {
@@ -29,13 +31,14 @@ public static class FigureBuilder
 
         var spine = Pivot("Spine", hips, Vector3.Zero);
         pose.Spine = spine.Transform;
-        Part("Torso", spine, PrimitiveShape.Capsule, new Vector3(0.46f, 0.62f, 0.3f) * h, look.Shirt, new Vector3(0, 0.3f * h, 0));
+        Shape(spine, PrimitiveShape.Capsule, new Vector3(0.46f, 0.62f, 0.3f) * h, look.Shirt, new Vector3(0, 0.3f * h, 0));
         if (look.Apron is { } apron)
-            Part("Apron", spine, PrimitiveShape.Box, new Vector3(0.4f, 0.45f, 0.04f) * h, apron, new Vector3(0, 0.18f * h, 0.15f * h));
+            Shape(spine, PrimitiveShape.Box, new Vector3(0.4f, 0.45f, 0.04f) * h, apron, new Vector3(0, 0.18f * h, 0.15f * h));
         if (look.Vip)
         {
-            var sash = Part("Sash", spine, PrimitiveShape.Box, new Vector3(0.08f, 0.72f, 0.33f) * h, FigureLook.Gold, Vector3.Zero);
-            sash.Transform.LocalPosition = new Vector3(0, 0.32f * h, 0);
+            // Worn across the chest, tilted: the one shape with a turn of its own.
+            var sash = Pivot("Sash", spine, new Vector3(0, 0.32f * h, 0));
+            Shape(sash, PrimitiveShape.Box, new Vector3(0.08f, 0.72f, 0.33f) * h, FigureLook.Gold, Vector3.Zero);
             sash.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 38f);
         }
 
@@ -44,29 +47,29 @@ public static class FigureBuilder
 
         var head = Pivot("Head", spine, new Vector3(0, 0.66f * h, 0));
         pose.Head = head.Transform;
-        Part("Face", head, PrimitiveShape.Sphere, new Vector3(0.36f) * h, look.Skin, new Vector3(0, 0.17f * h, 0));
-        Part("Hair", head, PrimitiveShape.Dome, new Vector3(0.39f, 0.16f, 0.39f) * h, look.Hair, new Vector3(0, 0.3f * h, -0.02f * h));
+        Shape(head, PrimitiveShape.Sphere, new Vector3(0.36f) * h, look.Skin, new Vector3(0, 0.17f * h, 0));
+        Shape(head, PrimitiveShape.Dome, new Vector3(0.39f, 0.16f, 0.39f) * h, look.Hair, new Vector3(0, 0.3f * h, -0.02f * h));
         var dark = new Colour(0.08f, 0.08f, 0.1f);
         if (look.Vip)
         {
-            Part("Sunglasses", head, PrimitiveShape.Box, new Vector3(0.3f, 0.07f, 0.04f) * h, dark, new Vector3(0, 0.19f * h, 0.17f * h));
-            Part("Crown", head, PrimitiveShape.Cylinder, new Vector3(0.3f, 0.12f, 0.3f) * h, FigureLook.Gold, new Vector3(0, 0.42f * h, 0));
+            Shape(head, PrimitiveShape.Box, new Vector3(0.3f, 0.07f, 0.04f) * h, dark, new Vector3(0, 0.19f * h, 0.17f * h));
+            Shape(head, PrimitiveShape.Cylinder, new Vector3(0.3f, 0.12f, 0.3f) * h, FigureLook.Gold, new Vector3(0, 0.42f * h, 0));
             for (int i = 0; i < 3; i++)
             {
                 float a = i * 2f * MathF.PI / 3f;
-                Part("Spike", head, PrimitiveShape.Cone, new Vector3(0.08f, 0.12f, 0.08f) * h, FigureLook.Gold,
+                Shape(head, PrimitiveShape.Cone, new Vector3(0.08f, 0.12f, 0.08f) * h, FigureLook.Gold,
                     new Vector3(MathF.Sin(a) * 0.11f * h, 0.54f * h, MathF.Cos(a) * 0.11f * h));
             }
         }
         else
         {
-            Part("EyeL", head, PrimitiveShape.Box, new Vector3(0.05f, 0.06f, 0.03f) * h, dark, new Vector3(-0.07f * h, 0.19f * h, 0.165f * h));
-            Part("EyeR", head, PrimitiveShape.Box, new Vector3(0.05f, 0.06f, 0.03f) * h, dark, new Vector3(0.07f * h, 0.19f * h, 0.165f * h));
+            Shape(head, PrimitiveShape.Box, new Vector3(0.05f, 0.06f, 0.03f) * h, dark, new Vector3(-0.07f * h, 0.19f * h, 0.165f * h));
+            Shape(head, PrimitiveShape.Box, new Vector3(0.05f, 0.06f, 0.03f) * h, dark, new Vector3(0.07f * h, 0.19f * h, 0.165f * h));
         }
         if (look.Cap is { } cap)
         {
-            Part("Cap", head, PrimitiveShape.Cylinder, new Vector3(0.39f, 0.1f, 0.39f) * h, cap, new Vector3(0, 0.33f * h, 0));
-            Part("Visor", head, PrimitiveShape.Box, new Vector3(0.3f, 0.03f, 0.18f) * h, cap, new Vector3(0, 0.29f * h, 0.21f * h));
+            Shape(head, PrimitiveShape.Cylinder, new Vector3(0.39f, 0.1f, 0.39f) * h, cap, new Vector3(0, 0.33f * h, 0));
+            Shape(head, PrimitiveShape.Box, new Vector3(0.3f, 0.03f, 0.18f) * h, cap, new Vector3(0, 0.29f * h, 0.21f * h));
         }
 
         if (parent != null) avatar.SetParent(parent.Owner, false);
@@ -101,29 +104,24 @@ public static class FigureBuilder
         return o;
     }
 
-    static SceneObject Part(string name, SceneObject parent, PrimitiveShape shape, Vector3 size, Colour colour, Vector3 center)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, false);
-        o.AddComponent<ShapeRenderer>().Set(shape, size, colour, center);
-        return o;
-    }
+    static void Shape(SceneObject joint, PrimitiveShape shape, Vector3 size, Colour colour, Vector3 center)
+        => joint.AddComponent<ShapeRenderer>().Set(shape, size, colour, center);
 
     static (Transform leg, Transform knee) Leg(string side, SceneObject hips, float x, FigureLook look, float h)
     {
         var leg = Pivot("Leg" + side, hips, new Vector3(x, 0, 0));
-        Part("Thigh", leg, PrimitiveShape.Box, new Vector3(0.17f, 0.42f, 0.19f) * h, look.Pants, new Vector3(0, -0.2f * h, 0));
+        Shape(leg, PrimitiveShape.Box, new Vector3(0.17f, 0.42f, 0.19f) * h, look.Pants, new Vector3(0, -0.2f * h, 0));
         var knee = Pivot("Knee" + side, leg, new Vector3(0, -0.4f * h, 0));
-        Part("Shin", knee, PrimitiveShape.Box, new Vector3(0.15f, 0.36f, 0.17f) * h, look.Pants, new Vector3(0, -0.18f * h, 0));
-        Part("Shoe", knee, PrimitiveShape.Box, new Vector3(0.17f, 0.08f, 0.27f) * h, look.Shoes, new Vector3(0, -0.35f * h, 0.04f * h));
+        Shape(knee, PrimitiveShape.Box, new Vector3(0.15f, 0.36f, 0.17f) * h, look.Pants, new Vector3(0, -0.18f * h, 0));
+        Shape(knee, PrimitiveShape.Box, new Vector3(0.17f, 0.08f, 0.27f) * h, look.Shoes, new Vector3(0, -0.35f * h, 0.04f * h));
         return (leg.Transform, knee.Transform);
     }
 
     static Transform Arm(string side, SceneObject spine, float x, FigureLook look, float h)
     {
         var arm = Pivot("Arm" + side, spine, new Vector3(x, 0.55f * h, 0));
-        Part("Sleeve", arm, PrimitiveShape.Box, new Vector3(0.13f, 0.48f, 0.14f) * h, look.Shirt, new Vector3(0, -0.22f * h, 0));
-        Part("Hand", arm, PrimitiveShape.Box, new Vector3(0.11f, 0.11f, 0.11f) * h, look.Skin, new Vector3(0, -0.5f * h, 0));
+        Shape(arm, PrimitiveShape.Box, new Vector3(0.13f, 0.48f, 0.14f) * h, look.Shirt, new Vector3(0, -0.22f * h, 0));
+        Shape(arm, PrimitiveShape.Box, new Vector3(0.11f, 0.11f, 0.11f) * h, look.Skin, new Vector3(0, -0.5f * h, 0));
         return arm.Transform;
     }
 }

@@ -138,7 +138,8 @@ internal static class ObjectCloner
         return CopyConstructors[t] = copy;
     }
 
-    static object NewHashSet<T>(IEnumerable en) => new HashSet<T>((IEnumerable<T>)en);
+    // A set keeps its comparer: keys told apart by reference stay so in the copy.
+    static object NewHashSet<T>(IEnumerable en) => en is HashSet<T> set ? new HashSet<T>(set, set.Comparer) : new HashSet<T>((IEnumerable<T>)en);
     static object NewQueue<T>(IEnumerable en) => new Queue<T>((IEnumerable<T>)en);
     static object NewStack<T>(IEnumerable en) => new Stack<T>((IEnumerable<T>)en);
     static object NewLinkedList<T>(IEnumerable en) => new LinkedList<T>((IEnumerable<T>)en);
@@ -165,7 +166,7 @@ internal static class ObjectCloner
     static object CopyList<T>(object value, Dictionary<object, object> map)
     {
         var list = (List<T>)value;
-        var clone = new List<T>(list.Count);
+        var clone = new List<T>(list.Capacity); // the room the list was made with
         for (int i = 0; i < list.Count; i++) clone.Add(MapElement(list[i], map));
         return clone;
     }

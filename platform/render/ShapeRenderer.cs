@@ -4,8 +4,9 @@ namespace HappyMall.Platform;
 
 /// <summary>
 /// Draws one simple solid on its object: the shape's unit box is scaled by <see cref="Size"/>,
-/// moved by <see cref="Center"/> and then placed by the object's transform. Compositions (a table,
-/// a figure) are child objects with a renderer each. Static renderers (floors, walls, furniture)
+/// moved by <see cref="Center"/> and then placed by the object's transform. Compositions are child objects
+/// with a renderer each (a table's top and legs), or several renderers on one object that moves them
+/// together (a figure's shin and shoe on its knee). Static renderers (floors, walls, furniture)
 /// are merged into one batch; one that moves is drawn on its own until it rests again.
 /// </summary>
 public sealed class ShapeRenderer : Component

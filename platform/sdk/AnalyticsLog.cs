@@ -29,7 +29,7 @@ public sealed class AnalyticsLog : IDisposable
         public static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     }
     readonly string? _path;
-    readonly List<Entry> _entries = new();
+    readonly List<Entry> _entries = new(SdkCallLog.Capacity); // full size at once, as the call log
     readonly ArrayBufferWriter<byte> _line = new(256);
     Utf8JsonWriter? _writer;
     // Opened at the first event and kept: unbuffered, so every line still reaches the file in its one write.

@@ -86,6 +86,15 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     /// <summary>The advert screen and placeholder areas; made the first time there is something to show.</summary>
     public DesktopSdkView? View => _view.Alive() ? _view : null;
 
+    /// <summary>Makes the view and the placeholder of <paramref name="placement"/> ahead, at a moment
+    /// the player does not notice, rather than the first time the area opens.</summary>
+    public void ReadyArea(string placement)
+    {
+        if (_engine == null) return;
+        if (!_view.Alive()) _view = DesktopSdkView.Create();
+        _view!.ReadyArea(placement);
+    }
+
     void SyncView()
     {
         if (_engine == null) return;

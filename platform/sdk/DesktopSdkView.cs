@@ -121,6 +121,15 @@ public sealed class DesktopSdkView : Component
         }
     }
 
+    /// <summary>Makes the placeholder of an area before it first opens (hidden until it does).</summary>
+    public void ReadyArea(string name)
+    {
+        if (_areas.ContainsKey(name)) return;
+        var area = NewArea(name);
+        area.Image.Owner.SetActive(false);
+        _areas[name] = area;
+    }
+
     Area NewArea(string name)
     {
         // Below the advert screen: areas are made later, so they go first among the children.

@@ -5,7 +5,8 @@ namespace HappyMall.Platform;
 public sealed class SdkCallLog
 {
     public const int Capacity = 4096;
-    readonly List<SdkCall> _calls = new();
+    // Made full size at once: doubling up to it later copies the whole log in the middle of play.
+    readonly List<SdkCall> _calls = new(Capacity);
 
     public IReadOnlyList<SdkCall> Calls => _calls;
 

@@ -235,7 +235,12 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         {
             var child = t.GetChild(i);
             var obj = child.Owner;
-            if (!obj.ActiveSelf) continue;
+            if (!obj.ActiveSelf)
+            {
+                // A hidden panel gets its nodes with the rest of its screen, not when it first shows.
+                if (obj.UiLayoutCache == null) ReadyHiddenNodes(child);
+                continue;
+            }
             var node = UiLayoutNode.Of(obj);
             // A canvas inside another is placed whole by both, as it always was.
             bool self = all || node.SelfDirty || node.Canvas != null;
@@ -250,6 +255,16 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
                 rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
             }
             LayoutChildren(child, rect, self);
+        }
+    }
+
+    static void ReadyHiddenNodes(Transform t)
+    {
+        UiLayoutNode.Of(t.Owner);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.Owner.UiLayoutCache == null) ReadyHiddenNodes(child);
         }
     }
 

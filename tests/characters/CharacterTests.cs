@@ -23,7 +23,7 @@ public class CharacterTests
         Assert.Equal(shown, body.CurrentAvatarIndex);
         var look = body.CurrentAvatar!;
         Assert.Equal(shown == 0 ? "Avatar" : "AvatarVip" + shown, look.Name);
-        Assert.Equal(shown > 0, look.Transform.Find("Hips/Spine/Head/Crown") != null);
+        Assert.Equal(shown > 0, HappyMall.Tests.Platform.Animation.FigureTests.WearsCrown(look));
         Assert.Same(look, Assert.Single(Looks(body.Owner), a => a.ActiveInHierarchy));
         Assert.Same(look.GetComponent<AnimationController>(), body.Animator);
         Assert.Equal(0.8f, body.Animator!.Speed, 4);

@@ -47,6 +47,25 @@ public class JobWorkerTests
         Assert.Contains(worker, workplaces[chosen].workers);
     }
 
+    [Fact]
+    public void An_empty_workplace_looks_after_its_workers_again_once_one_joins()
+    {
+        using var t = new TestEngine();
+        var place = t.Scene.Create("Workplace").AddComponent<Workplace>();
+        // Empty for a while, as a market's shelves are.
+        t.Frames(3);
+        var worker = t.Scene.Create("New").AddComponent<WorkerAIController>();
+        t.Frames(2);
+        Assert.Contains(worker, place.workers);
+        SceneObject.Destroy(worker.Owner);
+        t.Frames(2);
+        Assert.Empty(place.workers);
+        // And the room it left is taken by the next.
+        var next = t.Scene.Create("Next").AddComponent<WorkerAIController>();
+        t.Frames(2);
+        Assert.Same(place, next.Workplace);
+    }
+
     static (ResourceRelocator relocator, StaticInventory stock) Deposit(TestEngine t, string name, Vector3 at, int room)
     {
         var o = t.Scene.Create(name);

@@ -88,6 +88,18 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_shop_that_hires_nobody_says_which_of_its_upgrades_would_do_nothing()
+    {
+        using var f = new MallFixture().WithRestaurant();
+        f.Shop._debugWorkerPrefab = null;
+        f.Frames(1);
+        var said = f.T.LogLines.Where(l => l.Contains("but has no workers")).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.Contains(said, l => l.Contains("[SHOP] FastFood offers the HireEmployee upgrade but has no workers: it would do nothing"));
+        Assert.Contains(said, l => l.Contains("[SHOP] FastFood offers the Stacking upgrade"));
+    }
+
+    [Fact]
     public void Buying_the_extra_worker_twice_hires_one()
     {
         using var f = new MallFixture().WithRestaurant();

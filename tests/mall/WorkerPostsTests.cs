@@ -88,6 +88,7 @@ public class WorkerPostsTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.DoesNotContain(t.LogLines, l => l.Contains("worker posts but can hire"));
+        Assert.DoesNotContain(t.LogLines, l => l.Contains("but has no workers"));
     }
 
     [Theory]

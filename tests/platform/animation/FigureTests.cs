@@ -18,12 +18,23 @@ public sealed class FigureTests : IDisposable
 
     static Transform Find(SceneObject avatar, string path) => avatar.Transform.Find(path) ?? throw new Xunit.Sdk.XunitException("no " + path);
 
+    /// <summary>The shapes a joint moves, in the order they were put on it.</summary>
+    static List<ShapeRenderer> Shapes(SceneObject avatar, string joint)
+    {
+        var shapes = new List<ShapeRenderer>();
+        Find(avatar, joint).Owner.GetComponents(shapes);
+        return shapes;
+    }
+
+    internal static bool WearsCrown(SceneObject avatar)
+        => Shapes(avatar, "Hips/Spine/Head").Exists(s => s.Shape == PrimitiveShape.Cylinder && s.Color == FigureLook.Gold);
+
     [Fact]
     public void Carrying_holds_both_hands_out_in_front_and_putting_down_lets_them_hang()
     {
         var (avatar, anim) = Spawn();
-        var left = Find(avatar, "Hips/Spine/ArmL/Hand").Owner.GetComponent<ShapeRenderer>()!;
-        var right = Find(avatar, "Hips/Spine/ArmR/Hand").Owner.GetComponent<ShapeRenderer>()!;
+        var left = Shapes(avatar, "Hips/Spine/ArmL")[^1]; // the sleeve, then the hand
+        var right = Shapes(avatar, "Hips/Spine/ArmR")[^1];
         Vector3 HandL() => left.WorldBounds().center;
         Vector3 HandR() => right.WorldBounds().center;
         _t.Frames(30);
@@ -101,8 +112,8 @@ public sealed class FigureTests : IDisposable
         var body = SceneObject.Create("Body");
         var avatars = FigureBuilder.BuildCustomerAvatars(body.Transform, 7);
         Assert.True(avatars[0].ActiveSelf && !avatars[1].ActiveSelf && !avatars[2].ActiveSelf);
-        Assert.NotNull(avatars[1].Transform.Find("Hips/Spine/Head/Crown"));
-        Assert.Null(avatars[0].Transform.Find("Hips/Spine/Head/Crown"));
+        Assert.True(WearsCrown(avatars[1]));
+        Assert.False(WearsCrown(avatars[0]));
 
         var normal = avatars[0].GetComponent<AnimationController>()!;
         normal.Speed = 0.8f;
