@@ -159,15 +159,17 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
             x0 = Math.Min(_ox, x); y0 = Math.Min(_oy, y); z0 = Math.Min(_oz, z);
             x1 = Math.Max(_ox + _nx - 1, x); y1 = Math.Max(_oy + _ny - 1, y); z1 = Math.Max(_oz + _nz - 1, z);
         }
-        // Room for a quarter more on the side it grew towards (at least two cells), so a mover
+        // The first block takes in a whole floor around the first cell (a floor is flat: less room
+        // up and down); later ones grow by half again on the side they grew towards, so a mover
         // walking outwards does not lay the block out again at every cell.
-        int px = Math.Max(2, (x1 - x0 + 1) / 4), py = Math.Max(2, (y1 - y0 + 1) / 4), pz = Math.Max(2, (z1 - z0 + 1) / 4);
-        if (x < _ox || _dense.Length == 0) x0 -= px;
-        if (x >= _ox + _nx || _dense.Length == 0) x1 += px;
-        if (y < _oy || _dense.Length == 0) y0 -= py;
-        if (y >= _oy + _ny || _dense.Length == 0) y1 += py;
-        if (z < _oz || _dense.Length == 0) z0 -= pz;
-        if (z >= _oz + _nz || _dense.Length == 0) z1 += pz;
+        bool first = _dense.Length == 0;
+        int px = first ? 32 : Math.Max(4, (x1 - x0 + 1) / 2), py = first ? 8 : Math.Max(4, (y1 - y0 + 1) / 2), pz = first ? 32 : Math.Max(4, (z1 - z0 + 1) / 2);
+        if (x < _ox || first) x0 -= px;
+        if (x >= _ox + _nx || first) x1 += px;
+        if (y < _oy || first) y0 -= py;
+        if (y >= _oy + _ny || first) y1 += py;
+        if (z < _oz || first) z0 -= pz;
+        if (z >= _oz + _nz || first) z1 += pz;
         x0 = Math.Max(x0, -Wrap); y0 = Math.Max(y0, -Wrap); z0 = Math.Max(z0, -Wrap);
         x1 = Math.Min(x1, Wrap - 1); y1 = Math.Min(y1, Wrap - 1); z1 = Math.Min(z1, Wrap - 1);
         long volume = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
