@@ -47,8 +47,7 @@ public class ResourceRelocator : Component, IFrameStep
     readonly Dictionary<InventoryBase, Interaction> interactions = new();
     // The table in registration order, and the copy a pass walks so handlers may change the table.
     readonly List<Interaction> _ordered = new();
-    Interaction[] _pass = new Interaction[4];
-    int _passCount;
+    readonly List<Interaction> _pass = new();
     readonly List<InventoryBase> _clearBuffer = new();
     // Interactions of interactors that left, for the next to arrive: every customer steps in and
     // out of a spot. Those that leave during a pass wait for its end, the pass still holds them.
@@ -175,11 +174,8 @@ public class ResourceRelocator : Component, IFrameStep
         // Most spots stand empty most of the time: an empty one sleeps in its place until somebody steps in.
         if (_ordered.Count == 0) { SleepFrameSteps(); return; }
         _clearBuffer.Clear();
-        // Copied as one block (no store check per element): a spot with somebody in it steps every frame.
-        int n = _ordered.Count;
-        if (_pass.Length < n) _pass = new Interaction[Math.Max(n, _pass.Length * 2)];
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ordered).CopyTo(_pass);
-        _passCount = n;
+        _pass.Clear();
+        for (int i = 0; i < _ordered.Count; i++) _pass.Add(_ordered[i]);
         _passing = true;
         try { StepInteractions(); }
         finally { EndPass(); }
@@ -189,8 +185,7 @@ public class ResourceRelocator : Component, IFrameStep
     void EndPass()
     {
         _passing = false;
-        Array.Clear(_pass, 0, _passCount);
-        _passCount = 0;
+        _pass.Clear();
         for (int i = 0; i < _leftDuringPass.Count; i++) KeepSpare(_leftDuringPass[i]);
         _leftDuringPass.Clear();
     }
@@ -199,7 +194,7 @@ public class ResourceRelocator : Component, IFrameStep
     {
         bool playerVisited = false;
         float dt = Time.Delta;
-        for (int i = 0; i < _passCount; i++)
+        for (int i = 0; i < _pass.Count; i++)
         {
             var it = _pass[i];
             if (!StillServing(it)) continue;
