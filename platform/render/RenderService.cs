@@ -14,8 +14,10 @@ public sealed partial class RenderService : IEngineService, IRenderPass, IDispos
     public int RenderOrder => WorldRenderOrder;
 
     readonly List<Camera> _cameras = new();
-    readonly List<ShapeRenderer> _renderers = new();
-    readonly List<IWorldEffect> _effects = new();
+    // Room for a busy floor's renderers (1,000–2,000 with its figures), so the list never doubles mid-play.
+    readonly List<ShapeRenderer> _renderers = new(4096);
+    // Every figure's shadow is an effect, and the particles and trails: room for a busy floor's.
+    readonly List<IWorldEffect> _effects = new(512);
     internal readonly GeometryBuffer StaticGeometry = new();
     internal readonly GeometryBuffer DynamicGeometry = new();
     internal readonly GeometryBuffer EffectGeometry = new();
