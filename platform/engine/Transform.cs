@@ -157,6 +157,8 @@ public sealed class Transform
     /// <summary>From now on <paramref name="w"/> hears of every change of this transform's version.</summary>
     public void AddWatcher(ITransformWatcher w)
     {
+        // Twice on the chain would make it a loop.
+        for (var p = _watchers; p != null; p = p.NextWatcher) if (p == w) return;
         w.NextWatcher = _watchers;
         _watchers = w;
     }
