@@ -235,8 +235,17 @@ internal sealed class TweenRecord
         var t = r.Transform ?? (r.Target as Component)?.Transform;
         for (; t != null; t = t.Parent)
         {
-            var canvas = t.Owner.GetComponent<UiCanvas>();
-            if (canvas != null) return canvas.WorldSpace;
+            // Up through the interface's rects to their canvas; an object without a rect is outside it.
+            bool rect = false;
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsRemoved) continue;
+                if (c is UiCanvas canvas) return canvas.WorldSpace;
+                rect |= c is UiRect;
+            }
+            if (!rect) return false;
         }
         return false;
     }

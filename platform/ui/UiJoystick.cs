@@ -102,7 +102,8 @@ public sealed class UiJoystick : Component
             delta = delta / length * radius;
             length = radius;
         }
-        if (Knob != null) Knob.CanvasPosition = _origin + delta;
+        // The knob under the finger is only ever looked at: without frames drawn it stays put.
+        if (Knob != null && Engine.Current.DrawsFrames) Knob.CanvasPosition = _origin + delta;
         Direction = length / radius < DeadZone ? Vector2.Zero : delta / radius;
     }
 

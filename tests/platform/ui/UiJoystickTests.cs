@@ -38,6 +38,31 @@ public class UiJoystickTests
         Assert.False(stick.Base.Owner.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(UiJoystickMode.Floating)]
+    [InlineData(UiJoystickMode.Dynamic)]
+    public void Without_frames_drawn_the_stick_steers_the_same_and_its_knob_stays_put(UiJoystickMode mode)
+    {
+        static List<string> Drag(UiJoystickMode mode, bool drawsFrames)
+        {
+            using var f = new UiFixture(drawsFrames: drawsFrames);
+            var stick = Ui.Joystick(f.Canvas.Owner, mode, R);
+            f.T.Frames(1);
+            var seen = new List<string>();
+            f.Press(300f, 500f);
+            foreach (var (x, y) in new[] { (350f, 500f), (600f, 500f), (420f, 260f), (300f, 505f) })
+            {
+                f.Move(x, y);
+                seen.Add($"{stick.Direction} {stick.Base!.CanvasPosition} {stick.IsHeld}");
+            }
+            if (!drawsFrames) Assert.Equal(Vector2.Zero, stick.Knob!.AnchoredPosition);
+            f.Release();
+            seen.Add($"{stick.Direction} {stick.Base!.CanvasPosition} {stick.IsHeld}");
+            return seen;
+        }
+        Assert.Equal(Drag(mode, drawsFrames: true), Drag(mode, drawsFrames: false));
+    }
+
     [Fact]
     public void A_fixed_stick_steers_from_its_own_centre_and_stays_visible()
     {
