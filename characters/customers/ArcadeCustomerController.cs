@@ -48,7 +48,41 @@ public sealed class ArcadeCustomerController : AIControllerBase
         }
     }
 
-    IEnumerator PlayRoutine()
+    IEnumerator PlayRoutine() => PlayWait.Begin(this);
+
+    /// <summary>The game at the machine; its object is used again by a later game once this one has ended.</summary>
+    sealed class PlayWait : ReusableRoutine<PlayWait>
+    {
+        ArcadeCustomerController? _customer;
+        object? _current;
+
+        public override object? Current => _current;
+
+        public static PlayWait Begin(ArcadeCustomerController customer)
+        {
+            var wait = Take();
+            wait._customer = customer;
+            wait._current = null;
+            return wait;
+        }
+
+        public override bool MoveNext()
+        {
+            var customer = _customer;
+            if (customer == null) return false;
+            if (_current == null)
+            {
+                _current = customer.StartPlaying();
+                return true;
+            }
+            _customer = null;
+            _current = null;
+            customer.FinishPlaying();
+            return Finished();
+        }
+    }
+
+    object StartPlaying()
     {
         var machine = _targetMachine;
         if (machine != null)
@@ -60,7 +94,11 @@ public sealed class ArcadeCustomerController : AIControllerBase
                 Transform.Rotation = slot.Rotation;
             }
         }
-        yield return Wait.Seconds(_owner?.Config?.CustomerConsumeDuration ?? 3f);
+        return Wait.Seconds(_owner?.Config?.CustomerConsumeDuration ?? 3f);
+    }
+
+    void FinishPlaying()
+    {
         if (_targetMachine != null) _onPlayed?.Invoke(this, _targetMachine);
         _state = CustomerState.Leaving;
         LeaveShop(_owner?.CustomerSpawnPoint, null);
