@@ -48,39 +48,9 @@ public sealed class ArcadeCustomerController : AIControllerBase
         }
     }
 
-    IEnumerator PlayRoutine() => PlayWait.Begin(this);
-
-    /// <summary>The game at the machine; its object is used again by a later game once this one has ended.</summary>
-    sealed class PlayWait : ReusableRoutine<PlayWait>
-    {
-        ArcadeCustomerController? _customer;
-        object? _current;
-
-        public override object? Current => _current;
-
-        public static PlayWait Begin(ArcadeCustomerController customer)
-        {
-            var wait = Take();
-            wait._customer = customer;
-            wait._current = null;
-            return wait;
-        }
-
-        public override bool MoveNext()
-        {
-            var customer = _customer;
-            if (customer == null) return false;
-            if (_current == null)
-            {
-                _current = customer.StartPlaying();
-                return true;
-            }
-            _customer = null;
-            _current = null;
-            customer.FinishPlaying();
-            return Finished();
-        }
-    }
+    // The game at the machine: its routine object is used again by a later game.
+    IEnumerator PlayRoutine()
+        => WaitThen<ArcadeCustomerController>.Begin(this, static c => c.StartPlaying(), static c => c.FinishPlaying());
 
     object StartPlaying()
     {
