@@ -8,6 +8,8 @@ internal enum StepKind { Frame = 0, Late = 1, Fixed = 2 }
 /// for the next pass, removals leave a hole that the pass skips, so no component is skipped or
 /// stepped twice. An object waiting to be destroyed leaves the lists at once, so the pass tests
 /// nothing but the hole. The holes are compacted at the end of the frame.
+/// Whether a place is to be passed over (a hole or a component asleep) sits in its own array of
+/// flags, a byte a place: a pass reads the entries of awake components only.
 /// </summary>
 internal sealed class StepList
 {
@@ -15,21 +17,22 @@ internal sealed class StepList
     {
         public Component? Component; // null: a hole
         public delegate*<Component, void> Code;
-        public Action? Step; // when there is no plain code to call
-        public bool Asleep; // kept in its place but not called
-        public int Slept; // passes in which game time moved that went by it asleep
     }
 
     readonly StepKind _kind;
-    // Room for a busy floor's steppers from the start (an hour's play passes 500 in the frame
-    // list): growing by doubling in the middle of play copies the whole list at an unlucky frame.
-    const int InitialCapacity = 1024;
-    Entry[] _items = new Entry[InitialCapacity];
+    Entry[] _items = new Entry[64];
+    bool[] _skip = new bool[64]; // a hole or asleep
+    Action?[] _steps = new Action?[64]; // when there is no plain code to call
+    int[] _sleptAt = new int[64]; // the count of passes in which game time moved when it fell asleep
     int _count;
     readonly List<Component> _pending = new();
     bool _running;
     int _holes;
     const int CompactAfterHoles = 32;
+    // While a pass runs, the place being stepped; and the passes so far in which game time moved.
+    int _current = -1;
+    int _movedPasses;
+    bool _passMoves;
 
     public StepList(StepKind kind) { _kind = kind; }
 
@@ -47,13 +50,21 @@ internal sealed class StepList
 
     void Append(Component c)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+            Array.Resize(ref _skip, _count * 2);
+            Array.Resize(ref _steps, _count * 2);
+            Array.Resize(ref _sleptAt, _count * 2);
+        }
         c.StepIndex[_kind] = _count;
         unsafe
         {
             var code = (delegate*<Component, void>)c.StepCode(_kind);
-            _items[_count++] = new Entry { Component = c, Code = code, Step = code == null ? c.StepCall(_kind) : null };
+            _items[_count] = new Entry { Component = c, Code = code };
+            _steps[_count] = code == null ? c.StepCall(_kind) : null;
         }
+        _skip[_count++] = false;
     }
 
     public void Remove(Component c)
@@ -62,10 +73,15 @@ internal sealed class StepList
         if (idx == -1) return;
         c.StepIndex[_kind] = -1;
         if (idx == -2) { _pending.Remove(c); return; }
-        if (_items[idx].Asleep) HandOver(ref _items[idx]);
+        if (_skip[idx]) HandOver(idx);
         _items[idx] = default;
+        _steps[idx] = null;
+        _skip[idx] = true;
         _holes++;
     }
+
+    // Still to be stepped in the running pass (a place after the running one).
+    bool AheadInPass(int idx) => _running && idx > _current;
 
     /// <summary>A component asleep keeps its place and is skipped until woken: waking it during a
     /// pass, it is still stepped in this pass when its place comes after the running one. The late
@@ -75,24 +91,26 @@ internal sealed class StepList
     public void Sleep(Component c)
     {
         int idx = c.StepIndex[_kind];
-        if (idx < 0 || _items[idx].Asleep) return;
-        _items[idx].Asleep = true;
-        _items[idx].Slept = 0;
+        if (idx < 0 || _skip[idx]) return;
+        _skip[idx] = true;
+        // Put to sleep before its place in a running pass, it misses this pass too.
+        _sleptAt[idx] = _movedPasses - (AheadInPass(idx) && _passMoves ? 1 : 0);
     }
 
     public void Wake(Component c)
     {
         int idx = c.StepIndex[_kind];
-        if (idx >= 0 && _items[idx].Asleep) HandOver(ref _items[idx]);
+        if (idx >= 0 && _skip[idx]) HandOver(idx);
     }
 
-    internal bool IsAsleep(Component c) { int idx = c.StepIndex[_kind]; return idx >= 0 && _items[idx].Asleep; }
+    internal bool IsAsleep(Component c) { int idx = c.StepIndex[_kind]; return idx >= 0 && _skip[idx]; }
 
-    void HandOver(ref Entry e)
+    void HandOver(int idx)
     {
-        e.Asleep = false;
-        if (_kind == StepKind.Late) e.Component!.LateStepsSlept += e.Slept;
-        e.Slept = 0;
+        _skip[idx] = false;
+        // A pass still to reach its place is not one it missed: it runs in it, or leaves before it.
+        if (_kind == StepKind.Late)
+            _items[idx].Component!.LateStepsSlept += _movedPasses - _sleptAt[idx] - (AheadInPass(idx) && _passMoves ? 1 : 0);
     }
 
     /// <summary>Steps every awake component in its place; <paramref name="timeMoves"/> says whether
@@ -100,23 +118,26 @@ internal sealed class StepList
     public unsafe void Run(bool timeMoves)
     {
         Passes++;
+        if (timeMoves) _movedPasses++;
+        _passMoves = timeMoves;
         _running = true;
         var items = _items;
+        var skip = _skip;
         int count = _count;
-        int moved = timeMoves ? 1 : 0;
         for (int i = 0; i < count; i++)
         {
-            var c = items[i].Component;
-            if (c == null) continue;
-            if (items[i].Asleep) { items[i].Slept += moved; continue; }
+            if (skip[i]) continue;
+            var c = items[i].Component!;
+            _current = i;
             try
             {
                 var code = items[i].Code;
                 if (code != null) code(c);
-                else items[i].Step!();
+                else _steps[i]!();
             }
             catch (Exception ex) { Engine.Current.ReportException(ex, c); }
         }
+        _current = -1;
         _running = false;
         if (_pending.Count > 0)
         {
@@ -136,9 +157,14 @@ internal sealed class StepList
             var e = _items[r];
             if (e.Component == null) continue;
             e.Component.StepIndex[_kind] = w;
-            _items[w++] = e;
+            _items[w] = e;
+            _skip[w] = _skip[r];
+            _steps[w] = _steps[r];
+            _sleptAt[w] = _sleptAt[r];
+            w++;
         }
         Array.Clear(_items, w, _count - w);
+        Array.Clear(_steps, w, _count - w);
         _count = w;
         _holes = 0;
     }

@@ -221,3 +221,25 @@ public class QuestsTests
         Assert.Equal(1, controller.currentClaimableCount); // only a4 is left to claim
     }
 }
+
+public class QuestRecordFindTests
+{
+    [Fact]
+    public void FindAnswersTheFirstCounterOfAKeyWhileCountersComeAndGo()
+    {
+        var record = new AllQuestDataContainers();
+        var owned = new QuestDataContainer("cash", 1, "q1");
+        var global = new QuestDataContainer("cash", 2, "");
+        record.containers.AddRange(new[] { new QuestDataContainer("shops", 3, ""), owned, global });
+        Assert.Same(owned, record.Find("cash"));
+        Assert.Same(owned, record.Find("cash"));          // found again where it was
+        record.containers.RemoveAll(c => c.questId == "q1");
+        Assert.Same(global, record.Find("cash"));          // the first one left
+        record.containers.RemoveAt(0);
+        record.containers.Add(new QuestDataContainer("cash", 4, "q2"));
+        Assert.Same(global, record.Find("cash"));          // moved up, still the first
+        Assert.Null(record.Find("visits"));
+        record.containers = new List<QuestDataContainer> { new("cash", 5, "") };
+        Assert.Equal(5, record.Find("cash")!.intValue);    // a new list is searched afresh
+    }
+}

@@ -17,6 +17,9 @@ internal sealed class ClaimableAchievements
     int _containerCount = -1;
     Entry[] _entries = Array.Empty<Entry>();
     bool _allStale = true;
+    // Most changes move no achievement: then the last count stands without a walk over them all.
+    bool _anyStale = true;
+    int _count;
     // The entries a counter can move: those whose reads name it, and those that read too generally to tell.
     readonly Dictionary<string, List<Entry>> _readers = new();
     readonly List<Entry> _general = new();
@@ -52,12 +55,12 @@ internal sealed class ClaimableAchievements
         _containerCount = _book.Record.containers.Count; // a counter this change added is accounted for
     }
 
-    static void MarkStale(List<Entry> entries, string key)
+    void MarkStale(List<Entry> entries, string key)
     {
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (!e.Stale && e.ReadsNow(key)) e.Stale = true;
+            if (!e.Stale && e.ReadsNow(key)) e.Stale = _anyStale = true;
         }
     }
 
@@ -69,6 +72,7 @@ internal sealed class ClaimableAchievements
         if (_allStale || !ReferenceEquals(catalogue, _catalogue) || !ReferenceEquals(record, _record)
             || list.Count != _entries.Length || record.containers.Count != _containerCount)
             Rebuild(catalogue, record, list);
+        else if (!_anyStale) return _count;
         int count = 0;
         for (int i = 0; i < _entries.Length; i++)
         {
@@ -80,7 +84,8 @@ internal sealed class ClaimableAchievements
             }
             if (e.State == QuestState.Claimable) count++;
         }
-        return count;
+        _anyStale = false;
+        return _count = count;
     }
 
     void Rebuild(Quests catalogue, AllQuestDataContainers record, List<QuestDefiniton> list)
@@ -89,6 +94,7 @@ internal sealed class ClaimableAchievements
         _record = record;
         _containerCount = record.containers.Count;
         _allStale = false;
+        _anyStale = true;
         if (_entries.Length != list.Count)
         {
             var entries = new Entry[list.Count];

@@ -13,6 +13,7 @@ public class SleepingStepsTests
         public bool Late;
         public int Work;
         public void Give() { Work++; if (Late) WakeLateSteps(); else WakeFrameSteps(); }
+        public void Hush() { if (Late) SleepLateSteps(); else SleepFrameSteps(); }
         public void FrameStep() { if (!Late) Step(); }
         public void LateStep() { if (Late) Step(); }
 
@@ -34,14 +35,17 @@ public class SleepingStepsTests
         public bool Late;
         public string Tag = "";
         public Sleeper? Target;
-        public int WakeAt = -1;
+        public int WakeAt = -1, HushAt = -1;
+        public bool SwitchOff;
         public void FrameStep() { if (!Late) Step(); }
         public void LateStep() { if (Late) Step(); }
 
         void Step()
         {
             Journal.Add(Tag + Time.FrameCount);
-            if (Time.FrameCount == WakeAt) Target!.Give();
+            if (Time.FrameCount == WakeAt) { Target!.Enabled = true; Target.Give(); }
+            if (Time.FrameCount != HushAt) return;
+            if (SwitchOff) Target!.Enabled = false; else Target!.Hush();
         }
     }
 
@@ -94,5 +98,35 @@ public class SleepingStepsTests
         s.Enabled = true;
         t.Frames(2);
         Assert.Single(journal);
+    }
+
+    // One stepped before a busy sleeper sends it to sleep (or switches it off) in frame 3 and wakes
+    // it (switches it on) in frame 5: asleep, it misses frames 3 and 4 and works in its place in 5;
+    // switched on, it joins the list after the pass and counts nothing it missed while out.
+    [Theory]
+    [InlineData(false, false, new[] { "a3", "a4", "a5", "s5", "a6", "s6" })]
+    [InlineData(true, false, new[] { "a3", "a4", "a5", "s5:2", "a6", "s6:0" })]
+    [InlineData(false, true, new[] { "a3", "a4", "a5", "a6", "s6" })]
+    [InlineData(true, true, new[] { "a3", "a4", "a5", "a6", "s6:0" })]
+    public void A_sleeper_sent_to_sleep_before_its_place_misses_that_pass(bool late, bool switchOff, string[] expected)
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        var o = new SceneObject("Row");
+        var a = o.AddComponent<Waker>();
+        var s = o.AddComponent<Sleeper>();
+        a.Journal = s.Journal = journal;
+        a.Late = s.Late = late;
+        a.Tag = "a";
+        a.Target = s;
+        a.HushAt = 3;
+        a.WakeAt = 5;
+        a.SwitchOff = switchOff;
+        s.Work = 100;
+        t.Scene.AddRoot(o);
+        t.Frames(3);
+        journal.Clear();
+        t.Frames(4);
+        Assert.Equal(expected, journal);
     }
 }
