@@ -34,6 +34,27 @@ public class ZoneTests
     }
 
     [Fact]
+    public void The_order_after_a_hard_reset_starts_from_nothing_in_an_entry_used_again()
+    {
+        using var f = new ItemsFixture();
+        var table = Table(f);
+        var order = (StaticInventory)table.Inventory!;
+        order.SetCapacity(f.Burger, 3);
+        order.AddResource(null, f.Burger, 2);
+        var served = order.Entries[0];
+        order.ResetInventory(hard: true);
+        Assert.Empty(order.Entries);
+        Assert.False(table.HasRequirements);
+
+        order.SetCapacity(f.Cola, 2);
+        var next = Assert.Single(order.Entries);
+        Assert.Same(served, next); // tables are ordered at all day: no entry per order
+        Assert.Equal((f.Cola, 2, 0), (next.Config, next.Capacity, next.Amount));
+        Assert.True(table.HasRequirements);
+        Assert.Equal(0, order.GetAmount(f.Burger));
+    }
+
+    [Fact]
     public void A_drop_zone_follows_one_order_from_the_customer_arriving_to_its_reset()
     {
         using var f = new ItemsFixture();

@@ -53,6 +53,28 @@ public class UpgradeAreaTests
         Assert.Equal(0f, f.Progress[0]);
     }
 
+    [Fact]
+    public void EachStepOnWaitsTheWholeTimeAgain()
+    {
+        using var f = new Fixture(Outside);
+        f.MoveTo(Inside);
+        f.Game.Test.Seconds(0.3f);
+        f.MoveTo(Outside);
+        f.MoveTo(Inside); // started over, not from where the last wait stopped
+        f.Game.Test.Seconds(0.35f);
+        Assert.Equal(0, f.Triggered);
+        f.Game.Test.Seconds(0.3f);
+        Assert.Equal(1, f.Triggered);
+
+        f.MoveTo(Outside);
+        f.MoveTo(Inside); // and after a wait that ran to its end
+        f.Game.Test.Seconds(0.35f);
+        Assert.Equal(1, f.Triggered);
+        f.Game.Test.Seconds(0.3f);
+        Assert.Equal(2, f.Triggered);
+        Assert.Equal(new[] { 0f, 0f, 0f }, f.Progress.Where(p => p == 0f).ToArray()); // each wait began at nothing
+    }
+
     [Theory]
     [InlineData(false, false, 0.5f)] // standing counts double
     [InlineData(true, false, 1f)]    // walking inside counts once

@@ -16,6 +16,24 @@ public class CopiedCollectionsTests
         public PriorityQueue<string, int> Jobs = new();
     }
 
+    sealed class Keyed : Component
+    {
+        public readonly HashSet<string> Tags = new(StringComparer.OrdinalIgnoreCase) { "Hat" };
+        public readonly List<int> Room = new(16);
+    }
+
+    [Fact]
+    public void A_copy_keeps_its_sets_comparer_and_its_lists_room()
+    {
+        using var t = new TestEngine();
+        var template = new SceneObject("Keyed");
+        template.AddComponent<Keyed>();
+        var c = SceneObject.Instantiate(template).GetComponent<Keyed>()!;
+        Assert.Contains("HAT", c.Tags); // told apart as the template's set tells them
+        Assert.Same(StringComparer.OrdinalIgnoreCase, c.Tags.Comparer);
+        Assert.Equal(16, c.Room.Capacity);
+    }
+
     [Fact]
     public void Each_copy_has_collections_of_its_own_with_the_templates_contents()
     {
