@@ -20,10 +20,13 @@ internal sealed class StepList
     }
 
     readonly StepKind _kind;
-    Entry[] _items = new Entry[64];
-    bool[] _skip = new bool[64]; // a hole or asleep
-    Action?[] _steps = new Action?[64]; // when there is no plain code to call
-    int[] _sleptAt = new int[64]; // the count of passes in which game time moved when it fell asleep
+    // Room for a busy floor's steppers from the start (an hour's play passes 500 in the frame
+    // list): growing by doubling in the middle of play copies the whole list at an unlucky frame.
+    const int InitialCapacity = 1024;
+    Entry[] _items = new Entry[InitialCapacity];
+    bool[] _skip = new bool[InitialCapacity]; // a hole or asleep
+    Action?[] _steps = new Action?[InitialCapacity]; // when there is no plain code to call
+    int[] _sleptAt = new int[InitialCapacity]; // the count of passes in which game time moved when it fell asleep
     int _count;
     readonly List<Component> _pending = new();
     bool _running;
