@@ -103,7 +103,12 @@ public sealed class Mall : Component, IFloorMall
         foreach (var shop in _shops!) if (shop is Restaurant) tasks += shop.WorkerCopies * shop.ConstructionSites.Count;
         Characters.WorkerController.ReadyTasks(tasks);
         ReadyWalkerPaths();
+        Engine.Current.ReadyRoutines(BusiestRoutines);
     }
+
+    // Routines without a handle (payouts, money flights, waits) running at once on a busy floor: an
+    // hour's play peaks a little over 100.
+    const int BusiestRoutines = 128;
 
     /// <summary>Paths for every walker the floor may have at once (the player and a few others
     /// besides), again whenever a shop opens: a walker keeps two, its agent's and its movement's.</summary>

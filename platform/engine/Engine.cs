@@ -120,6 +120,10 @@ public sealed class Engine : IDisposable
         return Remember(created)!;
     }
 
+    /// <summary>Has spare objects made for routines started without a handle until <paramref name="count"/>
+    /// wait (a floor opening readies its busiest moment's worth).</summary>
+    public void ReadyRoutines(int count) => Routines.ReadySpares(count);
+
     public T? FindService<T>() where T : class, IEngineService
     {
         var slot = ServiceSlot<T>.Last;

@@ -62,6 +62,20 @@ internal sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>Makes spare routine objects until <paramref name="count"/> wait, so the routines a busy
+    /// moment starts take made ones.</summary>
+    public void ReadySpares(int count)
+    {
+        while (_spares.Count < count)
+        {
+            var r = new Routine(null, NoBody) { Unkept = true };
+            r.MarkStopped();
+            _spares.Push(r);
+        }
+    }
+
+    static readonly IEnumerator NoBody = System.Array.Empty<object>().GetEnumerator();
+
     /// <summary>The scheduler lets go of an ended routine: one nobody kept becomes a spare.</summary>
     internal void Release(Routine r)
     {

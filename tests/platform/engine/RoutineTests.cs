@@ -175,6 +175,23 @@ public class RoutineTests
         Assert.Empty(host.Routines!);
     }
 
+    [Fact]
+    public void Readied_routine_objects_run_their_first_bodies_as_new_ones_do()
+    {
+        using var t = new TestEngine();
+        t.Engine.ReadyRoutines(2);
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        host.RunRoutine(Steps(log, Wait.Seconds(0.1f), "a"));
+        host.RunRoutine(Steps(log, null!, "b"));
+        host.RunRoutine(Steps(log, Wait.Seconds(0.2f), "c")); // past the readied ones: made now
+        Assert.Equal(3, host.Routines!.Count);
+        Assert.All(host.Routines, r => Assert.True(r.IsRunning));
+        t.Seconds(0.3f);
+        Assert.Equal(new[] { "a:begin", "b:begin", "c:begin", "b:end", "a:end", "c:end" }, log);
+        Assert.Empty(host.Routines!);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
