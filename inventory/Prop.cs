@@ -30,7 +30,7 @@ public sealed class Prop : Component
     Routine? _fall;
     int _pendingShrinks;
     Vector3[] _shrinkScales = Array.Empty<Vector3>();
-    Action? _release;
+    [KeepOnReuse] Action? _release;
 
     public Transform[] Children => _childObjects;
     /// <summary>A thrown prop is falling or fading back to the pool.</summary>
@@ -66,6 +66,7 @@ public sealed class Prop : Component
             _initialPositions[i] = _childObjects[i].LocalPosition;
             _initialRotations[i] = _childObjects[i].LocalRotation;
         }
+        _release ??= Release; // made with the prop (props are readied ahead), not at its first shrink
     }
 
     public void Release()

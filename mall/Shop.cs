@@ -263,6 +263,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         MarkObstacles();
         _surface?.Bake();
         StartRoutine(RebuildNavigation(_customerSpawnDelay, StartJobs));
+        _customers.EnsureCapacity(CustomerCopiesWanted()); // the set does not grow as the shop fills
     }
 
     protected virtual void CheckConstructionSites(SceneObject parent)

@@ -174,7 +174,7 @@ public sealed partial class NotificationsHUD : ILateStep
 
     void RaiseAwardClaim()
     {
-        Log.Error("onlineTimeObj getAward timerCount == " + timerCount + ", timeCheck = " + timeCheck);
+        if (Log.Wanted) Log.Error("onlineTimeObj getAward timerCount == " + timerCount + ", timeCheck = " + timeCheck);
         OriginAdsRect.Instance?.TjAdReadyPos(AwardPlacement);
         isShowOnlineAward = true;
         timeObj?.SetActive(false);

@@ -48,7 +48,11 @@ public sealed class ArcadeCustomerController : AIControllerBase
         }
     }
 
+    // The game at the machine: its routine object is used again by a later game.
     IEnumerator PlayRoutine()
+        => WaitThen<ArcadeCustomerController>.Begin(this, static c => c.StartPlaying(), static c => c.FinishPlaying());
+
+    object StartPlaying()
     {
         var machine = _targetMachine;
         if (machine != null)
@@ -60,7 +64,11 @@ public sealed class ArcadeCustomerController : AIControllerBase
                 Transform.Rotation = slot.Rotation;
             }
         }
-        yield return Wait.Seconds(_owner?.Config?.CustomerConsumeDuration ?? 3f);
+        return Wait.Seconds(_owner?.Config?.CustomerConsumeDuration ?? 3f);
+    }
+
+    void FinishPlaying()
+    {
         if (_targetMachine != null) _onPlayed?.Invoke(this, _targetMachine);
         _state = CustomerState.Leaving;
         LeaveShop(_owner?.CustomerSpawnPoint, null);

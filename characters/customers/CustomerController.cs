@@ -142,47 +142,15 @@ public class CustomerController : AIControllerBase
     }
 
     /// <summary>Eats for the shop's consume time (shortened in a rush), then finishes.</summary>
-    protected virtual IEnumerator ConsumeRoutine() => ConsumeWait.Begin(this);
+    // Every served customer eats once: the wait is reused.
+    protected virtual IEnumerator ConsumeRoutine()
+        => WaitThen<CustomerController>.Begin(this, static c => Wait.Seconds(c.ConsumeSeconds()), static c => c.FinishConsuming());
 
     float ConsumeSeconds()
     {
         float wait = _owner?.Config?.CustomerConsumeDuration ?? 3f;
         if (CustomerBoosts.CustomerRushActive) wait *= CustomerBoosts.RushWaitFactor;
         return wait;
-    }
-
-    // Every served customer eats once: the wait is reused.
-    sealed class ConsumeWait : ReusableRoutine<ConsumeWait>
-    {
-        CustomerController? _customer;
-        object? _current;
-        bool _waited;
-
-        public override object? Current => _current;
-
-        public static ConsumeWait Begin(CustomerController customer)
-        {
-            var wait = Take();
-            wait._customer = customer;
-            wait._waited = false;
-            return wait;
-        }
-
-        public override bool MoveNext()
-        {
-            var customer = _customer;
-            if (customer == null) return false;
-            if (!_waited)
-            {
-                _waited = true;
-                _current = Wait.Seconds(customer.ConsumeSeconds());
-                return true;
-            }
-            _customer = null;
-            _current = null;
-            customer.FinishConsuming();
-            return Finished();
-        }
     }
 
     public virtual void FinishConsuming()

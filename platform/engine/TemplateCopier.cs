@@ -12,6 +12,7 @@ namespace HappyMall.Platform;
 internal static class TemplateCopier
 {
     static readonly Dictionary<Type, Action<Component, Component, InstanceMap>> Copiers = new();
+    static readonly Dictionary<Type, int> Questions = new();
 
     /// <summary>The copier of a component type, built on first use (callers keep it: no lookup per copy).</summary>
     public static Action<Component, Component, InstanceMap> For(Type type)
@@ -23,6 +24,9 @@ internal static class TemplateCopier
         }
     }
 
+    /// <summary>How many times the type's copier asks <see cref="InstanceMap.Value"/> (after <see cref="For"/>).</summary>
+    public static int QuestionsOf(Type type) { lock (Copiers) return Questions.GetValueOrDefault(type); }
+
     public static void Copy(Component template, Component instance, InstanceMap map) => For(template.GetType())(template, instance, map);
 
     static Action<Component, Component, InstanceMap> Build(Type type)
@@ -33,14 +37,16 @@ internal static class TemplateCopier
         var s = Expression.Variable(type, "s");
         var d = Expression.Variable(type, "d");
         var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+        int questions = 0;
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (CopyField(f, s, d, map) is { } step) body.Add(step);
+                if (CopyField(f, s, d, map, ref questions) is { } step) body.Add(step);
+        Questions[type] = questions;
         var lambda = Expression.Lambda<Action<Component, Component, InstanceMap>>(Expression.Block(new[] { s, d }, body), src, dst, map);
         return lambda.Compile();
     }
 
-    static Expression? CopyField(FieldInfo f, Expression s, Expression d, ParameterExpression map)
+    static Expression? CopyField(FieldInfo f, Expression s, Expression d, ParameterExpression map, ref int questions)
     {
         var ft = f.FieldType;
         var from = Expression.Field(s, f);
@@ -67,12 +73,15 @@ internal static class TemplateCopier
         else if (f.IsInitOnly)
         {
             // A read-only field the copy gave its own collection (of collections): set it as the copy did.
-            return typeof(System.Collections.IEnumerable).IsAssignableFrom(ft)
-                ? Expression.Call(map, nameof(InstanceMap.SetReadOnly), null, Expression.Constant(f), Expression.Convert(d, typeof(object)), from)
-                : null; // any other read-only reference stays as the copy made it
+            if (!typeof(System.Collections.IEnumerable).IsAssignableFrom(ft)) return null; // any other read-only reference stays as the copy made it
+            questions++;
+            return Expression.Call(map, nameof(InstanceMap.SetReadOnly), null, Expression.Constant(f), Expression.Convert(d, typeof(object)), from);
         }
         else
+        {
+            questions++;
             mapped = Expression.Convert(Expression.Call(map, nameof(InstanceMap.Value), null, from, to), ft);
+        }
         // A read-only list, set or dictionary is refilled in place.
         return f.IsInitOnly ? mapped : Expression.Assign(to, mapped);
     }
@@ -90,7 +99,13 @@ internal sealed class InstanceMap
 {
     readonly Dictionary<object, object> _map;
 
-    public InstanceMap(Dictionary<object, object> map) { _map = map; }
+    /// <param name="questions">How many times a restore asks <see cref="Value"/>: room for its answers.</param>
+    public InstanceMap(Dictionary<object, object> map, int questions = 0)
+    {
+        _map = map;
+        _questions = new object?[questions];
+        _answers = new object?[questions];
+    }
 
     T MapElement<T>(T e)
     {
@@ -98,13 +113,37 @@ internal sealed class InstanceMap
         return _map.TryGetValue(e, out var mine) ? (T)mine : e;
     }
 
+    // Every restore of the instance asks for the same fields in the same order, and a reference
+    // the template holds always maps to the same answer: the answers of the last restore are kept
+    // by the order they were asked in (checked against the question), so a reuse reads them from
+    // an array instead of looking each one up. Fresh collections are not kept: they are made anew.
+    readonly object?[] _questions, _answers;
+    int _asked;
+
+    /// <summary>A restore of the instance begins: the questions come again from the first.</summary>
+    public void BeginRestore() => _asked = 0;
+
     /// <summary>A reference field's value: the instance's counterpart, its own copy of a collection, or the shared value.</summary>
     public object? Value(object? template, object? current)
     {
+        int at = _asked++; // counted for every field asked about, so each keeps its place
         if (template == null) return null;
-        if (_map.TryGetValue(template, out var mine)) return mine;
-        if (template is SceneObject or Transform or Component) return template; // outside the template: shared
-        return ObjectCloner.MapValue(template, _map); // any other collection: a fresh copy, as a clone has
+        if (at < _questions.Length && ReferenceEquals(_questions[at], template) && _answers[at] is { } known) return known;
+        object answer;
+        bool kept = true;
+        if (_map.TryGetValue(template, out var mine)) answer = mine;
+        else if (template is SceneObject or Transform or Component) answer = template; // outside the template: shared
+        else
+        {
+            answer = ObjectCloner.MapValue(template, _map); // any other collection: a fresh copy, as a clone has
+            kept = ReferenceEquals(answer, template); // shared data is kept, a fresh copy is not
+        }
+        if (at < _questions.Length)
+        {
+            _questions[at] = template;
+            _answers[at] = kept ? answer : null;
+        }
+        return answer;
     }
 
     public void SetReadOnly(FieldInfo field, object instance, object? template) => field.SetValue(instance, Value(template, null));

@@ -21,6 +21,8 @@ public sealed class TemplatePool : IEngineService
         public readonly Component[] TemplateComponents;
         public readonly Action<Component, Component, InstanceMap>[] Copiers;
         public readonly int[] ChildStart; // one more than the nodes: the last is the count of children
+        /// <summary>How many reference fields a restore looks up over all the copied components.</summary>
+        public readonly int Questions;
 
         public Layout(SceneObject template, Dictionary<object, object> map)
         {
@@ -37,7 +39,11 @@ public sealed class TemplatePool : IEngineService
             }
             TemplateComponents = tc.ToArray();
             Copiers = new Action<Component, Component, InstanceMap>[TemplateComponents.Length];
-            for (int i = 0; i < Copiers.Length; i++) Copiers[i] = TemplateCopier.For(TemplateComponents[i].GetType());
+            for (int i = 0; i < Copiers.Length; i++)
+            {
+                Copiers[i] = TemplateCopier.For(TemplateComponents[i].GetType());
+                Questions += TemplateCopier.QuestionsOf(TemplateComponents[i].GetType());
+            }
         }
 
         static void Collect(SceneObject node, List<SceneObject> into)
@@ -67,7 +73,7 @@ public sealed class TemplatePool : IEngineService
             _layout = layout;
             Template = template;
             Instance = instance;
-            Map = new InstanceMap(map);
+            Map = new InstanceMap(map, layout.Questions);
             var tn = layout.TemplateNodes;
             Nodes = new SceneObject[tn.Length];
             _children = new Transform[layout.ChildStart[^1]];
@@ -257,6 +263,7 @@ public sealed class TemplatePool : IEngineService
     static void Restore(Entry e)
     {
         for (int i = 0; i < e.Nodes.Length; i++) e.Nodes[i].RestoreFrom(e.TemplateNodes[i]);
+        e.Map.BeginRestore();
         for (int i = 0; i < e.Components.Length; i++)
         {
             e.Components[i].ResetFrom(e.TemplateComponents[i]);
