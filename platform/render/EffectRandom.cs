@@ -9,6 +9,8 @@ public struct EffectRandom
 
     public static EffectRandom Create() => new() { _state = (_seeds += 0x6D2B79F5u) | 1u };
 
+    internal static EffectRandom FromSeed(uint seed) => new() { _state = seed | 1u };
+
     public float Next()
     {
         _state ^= _state << 13; _state ^= _state >> 17; _state ^= _state << 5;

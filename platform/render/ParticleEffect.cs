@@ -25,6 +25,8 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     bool _hasLastPosition;
     EffectRandom _random = EffectRandom.Create();
     RenderService? _render;
+    // Without frames drawn a particle is only its age and lifetime (its count is what is read).
+    bool _drawn = true;
 
     // ---- settings --------------------------------------------------------------------------
 
@@ -73,7 +75,11 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         return false;
     }
 
-    protected override void OnCreate() => _random = EffectRandom.Create(); // copies of a template scatter differently
+    protected override void OnCreate()
+    {
+        _random = EffectRandom.Create(); // copies of a template scatter differently
+        _drawn = Engine.Current.DrawsFrames;
+    }
     protected override void OnStart() { if (PlayOnStart) PlaySelf(); }
     protected override void OnEnable() => (_render = Engine.Current.Service<RenderService>()).AddEffect(this);
     protected override void OnDisable() => Engine.Current.FindService<RenderService>()?.RemoveEffect(this);
@@ -178,7 +184,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     void EmitFor(float dt)
     {
         float scale = (_render ?? Engine.Current.Service<RenderService>()).Pipeline.EffectsScale;
-        var origin = Transform.TransformPoint(Offset);
+        var origin = _drawn || RateOverDistance > 0f ? Transform.TransformPoint(Offset) : default;
         float amount = RateOverTime * dt;
         if (RateOverDistance > 0f)
         {
@@ -209,6 +215,16 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         int max = Math.Max(1, MaxParticles);
         if (_count >= max) return;
         if (_particles.Length < max) Grow(Math.Min(max, Math.Max(16, _particles.Length * 2)));
+        if (!_drawn)
+        {
+            // The same draws in the same order, so the lifetimes (and so the counts) are a drawn run's.
+            for (int i = StartDraws(); i > 0; i--) _random.Next();
+            _random.Next(); // speed
+            _particles[_count++] = new Particle { Lifetime = MathF.Max(0.01f, _random.Range(LifetimeMin, LifetimeMax)) };
+            _random.Next(); // size
+            _random.Next(); // tint
+            return;
+        }
         var (offset, dir) = StartOf();
         var rot = Transform.Rotation;
         _particles[_count++] = new Particle
@@ -229,6 +245,18 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         if (_particles.Length > 0) buffers.Return(_particles);
         _particles = bigger;
     }
+
+    /// <summary>Starts the effect's own random numbers over from <paramref name="seed"/> (for comparing runs).</summary>
+    internal void SeedRandom(uint seed) => _random = EffectRandom.FromSeed(seed);
+
+    /// <summary>How many numbers <see cref="StartOf"/> draws for this shape.</summary>
+    int StartDraws() => Shape switch
+    {
+        EmitterShape.Point => 2,
+        EmitterShape.Sphere => 3,
+        EmitterShape.Ring => 1,
+        _ => 3,
+    };
 
     /// <summary>A start offset and a unit direction in the emitter's own space (up is +Y).</summary>
     (Vector3 offset, Vector3 dir) StartOf()

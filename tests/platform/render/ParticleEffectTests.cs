@@ -100,3 +100,32 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.InRange(e.ParticleCount, 7, 8); // 2 units × 4 per unit, less the first step that sets the start
     }
 }
+
+// Each run needs its own engine, so not beside the fixture's.
+public sealed class ParticleEffectUnseenTests
+{
+    [Theory]
+    [InlineData(EmitterShape.Point)]
+    [InlineData(EmitterShape.Sphere)]
+    [InlineData(EmitterShape.Cone)]
+    [InlineData(EmitterShape.Ring)]
+    public void Without_frames_drawn_particles_live_and_die_as_drawn_ones(EmitterShape shape)
+    {
+        static List<int> Counts(EmitterShape shape, bool drawsFrames)
+        {
+            using var t = new TestEngine(drawsFrames: drawsFrames);
+            var e = SceneObject.Create("Sparks").AddComponent<ParticleEffect>();
+            e.Shape = shape;
+            e.RateOverTime = 40f;
+            e.LifetimeMin = 0.2f;
+            e.LifetimeMax = 0.9f;
+            e.Bursts.Add(new ParticleBurst(0.3f, 12));
+            e.SeedRandom(7u); // the same scatter in both runs
+            e.Play();
+            var counts = new List<int>();
+            for (int i = 0; i < 120; i++) { t.Frames(1); counts.Add(e.ParticleCount); }
+            return counts;
+        }
+        Assert.Equal(Counts(shape, drawsFrames: true), Counts(shape, drawsFrames: false));
+    }
+}
