@@ -114,10 +114,15 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         }
     }
 
-    /// <summary>Hiring and carrying upgrades act on workers alone: a shop that hires nobody and still
-    /// offers them would take the player's cash for nothing, so a table like that is said at once.</summary>
-    void ReportWorkerUpgradesWithoutWorkers()
+    /// <summary>Layouts and tables that would only show hours into play, said as the shop sets up:
+    /// posts too few for the workers it can hire (a bought worker never comes), and hiring or carrying
+    /// upgrades in a shop that hires nobody (they would take the player's cash for nothing).</summary>
+    void ReportStaffingFaults()
     {
+        if (_workerPosts.Length == 0 && (_debugWorkerPrefab != null || _extraHireMeWorkerPrefab != null))
+            Log.WarningFormat("[SHOP] {0} has no worker posts: it hires nobody", _id);
+        else if (MaxHireableWorkers < MostWorkers)
+            Log.ErrorFormat("[SHOP] {0} has {1} worker posts but can hire {2} workers", _id, _workerPosts.Length, MostWorkers);
         if (_debugWorkerPrefab != null) return;
         foreach (var upgrade in GetUpgrades())
             if (upgrade.Data.Type is UpgradeType.HireEmployee or UpgradeType.Stacking)
@@ -249,12 +254,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         _dropPoints.Clear();
         DropPointsChanged();
         _workerPostDictionary.Clear();
-        if (_workerPosts.Length == 0 && (_debugWorkerPrefab != null || _extraHireMeWorkerPrefab != null))
-            Log.WarningFormat("[SHOP] {0} has no worker posts: it hires nobody", _id);
-        else if (MaxHireableWorkers < MostWorkers)
-            // A layout short of posts would only show hours later, when a bought worker never comes.
-            Log.ErrorFormat("[SHOP] {0} has {1} worker posts but can hire {2} workers", _id, _workerPosts.Length, MostWorkers);
-        ReportWorkerUpgradesWithoutWorkers();
+        ReportStaffingFaults();
         LoadState();
         ReadyWorkerCopies();
         CheckConstructionSites(Owner);
