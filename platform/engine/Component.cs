@@ -295,6 +295,7 @@ public abstract class Component
         if (old != null && old.Owner == this)
         {
             old.Stop();
+            if (!old.IsFree) Engine.Current.Routines.Unfile(old);
             if (old.IsFree && !old.Unkept)
             {
                 old.Rearm(this, body);
