@@ -14,57 +14,75 @@ public sealed class InventoryBenchmark : IBenchmark
 
     public void Run(BenchmarkWriter output)
     {
-        using var engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), GameAssembly = typeof(Boot).Assembly });
-        var burger = new ResourceConfig { resourceName = "Burger", prefab = "PropBurger" };
-        PropPool.Initialize();
-        PropPool.AddNewProp(burger, Carriers * 14);
+        // A window draws every tower's lean; a headless run lays none out but moves the same units.
+        using (var drawn = new Mall(drawsFrames: true))
+        {
+            float angle = 0f;
+            void Walk()
+            {
+                angle += 0.05f;
+                for (int i = 0; i < Carriers; i++)
+                    drawn.Stacks[i].Transform.Position = new Vector3(MathF.Cos(angle + i) * 4f, 0f, MathF.Sin(angle + i) * 4f);
+                HeadlessHost.Frames(drawn.Engine, 1);
+            }
+            output.Measure("inventory.towers", 60, 600, Walk);
+        }
 
-        var supplyObj = SceneObject.Create("Supply");
-        var supply = supplyObj.AddComponent<ResourceDispenser>();
-        supply._inventory = supplyObj.AddComponent<VoidInventory>();
-        supply._resource = burger;
-
-        var counterObj = SceneObject.Create("Counter");
-        var order = counterObj.AddComponent<StaticInventory>();
-        order.AddEntry(burger, int.MaxValue / 2);
-        counterObj.AddComponent<VoidVisualizer>(); // served props go straight home
-        var counter = counterObj.AddComponent<ResourceDeposit>();
-        counter._inventory = order;
-
-        var stacks = new InventoryStack[Carriers];
+        using var mall = new Mall(drawsFrames: false);
         for (int i = 0; i < Carriers; i++)
         {
-            var o = new SceneObject("Carrier" + i);
-            var hands = new SceneObject("Hands");
-            hands.SetParent(o, false);
-            var bag = o.AddComponent<DynamicInventory>();
-            bag.SetCapacity(burger, 12);
-            stacks[i] = o.AddComponent<InventoryStack>();
-            stacks[i]._stackParent = hands.Transform;
-            engine.Scenes.ActiveScene.AddRoot(o);
-            for (int k = 0; k < 12; k++) supply.RelocateResource(burger, null, bag);
-        }
-        HeadlessHost.Frames(engine, 30);
-
-        float angle = 0f;
-        void Walk()
-        {
-            angle += 0.05f;
-            for (int i = 0; i < Carriers; i++)
-                stacks[i].Transform.Position = new Vector3(MathF.Cos(angle + i) * 4f, 0f, MathF.Sin(angle + i) * 4f);
-            HeadlessHost.Frames(engine, 1);
-        }
-        output.Measure("inventory.towers", 60, 600, Walk);
-
-        for (int i = 0; i < Carriers; i++)
-        {
-            var bag = stacks[i].GetComponent<DynamicInventory>()!;
+            var bag = mall.Stacks[i].GetComponent<DynamicInventory>()!;
             bag.ResetInventory(false);
-            stacks[i].ClearItems(false, false);
-            supply.Register(bag);
-            counter.Register(bag);
+            mall.Stacks[i].ClearItems(false, false);
+            mall.Supply.Register(bag);
+            mall.Counter.Register(bag);
         }
-        output.Measure("inventory.relocation", 120, 600, () => HeadlessHost.Frames(engine, 1));
+        output.Measure("inventory.relocation", 120, 600, () => HeadlessHost.Frames(mall.Engine, 1));
         output.Figure("inventory.propsMade", PropPool.TotalCreated(), "props");
+    }
+
+    /// <summary>A supply, a counter and the carriers, each with a full tower.</summary>
+    sealed class Mall : IDisposable
+    {
+        public readonly Engine Engine;
+        public readonly ResourceDispenser Supply;
+        public readonly ResourceDeposit Counter;
+        public readonly InventoryStack[] Stacks = new InventoryStack[Carriers];
+
+        public Mall(bool drawsFrames)
+        {
+            Engine = new Engine(new EngineOptions { Scenes = new SceneRegistry(), GameAssembly = typeof(Boot).Assembly, DrawsFrames = drawsFrames });
+            var burger = new ResourceConfig { resourceName = "Burger", prefab = "PropBurger" };
+            PropPool.Initialize();
+            PropPool.AddNewProp(burger, Carriers * 14);
+
+            var supplyObj = SceneObject.Create("Supply");
+            Supply = supplyObj.AddComponent<ResourceDispenser>();
+            Supply._inventory = supplyObj.AddComponent<VoidInventory>();
+            Supply._resource = burger;
+
+            var counterObj = SceneObject.Create("Counter");
+            var order = counterObj.AddComponent<StaticInventory>();
+            order.AddEntry(burger, int.MaxValue / 2);
+            counterObj.AddComponent<VoidVisualizer>(); // served props go straight home
+            Counter = counterObj.AddComponent<ResourceDeposit>();
+            Counter._inventory = order;
+
+            for (int i = 0; i < Carriers; i++)
+            {
+                var o = new SceneObject("Carrier" + i);
+                var hands = new SceneObject("Hands");
+                hands.SetParent(o, false);
+                var bag = o.AddComponent<DynamicInventory>();
+                bag.SetCapacity(burger, 12);
+                Stacks[i] = o.AddComponent<InventoryStack>();
+                Stacks[i]._stackParent = hands.Transform;
+                Engine.Scenes.ActiveScene.AddRoot(o);
+                for (int k = 0; k < 12; k++) Supply.RelocateResource(burger, null, bag);
+            }
+            HeadlessHost.Frames(Engine, 30);
+        }
+
+        public void Dispose() => Engine.Dispose();
     }
 }

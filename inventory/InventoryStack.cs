@@ -8,6 +8,9 @@ namespace HappyMall.Inventory;
 /// The tower a character carries: props pile up on a cursor that rises with the stack, the tower
 /// leans back as the carrier walks, and a MAX marker floats over a full stack. A tower that stands
 /// still with nothing left to lay out rests out of the late steps until it moves or changes.
+/// Without drawing (headless runs) the lean and the props' places in the tower are never seen, and
+/// nothing else reads them: the tower then takes no steps at all (the cursor still rises and falls,
+/// flights land on it).
 /// </summary>
 public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformWatcher
 {
@@ -24,7 +27,6 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
     bool _hasPrevPos;
     readonly float[] _lastSpd = new float[SpeedSamples];
     int _spdCursor;
-    bool _allItemsPlaced = true;
     bool _maxIndicatorOpen;
     HashSet<object> _triggers = new();
     Action? _hideMax;
@@ -33,10 +35,19 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
     float _laidSpeedFactor;
     StackingConfig? _laidConfig;
     bool _resting;
+    bool _drawn;
     ITransformWatcher? _nextWatcher;
 
     public float Speed { get; private set; }
-    public bool AllItemsPlaced => _allItemsPlaced;
+    /// <summary>Whether every prop of the tower has landed.</summary>
+    public bool AllItemsPlaced
+    {
+        get
+        {
+            for (int i = 0; i < _items.Count; i++) if (!_items[i].placed) return false;
+            return true;
+        }
+    }
     public bool MaxShown => _maxIndicator != null && _maxIndicator.ActiveSelf && _triggers.Count > 0;
     public int MaxKeyCount => _triggers.Count;
     public Transform Cursor => EnsureCursor();
@@ -46,6 +57,7 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
     protected override void OnCreate()
     {
         _resting = false; // a copy of a resting stack is not asleep yet
+        _drawn = Engine.Current.DrawsFrames;
         _nextWatcher = null;
         EnsureCursor();
         if (_useMaxIndicator && _maxIndicator != null)
@@ -105,7 +117,12 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
         CloseMax();
     }
 
-    public void LateStep() => UpdateStack();
+    public void LateStep()
+    {
+        // Nothing shows the tower: asleep until it is enabled again.
+        if (!_drawn) { SleepLateSteps(); return; }
+        UpdateStack();
+    }
 
     void UpdateStack()
     {
@@ -160,16 +177,14 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
     {
         int count = _items.Count;
         float sum = 0f;
-        bool allPlaced = true;
         for (int i = 0; i < count; i++)
         {
             var e = _items[i];
-            if (!e.placed) { allPlaced = false; continue; }
+            if (!e.placed) continue;
             float lean = cfg.StackLeanCurve.Evaluate((float)i / count) * cfg.MaxLean * speedFactor;
             e.obj.Transform.LocalPosition = new Vector3(0f, sum, -lean);
             sum += e.obj.Height;
         }
-        _allItemsPlaced = allPlaced;
         _layoutDirty = false;
         _laidSpeedFactor = speedFactor;
         _laidConfig = cfg;

@@ -26,6 +26,8 @@ public class InventoryVisualizer : Component, IFrameStep
     readonly List<Prop> _hidden = new();
     // Set when a fly-in starts, cleared by the first frame that finds none in the air.
     bool _mayBeFlying;
+    // Whether frames are drawn: without, a prop in the air is only timed, and placed on landing.
+    bool _flightsShown;
 
     static readonly StackingConfig DefaultStacking = new();
 
@@ -56,10 +58,14 @@ public class InventoryVisualizer : Component, IFrameStep
         {
             entry.flying = true;
             _mayBeFlying = true;
+            _flightsShown = Engine.Current.DrawsFrames;
             WakeFrameSteps();
             entry.elapsed = 0f;
-            entry.start = (origin ?? item.Transform).Position;
-            entry.startRotation = item.Transform.Rotation;
+            if (_flightsShown)
+            {
+                entry.start = (origin ?? item.Transform).Position;
+                entry.startRotation = item.Transform.Rotation;
+            }
             entry.fixRotation = fixRotation;
             Fly(entry, StackingConfig);
         }
@@ -101,6 +107,7 @@ public class InventoryVisualizer : Component, IFrameStep
         if (to == null || !to.Owner.IsAlive || !entry.obj.Alive()) { entry.flying = false; return; }
         if (entry.elapsed < cfg.AnimDuration)
         {
+            if (!_flightsShown) return;
             float t = entry.elapsed / cfg.AnimDuration;
             float m = MathUtil.Clamp01(cfg.MoveCurve.Evaluate(t));
             var pos = entry.start + (to.Position - entry.start) * m;

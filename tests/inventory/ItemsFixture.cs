@@ -13,9 +13,10 @@ public sealed class ItemsFixture : IDisposable
     public ResourceConfig Cola { get; } = Kind("Cola", ResourceConfig.ResourceTypeEnum.tableResource);
     public ResourceConfig Towel { get; } = Kind("Towel", ResourceConfig.ResourceTypeEnum.shelfResource);
 
-    public ItemsFixture(bool registerAll = true)
+    /// <param name="drawsFrames">Keep up to date what only the picture shows (a tower's lean and layout), as a window would.</param>
+    public ItemsFixture(bool registerAll = true, bool drawsFrames = false)
     {
-        T = new TestEngine();
+        T = new TestEngine(drawsFrames: drawsFrames);
         foreach (var k in new[] { Burger, Cola, Towel })
         {
             var name = k.prefab;

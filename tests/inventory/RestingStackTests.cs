@@ -22,7 +22,7 @@ public class RestingStackTests
     [Theory, MemberData(nameof(Wakes))]
     public void A_woken_tower_measures_and_lays_out_as_one_that_never_slept(string wake)
     {
-        using var f = new ItemsFixture();
+        using var f = new ItemsFixture(drawsFrames: true);
         var floor = new SceneObject("Floor");
         f.T.Scene.AddRoot(floor);
         var resting = VisualStackTests.Carrier(f, "Resting");

@@ -93,10 +93,11 @@ public class VisualStackTests
         Assert.Equal(0, place.Count);
     }
 
-    [Fact]
-    public void Quick_adds_fly_to_the_cursor_and_land_one_above_the_other()
+    // Without drawing the tower lays nothing out, but its flights land on time and its cursor rises.
+    [Theory, InlineData(true), InlineData(false)]
+    public void Quick_adds_fly_to_the_cursor_and_land_one_above_the_other(bool drawsFrames)
     {
-        using var f = new ItemsFixture();
+        using var f = new ItemsFixture(drawsFrames: drawsFrames);
         var stack = Carrier(f);
         f.T.Frames(1);
         var props = new[] { Add(stack, f, true), Add(stack, f, true), Add(stack, f, true) };
@@ -106,13 +107,16 @@ public class VisualStackTests
         f.T.Seconds(InventoryVisualizer.StackingConfig.AnimDuration + 0.1f);
         Assert.True(stack.AllItemsPlaced);
         Assert.Equal(0.6f, stack.Cursor.LocalPosition.Y, 4);
-        for (int i = 0; i < 3; i++) Assert.Equal(0.2f * i, props[i].Transform.LocalPosition.Y, 4);
+        Assert.All(props, p => Assert.Equal(stack.Cursor.Parent, p.Transform.Parent));
+        if (drawsFrames)
+            for (int i = 0; i < 3; i++) Assert.Equal(0.2f * i, props[i].Transform.LocalPosition.Y, 4);
+        else Assert.True(f.T.Engine.LateSteppers.IsAsleep(stack));
     }
 
     [Fact]
     public void The_tower_stands_upright_at_rest_and_leans_back_while_walking()
     {
-        using var f = new ItemsFixture();
+        using var f = new ItemsFixture(drawsFrames: true);
         var stack = Carrier(f);
         for (int i = 0; i < 4; i++) Add(stack, f);
         f.T.Frames(6);
@@ -134,7 +138,7 @@ public class VisualStackTests
     [Fact]
     public void A_tower_at_rest_closes_the_gap_a_unit_taken_from_its_middle_leaves()
     {
-        using var f = new ItemsFixture();
+        using var f = new ItemsFixture(drawsFrames: true);
         var stack = Carrier(f);
         Add(stack, f);
         var cola = PropPool.GetProp(f.Cola)!;
@@ -154,7 +158,7 @@ public class VisualStackTests
     [Fact]
     public void A_frozen_frame_takes_no_speed_sample()
     {
-        using var f = new ItemsFixture();
+        using var f = new ItemsFixture(drawsFrames: true);
         var stack = Carrier(f);
         for (int i = 0; i < 6; i++)
         {
