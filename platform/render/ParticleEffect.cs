@@ -79,6 +79,8 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     {
         _random = EffectRandom.Create(); // copies of a template scatter differently
         _drawn = Engine.Current.DrawsFrames;
+        // Room for a play is made with the effect (as a floor opens), not at its first play.
+        if (_particles.Length == 0) _particles = Engine.Current.Service<Buffers>().Rent(FirstLength(Math.Max(1, MaxParticles)));
     }
     protected override void OnStart() { if (PlayOnStart) PlaySelf(); }
     protected override void OnEnable() => (_render = Engine.Current.Service<RenderService>()).AddEffect(this);
