@@ -104,7 +104,11 @@ public sealed class Mall : Component, IFloorMall
         Characters.WorkerController.ReadyTasks(tasks);
         ReadyWalkerPaths();
         Engine.Current.ReadyRoutines(BusiestRoutines);
+        Tweens.Warm(BusiestTweens);
     }
+
+    // Tweens running at once on a busy floor (an hour's play peaks at 75; the floor tour a little more).
+    const int BusiestTweens = 128;
 
     // Routines without a handle (payouts, money flights, waits) running at once on a busy floor: an
     // hour's play peaks a little over 100.

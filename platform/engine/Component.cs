@@ -93,6 +93,10 @@ public abstract class Component
         return n;
     }
 
+    /// <summary>The object (active, as this component's owner) waits to be destroyed at the end of the
+    /// frame: services that keep the component somewhere hear it at once (physics ends its overlaps).</summary>
+    internal virtual void OwnerDestroyPending() { }
+
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()
     {
@@ -299,6 +303,7 @@ public abstract class Component
         if (old != null && old.Owner == this)
         {
             old.Stop();
+            if (!old.IsFree) Engine.Current.Routines.Unfile(old);
             if (old.IsFree && !old.Unkept)
             {
                 old.Rearm(this, body);

@@ -66,6 +66,27 @@ internal sealed class RoutineHeap
         _items[i] = s;
     }
 
+    /// <summary>Takes <paramref name="r"/> out now (a stopped routine whose object is to start over);
+    /// false when it is not here.</summary>
+    public bool Remove(Routine r)
+    {
+        int i = Array.IndexOf(_items, r, 0, _count);
+        if (i < 0) return false;
+        var last = _items[--_count];
+        _items[_count] = null!;
+        if (i == _count) return true;
+        // The last one takes the gap: up when it wakes before the gap's parent, else down.
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_items[parent].ResumeAt <= last.ResumeAt) break;
+            _items[i] = _items[parent];
+            i = parent;
+        }
+        SiftDown(i, last);
+        return true;
+    }
+
     /// <summary>Takes every stopped routine out and restores the order in place.</summary>
     public void DropStopped()
     {

@@ -87,6 +87,15 @@ internal sealed class RoutineScheduler
     /// clean-up takes the stopped ones out.</summary>
     internal void StoppedOnClock() => _stoppedOnClocks++;
 
+    /// <summary>A stopped routine still waiting in a clock's heap leaves it at once, so a slot that
+    /// starts it over can use the same object (see <see cref="Component.RestartRoutine"/>).</summary>
+    internal void Unfile(Routine r)
+    {
+        if (r.IsRunning) return;
+        var heap = r.Place switch { RoutinePlace.GameClock => _gameClock, RoutinePlace.RealClock => _realClock, _ => null };
+        if (heap != null && heap.Remove(r)) r.Place = RoutinePlace.None;
+    }
+
     /// <summary>Resumes, right now, every routine waiting on this operation (load completion order).</summary>
     public void ResumeWaitingOn(AsyncOperation op)
     {

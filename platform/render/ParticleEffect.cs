@@ -214,7 +214,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     {
         int max = Math.Max(1, MaxParticles);
         if (_count >= max) return;
-        if (_particles.Length < max) Grow(Math.Min(max, Math.Max(16, _particles.Length * 2)));
+        if (_count == _particles.Length) Grow(_particles.Length == 0 ? FirstLength(max) : Math.Min(max, _particles.Length * 2));
         if (!_drawn)
         {
             // The same draws in the same order, so the lifetimes (and so the counts) are a drawn run's.
@@ -235,6 +235,15 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
             Size = _random.Range(SizeMin, SizeMax),
             Tint = _random.Next(),
         };
+    }
+
+    /// <summary>Room for what one play puts out at once (its bursts and a lifetime of its steady
+    /// rate), so a buffer rarely has to grow later.</summary>
+    int FirstLength(int max)
+    {
+        int peak = (int)MathF.Ceiling(RateOverTime * LifetimeMax);
+        for (int i = 0; i < Bursts.Count; i++) peak += Math.Max(0, Bursts[i].Count);
+        return Math.Min(max, Math.Max(16, peak));
     }
 
     void Grow(int length)

@@ -44,6 +44,9 @@ public sealed class TweenService : IEngineService
     public void Warm(int records)
     {
         for (int n = _pool.Count + _active.Count; n < records; n++) _pool.Push(new TweenRecord { InPool = true });
+        // Every record may be running or spare at once: neither list has to grow mid-play.
+        _active.EnsureCapacity(records);
+        _pool.EnsureCapacity(records);
     }
 
     public void FrameUpdate()

@@ -142,12 +142,31 @@ public class RoutineTests
         var again = host.RestartRoutine(ref slot, Steps(log, Wait.Seconds(0.3f), "b"));
         Assert.Same(first, again);
         Assert.True(slot!.IsRunning);
+        IEnumerator WaiterOnB() { yield return again; log.Add("b-waiter:end"); }
+        host.StartRoutine(WaiterOnB());
+        // The stopped run leaves the clock at once, so the slot starts over in the same object; the
+        // waiter on the stopped run still resumes.
         var replaced = host.RestartRoutine(ref slot, Steps(log, Wait.Seconds(0.1f), "c"));
-        Assert.NotSame(first, replaced); // the stopped run is still the scheduler's this frame
-        Assert.False(first.IsRunning);
+        Assert.Same(first, replaced);
         host.StartRoutine(LateWaiter());
         t.Seconds(0.3f);
-        Assert.Equal(new[] { "a:begin", "a:end", "waiter:end", "b:begin", "c:begin", "c:end", "late:end" }, log);
+        Assert.Equal(new[] { "a:begin", "a:end", "waiter:end", "b:begin", "c:begin", "b-waiter:end", "c:end", "late:end" }, log);
+    }
+
+    [Fact]
+    public void Taking_a_restarted_run_off_the_clock_keeps_every_other_wait_on_time()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        float[] waits = { 0.3f, 0.05f, 0.25f, 0.1f, 0.2f, 0.15f, 0.35f };
+        for (int i = 0; i < waits.Length; i++) host.StartRoutine(Steps(log, Wait.Seconds(waits[i]), "w" + (int)(waits[i] * 100)));
+        Routine? slot = null;
+        host.RestartRoutine(ref slot, Steps(log, Wait.Seconds(0.12f), "x"));
+        host.RestartRoutine(ref slot, Steps(log, Wait.Seconds(0.22f), "y"));
+        log.Clear();
+        t.Seconds(0.4f);
+        Assert.Equal(new[] { "w5:end", "w10:end", "w15:end", "w20:end", "y:end", "w25:end", "w30:end", "w35:end" }, log);
     }
 
     [Fact]
