@@ -70,16 +70,17 @@ internal sealed class RoutineHeap
     /// false when it is not here.</summary>
     public bool Remove(Routine r)
     {
-        int i = Array.IndexOf(_items, r, 0, _count);
-        if (i < 0) return false;
+        int i = 0;
+        while (i < _count && !ReferenceEquals(_items[i].Routine, r)) i++;
+        if (i == _count) return false;
         var last = _items[--_count];
-        _items[_count] = null!;
+        _items[_count] = default;
         if (i == _count) return true;
         // The last one takes the gap: up when it wakes before the gap's parent, else down.
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (_items[parent].ResumeAt <= last.ResumeAt) break;
+            if (_items[parent].At <= last.At) break;
             _items[i] = _items[parent];
             i = parent;
         }
