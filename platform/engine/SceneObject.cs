@@ -380,6 +380,9 @@ public sealed class SceneObject
         }
         _destroyed = true;
         _effectiveActive = false;
+        // One added by a destroy callback above was not destroyed with the rest, but is gone with its owner.
+        for (int i = 0; i < Components.Count; i++)
+            if (!Components[i].WasDestroyed) Components[i].OwnerGone = true;
     }
 
     static void DestroyChild(SceneObject o, TemplatePool.Entry? pool)
