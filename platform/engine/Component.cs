@@ -278,7 +278,7 @@ public abstract class Component
         IsRemoved = true;
         Destroyed();
         RefList.Remove(Owner.Components, this);
-        Owner.ComponentsChanged();
+        Owner.ComponentsChanged(this);
         Owner.ShapeChanged();
     }
 
