@@ -75,10 +75,17 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound,
         var agent = Agent;
         if (agent != null && agent.IsActiveAndEnabled) _movementSystem!.Move();
         UpdateInternal();
+        // A seated or waiting figure has nothing to do until it is sent off, its agent walks or is
+        // switched on, or its animator changes: it sleeps in its place until one of them wakes it.
+        if (agent != null && WaitsForEvents && _movementSystem!.StillUntilWoken(this)) SleepFrameSteps();
     }
 
     protected virtual void StartInternal() { }
     protected virtual void UpdateInternal() { }
+    /// <summary>True while <see cref="UpdateInternal"/> has nothing to do in the present state: a
+    /// subclass that says so wakes the frame step (<see cref="Component.WakeFrameSteps"/>) when it
+    /// enters a state with work in it.</summary>
+    protected virtual bool WaitsForEvents => false;
     protected virtual void OnArrivedTarget() { }
 
     public void SetMovementTarget(Vector3 target)

@@ -203,6 +203,19 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
         SetAnimator(_agent.IsOnLink ? _agent.Speed : _agent.Velocity.Length());
     }
 
+    /// <summary>Whether the walking animation, driven by <see cref="Move"/>, stays as it is until the
+    /// agent walks again, is switched on or the animator's values change; <paramref name="sleeper"/>
+    /// (the figure's controller) is then woken by them.</summary>
+    public bool StillUntilWoken(Component sleeper)
+    {
+        var agent = _agent;
+        if (agent == null) return false;
+        if (agent.IsActiveAndEnabled && !(agent.Resting && !agent.IsOnLink && agent.Velocity == Vector3.Zero && StandingBlendHolds(sleeper)))
+            return false;
+        agent.WakesOnWalk = sleeper;
+        return true;
+    }
+
     public override void WarpTo(Vector3 position)
     {
         _agent?.Warp(position);

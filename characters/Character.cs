@@ -24,7 +24,7 @@ public sealed class Character : Component
     // The copy of a look template shown now, if any.
     SceneObject? _worn;
 
-    public AnimationController? Animator { get => _animator; set => _animator = value; }
+    public AnimationController? Animator { get => _animator; set => HandOverAnimator(value); }
     public int CurrentAvatarIndex => _currentAvatarIndex;
     /// <summary>How many looks the figure can show (those built in and those worn as copies).</summary>
     public int LookCount => Math.Max(_availableAvatars.Length, _lookTemplates.Length);
@@ -56,8 +56,18 @@ public sealed class Character : Component
         if (current == _worn) Destroy(current); // back to its pool
         _worn = template != null ? next : null;
         _currentAvatarIndex = index;
-        _animator = next!.GetComponent<AnimationController>();
+        HandOverAnimator(next!.GetComponent<AnimationController>());
         if (_animator != null) _animator.Speed = playback;
+    }
+
+    // Whoever slept on the old animator's values has a new animator to drive: it is woken.
+    void HandOverAnimator(AnimationController? next)
+    {
+        var old = _animator;
+        _animator = next;
+        if (old == null || ReferenceEquals(old, next) || old.WakesOnChange is not { } sleeper) return;
+        old.WakesOnChange = null;
+        sleeper.WakeFrameStepsFromOutside();
     }
 
     /// <summary>A copy of a look template under the body, where the built-in looks sit among its

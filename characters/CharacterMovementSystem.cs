@@ -76,13 +76,26 @@ public abstract class CharacterMovementSystem : Component
         var anim = Animator;
         if (anim == null) return;
         // Set every frame, changed seldom: nothing to do while the animator holds what was set last.
-        if (ReferenceEquals(anim, _animated) && anim.ValueWrites == _animatedWrites && disposition == _animatedAt) return;
+        if (AnimatorHolds(anim, disposition)) return;
         anim.SetFloat("Speed", disposition, ref _speedSlot);
         anim.SetFloat("IdleWeight", disposition <= 1f ? 1f : 0f, ref _idleWeightSlot);
         anim.SetFloat("RunWeight", disposition > 1f ? 1f : 0f, ref _runWeightSlot);
         _animated = anim;
         _animatedWrites = anim.ValueWrites;
         _animatedAt = disposition;
+    }
+
+    bool AnimatorHolds(AnimationController anim, float disposition)
+        => ReferenceEquals(anim, _animated) && anim.ValueWrites == _animatedWrites && disposition == _animatedAt;
+
+    /// <summary>The walking blend set last still holds for a figure standing still: the animator
+    /// (woken by any change of its values) is handed <paramref name="sleeper"/> to wake.</summary>
+    protected bool StandingBlendHolds(Component sleeper)
+    {
+        var anim = Animator;
+        if (anim == null || !AnimatorHolds(anim, 0f)) return false;
+        anim.WakesOnChange = sleeper;
+        return true;
     }
 
     // Where the walking parameters sit in the animator's table (set every frame, looked up once).

@@ -41,6 +41,7 @@ public class CustomerController : AIControllerBase
     public virtual void AssignDropZone(INpcOwner owner, DropZone dz, Action onArrive, Action onFinish)
     {
         _state = CustomerState.MovingToTable;
+        WakeFrameSteps(); // on the way to the seat, the step looks for it
         _targetDropZone = dz;
         _arriveCallback = onArrive;
         _finishCallback = onFinish;
@@ -73,6 +74,8 @@ public class CustomerController : AIControllerBase
         // The exit callback may have finished the visit; only a seated customer stays OnTable.
         if (_state != CustomerState.Leaving) _state = CustomerState.OnTable;
     }
+
+    protected override bool WaitsForEvents => _state != CustomerState.MovingToTable;
 
     protected override void UpdateInternal()
     {

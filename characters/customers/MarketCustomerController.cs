@@ -95,6 +95,18 @@ public partial class MarketCustomerController : AIControllerBase
             for (int i = 0; i < _requirements.Count; i++) _inventory.SetCapacity(_requirements[i], 1);
     }
 
+    // Looking for the next good and lining up at a shelf happen in the frame step; in the other
+    // states the shopper waits for its routines and its walk.
+    static bool StepsIn(CustomerState state) => state is CustomerState.Idle or CustomerState.Supplying or CustomerState.WaitingForSupply;
+
+    protected override bool WaitsForEvents => !StepsIn(_state);
+
+    void EnterState(CustomerState state)
+    {
+        _state = state;
+        if (StepsIn(state)) WakeFrameSteps();
+    }
+
     bool HoldsAnything => _inventory != null && _inventory.Capacity != _inventory.AvailableSpace;
 
     protected override void UpdateInternal()
@@ -211,7 +223,7 @@ public partial class MarketCustomerController : AIControllerBase
 
     void AssignShelf(IMarketShelf shelf)
     {
-        _state = CustomerState.Supplying;
+        EnterState(CustomerState.Supplying);
         if (_targetShelf != null && _targetShelf != shelf) LeaveDispenser();
         _targetShelf = shelf;
         if (shelf.Dispenser != null) TargetRelocator = shelf.Dispenser;
@@ -245,7 +257,7 @@ public partial class MarketCustomerController : AIControllerBase
 
     void OnShelfWaitEnded()
     {
-        _state = CustomerState.Idle;
+        EnterState(CustomerState.Idle);
     }
 
     float MaxWait()
@@ -323,7 +335,7 @@ public partial class MarketCustomerController : AIControllerBase
     {
         if (_leaving) return;
         _leaving = true;
-        _state = CustomerState.Leaving;
+        EnterState(CustomerState.Leaving);
         LeaveDispenser();
         LeaveRegister();
         _onLeft ??= () => _owner?.DisposeCustomer(this);

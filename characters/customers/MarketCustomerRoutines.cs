@@ -33,7 +33,7 @@ public partial class MarketCustomerController
             switch (_step)
             {
                 case 0:
-                    s._state = CustomerState.WaitingForSupply;
+                    s.EnterState(CustomerState.WaitingForSupply);
                     s._waitRoutineRunning = true;
                     _clock = 0f;
                     _bubbleShown = false;
@@ -47,7 +47,7 @@ public partial class MarketCustomerController
                     // Halved at once when a rush starts, also for a wait already running.
                     if (_clock >= s.MaxWait())
                     {
-                        s._state = CustomerState.Idle;
+                        s.EnterState(CustomerState.Idle);
                         s.HideBubble();
                         s.LeaveDispenser();
                         return End();
@@ -126,7 +126,7 @@ public partial class MarketCustomerController
             if (!_started)
             {
                 _started = true;
-                s._state = CustomerState.WaitingForCashRegisterQueue;
+                s.EnterState(CustomerState.WaitingForCashRegisterQueue);
             }
             if (s._leaving) return End();
             var register = s.Market?.GetCashRegister();

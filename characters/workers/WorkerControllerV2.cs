@@ -65,6 +65,7 @@ public class WorkerControllerV2 : WorkerController
 
     // Everything happens in the state routines.
     protected override void UpdateInternal() { }
+    protected override bool WaitsForEvents => true;
     protected override void OnArrivedTarget() => _arrived = true;
 
     public void ChangeState(WorkerState state)

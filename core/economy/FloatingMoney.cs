@@ -113,13 +113,16 @@ public sealed class FloatingMoney : Component
     // Payments come in a handful of sizes: each one's text is made once (engines of parallel tests share it).
     static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> AmountTexts = new();
     const int MaxCachedAmounts = 1024;
+    // Counted here: the dictionary's own count takes every one of its locks, and once the cache is
+    // full every new amount asks it.
+    static int s_cachedAmounts;
 
     /// <summary>"+1,234": the amount with thousands separators.</summary>
     public static string AmountText(int amount)
     {
         if (AmountTexts.TryGetValue(amount, out var text)) return text;
         text = "+" + amount.ToString("n0", CultureInfo.InvariantCulture);
-        if (AmountTexts.Count < MaxCachedAmounts) AmountTexts.TryAdd(amount, text);
+        if (Volatile.Read(ref s_cachedAmounts) < MaxCachedAmounts && AmountTexts.TryAdd(amount, text)) Interlocked.Increment(ref s_cachedAmounts);
         return text;
     }
 

@@ -30,7 +30,7 @@ public sealed class ClaimRewardsUnit : IAutoPlayUnit
         _clock += dt;
         if (_clock < Interval) return false;
         _clock = 0f;
-        if (QuestsController.ClaimableAchievementCount() > 0) ClaimAchievement();
+        if (QuestsController.KeptClaimableAchievementCount() > 0) ClaimAchievement();
         else if (!SingleShopItem.GiftClaimed && ShopController.instance != null && !ShopController.IsOpen) ClaimGift();
         return false;
     }

@@ -41,6 +41,16 @@ public sealed class AnimationController : Component, ILateStep
     /// that set values can tell they are still as it left them.</summary>
     public int ValueWrites => _writes;
 
+    /// <summary>A component whose frame step drives these values and sleeps while they hold: any
+    /// change of a value (or of the table) wakes its frame step.</summary>
+    public Component? WakesOnChange { get; set; }
+
+    void Changed()
+    {
+        _writes++;
+        WakesOnChange?.WakeFrameStepsFromOutside();
+    }
+
     public AnimationState? CurrentState { get; private set; }
     public string CurrentStateName => CurrentState?.Name ?? "";
     /// <summary>Seconds played in the current state (scaled by the speed).</summary>
@@ -119,7 +129,7 @@ public sealed class AnimationController : Component, ILateStep
         }
         ref var p = ref _params[i];
         if (!Compatible(p.Kind, kind)) { WarnOnce(name, $"Animation parameter '{name}' on '{Owner?.Name}' is a {p.Kind}, not a {kind}."); return; }
-        if (p.Value != value) { p.Value = value; _writes++; if (p.Watched) _valuesVersion++; }
+        if (p.Value != value) { p.Value = value; Changed(); if (p.Watched) _valuesVersion++; }
     }
 
     /// <summary>Sets a float through a slot the caller keeps (start it at -1): a frame's repeated
@@ -134,7 +144,7 @@ public sealed class AnimationController : Component, ILateStep
             ref var p = ref _params[slot];
             if (p.Kind == kind && p.Name == name)
             {
-                if (p.Value != value) { p.Value = value; _writes++; if (p.Watched) _valuesVersion++; }
+                if (p.Value != value) { p.Value = value; Changed(); if (p.Watched) _valuesVersion++; }
                 return;
             }
         }
@@ -163,7 +173,7 @@ public sealed class AnimationController : Component, ILateStep
     {
         if (_paramCount == _params.Length) Array.Resize(ref _params, Math.Max(8, _params.Length * 2));
         _valuesVersion++;
-        _writes++;
+        Changed();
         _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value, Watched = _graph != null && _graph.TransitionsRead(name) };
         _index[name] = _paramCount;
         return _paramCount++;
@@ -180,7 +190,7 @@ public sealed class AnimationController : Component, ILateStep
     void BuildParameters(Dictionary<string, Parameter>? previous)
     {
         // Each controller owns its table: templates and their copies must not share values.
-        _writes++;
+        Changed();
         _index = new Dictionary<string, int>(StringComparer.Ordinal);
         _params = new Parameter[Math.Max(8, _graph?.Parameters.Count ?? 0)];
         _paramCount = 0;
@@ -272,7 +282,7 @@ public sealed class AnimationController : Component, ILateStep
         var conds = t.Conditions;
         for (int i = 0; i < conds.Count; i++)
             if (_index.TryGetValue(conds[i].Parameter, out int p) && _params[p].Kind == AnimationParameterKind.Trigger && _params[p].Value != 0f)
-            { _params[p].Value = 0f; _valuesVersion++; _writes++; }
+            { _params[p].Value = 0f; _valuesVersion++; Changed(); }
         if (CurrentState != null) ExitState(CurrentState);
         StateTime = 0f;
         EnterState(t.Target);

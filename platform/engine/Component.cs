@@ -74,6 +74,9 @@ public abstract class Component
     /// it again wakes it too.</summary>
     protected void SleepFrameSteps() { if (Live) Engine.Current.FrameSteppers.Sleep(this); }
     protected void WakeFrameSteps() { if (Live) Engine.Current.FrameSteppers.Wake(this); }
+    /// <summary>Wakes this component's frame step from elsewhere: the event it slept waiting for
+    /// happened in another component (waking one that is awake changes nothing).</summary>
+    public void WakeFrameStepsFromOutside() => WakeFrameSteps();
 
     /// <summary>The same for the late steps. A late sleeper that keeps count of its frames (a ring
     /// of samples) asks <see cref="TakeLateStepsSlept"/> how many late steps it missed.</summary>
@@ -88,6 +91,10 @@ public abstract class Component
         LateStepsSlept = 0;
         return n;
     }
+
+    /// <summary>The object (active, as this component's owner) waits to be destroyed at the end of the
+    /// frame: services that keep the component somewhere hear it at once (physics ends its overlaps).</summary>
+    internal virtual void OwnerDestroyPending() { }
 
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()

@@ -38,11 +38,9 @@ public sealed class SceneObject
     internal static int AnyTagVersion;
     int _layer;
     public int Layer { get => _layer; set { if (_layer == value) return; _layer = value; Interlocked.Increment(ref AnyLayerVersion); } }
-    // Engines of parallel tests share these: each change must be seen, so they count atomically.
+    // Engines of parallel tests share it: each change must be seen, so it counts atomically.
     /// <summary>Changes whenever an object's layer changes (physics then re-checks who may touch).</summary>
     internal static int AnyLayerVersion;
-    /// <summary>Changes whenever an object is marked for destruction (physics then re-checks its contacts).</summary>
-    internal static int AnyDestroyPendingVersion;
     public Transform Transform { get; }
     /// <summary>The scene the object lives in; null for templates and destroyed objects.</summary>
     public Scene? Scene { get; private set; }
@@ -295,7 +293,6 @@ public sealed class SceneObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj == null || obj._destroyed || obj.IsDestroyPending) return;
-        Interlocked.Increment(ref AnyDestroyPendingVersion); // once for the whole tree
         obj.MarkPending();
         if (Engine.HasCurrent && obj.Scene != null) Engine.Current.QueueDestroy(obj);
         else obj.DestroyNow(); // templates have no frame to wait for
@@ -321,7 +318,12 @@ public sealed class SceneObject
         IsDestroyPending = true;
         // Only an active object's components can be stepped (an inactive one's are all dormant).
         if (_effectiveActive)
-            for (int i = 0; i < Components.Count; i++) Components[i].LeaveStepLists();
+            for (int i = 0; i < Components.Count; i++)
+            {
+                var c = Components[i];
+                c.LeaveStepLists();
+                c.OwnerDestroyPending();
+            }
     }
 
     internal void DestroyNow()

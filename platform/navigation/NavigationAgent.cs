@@ -68,7 +68,7 @@ public sealed class NavigationAgent : Component
 
     /// <summary>Without a path or at its end the agent has nothing to do in a frame: the service
     /// passes it by, and its position is read from the body when asked.</summary>
-    internal bool Resting => !_hasPath || _arrived;
+    public bool Resting => !_hasPath || _arrived;
 
     protected override void OnCreate()
     {
@@ -84,8 +84,13 @@ public sealed class NavigationAgent : Component
         _path = NoPath;
     }
 
+    /// <summary>A component whose frame step reads this agent and sleeps while it rests: taking a
+    /// path or being switched on wakes its frame step.</summary>
+    public Component? WakesOnWalk { get; set; }
+
     protected override void OnEnable()
     {
+        WakesOnWalk?.WakeFrameStepsFromOutside();
         _position = BodyPosition();
         Service.AddAgent(this);
         // A path kept while switched off is planned again from where the body is now.
@@ -169,6 +174,7 @@ public sealed class NavigationAgent : Component
 
     void Begin()
     {
+        WakesOnWalk?.WakeFrameStepsFromOutside();
         _hasPath = true;
         _arrived = _onLink = false;
         _next = 0;

@@ -116,6 +116,8 @@ public abstract class Collider : Component, ITransformWatcher
 
     protected sealed override void OnDisable() => Core?.Unregister(this);
 
+    internal sealed override void OwnerDestroyPending() => Core?.DestroyPending(this);
+
     // ---- shared helpers for subclasses -----------------------------------------------------
 
     /// <summary>Absolute world scale of the object (shapes grow with it).</summary>

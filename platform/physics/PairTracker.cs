@@ -58,7 +58,7 @@ internal sealed class PairTracker
     readonly Collision2D _collision2D = new();
     // What a pair's standing depends on besides its sides' moves: when none of it changed since the
     // last step, only the pairs of colliders that moved (or left) are looked at.
-    int _seenLayers = -1, _seenPending = -1, _pass;
+    int _seenLayers = -1, _pass;
     bool _lookAtAll = true;
     // Whether some pair may have a listener for its stays (as of the components and bodies then).
     bool _hearKnown, _anyHears, _stayHeard, _newHears;
@@ -145,6 +145,16 @@ internal sealed class PairTracker
         LookAtPairsOf(c);
     }
 
+    /// <summary>A collider's object waits to be destroyed: its trigger pairs end at the next step, as
+    /// a look at every pair would end them (solid contacts are looked at every step anyway: they end
+    /// there with this step's figures).</summary>
+    public void ColliderPending(Collider c)
+    {
+        for (int i = c.FirstPair; i >= 0; i = NextOf(c, i))
+            if (_slots[i].Trigger) _slots[i].Ended = true;
+        LookAtPairsOf(c);
+    }
+
     public void BodyRemoved(PhysicsBody b)
     {
         // Solid contacts need a body; without one they end. Triggers carry on by themselves.
@@ -199,11 +209,12 @@ internal sealed class PairTracker
     /// <summary>Ends, keeps and begins pairs after the bodies moved; then delivers the events.</summary>
     public void Update(int step)
     {
-        int layers = SceneObject.AnyLayerVersion, pending = SceneObject.AnyDestroyPendingVersion;
+        int layers = SceneObject.AnyLayerVersion;
         int components = SceneObject.AnyComponentsVersion, bodies = _bodyEpoch;
         // Solid contacts end unless touched again, so they are looked at every step.
-        bool all = _lookAtAll || _solid > 0 || layers != _seenLayers || pending != _seenPending;
-        _lookAtAll = false; _seenLayers = layers; _seenPending = pending;
+        // A collider whose object is to be destroyed ends its own pairs (see ColliderPending).
+        bool all = _lookAtAll || _solid > 0 || layers != _seenLayers;
+        _lookAtAll = false; _seenLayers = layers;
         // Without solid contacts (fresh or resting ones get no stay) the stays gathered are every
         // pair older than this step, so afterwards it is known whether any pair may be heard.
         bool complete = all ? _solid == 0 : true;
@@ -230,7 +241,7 @@ internal sealed class PairTracker
         }
     }
 
-    // Nothing but moves and departures changed since the last step: a pair whose sides did neither
+    // Nothing but moves, departures and objects to be destroyed changed since the last step: a pair whose sides did neither
     // stands as it was. Of the others, those that end tell their exits in creation order, as a pass
     // over all pairs meets them.
     void LookAtChanged(int step)

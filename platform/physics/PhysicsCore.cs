@@ -76,6 +76,12 @@ internal sealed partial class PhysicsCore
         _pairs.ColliderRemoved(c);
     }
 
+    /// <summary>A registered collider's object waits to be destroyed: its overlaps end at the next step.</summary>
+    internal void DestroyPending(Collider c)
+    {
+        if (Holds(c)) _pairs.ColliderPending(c);
+    }
+
     public void RegisterBody(PhysicsBody b)
     {
         if (Holds(b)) return;

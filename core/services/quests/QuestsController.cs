@@ -157,6 +157,10 @@ public sealed class QuestsController : Component
         return list;
     }
 
+    /// <summary>The same count as <see cref="ClaimableAchievementCount"/>, as the badge keeps it: only the
+    /// achievements a counter change since the last count can move are read again.</summary>
+    public static int KeptClaimableAchievementCount() => Book.Claimable.Count();
+
     /// <summary>How many achievements can be claimed now (daily quests are not counted).</summary>
     public static int ClaimableAchievementCount()
     {

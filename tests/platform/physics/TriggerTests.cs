@@ -315,6 +315,46 @@ public class TriggerTests
         Assert.Equal("exit:Visitor", log.Changes()[^1]);
     }
     [Fact]
+    public void Objects_marked_for_destruction_mid_frame_leave_at_the_next_step_in_the_order_they_entered()
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(6, 2, 6), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        // A rides on a cart (only the cart is destroyed), C carries a switched-off collider of its own.
+        var cart = te.Scene.Create("Cart");
+        var visitors = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var v = te.Scene.Create(((char)('A' + i)).ToString());
+            v.Transform.Position = new Vector3(10 + i, 0, 0);
+            v.AddComponent<CapsuleCollider>();
+            visitors[i] = v;
+        }
+        visitors[0].SetParent(cart, true);
+        visitors[2].AddComponent<SphereCollider>().Enabled = false;
+        var bell = Ball(te, "Bell", new Vector3(-10, 0, 0), radius: 0.2f, kinematic: true);
+        Steps(te, 1);
+        for (int i = 0; i < 3; i++) { visitors[i].Transform.Position = new Vector3(i - 1, 0, 0); Steps(te, 1); }
+        Steps(te, 1);
+
+        // The bell's enter marks C, then the cart; the frame's second step treats both as gone and
+        // tells their exits in the order their pairs began; B and the bell stay.
+        log.OnEnter = other =>
+        {
+            if (other.Owner != bell) return;
+            SceneObject.Destroy(visitors[2]);
+            SceneObject.Destroy(cart);
+        };
+        bell.Transform.Position = new Vector3(0, 0, 2);
+        log.Lines.Clear();
+        te.Engine.Tick(0.04f);
+        Assert.Equal(new[] { "enter:Bell", "stay:A", "stay:B", "stay:C", "exit:A", "exit:C", "stay:B", "stay:Bell" }, log.Lines);
+        Steps(te, 1);
+        Assert.Equal(new[] { "stay:B", "stay:Bell" }, log.Lines.GetRange(8, log.Lines.Count - 8));
+        Assert.Equal(0, te.Engine.ExceptionCount);
+    }
+
+    [Fact]
     public void A_collider_placed_just_before_another_leaves_still_reports_what_it_is_in()
     {
         using var te = new TestEngine();
