@@ -49,6 +49,12 @@ public sealed class ItemEntry
         return e;
     }
 
+    /// <summary>Makes entries until <paramref name="count"/> wait unused (a floor's readied props).</summary>
+    internal static void Ready(int count)
+    {
+        while (Pool.Count < count) Pool.Push(new ItemEntry());
+    }
+
     internal static void Return(ItemEntry e)
     {
         e.flying = false;

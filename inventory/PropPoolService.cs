@@ -65,7 +65,12 @@ public sealed class PropPoolService : IEngineService
     {
         if (!_props.TryGetValue(resource, out var kind) || kind.Template == null || count <= kind.Readied) return;
         kind.Readied = count;
+        kind.Props.EnsureCapacity(count); // readied props join it as they are first handed out
         if (!_readying.Contains(kind)) _readying.Add(kind);
+        // A shown prop is one entry of a visual stack: entries for all of them are made now too.
+        int readied = 0;
+        foreach (var k in _props.Values) readied += k.Readied;
+        ItemEntry.Ready(readied);
     }
 
     void IEngineService.EndFrame()

@@ -14,6 +14,9 @@ public abstract class Component
 {
     bool _enabled = true;
     internal bool Created, Started, StartQueued, Live, IsRemoved, RemovePending, WasDestroyed;
+    /// <summary>Set when the owner is destroyed with the component still on it (one added while the
+    /// owner was being destroyed), so <see cref="IsAlive"/> reads only the component itself.</summary>
+    internal bool OwnerGone;
     /// <summary>Where the component sits in each step list (a value copied with the component).</summary>
     internal StepSlots StepIndex;
     internal List<Routine>? Routines;
@@ -28,8 +31,9 @@ public abstract class Component
     public Transform Transform => Owner.Transform;
     public string Name => Owner.Name;
 
-    /// <summary>False once the component or its object has been destroyed.</summary>
-    public bool IsAlive => !WasDestroyed && !IsRemoved && Owner != null && Owner.IsAlive;
+    /// <summary>False once the component or its object has been destroyed. Asked everywhere, many
+    /// times a frame: it reads the component's own flags, not its owner.</summary>
+    public bool IsAlive => !WasDestroyed && !IsRemoved && !OwnerGone && Owner != null;
 
     public bool Enabled
     {
@@ -214,7 +218,7 @@ public abstract class Component
     internal void ResetFrom(Component template)
     {
         _enabled = template._enabled;
-        Created = Started = StartQueued = Live = IsRemoved = RemovePending = WasDestroyed = false;
+        Created = Started = StartQueued = Live = IsRemoved = RemovePending = WasDestroyed = OwnerGone = false;
         StepIndex = default;
         LateStepsSlept = 0;
         Routines?.Clear();
@@ -236,7 +240,7 @@ public abstract class Component
     {
         KnowType();
         var c = (Component)MemberwiseClone();
-        c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = false;
+        c.Created = c.Started = c.StartQueued = c.Live = c.IsRemoved = c.RemovePending = c.WasDestroyed = c.OwnerGone = false;
         c.StepIndex = default; // in no step list yet
         c.Routines = null;
         c.InvokeEntries = 0; // the original's delayed calls stay the original's
@@ -274,7 +278,7 @@ public abstract class Component
         IsRemoved = true;
         Destroyed();
         RefList.Remove(Owner.Components, this);
-        Owner.ComponentsChanged();
+        Owner.ComponentsChanged(this);
         Owner.ShapeChanged();
     }
 

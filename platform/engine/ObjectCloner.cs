@@ -50,7 +50,7 @@ internal static class ObjectCloner
             var c = comp.CloneShallow();
             c.Owner = copy;
             copy.Components.Add(c);
-            copy.ComponentsChanged();
+            copy.ComponentsChanged(c);
             map[comp] = c;
             copies.Add(c);
         }

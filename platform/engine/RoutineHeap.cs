@@ -4,8 +4,16 @@ namespace HappyMall.Platform;
 /// ones that are due. Stopped routines are dropped as they come up, or all at once by <see cref="DropStopped"/>.</summary>
 internal sealed class RoutineHeap
 {
+    /// <summary>A routine beside its wake-up time: the heap's comparisons read the array alone, not
+    /// each routine object on the way down (a routine's time does not change while it waits here).</summary>
+    struct Slot
+    {
+        public double At;
+        public Routine Routine;
+    }
+
     readonly RoutineScheduler _scheduler;
-    Routine[] _items = new Routine[32];
+    Slot[] _items = new Slot[32];
     int _count;
 
     public RoutineHeap(RoutineScheduler scheduler) { _scheduler = scheduler; }
@@ -15,15 +23,16 @@ internal sealed class RoutineHeap
     public void Push(Routine r)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        double at = r.ResumeAt;
         int i = _count++;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (_items[parent].ResumeAt <= r.ResumeAt) break;
+            if (_items[parent].At <= at) break;
             _items[i] = _items[parent];
             i = parent;
         }
-        _items[i] = r;
+        _items[i] = new Slot { At = at, Routine = r };
     }
 
     /// <summary>The earliest routine, if it wakes at or before <paramref name="now"/> (with the
@@ -32,10 +41,10 @@ internal sealed class RoutineHeap
     {
         while (_count > 0)
         {
-            var top = _items[0];
-            if (top.IsRunning && now < top.ResumeAt - 1e-7) return null;
+            var top = _items[0].Routine;
+            if (top.IsRunning && now < _items[0].At - 1e-7) return null;
             var last = _items[--_count];
-            _items[_count] = null!;
+            _items[_count] = default;
             if (_count > 0) SiftDown(0, last);
             if (top.IsRunning) return top;
             _scheduler.Release(top);
@@ -43,34 +52,35 @@ internal sealed class RoutineHeap
         return null;
     }
 
-    void SiftDown(int i, Routine r)
+    void SiftDown(int i, Slot s)
     {
         while (true)
         {
             int child = 2 * i + 1;
             if (child >= _count) break;
-            if (child + 1 < _count && _items[child + 1].ResumeAt < _items[child].ResumeAt) child++;
-            if (r.ResumeAt <= _items[child].ResumeAt) break;
+            if (child + 1 < _count && _items[child + 1].At < _items[child].At) child++;
+            if (s.At <= _items[child].At) break;
             _items[i] = _items[child];
             i = child;
         }
-        _items[i] = r;
+        _items[i] = s;
     }
 
     /// <summary>Takes <paramref name="r"/> out now (a stopped routine whose object is to start over);
     /// false when it is not here.</summary>
     public bool Remove(Routine r)
     {
-        int i = Array.IndexOf(_items, r, 0, _count);
-        if (i < 0) return false;
+        int i = 0;
+        while (i < _count && !ReferenceEquals(_items[i].Routine, r)) i++;
+        if (i == _count) return false;
         var last = _items[--_count];
-        _items[_count] = null!;
+        _items[_count] = default;
         if (i == _count) return true;
         // The last one takes the gap: up when it wakes before the gap's parent, else down.
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (_items[parent].ResumeAt <= last.ResumeAt) break;
+            if (_items[parent].At <= last.At) break;
             _items[i] = _items[parent];
             i = parent;
         }
@@ -84,8 +94,8 @@ internal sealed class RoutineHeap
         int w = 0;
         for (int i = 0; i < _count; i++)
         {
-            var r = _items[i];
-            if (r.IsRunning) _items[w++] = r; else _scheduler.Release(r);
+            var s = _items[i];
+            if (s.Routine.IsRunning) _items[w++] = s; else _scheduler.Release(s.Routine);
         }
         Array.Clear(_items, w, _count - w);
         _count = w;
@@ -95,7 +105,7 @@ internal sealed class RoutineHeap
     public int CountRunning()
     {
         int n = 0;
-        for (int i = 0; i < _count; i++) if (_items[i].IsRunning) n++;
+        for (int i = 0; i < _count; i++) if (_items[i].Routine.IsRunning) n++;
         return n;
     }
 }

@@ -25,6 +25,7 @@ internal sealed class RoutineScheduler
     long _nextOrder;
     int _stoppedOnClocks;
     bool _ticking;
+    int _resuming;
 
     public RoutineScheduler()
     {
@@ -87,13 +88,23 @@ internal sealed class RoutineScheduler
     /// clean-up takes the stopped ones out.</summary>
     internal void StoppedOnClock() => _stoppedOnClocks++;
 
-    /// <summary>A stopped routine still waiting in a clock's heap leaves it at once, so a slot that
-    /// starts it over can use the same object (see <see cref="Component.RestartRoutine"/>).</summary>
+    /// <summary>A stopped routine still kept in a clock's heap or a waiting list leaves it at once, so a
+    /// slot that starts it over can use the same object (see <see cref="Component.RestartRoutine"/>).
+    /// A list is left alone while routines are being resumed: the one stopped may be the one running.</summary>
     internal void Unfile(Routine r)
     {
         if (r.IsRunning) return;
-        var heap = r.Place switch { RoutinePlace.GameClock => _gameClock, RoutinePlace.RealClock => _realClock, _ => null };
-        if (heap != null && heap.Remove(r)) r.Place = RoutinePlace.None;
+        bool resuming = _ticking || _resuming > 0;
+        bool taken = r.Place switch
+        {
+            RoutinePlace.GameClock => _gameClock.Remove(r),
+            RoutinePlace.RealClock => _realClock.Remove(r),
+            RoutinePlace.Scanned => !resuming && RefList.Remove(_scanned, r),
+            RoutinePlace.EndOfFrame => !resuming && RefList.Remove(_endOfFrame, r),
+            RoutinePlace.FixedStep => !resuming && RefList.Remove(_fixed, r),
+            _ => false,
+        };
+        if (taken) r.Place = RoutinePlace.None;
     }
 
     /// <summary>Resumes, right now, every routine waiting on this operation (load completion order).</summary>
@@ -103,16 +114,21 @@ internal sealed class RoutineScheduler
         if (_ticking) CollectWaitingOn(_due, op);
         if (_resumed.Count == 0) return;
         SortByOrder(_resumed);
-        foreach (var r in _resumed)
+        _resuming++;
+        try
         {
-            if (!r.IsRunning || r.Kind != Routine.WaitKind.Operation || r.Operation != op) continue;
-            bool wasScanned = r.Place == RoutinePlace.Scanned;
-            Advance(r);
-            // A routine the running tick has still to look at is tested there with its new wait.
-            if (!wasScanned || IsScannedKind(r.Kind) && r.IsRunning) continue;
-            _scanned.Remove(r);
-            if (r.IsRunning) File(r); else Release(r);
+            foreach (var r in _resumed)
+            {
+                if (!r.IsRunning || r.Kind != Routine.WaitKind.Operation || r.Operation != op) continue;
+                bool wasScanned = r.Place == RoutinePlace.Scanned;
+                Advance(r);
+                // A routine the running tick has still to look at is tested there with its new wait.
+                if (!wasScanned || IsScannedKind(r.Kind) && r.IsRunning) continue;
+                _scanned.Remove(r);
+                if (r.IsRunning) File(r); else Release(r);
+            }
         }
+        finally { _resuming--; }
         _resumed.Clear();
     }
 

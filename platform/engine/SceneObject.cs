@@ -16,10 +16,12 @@ public sealed class SceneObject
     internal readonly List<Component> Components = new();
     /// <summary>Changes whenever a component is added or removed (caches of components check it).</summary>
     internal int ComponentsVersion { get; private set; }
-    /// <summary>Changes whenever a component is added to or removed from any object.</summary>
-    internal static int AnyComponentsVersion { get; private set; }
-
-    internal void ComponentsChanged() { ComponentsVersion++; AnyComponentsVersion++; }
+    /// <summary>A component came or went (null: the list was put back as a template has it).</summary>
+    internal void ComponentsChanged(Component? changed = null)
+    {
+        ComponentsVersion++;
+        if (changed != null) ContactHandlers.CameOrWent(changed);
+    }
     /// <summary>A child or a component came or went: a pooled copy's shape is checked again before reuse.</summary>
     internal void ShapeChanged() { if (PoolEntry != null) PoolEntry.ShapeTouched = true; }
     internal ContactHandlers? ContactHandlerCache;
@@ -88,7 +90,7 @@ public sealed class SceneObject
         if (_destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
         c.Owner = this;
         Components.Add(c);
-        ComponentsChanged();
+        ComponentsChanged(c);
         ShapeChanged();
         if (_effectiveActive) c.GoLive();
         return c;
@@ -380,6 +382,9 @@ public sealed class SceneObject
         }
         _destroyed = true;
         _effectiveActive = false;
+        // One added by a destroy callback above was not destroyed with the rest, but is gone with its owner.
+        for (int i = 0; i < Components.Count; i++)
+            if (!Components[i].WasDestroyed) Components[i].OwnerGone = true;
     }
 
     static void DestroyChild(SceneObject o, TemplatePool.Entry? pool)

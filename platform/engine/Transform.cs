@@ -99,9 +99,19 @@ public sealed class Transform
         Vector3 pos = default, scale = default; Quaternion rot = default;
         if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
         var old = _parent;
-        if (_parent != null) { RefList.Remove(_parent.Children, this); _parent.Owner.ShapeChanged(); }
+        if (_parent != null)
+        {
+            RefList.Remove(_parent.Children, this);
+            if (!_dirty) _parent._cleanChildren--;
+            _parent.Owner.ShapeChanged();
+        }
         _parent = parent;
-        if (parent != null) { parent.Children.Add(this); parent.Owner.ShapeChanged(); }
+        if (parent != null)
+        {
+            parent.Children.Add(this);
+            if (!_dirty) parent._cleanChildren++;
+            parent.Owner.ShapeChanged();
+        }
         if (keepWorldPose)
         {
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
@@ -174,15 +184,17 @@ public sealed class Transform
     /// (physics re-reads colliders and bodies only when it moves). Reading it brings the pose up to
     /// date, so a later change above is sure to reach this transform and change it again.</summary>
     internal uint Version { get { Refresh(); return _version; } }
-    /// <summary>Changes whenever any transform changes.</summary>
-    internal static uint AnyVersion { get; private set; }
 
     // A dirty transform's children are all dirty too (a child refreshes its parents first, and
-    // marking reaches every clean child), so the walk stops at one already dirty.
+    // marking reaches every clean child), so the walk stops at one already dirty. A change above
+    // passes a dirty child by altogether: nothing has read it since it last changed, so its version
+    // has moved on already and its watchers have heard (they read the pose before they listen).
+    // The count of clean children spares the walk a look at each child when none was read.
+    int _cleanChildren;
+
     void MarkDirty()
     {
         _version++;
-        AnyVersion++;
         // The next one is read first: a watcher may stop watching when it hears.
         for (var w = _watchers; w != null;)
         {
@@ -192,7 +204,13 @@ public sealed class Transform
         }
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < Children.Count; i++) Children[i].MarkDirty();
+        if (_parent != null) _parent._cleanChildren--;
+        var children = Children;
+        for (int i = 0; _cleanChildren > 0 && i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child._dirty) child.MarkDirty();
+        }
     }
 
     void Refresh()
@@ -203,5 +221,6 @@ public sealed class Transform
         if (_parent == null) { _world = local; _worldRotation = _localRotation; }
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
         _dirty = false;
+        if (_parent != null) _parent._cleanChildren++;
     }
 }

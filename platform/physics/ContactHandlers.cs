@@ -69,6 +69,18 @@ internal sealed class ContactHandlers
         return true;
     }
 
+    const Calls AnyStay = Calls.TriggerStay | Calls.CollisionStay | Calls.TriggerStay2D | Calls.CollisionStay2D;
+
+    /// <summary>Changes whenever a component taking some stay comes to or goes from any object, the
+    /// only change of components that can change who takes a pair's stays. Engines of parallel
+    /// tests share it: it counts atomically.</summary>
+    internal static int StayTakersVersion;
+
+    internal static void CameOrWent(Component c)
+    {
+        if ((KindsOf(c.GetType()) & AnyStay) != 0) Interlocked.Increment(ref StayTakersVersion);
+    }
+
     public static Calls StayCall(bool trigger, bool is2D)
         => is2D ? (trigger ? Calls.TriggerStay2D : Calls.CollisionStay2D) : (trigger ? Calls.TriggerStay : Calls.CollisionStay);
 

@@ -210,7 +210,7 @@ internal sealed class PairTracker
     public void Update(int step)
     {
         int layers = SceneObject.AnyLayerVersion;
-        int components = SceneObject.AnyComponentsVersion, bodies = _bodyEpoch;
+        int components = ContactHandlers.StayTakersVersion, bodies = _bodyEpoch;
         // Solid contacts end unless touched again, so they are looked at every step.
         // A collider whose object is to be destroyed ends its own pairs (see ColliderPending).
         bool all = _lookAtAll || _solid > 0 || layers != _seenLayers;
@@ -397,15 +397,15 @@ internal sealed class PairTracker
     }
 
     /// <summary>Whether some pair may have a listener for its stays; false only when the last step
-    /// saw every pair and none, and no component or body came or went since it began.</summary>
+    /// saw every pair and none, and no component taking stays and no body came or went since it began.</summary>
     bool MayAnyHear()
-        => !_hearKnown || _anyHears || _hearVersion != SceneObject.AnyComponentsVersion || _hearBodyEpoch != _bodyEpoch;
+        => !_hearKnown || _anyHears || _hearVersion != ContactHandlers.StayTakersVersion || _hearBodyEpoch != _bodyEpoch;
 
     // Most pairs stay for many steps and nobody takes their stays: that answer is kept until a
-    // component comes or goes anywhere, or a side changes body.
+    // component taking stays comes or goes anywhere, or a side changes body.
     static bool MayHear(ref Pair p, ContactHandlers.Calls stay)
     {
-        int version = SceneObject.AnyComponentsVersion;
+        int version = ContactHandlers.StayTakersVersion;
         if (!p.HearKnown || p.HearVersion != version || p.HearBodyA != p.A.Body || p.HearBodyB != p.B.Body)
         {
             p.HearKnown = true;

@@ -17,7 +17,10 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         public float Age, Lifetime, Size, Tint;
     }
 
-    Particle[] _particles = Array.Empty<Particle>();
+    // Room for a small play comes with the effect, and so with every copy made of it as a floor
+    // opens, rather than at its first play; bigger plays grow it once.
+    Particle[] _particles = new Particle[FirstRoom];
+    const int FirstRoom = 16;
     int _count;
     float _time, _emitDebt;
     int _nextBurst;
@@ -96,6 +99,9 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     sealed class Buffers : IEngineService
     {
         readonly Dictionary<int, Stack<Particle[]>> _free = new();
+        // Every effect of an unloaded floor gives its buffer back, and new effects come with their
+        // own: a few of each length are kept for effects that grow, the rest go.
+        const int KeptPerLength = 64;
 
         public Particle[] Rent(int length)
             => _free.TryGetValue(length, out var stack) && stack.Count > 0 ? stack.Pop() : new Particle[length];
@@ -103,7 +109,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         public void Return(Particle[] buffer)
         {
             if (!_free.TryGetValue(buffer.Length, out var stack)) _free[buffer.Length] = stack = new Stack<Particle[]>();
-            stack.Push(buffer);
+            if (stack.Count < KeptPerLength) stack.Push(buffer);
         }
     }
 
@@ -214,7 +220,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     {
         int max = Math.Max(1, MaxParticles);
         if (_count >= max) return;
-        if (_count == _particles.Length) Grow(_particles.Length == 0 ? FirstLength(max) : Math.Min(max, _particles.Length * 2));
+        if (_count == _particles.Length) Grow(Math.Min(max, Math.Max(Math.Max(FirstRoom, _particles.Length * 2), PlayLength())));
         if (!_drawn)
         {
             // The same draws in the same order, so the lifetimes (and so the counts) are a drawn run's.
@@ -237,13 +243,13 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         };
     }
 
-    /// <summary>Room for what one play puts out at once (its bursts and a lifetime of its steady
-    /// rate), so a buffer rarely has to grow later.</summary>
-    int FirstLength(int max)
+    /// <summary>What one play puts out at once (its bursts and a lifetime of its steady rate): a
+    /// buffer that grows takes room for that at least, so it rarely grows twice.</summary>
+    int PlayLength()
     {
         int peak = (int)MathF.Ceiling(RateOverTime * LifetimeMax);
         for (int i = 0; i < Bursts.Count; i++) peak += Math.Max(0, Bursts[i].Count);
-        return Math.Min(max, Math.Max(16, peak));
+        return peak;
     }
 
     void Grow(int length)

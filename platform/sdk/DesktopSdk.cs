@@ -132,12 +132,28 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
             }
         }
         if (_waitingSurfaces.Count > 0) ShowLoadedSurfaces();
-        // The banner follows the window; the other areas stay where the game put them.
+        FitBanner();
+    }
+
+    // The areas and the window size the banner was last found to fit.
+    int _fittedVersion = -1, _fittedWidth, _fittedHeight;
+
+    /// <summary>The banner follows the window; the other areas stay where the game put them. Looked at
+    /// again only when an area or the window changed since the banner last fitted.</summary>
+    void FitBanner()
+    {
+        var screen = _engine?.Screen;
+        if (screen == null) _fittedVersion = -1;
+        else if (SurfacesVersion == _fittedVersion && screen.Width == _fittedWidth && screen.Height == _fittedHeight) return;
         if (_surfaces.TryGetValue(BannerPlacement, out var banner))
         {
             var fit = BannerRect();
             if (fit != banner) SetSurface(BannerPlacement, fit);
         }
+        if (screen == null) return;
+        _fittedVersion = SurfacesVersion;
+        _fittedWidth = screen.Width;
+        _fittedHeight = screen.Height;
     }
 
     void ShowLoadedSurfaces()

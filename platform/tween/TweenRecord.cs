@@ -19,6 +19,8 @@ internal sealed class TweenRecord
     public TweenBinding Binding;
     public int Axis = -1;
     public object? Target;
+    /// <summary>What kind of thing <see cref="Target"/> is, for the liveness test each frame (found once).</summary>
+    public TargetKind TargetIs;
     public object? Tag;
     public Transform? Transform;
     public Delegate? Getter, Setter;
@@ -322,6 +324,7 @@ internal sealed class TweenRecord
         Binding = TweenBinding.Custom;
         Axis = -1;
         Target = Tag = null;
+        TargetIs = TargetKind.Unknown;
         Transform = null;
         Getter = Setter = null;
         Accessor = null;

@@ -1,4 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace HappyMall.Platform;
+
+/// <summary>What a tween's target is, as far as its liveness goes.</summary>
+internal enum TargetKind : byte { Unknown, None, SceneObject, Component, Transform, Custom }
 
 /// <summary>
 /// Runs every tween once a frame, after the frame steps and routines. Tweens on game time stop
@@ -158,16 +163,28 @@ public sealed class TweenService : IEngineService
     internal static bool IsAlive(TweenRecord r)
     {
         if (r.Transform != null && !r.Transform.Owner.IsAlive) return false;
-        return r.Target switch
+        var target = r.Target;
+        // Asked of every running tween each frame: the target's type is tested once per tween.
+        var kind = r.TargetIs != TargetKind.Unknown ? r.TargetIs : r.TargetIs = KindOf(target);
+        return kind switch
         {
-            null => true,
-            SceneObject o => o.IsAlive,
-            Component c => c.IsAlive,
-            Transform t => t.Owner.IsAlive,
-            ITweenTarget t => t.IsTweenTargetAlive,
+            TargetKind.SceneObject => Unsafe.As<SceneObject>(target!).IsAlive,
+            TargetKind.Component => Unsafe.As<Component>(target!).IsAlive,
+            TargetKind.Transform => Unsafe.As<Transform>(target!).Owner.IsAlive,
+            TargetKind.Custom => Unsafe.As<ITweenTarget>(target!).IsTweenTargetAlive,
             _ => true,
         };
     }
+
+    static TargetKind KindOf(object? target) => target switch
+    {
+        null => TargetKind.None,
+        SceneObject => TargetKind.SceneObject,
+        Component => TargetKind.Component,
+        Transform => TargetKind.Transform,
+        ITweenTarget => TargetKind.Custom,
+        _ => TargetKind.None,
+    };
 
     void Compact()
     {

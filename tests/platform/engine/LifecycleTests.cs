@@ -294,4 +294,37 @@ public class LifecycleTests
 
     static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual)
         => Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    sealed class AddsOnDestroy : Component
+    {
+        public Component? Added;
+        protected override void OnDestroy() => Added = Owner.AddComponent<Marker>();
+    }
+
+    sealed class Marker : Component { }
+
+    [Fact]
+    public void A_component_is_alive_exactly_while_it_and_its_object_are()
+    {
+        using var t = new TestEngine();
+        var obj = t.Scene.Create("A");
+        var kept = obj.AddComponent<Marker>();
+        var removed = obj.AddComponent<Marker>();
+        var adder = obj.AddComponent<AddsOnDestroy>();
+        Assert.False(new Marker().IsAlive); // on no object yet
+        Assert.True(kept.IsAlive);
+
+        Component.Destroy(removed);
+        Assert.True(removed.IsAlive); // until the end of the frame
+        t.Engine.Tick(0);
+        Assert.False(removed.IsAlive);
+        Assert.True(kept.IsAlive);
+
+        SceneObject.Destroy(obj);
+        t.Engine.Tick(0);
+        Assert.False(kept.IsAlive);
+        Assert.False(adder.IsAlive);
+        // Added by a destroy callback while its object was going: it goes with the object.
+        Assert.NotNull(adder.Added);
+        Assert.False(adder.Added!.IsAlive);
+    }
 }

@@ -154,6 +154,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_slot_waiting_a_frame_restarts_in_its_own_object_but_a_run_restarting_itself_gets_a_new_one()
+    {
+        using var t = new TestEngine();
+        var host = t.Scene.Create("H").AddComponent<Host>();
+        var log = new List<string>();
+        Routine? slot = null;
+        var first = host.RestartRoutine(ref slot, Steps(log, null!, "a"));
+        Assert.Same(first, host.RestartRoutine(ref slot, Steps(log, null!, "b")));
+        t.Frames(2);
+
+        Routine? own = null, running = null, next = null;
+        IEnumerator Self()
+        {
+            log.Add("s1");
+            yield return null;
+            running = own;
+            next = host.RestartRoutine(ref own, Steps(log, null!, "t"));
+            log.Add("s2"); // the rest of this step runs; the stopped run never resumes
+            yield return null;
+            log.Add("s3");
+        }
+        host.RestartRoutine(ref own, Self());
+        t.Frames(3);
+        Assert.NotNull(running);
+        Assert.NotSame(running, next);
+        Assert.Equal(new[] { "a:begin", "b:begin", "b:end", "s1", "t:begin", "s2", "t:end" }, log);
+    }
+
+    [Fact]
     public void Taking_a_restarted_run_off_the_clock_keeps_every_other_wait_on_time()
     {
         using var t = new TestEngine();

@@ -6,6 +6,45 @@ namespace HappyMall.Tests.Platform.Physics;
 
 public class TriggerTests
 {
+    // Standing pairs nobody takes stays of are skipped until a component taking stays comes; the
+    // others (enter and exit alone, or no contacts at all) change nothing.
+    [Theory]
+    [InlineData("zone")]
+    [InlineData("visitor's body")]
+    public void Stays_start_as_soon_as_a_component_taking_them_arrives_on_either_side(string where)
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(4, 2, 4), trigger: true);
+        var cart = te.Scene.Create("Cart");
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        var visitor = te.Scene.Create("Visitor");
+        visitor.SetParent(cart, false);
+        visitor.AddComponent<SphereCollider>().Radius = 0.3f;
+        var doors = zone.AddComponent<DoorLog>();
+        Steps(te, 3);
+        cart.AddComponent<DoorLog>();
+        zone.AddComponent<Marker>();
+        Steps(te, 3);
+        var log = (where == "zone" ? zone : cart).AddComponent<EventLog>();
+        Steps(te, 2);
+        Assert.Equal(new[] { "stay:" + (where == "zone" ? "Visitor" : "Zone"), "stay:" + (where == "zone" ? "Visitor" : "Zone") }, log.Lines);
+        Component.Destroy(log);
+        Steps(te, 2);
+        Assert.Equal(3, log.Lines.Count); // it still hears the step of the frame it goes in
+        cart.Transform.Position = new Vector3(9, 0, 0);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Visitor", "exit:Visitor" }, doors.Lines);
+    }
+
+    sealed class DoorLog : Component, ITriggerHandler
+    {
+        public readonly List<string> Lines = new();
+        public void OnTriggerEnter(Collider other) => Lines.Add("enter:" + other.Name);
+        public void OnTriggerExit(Collider other) => Lines.Add("exit:" + other.Name);
+    }
+
+    sealed class Marker : Component { }
+
     [Fact]
     public void A_mover_crossing_a_trigger_enters_stays_and_exits_in_order_on_both_sides()
     {

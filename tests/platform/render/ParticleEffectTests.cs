@@ -53,6 +53,26 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.True(child.IsEmitting);
     }
 
+    [Fact]
+    public void Particles_take_the_room_the_effect_came_with_and_a_big_play_grows_it_once()
+    {
+        var small = Effect("Puff", rate: 0f);
+        var big = Effect("Confetti", rate: 0f);
+        big.Bursts.Add(new ParticleBurst(0f, 120));
+        small.Emit(1);
+        big.Emit(1); // first uses out of the way
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        small.Emit(12);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        big.Emit(100);
+        long grown = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(grown, 1, 2 * 120 * 40); // one buffer for the whole burst, not one per doubling
+        Assert.Equal(101, big.ParticleCount);
+    }
+
     [Theory]
     [InlineData(false, 12)]
     [InlineData(true, 6)]
