@@ -235,7 +235,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
         Advance(Time.Delta);
         if (_pose == null) FindPose(); // a pose added later is found too
         if (!_poseIdle) _pose?.ApplyPose(this);
-        else if (Settled) Rest();
+        else if (StillFor(RestAfterSteps) && Settled) Rest();
     }
 
     // ---- rest ----------------------------------------------------------------------------------
@@ -247,6 +247,16 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
 
     bool _resting, _listed;
     float _restDelta;
+    // A walking figure's values change every few frames: only one left alone for a while rests, so
+    // that walkers do not fall asleep and wake again all the time.
+    const int RestAfterSteps = 8;
+    int _stillSteps, _writesAtStep;
+
+    bool StillFor(int steps)
+    {
+        if (_writes != _writesAtStep) { _writesAtStep = _writes; _stillSteps = 0; return false; }
+        return ++_stillSteps >= steps;
+    }
 
     // The figure graph is whole before anyone runs it: its transitions never change under a sleeper.
     bool Settled => _graph != null && FigureGraph.IsHumanoid(_graph) && CurrentState != null

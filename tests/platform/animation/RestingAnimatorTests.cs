@@ -34,7 +34,7 @@ public sealed class RestingAnimatorTests
         var resting = Figure<FigurePose>("Resting");
         var awake = Figure<OtherPose>("Awake");
         var both = new[] { resting, awake };
-        t.Frames(2);
+        t.Frames(10); // left alone for a few frames first
         Assert.True(t.Engine.LateSteppers.IsAsleep(resting));
         Assert.False(t.Engine.LateSteppers.IsAsleep(awake));
         t.Frames(13);
