@@ -82,6 +82,7 @@ public class InventoryVisualizer : Component, IFrameStep
     {
         // Nothing in the air: asleep in its place until the next fly-in.
         if (!_mayBeFlying) { SleepFrameSteps(); return; }
+        if (!_flightsShown && OnlyTimePasses()) return;
         _flights.Clear();
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].flying) _flights.Add((_items[i], _items[i].generation));
@@ -96,6 +97,26 @@ public class InventoryVisualizer : Component, IFrameStep
             Fly(entry, cfg);
         }
         _flights.Clear();
+    }
+
+    /// <summary>Unseen flights that neither land nor end this frame only count the frame's time: then
+    /// no handler runs and the list stays as it is, so they are stepped in place.</summary>
+    bool OnlyTimePasses()
+    {
+        float dt = Time.Delta, duration = StackingConfig.AnimDuration;
+        bool any = false;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var e = _items[i];
+            if (!e.flying) continue;
+            var to = e.destination;
+            if (to == null || !to.Owner.IsAlive || !e.obj.Alive() || e.elapsed + dt >= duration) return false;
+            any = true;
+        }
+        if (!any) return false; // the full pass finds none and sleeps
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].flying) _items[i].elapsed += dt;
+        return true;
     }
 
     /// <summary>One step of a fly-in: along the move curve towards the destination as it is now,
