@@ -50,15 +50,18 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
     /// that set values can tell they are still as it left them.</summary>
     public int ValueWrites => _writes;
 
-    /// <summary>A component whose frame step drives these values and sleeps while they hold: any
-    /// change of a value (or of the table) wakes its frame step.</summary>
+    /// <summary>A component whose frame step drives these values and sleeps while they hold: the
+    /// next change of a value (or of the table) wakes its frame step, once (it asks again when it
+    /// next falls asleep; a walker's writes every frame then wake nobody).</summary>
     public Component? WakesOnChange { get; set; }
 
     void Changed()
     {
         _writes++;
         if (_resting) CatchUp();
-        WakesOnChange?.WakeFrameStepsFromOutside();
+        if (WakesOnChange is not { } sleeper) return;
+        WakesOnChange = null;
+        sleeper.WakeFrameStepsFromOutside();
     }
 
     public AnimationState? CurrentState { get; private set; }
