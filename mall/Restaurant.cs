@@ -41,8 +41,9 @@ public class Restaurant : Shop
         return n;
     }
 
+    // The cheap test first: a full restaurant's VIP routine asks every table each frame until one frees.
     protected virtual bool CheckDropZone(DropZone dz)
-        => dz.Alive() && !dz.Reserved && !(_orders?.ContainsKey(dz) ?? false);
+        => dz != null && !dz.Reserved && dz.Alive() && !(_orders?.ContainsKey(dz) ?? false);
 
     protected virtual DropZone? PickDropZone(bool vip)
     {

@@ -24,6 +24,15 @@ public static class AutoPlayUnits
         lock (_factories) _factories.RemoveAll(f => f.name == name);
     }
 
+    /// <summary>Whether the unit steps itself each frame, rather than keeping the interface's step that does nothing.</summary>
+    public static bool HasOwnStep(IAutoPlayUnit unit)
+    {
+        var map = unit.GetType().GetInterfaceMap(typeof(IAutoPlayUnit));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.InterfaceMethods[i].Name == nameof(IAutoPlayUnit.Step)) return map.TargetMethods[i].DeclaringType != typeof(IAutoPlayUnit);
+        return true;
+    }
+
     /// <summary>One new instance of every registered unit, in the order they are asked.</summary>
     public static List<IAutoPlayUnit> Create()
     {

@@ -21,6 +21,8 @@ public sealed class AutoPlayer : Component, IFrameStep
 
     AutoPlayInput? _input;
     List<IAutoPlayUnit> _units = new();
+    // The units with a step of their own, in the same order: the others' step does nothing.
+    readonly List<IAutoPlayUnit> _stepping = new();
     readonly NavigationPath _path = new();
     Vector3 _target;
     bool _hasTarget;
@@ -52,6 +54,7 @@ public sealed class AutoPlayer : Component, IFrameStep
     {
         var engine = Engine.Current;
         _units = AutoPlayUnits.Create();
+        foreach (var unit in _units) if (AutoPlayUnits.HasOwnStep(unit)) _stepping.Add(unit);
         _input = new AutoPlayInput(engine.Screen, engine.InputSource);
         engine.InputSource = _input;
         Log.Info("[AUTOPLAY] Playing the floor");
@@ -73,21 +76,23 @@ public sealed class AutoPlayer : Component, IFrameStep
 
     public void FrameStep()
     {
-        var player = Player;
-        var mall = GameManager.Instance?.CurrentMall;
+        var manager = GameManager.Instance;
+        var player = manager?.Player;
+        var mall = manager?.CurrentMall;
+        var stepping = _stepping;
         if (_input == null || !player.Alive() || !player!.Owner.ActiveInHierarchy || mall == null)
         {
             _input?.Steer(Vector2.Zero);
             // A minigame visit unloads the floor: the units still step (up to the first that holds
             // the player) so the one that plays minigames can lead the player back out.
             if (_input != null && GamePorts.Get<IMinigameState>()?.isInSmallGame == true)
-                for (int i = 0; i < _units.Count; i++) if (_units[i].Step(this, Time.Delta)) break;
+                for (int i = 0; i < stepping.Count; i++) if (stepping[i].Step(this, Time.Delta)) break;
             return;
         }
 
         float dt = Time.Delta;
         bool held = false;
-        for (int i = 0; i < _units.Count; i++) held |= _units[i].Step(this, dt);
+        for (int i = 0; i < stepping.Count; i++) held |= stepping[i].Step(this, dt);
         if (held) { _input.Steer(Vector2.Zero); return; }
         _think -= dt;
         if (_think <= 0f)

@@ -32,6 +32,8 @@ public sealed class TutorialUnit : IAutoPlayUnit
 
     public bool Step(AutoPlayer auto, float dt)
     {
+        // Up and back again and the store looked at: nothing is left for the step to do.
+        if (_storeShown && _cameBack && !_switching) return false;
         var gm = GameManager.Instance;
         if (_switching)
         {

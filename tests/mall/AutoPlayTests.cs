@@ -56,4 +56,27 @@ public class AutoPlayTests
             AutoPlayUnits.Unregister("aa-idle");
         }
     }
+
+    sealed class OwnStep : IAutoPlayUnit { public int Order => 0; public bool Step(AutoPlayer auto, float dt) => true; }
+    sealed class ExplicitStep : IAutoPlayUnit { public int Order => 0; bool IAutoPlayUnit.Step(AutoPlayer auto, float dt) => true; }
+    abstract class SteppingBase : IAutoPlayUnit { public int Order => 0; public virtual bool Step(AutoPlayer auto, float dt) => true; }
+    sealed class InheritedStep : SteppingBase { }
+    sealed class DecideOnly : IAutoPlayUnit
+    {
+        public int Order => 0;
+        public bool Decide(AutoPlayer auto, HappyMall.Characters.PlayerController player, HappyMall.Mall.Mall mall) => true;
+    }
+
+    // The player steps only units that have a step: one missed would stop doing its work.
+    [Fact]
+    public void A_unit_is_stepped_whenever_it_has_a_step_of_its_own_however_it_gets_it()
+    {
+        Assert.True(AutoPlayUnits.HasOwnStep(new OwnStep()));
+        Assert.True(AutoPlayUnits.HasOwnStep(new ExplicitStep()));
+        Assert.True(AutoPlayUnits.HasOwnStep(new InheritedStep()));
+        Assert.False(AutoPlayUnits.HasOwnStep(new DecideOnly()));
+        Assert.False(AutoPlayUnits.HasOwnStep(new IdleUnit()));
+        Assert.True(AutoPlayUnits.HasOwnStep(new AnswerDialogsUnit()));
+        Assert.False(AutoPlayUnits.HasOwnStep(new ServeUnit()));
+    }
 }
