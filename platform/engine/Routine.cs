@@ -29,6 +29,9 @@ public sealed class Routine
     internal int Version;
     /// <summary>Started with no handle given out: back to the spares once the scheduler lets go of it.</summary>
     internal bool Unkept;
+    /// <summary>The body type whose code <see cref="MoveNextCode"/> and <see cref="CurrentCode"/> hold (see <see cref="RoutineCalls"/>).</summary>
+    internal Type? CodeType;
+    internal nint MoveNextCode, CurrentCode;
 
     public bool IsRunning { get; private set; } = true;
 

@@ -259,7 +259,7 @@ internal sealed class RoutineScheduler
         {
             var top = r.Stack.Peek();
             bool more;
-            try { more = top.MoveNext(); }
+            try { more = RoutineCalls.MoveNext(r, top); }
             catch (Exception ex)
             {
                 Engine.Current.ReportException(ex, r.Owner);
@@ -274,7 +274,7 @@ internal sealed class RoutineScheduler
                 continue; // the parent resumes in the same step
             }
             r.YieldFrame = clock.InFrame ? clock.FrameCount : -1;
-            switch (top.Current)
+            switch (RoutineCalls.Current(r, top))
             {
                 case null: r.Kind = Routine.WaitKind.Frame; return;
                 case WaitSeconds s:

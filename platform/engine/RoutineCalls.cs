@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Collections.Concurrent;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The code of a routine body's MoveNext and Current, found once per body type, so a routine that goes
+/// on in the same body calls them straight. Through the interface, the one call site that advances
+/// every routine sees hundreds of body types and pays a lookup on each call. A type is looked up only
+/// once bodies of it have been advanced a few times (most of those a start-up runs never are again).
+/// </summary>
+internal static class RoutineCalls
+{
+    sealed class Codes
+    {
+        public int Seen;
+        public volatile bool Found;
+        public nint MoveNext, Current;
+    }
+
+    const int SeenBeforeLookup = 16;
+    // Read by every routine start (bodies of another type than the routine object's last): lock-free.
+    static readonly ConcurrentDictionary<Type, Codes> Known = new();
+
+    /// <summary>Points <paramref name="r"/> at the code for a body of <paramref name="type"/>; while the
+    /// type is not looked up yet the routine stays unbound (and asks again next time).</summary>
+    public static void Bind(Routine r, Type type)
+    {
+        var codes = Known.GetOrAdd(type, static _ => new Codes());
+        if (!codes.Found)
+        {
+            if (Interlocked.Increment(ref codes.Seen) < SeenBeforeLookup) { r.CodeType = null; return; }
+            lock (codes)
+            {
+                if (!codes.Found)
+                {
+                    var moveNext = Find(type, "MoveNext");
+                    var current = moveNext == 0 ? 0 : Find(type, "get_Current");
+                    codes.MoveNext = current == 0 ? 0 : moveNext;
+                    codes.Current = current;
+                    codes.Found = true;
+                }
+            }
+        }
+        r.CodeType = type;
+        r.MoveNextCode = codes.MoveNext;
+        r.CurrentCode = codes.Current;
+    }
+
+    // Only code that needs nothing but its object: a method the class itself declares (so no override
+    // can stand in front of it), not shared across reference type arguments.
+    static nint Find(Type type, string name)
+    {
+        if (!type.IsClass || type.IsGenericType && !Array.TrueForAll(type.GetGenericArguments(), a => a.IsValueType)) return 0;
+        var map = type.GetInterfaceMap(typeof(IEnumerator));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.InterfaceMethods[i].Name != name) continue;
+            var method = map.TargetMethods[i];
+            bool plain = method.DeclaringType == type && !method.IsStatic && !method.IsGenericMethod && !method.IsAbstract;
+            return plain ? method.MethodHandle.GetFunctionPointer() : 0;
+        }
+        return 0;
+    }
+
+    public static unsafe bool MoveNext(Routine r, IEnumerator body)
+    {
+        var type = body.GetType();
+        if (!ReferenceEquals(type, r.CodeType)) Bind(r, type);
+        // The type is checked at each call: the body may have advanced this routine in between.
+        return ReferenceEquals(type, r.CodeType) && r.MoveNextCode != 0
+            ? ((delegate*<object, bool>)r.MoveNextCode)(body)
+            : body.MoveNext();
+    }
+
+    public static unsafe object? Current(Routine r, IEnumerator body)
+        => ReferenceEquals(body.GetType(), r.CodeType) && r.CurrentCode != 0
+            ? ((delegate*<object, object?>)r.CurrentCode)(body)
+            : body.Current;
+}
