@@ -126,13 +126,14 @@ public class ResourceRelocator : Component, IFrameStep
     public bool Register(InventoryBase interactor)
     {
         if (!interactor.Alive()) return false;
+        // The area's re-scan finds mostly those already here: that answer needs no component lookup.
+        if (interactions.ContainsKey(interactor)) return false;
         var obj = interactor.Owner;
         bool isPlayer = Interactors.IsPlayer(obj);
         if (isPlayer && !_canPlayerInteract) return false;
         if (!CheckInventoryEligibility(interactor)) return false;
         var bound = obj.GetComponent<IRelocatorBound>();
         if (bound != null && bound.TargetRelocator != this) return false;
-        if (interactions.ContainsKey(interactor)) return false;
 
         float duration = isPlayer ? Interactors.StackingSpeedMultiplier(obj) * _transferDuration : _transferDuration;
         var bubble = isPlayer ? _progressIndicator : null;

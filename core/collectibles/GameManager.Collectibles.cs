@@ -94,39 +94,38 @@ public sealed partial class GameManager
         SearchMoneyBagSpot(position, owner, cb);
     }
 
-    // Apart from SpawnMoneyBag so that its many early returns make no closure.
     void SearchMoneyBagSpot(Vector3 position, object? owner, Action<MoneyBag>? cb)
+        => RunRoutine(TakeSearch().ForBag(position, owner, cb, _activeFloorIndex));
+
+    /// <summary>The money bag's spot search has answered (<paramref name="floor"/> is the floor it began on).</summary>
+    void BagSpotFound(Vector3 position, object? owner, Action<MoneyBag>? cb, int floor, bool found, Vector3 spot)
     {
-        int floor = _activeFloorIndex;
-        RunRoutine(TrySamplePositionAsync(position, (found, spot) =>
+        if (floor != _activeFloorIndex || DropsPaused)
         {
-            if (floor != _activeFloorIndex || DropsPaused)
-            {
-                if (owner != null) _shopsWithMoneyBags.Remove(owner);
-                return;
-            }
-            var obj = TakeDrop(_vipMoneyBag!, position);
-            var bag = obj.GetComponent<MoneyBag>();
-            if (bag == null)
-            {
-                Log.Error("[BAGS] The money-bag template has no money bag");
-                Destroy(obj);
-                if (owner != null) _shopsWithMoneyBags.Remove(owner);
-                return;
-            }
-            Log.Info("Spawn bag");
-            bag.Collected += _onBagCollected ??= OnMoneyBagCollected;
-            bag.Expired += _onBagExpired ??= OnMoneyBagExpired;
-            int reward = (int)MathF.Ceiling(_moneyBagMultiplier * CalculateMoneyBagReward());
-            bag.SetPredefinedReward(reward, false, _moneyBagMultiplier);
-            _moneyBagOwners[bag] = owner;
-            _lying.Add(bag);
-            _bagsSpawned++;
-            Deliver(bag, position, found, spot);
-            bag.SpawnAnimation();
-            _lastMoneyBagTimer = LocalClock.Now;
-            cb?.Invoke(bag);
-        }));
+            if (owner != null) _shopsWithMoneyBags.Remove(owner);
+            return;
+        }
+        var obj = TakeDrop(_vipMoneyBag!, position);
+        var bag = obj.GetComponent<MoneyBag>();
+        if (bag == null)
+        {
+            Log.Error("[BAGS] The money-bag template has no money bag");
+            Destroy(obj);
+            if (owner != null) _shopsWithMoneyBags.Remove(owner);
+            return;
+        }
+        Log.Info("Spawn bag");
+        bag.Collected += _onBagCollected ??= OnMoneyBagCollected;
+        bag.Expired += _onBagExpired ??= OnMoneyBagExpired;
+        int reward = (int)MathF.Ceiling(_moneyBagMultiplier * CalculateMoneyBagReward());
+        bag.SetPredefinedReward(reward, false, _moneyBagMultiplier);
+        _moneyBagOwners[bag] = owner;
+        _lying.Add(bag);
+        _bagsSpawned++;
+        Deliver(bag, position, found, spot);
+        bag.SpawnAnimation();
+        _lastMoneyBagTimer = LocalClock.Now;
+        cb?.Invoke(bag);
     }
 
     public void SpawnCollectible(CollectibleType type, Vector3 position, object? owner, Action<Collectible>? cb, bool exactPosition)
@@ -159,19 +158,18 @@ public sealed partial class GameManager
         SearchPickupSpot(template, position, owner, cb);
     }
 
-    // Apart from SpawnCollectible so that its early returns make no closure.
     void SearchPickupSpot(SceneObject template, Vector3 position, object? owner, Action<Collectible>? cb)
+        => RunRoutine(TakeSearch().ForPickup(template, position, owner, cb, _activeFloorIndex));
+
+    /// <summary>The pickup's spot search has answered (<paramref name="floor"/> is the floor it began on).</summary>
+    void PickupSpotFound(SceneObject template, Vector3 position, object? owner, Action<Collectible>? cb, int floor, bool found, Vector3 spot)
     {
-        int floor = _activeFloorIndex;
-        RunRoutine(TrySamplePositionAsync(position, (found, spot) =>
+        if (floor != _activeFloorIndex || DropsPaused)
         {
-            if (floor != _activeFloorIndex || DropsPaused)
-            {
-                if (owner != null) _shopsWithCollectables.Remove(owner);
-                return;
-            }
-            Place(template, position, owner, cb, found, spot);
-        }));
+            if (owner != null) _shopsWithCollectables.Remove(owner);
+            return;
+        }
+        Place(template, position, owner, cb, found, spot);
     }
 
     void Place(SceneObject template, Vector3 position, object? owner, Action<Collectible>? cb, bool found, Vector3 spot)
@@ -300,53 +298,11 @@ public sealed partial class GameManager
 
     /// <summary>Looks for free walkable ground in the start position's shop, one ring a frame, and
     /// answers once: found and the spot, or (after <see cref="SpotSearchRings"/> rings) not found.</summary>
-    public IEnumerator TrySamplePositionAsync(Vector3 position, Action<bool, Vector3> callback)
-    {
-        var shop = ShopAt(position);
-        if (Log.Wanted) Log.Error(_dropLines.CurrentShop(shop));
-        int tries = Math.Max(1, _globalConfig.CollectibleObjectSearchTryCount);
-        float radius = _globalConfig.CollectibleObjectSearchRadius;
-        int obstacles = Layers.Mask(MoneyBagObstacleLayer);
-        for (int ring = 0; ring < SpotSearchRings; ring++)
-        {
-            float distance = 2f + (ring + 1) * 0.25f;
-            for (int i = 0; i < tries; i++)
-            {
-                float angle = MathF.PI * 2f / tries * i;
-                var candidate = new Vector3(position.X + MathF.Cos(angle) * distance, 1f, position.Z - MathF.Sin(angle) * distance);
-                if (shop != null && !ReferenceEquals(ShopAt(candidate), shop)) continue;
-                if (!Navigation.FindNearestPoint(candidate, 1f, out var ground)) continue;
-                if (Physics.SphereCast(ground + Vector3.UnitY * 5f, radius, -Vector3.UnitY, out _, 10f, obstacles, QueryTriggers.Collide)) continue;
-                callback(true, ground);
-                yield break;
-            }
-            yield return null;
-        }
-        Log.Warning("[BAGS] No free spot near " + position + "; the drop is pushed instead");
-        callback(false, position);
-    }
+    public IEnumerator TrySamplePositionAsync(Vector3 position, Action<bool, Vector3> callback) => TakeSearch().For(position, callback);
 
     /// <summary>The placement flight: a hop of 2 units along the way to the target.</summary>
     public IEnumerator MoneyBagMoveAnimation(Rigidbody? body, float duration, Vector3 target, Collectible? landing = null)
-    {
-        var obj = body.Alive() ? body!.Owner : landing.Alive() ? landing!.Owner : null;
-        if (obj == null) yield break;
-        if (body.Alive()) body!.IsKinematic = true;
-        var start = obj.Transform.Position;
-        float elapsed = 0f;
-        int life = landing?.Life ?? 0;
-        while (elapsed < duration)
-        {
-            if (!obj.Alive() || (landing != null && landing.Life != life)) yield break;
-            float t = elapsed / duration;
-            obj.Transform.Position = start + (target - start) * t + Vector3.UnitY * (MathF.Sin(t * MathF.PI) * 2f);
-            yield return null;
-            elapsed += Time.Delta;
-        }
-        if (!obj.Alive() || (landing != null && landing.Life != life)) yield break;
-        obj.Transform.Position = target;
-        if (landing.Alive()) landing!.Land();
-    }
+        => TakeFlight().Begin(body, duration, target, landing);
 
     // ---- touched --------------------------------------------------------------------------------
 

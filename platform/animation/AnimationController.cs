@@ -7,7 +7,7 @@ namespace HappyMall.Platform;
 /// lets the <see cref="IAnimationPose"/> on the same object pose it. Without a graph, parameters
 /// are created on first use.
 /// </summary>
-public sealed class AnimationController : Component, ILateStep
+public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
 {
     struct Parameter
     {
@@ -35,7 +35,16 @@ public sealed class AnimationController : Component, ILateStep
     bool _poseIdle;
 
     /// <summary>Playback speed; 1 is normal, 0 freezes the pose.</summary>
-    public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? MathF.Max(0f, value) : 1f; }
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            float speed = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+            if (_resting && speed != _speed) CatchUp(); // the frames slept through played at the old speed
+            _speed = speed;
+        }
+    }
 
     /// <summary>Changes whenever a parameter's value changes (or the table is built again), so a caller
     /// that set values can tell they are still as it left them.</summary>
@@ -48,17 +57,28 @@ public sealed class AnimationController : Component, ILateStep
     void Changed()
     {
         _writes++;
+        if (_resting) CatchUp();
         WakesOnChange?.WakeFrameStepsFromOutside();
     }
 
     public AnimationState? CurrentState { get; private set; }
     public string CurrentStateName => CurrentState?.Name ?? "";
     /// <summary>Seconds played in the current state (scaled by the speed).</summary>
-    public float StateTime { get; private set; }
+    public float StateTime
+    {
+        get { if (_resting) CatchUp(); return _stateTime; }
+        private set => _stateTime = value;
+    }
     /// <summary>Plays of the current state so far (1.5 = half way through the second play).</summary>
     public float NormalizedTime => CurrentState == null ? 0f : StateTime / CurrentState.Length;
     /// <summary>Total scaled seconds played, for cyclic procedural motion that must not jump on state changes.</summary>
-    public float PlayTime { get; private set; }
+    public float PlayTime
+    {
+        get { if (_resting) CatchUp(); return _playTime; }
+        private set => _playTime = value;
+    }
+
+    float _stateTime, _playTime;
 
     public event Action<AnimationController, AnimationState>? StateEntered;
     public event Action<AnimationController, AnimationState>? StateExited;
@@ -74,6 +94,7 @@ public sealed class AnimationController : Component, ILateStep
         set
         {
             if (ReferenceEquals(_graph, value)) return;
+            if (_resting) CatchUp();
             var old = CurrentState;
             var previous = SnapshotValues();
             _graph = value;
@@ -92,6 +113,9 @@ public sealed class AnimationController : Component, ILateStep
     }
 
     protected override void OnEnable() => FindPose();
+
+    protected override void OnDisable() => StopResting();
+    protected override void OnDestroy() => StopResting();
 
     // A figure's pose moves limbs that only a drawn frame shows: without drawing it is not called.
     void FindPose()
@@ -211,6 +235,71 @@ public sealed class AnimationController : Component, ILateStep
         Advance(Time.Delta);
         if (_pose == null) FindPose(); // a pose added later is found too
         if (!_poseIdle) _pose?.ApplyPose(this);
+        else if (StillFor(RestAfterSteps) && Settled) Rest();
+    }
+
+    // ---- rest ----------------------------------------------------------------------------------
+    // A figure's animator that nothing draws, in a state no transition can leave until a value
+    // changes, only counts its time. It sleeps out of the late steps and, when it wakes or its time
+    // is read, adds the frames it missed one by one as its steps would have: each frame it slept
+    // through moved by the delta it fell asleep in (the clock wakes it before a frame moves by
+    // another), at the speed it had (a new speed wakes it first).
+
+    bool _resting, _listed;
+    float _restDelta;
+    // A walking figure's values change every few frames: only one left alone for a while rests, so
+    // that walkers do not fall asleep and wake again all the time.
+    const int RestAfterSteps = 8;
+    int _stillSteps, _writesAtStep;
+
+    bool StillFor(int steps)
+    {
+        if (_writes != _writesAtStep) { _writesAtStep = _writes; _stillSteps = 0; return false; }
+        return ++_stillSteps >= steps;
+    }
+
+    // The figure graph is whole before anyone runs it: its transitions never change under a sleeper.
+    bool Settled => _graph != null && FigureGraph.IsHumanoid(_graph) && CurrentState != null
+        && _settledVersion == _valuesVersion && ReferenceEquals(_settledState, CurrentState)
+        && _watchedFor == AnimationGraph.ConditionsVersion;
+
+    void Rest()
+    {
+        float delta = Time.Delta;
+        var clock = Engine.Current.Clock;
+        if (delta <= 0f || clock.DeltaSleepers.Count > 0 && clock.SleepersDelta != delta) return;
+        clock.SleepersDelta = delta;
+        if (!_listed) { clock.DeltaSleepers.Add(this); _listed = true; }
+        _restDelta = delta;
+        _resting = true;
+        SleepLateSteps();
+    }
+
+    void CatchUp()
+    {
+        _resting = false;
+        WakeLateSteps();
+        for (int missed = TakeLateStepsSlept(); missed > 0; missed--)
+        {
+            float d = _restDelta * _speed;
+            _stateTime += d;
+            _playTime += d;
+        }
+    }
+
+    void IDeltaSleeper.WakeBeforeNewDelta()
+    {
+        _listed = false;
+        if (_resting) CatchUp();
+    }
+
+    // Switched off or gone: the frames slept through until now are counted, and the clock lets go.
+    void StopResting()
+    {
+        if (_resting) CatchUp();
+        if (!_listed) return;
+        _listed = false;
+        if (Engine.HasCurrent) RefList.Remove(Engine.Current.Clock.DeltaSleepers, (IDeltaSleeper)this);
     }
 
     /// <summary>Takes at most one transition, then plays <paramref name="deltaTime"/> × speed seconds.</summary>
@@ -225,8 +314,8 @@ public sealed class AnimationController : Component, ILateStep
             else if (!_timed) { _settledVersion = _valuesVersion; _settledState = CurrentState; }
         }
         float d = deltaTime * _speed;
-        StateTime += d;
-        PlayTime += d;
+        _stateTime += d;
+        _playTime += d;
     }
 
     bool _timed;
@@ -293,6 +382,7 @@ public sealed class AnimationController : Component, ILateStep
     {
         var s = _graph?.FindState(stateName);
         if (s == null) return false;
+        if (_resting) CatchUp();
         if (CurrentState != null) ExitState(CurrentState);
         StateTime = 0f;
         EnterState(s);

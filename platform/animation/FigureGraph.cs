@@ -17,6 +17,9 @@ public static class FigureGraph
 
     static AnimationGraph? _shared;
 
+    /// <summary>Whether <paramref name="graph"/> is the figures' graph (without building it).</summary>
+    internal static bool IsHumanoid(AnimationGraph graph) => ReferenceEquals(graph, _shared);
+
     /// <summary>The one graph all figures share (states and parameters never change at run time).</summary>
     public static AnimationGraph Humanoid => _shared ??= Build();
 

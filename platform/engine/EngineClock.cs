@@ -20,6 +20,11 @@ internal sealed class EngineClock
     /// <summary>True while a frame runs; work started between frames belongs to the next one.</summary>
     public bool InFrame;
 
+    /// <summary>Late sleepers that add up the delta of the frames they sleep through, all asleep with
+    /// <see cref="SleepersDelta"/>: a frame that moves by another delta wakes them all first.</summary>
+    public readonly List<IDeltaSleeper> DeltaSleepers = new();
+    public float SleepersDelta;
+
     public void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
@@ -28,8 +33,24 @@ internal sealed class EngineClock
         RealTime += realDelta;
         // A stall (a breakpoint, a slow load) must not become one giant game step.
         Delta = MathF.Min(realDelta, MaxFrameDelta) * TimeScale;
+        if (DeltaSleepers.Count > 0 && Delta > 0f && Delta != SleepersDelta) WakeDeltaSleepers();
         GameTime += Delta;
     }
 
     public void EndFrame() { FrameCount++; InFrame = false; }
+
+    void WakeDeltaSleepers()
+    {
+        // Woken before any step of the frame: what they missed all moved by the delta they know.
+        for (int i = DeltaSleepers.Count - 1; i >= 0; i--) DeltaSleepers[i].WakeBeforeNewDelta();
+        DeltaSleepers.Clear();
+    }
+}
+
+/// <summary>A late sleeper that adds up the delta of the frames it missed when it wakes (see
+/// <see cref="EngineClock.DeltaSleepers"/>).</summary>
+internal interface IDeltaSleeper
+{
+    /// <summary>Catches up and wakes; the list is emptied afterwards.</summary>
+    void WakeBeforeNewDelta();
 }

@@ -64,7 +64,8 @@ internal static class TemplateCopier
         if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && ElementCopiesPlainly(ft.GetGenericArguments()[0]))
             mapped = Expression.Call(map, nameof(InstanceMap.List), ft.GetGenericArguments(), from, to);
         else if (ft.IsArray && ft.GetArrayRank() == 1 && ElementCopiesPlainly(ft.GetElementType()!))
-            mapped = Expression.Call(map, nameof(InstanceMap.Array), new[] { ft.GetElementType()! }, from, to);
+            mapped = Expression.Call(map, f.IsDefined(typeof(KeepOnReuseAttribute), false) ? nameof(InstanceMap.OwnArray) : nameof(InstanceMap.Array),
+                new[] { ft.GetElementType()! }, from, to);
         else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(HashSet<>) && ElementCopiesPlainly(ft.GetGenericArguments()[0]))
             mapped = Expression.Call(map, nameof(InstanceMap.Set), ft.GetGenericArguments(), from, to);
         else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(Dictionary<,>)
@@ -165,6 +166,10 @@ internal sealed class InstanceMap
         for (int i = 0; i < template.Length; i++) current[i] = MapElement(template[i]);
         return current;
     }
+
+    /// <summary>A copy's own working array (see <see cref="KeepOnReuseAttribute"/>) is kept as it is.</summary>
+    public T[]? OwnArray<T>(T[]? template, T[]? current)
+        => current == null || template == null || ReferenceEquals(current, template) ? Array(template, current) : current;
 
     public HashSet<T>? Set<T>(HashSet<T>? template, HashSet<T>? current)
     {

@@ -67,7 +67,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal uint GridRevision, StepRevision;
     /// <summary>The first step that looked at this collider since it was last registered.</summary>
     internal int FirstStep;
-    internal bool MovedThisStep, EverMoved;
+    internal bool EverMoved;
+    /// <summary>The space's round of moves this collider last moved in (see PhysicsCore.MovedThisStep).</summary>
+    internal int MovedRound;
     /// <summary>Waiting in the space's lists of colliders to re-read before the next query and step.</summary>
     internal bool Unsynced, Unstepped;
     ITransformWatcher? _nextWatcher;

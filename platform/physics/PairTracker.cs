@@ -11,13 +11,22 @@ internal sealed class PairTracker
 {
     enum Kind : byte { Enter, Stay, Exit }
 
+    // What every look and search reads of a pair, kept apart from the rest (one cache line each).
     struct Pair
     {
+        public Collider A, B;
         public long Key; // kept: a collider that leaves and comes back gets a new id
         public long Seq; // creation order, the order every pass meets pairs in
-        public Collider A, B;
         public int IdA, IdB; // the sides' ids when paired: a side registered again has a new chain
+        // Links: the creation-order chain of all pairs, and each side's own chain of its pairs.
+        public int Prev, Next, NextOfA, NextOfB;
+        public int Visit; // the pass that last queued it for a look
         public bool Trigger, Ended, Fresh;
+    }
+
+    // The rest of a pair, in the slot of the same number: a solid contact's figures, and who takes its stays.
+    struct PairDetail
+    {
         public int TouchStep;
         public Manifold M;
         public Vector3 RelVel;
@@ -26,9 +35,6 @@ internal sealed class PairTracker
         public bool HearKnown, MayHear;
         public int HearVersion;
         public PhysicsBody? HearBodyA, HearBodyB;
-        // Links: the creation-order chain of all pairs, and each side's own chain of its pairs.
-        public int Prev, Next, NextOfA, NextOfB;
-        public int Visit; // the pass that last queued it for a look
     }
 
     struct Event
@@ -44,6 +50,7 @@ internal sealed class PairTracker
     readonly PhysicsCore _core;
     // Pairs live in fixed slots (a free list reuses them), chained in creation order.
     Pair[] _slots = new Pair[8];
+    PairDetail[] _details = new PairDetail[8];
     int _first = -1, _last = -1, _free = -1, _used, _live, _solid;
     long _nextSeq;
     readonly Dictionary<long, int> _index = new();
@@ -78,11 +85,16 @@ internal sealed class PairTracker
         if (_free >= 0) { s = _free; _free = _slots[s].Next; }
         else
         {
-            if (_used == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            if (_used == _slots.Length)
+            {
+                Array.Resize(ref _slots, _slots.Length * 2);
+                Array.Resize(ref _details, _slots.Length);
+            }
             s = _used++;
         }
         ref var p = ref _slots[s];
         p = new Pair { Key = key, Seq = _nextSeq++, A = a, B = b, IdA = a.Id, IdB = b.Id, Trigger = trigger, Prev = _last, Next = -1, Visit = -1 };
+        _details[s] = default;
         if (_last >= 0) _slots[_last].Next = s; else _first = s;
         _last = s;
         p.NextOfA = a.FirstPair; a.FirstPair = s;
@@ -105,6 +117,7 @@ internal sealed class PairTracker
         if (!p.Trigger) _solid--;
         p = default;
         p.Next = _free;
+        _details[s] = default;
         _free = s;
     }
 
@@ -191,19 +204,21 @@ internal sealed class PairTracker
         {
             ref var p = ref _slots[i];
             if (p.Ended || p.Trigger) return;
-            p.TouchStep = step; p.M = m; p.RelVel = relVel; p.Impulse = 0f;
-            if (p.A != a) { p.M.Flip(); p.RelVel = -relVel; }
+            ref var d = ref _details[i];
+            d.TouchStep = step; d.M = m; d.RelVel = relVel; d.Impulse = 0f;
+            if (p.A != a) { d.M.Flip(); d.RelVel = -relVel; }
             return;
         }
         int s = Add(a, b, k, false); // may grow the table: index it afterwards
-        ref var n = ref _slots[s];
-        n.TouchStep = step; n.M = m; n.RelVel = relVel; n.Fresh = true;
+        _slots[s].Fresh = true;
+        ref var n = ref _details[s];
+        n.TouchStep = step; n.M = m; n.RelVel = relVel;
     }
 
     /// <summary>Adds the impulse the solver applied, for the events' figures.</summary>
     public void AddImpulse(Collider a, Collider b, float impulse)
     {
-        if (_index.TryGetValue(Key(a, b), out int i)) _slots[i].Impulse += impulse;
+        if (_index.TryGetValue(Key(a, b), out int i)) _details[i].Impulse += impulse;
     }
 
     /// <summary>Ends, keeps and begins pairs after the bodies moved; then delivers the events.</summary>
@@ -256,7 +271,7 @@ internal sealed class PairTracker
             int s = _look[i];
             ref var p = ref _slots[s];
             bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
-            if (keep && (p.A.MovedThisStep || p.B.MovedThisStep)) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
+            if (keep && (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B))) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
             if (!keep) _look[ending++] = s;
         }
         _look.RemoveRange(ending, _look.Count - ending);
@@ -276,22 +291,22 @@ internal sealed class PairTracker
         {
             if (p.Trigger)
             {
-                if (p.A.MovedThisStep || p.B.MovedThisStep) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
+                if (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B)) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
             }
-            else if (p.TouchStep != step)
+            else if (_details[s].TouchStep != step)
             {
                 // Resting contacts of sleeping bodies hold, silently.
                 if (Asleep(p)) silent = true; else keep = false;
             }
         }
         if (!keep) { End(s); return; }
-        if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, p)); }
+        if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, s)); }
         else if (!silent) _stays.Add(s);
     }
 
     void End(int s)
     {
-        _exits.Add(Make(Kind.Exit, _slots[s]));
+        _exits.Add(Make(Kind.Exit, s));
         Remove(s);
     }
 
@@ -343,10 +358,9 @@ internal sealed class PairTracker
                 if (Paired(c, k)) continue;
                 if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
                 int n = Add(c, o, k, true);
-                ref var p = ref _slots[n];
                 // Its stays start next step: whether anyone takes them is known from now.
-                if (MayHear(ref p, stay)) _newHears = true;
-                _enters.Add(Make(Kind.Enter, p));
+                if (MayHear(n, stay)) _newHears = true;
+                _enters.Add(Make(Kind.Enter, n));
             }
         }
         _query.Clear();
@@ -366,8 +380,12 @@ internal sealed class PairTracker
         return false;
     }
 
-    static Event Make(Kind kind, in Pair p)
-        => new() { Kind = kind, Trigger = p.Trigger, A = p.A, B = p.B, M = p.M, RelVel = p.RelVel, Impulse = p.Impulse };
+    Event Make(Kind kind, int s)
+    {
+        ref readonly var p = ref _slots[s];
+        ref readonly var d = ref _details[s];
+        return new() { Kind = kind, Trigger = p.Trigger, A = p.A, B = p.B, M = d.M, RelVel = d.RelVel, Impulse = d.Impulse };
+    }
 
     // ---- delivery --------------------------------------------------------------------------
 
@@ -383,13 +401,14 @@ internal sealed class PairTracker
         _stayHeard = false;
         for (int i = 0; i < _stays.Count; i++)
         {
-            ref var p = ref _slots[_stays[i]];
+            int s = _stays[i];
+            ref var p = ref _slots[s];
             if (p.A.Slot < 0 || p.B.Slot < 0) continue;
             var stay = ContactHandlers.StayCall(p.Trigger, _core.Is2D);
-            if (!MayHear(ref p, stay)) continue;
+            if (!MayHear(s, stay)) continue;
             _stayHeard = true;
             if (!HearsStay(p.A, stay) && !HearsStay(p.B, stay)) continue;
-            var e = Make(Kind.Stay, p);
+            var e = Make(Kind.Stay, s);
             DeliverSide(e, e.A, e.B, false);
             DeliverSide(e, e.B, e.A, true);
         }
@@ -403,18 +422,20 @@ internal sealed class PairTracker
 
     // Most pairs stay for many steps and nobody takes their stays: that answer is kept until a
     // component taking stays comes or goes anywhere, or a side changes body.
-    static bool MayHear(ref Pair p, ContactHandlers.Calls stay)
+    bool MayHear(int s, ContactHandlers.Calls stay)
     {
+        ref readonly var p = ref _slots[s];
+        ref var d = ref _details[s];
         int version = ContactHandlers.StayTakersVersion;
-        if (!p.HearKnown || p.HearVersion != version || p.HearBodyA != p.A.Body || p.HearBodyB != p.B.Body)
+        if (!d.HearKnown || d.HearVersion != version || d.HearBodyA != p.A.Body || d.HearBodyB != p.B.Body)
         {
-            p.HearKnown = true;
-            p.HearVersion = version;
-            p.HearBodyA = p.A.Body;
-            p.HearBodyB = p.B.Body;
-            p.MayHear = Takes(p.A, stay) || Takes(p.B, stay);
+            d.HearKnown = true;
+            d.HearVersion = version;
+            d.HearBodyA = p.A.Body;
+            d.HearBodyB = p.B.Body;
+            d.MayHear = Takes(p.A, stay) || Takes(p.B, stay);
         }
-        return p.MayHear;
+        return d.MayHear;
     }
 
     static bool Takes(Collider c, ContactHandlers.Calls stay)

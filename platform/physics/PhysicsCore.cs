@@ -23,6 +23,8 @@ internal sealed partial class PhysicsCore
     readonly List<Collider> _refile = new();
     /// <summary>Colliders that moved (or joined) since the last step's search for new trigger pairs.</summary>
     internal readonly MovedColliders Moved = new();
+    // A collider is in Moved when its MovedRound is this one; forgetting the moves starts a new round.
+    int _movedRound = 1;
     int _nextId;
     internal int StepIndex;
 
@@ -47,7 +49,8 @@ internal sealed partial class PhysicsCore
         c.FirstStep = StepIndex + 1;
         c.EverMoved = false;
         // A copy carries its original's flags: this collider is in none of the lists yet.
-        c.Unsynced = c.Unstepped = c.MovedThisStep = false;
+        c.Unsynced = c.Unstepped = false;
+        c.MovedRound = 0;
         c.FirstPair = -1;
         MarkMoved(c); // looked at in the next step: what is already inside enters
         c.Transform.AddWatcher(c);
@@ -64,11 +67,11 @@ internal sealed partial class PhysicsCore
         if (c.Body == null && !c.IsTrigger) WakeAround(c.WorldBounds, 0.05f); // what rested on it falls
         c.Transform.RemoveWatcher(c);
         Grid.Remove(c);
-        if (c.MovedThisStep) { c.MovedThisStep = false; Moved.Remove(c.Slot); }
+        if (MovedThisStep(c)) { c.MovedRound = 0; Moved.Remove(c.Slot); }
         int last = Colliders.Count - 1;
         var moved = Colliders[last];
         Colliders[c.Slot] = moved;
-        if (moved.MovedThisStep && moved != c) { Moved.Remove(last); Moved.Add(c.Slot); }
+        if (MovedThisStep(moved) && moved != c) { Moved.Remove(last); Moved.Add(c.Slot); }
         moved.Slot = c.Slot;
         Colliders.RemoveAt(last);
         c.Slot = -1;
@@ -126,15 +129,18 @@ internal sealed partial class PhysicsCore
 
     internal void MarkMoved(Collider c)
     {
-        if (c.MovedThisStep || !Holds(c)) return;
-        c.MovedThisStep = true;
+        if (MovedThisStep(c) || !Holds(c)) return;
+        c.MovedRound = _movedRound;
         Moved.Add(c.Slot);
     }
+
+    /// <summary>Whether a registered collider moved (or joined) since the last search for new trigger pairs.</summary>
+    internal bool MovedThisStep(Collider c) => c.MovedRound == _movedRound;
 
     /// <summary>Forgets the moves of the last step (after its search for new trigger pairs).</summary>
     internal void ClearMoved()
     {
-        for (int s = Moved.Next(0); s >= 0; s = Moved.Next(s + 1)) Colliders[s].MovedThisStep = false;
+        if (++_movedRound == 0) _movedRound = 1; // 0 is no round's
         Moved.Clear();
     }
 

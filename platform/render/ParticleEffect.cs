@@ -19,7 +19,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
 
     // Room for a small play comes with the effect, and so with every copy made of it as a floor
     // opens, rather than at its first play; bigger plays grow it once.
-    Particle[] _particles = new Particle[FirstRoom];
+    [KeepOnReuse] Particle[] _particles = new Particle[FirstRoom];
     const int FirstRoom = 16;
     int _count;
     float _time, _emitDebt;

@@ -21,6 +21,8 @@ public class PooledCopyTests
         public event Action? Left;
         [KeepOnReuse] public Action? Own, Foreign;
         public Action? Unmarked;
+        [KeepOnReuse] public int[] Room = new int[4];
+        public int[] Marks = { 5, 6 };
         public void Bump() => Steps++;
 
         public IReadOnlyList<string> Notes => _notes;
@@ -62,6 +64,9 @@ public class PooledCopyTests
         var own = w.Own = w.Bump;
         w.Foreign = () => calls++;
         w.Unmarked = w.Bump;
+        w.Room = new int[8]; w.Room[0] = 1; // grown working room
+        var room = w.Room;
+        w.Marks[0] = 9;
         first.Name = "Renamed";
         SceneObject.Destroy(first);
         t.Frames(1);
@@ -84,6 +89,8 @@ public class PooledCopyTests
         Assert.Same(own, w.Own); // a handler bound to the copy itself survives its reuse
         Assert.Null(w.Foreign);
         Assert.Null(w.Unmarked);
+        Assert.Same(room, w.Room); // the copy's own room is kept as it grew
+        Assert.Equal(new[] { 5, 6 }, w.Marks);
         Assert.Equal(2, w.Steps);
         Assert.Same(second.Transform.GetChild(0), w.Hand);
         Assert.Equal(new Vector3(0, 1, 0.4f), w.Hand!.LocalPosition);
