@@ -15,6 +15,9 @@ public sealed class HideOffScreen : Component
 
     /// <summary>The object's renderer; a decoration without one of its own hides its parts' renderers.</summary>
     public ShapeRenderer? _renderer;
+    /// <summary>Only the picture cares whether this decoration shows: without frames drawn it is not
+    /// watched (and stays shown). Left off where something else reads <see cref="IsHidden"/>.</summary>
+    public bool _onlyForThePicture;
 
     readonly List<ShapeRenderer> _parts = new();
     EffectRandom _random = EffectRandom.Create();
@@ -27,7 +30,7 @@ public sealed class HideOffScreen : Component
         _renderer ??= GetComponent<ShapeRenderer>();
         if (_renderer != null) _parts.Add(_renderer);
         else Owner.GetComponentsInChildren(_parts);
-        if (_parts.Count > 0) RunRoutine(Watch());
+        if (_parts.Count > 0 && (!_onlyForThePicture || Engine.Current.DrawsFrames)) RunRoutine(Watch());
     }
 
     IEnumerator Watch()

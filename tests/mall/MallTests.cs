@@ -176,4 +176,23 @@ public class MallTests
             Assert.True(arcade.Constructed);
         }
     }
+
+    // The floor's plants hide off screen only where a picture is drawn; headless nothing reads them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Floor_plants_far_off_screen_stop_drawing_only_where_frames_are_drawn(bool drawn)
+    {
+        using var f = new MallFixture(engine: new TestEngine(drawsFrames: drawn));
+        var cam = f.T.Scene.Create("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>().FieldOfView = 45f;
+        cam.Transform.Position = new Vector3(300f, 10f, -10f);   // the whole floor far to the left
+        cam.Transform.LookAt(new Vector3(300f, 0f, 0f));
+        f.Seconds(2.5f);
+        var plants = f.Mall.Owner.GetComponentsInChildren<HappyMall.Core.Presentation.HideOffScreen>();
+        Assert.NotEmpty(plants);
+        Assert.All(plants, p => Assert.Equal(drawn, p.IsHidden));
+        Assert.All(plants, p => Assert.All(p.Owner.GetComponentsInChildren<ShapeRenderer>(), r => Assert.Equal(!drawn, r.Enabled)));
+    }
 }
