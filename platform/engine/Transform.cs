@@ -16,6 +16,11 @@ public sealed class Transform
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    // The world rotation hangs on the local rotations up the chain alone: a move leaves it as it is.
+    bool _rotationStale = true;
+    // The local matrix's rotation rows with the scale in them, kept until the rotation or scale changes.
+    Vector4 _rowX, _rowY, _rowZ;
+    bool _rowsStale = true;
 
     public SceneObject Owner { get; }
     internal Transform(SceneObject owner) { Owner = owner; }
@@ -27,8 +32,8 @@ public sealed class Transform
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     // Scale and rotation also place an interface rect; the layout hears of them (position does not).
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _rowsStale = true; RotationChanged(); MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _rowsStale = true; MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
 
     /// <summary>Position, rotation and scale set at once (one change instead of three): a copy taking its template's pose.</summary>
     internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -36,6 +41,8 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         _localScale = scale;
+        _rowsStale = true;
+        RotationChanged();
         MarkDirty();
         if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner);
     }
@@ -54,7 +61,15 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_rotationStale)
+            {
+                _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationStale = false;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -118,7 +133,9 @@ public sealed class Transform
             _localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            _rowsStale = true;
         }
+        RotationChanged();
         MarkDirty();
         if (old != null) UiLayoutNode.ChildLeft(old);
         UiLayoutNode.Touch(Owner);
@@ -213,14 +230,47 @@ public sealed class Transform
         }
     }
 
+    // As with the pose, a stale rotation's children are all stale too: the walk stops at one.
+    void RotationChanged()
+    {
+        if (_rotationStale) return;
+        _rotationStale = true;
+        var children = Children;
+        for (int i = 0; i < children.Count; i++) children[i].RotationChanged();
+    }
+
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null) { _world = local; _worldRotation = _localRotation; }
-        else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
+        if (_rowsStale)
+        {
+            // Scale times rotation, to the bit: every other term of the product is a zero, and adding
+            // zero turns a negative zero into the positive one those terms make of it.
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            _rowX = r.X * _localScale.X + Vector4.Zero;
+            _rowY = r.Y * _localScale.Y + Vector4.Zero;
+            _rowZ = r.Z * _localScale.Z + Vector4.Zero;
+            _rowsStale = false;
+        }
+        // The translation only adds the position below the rows, to the bit as long as every entry is
+        // finite (else the product's zero terms turn into NaN): such a pose takes the long way.
+        var sum = _rowX + _rowY + _rowZ;
+        Matrix4x4 local;
+        if (float.IsFinite(sum.X + sum.Y + sum.Z + sum.W + _localPosition.X + _localPosition.Y + _localPosition.Z))
+        {
+            local = default;
+            local.X = _rowX; local.Y = _rowY; local.Z = _rowZ;
+            local.W = new Vector4(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+        }
+        else local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null) _world = local;
+        else
+        {
+            var parent = _parent;
+            parent.Refresh();
+            _world = local * parent._world;
+            parent._cleanChildren++;
+        }
         _dirty = false;
-        if (_parent != null) _parent._cleanChildren++;
     }
 }

@@ -87,9 +87,33 @@ public class TransformPoseTests
                 seenVersion[n] = v;
                 changedSinceSeen[n] = false;
                 Assert.True(SameBits(Fresh(t), t.LocalToWorld), $"world matrix of node {n} at step {step}");
-                Assert.True(SameBits(FreshRotation(t), t.Rotation), $"world rotation of node {n} at step {step}");
+                // Often only the place is read, as most readers do.
+                if (rng.Next(2) == 0) Assert.True(SameBits(FreshRotation(t), t.Rotation), $"world rotation of node {n} at step {step}");
                 for (int i = n; i >= 0; i = parentOf[i]) armed[i] = true;
             }
+        }
+    }
+
+    [Fact]
+    public void A_pose_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit()
+    {
+        using var engine = new TestEngine();
+        var t = SceneObject.Create("Posed").Transform;
+        var rng = new Random(11);
+        float[] odd = { 0f, -0f, 1f, -1f, 1e-30f, -1e-30f, 3e38f, -3e38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon };
+        float Pick() => rng.Next(4) == 0 ? odd[rng.Next(odd.Length)] : (float)(rng.NextDouble() * 200 - 100);
+        for (int i = 0; i < 20000; i++)
+        {
+            // Mostly the position alone changes, as a walker's does.
+            if (rng.Next(3) == 0)
+                t.LocalScale = rng.Next(3) == 0 ? Vector3.One : new Vector3(Pick(), Pick(), Pick());
+            if (rng.Next(3) == 0)
+                t.LocalRotation = rng.Next(2) == 0
+                    ? Quaternion.CreateFromAxisAngle(rng.Next(2) == 0 ? Vector3.UnitY : Vector3.UnitX, rng.Next(-8, 9) * MathF.PI / 4f)
+                    : new Quaternion(Pick(), Pick(), Pick(), Pick());
+            t.LocalPosition = new Vector3(Pick(), Pick(), Pick());
+            var want = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            Assert.True(SameBits(want, t.LocalToWorld), $"position {t.LocalPosition}, rotation {t.LocalRotation}, scale {t.LocalScale}");
         }
     }
 
