@@ -124,6 +124,9 @@ public sealed class Engine : IDisposable
     /// wait (a floor opening readies its busiest moment's worth).</summary>
     public void ReadyRoutines(int count) => Routines.ReadySpares(count);
 
+    /// <summary>The same for delayed calls (<see cref="Component.Invoke(string, float)"/>).</summary>
+    public void ReadyInvokes(int count) => Invokes.Ready(count);
+
     public T? FindService<T>() where T : class, IEngineService
     {
         var slot = ServiceSlot<T>.Last;
