@@ -33,6 +33,9 @@ public sealed class ArcadeCustomerController : AIControllerBase
         SetMovementTarget(slot != null ? slot.Position : Transform.Position);
     }
 
+    // Everything it does follows its arrivals and the machine's calls.
+    protected override bool WaitsForEvents => true;
+
     protected override void OnArrivedTarget()
     {
         switch (_state)

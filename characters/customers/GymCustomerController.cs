@@ -40,6 +40,7 @@ public sealed class GymCustomerController : CustomerController
 
     // The gym customer stands at its machine; it has no seat to fall back on.
     protected override void UpdateInternal() { }
+    protected override bool WaitsForEvents => true;
 
     // Paid after the workout, not when the machine is stocked.
     public override void OnDropZoneRequirementsSatisfied(DropZone zone, ResourceConfig res) { }
