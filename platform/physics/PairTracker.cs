@@ -60,6 +60,7 @@ internal sealed class PairTracker
     readonly List<int> _stays = new();
     readonly List<int> _look = new();
     readonly List<Collider> _query = new();
+    readonly List<Filed> _triggersMet = new();
     readonly List<Component> _handlers = new();
     readonly Collision _collision = new();
     readonly Collision2D _collision2D = new();
@@ -351,25 +352,36 @@ internal sealed class PairTracker
         {
             var c = _core.Colliders[s];
             if (c.Owner.IsDestroyPending || (_core.Quiet(c) && !MovedNear(c))) continue;
-            _query.Clear();
             // A solid collider pairs only with triggers.
-            if (c.IsTrigger) _core.Grid.Query(c.WorldBounds, _query);
-            else _core.Grid.QueryTriggers(c.WorldBounds, _query);
-            for (int j = 0; j < _query.Count; j++)
+            if (c.IsTrigger)
             {
-                var o = _query[j];
-                if (!(c.IsTrigger || o.IsTrigger) || !(c.IsMover || o.IsMover)) continue;
-                long k = Key(c, o);
-                if (Paired(c, k)) continue;
-                if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o) || !Geometry.Overlap(c.Shape, o.Shape)) continue;
-                int n = Add(c, o, k, true);
-                // Its stays start next step: whether anyone takes them is known from now.
-                if (MayHear(n, stay)) _newHears = true;
-                _enters.Add(Make(Kind.Enter, n));
+                _query.Clear();
+                _core.Grid.Query(c.WorldBounds, _query);
+                for (int j = 0; j < _query.Count; j++) Meet(c, _query[j], stay);
+            }
+            else
+            {
+                _triggersMet.Clear();
+                _core.Grid.QueryTriggers(c.WorldBounds, _triggersMet);
+                for (int j = 0; j < _triggersMet.Count; j++) Meet(c, _triggersMet[j].Collider, stay);
             }
         }
         _query.Clear();
+        _triggersMet.Clear();
         _core.ClearMoved();
+    }
+
+    /// <summary>A hit of <paramref name="c"/>'s search: a new trigger pair when the two may meet and overlap.</summary>
+    void Meet(Collider c, Collider o, ContactHandlers.Calls stay)
+    {
+        if (!(c.IsTrigger || o.IsTrigger) || !(c.IsMover || o.IsMover)) return;
+        long k = Key(c, o);
+        if (Paired(c, k)) return;
+        if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o) || !Geometry.Overlap(c.Shape, o.Shape)) return;
+        int n = Add(c, o, k, true);
+        // Its stays start next step: whether anyone takes them is known from now.
+        if (MayHear(n, stay)) _newHears = true;
+        _enters.Add(Make(Kind.Enter, n));
     }
 
     // A quiet collider's search can meet nothing new but what moved this step: with nothing that

@@ -85,8 +85,9 @@ internal sealed class SpatialGrid
 
 
     /// <summary>As <see cref="Query"/>, the triggers alone, in the order a full query lists them.
-    /// Their cells keep copies of their bounds, so the search visits no trigger it does not meet.</summary>
-    public void QueryTriggers(in Bounds box, List<Collider> into)
+    /// Their cells keep copies of their bounds, so the search visits no trigger it does not meet.
+    /// The answers are entries (storing one skips the type check of storing a collider).</summary>
+    public void QueryTriggers(in Bounds box, List<Filed> into)
     {
         var large = _triggers.Large;
         var lo = box.Min; var hi = box.Max;
@@ -97,11 +98,11 @@ internal sealed class SpatialGrid
             // (the trigger filing lists its cells in another), so solid colliders come too and
             // callers keep the triggers.
             int stamp = ++_stamp;
-            for (int i = 0; i < large.Count; i++) Visit(large[i].Collider, box, stamp, into);
-            foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i].Collider, box, stamp, into);
+            for (int i = 0; i < large.Count; i++) VisitEntry(large[i].Collider, box, stamp, into);
+            foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) VisitEntry(list[i].Collider, box, stamp, into);
             return;
         }
-        for (int i = 0; i < large.Count; i++) if (large[i].Bounds.Intersects(box)) into.Add(large[i].Collider);
+        for (int i = 0; i < large.Count; i++) if (large[i].Bounds.Intersects(box)) into.Add(Filed.Of(large[i].Collider));
         var met = new TriggersMet { Box = box, X0 = x0, Y0 = y0, Z0 = z0, Into = into };
         _triggers.Walk(x0, y0, z0, x1, y1, z1, ref met);
     }
@@ -110,7 +111,7 @@ internal sealed class SpatialGrid
     {
         public Bounds Box;
         public int X0, Y0, Z0;
-        public List<Collider> Into;
+        public List<Filed> Into;
 
         public readonly void Visit(List<TriggerFiling.Entry> list, int x, int y, int z)
         {
@@ -122,7 +123,7 @@ internal sealed class SpatialGrid
                 // where its cells and the box's overlap), as the full filing's query tells it.
                 var (ex, ey, ez) = e.Min;
                 if ((ex > X0 ? ex : X0) != x || (ey > Y0 ? ey : Y0) != y || (ez > Z0 ? ez : Z0) != z) continue;
-                if (e.Bounds.Intersects(Box)) Into.Add(e.Collider);
+                if (e.Bounds.Intersects(Box)) Into.Add(Filed.Of(e.Collider));
             }
         }
     }
@@ -164,9 +165,20 @@ internal sealed class SpatialGrid
 
     static void Visit(Collider c, in Bounds box, int stamp, List<Collider> into)
     {
-        if (c.QueryStamp == stamp) return;
+        if (Met(c, box, stamp)) into.Add(c);
+    }
+
+    static void VisitEntry(Collider c, in Bounds box, int stamp, List<Filed> into)
+    {
+        if (Met(c, box, stamp)) into.Add(Filed.Of(c));
+    }
+
+    // Each collider once a query (it may be filed in many cells).
+    static bool Met(Collider c, in Bounds box, int stamp)
+    {
+        if (c.QueryStamp == stamp) return false;
         c.QueryStamp = stamp;
-        if (c.WorldBounds.Intersects(box)) into.Add(c);
+        return c.WorldBounds.Intersects(box);
     }
 
     /// <summary>Every collider, filed by the cells it covers.</summary>

@@ -29,7 +29,7 @@ public class SpatialGridTests
         for (int i = 0; i < 40; i++)
             boxes.Add(Box(te, "B" + i, Place(), Size(), trigger: rnd.Next(3) == 0).GetComponent<BoxCollider>()!);
         var found = new List<Collider>();
-        var triggers = new List<Collider>();
+        var triggers = new List<Filed>();
         for (int op = 0; op < 400; op++)
         {
             var b = boxes[rnd.Next(boxes.Count)];
@@ -59,7 +59,7 @@ public class SpatialGridTests
                 foreach (var c in core.Colliders) if (c.WorldBounds.Intersects(box)) expected.Add(c.Name);
                 expected.Sort(StringComparer.Ordinal);
                 Assert.Equal(expected, Sorted(found));
-                Assert.Equal(found.FindAll(c => c.IsTrigger).ConvertAll(c => c.Name), triggers.FindAll(c => c.IsTrigger).ConvertAll(c => c.Name));
+                Assert.Equal(found.FindAll(c => c.IsTrigger).ConvertAll(c => c.Name), triggers.ConvertAll(f => f.Collider).FindAll(c => c.IsTrigger).ConvertAll(c => c.Name));
             }
         }
     }
