@@ -65,7 +65,12 @@ public sealed class Transform
         {
             if (_rotationStale)
             {
-                _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                if (_parent == null) _worldRotation = _localRotation;
+                else
+                {
+                    _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+                    _parent._rotationCleanChildren++;
+                }
                 _rotationStale = false;
             }
             return _worldRotation;
@@ -118,6 +123,7 @@ public sealed class Transform
         {
             RefList.Remove(_parent.Children, this);
             if (!_dirty) _parent._cleanChildren--;
+            if (!_rotationStale) _parent._rotationCleanChildren--;
             _parent.Owner.ShapeChanged();
         }
         _parent = parent;
@@ -125,6 +131,7 @@ public sealed class Transform
         {
             parent.Children.Add(this);
             if (!_dirty) parent._cleanChildren++;
+            if (!_rotationStale) parent._rotationCleanChildren++;
             parent.Owner.ShapeChanged();
         }
         if (keepWorldPose)
@@ -230,13 +237,21 @@ public sealed class Transform
         }
     }
 
-    // As with the pose, a stale rotation's children are all stale too: the walk stops at one.
+    // As with the pose, a stale rotation's children are all stale too: the walk stops at one, and
+    // is spared when no child's rotation was asked for since it last changed.
+    int _rotationCleanChildren;
+
     void RotationChanged()
     {
         if (_rotationStale) return;
         _rotationStale = true;
+        if (_parent != null) _parent._rotationCleanChildren--;
         var children = Children;
-        for (int i = 0; i < children.Count; i++) children[i].RotationChanged();
+        for (int i = 0; _rotationCleanChildren > 0 && i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child._rotationStale) child.RotationChanged();
+        }
     }
 
     void Refresh()

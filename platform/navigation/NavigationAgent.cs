@@ -222,7 +222,7 @@ public sealed class NavigationAgent : Component
             // Without links the place to stand still is the path's end: what is left, as just summed.
             float toStop = _path.HasLinks ? DistanceToStop(_position) : left;
             if (!LinkAhead()) toStop -= StoppingDistance;
-            target = MathF.Min(target, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * MathF.Max(toStop, 0f)));
+            target = BrakingSpeed(target, Acceleration, toStop);
         }
         _currentSpeed = Acceleration > 0f ? MathUtil.MoveTowards(_currentSpeed, target, Acceleration * dt) : target;
         // Never creep: the last bit is covered by landing on the end.
@@ -249,6 +249,17 @@ public sealed class NavigationAgent : Component
         _velocity = (pos - from) / dt;
         Face(pos - from, dt);
         _remaining = _onLink ? RemainingOnLink() : RemainingFrom(pos);
+    }
+
+    /// <summary>The top speed, or the speed from which the agent can still stop within
+    /// <paramref name="toStop"/> when that is lower.</summary>
+    internal static float BrakingSpeed(float speed, float acceleration, float toStop)
+    {
+        float room = 2f * MathF.Max(acceleration, 0.01f) * MathF.Max(toStop, 0f);
+        // Far from the stop the root is not needed: the square root of a positive speed's rounded
+        // square is that speed again, so with room for the square the root is at least the speed.
+        if (room >= speed * speed && speed > 1e-18f) return speed;
+        return MathF.Min(speed, MathF.Sqrt(room));
     }
 
     void StepOnLink(float dt)

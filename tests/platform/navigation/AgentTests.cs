@@ -229,4 +229,23 @@ public class AgentTests
         }
         Assert.Equal(new Vector3(6, 0, 0), agent.Transform.Position);
     }
+
+    [Fact]
+    public void The_braking_speed_is_the_top_speed_or_the_root_of_the_room_to_stop_to_the_bit()
+    {
+        static float Full(float speed, float acceleration, float toStop)
+            => MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(acceleration, 0.01f) * MathF.Max(toStop, 0f)));
+        var rng = new Random(3);
+        float[] odd = { 0f, -0f, -1f, 1e-20f, 1e-3f, 3.5f, 1e19f, 3e38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        float Pick(double scale) => rng.Next(5) == 0 ? odd[rng.Next(odd.Length)] : (float)(rng.NextDouble() * scale);
+        for (int i = 0; i < 200000; i++)
+        {
+            float speed = Pick(10), acceleration = Pick(20);
+            // Most cases sit right at the distance where braking begins, a few ulps either side.
+            float toStop = rng.Next(3) == 0 ? Pick(50)
+                : BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(speed * speed / (2f * MathF.Max(acceleration, 0.01f))) + rng.Next(-3, 4));
+            float want = Full(speed, acceleration, toStop), got = NavigationAgent.BrakingSpeed(speed, acceleration, toStop);
+            Assert.True(BitConverter.SingleToInt32Bits(want) == BitConverter.SingleToInt32Bits(got), $"speed {speed}, acceleration {acceleration}, to stop {toStop}: {want} against {got}");
+        }
+    }
 }
