@@ -69,7 +69,7 @@ public sealed class AnalyticsLog : IDisposable
     // A copy, as the caller may reuse its dictionary. An event comes again and again with one of a
     // few sets of attributes (the same buttons, the same placements): a copy made before, which
     // nobody changes, serves again. Bounded: a few sets per event, a few hundred events.
-    readonly Dictionary<string, List<Dictionary<string, string>>> _keptAttributes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<Dictionary<string, string>>> _keptAttributes = new(MaxEventsKept, StringComparer.Ordinal);
     const int MaxEventsKept = 256, MaxSetsPerEvent = 16;
 
     IReadOnlyDictionary<string, string> CopyOf(string eventId, IReadOnlyDictionary<string, string> attributes)
