@@ -29,6 +29,10 @@ public sealed class IdleShopIndicator : Component, IFrameStep
     string? _mainText = "";
     public string Caption { get; private set; } = "";
     public bool HeartbeatRunning => _heartbeatRunning;
+    // The heartbeat is only for the picture: without frames drawn it is kept as a state, not played.
+    bool _drawn = true;
+
+    protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
 
     Transform Scaled => _indicatorParent ?? Transform;
 
@@ -45,7 +49,7 @@ public sealed class IdleShopIndicator : Component, IFrameStep
             if (!_heartbeatRunning)
             {
                 _heartbeatRunning = true;
-                _heartbeat = StartRoutine(AnimateEarnings());
+                if (_drawn) _heartbeat = StartRoutine(AnimateEarnings());
             }
         }
         else if (_heartbeatRunning)

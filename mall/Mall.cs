@@ -105,7 +105,11 @@ public sealed class Mall : Component, IFloorMall
         ReadyWalkerPaths();
         Engine.Current.ReadyRoutines(BusiestRoutines);
         Tweens.Warm(BusiestTweens);
+        Engine.Current.ReadyInvokes(BusiestInvokes);
     }
+
+    // Delayed calls pending at once on a busy floor (the waiters' notes waiting to expire among them).
+    const int BusiestInvokes = 64;
 
     // Tweens running at once on a busy floor (an hour's play peaks at 75; the floor tour a little more).
     const int BusiestTweens = 128;

@@ -39,6 +39,7 @@ public class Collectible : Component, IFrameStep, ITriggerHandler, ICollisionHan
     bool _collected;
     bool _placed;
     bool _despawning;
+    [KeepOnReuse] Action? _finish; // made once per copy: drops are despawned all day
 
     public Rigidbody? Rigidbody => _rigidbody;
     public CollectibleType Type => _type;
@@ -121,7 +122,7 @@ public class Collectible : Component, IFrameStep, ITriggerHandler, ICollisionHan
         Tweens.Kill(visual);
         var tween = Tweens.Scale(visual, Vector3.Zero, DespawnSeconds);
         if (_despawnScaleCurve is { } curve) tween.Easing(curve);
-        tween.WhenDone(Finish);
+        tween.WhenDone(_finish ??= Finish);
     }
 
     void Finish()

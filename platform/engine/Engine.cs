@@ -110,10 +110,18 @@ public sealed class Engine : IDisposable
     // ---- services --------------------------------------------------------------------------
 
     /// <summary>Returns the engine's service of the given type, creating it on first use.</summary>
+    /// <remarks>Asked many times a frame: the usual answer, the one kept beside the type, is small
+    /// enough to be compiled into each caller, where the type's own slot is a plain static read.</remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Service<T>() where T : class, IEngineService, new()
     {
         var slot = ServiceSlot<T>.Last;
         if (slot != null && slot.Engine == this && slot.Version == _servicesVersion && slot.Service != null) return slot.Service;
+        return FindOrMake<T>();
+    }
+
+    T FindOrMake<T>() where T : class, IEngineService, new()
+    {
         if (_servicesByType.TryGetValue(typeof(T), out var s)) return Remember((T)s)!;
         var created = new T();
         AddService(created);
@@ -123,6 +131,9 @@ public sealed class Engine : IDisposable
     /// <summary>Has spare objects made for routines started without a handle until <paramref name="count"/>
     /// wait (a floor opening readies its busiest moment's worth).</summary>
     public void ReadyRoutines(int count) => Routines.ReadySpares(count);
+
+    /// <summary>The same for delayed calls (<see cref="Component.Invoke(string, float)"/>).</summary>
+    public void ReadyInvokes(int count) => Invokes.Ready(count);
 
     public T? FindService<T>() where T : class, IEngineService
     {

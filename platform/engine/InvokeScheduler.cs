@@ -23,6 +23,16 @@ internal sealed class InvokeScheduler
     // Entries are the scheduler's own (no caller keeps one): a done one is used again.
     readonly Stack<Entry> _spare = new();
 
+    /// <summary>Makes spare entries until <paramref name="count"/> exist, pending or spare, with room
+    /// for them all in every list, so a busy moment's delayed calls make nothing.</summary>
+    public void Ready(int count)
+    {
+        for (int n = _spare.Count + _entries.Count; n < count; n++) _spare.Push(new Entry());
+        _entries.EnsureCapacity(count);
+        _due.EnsureCapacity(count);
+        _spare.EnsureCapacity(count);
+    }
+
     Entry NewEntry(Component target, string method, float delay, float repeat)
     {
         var e = _spare.Count > 0 ? _spare.Pop() : new Entry();

@@ -307,12 +307,27 @@ public sealed class NavigationAgent : Component
         // the turn worked out for them last time holds again.
         if (!_turn.Matches(way, current, AngularSpeed, dt))
         {
+            if (FacesAlready(current, way)) return;
             if (!_turn.Known || !BitEqual(way, _turn.Way)) _turn.Want = MathUtil.LookRotation(way, Vector3.UnitY);
             var next = AngularSpeed > 0f ? MathUtil.RotateTowards(current, _turn.Want, AngularSpeed * dt) : _turn.Want;
             // Walking straight on, the facing does not change: leave the transform (and what hangs below it) clean.
             _turn = new Turn(way, current, AngularSpeed, dt, _turn.Want, next, !SameRotation(current, next));
         }
         if (_turn.Turns) Transform.Rotation = _turn.Next;
+    }
+
+    /// <summary>Whether a body turned about the vertical alone already faces the flat unit
+    /// <paramref name="way"/> within a hundred-thousandth of a radian. The turn toward the way would
+    /// then end within 1.3e-5 rad of where it is (the rounding of the looked-for rotation and of this
+    /// test adds under 1e-6), inside <see cref="SameRotation"/>'s 2e-5 rad, so the body does not turn
+    /// and neither the look nor the turn need be worked out.</summary>
+    internal static bool FacesAlready(Quaternion facing, Vector3 way)
+    {
+        if (MathF.Abs(facing.X) > 1e-7f || MathF.Abs(facing.Z) > 1e-7f) return false;
+        // The forward axis of a turn about the vertical.
+        float fx = 2f * facing.W * facing.Y;
+        float fz = 1f - 2f * facing.Y * facing.Y;
+        return way.X * fx + way.Z * fz > 0f && MathF.Abs(way.X * fz - way.Z * fx) < 1e-5f;
     }
 
     /// <summary>The last turn worked out: its inputs, bit for bit, and its outcome.</summary>
@@ -349,7 +364,7 @@ public sealed class NavigationAgent : Component
            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
-    static bool SameRotation(Quaternion a, Quaternion b)
+    internal static bool SameRotation(Quaternion a, Quaternion b)
     {
         // Within a thousandth of a degree, whatever the rounding of either quaternion's length.
         double dot = (double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z + (double)a.W * b.W;

@@ -55,6 +55,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal Shape Shape;
     internal Bounds WorldBounds;
     internal uint ShapeRevision, SettingsRevision;
+    /// <summary>Counts every rebuild of the shape, also one that came out exactly as it was (which
+    /// leaves <see cref="ShapeRevision"/> as it is: an object written to in place moves nothing).</summary>
+    internal uint BuildRevision;
     uint _transformVersion;
     int _shapeOwner;
     bool _shapeDirty = true;
@@ -64,12 +67,14 @@ public abstract class Collider : Component, ITransformWatcher
     internal int Id, Slot = -1, QueryStamp;
     internal bool GridLarge, GridTrigger;
     internal (int, int, int) GridMin, GridMax;
-    internal uint GridRevision, StepRevision;
+    internal uint GridRevision, StepRevision, StepBuild;
     /// <summary>The first step that looked at this collider since it was last registered.</summary>
     internal int FirstStep;
     internal bool EverMoved;
     /// <summary>The space's round of moves this collider last moved in (see PhysicsCore.MovedThisStep).</summary>
     internal int MovedRound;
+    /// <summary>The round this collider was last touched in without its shape changing (see PhysicsCore.Quiet).</summary>
+    internal int QuietRound;
     /// <summary>Waiting in the space's lists of colliders to re-read before the next query and step.</summary>
     internal bool Unsynced, Unstepped;
     ITransformWatcher? _nextWatcher;
@@ -98,11 +103,18 @@ public abstract class Collider : Component, ITransformWatcher
         if (Owner == null) return false;
         uint v = Transform.Version;
         // The owner's id tells a copy (which carries its original's cached shape) from the original.
-        if (!_shapeDirty && v == _transformVersion && _shapeOwner == Owner.Id && ShapeRevision != 0) return false;
+        bool known = _shapeOwner == Owner.Id && ShapeRevision != 0;
+        if (!_shapeDirty && v == _transformVersion && known) return false;
+        // Only the transform changed since the last build (a collider in the grid's large list is
+        // filed again whenever it is touched, so it always counts as changed).
+        bool moveOnly = !_shapeDirty && known && !GridLarge;
         _shapeDirty = false;
         _transformVersion = v;
         _shapeOwner = Owner.Id;
-        Shape = BuildShape();
+        var shape = BuildShape();
+        BuildRevision++;
+        if (moveOnly && shape.SameAs(Shape)) return true;
+        Shape = shape;
         WorldBounds = Shape.Aabb();
         if (GridTrigger) Core?.Grid.TriggerBoundsChanged(this);
         ShapeRevision++;

@@ -234,7 +234,8 @@ internal sealed class PairTracker
         // pair older than this step, so afterwards it is known whether any pair may be heard.
         bool complete = all ? _solid == 0 : true;
         _newHears = false;
-        if (all) LookAtAll(step); else LookAtChanged(step);
+        if (all) { _core.PromoteQuiet(); LookAtAll(step); }
+        else LookAtChanged(step);
         _look.Clear();
         _pass++;
         FindNewTriggerPairs();
@@ -262,7 +263,11 @@ internal sealed class PairTracker
     void LookAtChanged(int step)
     {
         var moved = _core.Moved;
-        for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1)) LookAtPairsOf(_core.Colliders[s]);
+        for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
+        {
+            var c = _core.Colliders[s];
+            if (!_core.Quiet(c)) LookAtPairsOf(c);
+        }
         // A pair that holds needs nothing more (no solid contacts, so no enters): only the few
         // that end are put in creation order, for their exits.
         int ending = 0;
@@ -345,7 +350,7 @@ internal sealed class PairTracker
         for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
         {
             var c = _core.Colliders[s];
-            if (c.Owner.IsDestroyPending) continue;
+            if (c.Owner.IsDestroyPending || (_core.Quiet(c) && !MovedNear(c))) continue;
             _query.Clear();
             // A solid collider pairs only with triggers.
             if (c.IsTrigger) _core.Grid.Query(c.WorldBounds, _query);
@@ -365,6 +370,19 @@ internal sealed class PairTracker
         }
         _query.Clear();
         _core.ClearMoved();
+    }
+
+    // A quiet collider's search can meet nothing new but what moved this step: with nothing that
+    // moved near it, it would find only the pairs it has and the ones it was refused before.
+    bool MovedNear(Collider c)
+    {
+        var moved = _core.Moved;
+        for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
+        {
+            var o = _core.Colliders[s];
+            if (o != c && _core.MovedThisStep(o) && o.WorldBounds.Intersects(c.WorldBounds)) return true;
+        }
+        return false;
     }
 
     // Whether the pair of key k (c one of its sides) exists. Most hits of the search are pairs that

@@ -408,6 +408,7 @@ internal sealed partial class PhysicsCore
             c.GridRevision = c.ShapeRevision;
             Grid.Update(c);
             c.StepRevision = c.ShapeRevision;
+            c.StepBuild = c.BuildRevision;
             MarkMoved(c);
         }
     }

@@ -46,11 +46,12 @@ internal sealed partial class PhysicsCore
         c.RefreshShape();
         c.GridRevision = c.ShapeRevision;
         c.StepRevision = c.ShapeRevision;
+        c.StepBuild = c.BuildRevision;
         c.FirstStep = StepIndex + 1;
         c.EverMoved = false;
         // A copy carries its original's flags: this collider is in none of the lists yet.
         c.Unsynced = c.Unstepped = false;
-        c.MovedRound = 0;
+        c.MovedRound = c.QuietRound = 0;
         c.FirstPair = -1;
         MarkMoved(c); // looked at in the next step: what is already inside enters
         c.Transform.AddWatcher(c);
@@ -67,11 +68,11 @@ internal sealed partial class PhysicsCore
         if (c.Body == null && !c.IsTrigger) WakeAround(c.WorldBounds, 0.05f); // what rested on it falls
         c.Transform.RemoveWatcher(c);
         Grid.Remove(c);
-        if (MovedThisStep(c)) { c.MovedRound = 0; Moved.Remove(c.Slot); }
+        if (InMoved(c)) { c.MovedRound = c.QuietRound = 0; Moved.Remove(c.Slot); }
         int last = Colliders.Count - 1;
         var moved = Colliders[last];
         Colliders[c.Slot] = moved;
-        if (MovedThisStep(moved) && moved != c) { Moved.Remove(last); Moved.Add(c.Slot); }
+        if (InMoved(moved) && moved != c) { Moved.Remove(last); Moved.Add(c.Slot); }
         moved.Slot = c.Slot;
         Colliders.RemoveAt(last);
         c.Slot = -1;
@@ -137,6 +138,27 @@ internal sealed partial class PhysicsCore
     /// <summary>Whether a registered collider moved (or joined) since the last search for new trigger pairs.</summary>
     internal bool MovedThisStep(Collider c) => c.MovedRound == _movedRound;
 
+    /// <summary>A collider touched since the last step whose shape came out exactly as it was: it is
+    /// in <see cref="Moved"/> (its turn in the search for new pairs keeps its place) but its own
+    /// pairs stand as they were.</summary>
+    internal bool Quiet(Collider c) => c.QuietRound == _movedRound && c.MovedRound != _movedRound;
+
+    bool InMoved(Collider c) => c.MovedRound == _movedRound || c.QuietRound == _movedRound;
+
+    void MarkQuiet(Collider c)
+    {
+        if (InMoved(c)) return;
+        c.QuietRound = _movedRound;
+        Moved.Add(c.Slot);
+    }
+
+    /// <summary>Quiet colliders count as moved (a step that looks at every pair looks at theirs too).</summary>
+    internal void PromoteQuiet()
+    {
+        for (int s = Moved.Next(0); s >= 0; s = Moved.Next(s + 1))
+            if (Quiet(Colliders[s])) Colliders[s].MovedRound = _movedRound;
+    }
+
     /// <summary>Forgets the moves of the last step (after its search for new trigger pairs).</summary>
     internal void ClearMoved()
     {
@@ -178,10 +200,23 @@ internal sealed partial class PhysicsCore
         {
             var c = _unstepped[i];
             c.Unstepped = false;
-            if (!Holds(c) || c.ShapeRevision == c.StepRevision) continue;
-            c.StepRevision = c.ShapeRevision;
-            MarkMoved(c);
-            if (StepIndex > c.FirstStep) c.EverMoved = true;
+            if (!Holds(c)) continue;
+            bool settled = StepIndex > c.FirstStep;
+            if (c.ShapeRevision != c.StepRevision)
+            {
+                c.StepRevision = c.ShapeRevision;
+                c.StepBuild = c.BuildRevision;
+                MarkMoved(c);
+            }
+            else if (c.BuildRevision != c.StepBuild)
+            {
+                // Written to in place. The first such write makes it a mover, which may pair it with
+                // what it stands in: that one is looked at as a move.
+                c.StepBuild = c.BuildRevision;
+                if (settled && !c.EverMoved) MarkMoved(c); else MarkQuiet(c);
+            }
+            else continue;
+            if (settled) c.EverMoved = true;
         }
         _unstepped.Clear();
     }

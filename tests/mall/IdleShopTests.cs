@@ -11,9 +11,9 @@ public class IdleShopTests
     static IdleShopConfig Config(int cap = 600, int rate = 1)
         => IdleShopConfig.Read(ConfigReader.Parse("test", $"{{\"_id\":\"Candy\",\"_maxCash\":{cap},\"_generationRate\":{rate},\"_upgrades\":[]}}"));
 
-    static (TestEngine t, IdleShop shop) Shop(int cap = 600, int rate = 1, Action? before = null)
+    static (TestEngine t, IdleShop shop) Shop(int cap = 600, int rate = 1, Action? before = null, bool drawn = false)
     {
-        var t = new TestEngine();
+        var t = new TestEngine(drawsFrames: drawn);
         before?.Invoke();
         var obj = SceneObject.Instantiate(IdleShopBuilder.Build("Candy", Config(cap, rate), "糖果店"), Vector3.Zero, Quaternion.Identity, null);
         var shop = obj.GetComponent<IdleShop>()!;
@@ -162,5 +162,22 @@ public class IdleShopTests
         Assert.Equal(IdleShopIndicator.FullCaption, label.Caption);
         Assert.Equal("600", label.MainText);
         Assert.True(label.HeartbeatRunning);
+    }
+
+    // The heartbeat is only for the picture: a window's full label beats, a headless one only says it would.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_label_beats_where_frames_are_drawn(bool drawn)
+    {
+        var (t, shop) = Shop(cap: 600, rate: 50, drawn: drawn);
+        using var _ = t;
+        var label = shop.GetComponentInChildren<IdleShopIndicator>()!;
+        t.Frames(60 * 130);
+        Assert.True(label.HeartbeatRunning);
+        var scaled = label._indicatorParent ?? label.Transform;
+        float most = 0f;
+        for (int i = 0; i < 60; i++) { t.Frames(1); most = MathF.Max(most, scaled.LocalScale.X); }
+        Assert.Equal(drawn, most > 1.05f);
     }
 }

@@ -235,4 +235,23 @@ public class SystemPanelsTests
     [InlineData(5.01f, false)]
     public void ALabelShowsWithinFiveUnits(float distance, bool near)
         => Assert.Equal(near, DistanceSensitiveDynamicText.IsNear(Vector3.Zero, new Vector3(0f, 0f, distance)));
+
+    // The pop is only for the picture: a window's label pops as the player comes near, a headless one is left alone.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANearLabelPopsUpAsThePlayerComesNearWhereFramesAreDrawn(bool drawn)
+    {
+        using var game = new HappyMall.Tests.Core.CoreGame(drawsFrames: drawn);
+        var label = game.Test.Scene.Create("NearLabel");
+        label.Transform.Position = game.Player.Transform.Position + new Vector3(40f, 0f, 0f);
+        var content = SceneObject.Create("Content", label.Transform).Transform;
+        var text = label.AddComponent<DistanceSensitiveDynamicText>();
+        game.Test.Seconds(0.5f);
+        Assert.False(text.isVisible);
+        label.Transform.Position = game.Player.Transform.Position + new Vector3(2f, 0f, 0f);
+        game.Test.Seconds(0.8f);
+        Assert.Equal(drawn, text.isVisible);
+        Assert.Equal(drawn ? DistanceSensitiveDynamicText.RestScale : 0f, content.LocalScale.X, 3);
+    }
 }

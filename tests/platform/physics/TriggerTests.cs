@@ -393,6 +393,37 @@ public class TriggerTests
         Assert.Equal(0, te.Engine.ExceptionCount);
     }
 
+    // A figure written to in place every frame (its shape comes out exactly as before) keeps its
+    // turn among the movers: what it meets is told as if it had moved.
+    [Theory]
+    [InlineData("a zone slides over it")]
+    [InlineData("its first write in place")]
+    [InlineData("its layers may meet again")]
+    public void A_collider_written_to_in_place_meets_what_it_would_have_met_moving(string change)
+    {
+        using var te = new TestEngine();
+        var heard = new List<string>();
+        int ghosts = Layers.IndexOf("StandGhost"), zones = Layers.IndexOf("StandZone");
+        bool layered = change.Contains("layers");
+        if (layered) HappyMall.Platform.Physics.IgnoreLayerCollision(ghosts, zones);
+        // Placed first, so it is searched before the zone and is the first side told.
+        var post = Box(te, "Post", new Vector3(0, 0, 0), new Vector3(0.5f, 2, 0.5f), layer: layered ? "StandGhost" : null);
+        post.AddComponent<EventLog>().OnEnter = _ => heard.Add("Post");
+        var zone = Box(te, "Zone", change.Contains("slides") ? new Vector3(5, 0, 0) : Vector3.Zero, new Vector3(3, 2, 3), trigger: true, layer: layered ? "StandZone" : null);
+        zone.AddComponent<EventLog>().OnEnter = _ => heard.Add("Zone");
+        if (!change.Contains("first")) { post.Transform.Position = new Vector3(0.001f, 0, 0); Steps(te, 2); }
+        Steps(te, 2);
+        Assert.Empty(heard);
+        for (int k = 1; k <= 6; k++)
+        {
+            post.Transform.Position = post.Transform.Position;
+            if (change.Contains("slides")) zone.Transform.Position = new Vector3(5 - k, 0, 0);
+            if (layered && k == 3) HappyMall.Platform.Physics.IgnoreLayerCollision(ghosts, zones, false);
+            Steps(te, 1);
+        }
+        Assert.Equal(new[] { "Post", "Zone" }, heard);
+    }
+
     [Fact]
     public void A_collider_placed_just_before_another_leaves_still_reports_what_it_is_in()
     {
