@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
 
@@ -7,12 +8,15 @@ namespace HappyMall.Inventory;
 public sealed class DynamicInventory : InventoryBase
 {
     int _totalCapacity;
-    List<InventoryEntry> _availableResources = new();
+    // Room for a few kinds at once, made with the copy (a copy's list keeps the template's room).
+    List<InventoryEntry> _availableResources = new(4);
     int _currentItemCount;
     HashSet<ResourceConfig>? _whitelistedResources;
     // Entries of resources no longer carried, taken up again by the next kind picked up: a
     // carrier that empties its hands on every trip makes none.
-    readonly Stack<(InventoryEntry Item, object Owner)> _spare = new();
+    [KeepOnReuse] readonly List<(InventoryEntry Item, object Owner)> _spare = new(4);
+    // Every entry this inventory made for itself: a pooled copy's next life takes them up again.
+    [KeepOnReuse] readonly List<(InventoryEntry Item, object Owner)> _made = new(4);
 
     public IReadOnlyList<InventoryEntry> Entries => _availableResources;
     public int ItemCount => _currentItemCount;
@@ -29,6 +33,16 @@ public sealed class DynamicInventory : InventoryBase
 
     void KeepSpare(InventoryEntry entry) => _spare.KeepFor(entry, this);
     InventoryEntry? TakeSpare() => _spare.TakeOwn(this);
+
+    InventoryEntry Make(ResourceConfig resource)
+    {
+        var entry = new InventoryEntry(resource, -1, 0);
+        _made.KeepFor(entry, this);
+        return entry;
+    }
+
+    // A reused copy's list was set back to the template's: what it carried in its last life is spare.
+    protected override void OnCreate() => _made.SparesFromMade(_spare, _availableResources, this);
 
     public override bool HasAmount(ResourceConfig resource, int amount) => Find(resource)?.HasAmount(amount) ?? false;
     public override int GetAmount(ResourceConfig resource) => Find(resource)?.Amount ?? 0;
@@ -63,7 +77,7 @@ public sealed class DynamicInventory : InventoryBase
         var entry = Find(resource);
         if (entry == null)
         {
-            entry = TakeSpare() ?? new InventoryEntry(resource, -1, 0);
+            entry = TakeSpare() ?? Make(resource);
             entry.Reset(resource, -1, 0);
             _availableResources.Add(entry);
         }

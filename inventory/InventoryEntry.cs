@@ -37,12 +37,13 @@ public sealed class InventoryEntry
     }
 
     /// <summary>Makes a spare entry over for another resource.</summary>
-    internal void Reset(ResourceConfig config, int capacity, int amount)
+    internal InventoryEntry Reset(ResourceConfig config, int capacity, int amount)
     {
         Touched();
         _resConf = config;
         _capacity = capacity;
         _amount = amount;
+        return this;
     }
 
     public ResourceConfig Config => _resConf;

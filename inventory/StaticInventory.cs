@@ -1,4 +1,5 @@
 using HappyMall.Core;
+using HappyMall.Platform;
 
 namespace HappyMall.Inventory;
 
@@ -8,7 +9,10 @@ public sealed class StaticInventory : InventoryBase
 {
     List<InventoryEntry> _availableResources = new();
     // Entries a hard reset let go, taken up again by the next order: a table is ordered at all day.
-    readonly Stack<(InventoryEntry Item, object Owner)> _spare = new();
+    [KeepOnReuse] readonly List<(InventoryEntry Item, object Owner)> _spare = new(4);
+    // Every entry this inventory made for itself: a pooled copy's next life takes them up again
+    // instead of making its orders' entries anew. Only the inventory's own list ever holds them.
+    [KeepOnReuse] readonly List<(InventoryEntry Item, object Owner)> _made = new(4);
 
     public IReadOnlyList<InventoryEntry> Entries => _availableResources;
 
@@ -30,6 +34,13 @@ public sealed class StaticInventory : InventoryBase
         return entry;
     }
 
+    InventoryEntry Make(ResourceConfig resource, int capacity, int amount)
+    {
+        var entry = Hold(new InventoryEntry(resource, capacity, amount));
+        _made.KeepFor(entry, this);
+        return entry;
+    }
+
     void ListChanged() => _lastOwnChange = InventoryEntry.Changed();
     // The list changed with an entry made or made over, which counted the change already.
     void ListChangedWithEntry() => _lastOwnChange = InventoryEntry.Changes;
@@ -37,20 +48,24 @@ public sealed class StaticInventory : InventoryBase
     /// <summary>Adds an entry while a place is being built.</summary>
     public StaticInventory AddEntry(ResourceConfig resource, int capacity, int amount = 0)
     {
-        _availableResources.Add(Hold(new InventoryEntry(resource, capacity, amount)));
+        _availableResources.Add(Make(resource, capacity, amount));
         ListChangedWithEntry();
         return this;
     }
 
     protected override void OnCreate()
     {
-        // Entries listed on a template are shared with every copy of it: each place gets its own.
-        // The list itself is the copy's own (copies get their own lists), so it is kept.
+        // Entries listed on a template are shared with every copy of it: each place gets its own,
+        // set in place from the template's. The list itself is the copy's own (copies get their own
+        // lists), so it is kept. A reused copy's earlier entries are its spares again.
         var entries = _availableResources;
+        _made.SparesFromMade(_spare, entries, this);
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            entries[i] = Hold(new InventoryEntry(e.Config, e.Capacity, e.Amount));
+            if (e.Holder == this) e.Reset(e.Config, e.Capacity, e.Amount); // already its own
+            else if (_spare.TakeOwn(this) is { } spare) entries[i] = Hold(spare).Reset(e.Config, e.Capacity, e.Amount);
+            else entries[i] = Make(e.Config, e.Capacity, e.Amount);
         }
         _ownsEntries = true;
         ListChanged();
@@ -99,12 +114,11 @@ public sealed class StaticInventory : InventoryBase
         if (entry != null) entry.SetCapacity(amount);
         else if (_spare.TakeOwn(this) is { } spare)
         {
-            Hold(spare).Reset(resource, amount, 0);
-            _availableResources.Add(spare);
+            _availableResources.Add(Hold(spare).Reset(resource, amount, 0));
         }
         else
         {
-            _availableResources.Add(Hold(new InventoryEntry(resource, amount, 0)));
+            _availableResources.Add(Make(resource, amount, 0));
             ListChangedWithEntry();
         }
     }

@@ -41,6 +41,7 @@ public static class NpcTemplates
         var stack = o.AddComponent<InventoryStack>();
         stack._stackParent = hands.Transform;
         stack._useMaxIndicator = false;
+        _ = stack.Cursor; // made with each copy, not when the hired worker first walks in
         var worker = o.AddComponent<WorkerController>();
         worker._movementSystem = movement;
         worker._character = o.GetComponent<Character>();

@@ -60,6 +60,8 @@ internal static class TemplateCopier
             var own = Expression.Call(typeof(TemplateCopier).GetMethod(nameof(OwnHandler), BindingFlags.Static | BindingFlags.NonPublic)!, to, d);
             return Expression.Assign(to, Expression.Convert(own, ft));
         }
+        // Working room the copy keeps for itself across its lives (see KeepOnReuseAttribute).
+        if (f.IsInitOnly && f.IsDefined(typeof(KeepOnReuseAttribute), false)) return null;
         Expression mapped;
         if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && ElementCopiesPlainly(ft.GetGenericArguments()[0]))
             mapped = Expression.Call(map, nameof(InstanceMap.List), ft.GetGenericArguments(), from, to);

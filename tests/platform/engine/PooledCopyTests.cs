@@ -22,6 +22,7 @@ public class PooledCopyTests
         [KeepOnReuse] public Action? Own, Foreign;
         public Action? Unmarked;
         [KeepOnReuse] public int[] Room = new int[4];
+        [KeepOnReuse] public readonly List<int> Kept = new(4);
         public int[] Marks = { 5, 6 };
         public void Bump() => Steps++;
 
@@ -66,6 +67,8 @@ public class PooledCopyTests
         w.Unmarked = w.Bump;
         w.Room = new int[8]; w.Room[0] = 1; // grown working room
         var room = w.Room;
+        w.Kept.Add(3);
+        var kept = w.Kept;
         w.Marks[0] = 9;
         first.Name = "Renamed";
         SceneObject.Destroy(first);
@@ -90,6 +93,8 @@ public class PooledCopyTests
         Assert.Null(w.Foreign);
         Assert.Null(w.Unmarked);
         Assert.Same(room, w.Room); // the copy's own room is kept as it grew
+        Assert.Same(kept, w.Kept); // and what it kept for its next life, as it left it
+        Assert.Equal(new[] { 3 }, w.Kept);
         Assert.Equal(new[] { 5, 6 }, w.Marks);
         Assert.Equal(2, w.Steps);
         Assert.Same(second.Transform.GetChild(0), w.Hand);
