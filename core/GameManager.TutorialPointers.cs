@@ -80,6 +80,12 @@ public sealed partial class GameManager
             OriginAdsRect.Instance?.PushVisible(false);
             return;
         }
+        SlideInDragHint(hint, rest);
+    }
+
+    // Apart from ToggleDragTutorial so that switching the hint off (every popup does) makes no closure.
+    void SlideInDragHint(UiRect hint, Vector2 rest)
+    {
         hint.Owner.SetActive(true);
         hint.AnchoredPosition = rest - new Vector2(0f, DragHintSlide);
         UiTweens.AnchorPos(hint, rest, DragHintSlideSeconds).Easing(Ease.OutBack).WhenDone(() =>

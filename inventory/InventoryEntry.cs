@@ -15,7 +15,18 @@ public sealed class InventoryEntry
     // of entries), so a reader polled every frame may keep its answer until something moved.
     static int _changes;
     internal static int Changes => Volatile.Read(ref _changes);
-    internal static void Changed() => Interlocked.Increment(ref _changes);
+    /// <summary>Counts a change; answers the count it makes.</summary>
+    internal static int Changed() => Interlocked.Increment(ref _changes);
+
+    /// <summary>The static inventory whose list holds this entry (null for a carried one): it hears
+    /// of the entry's changes, so a reader of that one order can tell its own changes from others'.</summary>
+    internal StaticInventory? Holder;
+
+    void Touched()
+    {
+        int at = Changed();
+        Holder?.EntryChanged(at);
+    }
 
     public InventoryEntry(ResourceConfig config, int capacity, int amount)
     {
@@ -28,15 +39,15 @@ public sealed class InventoryEntry
     /// <summary>Makes a spare entry over for another resource.</summary>
     internal void Reset(ResourceConfig config, int capacity, int amount)
     {
-        Changed();
+        Touched();
         _resConf = config;
         _capacity = capacity;
         _amount = amount;
     }
 
     public ResourceConfig Config => _resConf;
-    public int Capacity { get => _capacity; set { _capacity = value; Changed(); } }
-    public int Amount { get => _amount; set { _amount = value; Changed(); } }
+    public int Capacity { get => _capacity; set { _capacity = value; Touched(); } }
+    public int Amount { get => _amount; set { _amount = value; Touched(); } }
 
     public int Remaining => InfiniteCapacity ? -1 : _capacity - _amount;
     public bool InfiniteCapacity => _capacity < 0;
@@ -44,7 +55,7 @@ public sealed class InventoryEntry
 
     public bool HasAmount(int amount) => InfiniteSupply || _amount >= amount;
 
-    public void SetCapacity(int newCapacity) { _capacity = newCapacity; Changed(); }
+    public void SetCapacity(int newCapacity) { _capacity = newCapacity; Touched(); }
 
     /// <summary>The one guarded change of the amount: refused when it would go below zero or over
     /// the capacity; an unlimited supply absorbs every change.</summary>
@@ -56,12 +67,12 @@ public sealed class InventoryEntry
         {
             if (_amount < -delta) return false;
             _amount += delta;
-            Changed();
+            Touched();
             return true;
         }
         if (!InfiniteCapacity && _amount + delta > _capacity) return false;
         _amount += delta;
-        Changed();
+        Touched();
         return true;
     }
 }

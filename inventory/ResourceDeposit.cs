@@ -35,13 +35,15 @@ public sealed class ResourceDeposit : ResourceRelocator
     }
 
     /// <summary>Whether some entry of the order has room left. Workers ask every frame; the answer is
-    /// kept until an entry anywhere changes or the deposit gets another inventory.</summary>
+    /// kept until the order itself changes (an entry anywhere, while the order cannot tell its own
+    /// changes yet) or the deposit gets another inventory.</summary>
     public bool HasRequirements
     {
         get
         {
             int changes = InventoryEntry.Changes;
-            if (_requirementsKnown && changes == _requirementsAt && ReferenceEquals(_inventory, _requirementsOf)) return _hasRequirements;
+            if (_requirementsKnown && ReferenceEquals(_inventory, _requirementsOf)
+                && (changes == _requirementsAt || (Order?.UnchangedSince(_requirementsAt) ?? false))) return _hasRequirements;
             _hasRequirements = OrderHasRoom();
             _requirementsAt = changes;
             _requirementsOf = _inventory;

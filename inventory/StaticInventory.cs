@@ -12,10 +12,33 @@ public sealed class StaticInventory : InventoryBase
 
     public IReadOnlyList<InventoryEntry> Entries => _availableResources;
 
+    // The entry-change count (InventoryEntry.Changes) of this inventory's own latest change: its list or
+    // one of its entries. Known only once the inventory holds entries of its own: a copy shares its
+    // template's entries until it is created.
+    int _lastOwnChange;
+    bool _ownsEntries;
+
+    /// <summary>Whether nothing of this inventory changed since the entry-change count was
+    /// <paramref name="changes"/>; false while it is not sure (before it is created).</summary>
+    internal bool UnchangedSince(int changes) => _ownsEntries && _lastOwnChange - changes <= 0;
+
+    internal void EntryChanged(int at) => _lastOwnChange = at;
+
+    InventoryEntry Hold(InventoryEntry entry)
+    {
+        entry.Holder = this;
+        return entry;
+    }
+
+    void ListChanged() => _lastOwnChange = InventoryEntry.Changed();
+    // The list changed with an entry made or made over, which counted the change already.
+    void ListChangedWithEntry() => _lastOwnChange = InventoryEntry.Changes;
+
     /// <summary>Adds an entry while a place is being built.</summary>
     public StaticInventory AddEntry(ResourceConfig resource, int capacity, int amount = 0)
     {
-        _availableResources.Add(new InventoryEntry(resource, capacity, amount));
+        _availableResources.Add(Hold(new InventoryEntry(resource, capacity, amount)));
+        ListChangedWithEntry();
         return this;
     }
 
@@ -27,9 +50,10 @@ public sealed class StaticInventory : InventoryBase
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            entries[i] = new InventoryEntry(e.Config, e.Capacity, e.Amount);
+            entries[i] = Hold(new InventoryEntry(e.Config, e.Capacity, e.Amount));
         }
-        InventoryEntry.Changed();
+        _ownsEntries = true;
+        ListChanged();
     }
 
     InventoryEntry? Find(ResourceConfig resource)
@@ -75,10 +99,14 @@ public sealed class StaticInventory : InventoryBase
         if (entry != null) entry.SetCapacity(amount);
         else if (_spare.TakeOwn(this) is { } spare)
         {
-            spare.Reset(resource, amount, 0);
+            Hold(spare).Reset(resource, amount, 0);
             _availableResources.Add(spare);
         }
-        else _availableResources.Add(new InventoryEntry(resource, amount, 0));
+        else
+        {
+            _availableResources.Add(Hold(new InventoryEntry(resource, amount, 0)));
+            ListChangedWithEntry();
+        }
     }
 
     public override bool AddResource(InventoryBase? source, ResourceConfig resource, int amount)
@@ -146,7 +174,7 @@ public sealed class StaticInventory : InventoryBase
         if (!hard) return;
         for (int i = _availableResources.Count - 1; i >= 0; i--) _spare.KeepFor(_availableResources[i], this);
         _availableResources.Clear();
-        InventoryEntry.Changed();
+        ListChanged();
     }
 
     public override void WhitelistResources(ResourceConfig[] resources) => throw new NotImplementedException("A static inventory has no whitelist.");

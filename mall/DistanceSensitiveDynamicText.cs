@@ -17,22 +17,18 @@ public sealed class DistanceSensitiveDynamicText : Component, IFrameStep
     /// <summary>Where distance is measured from (the label's owner when unset).</summary>
     public Transform? anchor;
 
-    // Only the picture shows the pop: without frames drawn the label is not watched.
-    bool _drawn = true;
-
-    protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
-
     protected override void OnStart()
     {
         content ??= Owner.Transform.ChildCount > 0 ? Owner.Transform.GetChild(0) : null;
         isVisible = PlayerNear();
         if (content != null) content.LocalScale = new Vector3(isVisible ? RestScale : 0f);
-        if (!_drawn) SleepFrameSteps();
+        // Only the picture shows the pop: without frames drawn the label is not watched.
+        if (!Engine.Current.DrawsFrames) SleepFrameSteps();
     }
 
     public void FrameStep()
     {
-        if (!_drawn) { SleepFrameSteps(); return; } // enabled again
+        if (!Engine.Current.DrawsFrames) { SleepFrameSteps(); return; } // enabled again
         bool near = PlayerNear();
         if (near == isVisible) return;
         isVisible = near;

@@ -29,10 +29,6 @@ public sealed class IdleShopIndicator : Component, IFrameStep
     string? _mainText = "";
     public string Caption { get; private set; } = "";
     public bool HeartbeatRunning => _heartbeatRunning;
-    // The heartbeat is only for the picture: without frames drawn it is kept as a state, not played.
-    bool _drawn = true;
-
-    protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
 
     Transform Scaled => _indicatorParent ?? Transform;
 
@@ -49,7 +45,8 @@ public sealed class IdleShopIndicator : Component, IFrameStep
             if (!_heartbeatRunning)
             {
                 _heartbeatRunning = true;
-                if (_drawn) _heartbeat = StartRoutine(AnimateEarnings());
+                // Only the picture shows the beat: without frames drawn it is kept as a state, not played.
+                if (Engine.Current.DrawsFrames) _heartbeat = StartRoutine(AnimateEarnings());
             }
         }
         else if (_heartbeatRunning)

@@ -25,7 +25,9 @@ public static class MyAdManager
         public Action<string, float>? DisplayTip;
         public Action<int>? PayReplayBonus;
         public Func<DateTime> Now = static () => LocalClock.Now;
-        public readonly Dictionary<string, int> InterstitialRequests = new();
+        public readonly Dictionary<string, int> InterstitialRequests = new(16); // a handful of moments ask
+        // Answered requests, for the next adverts (the SDK answers each request exactly once).
+        internal readonly Stack<RewardedRequest> SpareRequests = new();
     }
 
     static State S => Engine.Current.Service<State>();
@@ -98,8 +100,9 @@ public static class MyAdManager
         Log.Info(RewardedLines.GetOrAdd(placement, static p => "[REWARDED] Rewarded: " + p));
         var sdk = PlatformSdk.Current;
         if (!sdk.IsAdvertReady(placement)) ShowTip(NotLoadedTip, NotLoadedTipSeconds);
-        var request = new RewardedRequest(result, ended);
-        sdk.OpenAdvert(placement, request.OnResult, null);
+        var request = S.SpareRequests.Count > 0 ? S.SpareRequests.Pop() : new RewardedRequest();
+        request.Arm(result, ended);
+        sdk.OpenAdvert(placement, request.Handler, null);
     }
 
     // One line per placement, made once (engines of parallel tests share them).
@@ -180,24 +183,31 @@ public static class MyAdManager
     }
 
     /// <summary>One rewarded request with its own callback.</summary>
-    sealed class RewardedRequest
+    internal sealed class RewardedRequest
     {
         Action<bool>? _result;
         Action? _ended;
+        public readonly Action<AdvertResult, AdvertParams> Handler;
 
-        public RewardedRequest(Action<bool>? result, Action? ended) { _result = result; _ended = ended; }
+        public RewardedRequest() { Handler = OnResult; }
 
-        public void OnResult(AdvertResult code, AdvertParams parameters)
+        public void Arm(Action<bool>? result, Action? ended) { _result = result; _ended = ended; }
+
+        void OnResult(AdvertResult code, AdvertParams parameters)
         {
             PayReplayBonusIfDue(parameters);
             var ended = _ended;
+            var result = code == AdvertResult.Success ? _result : null;
             _ended = null;
-            ended?.Invoke();
-            if (code != AdvertResult.Success) return;
-            var result = _result;
             _result = null;
-            result?.Invoke(true);
-            RewardVideoButton.restartAll();
+            ended?.Invoke();
+            if (code == AdvertResult.Success)
+            {
+                result?.Invoke(true);
+                RewardVideoButton.restartAll();
+            }
+            // Used again only now: the answer above may have opened the next advert.
+            S.SpareRequests.Push(this);
         }
     }
 }

@@ -18,12 +18,19 @@ public sealed class OpenDialogs : IEngineService
     {
         public object Owner = null!;
         public string Name = "";
-        public UiButton?[] Buttons = Array.Empty<UiButton?>();
+        public readonly List<UiButton?> Buttons = new(4);
     }
 
-    readonly List<Entry> _open = new();
-    // Closed entries for the next dialogs (dialogs open and close all through a visit).
-    readonly Stack<Entry> _spares = new();
+    readonly List<Entry> _open = new(ReadyEntries);
+    // Closed entries for the next dialogs (dialogs open and close all through a visit); a few are
+    // made with the registry, so the first dialogs of play make none.
+    readonly Stack<Entry> _spares = new(ReadyEntries);
+    const int ReadyEntries = 8;
+
+    public OpenDialogs()
+    {
+        for (int i = 0; i < ReadyEntries; i++) _spares.Push(new Entry());
+    }
 
     /// <summary>The running engine's registry.</summary>
     public static OpenDialogs Current => Engine.Current.Service<OpenDialogs>();
@@ -31,7 +38,7 @@ public sealed class OpenDialogs : IEngineService
     public void Attach(Engine engine) => engine.Report.Set(ReportField, ToJson);
 
     /// <summary>Lists (or relists) the dialog of <paramref name="owner"/> under <paramref name="name"/>.</summary>
-    public void Open(object owner, string name, params UiButton?[] buttons)
+    public void Open(object owner, string name, params ReadOnlySpan<UiButton?> buttons)
     {
         var entry = Find(owner);
         if (entry == null)
@@ -41,7 +48,8 @@ public sealed class OpenDialogs : IEngineService
             _open.Add(entry);
         }
         entry.Name = name;
-        entry.Buttons = buttons;
+        entry.Buttons.Clear();
+        foreach (var b in buttons) entry.Buttons.Add(b);
     }
 
     public void Close(object owner)
@@ -50,7 +58,7 @@ public sealed class OpenDialogs : IEngineService
         if (entry == null) return;
         _open.Remove(entry);
         entry.Owner = null!;
-        entry.Buttons = Array.Empty<UiButton?>();
+        entry.Buttons.Clear();
         _spares.Push(entry);
     }
 

@@ -110,9 +110,13 @@ internal sealed class InstanceMap
 
     T MapElement<T>(T e)
     {
-        if (typeof(T).IsValueType || e == null) return e;
+        if (typeof(T).IsValueType || e == null || !CanBeMapped(e)) return e;
         return _map.TryGetValue(e, out var mine) ? (T)mine : e;
     }
+
+    /// <summary>The map pairs only objects, transforms and components (see <see cref="ObjectCloner"/>):
+    /// anything else (a text key, a shared config) is not looked up.</summary>
+    static bool CanBeMapped(object o) => o is SceneObject or Transform or Component;
 
     // Every restore of the instance asks for the same fields in the same order, and a reference
     // the template holds always maps to the same answer: the answers of the last restore are kept
@@ -132,8 +136,7 @@ internal sealed class InstanceMap
         if (at < _questions.Length && ReferenceEquals(_questions[at], template) && _answers[at] is { } known) return known;
         object answer;
         bool kept = true;
-        if (_map.TryGetValue(template, out var mine)) answer = mine;
-        else if (template is SceneObject or Transform or Component) answer = template; // outside the template: shared
+        if (CanBeMapped(template)) answer = _map.TryGetValue(template, out var mine) ? mine : template; // outside the template: shared
         else
         {
             answer = ObjectCloner.MapValue(template, _map); // any other collection: a fresh copy, as a clone has

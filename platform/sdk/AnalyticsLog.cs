@@ -39,6 +39,11 @@ public sealed class AnalyticsLog : IDisposable
     public AnalyticsLog(string? dataDirectory)
     {
         if (dataDirectory != null) _path = Path.Combine(dataDirectory, FileName);
+        for (int i = 0; i < ReadyCopies; i++)
+        {
+            _spareCopies.Push(new Dictionary<string, string>(4, StringComparer.Ordinal));
+            _spareSets.Push(new List<Dictionary<string, string>>(2));
+        }
     }
 
     public string? FilePath => _path;
@@ -69,15 +74,27 @@ public sealed class AnalyticsLog : IDisposable
     // A copy, as the caller may reuse its dictionary. An event comes again and again with one of a
     // few sets of attributes (the same buttons, the same placements): a copy made before, which
     // nobody changes, serves again. Bounded: a few sets per event, a few hundred events.
-    readonly Dictionary<string, List<Dictionary<string, string>>> _keptAttributes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<Dictionary<string, string>>> _keptAttributes = new(MaxEventsKept, StringComparer.Ordinal);
     const int MaxEventsKept = 256, MaxSetsPerEvent = 16;
+
+    // The first sets of play (a panel shown for the first time) take copies made with the log.
+    readonly Stack<Dictionary<string, string>> _spareCopies = new(ReadyCopies);
+    readonly Stack<List<Dictionary<string, string>>> _spareSets = new(ReadyCopies);
+    const int ReadyCopies = 32;
 
     IReadOnlyDictionary<string, string> CopyOf(string eventId, IReadOnlyDictionary<string, string> attributes)
     {
         if (_keptAttributes.TryGetValue(eventId, out var kept))
             foreach (var k in kept) if (SameInOrder(k, attributes)) return k;
-        var copy = new Dictionary<string, string>(attributes, StringComparer.Ordinal);
-        if (kept == null && _keptAttributes.Count < MaxEventsKept) _keptAttributes[eventId] = kept = new List<Dictionary<string, string>>();
+        Dictionary<string, string> copy;
+        if (_spareCopies.Count > 0 && attributes is Dictionary<string, string> own)
+        {
+            copy = _spareCopies.Pop();
+            foreach (var (key, value) in own) copy[key] = value; // in the given order, as a copy made anew
+        }
+        else copy = new Dictionary<string, string>(attributes, StringComparer.Ordinal);
+        if (kept == null && _keptAttributes.Count < MaxEventsKept)
+            _keptAttributes[eventId] = kept = _spareSets.Count > 0 ? _spareSets.Pop() : new List<Dictionary<string, string>>();
         if (kept != null && kept.Count < MaxSetsPerEvent) kept.Add(copy);
         return copy;
     }

@@ -33,6 +33,46 @@ public class ZoneTests
         Assert.True(table.HasRequirements);
     }
 
+    // The kept answer outlives changes of other orders; each of these changes of its own must end it,
+    // also on pooled copies, whose orders share their template's entries until they are created.
+    public static TheoryData<string> OwnChanges => new() { "filled", "room grown", "hard reset", "entry used again", "copy reused", "filled before the copy is live" };
+
+    [Theory, MemberData(nameof(OwnChanges))]
+    public void An_order_keeps_its_answer_through_other_orders_changes_but_not_its_own(string change)
+    {
+        using var f = new ItemsFixture();
+        var template = new SceneObject("TableTemplate");
+        template.AddComponent<StaticInventory>().AddEntry(f.Burger, 2);
+        template.AddComponent<ResourceDeposit>()._inventory = template.GetComponent<StaticInventory>();
+        template.SetActive(change != "filled before the copy is live");
+        var copy = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var table = copy.GetComponent<ResourceDeposit>()!;
+        var order = (StaticInventory)table.Inventory!;
+        var other = Table(f, "Other");
+        other.Inventory!.SetCapacity(f.Cola, 5);
+        f.T.Frames(1);
+
+        bool Truth() => order.Entries.Any(e => e.Remaining > 0);
+        void Check() { Assert.Equal(Truth(), table.HasRequirements); other.Inventory!.AddResource(null, f.Cola, 1); Assert.Equal(Truth(), table.HasRequirements); }
+        Check();
+        switch (change)
+        {
+            case "filled" or "filled before the copy is live": order.AddResource(null, f.Burger, 2); break;
+            case "room grown": order.AddResource(null, f.Burger, 2); Check(); order.Entries[0].Capacity = 3; break;
+            case "hard reset": order.ResetInventory(hard: true); break;
+            case "entry used again": order.ResetInventory(hard: true); Check(); order.SetCapacity(f.Cola, 1); break;
+            case "copy reused":
+                order.AddResource(null, f.Burger, 2);
+                Check();
+                SceneObject.Destroy(copy);
+                f.T.Frames(1);
+                Assert.Same(copy, SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+                f.T.Frames(1);
+                break;
+        }
+        Check();
+    }
+
     [Fact]
     public void The_order_after_a_hard_reset_starts_from_nothing_in_an_entry_used_again()
     {

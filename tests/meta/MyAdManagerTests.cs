@@ -77,6 +77,18 @@ public class MyAdManagerTests
         t.Sdk.Resolve(first, AdvertResult.Success);
         t.Frames(2);
         Assert.Equal(new[] { "vip:True" }, paid);
+
+        // Later requests (one opened from inside a payment) pay only their own callers, once.
+        MyAdManager.showRewarded("gift_mfzs", ok =>
+        {
+            paid.Add("gift:" + ok);
+            MyAdManager.showRewarded("double_mfzs", ok2 => paid.Add("double:" + ok2));
+        });
+        t.Sdk.Resolve("gift_mfzs", AdvertResult.Success);
+        t.Frames(2);
+        t.Sdk.Resolve("double_mfzs", AdvertResult.Success);
+        t.Frames(2);
+        Assert.Equal(new[] { "vip:True", "gift:True", "double:True" }, paid);
     }
 
     [Fact]

@@ -20,8 +20,9 @@ public sealed class CloseFloorListUnit : IAutoPlayUnit
 
     public bool Step(AutoPlayer auto, float dt)
     {
-        var selector = FloorsControllerUI._instance;
-        if (selector == null || !FloorsControllerUI.isShow) { _open = 0f; return false; }
+        // Shown holds only with a live list: the cheap flag first, every frame.
+        var selector = FloorsControllerUI.isShow ? FloorsControllerUI._instance : null;
+        if (selector == null) { _open = 0f; return false; }
         _open += dt;
         if (_open < Wait) return true;
         _open = 0f;

@@ -207,4 +207,39 @@ public class PooledCopyTests
         for (int i = 0; i < 3; i++) back.Add(SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
         Assert.Equal(copies, back);
     }
+    sealed class Directory : Component
+    {
+        public Dictionary<string, Transform> Spots = new();
+        public List<object> Mixed = new();
+    }
+
+    [Fact]
+    public void A_reused_copys_collections_point_inside_at_its_own_objects_and_share_the_rest()
+    {
+        using var t = new TestEngine();
+        var template = new SceneObject("Desk");
+        var seat = new SceneObject("Seat");
+        seat.SetParent(template, false);
+        var outside = t.Scene.Create("Door").Transform;
+        var config = new object();
+        var d = template.AddComponent<Directory>();
+        d.Spots["seat"] = seat.Transform;
+        d.Spots["door"] = outside;
+        d.Mixed.AddRange(new object[] { "seat", config, seat.Transform, outside });
+
+        var first = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var c = first.GetComponent<Directory>()!;
+        c.Spots["seat"] = outside; c.Spots.Remove("door"); c.Mixed.Clear();
+        SceneObject.Destroy(first);
+        t.Frames(1);
+        var second = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, second);
+
+        var ownSeat = second.Transform.GetChild(0);
+        Assert.Equal(new[] { "seat", "door" }, c.Spots.Keys);
+        Assert.Same(ownSeat, c.Spots["seat"]);
+        Assert.Same(outside, c.Spots["door"]);
+        Assert.Equal(new object[] { "seat", config, ownSeat, outside }, c.Mixed);
+        Assert.NotSame(d.Spots, c.Spots);
+    }
 }
