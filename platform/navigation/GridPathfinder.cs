@@ -15,8 +15,15 @@ internal sealed class GridPathfinder
     // spares most of the search on open floors at a cost of well under a cell in length.
     const float Greed = 1.001f;
 
-    float[] _g = Array.Empty<float>();
-    int[] _parent = Array.Empty<int>(), _via = Array.Empty<int>(), _seen = Array.Empty<int>(), _closed = Array.Empty<int>();
+    // What the search knows of a cell, in one place: a search touches cells far apart (the jump
+    // points), and each look costs one trip to memory rather than one for every field.
+    struct Node
+    {
+        public float G;
+        public int Parent, Via, Seen, Closed;
+    }
+
+    Node[] _nodes = Array.Empty<Node>();
     int _generation;
     int[] _heap = new int[256];
     float[] _keys = new float[256];
@@ -57,8 +64,8 @@ internal sealed class GridPathfinder
 
     void Ensure(int n)
     {
-        if (_g.Length >= n) return;
-        _g = new float[n]; _parent = new int[n]; _via = new int[n]; _seen = new int[n]; _closed = new int[n];
+        if (_nodes.Length >= n) return;
+        _nodes = new Node[n];
         _generation = 0;
     }
 
@@ -79,7 +86,8 @@ internal sealed class GridPathfinder
         _w = grid.Width; _d = grid.Depth; _n = grid.Count; _cellFlags = grid.Cells; _runs = grid.Runs; _diagonals = grid.ReadyDiagonals(); _goal = goal;
         _goalX = goal % _w; _goalZ = goal / _w;
         _heapCount = 0;
-        _g[start] = 0f; _parent[start] = -1; _via[start] = -1; _seen[start] = gen;
+        ref var first = ref _nodes[start];
+        first.G = 0f; first.Parent = -1; first.Via = -1; first.Seen = gen;
         Push(start, 0f);
         int best = start;
         float bestEstimate = float.PositiveInfinity;
@@ -87,8 +95,9 @@ internal sealed class GridPathfinder
         while (_heapCount > 0)
         {
             int c = Pop();
-            if (_closed[c] == gen) continue;
-            _closed[c] = gen;
+            ref var node = ref _nodes[c];
+            if (node.Closed == gen) continue;
+            node.Closed = gen;
             if (c == goal) return goal;
             int x = c % _w, z = c / _w;
             float h = Estimate(x, z);
@@ -108,8 +117,8 @@ internal sealed class GridPathfinder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Expand(int c, int x, int z, int gen)
     {
-        int p = _parent[c];
-        if (p < 0 || _via[c] >= 0)
+        int p = _nodes[c].Parent;
+        if (p < 0 || _nodes[c].Via >= 0)
         {
             // The start and a link's far end look every way.
             bool l = Open(x - 1, z), r = Open(x + 1, z), dn = Open(x, z - 1), up = Open(x, z + 1);
@@ -160,7 +169,7 @@ internal sealed class GridPathfinder
         if ((_cellFlags[c] & NavigationGrid.LinkStart) != 0)
         {
             var links = _grid.Links;
-            float g = _g[c];
+            float g = _nodes[c].G;
             for (int i = 0; i < links.Count; i++)
             {
                 var e = links[i];
@@ -177,7 +186,7 @@ internal sealed class GridPathfinder
         if (j < 0) return;
         int ax = Math.Abs(j % _w - x), az = Math.Abs(j / _w - z);
         float step = Math.Max(ax, az) + (Diagonal - 1f) * Math.Min(ax, az);
-        Relax(j, _g[from] + step, from, -1, gen);
+        Relax(j, _nodes[from].G + step, from, -1, gen);
     }
 
     // The lattice has a border of cells that are never walkable, so the neighbours of a walkable
@@ -236,9 +245,10 @@ internal sealed class GridPathfinder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Relax(int n, float ng, int from, int via, int gen)
     {
-        if (_closed[n] == gen) return;
-        if (_seen[n] == gen && _g[n] <= ng) return;
-        _seen[n] = gen; _g[n] = ng; _parent[n] = from; _via[n] = via;
+        ref var node = ref _nodes[n];
+        if (node.Closed == gen) return;
+        if (node.Seen == gen && node.G <= ng) return;
+        node.Seen = gen; node.G = ng; node.Parent = from; node.Via = via;
         Push(n, ng + Estimate(n % _w, n / _w));
     }
 
@@ -287,10 +297,10 @@ internal sealed class GridPathfinder
     int Collect(int goal)
     {
         int count = 0;
-        for (int c = goal; c >= 0; c = _parent[c]) count++;
+        for (int c = goal; c >= 0; c = _nodes[c].Parent) count++;
         if (_cells.Length < count) { _cells = new int[count * 2]; _cellVia = new int[count * 2]; }
         int i = count;
-        for (int c = goal; c >= 0; c = _parent[c]) { i--; _cells[i] = c; _cellVia[i] = _via[c]; }
+        for (int c = goal; c >= 0; c = _nodes[c].Parent) { i--; _cells[i] = c; _cellVia[i] = _nodes[c].Via; }
         return count;
     }
 

@@ -207,7 +207,10 @@ public sealed class NavigationAgent : Component
             return;
         }
 
-        float left = RemainingFrom(_position);
+        // The distance to the next corner both starts the sum of what is left and opens the walk below.
+        bool measured = _path.CornerCount > 0;
+        float toCorner = measured ? Vector3.Distance(_position, _path[_next]) : 0f;
+        float left = measured ? RemainingAfter(toCorner, _next) : float.PositiveInfinity;
         if (StoppingDistance > 0f && left <= StoppingDistance)
         {
             _velocity = Vector3.Zero;
@@ -233,7 +236,8 @@ public sealed class NavigationAgent : Component
         while (true)
         {
             var corner = _path[_next];
-            float d = Vector3.Distance(pos, corner);
+            float d = measured ? toCorner : Vector3.Distance(pos, corner);
+            measured = false;
             if (step < d - OnPointEpsilon)
             {
                 pos += (corner - pos) * (step / d);
@@ -405,7 +409,13 @@ public sealed class NavigationAgent : Component
     {
         if (_path.CornerCount == 0) return float.PositiveInfinity;
         int next = Math.Min(_next, _path.CornerCount - 1);
-        float sum = Vector3.Distance(pos, _path[next]);
+        return RemainingAfter(Vector3.Distance(pos, _path[next]), next);
+    }
+
+    /// <summary>The distance to corner <paramref name="next"/> and the path's length after it.</summary>
+    float RemainingAfter(float toCorner, int next)
+    {
+        float sum = toCorner;
         for (int i = next; i < _path.CornerCount - 1; i++) sum += _path.SegmentLength(i);
         return sum;
     }
