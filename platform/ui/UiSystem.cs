@@ -179,6 +179,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
+            // Most canvases sat still since their last pass: nothing to look up for them.
+            if (c.Owner.UiLayoutCache is { SelfDirty: false, ChildDirty: false } && !c.WorldSpace && c.Transform.Parent == null && size == c.LaidOutSize) continue;
             // Labels over the world are only ever looked at (they take no presses): without
             // drawing, nothing reads where they would be.
             if (c.WorldSpace && !_engine.DrawsFrames) continue;
