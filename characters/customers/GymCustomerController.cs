@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using HappyMall.Core;
 using HappyMall.Inventory;
@@ -11,7 +10,7 @@ namespace HappyMall.Characters;
 /// a drink at a water shelf, pays after the workout (nothing when the water never came) and walks
 /// out by the gym's exit. It neither sits nor registers with the machine.
 /// </summary>
-public sealed class GymCustomerController : CustomerController
+public sealed partial class GymCustomerController : CustomerController
 {
     public const float DrinkDuration = 1.5f;
     const float PaymentAnimationDelay = 0.5f;
@@ -51,7 +50,7 @@ public sealed class GymCustomerController : CustomerController
         {
             _state = CustomerState.OnTable;
             if (_workoutZone?.NpcSlot is { } slot) Face(slot.Forward);
-            RunRoutine(WorkoutRoutine());
+            RunRoutine(WorkoutRun.Begin(this));
             _workoutZone?.TogglePropAnims(false);
         }
         else if (_state == CustomerState.MovingToWater && _targetWaterShelf != null)
@@ -69,47 +68,6 @@ public sealed class GymCustomerController : CustomerController
     {
         direction.Y = 0f;
         if (direction.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-    }
-
-    IEnumerator WorkoutRoutine()
-    {
-        var zone = _workoutZone;
-        while (zone.Alive() && !zone!.HasResource) yield return null;
-        if (!zone.Alive()) yield break;
-        WorkoutOn(zone!);
-        float wait = _owner?.Config?.CustomerConsumeDuration ?? 3f;
-        if (CustomerBoosts.CustomerRushActive) wait *= CustomerBoosts.RushWaitFactor;
-        yield return Wait.Seconds(wait);
-        WorkoutOff(zone!);
-        bool success = true;
-
-        var shelf = GameRandom.Shared.Value < waterWishChance ? Gym?.GetClosestOrFullWaterShelf(Transform.Position) : null;
-        // No water shelf in the gym: no wish.
-        if (shelf?.Dispenser != null && shelf.Resource != null && _inventory != null)
-        {
-            BeginWish(shelf);
-            float clock = 0f;
-            while (_wishing)
-            {
-                float limit = MaxWait();
-                if (clock >= limit) { success = false; EndWish(); break; }
-                yield return null;
-                clock += Time.Delta;
-            }
-            if (success && _gotWater)
-            {
-                SetBool("Drinking", true);
-                yield return Wait.Seconds(DrinkDuration);
-                SetBool("Drinking", false);
-            }
-            waterBottle?.SetActive(false);
-        }
-
-        zone!.ToggleReserve(false);
-        if (success) Pay(zone, shelf);
-        _state = CustomerState.Leaving;
-        _leftFrom = _owner;
-        LeaveShop(Gym?.ExitTransform ?? _leftFrom?.CustomerSpawnPoint, _onLeft ??= OnLeft);
     }
 
     // The shop the customer walked out of hands it back: told once it is out.

@@ -10,7 +10,7 @@ namespace HappyMall.Characters;
 /// The spa's customer: takes a treatment (jacuzzi or massage) once its item has been brought, or
 /// swims freely in the pool and then rests on a sunbed; it pays when it is done, not when served.
 /// </summary>
-public sealed class SpaCustomerController : CustomerController
+public sealed partial class SpaCustomerController : CustomerController
 {
     const float PaymentAnimationDelay = 0.5f;
     const float ReturnRadiusSquared = 0.25f;
@@ -77,36 +77,10 @@ public sealed class SpaCustomerController : CustomerController
         return CustomerBoosts.CustomerRushActive ? wait * CustomerBoosts.RushWaitFactor : wait;
     }
 
-    protected override IEnumerator ConsumeRoutine()
-    {
-        if (Zone is not { Therapy: SpaTherapyZone.TherapyType.Swim } zone)
-        {
-            yield return Wait.Seconds(ConsumeWait());
-            FinishConsuming();
-            yield break;
-        }
-        var pool = Spa?.PoolTrigger;
-        var destination = pool != null ? pool.ClosestPointOnBounds(Transform.Position) : Transform.Position;
-        destination.Y = Transform.Position.Y;
-        yield return WalkTo(destination);
-        yield return Swim(ConsumeWait());
-        yield return WalkTo(destination);
-        SitToggleHelper(zone.SunbedOverrideTransform, true);
-        yield return Wait.Seconds(ConsumeWait());
-        SitToggleHelper(zone.SunbedOverrideTransform, false);
-        _finishedResting = true;
-        FinishConsuming();
-    }
+    // A treatment or a swim and a rest, for every spa customer all day: reused (see SpaVisit).
+    protected override IEnumerator ConsumeRoutine() => SpaVisit.Begin(this);
 
     bool _walking;
-
-    IEnumerator WalkTo(Vector3 destination)
-    {
-        if (_movementSystem == null || Vec3Ext.DistanceXZ(Transform.Position, destination) < 0.05f) yield break;
-        _walking = true;
-        SetMovementTarget(destination);
-        while (_walking) yield return null;
-    }
 
     protected override void OnArrivedTarget()
     {
@@ -122,92 +96,7 @@ public sealed class SpaCustomerController : CustomerController
 
     /// <summary>Swims about for <paramref name="duration"/> seconds, turning away from the pool's
     /// walls, then back to where it got in.</summary>
-    public IEnumerator Swim(float duration)
-    {
-        IsSwimming = true;
-        SetBool("ActualSwimming", true);
-        _movementSystem?.Toggle(false, this);
-        var agent = Agent;
-        if (agent != null) agent.Enabled = false;
-        if (Spa?.PoolTrigger is { } pool) Face(pool.Transform.Position - Transform.Position);
-        var start = Transform.Position;
-        float factor = 1f, elapsed = 0f, timer = 0f;
-        var target = Transform.Forward;
-        bool probing = false, returning = false;
-        int collisions = 0;
-        float sense = GameRandom.Shared.Value < 0.5f ? -1f : 1f;
-        while (true)
-        {
-            float dt = Time.Delta;
-            elapsed += dt;
-            timer += dt;
-            var forward = Flat(Transform.Forward);
-            if (elapsed < duration)
-            {
-                if (probing) collisions = Probe(forward, _raycastScale * _swimSpeed);
-            }
-            else
-            {
-                returning = true;
-                collisions = 0;
-                probing = false;
-                var d = Transform.Position - start;
-                if (d.X * d.X + d.Z * d.Z <= ReturnRadiusSquared) break;
-            }
-
-            if (collisions > 0)
-            {
-                for (int i = 0; i < ProbeCount; i++)
-                {
-                    var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, sense * i * ProbeStep * MathF.PI / 180f));
-                    int hits = Probe(dir, 3f * _swimSpeed);
-                    collisions = hits;
-                    if (hits == 0) { target = dir; break; }
-                }
-            }
-            else if (returning)
-            {
-                var home = start - Transform.Position;
-                home.Y = 0f;
-                if (home.LengthSquared() > 1e-8f) target = Vector3.Normalize(home);
-            }
-            else if (timer > DirectionInterval)
-            {
-                probing = true;
-                timer = 0f;
-                float angle = GameRandom.Shared.Range(-45f, 45f) * MathF.PI / 180f;
-                target = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
-            }
-
-            Transform.Position += forward * (_swimSpeed * factor * dt);
-
-            float blend;
-            if (collisions > 0)
-            {
-                factor += (0f - factor) * 2.5f * _animFlowTransition;
-                blend = 0.1f;
-            }
-            else if (returning || timer < CruiseTime)
-            {
-                factor += (1f - factor) * _animFlowTransition;
-                blend = returning ? 0.1f : 0.03f;
-            }
-            else
-            {
-                factor += (0f - factor) * _animFlowTransition;
-                blend = 0.05f;
-            }
-            var turned = Flat(Vector3.Lerp(forward, target, blend));
-            Face(turned);
-            SetFloat("Speed", factor);
-            yield return null;
-        }
-        SetBool("ActualSwimming", false);
-        if (agent != null) { agent.Enabled = true; agent.Warp(Transform.Position); }
-        _movementSystem?.Toggle(true, this);
-        _finishedSwimming = true;
-        IsSwimming = false;
-    }
+    public IEnumerator Swim(float duration) => SwimRun.Begin(this, duration);
 
     int Probe(Vector3 direction, float length)
         => Physics.RaycastAll(Transform.Position + new Vector3(0f, ProbeHeight, 0f), direction, hitBuffer, length, _swimObstacleLayers);

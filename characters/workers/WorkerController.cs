@@ -1,4 +1,3 @@
-using System.Collections;
 using HappyMall.Core;
 using HappyMall.Inventory;
 using HappyMall.Platform;
@@ -9,7 +8,7 @@ namespace HappyMall.Characters;
 /// A hired worker: keeps delivery tasks for the shop's open orders, fetches what they need at
 /// the supply zones and carries it to the tables, then returns to its post.
 /// </summary>
-public class WorkerController : AIControllerBase
+public partial class WorkerController : AIControllerBase
 {
     public enum WorkerState { Idle = 0, Supplying = 1, Delivering = 2, Cleaning = 3 }
 
@@ -335,39 +334,10 @@ public class WorkerController : AIControllerBase
         callback?.Invoke();
         switch (_state)
         {
-            case WorkerState.Delivering: RunRoutine(DeliveryWait()); break;
-            case WorkerState.Supplying: RunRoutine(SupplyWait()); break;
+            case WorkerState.Delivering: RunRoutine(DeliveryWait.Begin(this)); break;
+            case WorkerState.Supplying: RunRoutine(SupplyWait.Begin(this)); break;
             case WorkerState.Idle: FacePost(); break;
         }
-    }
-
-    IEnumerator DeliveryWait()
-    {
-        _deployFailFlag = false;
-        var remembered = CurrentTask;
-        if (remembered != null) remembered.Watchers++;
-        while (true)
-        {
-            yield return null;
-            if (_deployFailFlag) break;
-            if (remembered == null && CurrentTask == null) break;
-            if (remembered != null && !HoldsAnyOf(remembered)) break;
-        }
-        // A wait cut short (the worker went away) never lets its task be used again: it is simply let go.
-        if (remembered != null && --remembered.Watchers == 0 && remembered.Dropped) KeepSpare(remembered);
-        TargetRelocator = null;
-        // The next trip may go to the same zone again.
-        _latestTask = null;
-        _state = WorkerState.Idle;
-    }
-
-    IEnumerator SupplyWait()
-    {
-        var resource = _currentSupplyZone?.AvailableResource;
-        while (resource != null && Held(resource) < OrdersOf(resource) && FreeSpace > 0) yield return null;
-        bool more = GetMoreSupplies();
-        _state = WorkerState.Idle;
-        if (!more) TargetRelocator = null;
     }
 
     bool GetMoreSupplies()

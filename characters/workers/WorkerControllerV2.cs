@@ -84,7 +84,7 @@ public class WorkerControllerV2 : WorkerController
             {
                 WorkerState.Supplying => Steps(ref _supplying, WorkerState.Supplying),
                 WorkerState.Delivering => Steps(ref _delivering, WorkerState.Delivering),
-                WorkerState.Cleaning => CleanRoutine(),
+                WorkerState.Cleaning => Steps(ref _cleaning, WorkerState.Cleaning),
                 _ => Steps(ref _idle, WorkerState.Idle),
             };
         }
@@ -100,7 +100,7 @@ public class WorkerControllerV2 : WorkerController
     }
 
     // The routines of the states a worker passes through all day, each run again and again.
-    StateSteps? _idle, _supplying, _delivering;
+    StateSteps? _idle, _supplying, _delivering, _cleaning;
 
     StateSteps Steps(ref StateSteps? kept, WorkerState state)
     {
@@ -120,7 +120,9 @@ public class WorkerControllerV2 : WorkerController
         // What a run keeps between its steps.
         public DropZone? Zone;
         public ResourceConfig? Resource;
+        public Transform? Slot;
         public int Index, Amount;
+        public float Elapsed;
         public bool Waiting;
 
         public StateSteps(WorkerControllerV2 worker, WorkerState state) { Worker = worker; _state = state; }
@@ -131,7 +133,9 @@ public class WorkerControllerV2 : WorkerController
             _current = null;
             Zone = null;
             Resource = null;
+            Slot = null;
             Index = Amount = 0;
+            Elapsed = 0f;
             Waiting = false;
             return this;
         }
@@ -147,6 +151,7 @@ public class WorkerControllerV2 : WorkerController
             {
                 WorkerState.Supplying => Worker.SupplyingStep(this, step, out _current),
                 WorkerState.Delivering => Worker.DeliveringStep(this, step, out _current),
+                WorkerState.Cleaning => Worker.CleaningStep(this, step, out _current),
                 _ => Worker.IdleStep(step, out _current),
             };
         }
@@ -280,38 +285,53 @@ public class WorkerControllerV2 : WorkerController
         return false;
     }
 
-    IEnumerator CleanRoutine()
+    /// <summary>Walks to the dirty zone's slot, then cleans it for the zone's cleaning time, unless
+    /// the player cleans it first. Index is the phase: 0 walking there, 1 cleaning.</summary>
+    bool CleaningStep(StateSteps run, int step, out object? wait)
     {
-        if (_targetDropZone is not MultipleDropZone zone || !zone.Alive()) { State = WorkerState.Idle; yield break; }
-        zone.pendingCleaning = true;
-        var slot = zone.NpcSlot;
-        var at = slot != null ? slot.Position + slot.Forward * CleaningStandOff : zone.Transform.Position;
-        WalkTo(at);
-        while (!_arrived && zone.Alive() && zone.Dirty) yield return Wait.Seconds(_routineCheckIntervals);
-        if (!zone.Alive() || !zone.Dirty)
+        wait = null;
+        MultipleDropZone zone;
+        if (step == 0)
         {
-            // The player cleaned it first.
-            if (zone.Alive()) zone.pendingCleaning = false;
-            State = WorkerState.Idle;
-            yield break;
+            if (_targetDropZone is not MultipleDropZone target || !target.Alive()) { State = WorkerState.Idle; return false; }
+            zone = target;
+            run.Zone = zone;
+            zone.pendingCleaning = true;
+            var slot = run.Slot = zone.NpcSlot;
+            WalkTo(slot != null ? slot.Position + slot.Forward * CleaningStandOff : zone.Transform.Position);
         }
-        if (slot != null)
+        else zone = (MultipleDropZone)run.Zone!;
+        if (run.Index == 0)
         {
-            var f = slot.Position - Transform.Position;
-            f.Y = 0f;
-            if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+            if (!_arrived && zone.Alive() && zone.Dirty) { wait = CheckAgain(); return true; }
+            if (!zone.Alive() || !zone.Dirty)
+            {
+                // The player cleaned it first.
+                if (zone.Alive()) zone.pendingCleaning = false;
+                State = WorkerState.Idle;
+                return false;
+            }
+            var slot = run.Slot;
+            if (slot != null)
+            {
+                var f = slot.Position - Transform.Position;
+                f.Y = 0f;
+                if (f.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+            }
+            SetTrigger("Clean");
+            _stackVisualizer?.ToggleHideItems(true);
+            run.Elapsed = 0f;
+            run.Index = 1;
         }
-        SetTrigger("Clean");
-        _stackVisualizer?.ToggleHideItems(true);
-        float elapsed = 0f;
-        while (elapsed < zone.CleaningDuration && zone.Alive() && zone.Dirty)
+        if (run.Elapsed < zone.CleaningDuration && zone.Alive() && zone.Dirty)
         {
-            elapsed += Time.Delta;
-            yield return null;
+            run.Elapsed += Time.Delta;
+            return true;
         }
         if (zone.Alive()) zone.OnCleaningCompleted();
         SetTrigger("Reset");
         _stackVisualizer?.ToggleHideItems(false);
         State = WorkerState.Idle;
+        return false;
     }
 }

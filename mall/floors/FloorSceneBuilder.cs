@@ -93,7 +93,7 @@ public static class FloorSceneBuilder
         var plant = FloorProps.Node(floor, "Plant", at);
         FloorProps.Shape(plant, "Pot", PrimitiveShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.55f, 0.5f, 0.55f), PotColour);
         FloorProps.Shape(plant, "Leaves", PrimitiveShape.Sphere, new Vector3(0f, 0.85f, 0f), new Vector3(0.9f, 0.9f, 0.9f), LeafColour);
-        // Some forty plants a floor, each looked at about once a second: without a picture nothing reads them.
+        // Each plant is looked at about once a second (some forty looks a second in all): without a picture nothing reads them.
         plant.AddComponent<HideOffScreen>()._onlyForThePicture = true;
     }
 }

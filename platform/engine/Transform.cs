@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -254,9 +255,15 @@ public sealed class Transform
         }
     }
 
+    // Most reads find the pose up to date: that look is made where it is read, without a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    void Recompute()
+    {
         if (_rowsStale)
         {
             // Scale times rotation, to the bit: every other term of the product is a zero, and adding
