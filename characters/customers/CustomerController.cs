@@ -52,6 +52,7 @@ public class CustomerController : AIControllerBase
         dz.RequirementsSatisfied += _onSatisfied;
         dz.ToggleReserve(true);
         if (SetsOnGround) SetFloat("OnGround", dz.OnGround ? 1f : 0f);
+        EmojiTemplates.Ready(GameManager.Instance);
     }
 
     protected override void OnDestroy()

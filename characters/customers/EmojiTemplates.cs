@@ -9,6 +9,26 @@ namespace HappyMall.Characters;
 public static class EmojiTemplates
 {
     const float Size = 110f;
+    // Signs of each kind readied ahead: a sign lives about a second, and a busy floor pleases a few customers at once.
+    const int CopiesReadied = 4;
+    // The game manager whose signs were readied last (per thread: engines of parallel tests run side by side).
+    [ThreadStatic] static GameManager? _readiedFor;
+
+    /// <summary>Readies copies of the game manager's mood signs (one a frame) once per game manager,
+    /// as its first customers take their seats: a sign shot later reuses one instead of being made mid-play.</summary>
+    public static void Ready(GameManager? manager)
+    {
+        if (manager == null || ReferenceEquals(manager, _readiedFor)) return;
+        _readiedFor = manager;
+        ReadyAll(manager.EmojiFXPrefabs);
+        ReadyAll(manager.AngryEmojiFXPrefabs);
+    }
+
+    static void ReadyAll(List<SceneObject> templates)
+    {
+        for (int i = 0; i < templates.Count; i++)
+            if (templates[i].Alive()) TemplatePool.Current.WarmOverFrames(templates[i], CopiesReadied);
+    }
 
     [Template(GameManager.HappyEmojiTemplate)]
     static SceneObject Happy() => Build(GameManager.HappyEmojiTemplate, new Colour(1f, 1f, 1f, 0.95f), UiIcon.Heart, new Colour(0.93f, 0.27f, 0.42f));
