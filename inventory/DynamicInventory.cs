@@ -36,7 +36,7 @@ public sealed class DynamicInventory : InventoryBase
 
     InventoryEntry Make(ResourceConfig resource)
     {
-        var entry = new InventoryEntry(resource, -1, 0);
+        var entry = InventoryEntry.Fresh(resource, -1, 0);
         _made.KeepFor(entry, this);
         return entry;
     }

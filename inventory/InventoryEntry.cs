@@ -28,6 +28,24 @@ public sealed class InventoryEntry
         Holder?.EntryChanged(at);
     }
 
+    // Entries made ahead of need while a floor is readied and never handed out yet: a newly hired
+    // carrier's first loads and a fresh copy's orders take these instead of making them mid-play.
+    [ThreadStatic] static Stack<InventoryEntry>? _readied;
+
+    /// <summary>Makes entries until <paramref name="count"/> wait unused.</summary>
+    internal static void Ready(int count)
+    {
+        var readied = _readied ??= new Stack<InventoryEntry>(count);
+        while (readied.Count < count) readied.Push(new InventoryEntry());
+    }
+
+    /// <summary>An entry of its own for a new holder: a readied one set up, or a new one.</summary>
+    internal static InventoryEntry Fresh(ResourceConfig config, int capacity, int amount)
+        => _readied is { Count: > 0 } readied ? readied.Pop().Reset(config, capacity, amount) : new InventoryEntry(config, capacity, amount);
+
+    // A readied entry: nothing to count until it is handed out.
+    InventoryEntry() { _resConf = null!; }
+
     public InventoryEntry(ResourceConfig config, int capacity, int amount)
     {
         Changed();

@@ -23,6 +23,8 @@ public sealed class PropPoolService : IEngineService
         public int Readied;
     }
 
+    const int PropsPerEntryReadied = 4;
+
     Dictionary<ResourceConfig, Kind> _props = new();
     readonly List<Kind> _readying = new();
     SceneObject? _poolParent;
@@ -71,6 +73,8 @@ public sealed class PropPoolService : IEngineService
         int readied = 0;
         foreach (var k in _props.Values) readied += k.Readied;
         ItemEntry.Ready(readied);
+        // And entries to count them in: about one carried or ordered kind for every few props out.
+        InventoryEntry.Ready(readied / PropsPerEntryReadied);
     }
 
     void IEngineService.EndFrame()

@@ -36,7 +36,7 @@ public sealed class StaticInventory : InventoryBase
 
     InventoryEntry Make(ResourceConfig resource, int capacity, int amount)
     {
-        var entry = Hold(new InventoryEntry(resource, capacity, amount));
+        var entry = Hold(InventoryEntry.Fresh(resource, capacity, amount));
         _made.KeepFor(entry, this);
         return entry;
     }

@@ -298,7 +298,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     }
 
     // About the props of one kind a busy floor has out at once (shelves, stacks, tables).
-    const int PropsReadied = 24;
+    const int PropsReadied = 28;
 
     Action<string>? _onTutorialStep;
 
