@@ -5,11 +5,9 @@ namespace HappyMall.Inventory;
 /// <summary>How the relocators tell the player from everybody else.</summary>
 internal static class Interactors
 {
-    /// <summary>Registration and the dispenser's whitelist test know the player by its controller.</summary>
-    public static bool IsPlayer(SceneObject obj) => obj.GetComponent<IInventoryPlayer>() != null;
-
-    /// <summary>The player's pick-up interval factor, read once when it registers.</summary>
-    public static float StackingSpeedMultiplier(SceneObject obj) => obj.GetComponent<IInventoryPlayer>()?.StackingSpeedMultiplier ?? 1f;
+    /// <summary>Registration and the dispenser's whitelist test know the player by its controller
+    /// (its pick-up interval factor is read once, when it registers).</summary>
+    public static bool IsPlayer(InventoryBase carrier) => carrier.InventoryPlayer != null;
 
     /// <summary>Serve sounds, the "AfterServe" request and the automated flag know the player by its name.</summary>
     public static bool IsNamedPlayer(SceneObject obj) => obj.Name == "Player";

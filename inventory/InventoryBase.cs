@@ -29,6 +29,26 @@ public abstract class InventoryBase : Component
     protected void TriggerResourceChanged(ResourceConfig resource, int current, int delta)
         => ResourceChanged?.Invoke(this, resource, current, delta);
 
+    // What the relocators ask of the carrier at every trigger event, looked up again only when the
+    // object's components change (a copy's version never matches its template's).
+    int _rolesVersion;
+    IRelocatorBound? _bound;
+    IInventoryPlayer? _player;
+
+    /// <summary>The object's character sent to one spot, if any.</summary>
+    internal IRelocatorBound? RelocatorBound { get { KnowRoles(); return _bound; } }
+    /// <summary>The object's player controller, if it is the player.</summary>
+    internal IInventoryPlayer? InventoryPlayer { get { KnowRoles(); return _player; } }
+
+    void KnowRoles()
+    {
+        var obj = Owner;
+        if (_rolesVersion == obj.ComponentsVersion) return;
+        _rolesVersion = obj.ComponentsVersion;
+        _bound = obj.GetComponent<IRelocatorBound>();
+        _player = obj.GetComponent<IInventoryPlayer>();
+    }
+
     public abstract int Capacity { get; }
     public abstract int AvailableSpace { get; }
     public abstract bool HasAmount(ResourceConfig resource, int amount);

@@ -32,7 +32,7 @@ public sealed class ResourceDispenser : ResourceRelocator
     /// <summary>The player takes only what its whitelist allows (the forced serving lesson).</summary>
     protected override bool CheckInventoryEligibility(InventoryBase inventory)
     {
-        if (_resource == null || !Interactors.IsPlayer(inventory.Owner)) return true;
+        if (_resource == null || !Interactors.IsPlayer(inventory)) return true;
         return inventory is not DynamicInventory carried || carried.IsResourceWhitelisted(_resource);
     }
 

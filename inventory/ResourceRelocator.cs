@@ -128,14 +128,14 @@ public class ResourceRelocator : Component, IFrameStep
         if (!interactor.Alive()) return false;
         // The area's re-scan finds mostly those already here: that answer needs no component lookup.
         if (interactions.ContainsKey(interactor)) return false;
-        var obj = interactor.Owner;
-        bool isPlayer = Interactors.IsPlayer(obj);
+        var player = interactor.InventoryPlayer;
+        bool isPlayer = player != null;
         if (isPlayer && !_canPlayerInteract) return false;
         if (!CheckInventoryEligibility(interactor)) return false;
-        var bound = obj.GetComponent<IRelocatorBound>();
+        var bound = interactor.RelocatorBound;
         if (bound != null && bound.TargetRelocator != this) return false;
 
-        float duration = isPlayer ? Interactors.StackingSpeedMultiplier(obj) * _transferDuration : _transferDuration;
+        float duration = isPlayer ? player!.StackingSpeedMultiplier * _transferDuration : _transferDuration;
         var bubble = isPlayer ? _progressIndicator : null;
         var interaction = TakeSpare()?.Begin(interactor, bubble, duration, isPlayer) ?? new Interaction(interactor, bubble, duration, isPlayer);
         interactions.Add(interactor, interaction);

@@ -48,6 +48,9 @@ public sealed class RewardedPopup : UiDialog
     bool _holding;
     bool _advertOpen;
     int _offer;
+    // The offer a hide was played for: only the latest hide's end is heard (the dialog keeps one).
+    int _hidingOffer;
+    [KeepOnReuse] Action? _onOfferHidden;
     Vector3? _collectibleOrigin;
     Routine? heartBeatTextRoutine, _noThanksRoutine, _proximityRoutine;
     Action? _onReward, _onNoThanks, _onBackground;
@@ -268,11 +271,16 @@ public sealed class RewardedPopup : UiDialog
         {
             _closing = true;
             StopOfferRoutines();
-            int offer = _offer;
-            PlayHide(() => { if (offer == _offer) FinishOffer(); });
+            _hidingOffer = _offer;
+            PlayHide(_onOfferHidden ??= OfferHidden);
         }
         ReleaseHold();
         OriginAdsRect.Instance?.HideAds(AdsName.load_msg);
+    }
+
+    void OfferHidden()
+    {
+        if (_hidingOffer == _offer) FinishOffer();
     }
 
     /// <summary>Ends the offer on screen at once: the one still sliding out keeps its decision,

@@ -6,7 +6,8 @@ namespace HappyMall.Core.Presentation;
 /// <summary>
 /// Bobs its object along a direction: a sine wave, or a curve (a heartbeat, a pulse) that can also
 /// squash the object and make it glow. <see cref="magnitudeFactor"/> lets the owner fade the bob
-/// in and out (the tutorial arrow calms down near its target).
+/// in and out (the tutorial arrow calms down near its target). Only the picture shows the bob (the
+/// objects it moves carry no colliders and nothing measures from them), so without drawing it rests.
 /// </summary>
 public sealed class SimpleFloat : Component, IFrameStep
 {
@@ -26,6 +27,7 @@ public sealed class SimpleFloat : Component, IFrameStep
     /// <summary>The renderer whose colour glows (found on the object at start when colour is animated).</summary>
     public ShapeRenderer? _material;
     public float magnitudeFactor = 1f;
+    bool _drawn;
 
     /// <summary>Two quick beats and a rest, repeating: the curve a heartbeat bob uses.</summary>
     public static Curve Heartbeat() => new(new[]
@@ -33,6 +35,8 @@ public sealed class SimpleFloat : Component, IFrameStep
         new CurveKey(0f, 0f), new CurveKey(0.1f, 1f), new CurveKey(0.2f, 0.2f),
         new CurveKey(0.3f, 0.8f), new CurveKey(0.45f, 0f), new CurveKey(1f, 0f),
     }, CurveWrap.Loop, CurveWrap.Loop);
+
+    protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
 
     protected override void OnStart()
     {
@@ -43,7 +47,12 @@ public sealed class SimpleFloat : Component, IFrameStep
         if (_material != null) initialColor = _material.Color;
     }
 
-    public void FrameStep() => Apply(Time.GameTime);
+    public void FrameStep()
+    {
+        // Not drawn: it bobs no more until it is enabled again.
+        if (!_drawn) { SleepFrameSteps(); return; }
+        Apply(Time.GameTime);
+    }
 
     /// <summary>Places the object for game time <paramref name="t"/>.</summary>
     public void Apply(float t)

@@ -14,12 +14,15 @@ public sealed class SceneObject
     internal static void ResetIds() => _nextId = 0;
 
     internal readonly List<Component> Components = new();
-    /// <summary>Changes whenever a component is added or removed (caches of components check it).</summary>
-    internal int ComponentsVersion { get; private set; }
+    static int s_componentSets;
+    /// <summary>Changes whenever a component is added or removed, to a number no other object's list
+    /// ever had: a cache of what an object's components answer keeps the number it saw, and a copy
+    /// that carries its template's cache over never mistakes it for its own.</summary>
+    public int ComponentsVersion { get; private set; }
     /// <summary>A component came or went (null: the list was put back as a template has it).</summary>
     internal void ComponentsChanged(Component? changed = null)
     {
-        ComponentsVersion++;
+        ComponentsVersion = Interlocked.Increment(ref s_componentSets);
         if (changed != null) ContactHandlers.CameOrWent(changed);
     }
     /// <summary>A child or a component came or went: a pooled copy's shape is checked again before reuse.</summary>

@@ -17,6 +17,28 @@ internal sealed class UiLayoutNode
     /// <summary>Something under it changed: the pass looks through its children.</summary>
     public bool ChildDirty;
 
+    // Kept on the top object of a tree: the one object under it that needs placing again, when a
+    // single one does (a breathing button), so the pass goes straight to it instead of looking
+    // through the whole canvas. More than one, and the pass walks down as usual.
+    SceneObject? _onlyDirty;
+    bool _manyDirty;
+
+    /// <summary>The only object under this top one that changed since its last pass, if just one did.</summary>
+    public SceneObject? OnlyDirty => _manyDirty ? null : _onlyDirty;
+
+    void NoteDirty(SceneObject obj)
+    {
+        if (_onlyDirty == null) _onlyDirty = obj;
+        else if (_onlyDirty != obj) _manyDirty = true;
+    }
+
+    /// <summary>The pass placed what changed under this top object.</summary>
+    public void ClearDirty()
+    {
+        SelfDirty = ChildDirty = _manyDirty = false;
+        _onlyDirty = null;
+    }
+
     public static UiLayoutNode Of(SceneObject obj)
     {
         var node = obj.UiLayoutCache ??= new UiLayoutNode();
@@ -71,11 +93,16 @@ internal sealed class UiLayoutNode
         if (up != null)
         {
             // A parent that lines up its children places them all again; the ones above only look down.
+            var placed = obj;
             var first = up.Owner.UiLayoutCache;
-            if (first != null && Of(up.Owner).Group != null) first.SelfDirty = true;
+            if (first != null && Of(up.Owner).Group != null) { first.SelfDirty = true; placed = up.Owner; }
             for (; up != null; up = up.Parent)
             {
-                if (up.Owner.UiLayoutCache is { } n) n.ChildDirty = true;
+                if (up.Owner.UiLayoutCache is { } n)
+                {
+                    n.ChildDirty = true;
+                    if (up.Parent == null) n.NoteDirty(placed);
+                }
                 // A switched-off branch is skipped by the pass and placed whole when switched on
                 // again, so nothing above it needs to look (an animation on a hidden panel).
                 if (!up.Owner.ActiveSelf) return;

@@ -179,6 +179,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
+            // Most canvases sat still since their last pass: nothing to look up for them.
+            if (c.Owner.UiLayoutCache is { SelfDirty: false, ChildDirty: false } && !c.WorldSpace && c.Transform.Parent == null && size == c.LaidOutSize) continue;
             // Labels over the world are only ever looked at (they take no presses): without
             // drawing, nothing reads where they would be.
             if (c.WorldSpace && !_engine.DrawsFrames) continue;
@@ -202,10 +204,36 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
                 if (!all && !node.ChildDirty) continue;
                 c.LaidOutSize = size;
                 if (all) root.PlaceAsRoot(size, _layoutFrame);
+                else if (node.OnlyDirty is { } only && PlaceOnly(c.Owner.Transform, root, only))
+                {
+                    node.ClearDirty();
+                    continue;
+                }
             }
-            node.SelfDirty = node.ChildDirty = false;
+            node.ClearDirty();
             LayoutChildren(c.Owner.Transform, root, all);
         }
+    }
+
+    /// <summary>Places the one object that changed under <paramref name="top"/>, and what it holds, as the
+    /// walk down from the top would; false when the walk might do more (something on the way there is
+    /// hidden, unplaced, changed itself or a canvas of its own, or the object left the tree).</summary>
+    bool PlaceOnly(Transform top, UiRect rootFrame, SceneObject changed)
+    {
+        var t = changed.Transform;
+        UiRect? frame = null;
+        for (var up = t.Parent; up != top; up = up.Parent)
+        {
+            if (up == null) return false;
+            var owner = up.Owner;
+            if (owner.UiLayoutCache == null || !owner.ActiveSelf) return false;
+            var n = UiLayoutNode.Of(owner);
+            if (n.SelfDirty || n.Canvas != null) return false;
+            frame ??= n.Rect;
+        }
+        for (var up = t.Parent; up != top; up = up!.Parent) up!.Owner.UiLayoutCache!.ChildDirty = false;
+        if (changed.ActiveSelf) PlaceChild(t, frame ?? rootFrame, true);
+        return true;
     }
 
     /// <summary>Where a world canvas's point shows on the canvas; false behind the camera or without one.</summary>
@@ -241,21 +269,28 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
                 if (obj.UiLayoutCache == null) ReadyHiddenNodes(child);
                 continue;
             }
-            var node = UiLayoutNode.Of(obj);
-            // A canvas inside another is placed whole by both, as it always was.
-            bool self = all || node.SelfDirty || node.Canvas != null;
-            if (!self && !node.ChildDirty) continue;
-            node.SelfDirty = node.ChildDirty = false;
-            var rect = node.Rect;
-            if (rect == null) { LayoutChildren(child, frame, self); continue; }
-            if (self)
-            {
-                var fit = node.Group;
-                if (fit != null && fit.FitContent && fit.IsActiveAndEnabled) fit.Fit(rect);
-                rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
-            }
-            LayoutChildren(child, rect, self);
+            PlaceChild(child, frame, all);
         }
+    }
+
+    /// <summary>Places one shown child in <paramref name="frame"/> (when it or its frame changed) and
+    /// walks on under it.</summary>
+    void PlaceChild(Transform child, UiRect frame, bool all)
+    {
+        var node = UiLayoutNode.Of(child.Owner);
+        // A canvas inside another is placed whole by both, as it always was.
+        bool self = all || node.SelfDirty || node.Canvas != null;
+        if (!self && !node.ChildDirty) return;
+        node.SelfDirty = node.ChildDirty = false;
+        var rect = node.Rect;
+        if (rect == null) { LayoutChildren(child, frame, self); return; }
+        if (self)
+        {
+            var fit = node.Group;
+            if (fit != null && fit.FitContent && fit.IsActiveAndEnabled) fit.Fit(rect);
+            rect.Place(frame.World, frame.ComputedSize, frame.Pivot, _layoutFrame);
+        }
+        LayoutChildren(child, rect, self);
     }
 
     static void ReadyHiddenNodes(Transform t)

@@ -228,7 +228,7 @@ public class PresentationTests
     [Fact]
     public void RotatorsTurnAtTheirRates()
     {
-        using var t = new TestEngine();
+        using var t = new TestEngine(drawsFrames: true);
         var tilted = MathUtil.FromEuler(0f, 0f, 90f);   // own up points along −x: world and own axes differ
         SceneObject Make<T>(Action<T> set) where T : Component, new()
         {

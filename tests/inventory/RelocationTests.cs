@@ -155,6 +155,37 @@ public class RelocationTests
     }
 
     [Fact]
+    public void Registration_follows_the_carriers_components_as_they_come_and_go()
+    {
+        using var f = new ItemsFixture();
+        var shelfA = Supply(f, f.Towel, "ShelfA");
+        var shelfB = Supply(f, f.Towel, "ShelfB", bubble: false);
+        var shopper = Carrier(f, "Shopper", 3);
+        f.T.Frames(1);
+        bool Visits(ResourceRelocator shelf)
+        {
+            bool taken = shelf.Register(shopper);
+            shelf.Unregister(shopper);
+            return taken;
+        }
+
+        Assert.True(Visits(shelfB));
+        var sent = shopper.Owner.AddComponent<SentTo>();
+        sent.Target = shelfA;
+        Assert.False(Visits(shelfB)); // sent elsewhere since it was last seen
+        Assert.True(Visits(shelfA));
+        Component.Destroy(sent);
+        f.T.Frames(1);
+        Assert.True(Visits(shelfB));
+
+        // Taking the player's controller on makes it the player: the whitelist now counts.
+        shopper.WhitelistResources(new[] { f.Burger });
+        Assert.True(Visits(shelfB));
+        shopper.Owner.AddComponent<PlayerController>();
+        Assert.False(Visits(shelfB));
+    }
+
+    [Fact]
     public void A_full_players_max_marker_is_keyed_by_each_spot_and_goes_with_the_last()
     {
         using var f = new ItemsFixture();

@@ -9,11 +9,12 @@ namespace HappyMall.Tests.Characters.Customers;
 public class EmojiTests
 {
     [Theory]
-    [InlineData(true, GameManager.AngryEmojiTemplate)]
-    [InlineData(false, GameManager.HappyEmojiTemplate)]
-    public void AMoodSignRisesOverTheCustomersHeadAndGoesAway(bool angry, string template)
+    [InlineData(true, GameManager.AngryEmojiTemplate, true)]
+    [InlineData(false, GameManager.HappyEmojiTemplate, true)]
+    [InlineData(true, GameManager.AngryEmojiTemplate, false)] // unseen: it only goes away, on time
+    public void AMoodSignRisesOverTheCustomersHeadAndGoesAway(bool angry, string template, bool drawn)
     {
-        using var game = new CoreGame();
+        using var game = new CoreGame(drawsFrames: drawn);
         var customer = game.Test.Scene.Create("Customer").AddComponent<CustomerController>();
         customer.Transform.Position = new Vector3(3f, 0f, 1f);
         if (angry) customer.ShootAngryEmoji(); else customer.ShootHappyEmojis();
@@ -23,8 +24,10 @@ public class EmojiTests
         Assert.StartsWith(template, sign!.Owner.Name);
         Assert.Equal(new Vector3(3f, 2f, 1f), sign.Transform.Position);
         game.Test.Seconds(0.5f);
-        Assert.True(sign.Transform.Position.Y > 2.2f);
-        game.Test.Seconds(1f);
+        Assert.Equal(drawn, sign.Transform.Position.Y > 2.2f);
+        game.Test.Seconds(0.55f);
+        Assert.True(sign.Alive());
+        game.Test.Seconds(0.1f);
         Assert.False(sign.Alive());
     }
 

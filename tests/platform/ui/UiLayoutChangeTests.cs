@@ -64,6 +64,32 @@ public class UiLayoutChangeTests
         ["the column stops lining up"] = t => t.Group.Enabled = false,
         ["a plain object gets a rect"] = t => t.Plain.AddComponent<UiRect>().SizeDelta = new Vector2(300f, 300f),
         ["a button presses in"] = t => t.Deep.FeedbackScale = 0.9f,
+        // One element animated alone is placed on its own, straight from its frame: it and what it
+        // holds must land as the walk from the top would put them.
+        ["the panel breathes"] = t => Breathe(t, Tweens.Scale(t.Panel.Transform, 1.1f, 0.1f).Repeat(-1, LoopMode.Yoyo)),
+        ["a rect under a plain object breathes"] = t => Breathe(t, Tweens.Scale(t.Loose.Transform, 0.7f, 0.1f).Repeat(-1, LoopMode.Yoyo)),
+        ["a row with a child breathes"] = t => Breathe(t, Tweens.Scale(t.B.Transform, 1.2f, 0.1f).Repeat(-1, LoopMode.Yoyo)),
+        ["a rect slides"] = t => Breathe(t, UiTweens.AnchorPos(t.Loose, new Vector2(-200f, -90f), 0.2f)),
+        ["a rect in a hidden branch breathes, then shows"] = t =>
+        {
+            Breathe(t, Tweens.Scale(t.HiddenChild.Transform, 1.3f, 0.1f).Repeat(-1, LoopMode.Yoyo));
+            t.Hidden.SetActive(true);
+        },
+        ["the panel breathes while a row hides"] = t =>
+        {
+            var pulse = Tweens.Scale(t.Panel.Transform, 1.1f, 0.1f).Repeat(-1, LoopMode.Yoyo);
+            t.Frames(3);
+            t.A.Owner.SetActive(false);
+            Breathe(t, pulse);
+        },
+        ["the panel breathes, then hides and shows"] = t =>
+        {
+            Breathe(t, Tweens.Scale(t.Panel.Transform, 1.1f, 0.1f).Repeat(-1, LoopMode.Yoyo));
+            t.Panel.Owner.SetActive(false);
+            t.Frames(2);
+            t.Panel.Scale = new Vector2(0.9f, 0.9f);
+            t.Panel.Owner.SetActive(true);
+        },
     };
 
     public static TheoryData<string> ChangeNames() => new(Changes.Keys);
@@ -88,6 +114,13 @@ public class UiLayoutChangeTests
 
         Assert.Equal(full.Count, walked.Count);
         foreach (var (name, placed) in full) Assert.Equal((name, placed), (name, walked[name]));
+    }
+
+    // Some frames of the animation, stopped part way so the passes after it have nothing to add.
+    static void Breathe(Tree t, Tween tween)
+    {
+        t.Frames(7);
+        tween.Kill();
     }
 
     static Dictionary<string, (Matrix3x2 world, Vector2 size)> Snapshot(SceneObject root)
