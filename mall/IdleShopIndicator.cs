@@ -24,11 +24,16 @@ public sealed class IdleShopIndicator : Component, IFrameStep
     int _shownAmount = int.MinValue, _shownMax = int.MinValue;
     bool _shownFull, _shownHasShop;
 
+    // Without frames drawn nobody looks at the label: it is not kept up each frame but brought up to
+    // date when what it shows is asked for.
+    bool _drawn;
+
     /// <summary>What the label shows; written out only when read (the label itself writes its own when drawn).</summary>
-    public string MainText => _mainText ??= Label(_shownFull, _shownAmount, _shownMax, _shownHasShop);
+    public string MainText { get { CatchUpUnseen(); return _mainText ??= Label(_shownFull, _shownAmount, _shownMax, _shownHasShop); } }
     string? _mainText = "";
-    public string Caption { get; private set; } = "";
-    public bool HeartbeatRunning => _heartbeatRunning;
+    public string Caption { get { CatchUpUnseen(); return _caption; } }
+    string _caption = "";
+    public bool HeartbeatRunning { get { CatchUpUnseen(); return _heartbeatRunning; } }
 
     Transform Scaled => _indicatorParent ?? Transform;
 
@@ -36,7 +41,20 @@ public sealed class IdleShopIndicator : Component, IFrameStep
 
     static bool DoubleIncome => GameManager.Instance is { IsDoubleIncomeActive: true };
 
+    protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
+
     public void FrameStep()
+    {
+        if (!_drawn) { SleepFrameSteps(); return; } // until it is enabled again
+        Refresh();
+    }
+
+    void CatchUpUnseen()
+    {
+        if (!_drawn && Engine.HasCurrent) Refresh();
+    }
+
+    void Refresh()
     {
         var shop = _shop;
         bool full = shop.Alive() && shop!.IsFull;
@@ -46,7 +64,7 @@ public sealed class IdleShopIndicator : Component, IFrameStep
             {
                 _heartbeatRunning = true;
                 // Only the picture shows the beat: without frames drawn it is kept as a state, not played.
-                if (Engine.Current.DrawsFrames) _heartbeat = StartRoutine(AnimateEarnings());
+                if (_drawn) _heartbeat = StartRoutine(AnimateEarnings());
             }
         }
         else if (_heartbeatRunning)
@@ -65,11 +83,11 @@ public sealed class IdleShopIndicator : Component, IFrameStep
     /// <summary>Texts change only when their numbers do.</summary>
     void Show(bool full, int amount, int max, string caption)
     {
-        if (full == _shownFull && amount == _shownAmount && max == _shownMax && Caption == caption) return;
+        if (full == _shownFull && amount == _shownAmount && max == _shownMax && _caption == caption) return;
         _shownFull = full;
         _shownAmount = amount;
         _shownMax = max;
-        Caption = caption;
+        _caption = caption;
         _mainText = null;
         bool hasShop = _shownHasShop = _shop.Alive();
         if (_text != null)
@@ -78,7 +96,7 @@ public sealed class IdleShopIndicator : Component, IFrameStep
             else if (hasShop) _text.SetFormat(FillingFormat, amount, max);
             else _text.Text = "";
         }
-        if (_earningsText != null) _earningsText.Text = Caption;
+        if (_earningsText != null) _earningsText.Text = caption;
     }
 
     /// <summary>What it holds of its cap, while filling.</summary>

@@ -10,6 +10,8 @@ public sealed class HireMeWorker : Component, ITriggerHandler
 
     public INpcOwner? owner;
     bool _asking;
+    // The player may walk up to the same worker again and again: one answer handler per worker.
+    [KeepOnReuse] Action<int>? _onResult;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -22,7 +24,7 @@ public sealed class HireMeWorker : Component, ITriggerHandler
         var gm = GameManager.Instance;
         if (gm == null) return;
         _asking = true;
-        gm.OfferReward(0, Placement, null, false, OnResult, true, null);
+        gm.OfferReward(0, Placement, null, false, _onResult ??= OnResult, true, null);
     }
 
     void OnResult(int result)

@@ -147,10 +147,13 @@ public class IdleShopTests
         Assert.Contains(t.LogLines, l => l.Contains("Candy shop started with"));
     }
 
-    [Fact]
-    public void The_label_shows_the_tips_of_the_cap_then_full_with_a_heartbeat()
+    // Headless the label is not kept up each frame: what it shows is brought up to date when read.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_label_shows_the_tips_of_the_cap_then_full_with_a_heartbeat(bool drawn)
     {
-        var (t, shop) = Shop(cap: 600);
+        var (t, shop) = Shop(cap: 600, drawn: drawn);
         using var _ = t;
         var label = shop.GetComponentInChildren<IdleShopIndicator>()!;
         t.Frames(60 * 24);
