@@ -6,21 +6,26 @@ namespace HappyMall.Characters;
 // A worker waits at a supply or a table on every trip all day: both waits are reused.
 public partial class WorkerController
 {
-    /// <summary>At the table: waits a frame at a time until the delivery failed, the tasks are
-    /// gone, or the hands hold nothing the remembered task wants; then the worker is idle again.</summary>
-    sealed class DeliveryWait : ReusableRoutine<DeliveryWait>
+    /// <summary>What both waits share: the worker they wait for, and whether their first step ran.</summary>
+    abstract class WorkerWait<T> : ReusableRoutine<T> where T : WorkerWait<T>, new()
     {
-        WorkerController _worker = null!;
-        Task? _remembered;
-        bool _started;
+        protected WorkerController _worker = null!;
+        protected bool _started;
 
-        public static DeliveryWait Begin(WorkerController worker)
+        public static T Begin(WorkerController worker)
         {
             var wait = Take();
             wait._worker = worker;
             wait._started = false;
             return wait;
         }
+    }
+
+    /// <summary>At the table: waits a frame at a time until the delivery failed, the tasks are
+    /// gone, or the hands hold nothing the remembered task wants; then the worker is idle again.</summary>
+    sealed class DeliveryWait : WorkerWait<DeliveryWait>
+    {
+        Task? _remembered;
 
         public override bool MoveNext()
         {
@@ -50,19 +55,9 @@ public partial class WorkerController
 
     /// <summary>At the supply: waits a frame at a time while the hands still lack what the tasks
     /// order of its resource and have room, then goes for the next missing resource or is done.</summary>
-    sealed class SupplyWait : ReusableRoutine<SupplyWait>
+    sealed class SupplyWait : WorkerWait<SupplyWait>
     {
-        WorkerController _worker = null!;
         ResourceConfig? _resource;
-        bool _started;
-
-        public static SupplyWait Begin(WorkerController worker)
-        {
-            var wait = Take();
-            wait._worker = worker;
-            wait._started = false;
-            return wait;
-        }
 
         public override bool MoveNext()
         {
