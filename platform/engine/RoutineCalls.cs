@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -68,18 +69,23 @@ internal static class RoutineCalls
 
     // The codes stand for the body object they were last checked on (an object never changes type),
     // so a routine going on in the same body asks nothing of it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe bool MoveNext(Routine r, IEnumerator body)
     {
-        if (!ReferenceEquals(body, r.CodeBody) || !r.CodeSettled)
-        {
-            r.CodeBody = body;
-            var type = body.GetType();
-            if (!ReferenceEquals(type, r.CodeType) || !r.CodeSettled) Bind(r, type);
-        }
+        if (!ReferenceEquals(body, r.CodeBody) || !r.CodeSettled) Check(r, body);
         return r.MoveNextCode != 0 ? ((delegate*<object, bool>)r.MoveNextCode)(body) : body.MoveNext();
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void Check(Routine r, IEnumerator body)
+    {
+        r.CodeBody = body;
+        var type = body.GetType();
+        if (!ReferenceEquals(type, r.CodeType) || !r.CodeSettled) Bind(r, type);
+    }
+
     // The body may have advanced this routine with another body in between: then it is asked plainly.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe object? Current(Routine r, IEnumerator body)
         => ReferenceEquals(body, r.CodeBody) && r.CurrentCode != 0
             ? ((delegate*<object, object?>)r.CurrentCode)(body)
