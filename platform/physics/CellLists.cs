@@ -25,8 +25,12 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
     List<T>?[] _dense = Array.Empty<List<T>?>();
     int _ox, _oy, _oz, _nx, _ny, _nz;
 
+    /// <summary>Counts the changes to the lists (and to what their entries keep).</summary>
+    public int Version { get; protected set; }
+
     public void Add(Collider c)
     {
+        Version++;
         var e = T.Of(c);
         if (c.GridLarge) { Large.Add(e); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
@@ -38,6 +42,7 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
 
     public void Remove(Collider c)
     {
+        Version++;
         if (c.GridLarge) { RemoveFrom(Large, c); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
         for (int x = x0; x <= x1; x++)
