@@ -372,7 +372,7 @@ internal sealed class PairTracker
     void SearchTriggers(Collider c, ContactHandlers.Calls stay)
     {
         ref var memo = ref c.SearchMemo;
-        if (memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost && _core.Grid.MeetsNothingNew(c.WorldBounds, memo)) return;
+        if (memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost && _core.Grid.MeetsNothingNew(c.WorldBounds, ref memo)) return;
         _triggersMet.Clear();
         _core.Grid.QueryTriggers(c.WorldBounds, _triggersMet, ref memo);
         bool allPaired = true;

@@ -108,33 +108,41 @@ internal sealed class SpatialGrid
             // A huge query box: the filled cells are walked, those of the full filing in its order
             // (the trigger filing lists its cells in another), so solid colliders come too and
             // callers keep the triggers. Not worth remembering: nothing may be skipped after it.
-            memo.Slack = float.NaN;
+            memo.Slack = float.NaN; memo.NearCount = 0;
             int stamp = ++_stamp;
             for (int i = 0; i < large.Count; i++) VisitEntry(large[i].Collider, box, stamp, into);
             foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) VisitEntry(list[i].Collider, box, stamp, into);
             return;
         }
         memo.X0 = x0; memo.Y0 = y0; memo.Z0 = z0; memo.X1 = x1; memo.Y1 = y1; memo.Z1 = z1;
-        float slack = float.PositiveInfinity;
+        var met = new TriggersMet { Box = box, X0 = x0, Y0 = y0, Z0 = z0, Into = into, Unmet = UnmetTriggers.None };
         for (int i = 0; i < large.Count; i++)
         {
             if (large[i].Bounds.Intersects(box)) into.Add(Filed.Of(large[i].Collider));
-            else slack = MathF.Min(slack, TriggerSearchMemo.Apart(box, large[i].Bounds));
+            else met.Unmet.Add(box, large[i].Bounds);
         }
-        var met = new TriggersMet { Box = box, X0 = x0, Y0 = y0, Z0 = z0, Into = into, Slack = slack };
         _triggers.Walk(x0, y0, z0, x1, y1, z1, ref met);
-        memo.Slack = met.Slack;
+        memo.Near = met.Unmet.Near;
+        memo.NearCount = met.Unmet.Count;
+        memo.Slack = met.Unmet.Slack;
     }
 
     /// <summary>Whether a search with <paramref name="box"/> would meet no trigger but those the search
-    /// of <paramref name="memo"/> met: nothing filed among the triggers since, the box within the cells
-    /// looked in and nearer to where it was than to any trigger of them it did not meet.</summary>
-    public bool MeetsNothingNew(in Bounds box, in TriggerSearchMemo memo)
+    /// of <paramref name="memo"/> met: the box within the cells looked in, meeting none of their
+    /// triggers it did not meet then, and nothing filed, moved or dropped in those cells since.</summary>
+    public bool MeetsNothingNew(in Bounds box, ref TriggerSearchMemo memo)
     {
-        if (memo.Version != _triggers.Version || !memo.Holds(box)) return false;
         var lo = box.Min; var hi = box.Max;
-        return Cell(lo.X) >= memo.X0 && Cell(lo.Y) >= memo.Y0 && Cell(lo.Z) >= memo.Z0
-               && Cell(hi.X) <= memo.X1 && Cell(hi.Y) <= memo.Y1 && Cell(hi.Z) <= memo.Z1;
+        if (Cell(lo.X) < memo.X0 || Cell(lo.Y) < memo.Y0 || Cell(lo.Z) < memo.Z0
+            || Cell(hi.X) > memo.X1 || Cell(hi.Y) > memo.Y1 || Cell(hi.Z) > memo.Z1) return false;
+        if (!memo.MeetsNoneUnmet(box)) return false;
+        // Triggers filed, moved or dropped elsewhere change nothing it looked at.
+        if (memo.Version != _triggers.Version)
+        {
+            if (!_triggers.UnchangedSince(memo.Version, memo.X0, memo.Y0, memo.Z0, memo.X1, memo.Y1, memo.Z1)) return false;
+            memo.Version = _triggers.Version;
+        }
+        return true;
     }
 
     struct TriggersMet : ICellVisitor<TriggerFiling.Entry>
@@ -142,7 +150,7 @@ internal sealed class SpatialGrid
         public Bounds Box;
         public int X0, Y0, Z0;
         public List<Filed> Into;
-        public float Slack;
+        public UnmetTriggers Unmet;
 
         public void Visit(List<TriggerFiling.Entry> list, int x, int y, int z)
         {
@@ -155,7 +163,7 @@ internal sealed class SpatialGrid
                 var (ex, ey, ez) = e.Min;
                 if ((ex > X0 ? ex : X0) != x || (ey > Y0 ? ey : Y0) != y || (ez > Z0 ? ez : Z0) != z) continue;
                 if (e.Bounds.Intersects(Box)) Into.Add(Filed.Of(e.Collider));
-                else Slack = MathF.Min(Slack, TriggerSearchMemo.Apart(Box, e.Bounds));
+                else Unmet.Add(Box, e.Bounds);
             }
         }
     }
