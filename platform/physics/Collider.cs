@@ -81,6 +81,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal List<Collider>? Ignored;
     /// <summary>The first of this collider's pairs (each pair links on to the next of each side).</summary>
     internal int FirstPair = -1;
+    /// <summary>Counts this collider's pairs that ended (see <see cref="TriggerSearchMemo"/>).</summary>
+    internal int PairsLost;
+    internal TriggerSearchMemo SearchMemo;
 
     internal virtual bool Is2D => false;
     internal bool IsMover => Body != null || EverMoved || this is CharacterController;
@@ -88,6 +91,9 @@ public abstract class Collider : Component, ITransformWatcher
 
     /// <summary>The shape in world space from the current transform.</summary>
     internal abstract Shape BuildShape();
+
+    /// <summary>The shape after the transform alone changed (size, centre and flags as they were).</summary>
+    internal virtual Shape MovedShape() => BuildShape();
 
     /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
     protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; Core?.Touched(this); }
@@ -111,7 +117,7 @@ public abstract class Collider : Component, ITransformWatcher
         _shapeDirty = false;
         _transformVersion = v;
         _shapeOwner = Owner.Id;
-        var shape = BuildShape();
+        var shape = moveOnly ? MovedShape() : BuildShape();
         BuildRevision++;
         if (moveOnly && shape.SameAs(Shape)) return true;
         Shape = shape;
