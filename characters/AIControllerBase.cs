@@ -43,6 +43,14 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound,
     /// <summary>Walking towards a target it has not reached yet.</summary>
     public bool IsMoving => _movementSystem != null && _movementSystem.TargetSet;
 
+    // Made with the copy, so a readied copy's first start makes none.
+    protected override void OnCopied()
+    {
+        _onItemAdded = OnItemAdded;
+        _onItemRemoved = OnItemRemoved;
+        _onArrived = OnArrivedTarget;
+    }
+
     protected override void OnStart()
     {
         if (_stackVisualizer != null)

@@ -60,6 +60,8 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
         _drawn = Engine.Current.DrawsFrames;
         _nextWatcher = null;
         EnsureCursor();
+        // The props land under the tower's parent: room for a tower made with the carrier, not grown mid-play.
+        Parent.EnsureChildRoom(Parent.ChildCount + StackRoom + 1);
         if (_useMaxIndicator && _maxIndicator != null)
         {
             _maxIndicator.SetParent(Parent.Owner, false);

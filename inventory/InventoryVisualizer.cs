@@ -18,7 +18,7 @@ public class InventoryVisualizer : Component, IFrameStep
     public event Action<Prop>? ItemAddAnimFinished;
     public event Action<Prop>? ItemRemoveAnimFinished;
 
-    const int StackRoom = 8;
+    protected const int StackRoom = 8;
     protected List<ItemEntry> _items = new(StackRoom);
     Prop? _lastAdded;
     // The flights of a pass, with the generation each had, so handlers may change the list.

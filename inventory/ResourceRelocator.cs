@@ -51,7 +51,9 @@ public class ResourceRelocator : Component, IFrameStep
     readonly List<InventoryBase> _clearBuffer = new();
     // Interactions of interactors that left, for the next to arrive: every customer steps in and
     // out of a spot. Those that leave during a pass wait for its end, the pass still holds them.
-    readonly Stack<(Interaction Item, object Owner)> _spare = new();
+    // Kept across a pooled copy's lives, with every interaction it made (its next life takes them up again).
+    [KeepOnReuse] readonly List<(Interaction Item, object Owner)> _spare = new(4);
+    [KeepOnReuse] readonly List<(Interaction Item, object Owner)> _made = new(4);
     readonly List<Interaction> _leftDuringPass = new();
     bool _passing;
 
@@ -137,7 +139,7 @@ public class ResourceRelocator : Component, IFrameStep
 
         float duration = isPlayer ? player!.StackingSpeedMultiplier * _transferDuration : _transferDuration;
         var bubble = isPlayer ? _progressIndicator : null;
-        var interaction = TakeSpare()?.Begin(interactor, bubble, duration, isPlayer) ?? new Interaction(interactor, bubble, duration, isPlayer);
+        var interaction = TakeSpare()?.Begin(interactor, bubble, duration, isPlayer) ?? Make(interactor, bubble, duration, isPlayer);
         interactions.Add(interactor, interaction);
         _ordered.Add(interaction);
         WakeFrameSteps();
@@ -163,6 +165,16 @@ public class ResourceRelocator : Component, IFrameStep
         if (_passing) _leftDuringPass.Add(interaction); else KeepSpare(interaction);
         OnUnregisterInternal(target, isPlayer);
     }
+
+    Interaction Make(InventoryBase interactor, ProgressIndicator? bubble, float duration, bool isPlayer)
+    {
+        var interaction = new Interaction(interactor, bubble, duration, isPlayer);
+        _made.KeepFor(interaction, this);
+        return interaction;
+    }
+
+    // A reused copy's table was set back to the template's: every interaction of its last life is spare.
+    protected override void OnCreate() => _made.SparesFromMade(_spare, _ordered, this);
 
     void KeepSpare(Interaction interaction) => _spare.KeepFor(interaction, this);
     Interaction? TakeSpare() => _spare.TakeOwn(this);

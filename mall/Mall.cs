@@ -98,15 +98,17 @@ public sealed class Mall : Component, IFloorMall
         foreach (var shop in _shops!) if (shop is Restaurant) tables += shop.ConstructionSites.Count;
         Inventory.ResourceDeposit.ReadyVipReserves(tables);
         Characters.WaiterNote.Ready(tables);
-        // A worker keeps a task per table of its restaurant.
         int tasks = 0;
-        foreach (var shop in _shops!) if (shop is Restaurant) tasks += shop.WorkerCopies * shop.ConstructionSites.Count;
+        foreach (var shop in _shops!) tasks += TasksOf(shop);
         Characters.WorkerController.ReadyTasks(tasks);
         ReadyWalkerPaths();
         Engine.Current.ReadyRoutines(BusiestRoutines);
         Tweens.Warm(BusiestTweens);
         Engine.Current.ReadyInvokes(BusiestInvokes);
     }
+
+    // A worker keeps a task per table of its restaurant.
+    static int TasksOf(Shop shop) => shop is Restaurant ? shop.WorkerCopies * shop.ConstructionSites.Count : 0;
 
     // Delayed calls pending at once on a busy floor (the waiters' notes waiting to expire among them).
     const int BusiestInvokes = 64;
@@ -175,6 +177,8 @@ public sealed class Mall : Component, IFloorMall
         {
             AddShop(shop);
             ReadyWalkerPaths();
+            // A shop raised in play hires its workers later: their tasks are made now.
+            if (inPlay) Characters.WorkerController.ReadyMoreTasks(TasksOf(shop));
             if (_countShopsForQuest && inPlay && GameManager.Instance.Alive())
             {
                 var manager = GameManager.Instance!;

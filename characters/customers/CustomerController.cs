@@ -38,6 +38,12 @@ public class CustomerController : AIControllerBase
     /// <summary>The kind the run report counts this customer's payment as.</summary>
     protected virtual CustomerKind PaymentKind => CustomerKind.Restaurant;
 
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        _onSatisfied = OnDropZoneRequirementsSatisfied;
+    }
+
     public virtual void AssignDropZone(INpcOwner owner, DropZone dz, Action onArrive, Action onFinish)
     {
         _state = CustomerState.MovingToTable;

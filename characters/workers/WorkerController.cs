@@ -38,9 +38,9 @@ public partial class WorkerController : AIControllerBase
     // Zones whose events this worker hears; each is subscribed once and let go on destroy.
     readonly List<DropZone> _subscribed = new(TablesRoom);
     readonly List<DropZone> _zones = new(TablesRoom);
-    Action<DropZone, ResourceConfig>? _onSatisfied;
-    Action<DropZone, ResourceConfig, int>? _onDeployed;
-    Action<DropZone, InventoryBase>? _onFailed;
+    [KeepOnReuse] Action<DropZone, ResourceConfig>? _onSatisfied;
+    [KeepOnReuse] Action<DropZone, ResourceConfig, int>? _onDeployed;
+    [KeepOnReuse] Action<DropZone, InventoryBase>? _onFailed;
 
     public WorkerState State { get => _state; set => _state = value; }
     public Task? CurrentTask => _tasks.Count > 0 ? _tasks[0] : null;
@@ -261,6 +261,21 @@ public partial class WorkerController : AIControllerBase
     {
         var spares = _spareTasks ??= new Stack<Task>(count);
         while (spares.Count < count) spares.Push(new Task(null!));
+    }
+
+    /// <summary>Makes <paramref name="count"/> more spare tasks, for the workers of a shop raised in play.</summary>
+    public static void ReadyMoreTasks(int count)
+    {
+        var spares = _spareTasks ??= new Stack<Task>(count);
+        for (int i = 0; i < count; i++) spares.Push(new Task(null!));
+    }
+
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        _onSatisfied = OnZoneSatisfied;
+        _onDeployed = OnZoneDeployed;
+        _onFailed = OnZoneDeployFailed;
     }
 
     void Subscribe(DropZone zone)

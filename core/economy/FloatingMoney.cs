@@ -33,7 +33,10 @@ public sealed class FloatingMoney : Component
     // Without frames drawn nothing reads where the text is, how large or how faded: it only lives its time.
     bool _drawn = true;
 
-    public string Text { get; private set; } = "";
+    /// <summary>The text shown; an amount's "+1,234" is written out only when something reads it.</summary>
+    public string Text { get => _text ??= AmountText(_amount); private set => _text = value; }
+    string? _text = "";
+    int _amount;
     public Colour Color { get; private set; } = MoneyColor;
     public bool ShowsIcon { get; private set; }
     public float Alpha { get; private set; }
@@ -106,7 +109,8 @@ public sealed class FloatingMoney : Component
     public void StartFloating(int amount, Vector3 position)
     {
         ShowsIcon = true;
-        Text = AmountText(amount);
+        _amount = amount;
+        _text = null;
         Begin(position);
     }
 
@@ -116,6 +120,9 @@ public sealed class FloatingMoney : Component
     // Counted here: the dictionary's own count takes every one of its locks, and once the cache is
     // full every new amount asks it.
     static int s_cachedAmounts;
+
+    // AmountText's form for the label to write out itself: "+" and the amount as "n0" writes it.
+    internal const string AmountFormat = "'+'#,0;'+-'#,0";
 
     /// <summary>"+1,234": the amount with thousands separators.</summary>
     public static string AmountText(int amount)
@@ -139,7 +146,8 @@ public sealed class FloatingMoney : Component
     {
         if (_label != null)
         {
-            _label.Text = Text;
+            if (_text == null) _label.SetNumber(_amount, AmountFormat);
+            else _label.Text = _text;
             _label.FontSize = FontSize;
             _label.Color = Color;
         }

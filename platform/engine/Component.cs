@@ -131,6 +131,15 @@ public abstract class Component
     }
 
     protected virtual void OnCreate() { }
+    /// <summary>Called on a copy just made from a template, long before it first goes live: what the
+    /// copy keeps for all its lives (handlers marked <see cref="KeepOnReuseAttribute"/>) is made here,
+    /// ahead of play, rather than at its first start.</summary>
+    protected virtual void OnCopied() { }
+    internal void Copied()
+    {
+        try { OnCopied(); }
+        catch (Exception ex) { Engine.Current.ReportException(ex, this); }
+    }
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }
     protected virtual void OnStart() { }

@@ -32,6 +32,7 @@ internal static class ObjectCloner
         {
             var root = CloneNode(source, map, copies);
             foreach (var c in copies) Remap(c, map);
+            foreach (var c in copies) c.Copied();
             return root;
         }
         finally { copies.Clear(); }
@@ -54,6 +55,10 @@ internal static class ObjectCloner
             map[comp] = c;
             copies.Add(c);
         }
+        // Room for two more children than the template has: a figure gets a look and a sign over its
+        // head attached in play, which would otherwise grow the list mid-play.
+        int childCount = src.Transform.Children.Count;
+        if (childCount > 0) copy.Transform.Children.Capacity = childCount + 2;
         foreach (var child in src.Transform.Children)
         {
             var cc = CloneNode(child.Owner, map, copies);

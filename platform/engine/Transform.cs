@@ -29,6 +29,8 @@ public sealed class Transform
     public Transform? Parent => _parent;
     public int ChildCount => Children.Count;
     public Transform GetChild(int index) => Children[index];
+    /// <summary>Room for <paramref name="count"/> children, so attaching up to that many grows nothing.</summary>
+    public void EnsureChildRoom(int count) { if (Children.Capacity < count) Children.Capacity = count; }
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -194,7 +195,7 @@ public sealed class NavigationAgent : Component
         if (UpdatePosition) _position = BodyPosition();
         // Read with the position, while the transform is up to date: moving the body does not change
         // its world rotation, and reading it after the move would work the whole pose out again.
-        _facing = UpdateRotation ? Transform.Rotation : Quaternion.Identity;
+        _facing = UpdateRotation ? Body.Rotation : Quaternion.Identity;
         if (!_hasPath || dt <= 0f) { _velocity = Vector3.Zero; return; }
         if (_pathVersion != service.Version && !_arrived && !_onLink) Replan();
         if (!_hasPath) return;
@@ -233,9 +234,10 @@ public sealed class NavigationAgent : Component
 
         var from = _position;
         var pos = _position;
+        Vector3 corner;
         while (true)
         {
-            var corner = _path[_next];
+            corner = _path[_next];
             float d = measured ? toCorner : Vector3.Distance(pos, corner);
             measured = false;
             if (step < d - OnPointEpsilon)
@@ -252,7 +254,8 @@ public sealed class NavigationAgent : Component
         Place(pos);
         _velocity = (pos - from) / dt;
         Face(pos - from, dt);
-        _remaining = _onLink ? RemainingOnLink() : RemainingFrom(pos);
+        // Off a link the walk stopped short of the corner it heads for.
+        _remaining = _onLink ? RemainingOnLink() : RemainingAfter(Vector3.Distance(pos, corner), _next);
     }
 
     /// <summary>The top speed, or the speed from which the agent can still stop within
@@ -304,45 +307,67 @@ public sealed class NavigationAgent : Component
     void Place(Vector3 pos)
     {
         _position = pos;
-        if (UpdatePosition) _body.SetPosition(Transform, pos + new Vector3(0f, BaseOffset, 0f));
+        if (UpdatePosition) _body.SetPosition(Body, pos + new Vector3(0f, BaseOffset, 0f));
     }
 
     WorldPositionWriter _body;
 
-    Vector3 BodyPosition() => Transform.Position - new Vector3(0f, BaseOffset, 0f);
+    Vector3 BodyPosition() => Body.Position - new Vector3(0f, BaseOffset, 0f);
+
+    // The body's transform, kept: the walk reads and writes it every frame, and going through the
+    // owner each time costs a trip to memory for the owner alone. A copy of a template starts with
+    // its original's, which the transform's own owner tells apart.
+    Transform? _bodyTransform;
+
+    Transform Body
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var t = _bodyTransform;
+            if (t == null || !ReferenceEquals(t.Owner, Owner)) _bodyTransform = t = Transform;
+            return t;
+        }
+    }
 
     void Face(Vector3 direction, float dt)
     {
         if (!UpdateRotation) return;
         direction.Y = 0f;
-        if (direction.LengthSquared() < 1e-10f) return;
-        var way = Vector3.Normalize(direction);
+        float lengthSquared = direction.LengthSquared();
+        if (lengthSquared < 1e-10f) return;
         var current = _facing;
+        // Most steps go straight on along the way the body faces: known before the way is even scaled.
+        if (FacesAlready(current, direction, lengthSquared)) return;
+        var way = Vector3.Normalize(direction);
         // Walking straight on, the way and the facing repeat frame after frame to the last bit:
         // the turn worked out for them last time holds again.
         if (!_turn.Matches(way, current, AngularSpeed, dt))
         {
-            if (FacesAlready(current, way)) return;
             if (!_turn.Known || !BitEqual(way, _turn.Way)) _turn.Want = MathUtil.LookRotation(way, Vector3.UnitY);
             var next = AngularSpeed > 0f ? MathUtil.RotateTowards(current, _turn.Want, AngularSpeed * dt) : _turn.Want;
             // Walking straight on, the facing does not change: leave the transform (and what hangs below it) clean.
             _turn = new Turn(way, current, AngularSpeed, dt, _turn.Want, next, !SameRotation(current, next));
         }
-        if (_turn.Turns) Transform.Rotation = _turn.Next;
+        if (_turn.Turns) Body.Rotation = _turn.Next;
     }
 
-    /// <summary>Whether a body turned about the vertical alone already faces the flat unit
-    /// <paramref name="way"/> within a hundred-thousandth of a radian. The turn toward the way would
-    /// then end within 1.3e-5 rad of where it is (the rounding of the looked-for rotation and of this
-    /// test adds under 1e-6), inside <see cref="SameRotation"/>'s 2e-5 rad, so the body does not turn
-    /// and neither the look nor the turn need be worked out.</summary>
-    internal static bool FacesAlready(Quaternion facing, Vector3 way)
+    /// <summary>Whether a body turned about the vertical alone already faces the flat
+    /// <paramref name="direction"/> (of squared length <paramref name="lengthSquared"/>, finite and
+    /// above zero) within a hundred-thousandth of a radian. The turn toward it would then end within
+    /// 1.3e-5 rad of where it is (the rounding of the looked-for rotation and of this test adds under
+    /// 1e-6), inside <see cref="SameRotation"/>'s 2e-5 rad, so the body does not turn and neither the
+    /// look nor the turn need be worked out. The sine of the angle off is the cross product over the
+    /// length: squared, it needs no root and no division.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool FacesAlready(Quaternion facing, Vector3 direction, float lengthSquared)
     {
         if (MathF.Abs(facing.X) > 1e-7f || MathF.Abs(facing.Z) > 1e-7f) return false;
         // The forward axis of a turn about the vertical.
         float fx = 2f * facing.W * facing.Y;
         float fz = 1f - 2f * facing.Y * facing.Y;
-        return way.X * fx + way.Z * fz > 0f && MathF.Abs(way.X * fz - way.Z * fx) < 1e-5f;
+        float cross = direction.X * fz - direction.Z * fx;
+        return direction.X * fx + direction.Z * fz > 0f && cross * cross < 1e-10f * lengthSquared && lengthSquared <= float.MaxValue;
     }
 
     /// <summary>The last turn worked out: its inputs, bit for bit, and its outcome.</summary>

@@ -25,8 +25,41 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
     List<T>?[] _dense = Array.Empty<List<T>?>();
     int _ox, _oy, _oz, _nx, _ny, _nz;
 
+    // The cells each of the last changes touched (by version), so that whoever remembers what some
+    // cells held can tell whether a change since reached them.
+    const int LogSize = 64;
+    readonly ChangedCells[] _log = new ChangedCells[LogSize];
+
+    /// <summary>Counts the changes to the lists (and to what their entries keep).</summary>
+    public int Version { get; private set; }
+
+    readonly record struct ChangedCells(int X0, int Y0, int Z0, int X1, int Y1, int Z1, bool Large);
+
+    /// <summary>Notes a change to the entries of <paramref name="c"/> (in the cells it is filed in).</summary>
+    protected void Changed(Collider c)
+    {
+        Version++;
+        var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
+        _log[Version & (LogSize - 1)] = new ChangedCells(x0, y0, z0, x1, y1, z1, c.GridLarge);
+    }
+
+    /// <summary>Whether no change since <paramref name="version"/> touched a list of the cells from
+    /// (x0, y0, z0) to (x1, y1, z1) or the large list (false when too many changes ago to tell).</summary>
+    public bool UnchangedSince(int version, int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        int n = Version - version;
+        if ((uint)n > LogSize) return false;
+        for (int v = version + 1; n > 0; v++, n--)
+        {
+            ref readonly var e = ref _log[v & (LogSize - 1)];
+            if (e.Large || (e.X0 <= x1 && e.X1 >= x0 && e.Y0 <= y1 && e.Y1 >= y0 && e.Z0 <= z1 && e.Z1 >= z0)) return false;
+        }
+        return true;
+    }
+
     public void Add(Collider c)
     {
+        Changed(c);
         var e = T.Of(c);
         if (c.GridLarge) { Large.Add(e); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
@@ -38,6 +71,7 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
 
     public void Remove(Collider c)
     {
+        Changed(c);
         if (c.GridLarge) { RemoveFrom(Large, c); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
         for (int x = x0; x <= x1; x++)

@@ -81,6 +81,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal List<Collider>? Ignored;
     /// <summary>The first of this collider's pairs (each pair links on to the next of each side).</summary>
     internal int FirstPair = -1;
+    /// <summary>Counts this collider's pairs that ended (see <see cref="TriggerSearchMemo"/>).</summary>
+    internal int PairsLost;
+    internal TriggerSearchMemo SearchMemo;
 
     internal virtual bool Is2D => false;
     internal bool IsMover => Body != null || EverMoved || this is CharacterController;

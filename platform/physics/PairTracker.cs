@@ -110,6 +110,7 @@ internal sealed class PairTracker
     {
         ref var p = ref _slots[s];
         _index.Remove(p.Key);
+        p.A.PairsLost++; p.B.PairsLost++;
         if (p.Prev >= 0) _slots[p.Prev].Next = p.Next; else _first = p.Next;
         if (p.Next >= 0) _slots[p.Next].Prev = p.Prev; else _last = p.Prev;
         if (p.A.Id == p.IdA) Unlink(p.A, s);
@@ -359,29 +360,41 @@ internal sealed class PairTracker
                 _core.Grid.Query(c.WorldBounds, _query);
                 for (int j = 0; j < _query.Count; j++) Meet(c, _query[j], stay);
             }
-            else
-            {
-                _triggersMet.Clear();
-                _core.Grid.QueryTriggers(c.WorldBounds, _triggersMet);
-                for (int j = 0; j < _triggersMet.Count; j++) Meet(c, _triggersMet[j].Collider, stay);
-            }
+            else SearchTriggers(c, stay);
         }
         _query.Clear();
         _triggersMet.Clear();
         _core.ClearMoved();
     }
 
-    /// <summary>A hit of <paramref name="c"/>'s search: a new trigger pair when the two may meet and overlap.</summary>
-    void Meet(Collider c, Collider o, ContactHandlers.Calls stay)
+    // A solid mover meets only triggers. Most steps it is still paired with all it met last time
+    // and near nothing else: then the search (and the hits it would find paired) is skipped.
+    void SearchTriggers(Collider c, ContactHandlers.Calls stay)
     {
-        if (!(c.IsTrigger || o.IsTrigger) || !(c.IsMover || o.IsMover)) return;
+        ref var memo = ref c.SearchMemo;
+        if (memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost && _core.Grid.MeetsNothingNew(c.WorldBounds, ref memo)) return;
+        _triggersMet.Clear();
+        _core.Grid.QueryTriggers(c.WorldBounds, _triggersMet, ref memo);
+        bool allPaired = true;
+        for (int j = 0; j < _triggersMet.Count; j++) allPaired &= Meet(c, _triggersMet[j].Collider, stay);
+        memo.Known = allPaired;
+        memo.Id = c.Id;
+        memo.PairsLost = c.PairsLost;
+    }
+
+    /// <summary>A hit of <paramref name="c"/>'s search: a new trigger pair when the two may meet and
+    /// overlap. True when the two are paired afterwards.</summary>
+    bool Meet(Collider c, Collider o, ContactHandlers.Calls stay)
+    {
+        if (!(c.IsTrigger || o.IsTrigger) || !(c.IsMover || o.IsMover)) return false;
         long k = Key(c, o);
-        if (Paired(c, k)) return;
-        if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o) || !Geometry.Overlap(c.Shape, o.Shape)) return;
+        if (Paired(c, k)) return true;
+        if (o.Owner.IsDestroyPending || !_core.CanInteract(c, o) || !Geometry.Overlap(c.Shape, o.Shape)) return false;
         int n = Add(c, o, k, true);
         // Its stays start next step: whether anyone takes them is known from now.
         if (MayHear(n, stay)) _newHears = true;
         _enters.Add(Make(Kind.Enter, n));
+        return true;
     }
 
     // A quiet collider's search can meet nothing new but what moved this step: with nothing that

@@ -85,12 +85,29 @@ public class CashTests
         var text = game.Engine.FindFirst<FloatingMoney>();
         Assert.NotNull(text);
         Assert.Equal("+60", text!.Text);
+        Assert.Equal("+60", text._label!.Text);
         // Banknotes take off, then all land on the label's anchor and go back to the pool.
         var notes = game.Engine.FindAll<HappyMall.Mall.ShopPayout>();
         Assert.Equal(60, notes.Sum(n => n.BankNoteValue));
         game.Test.Seconds(2f);
         Assert.Empty(game.Engine.FindAll<HappyMall.Mall.ShopPayout>());
         Assert.Null(game.Engine.FindFirst<FloatingMoney>());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999)]
+    [InlineData(1000)]
+    [InlineData(1234567)]
+    [InlineData(int.MaxValue)]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void AFloatingAmountsLabelWritesWhatItsTextSays(int amount)
+    {
+        // The label writes the amount out itself when read; it must read as the floating text's own.
+        var label = new UiText();
+        label.SetNumber(amount, FloatingMoney.AmountFormat);
+        Assert.Equal(FloatingMoney.AmountText(amount), label.Text);
     }
 
     [Fact]

@@ -4,7 +4,8 @@ using HappyMall.Platform;
 namespace HappyMall.Tests.Platform.Navigation;
 
 /// <summary>A walker that already faces its way skips working out the turn: wherever it says so,
-/// the turn worked out in full must leave the body as it is, whatever the turning speed.</summary>
+/// the turn worked out in full must leave the body as it is, whatever the turning speed and however
+/// long the step's move.</summary>
 public class FacingTests
 {
     [Fact]
@@ -29,8 +30,10 @@ public class FacingTests
                 _ => Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(rng.NextDouble() * 6.3)) * Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(rng.NextDouble() * 6.3))) * facing),
             };
             if (rng.Next(2) == 0) facing = -facing; // the same rotation
+            // The way as a step's move gives it, unscaled: from a creep to a long stride.
+            var move = way * (float)Math.Pow(10, -4 + rng.NextDouble() * 5);
             cases++;
-            if (!NavigationAgent.FacesAlready(facing, way)) continue;
+            if (!NavigationAgent.FacesAlready(facing, move, move.LengthSquared())) continue;
             skipped++;
             var want = MathUtil.LookRotation(way, Vector3.UnitY);
             foreach (var turnStep in turnSteps)

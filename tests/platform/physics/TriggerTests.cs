@@ -490,4 +490,63 @@ public class TriggerTests
         Assert.Equal(change == "zone switched on over" ? 12 : wide ? 15 : 22, met);
         Assert.Equal(new[] { "Walker", "Zone" }, heard);
     }
+
+    // A walker standing in a zone and paired with it skips its search while it stays near where it
+    // last looked. Each case changes what it would meet without it going far: a zone is filed ahead
+    // of it, or one of its cells moves nearer (found at 0.9 / 0.07 = 12.9 moves, not the 1.5 it was),
+    // also when more changes follow elsewhere than the filing remembers; or the zone ahead is one
+    // of more near it than the search keeps.
+    [Theory]
+    [InlineData("zone placed ahead", 22)]
+    [InlineData("zone moved nearer within its cells", 13)]
+    [InlineData("zone moved nearer, then many far away", 13)]
+    [InlineData("zone ahead beyond four closer ones it passes under", 22)]
+    public void A_walker_skipping_its_search_still_meets_a_zone_that_changed_near_it(string change, int expected)
+    {
+        using var te = new TestEngine();
+        var heard = new List<string>();
+        var walker = Box(te, "Walker", new Vector3(-3.1f, 2, 2), Vector3.One);
+        walker.AddComponent<EventLog>().OnEnter = o => heard.Add(o.Name);
+        Box(te, "Home", new Vector3(-3.1f, 2, 2), new Vector3(3, 3, 3), trigger: true);
+        SceneObject? zone = change == "zone placed ahead" ? null : Box(te, "Zone", new Vector3(-0.6f, 2, 2), Vector3.One, trigger: true);
+        var far = new List<SceneObject>();
+        if (change.Contains("four"))
+            foreach (float x in new[] { -3f, -2.5f, -2f, -1.8f }) Box(te, "Over" + x, new Vector3(x, 3.2f, 2), new Vector3(0.2f, 0.2f, 0.2f), trigger: true);
+        if (change.Contains("many")) for (int i = 0; i < 70; i++) far.Add(Box(te, "Far" + i, new Vector3(100 + i, 2, 2), Vector3.One, trigger: true));
+        Steps(te, 1);
+        walker.Transform.Position = new Vector3(-3.11f, 2, 2);
+        Steps(te, 1);
+        Assert.Equal(new[] { "Home" }, heard);
+        if (zone == null) Box(te, "Zone", new Vector3(-0.6f, 2, 2), Vector3.One, trigger: true);
+        else if (change.Contains("nearer")) zone.Transform.Position = new Vector3(-1.2f, 2, 2);
+        foreach (var f in far) f.Transform.Position += new Vector3(0, 0.1f, 0);
+        Steps(te, 1);
+        int met = -1;
+        for (int k = 1; k <= 30 && met < 0; k++)
+        {
+            walker.Transform.Position = new Vector3(-3.1f + 0.07f * k, 2, 2);
+            Steps(te, 1);
+            if (heard.Count > 1) met = k;
+        }
+        Assert.Equal(new[] { "Home", "Zone" }, heard);
+        Assert.Equal(expected, met);
+    }
+
+    [Fact]
+    public void A_walker_whose_pair_was_ignored_and_restored_between_steps_enters_again()
+    {
+        using var te = new TestEngine();
+        var walker = Box(te, "Walker", new Vector3(-3.1f, 2, 2), Vector3.One);
+        var log = walker.AddComponent<EventLog>();
+        var home = Box(te, "Home", new Vector3(-3.1f, 2, 2), new Vector3(3, 3, 3), trigger: true);
+        Steps(te, 1);
+        walker.Transform.Position = new Vector3(-3.11f, 2, 2);
+        Steps(te, 1);
+        Collider w = walker.GetComponent<BoxCollider>()!, h = home.GetComponent<BoxCollider>()!;
+        // Restoring it looks for the walker's contacts again: the pair it had is gone by then.
+        HappyMall.Platform.Physics.IgnoreCollision(w, h);
+        HappyMall.Platform.Physics.IgnoreCollision(w, h, false);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Home", "exit:Home", "enter:Home" }, log.Changes());
+    }
 }
