@@ -14,6 +14,11 @@ public sealed partial class NotificationsHUD : ILuckWheelHost
     LuckWheel? _wheel;
     int _shownWheelCooldown = int.MinValue;
     readonly List<LuckWheel> _wheelScratch = new();
+    // Whether a cooldown runs, as last read from the store: it is asked every frame and changes only
+    // with the store's integers.
+    Preferences? _cooldownStore;
+    int _cooldownChanges;
+    bool _cooldownRunning;
 
     /// <summary>Seconds elapsed in the running free-spin cooldown.</summary>
     public float LuckyTimer => _luckyTimer;
@@ -73,10 +78,20 @@ public sealed partial class NotificationsHUD : ILuckWheelHost
         if (wheel.wheelUI == null) LuckWheelPanelBuilder.Build(wheel);
     }
 
+    bool CooldownRunning()
+    {
+        var store = Engine.Current.Preferences;
+        if (store == _cooldownStore && store.IntChanges == _cooldownChanges) return _cooldownRunning;
+        _cooldownRunning = LuckWheel.luckyStartTimer; // creates the key when absent: counted before it is kept
+        _cooldownStore = store;
+        _cooldownChanges = store.IntChanges;
+        return _cooldownRunning;
+    }
+
     // After the award clock: the free-spin cooldown, and its countdown on the open wheel.
     void WheelCooldownStep()
     {
-        if (!LuckWheel.luckyStartTimer) return;
+        if (!CooldownRunning()) return;
         _luckyTimer += Time.Delta;
         float length = LuckWheel.CooldownFor(LuckWheel.luckyFreeCount);
         if (_luckyTimer >= length)

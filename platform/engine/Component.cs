@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -13,10 +14,20 @@ namespace HappyMall.Platform;
 public abstract class Component
 {
     bool _enabled = true;
-    internal bool Created, Started, StartQueued, Live, IsRemoved, RemovePending, WasDestroyed;
+    internal bool Created, Started, StartQueued, Live, RemovePending;
+
+    // Every reason the component counts as gone, one bit each, so the liveness asked everywhere is a
+    // single load: destroyed, removed, its owner gone, no owner yet.
+    const byte GoneDestroyed = 1, GoneRemoved = 2, GoneWithOwner = 4, GoneUnowned = 8;
+    byte _gone = GoneUnowned;
+
+    internal bool WasDestroyed { get => (_gone & GoneDestroyed) != 0; set => SetGone(GoneDestroyed, value); }
+    internal bool IsRemoved { get => (_gone & GoneRemoved) != 0; set => SetGone(GoneRemoved, value); }
     /// <summary>Set when the owner is destroyed with the component still on it (one added while the
     /// owner was being destroyed), so <see cref="IsAlive"/> reads only the component itself.</summary>
-    internal bool OwnerGone;
+    internal bool OwnerGone { get => (_gone & GoneWithOwner) != 0; set => SetGone(GoneWithOwner, value); }
+
+    void SetGone(byte bit, bool on) => _gone = (byte)(on ? _gone | bit : _gone & ~bit);
     /// <summary>Where the component sits in each step list (a value copied with the component).</summary>
     internal StepSlots StepIndex;
     internal List<Routine>? Routines;
@@ -30,13 +41,22 @@ public abstract class Component
     // Each step bound once to this component, so the step lists call it directly.
     Action? _frameCall, _lateCall, _fixedCall;
 
-    public SceneObject Owner { get; internal set; } = null!;
+    SceneObject _owner = null!;
+    public SceneObject Owner
+    {
+        get => _owner;
+        internal set { _owner = value; SetGone(GoneUnowned, value == null); }
+    }
     public Transform Transform => Owner.Transform;
     public string Name => Owner.Name;
 
     /// <summary>False once the component or its object has been destroyed. Asked everywhere, many
     /// times a frame: it reads the component's own flags, not its owner.</summary>
-    public bool IsAlive => !WasDestroyed && !IsRemoved && !OwnerGone && Owner != null;
+    public bool IsAlive
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _gone == 0;
+    }
 
     public bool Enabled
     {
@@ -383,6 +403,8 @@ public abstract class Component
 public static class ComponentExtensions
 {
     /// <summary>Not null and not destroyed: what code holding a reference tests before use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Alive(this Component? c) => c != null && c.IsAlive;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Alive(this SceneObject? o) => o != null && o.IsAlive;
 }

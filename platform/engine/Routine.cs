@@ -32,6 +32,10 @@ public sealed class Routine
     /// <summary>The body type whose code <see cref="MoveNextCode"/> and <see cref="CurrentCode"/> hold (see <see cref="RoutineCalls"/>).</summary>
     internal Type? CodeType;
     internal nint MoveNextCode, CurrentCode;
+    /// <summary>The body object last checked to be of <see cref="CodeType"/>, and whether that type's
+    /// lookup is done (until then each call asks again).</summary>
+    internal object? CodeBody;
+    internal bool CodeSettled;
 
     public bool IsRunning { get; private set; } = true;
 
@@ -67,7 +71,7 @@ public sealed class Routine
         IsRunning = false;
         if (Place is RoutinePlace.GameClock or RoutinePlace.RealClock && Engine.HasCurrent) Engine.Current.Routines.StoppedOnClock();
         Stack.Clear();
-        Condition = null; Awaited = null; Operation = null;
+        Condition = null; Awaited = null; Operation = null; CodeBody = null;
     }
 }
 

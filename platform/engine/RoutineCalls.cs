@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -23,13 +24,16 @@ internal static class RoutineCalls
     static readonly ConcurrentDictionary<Type, Codes> Known = new();
 
     /// <summary>Points <paramref name="r"/> at the code for a body of <paramref name="type"/>; while the
-    /// type is not looked up yet the routine stays unbound (and asks again next time).</summary>
-    public static void Bind(Routine r, Type type)
+    /// type is not looked up yet the routine calls through the interface (and asks again next time).</summary>
+    static void Bind(Routine r, Type type)
     {
+        r.CodeType = type;
         var codes = Known.GetOrAdd(type, static _ => new Codes());
         if (!codes.Found)
         {
-            if (Interlocked.Increment(ref codes.Seen) < SeenBeforeLookup) { r.CodeType = null; return; }
+            r.CodeSettled = false;
+            r.MoveNextCode = r.CurrentCode = 0;
+            if (Interlocked.Increment(ref codes.Seen) < SeenBeforeLookup) return;
             lock (codes)
             {
                 if (!codes.Found)
@@ -42,7 +46,7 @@ internal static class RoutineCalls
                 }
             }
         }
-        r.CodeType = type;
+        r.CodeSettled = true;
         r.MoveNextCode = codes.MoveNext;
         r.CurrentCode = codes.Current;
     }
@@ -63,18 +67,27 @@ internal static class RoutineCalls
         return 0;
     }
 
+    // The codes stand for the body object they were last checked on (an object never changes type),
+    // so a routine going on in the same body asks nothing of it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe bool MoveNext(Routine r, IEnumerator body)
     {
-        var type = body.GetType();
-        if (!ReferenceEquals(type, r.CodeType)) Bind(r, type);
-        // The type is checked at each call: the body may have advanced this routine in between.
-        return ReferenceEquals(type, r.CodeType) && r.MoveNextCode != 0
-            ? ((delegate*<object, bool>)r.MoveNextCode)(body)
-            : body.MoveNext();
+        if (!ReferenceEquals(body, r.CodeBody) || !r.CodeSettled) Check(r, body);
+        return r.MoveNextCode != 0 ? ((delegate*<object, bool>)r.MoveNextCode)(body) : body.MoveNext();
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void Check(Routine r, IEnumerator body)
+    {
+        r.CodeBody = body;
+        var type = body.GetType();
+        if (!ReferenceEquals(type, r.CodeType) || !r.CodeSettled) Bind(r, type);
+    }
+
+    // The body may have advanced this routine with another body in between: then it is asked plainly.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe object? Current(Routine r, IEnumerator body)
-        => ReferenceEquals(body.GetType(), r.CodeType) && r.CurrentCode != 0
+        => ReferenceEquals(body, r.CodeBody) && r.CurrentCode != 0
             ? ((delegate*<object, object?>)r.CurrentCode)(body)
             : body.Current;
 }

@@ -34,7 +34,7 @@ public sealed class Transform
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     // Scale and rotation also place an interface rect; the layout hears of them (position does not).
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _rowsStale = true; RotationChanged(); MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _rowsStale = true; MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _rowsStale = true; RotationChanged(); MarkDirty(); if (Owner.UiLayoutCache != null) UiLayoutNode.Touch(Owner); } }
 
     /// <summary>Position, rotation and scale set at once (one change instead of three): a copy taking its template's pose.</summary>
     internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -242,10 +242,17 @@ public sealed class Transform
     // is spared when no child's rotation was asked for since it last changed.
     int _rotationCleanChildren;
 
+    /// <summary>Changes whenever the world rotation or the world scale may have changed since the
+    /// rotation was last read (a scale change up the chain marks the rotations below it stale too,
+    /// which works them out again to the same value). What hangs on the turn and scale alone can be
+    /// kept while it stays.</summary>
+    internal uint TurnScaleVersion;
+
     void RotationChanged()
     {
         if (_rotationStale) return;
         _rotationStale = true;
+        TurnScaleVersion++;
         if (_parent != null) _parent._rotationCleanChildren--;
         var children = Children;
         for (int i = 0; _rotationCleanChildren > 0 && i < children.Count; i++)

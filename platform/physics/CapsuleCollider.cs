@@ -10,14 +10,29 @@ public sealed class CapsuleCollider : Collider
 {
     float _radius = 0.5f, _height = 2f;
     CapsuleAxis _axis = CapsuleAxis.Y;
+    CapsuleFrame _frame;
 
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
     public float Height { get => _height; set { _height = value; ShapeChanged(); } }
     public CapsuleAxis Axis { get => _axis; set { _axis = value; ShapeChanged(); } }
 
-    internal override Shape BuildShape() => BuildCapsule(Transform, Center, _radius, _height, _axis, WorldScale);
+    internal override Shape BuildShape() => _frame.Build(Transform, Center, _radius, _height, _axis, WorldScale);
 
-    internal static Shape BuildCapsule(Transform t, Vector3 center, float radius, float height, CapsuleAxis axis, Vector3 scale)
+    internal override Shape MovedShape() => _frame.TryMove(Transform, Center, out var s) ? s : BuildShape();
+}
+
+/// <summary>
+/// What a capsule's world shape takes from its object's turn and scale alone (the half axis and
+/// the radius), kept from one build to the next: a figure that only walks gets the old capsule
+/// moved to its new place, the same to the bit as one built from scratch.
+/// </summary>
+internal struct CapsuleFrame
+{
+    uint _turnScale;
+    Vector3 _halfAxis;
+    float _radius;
+
+    public Shape Build(Transform t, Vector3 center, float radius, float height, CapsuleAxis axis, Vector3 scale)
     {
         int a = (int)axis;
         float along = scale[a];
@@ -27,6 +42,20 @@ public sealed class CapsuleCollider : Collider
         var dir = axis == CapsuleAxis.X ? Vector3.UnitX : axis == CapsuleAxis.Y ? Vector3.UnitY : Vector3.UnitZ;
         var c = t.TransformPoint(center);
         var d = Vector3.Transform(dir, t.Rotation) * half;
+        // Read after the rotation: reading it is what makes a later turn or scale change count.
+        _turnScale = t.TurnScaleVersion;
+        _halfAxis = d;
+        _radius = r;
         return Shape.Capsule(c - d, c + d, r);
+    }
+
+    /// <summary>The capsule at the object's new place, when neither its turn nor its scale changed
+    /// since the last build (the caller knows its size and centre did not).</summary>
+    public readonly bool TryMove(Transform t, Vector3 center, out Shape shape)
+    {
+        if (t.TurnScaleVersion != _turnScale) { shape = default; return false; }
+        var c = t.TransformPoint(center);
+        shape = Shape.Capsule(c - _halfAxis, c + _halfAxis, _radius);
+        return true;
     }
 }

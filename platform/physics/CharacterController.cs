@@ -28,7 +28,11 @@ public sealed class CharacterController : Collider
     /// <summary>The velocity of the last move (its displacement over the frame's delta).</summary>
     public Vector3 Velocity { get; private set; }
 
-    internal override Shape BuildShape() => CapsuleCollider.BuildCapsule(Transform, Center, _radius, _height, CapsuleAxis.Y, WorldScale);
+    CapsuleFrame _frame;
+
+    internal override Shape BuildShape() => _frame.Build(Transform, Center, _radius, _height, CapsuleAxis.Y, WorldScale);
+
+    internal override Shape MovedShape() => _frame.TryMove(Transform, Center, out var s) ? s : BuildShape();
 
     /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.
     /// A switched-off controller does not move (place the object through its transform).</summary>

@@ -89,6 +89,9 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>The shape in world space from the current transform.</summary>
     internal abstract Shape BuildShape();
 
+    /// <summary>The shape after the transform alone changed (size, centre and flags as they were).</summary>
+    internal virtual Shape MovedShape() => BuildShape();
+
     /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
     protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; Core?.Touched(this); }
 
@@ -111,7 +114,7 @@ public abstract class Collider : Component, ITransformWatcher
         _shapeDirty = false;
         _transformVersion = v;
         _shapeOwner = Owner.Id;
-        var shape = BuildShape();
+        var shape = moveOnly ? MovedShape() : BuildShape();
         BuildRevision++;
         if (moveOnly && shape.SameAs(Shape)) return true;
         Shape = shape;

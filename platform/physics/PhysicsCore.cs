@@ -16,10 +16,13 @@ internal sealed partial class PhysicsCore
     internal readonly SpatialGrid Grid = new();
     readonly List<Collider> _scratch = new();
     readonly int[] _layerIgnore = new int[32];
-    // Colliders whose transform or settings changed: to re-read before the next query, and to look
+    // Colliders whose transform or settings changed since the last step, in the order they were
+    // touched: those from _syncFrom on are to be re-read before the next query, and all are looked
     // at in the next step. Only these are visited, so a space of standing colliders costs nothing.
-    // An entry may be stale (its collider left) or doubled (it left and came back); both are harmless.
-    readonly List<Collider> _unsynced = new(), _unstepped = new();
+    // An entry may be stale (its collider left) or doubled (touched again after a query re-read it,
+    // or it left and came back); both are harmless.
+    readonly List<Collider> _touched = new();
+    int _syncFrom;
     readonly List<Collider> _refile = new();
     /// <summary>Colliders that moved (or joined) since the last step's search for new trigger pairs.</summary>
     internal readonly MovedColliders Moved = new();
@@ -123,9 +126,9 @@ internal sealed partial class PhysicsCore
     /// <summary>A registered collider's transform or settings changed.</summary>
     internal void Touched(Collider c)
     {
-        if (!Holds(c)) return;
-        if (!c.Unsynced) { c.Unsynced = true; _unsynced.Add(c); }
-        if (!c.Unstepped) { c.Unstepped = true; _unstepped.Add(c); }
+        if (c.Unsynced || !Holds(c)) return;
+        c.Unsynced = c.Unstepped = true;
+        _touched.Add(c);
     }
 
     internal void MarkMoved(Collider c)
@@ -169,11 +172,12 @@ internal sealed partial class PhysicsCore
     /// <summary>Re-reads changed colliders into the index before a query (nothing to do when nothing changed).</summary>
     public void SyncForQuery()
     {
-        if (_unsynced.Count == 0) return;
+        var touched = _touched;
+        if (_syncFrom == touched.Count) return;
         var refile = _refile;
-        for (int i = 0; i < _unsynced.Count; i++)
+        for (int i = _syncFrom; i < touched.Count; i++)
         {
-            var c = _unsynced[i];
+            var c = touched[i];
             c.Unsynced = false;
             if (!Holds(c)) continue;
             c.RefreshShape();
@@ -182,7 +186,7 @@ internal sealed partial class PhysicsCore
             if (!Grid.StillFits(c)) refile.Add(c);
             else Grid.TriggerChanged(c);
         }
-        _unsynced.Clear();
+        _syncFrom = touched.Count;
         if (refile.Count == 0) return;
         // Re-filing puts a collider at the end of its cells' lists, which sets the order queries
         // answer in: done in registry order, as a sweep over every collider would.
@@ -196,9 +200,11 @@ internal sealed partial class PhysicsCore
     void SyncForStep()
     {
         SyncForQuery();
-        for (int i = 0; i < _unstepped.Count; i++)
+        var touched = _touched;
+        for (int i = 0; i < touched.Count; i++)
         {
-            var c = _unstepped[i];
+            var c = touched[i];
+            if (!c.Unstepped) continue; // a later entry of one already looked at
             c.Unstepped = false;
             if (!Holds(c)) continue;
             bool settled = StepIndex > c.FirstStep;
@@ -218,7 +224,8 @@ internal sealed partial class PhysicsCore
             else continue;
             if (settled) c.EverMoved = true;
         }
-        _unstepped.Clear();
+        touched.Clear();
+        _syncFrom = 0;
     }
 
     /// <summary>Whether the collider is registered and has been in the space for more than one step.</summary>

@@ -46,6 +46,9 @@ public sealed class Preferences
 
     public string? FilePath => _path;
     public bool IsDirty { get; private set; }
+    /// <summary>Goes up whenever an integer is set or removed: a reader that asks every frame keeps its
+    /// answer while this stands.</summary>
+    public int IntChanges { get; private set; }
     /// <summary>Why the last save failed, or null when it succeeded.</summary>
     public string? SaveFailure => _saveFailure;
 
@@ -58,7 +61,7 @@ public sealed class Preferences
         return _utf8.TryGetValue(key, out var u) ? u.Text : defaultValue;
     }
 
-    public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IsDirty = true; }
+    public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IntChanges++; IsDirty = true; }
 
     /// <summary>A value the file cannot hold (infinity, not a number) is refused and the old one kept.</summary>
     public void SetFloat(string key, float value)
@@ -157,11 +160,19 @@ public sealed class Preferences
     public void DeleteAll()
     {
         _ints.Clear(); _floats.Clear(); _strings.Clear(); _deferred.Clear(); _utf8.Clear(); _deferredUtf8.Clear();
+        IntChanges++;
         IsDirty = true;
     }
 
-    bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key) | _deferred.Remove(key)
+    bool Remove(string key) => RemoveInt(key) | _floats.Remove(key) | _strings.Remove(key) | _deferred.Remove(key)
         | _utf8.Remove(key) | _deferredUtf8.Remove(key);
+
+    bool RemoveInt(string key)
+    {
+        if (!_ints.Remove(key)) return false;
+        IntChanges++;
+        return true;
+    }
 
     /// <summary>Writes the file: a temporary file of its own name, flushed to disk, then renamed over the
     /// old one, so the store on disk is always either the old or the new one, whole. Waits for any

@@ -71,6 +71,43 @@ public class LuckWheelTests
         Assert.False(wheel.timer.ActiveSelf);
     }
 
+    // The HUD keeps its reading of the stored cooldown flag between frames: whatever changes the
+    // store's integers (outside the wheel too) must be seen on the next frame.
+    [Theory]
+    [InlineData("cleared")]
+    [InlineData("deleted")]
+    [InlineData("all deleted")]
+    [InlineData("replaced by a text")]
+    public void TheCooldownClockFollowsTheStoredFlagWhoeverChangesIt(string end)
+    {
+        using var g = new ScreensGame(ScreensGame.SameDay());
+        g.RaiseWheel();
+        g.Test.Frames(2);
+        Assert.Equal(0f, g.Hud.LuckyTimer);
+
+        LuckWheel.luckyFreeCount = 2; // a minute's cooldown
+        Prefs.SetInt(LuckWheel.StartTimerKey, 1);
+        g.Test.Frames(3);
+        float running = g.Hud.LuckyTimer;
+        Assert.True(running > 0f);
+
+        switch (end)
+        {
+            case "cleared": Prefs.SetInt(LuckWheel.StartTimerKey, 0); break;
+            case "deleted": Prefs.DeleteKey(LuckWheel.StartTimerKey); break;
+            case "all deleted": Prefs.DeleteAll(); break;
+            case "replaced by a text": Prefs.SetString(LuckWheel.StartTimerKey, "1"); break;
+        }
+        g.Test.Frames(3);
+        Assert.Equal(running, g.Hud.LuckyTimer);
+        Assert.False(LuckWheel.luckyStartTimer);
+
+        LuckWheel.luckyFreeCount = 2;
+        Prefs.SetInt(LuckWheel.StartTimerKey, 1);
+        g.Test.Frames(1);
+        Assert.True(g.Hud.LuckyTimer > running);
+    }
+
     [Fact]
     public void EvenTheFastestSpinStopsWithinAFewSeconds()
     {
