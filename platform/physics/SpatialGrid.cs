@@ -94,7 +94,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>As <see cref="QueryTriggers(in Bounds, List{Filed})"/>, noting in <paramref name="memo"/>
-    /// where it looked and how near it came to the triggers it did not meet (its
+    /// where it looked and how far the box may go without meeting a trigger it did not meet (its
     /// <see cref="TriggerSearchMemo.Known"/> is the caller's to set).</summary>
     public void QueryTriggers(in Bounds box, List<Filed> into, ref TriggerSearchMemo memo)
     {
@@ -102,40 +102,35 @@ internal sealed class SpatialGrid
         var lo = box.Min; var hi = box.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
         memo.Version = _triggers.Version;
-        memo.Box = box;
+        memo.X0 = x0; memo.Y0 = y0; memo.Z0 = z0; memo.X1 = x1; memo.Y1 = y1; memo.Z1 = z1;
+        memo.RoomIn(x0, y0, z0, x1, y1, z1, CellSize);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // A huge query box: the filled cells are walked, those of the full filing in its order
             // (the trigger filing lists its cells in another), so solid colliders come too and
-            // callers keep the triggers. Not worth remembering: nothing may be skipped after it.
-            memo.Slack = float.NaN; memo.NearCount = 0;
+            // callers keep the triggers. Not worth remembering: it leaves no room.
+            memo.RoomMin = new Vector3(float.NaN);
             int stamp = ++_stamp;
             for (int i = 0; i < large.Count; i++) VisitEntry(large[i].Collider, box, stamp, into);
             foreach (var list in _all.Cells.Values) for (int i = 0; i < list.Count; i++) VisitEntry(list[i].Collider, box, stamp, into);
             return;
         }
-        memo.X0 = x0; memo.Y0 = y0; memo.Z0 = z0; memo.X1 = x1; memo.Y1 = y1; memo.Z1 = z1;
-        var met = new TriggersMet { Box = box, X0 = x0, Y0 = y0, Z0 = z0, Into = into, Unmet = UnmetTriggers.None };
         for (int i = 0; i < large.Count; i++)
         {
             if (large[i].Bounds.Intersects(box)) into.Add(Filed.Of(large[i].Collider));
-            else met.Unmet.Add(box, large[i].Bounds);
+            else memo.Exclude(box, large[i].Bounds);
         }
+        var met = new TriggersMet { Box = box, X0 = x0, Y0 = y0, Z0 = z0, Into = into, Memo = memo };
         _triggers.Walk(x0, y0, z0, x1, y1, z1, ref met);
-        memo.Near = met.Unmet.Near;
-        memo.NearCount = met.Unmet.Count;
-        memo.Slack = met.Unmet.Slack;
+        memo = met.Memo;
     }
 
     /// <summary>Whether a search with <paramref name="box"/> would meet no trigger but those the search
-    /// of <paramref name="memo"/> met: the box within the cells looked in, meeting none of their
-    /// triggers it did not meet then, and nothing filed, moved or dropped in those cells since.</summary>
+    /// of <paramref name="memo"/> met: the box within the room it left, and nothing filed, moved or
+    /// dropped in the cells it looked in since.</summary>
     public bool MeetsNothingNew(in Bounds box, ref TriggerSearchMemo memo)
     {
-        var lo = box.Min; var hi = box.Max;
-        if (Cell(lo.X) < memo.X0 || Cell(lo.Y) < memo.Y0 || Cell(lo.Z) < memo.Z0
-            || Cell(hi.X) > memo.X1 || Cell(hi.Y) > memo.Y1 || Cell(hi.Z) > memo.Z1) return false;
-        if (!memo.MeetsNoneUnmet(box)) return false;
+        if (!memo.HasRoomFor(box)) return false;
         // Triggers filed, moved or dropped elsewhere change nothing it looked at.
         if (memo.Version != _triggers.Version)
         {
@@ -150,7 +145,7 @@ internal sealed class SpatialGrid
         public Bounds Box;
         public int X0, Y0, Z0;
         public List<Filed> Into;
-        public UnmetTriggers Unmet;
+        public TriggerSearchMemo Memo;
 
         public void Visit(List<TriggerFiling.Entry> list, int x, int y, int z)
         {
@@ -163,7 +158,7 @@ internal sealed class SpatialGrid
                 var (ex, ey, ez) = e.Min;
                 if ((ex > X0 ? ex : X0) != x || (ey > Y0 ? ey : Y0) != y || (ez > Z0 ? ez : Z0) != z) continue;
                 if (e.Bounds.Intersects(Box)) Into.Add(Filed.Of(e.Collider));
-                else Unmet.Add(Box, e.Bounds);
+                else Memo.Exclude(Box, e.Bounds);
             }
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -10,9 +9,6 @@ namespace HappyMall.Platform;
 /// </summary>
 internal struct TriggerSearchMemo
 {
-    /// <summary>How many of the triggers it looked at and did not meet are kept, the nearest.</summary>
-    public const int Kept = 4;
-
     /// <summary>Set only when every trigger that search met ended up paired with the mover.</summary>
     public bool Known;
     /// <summary>The mover's id and count of ended pairs then: a pair lost since may be met anew.</summary>
@@ -21,65 +17,44 @@ internal struct TriggerSearchMemo
     public int Version;
     /// <summary>The cells looked in.</summary>
     public int X0, Y0, Z0, X1, Y1, Z1;
-    /// <summary>The box looked with.</summary>
-    public Bounds Box;
-    /// <summary>The bounds of the nearest triggers looked at and not met (as filed then).</summary>
-    public NearBounds Near;
-    public int NearCount;
-    /// <summary>How far the box's faces may move from <see cref="Box"/> before it may meet one of the
-    /// other triggers looked at and not met (infinite when there was none).</summary>
-    public float Slack;
+    /// <summary>Where the box may move and grow without leaving those cells or meeting one of their
+    /// triggers it did not meet (empty when it may not).</summary>
+    public Vector3 RoomMin, RoomMax;
 
-    [InlineArray(Kept)]
-    public struct NearBounds { Bounds _first; }
-
-    /// <summary>Whether <paramref name="box"/> meets none of the triggers looked at and not met.</summary>
-    public readonly bool MeetsNoneUnmet(in Bounds box)
+    public readonly bool HasRoomFor(in Bounds box)
     {
-        for (int i = 0; i < NearCount; i++)
-            if (Near[i].Intersects(box)) return false;
-        if (float.IsPositiveInfinity(Slack)) return true;
-        var d = Vector3.Abs(box.Center - Box.Center) + Vector3.Abs(box.Extents - Box.Extents);
-        float far = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
-        return far * 1.0001f < Slack;
+        var lo = box.Min; var hi = box.Max;
+        return lo.X >= RoomMin.X && lo.Y >= RoomMin.Y && lo.Z >= RoomMin.Z && hi.X <= RoomMax.X && hi.Y <= RoomMax.Y && hi.Z <= RoomMax.Z;
     }
 
-    /// <summary>How far apart two boxes that do not meet are, along the axis that parts them most,
-    /// less what rounding may take back (so a box moved less than this cannot meet the other).</summary>
-    public static float Apart(in Bounds box, in Bounds other)
+    /// <summary>Room in the cells from (x0, y0, z0) to (x1, y1, z1) of size <paramref name="cell"/>.</summary>
+    public void RoomIn(int x0, int y0, int z0, int x1, int y1, int z1, float cell)
     {
-        var gap = Vector3.Abs(other.Center - box.Center) - (other.Extents + box.Extents);
-        var rounding = (Vector3.Abs(other.Center) + Vector3.Abs(box.Center) + other.Extents + box.Extents) * 1e-5f + new Vector3(1e-6f);
-        var m = gap - rounding;
-        return MathF.Max(m.X, MathF.Max(m.Y, m.Z));
+        var lo = new Vector3(x0, y0, z0) * cell; var hi = new Vector3(x1 + 1, y1 + 1, z1 + 1) * cell;
+        // Kept off the cells' walls by more than the rounding of finding a point's cell.
+        var off = Rounding(Vector3.Abs(lo) + Vector3.Abs(hi));
+        RoomMin = lo + off; RoomMax = hi - off;
     }
-}
 
-/// <summary>Gathers, during a search, the triggers looked at and not met: the nearest kept, the rest
-/// summed up as a slack.</summary>
-internal struct UnmetTriggers
-{
-    public TriggerSearchMemo.NearBounds Near;
-    Apartness _apart;
-    public int Count;
-    public float Slack;
-
-    [InlineArray(TriggerSearchMemo.Kept)]
-    struct Apartness { float _first; }
-
-    public static UnmetTriggers None => new() { Slack = float.PositiveInfinity };
-
-    public void Add(in Bounds box, in Bounds trigger)
+    /// <summary>Takes from the room the side of <paramref name="trigger"/> (which <paramref name="box"/>
+    /// does not meet): cut along the axis that parts them most, short of the trigger by more than the
+    /// rounding of telling whether two boxes meet.</summary>
+    public void Exclude(in Bounds box, in Bounds trigger)
     {
-        float apart = TriggerSearchMemo.Apart(box, trigger);
-        if (Count < TriggerSearchMemo.Kept) { Near[Count] = trigger; _apart[Count] = apart; Count++; return; }
-        int far = 0;
-        for (int i = 1; i < Count; i++) if (_apart[i] > _apart[far]) far = i;
-        if (apart < _apart[far])
-        {
-            Slack = MathF.Min(Slack, _apart[far]);
-            Near[far] = trigger; _apart[far] = apart;
-        }
-        else Slack = MathF.Min(Slack, apart);
+        var gap = Vector3.Abs(trigger.Center - box.Center) - (trigger.Extents + box.Extents);
+        var near = Rounding(Vector3.Abs(trigger.Center) + trigger.Extents + Vector3.Abs(RoomMin) + Vector3.Abs(RoomMax));
+        if (gap.X >= gap.Y && gap.X >= gap.Z) Cut(ref RoomMin.X, ref RoomMax.X, box.Center.X, trigger.Center.X, trigger.Extents.X, near.X);
+        else if (gap.Y >= gap.Z) Cut(ref RoomMin.Y, ref RoomMax.Y, box.Center.Y, trigger.Center.Y, trigger.Extents.Y, near.Y);
+        else Cut(ref RoomMin.Z, ref RoomMax.Z, box.Center.Z, trigger.Center.Z, trigger.Extents.Z, near.Z);
     }
+
+    static void Cut(ref float min, ref float max, float at, float centre, float extent, float near)
+    {
+        if (centre > at) max = MathF.Min(max, centre - extent - near);
+        else if (centre < at) min = MathF.Max(min, centre + extent + near);
+        else { min = float.NaN; max = float.NaN; } // not parted on this axis (not a number): no room
+    }
+
+    // Far above the error of a few float operations on numbers of this size.
+    static Vector3 Rounding(Vector3 magnitude) => magnitude * 1e-5f + new Vector3(1e-6f);
 }
