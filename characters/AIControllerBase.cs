@@ -85,8 +85,11 @@ public abstract class AIControllerBase : Component, IFrameStep, IRelocatorBound,
         UpdateInternal();
         // A seated or waiting figure has nothing to do until it is sent off, its agent walks or is
         // switched on, or its animator changes: it sleeps in its place until one of them wakes it.
-        if (agent != null && WaitsForEvents && _movementSystem!.StillUntilWoken(this)) SleepFrameSteps();
+        if (agent != null && WaitsForEvents && _movementSystem!.StillUntilWoken(this)) Doze();
     }
+
+    /// <summary>Falls asleep in the frame steps (see <see cref="WaitsForEvents"/>).</summary>
+    protected virtual void Doze() => SleepFrameSteps();
 
     protected virtual void StartInternal() { }
     protected virtual void UpdateInternal() { }

@@ -47,7 +47,11 @@ public class DropZone : InteractionPoint
     /// that no zone's answer can have moved.</summary>
     public static int JobsChanges => Volatile.Read(ref _jobsChanges);
     static int _jobsChanges;
-    public static void NoteJobsChanged() => Interlocked.Increment(ref _jobsChanges);
+    public static void NoteJobsChanged()
+    {
+        InventoryChangeWakes.Changed();
+        Interlocked.Increment(ref _jobsChanges);
+    }
 
     /// <summary>Whether the zone has started: from then on its end is heard (see <see cref="JobsChanges"/>).</summary>
     public bool Started => _started;

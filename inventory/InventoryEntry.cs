@@ -16,7 +16,11 @@ public sealed class InventoryEntry
     static int _changes;
     internal static int Changes => Volatile.Read(ref _changes);
     /// <summary>Counts a change; answers the count it makes.</summary>
-    internal static int Changed() => Interlocked.Increment(ref _changes);
+    internal static int Changed()
+    {
+        InventoryChangeWakes.Changed();
+        return Interlocked.Increment(ref _changes);
+    }
 
     /// <summary>The static inventory whose list holds this entry (null for a carried one): it hears
     /// of the entry's changes, so a reader of that one order can tell its own changes from others'.</summary>

@@ -42,7 +42,7 @@ public partial class WorkerController : AIControllerBase
     [KeepOnReuse] Action<DropZone, ResourceConfig, int>? _onDeployed;
     [KeepOnReuse] Action<DropZone, InventoryBase>? _onFailed;
 
-    public WorkerState State { get => _state; set => _state = value; }
+    public WorkerState State { get => _state; set => SetState(value); }
     public Task? CurrentTask => _tasks.Count > 0 ? _tasks[0] : null;
     public IReadOnlyList<Task> Tasks => _tasks;
     public Task? LatestTask => _latestTask;
@@ -53,6 +53,7 @@ public partial class WorkerController : AIControllerBase
     public override void Setup(INpcOwner owner, bool updateStats)
     {
         base.Setup(owner, updateStats);
+        Rouse(); // a new shop to look at
         _idlePost = owner.GetIdleWorkerPost(this);
     }
 
@@ -72,6 +73,7 @@ public partial class WorkerController : AIControllerBase
 
     protected override void UpdateInternal()
     {
+        _dozing = false;
         if (_owner == null) return;
         switch (_state)
         {
@@ -134,6 +136,45 @@ public partial class WorkerController : AIControllerBase
 
     /// <summary>Looks at the zones in full on every call (for tests comparing a worker with itself).</summary>
     internal bool LooksEveryTime;
+
+    // ---- asleep while the look has nothing to do ---------------------------------------------
+    // An idle worker standing at its post whose look could only repeat itself would do nothing each
+    // frame but the deal's draws: it sleeps, owing the generator those draws (one fewer than the
+    // zones), until something its look reads changes. Any entry or zone job wakes it (see
+    // InventoryChangeWakes); its own tasks, state and shop wake it where they change; its walk and
+    // its animator as for every figure.
+
+    protected override bool WaitsForEvents
+        => _state == WorkerState.Idle && _owner != null && _steady && !_steadyRegisterOnly && !LooksEveryTime
+           && SteadyKeyHolds(false, InventoryEntry.Changes, DropZone.JobsChanges);
+
+    protected override void Doze()
+    {
+        SleepFrameStepsOwingDraws(_steadyZoneCount - 1);
+        InventoryChangeWakes.Add(this);
+        _dozing = true;
+    }
+
+    bool _dozing; // asleep on its look, or woken and not stepped since
+
+    void Rouse()
+    {
+        if (!_dozing) return;
+        _dozing = false;
+        WakeFrameSteps();
+    }
+
+    internal void SetState(WorkerState state)
+    {
+        _state = state;
+        Rouse();
+    }
+
+    void TasksChanged()
+    {
+        _taskChanges++;
+        Rouse();
+    }
 
     // What the last look saw, while looking again could only repeat it (see CheckTasks).
     bool _steady, _steadyRegisterOnly;
@@ -216,13 +257,13 @@ public partial class WorkerController : AIControllerBase
         {
             task = NewTask(zone);
             _tasks.Add(task);
-            _taskChanges++;
+            TasksChanged();
             Subscribe(zone);
         }
         var entries = (zone.Deposit?.Inventory as StaticInventory)?.Entries;
         // An idle worker registers the same table every frame while it waits: write the orders only when they differ.
         if (OrdersMatch(task.Orders, entries)) return task;
-        _taskChanges++;
+        TasksChanged();
         task.Orders.Clear();
         if (entries != null)
             for (int i = 0; i < entries.Count; i++)
@@ -300,12 +341,12 @@ public partial class WorkerController : AIControllerBase
     void SupplyResource(ResourceConfig resource)
     {
         var zone = _owner!.GetSupplyZoneForResource(resource);
-        if (zone == null || zone.Dispenser == null) { _state = WorkerState.Idle; return; }
+        if (zone == null || zone.Dispenser == null) { SetState(WorkerState.Idle); return; }
         _currentSupplyZone = zone;
         TargetRelocator = zone.Dispenser;
         // Whatever delivery was under way is over: the next one may go to the same table.
         _latestTask = null;
-        _state = WorkerState.Supplying;
+        SetState(WorkerState.Supplying);
         SetMovementTarget(zone.Transform.Position);
     }
 
@@ -314,7 +355,7 @@ public partial class WorkerController : AIControllerBase
         if (task == _latestTask) return;
         _latestTask = task;
         TargetRelocator = task.Target.Deposit;
-        _state = WorkerState.Delivering;
+        SetState(WorkerState.Delivering);
         var col = task.Target.Collider;
         SetMovementTarget(col != null ? col.ClosestPoint(Transform.Position) : task.Target.Transform.Position);
     }
@@ -335,7 +376,7 @@ public partial class WorkerController : AIControllerBase
     void DropTask(Task task)
     {
         bool held = _tasks.Remove(task);
-        _taskChanges++;
+        TasksChanged();
         if (_latestTask == task) _latestTask = null;
         if (!held) return;
         task.Dropped = true;
@@ -381,7 +422,7 @@ public partial class WorkerController : AIControllerBase
 
     void ReturnToPost()
     {
-        _state = WorkerState.Idle;
+        SetState(WorkerState.Idle);
         TargetRelocator = null;
         if (_idlePost != null) SetMovementTarget(_idlePost.Position);
     }
@@ -395,7 +436,7 @@ public partial class WorkerController : AIControllerBase
     void OnZoneDeployed(DropZone zone, ResourceConfig resource, int amount)
     {
         var task = TaskFor(zone);
-        if (task != null && task.Orders.Remove(resource)) _taskChanges++;
+        if (task != null && task.Orders.Remove(resource)) TasksChanged();
     }
 
     void OnZoneSatisfied(DropZone zone, ResourceConfig resource)

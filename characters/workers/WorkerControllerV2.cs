@@ -66,6 +66,8 @@ public class WorkerControllerV2 : WorkerController
     // Everything happens in the state routines.
     protected override void UpdateInternal() { }
     protected override bool WaitsForEvents => true;
+    // It looks at the shop in its routines, not in its step: asleep, its step owes nothing.
+    protected override void Doze() => SleepFrameSteps();
     protected override void OnArrivedTarget() => _arrived = true;
 
     public void ChangeState(WorkerState state)

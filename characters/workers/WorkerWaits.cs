@@ -46,7 +46,7 @@ public partial class WorkerController
             w.TargetRelocator = null;
             // The next trip may go to the same zone again.
             w._latestTask = null;
-            w._state = WorkerState.Idle;
+            w.SetState(WorkerState.Idle);
             _worker = null!;
             _remembered = null;
             return Finished();
@@ -70,7 +70,7 @@ public partial class WorkerController
             var resource = _resource;
             if (resource != null && w.Held(resource) < w.OrdersOf(resource) && w.FreeSpace > 0) return true;
             bool more = w.GetMoreSupplies();
-            w._state = WorkerState.Idle;
+            w.SetState(WorkerState.Idle);
             if (!more) w.TargetRelocator = null;
             _worker = null!;
             _resource = null;

@@ -35,6 +35,9 @@ public abstract class Component
     internal int InvokeEntries;
     /// <summary>Late passes in which game time moved that went by this component asleep, not yet taken.</summary>
     internal int LateStepsSlept;
+    /// <summary>Asleep in the frame steps, each step it misses would have drawn this many numbers of
+    /// the game's generator and thrown them away (0: none); and the passes already drawn for.</summary>
+    internal int DrawsPerStep, PassesDrawnFor;
     // Each step bound once to this component, so the step lists call it directly.
     Action? _frameCall, _lateCall, _fixedCall;
 
@@ -101,6 +104,17 @@ public abstract class Component
     /// <summary>Wakes this component's frame step from elsewhere: the event it slept waiting for
     /// happened in another component (waking one that is awake changes nothing).</summary>
     public void WakeFrameStepsFromOutside() => WakeFrameSteps();
+
+    /// <summary>Sleeps in the frame steps like <see cref="SleepFrameSteps"/>, for a component whose
+    /// every step while nothing changes only draws <paramref name="drawsPerStep"/> numbers of the
+    /// game's generator (<see cref="GameRandom"/>) and throws them away: the generator draws them for
+    /// each step missed before anyone else draws, so the sequence the others see is the same.</summary>
+    protected void SleepFrameStepsOwingDraws(int drawsPerStep)
+    {
+        if (!Live) return;
+        var engine = Engine.Current;
+        if (engine.FrameSteppers.Sleep(this) && drawsPerStep > 0) engine.Random.Owe(this, drawsPerStep);
+    }
 
     /// <summary>The same for the late steps. A late sleeper that keeps count of its frames (a ring
     /// of samples) asks <see cref="TakeLateStepsSlept"/> how many late steps it missed.</summary>
@@ -250,6 +264,7 @@ public abstract class Component
         Created = Started = StartQueued = Live = IsRemoved = RemovePending = WasDestroyed = OwnerGone = false;
         StepIndex = default;
         LateStepsSlept = 0;
+        DrawsPerStep = PassesDrawnFor = 0;
         Routines?.Clear();
     }
 
@@ -274,6 +289,7 @@ public abstract class Component
         c.Routines = null;
         c.InvokeEntries = 0; // the original's delayed calls stay the original's
         c.LateStepsSlept = 0;
+        c.DrawsPerStep = c.PassesDrawnFor = 0;
         c._frameCall = c._lateCall = c._fixedCall = null; // bound to the original
         return c;
     }

@@ -89,6 +89,7 @@ public sealed class Engine : IDisposable
         DrawsFrames = options.DrawsFrames ?? options.HasWindow;
         GameAssembly = options.GameAssembly;
         Random = new GameRandom(options.Seed);
+        Random.CountPassesIn(FrameSteppers);
         Preferences = new Preferences(options.DataDirectory);
         Resources = new ResourceRegistry(options.DataAssetsDirectory, options.GameAssembly);
         Scenes = new SceneManager(this, options.Scenes ?? SceneRegistry.Discover(options.GameAssembly));

@@ -31,6 +31,11 @@ public sealed class SceneObject
     internal UiLayoutNode? UiLayoutCache;
     /// <summary>Set on every object of a pooled copy (<see cref="InstantiatePooled"/>).</summary>
     internal TemplatePool.Entry? PoolEntry;
+    /// <summary>This object's place in its pooled copy's list of objects.</summary>
+    internal int PoolIndex;
+    /// <summary>The pooled copy this object belongs to while the copy has its template's shape
+    /// untouched: then the copy's lists stand for this object's components and children.</summary>
+    TemplatePool.Entry? IntactCopy => PoolEntry is { ShapeTouched: false } entry ? entry : null;
     bool _activeSelf = true;
     bool _effectiveActive;
     bool _destroyed;
@@ -172,6 +177,11 @@ public sealed class SceneObject
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        if (IntactCopy is { } copy)
+        {
+            foreach (var o in copy.SubtreeOf(PoolIndex)) o.Scene = scene;
+            return;
+        }
         Scene = scene;
         foreach (var c in Transform.Children) c.Owner.SetSceneRecursive(scene);
     }
@@ -186,7 +196,12 @@ public sealed class SceneObject
         _effectiveActive = shouldBeActive;
         // Callbacks may add or remove components and children: work on snapshots.
         int n = Components.Count;
-        if (n > 0 && n <= FewRefs.Size)
+        if (n > 0 && IntactCopy is { } copy)
+        {
+            var comps = copy.ComponentsOf(PoolIndex);
+            for (int i = 0; i < comps.Length; i++) Switch(comps[i], shouldBeActive);
+        }
+        else if (n > 0 && n <= FewRefs.Size)
         {
             var few = FewRefs.Of(Components);
             for (int i = 0; i < n; i++) Switch(few[i], shouldBeActive);
@@ -203,6 +218,12 @@ public sealed class SceneObject
         }
         int k = Transform.ChildCount;
         if (k == 0) return;
+        if (IntactCopy is { } still)
+        {
+            var kids = still.ChildrenOf(PoolIndex);
+            for (int i = 0; i < kids.Length; i++) kids[i].Owner.RefreshActivation();
+            return;
+        }
         if (k <= FewRefs.Size)
         {
             var few = FewRefs.Of(Transform.Children);
@@ -348,7 +369,12 @@ public sealed class SceneObject
     void DestroyTree(TemplatePool.Entry? pool)
     {
         int k = Transform.ChildCount;
-        if (k > 0 && k <= FewRefs.Size)
+        if (k > 0 && IntactCopy is { } copy)
+        {
+            var kids = copy.ChildrenOf(PoolIndex);
+            for (int i = 0; i < kids.Length; i++) DestroyChild(kids[i].Owner, pool);
+        }
+        else if (k > 0 && k <= FewRefs.Size)
         {
             var few = FewRefs.Of(Transform.Children);
             for (int i = 0; i < k; i++) DestroyChild(few[i].Owner, pool);
@@ -364,7 +390,14 @@ public sealed class SceneObject
             finally { children.PopTo(first); }
         }
         int n = Components.Count;
-        if (n > 0 && n <= FewRefs.Size)
+        if (n > 0 && IntactCopy is { } still)
+        {
+            var comps = still.ComponentsOf(PoolIndex);
+            if (_effectiveActive)
+                for (int i = 0; i < comps.Length; i++) comps[i].GoDormant();
+            for (int i = 0; i < comps.Length; i++) comps[i].Destroyed();
+        }
+        else if (n > 0 && n <= FewRefs.Size)
         {
             var few = FewRefs.Of(Components);
             if (_effectiveActive)

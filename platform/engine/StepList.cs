@@ -27,6 +27,7 @@ internal sealed class StepList
     bool[] _skip = new bool[InitialCapacity]; // a hole or asleep
     Action?[] _steps = new Action?[InitialCapacity]; // when there is no plain code to call
     int[] _sleptAt = new int[InitialCapacity]; // the count of passes in which game time moved when it fell asleep
+    int[] _sleptPass = new int[InitialCapacity]; // the last pass it was stepped in (or would have been) before it fell asleep
     int _count;
     readonly List<Component> _pending = new();
     bool _running;
@@ -59,6 +60,7 @@ internal sealed class StepList
             Array.Resize(ref _skip, _count * 2);
             Array.Resize(ref _steps, _count * 2);
             Array.Resize(ref _sleptAt, _count * 2);
+            Array.Resize(ref _sleptPass, _count * 2);
         }
         c.StepIndex[_kind] = _count;
         unsafe
@@ -91,14 +93,33 @@ internal sealed class StepList
     /// passes that went by it asleep while game time moved are counted and handed to the component
     /// when it wakes or leaves the list (<see cref="Component.LateStepsSlept"/>), so one that only
     /// counts its frames at rest can catch up exactly.</summary>
-    public void Sleep(Component c)
+    public bool Sleep(Component c)
     {
         int idx = c.StepIndex[_kind];
-        if (idx < 0 || _skip[idx]) return;
+        if (idx < 0 || _skip[idx]) return false;
         _skip[idx] = true;
         // Put to sleep before its place in a running pass, it misses this pass too.
         _sleptAt[idx] = _movedPasses - (AheadInPass(idx) && _passMoves ? 1 : 0);
+        _sleptPass[idx] = Passes - (AheadInPass(idx) ? 1 : 0);
+        return true;
     }
+
+    /// <summary>Passes (frozen ones too) that went by the place of <paramref name="c"/>, asleep,
+    /// since it fell asleep: those already past its place in the running pass included.</summary>
+    internal int PassesSlept(Component c)
+    {
+        int idx = c.StepIndex[_kind];
+        return idx >= 0 && _skip[idx] ? PassesSleptAt(idx) : 0;
+    }
+
+    int PassesSleptAt(int idx) => Passes - _sleptPass[idx] - (AheadInPass(idx) ? 1 : 0);
+
+    /// <summary>Where the running pass is: its number and the place being stepped (-1 between
+    /// passes). While it stays the same, so does every sleeper's <see cref="PassesSlept"/>.</summary>
+    internal long Position => ((long)Passes << 32) | (uint)(_running ? _current : -1);
+
+    /// <summary>Told of a frame sleeper that owes draws when it wakes or leaves (see <see cref="GameRandom"/>).</summary>
+    internal GameRandom? OwedDraws;
 
     public void Wake(Component c)
     {
@@ -110,10 +131,12 @@ internal sealed class StepList
 
     void HandOver(int idx)
     {
+        var c = _items[idx].Component!;
+        if (c.DrawsPerStep > 0) OwedDraws?.Release(c, PassesSleptAt(idx));
         _skip[idx] = false;
         // A pass still to reach its place is not one it missed: it runs in it, or leaves before it.
         if (_kind == StepKind.Late)
-            _items[idx].Component!.LateStepsSlept += _movedPasses - _sleptAt[idx] - (AheadInPass(idx) && _passMoves ? 1 : 0);
+            c.LateStepsSlept += _movedPasses - _sleptAt[idx] - (AheadInPass(idx) && _passMoves ? 1 : 0);
     }
 
     /// <summary>Steps every awake component in its place; <paramref name="timeMoves"/> says whether
@@ -164,6 +187,7 @@ internal sealed class StepList
             _skip[w] = _skip[r];
             _steps[w] = _steps[r];
             _sleptAt[w] = _sleptAt[r];
+            _sleptPass[w] = _sleptPass[r];
             w++;
         }
         Array.Clear(_items, w, _count - w);

@@ -21,21 +21,28 @@ public sealed class TemplatePool : IEngineService
         public readonly Component[] TemplateComponents;
         public readonly Action<Component, Component, InstanceMap>[] Copiers;
         public readonly int[] ChildStart; // one more than the nodes: the last is the count of children
+        public readonly int[] ComponentStart; // the same for the copied components
+        /// <summary>Where each object's subtree ends in the list of objects (a subtree is a run of the list).</summary>
+        public readonly int[] SubtreeEnd;
         /// <summary>How many reference fields a restore looks up over all the copied components.</summary>
         public readonly int Questions;
 
         public Layout(SceneObject template, Dictionary<object, object> map)
         {
             var tn = new List<SceneObject>();
-            Collect(template, tn);
+            var ends = new List<int>();
+            Collect(template, tn, ends);
             TemplateNodes = tn.ToArray();
+            SubtreeEnd = ends.ToArray();
             var tc = new List<Component>();
             ChildStart = new int[TemplateNodes.Length + 1];
+            ComponentStart = new int[TemplateNodes.Length + 1];
             for (int i = 0; i < TemplateNodes.Length; i++)
             {
                 foreach (var c in TemplateNodes[i].Components)
                     if (map.ContainsKey(c)) tc.Add(c);
                 ChildStart[i + 1] = ChildStart[i] + TemplateNodes[i].Transform.ChildCount;
+                ComponentStart[i + 1] = tc.Count;
             }
             TemplateComponents = tc.ToArray();
             Copiers = new Action<Component, Component, InstanceMap>[TemplateComponents.Length];
@@ -46,10 +53,13 @@ public sealed class TemplatePool : IEngineService
             }
         }
 
-        static void Collect(SceneObject node, List<SceneObject> into)
+        static void Collect(SceneObject node, List<SceneObject> into, List<int> ends)
         {
+            int at = into.Count;
             into.Add(node);
-            foreach (var child in node.Transform.Children) Collect(child.Owner, into);
+            ends.Add(0);
+            foreach (var child in node.Transform.Children) Collect(child.Owner, into, ends);
+            ends[at] = into.Count;
         }
     }
 
@@ -88,6 +98,18 @@ public sealed class TemplatePool : IEngineService
             Components = new Component[tc.Length];
             for (int i = 0; i < tc.Length; i++) Components[i] = (Component)map[tc[i]];
         }
+
+        // While the shape is untouched (see ShapeTouched) these are exactly an object's live lists, and
+        // they never change: walks that must not see changes made by the callbacks they run read them
+        // instead of copying the live lists first.
+        public ReadOnlySpan<Component> ComponentsOf(int node)
+            => Components.AsSpan(_layout.ComponentStart[node], _layout.ComponentStart[node + 1] - _layout.ComponentStart[node]);
+
+        public ReadOnlySpan<Transform> ChildrenOf(int node)
+            => _children.AsSpan(_layout.ChildStart[node], _layout.ChildStart[node + 1] - _layout.ChildStart[node]);
+
+        /// <summary>The object and all below it, one after the other.</summary>
+        public ReadOnlySpan<SceneObject> SubtreeOf(int node) => Nodes.AsSpan(node, _layout.SubtreeEnd[node] - node);
 
         int _fetched;
 
@@ -245,7 +267,11 @@ public sealed class TemplatePool : IEngineService
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = ObjectCloner.Clone(template, map);
         var entry = new Entry(spares.Layout ??= new Layout(template, map), template, copy, map);
-        foreach (var node in entry.Nodes) node.PoolEntry = entry;
+        for (int i = 0; i < entry.Nodes.Length; i++)
+        {
+            entry.Nodes[i].PoolEntry = entry;
+            entry.Nodes[i].PoolIndex = i;
+        }
         _made++;
         spares.Copies++;
         return entry;

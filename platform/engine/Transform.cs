@@ -64,21 +64,22 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get
-        {
-            if (_rotationStale)
-            {
-                if (_parent == null) _worldRotation = _localRotation;
-                else
-                {
-                    _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-                    _parent._rotationCleanChildren++;
-                }
-                _rotationStale = false;
-            }
-            return _worldRotation;
-        }
+        // As with the pose, most reads find it up to date: that look is made where it is read.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _rotationStale ? RecomputeRotation() : _worldRotation;
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    Quaternion RecomputeRotation()
+    {
+        if (_parent == null) _worldRotation = _localRotation;
+        else
+        {
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _parent._rotationCleanChildren++;
+        }
+        _rotationStale = false;
+        return _worldRotation;
     }
 
     /// <summary>Scale in world space, ignoring skew (the product of the scales up the chain).</summary>

@@ -225,7 +225,7 @@ public sealed class NavigationAgent : Component
         {
             // Without links the place to stand still is the path's end: what is left, as just summed.
             float toStop = _path.HasLinks ? DistanceToStop(_position) : left;
-            if (!LinkAhead()) toStop -= StoppingDistance;
+            if (!_path.HasLinks || !LinkAhead()) toStop -= StoppingDistance;
             target = BrakingSpeed(target, Acceleration, toStop);
         }
         _currentSpeed = Acceleration > 0f ? MathUtil.MoveTowards(_currentSpeed, target, Acceleration * dt) : target;
@@ -330,15 +330,21 @@ public sealed class NavigationAgent : Component
         }
     }
 
+    // Most steps go straight on along the way the body faces: that is known in the step itself,
+    // before the way is even scaled; only a turn is worked out in a call of its own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Face(Vector3 direction, float dt)
     {
         if (!UpdateRotation) return;
         direction.Y = 0f;
         float lengthSquared = direction.LengthSquared();
-        if (lengthSquared < 1e-10f) return;
+        if (lengthSquared < 1e-10f || FacesAlready(_facing, direction, lengthSquared)) return;
+        TurnToward(direction, dt);
+    }
+
+    void TurnToward(Vector3 direction, float dt)
+    {
         var current = _facing;
-        // Most steps go straight on along the way the body faces: known before the way is even scaled.
-        if (FacesAlready(current, direction, lengthSquared)) return;
         var way = Vector3.Normalize(direction);
         // Walking straight on, the way and the facing repeat frame after frame to the last bit:
         // the turn worked out for them last time holds again.
@@ -438,6 +444,7 @@ public sealed class NavigationAgent : Component
     }
 
     /// <summary>The distance to corner <paramref name="next"/> and the path's length after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     float RemainingAfter(float toCorner, int next)
     {
         float sum = toCorner;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -47,35 +48,50 @@ internal static class Geometry
     /// </summary>
     public static float SegmentBox(Vector3 o, Vector3 d, Vector3 h, out float distSq)
     {
-        Span<float> ts = stackalloc float[8];
+        // The pieces meet where the segment crosses a face plane: those parameters and both ends, in order.
+        var ts = new Breaks();
         int n = 0;
         ts[n++] = 0f; ts[n++] = 1f;
-        for (int i = 0; i < 3; i++)
-        {
-            float di = d[i];
-            if (MathF.Abs(di) < Eps) continue;
-            float t0 = (-h[i] - o[i]) / di, t1 = (h[i] - o[i]) / di;
-            if (t0 > 0f && t0 < 1f) ts[n++] = t0;
-            if (t1 > 0f && t1 < 1f) ts[n++] = t1;
-        }
+        Crossings(o.X, d.X, h.X, ref ts, ref n);
+        Crossings(o.Y, d.Y, h.Y, ref ts, ref n);
+        Crossings(o.Z, d.Z, h.Z, ref ts, ref n);
         for (int i = 1; i < n; i++) { float v = ts[i]; int j = i - 1; while (j >= 0 && ts[j] > v) { ts[j + 1] = ts[j]; j--; } ts[j + 1] = v; }
         float bestT = 0f; distSq = float.MaxValue;
         for (int k = 0; k + 1 < n; k++)
         {
             float ta = ts[k], tb = ts[k + 1];
             float m = (ta + tb) * 0.5f, num = 0f, den = 0f;
-            for (int i = 0; i < 3; i++)
-            {
-                float pm = o[i] + d[i] * m;
-                float bound = pm > h[i] ? h[i] : pm < -h[i] ? -h[i] : float.NaN;
-                if (float.IsNaN(bound)) continue;
-                num += d[i] * (bound - o[i]); den += d[i] * d[i];
-            }
+            Pull(o.X, d.X, h.X, m, ref num, ref den);
+            Pull(o.Y, d.Y, h.Y, m, ref num, ref den);
+            Pull(o.Z, d.Z, h.Z, m, ref num, ref den);
             float t = den > Eps ? Math.Clamp(num / den, ta, tb) : m;
             float ds = PointBoxDistSq(o + d * t, h);
             if (ds < distSq) { distSq = ds; bestT = t; }
         }
         return bestT;
+    }
+
+    [InlineArray(8)]
+    struct Breaks { float _t; }
+
+    /// <summary>Where the segment crosses the two face planes of one axis, inside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Crossings(float o, float d, float h, ref Breaks ts, ref int n)
+    {
+        if (MathF.Abs(d) < Eps) return;
+        float t0 = (-h - o) / d, t1 = (h - o) / d;
+        if (t0 > 0f && t0 < 1f) ts[n++] = t0;
+        if (t1 > 0f && t1 < 1f) ts[n++] = t1;
+    }
+
+    /// <summary>One axis's part of a piece's quadratic: the face the piece's middle lies beyond, if any.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Pull(float o, float d, float h, float m, ref float num, ref float den)
+    {
+        float pm = o + d * m;
+        float bound = pm > h ? h : pm < -h ? -h : float.NaN;
+        if (float.IsNaN(bound)) return;
+        num += d * (bound - o); den += d * d;
     }
 
     internal static bool Inside(Vector3 l, Vector3 h) => MathF.Abs(l.X) < h.X && MathF.Abs(l.Y) < h.Y && MathF.Abs(l.Z) < h.Z;

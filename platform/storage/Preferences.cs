@@ -26,6 +26,7 @@ public sealed class Preferences
     readonly string? _directory;
     string? _saveFailure;
     PreferencesWriter? _writer;
+    readonly PreferencesJson _json = new();
     bool _mustNotReplace;
     static int s_stores;
     readonly int _serial = Interlocked.Increment(ref s_stores);
@@ -225,7 +226,7 @@ public sealed class Preferences
     ReadOnlySpan<byte> Snapshot()
     {
         ProduceAllDeferred();
-        return PreferencesJson.Serialize(_ints, _floats, _strings, _utf8);
+        return _json.Serialize(_ints, _floats, _strings, _utf8);
     }
 
     // Logs what the latest background write came to; false while saving is failing.

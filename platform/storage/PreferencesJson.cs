@@ -4,58 +4,211 @@ using System.Text.Json;
 namespace HappyMall.Platform;
 
 /// <summary>The text of preferences.json: three sections, keys in ordinal order, indented so a person
-/// can read it. Never throws: the store holds only finite floats and valid UTF-8. The game saves every few seconds,
-/// so the writer, its buffer and the key lists are kept and reused; the bytes returned are good
-/// until the next call on the same thread.</summary>
-static class PreferencesJson
+/// can read it. Never throws: the store holds only finite floats and valid UTF-8.
+/// The game saves every few seconds and a save changes a handful of a few hundred values, so each
+/// entry's text is kept with the value it was written for and written again only when that value
+/// changed, and the key order is sorted again only when keys came or went. Every entry is written by
+/// a <see cref="Utf8JsonWriter"/> (indented, as if it stood in its section), so the file reads
+/// exactly as if the writer had written it whole. One per store, used on the game's thread; the bytes
+/// returned are good until the next call.</summary>
+sealed class PreferencesJson
 {
-    [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
-    [ThreadStatic] static Utf8JsonWriter? t_writer;
-    [ThreadStatic] static List<string>? t_keys;
+    static readonly string NewLine = Environment.NewLine;
     // Sorting with the comparer object would wrap it in a new delegate on every save.
     static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
-    public static ReadOnlySpan<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings,
-        Dictionary<string, Utf8Value> utf8)
+    readonly Section _ints = new("int"), _floats = new("float"), _strings = new("string");
+    readonly ArrayBufferWriter<byte> _scratch = new(256);
+    Utf8JsonWriter? _writer;
+    byte[] _buffer = new byte[16 * 1024];
+    int _length;
+
+    /// <summary>One section's key order and each entry's text as last written.</summary>
+    sealed class Section(string name)
     {
-        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
-        buffer.ResetWrittenCount();
-        var w = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
-        w.Reset(buffer);
-        var keys = t_keys ??= new List<string>();
-        w.WriteStartObject();
-        w.WriteStartObject("int");
-        foreach (var key in Sorted(ints, keys)) w.WriteNumber(key, ints[key]);
-        w.WriteEndObject();
-        w.WriteStartObject("float");
-        foreach (var key in Sorted(floats, keys))
-        {
-            float f = floats[key];
-            if (float.IsFinite(f)) w.WriteNumber(key, f);
-        }
-        w.WriteEndObject();
-        w.WriteStartObject("string");
-        // One section for both kinds of text, in one key order: the file cannot tell them apart.
-        keys.Clear();
-        foreach (var key in strings.Keys) keys.Add(key);
-        foreach (var key in utf8.Keys) keys.Add(key);
-        keys.Sort(Ordinal);
-        foreach (var key in keys)
-        {
-            if (strings.TryGetValue(key, out var text)) w.WriteString(key, text);
-            else w.WriteString(key, utf8[key].Bytes);
-        }
-        w.WriteEndObject();
-        w.WriteEndObject();
-        w.Flush();
-        return buffer.WrittenSpan;
+        public readonly string Name = name;
+        public readonly List<string> Keys = new();
+        // Each key's entry, in the key order.
+        public readonly List<Entry> Items = new();
+        public readonly Dictionary<string, Entry> Entries = new();
     }
 
-    static List<string> Sorted<T>(Dictionary<string, T> d, List<string> into)
+    sealed class Entry
     {
-        into.Clear();
-        foreach (var key in d.Keys) into.Add(key);
-        into.Sort(Ordinal);
-        return into;
+        public int Int;
+        public float Float;
+        public string? Text;
+        public byte[] Utf8 = Array.Empty<byte>();
+        public int Utf8Length = -1;
+        public byte[] Json = Array.Empty<byte>();
+        public int JsonLength = -1;
+    }
+
+    public ReadOnlySpan<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings,
+        Dictionary<string, Utf8Value> utf8)
+    {
+        _length = 0;
+        Append("{"u8);
+        WriteSection(_ints, ints, null, null, first: true);
+        WriteSection(_floats, null, floats, null, first: false);
+        WriteSection(_strings, null, null, (strings, utf8), first: false);
+        AppendText(NewLine);
+        Append("}"u8);
+        return _buffer.AsSpan(0, _length);
+    }
+
+    void WriteSection(Section section, Dictionary<string, int>? ints, Dictionary<string, float>? floats,
+        (Dictionary<string, string> Texts, Dictionary<string, Utf8Value> Utf8)? texts, bool first)
+    {
+        if (!first) Append(","u8);
+        AppendText(NewLine);
+        Append("  \""u8);
+        AppendText(section.Name);
+        Append("\": {"u8);
+        int start = _length;
+        int count = ints?.Count ?? floats?.Count ?? texts!.Value.Texts.Count + texts!.Value.Utf8.Count;
+        // Twice at most: the second pass runs on a key order made again from the store.
+        for (int pass = 0; ; pass++)
+        {
+            if (pass > 0 || section.Keys.Count != count) Resort(section, ints, floats, texts);
+            _length = start;
+            if (WriteEntries(section, ints, floats, texts)) break;
+        }
+        if (_length > start)
+        {
+            AppendText(NewLine);
+            Append("  }"u8);
+        }
+        else Append("}"u8);
+    }
+
+    // False when a key of the kept order is no longer in the store.
+    bool WriteEntries(Section section, Dictionary<string, int>? ints, Dictionary<string, float>? floats,
+        (Dictionary<string, string> Texts, Dictionary<string, Utf8Value> Utf8)? texts)
+    {
+        bool any = false;
+        var keys = section.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            var entry = section.Items[i];
+            if (ints != null)
+            {
+                if (!ints.TryGetValue(key, out int v)) return false;
+                if (entry.JsonLength < 0 || entry.Int != v) { entry.Int = v; Encode(entry, key, Kind.Int); }
+            }
+            else if (floats != null)
+            {
+                if (!floats.TryGetValue(key, out float f)) return false;
+                if (!float.IsFinite(f)) continue;
+                if (entry.JsonLength < 0 || BitConverter.SingleToInt32Bits(entry.Float) != BitConverter.SingleToInt32Bits(f))
+                {
+                    entry.Float = f;
+                    Encode(entry, key, Kind.Float);
+                }
+            }
+            else if (texts!.Value.Texts.TryGetValue(key, out var text))
+            {
+                if (entry.JsonLength < 0 || entry.Text == null || !string.Equals(entry.Text, text, StringComparison.Ordinal))
+                {
+                    entry.Text = text;
+                    entry.Utf8Length = -1;
+                    Encode(entry, key, Kind.Text);
+                }
+            }
+            else if (texts.Value.Utf8.TryGetValue(key, out var value))
+            {
+                var bytes = value.Bytes;
+                if (entry.JsonLength < 0 || entry.Utf8Length < 0 || !bytes.SequenceEqual(entry.Utf8.AsSpan(0, entry.Utf8Length)))
+                {
+                    if (entry.Utf8.Length < bytes.Length) entry.Utf8 = new byte[Math.Max(bytes.Length, entry.Utf8.Length * 2)];
+                    bytes.CopyTo(entry.Utf8);
+                    entry.Utf8Length = bytes.Length;
+                    entry.Text = null;
+                    Encode(entry, key, Kind.Utf8, bytes);
+                }
+            }
+            else return false;
+            if (any) Append(","u8);
+            Append(entry.Json.AsSpan(0, entry.JsonLength));
+            any = true;
+        }
+        return true;
+    }
+
+    void Resort(Section section, Dictionary<string, int>? ints, Dictionary<string, float>? floats,
+        (Dictionary<string, string> Texts, Dictionary<string, Utf8Value> Utf8)? texts)
+    {
+        var keys = section.Keys;
+        keys.Clear();
+        if (ints != null) foreach (var key in ints.Keys) keys.Add(key);
+        else if (floats != null) foreach (var key in floats.Keys) keys.Add(key);
+        else
+        {
+            // One section for both kinds of text, in one key order: the file cannot tell them apart.
+            foreach (var key in texts!.Value.Texts.Keys) keys.Add(key);
+            foreach (var key in texts.Value.Utf8.Keys) keys.Add(key);
+        }
+        keys.Sort(Ordinal);
+        // Entries of keys that went are dropped; those of new keys are written at first use.
+        if (section.Entries.Count > 0)
+        {
+            var gone = new List<string>();
+            foreach (var key in section.Entries.Keys)
+                if (keys.BinarySearch(key, StringComparer.Ordinal) < 0) gone.Add(key);
+            foreach (var key in gone) section.Entries.Remove(key);
+        }
+        section.Items.Clear();
+        foreach (var key in keys)
+        {
+            if (!section.Entries.TryGetValue(key, out var entry)) section.Entries[key] = entry = new Entry();
+            section.Items.Add(entry);
+        }
+    }
+
+    enum Kind { Int, Float, Text, Utf8 }
+
+    // The entry as the writer puts it inside its section: the line break and indent before it,
+    // then the name and the value.
+    void Encode(Entry entry, string key, Kind kind, ReadOnlySpan<byte> utf8 = default)
+    {
+        _scratch.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_scratch, new JsonWriterOptions { Indented = true });
+        w.Reset(_scratch);
+        w.WriteStartObject();
+        w.WriteStartObject("s");
+        w.Flush();
+        int start = _scratch.WrittenCount;
+        switch (kind)
+        {
+            case Kind.Int: w.WriteNumber(key, entry.Int); break;
+            case Kind.Float: w.WriteNumber(key, entry.Float); break;
+            case Kind.Text: w.WriteString(key, entry.Text); break;
+            default: w.WriteString(key, utf8); break;
+        }
+        w.Flush();
+        var json = _scratch.WrittenSpan[start..];
+        if (entry.Json.Length < json.Length) entry.Json = new byte[Math.Max(json.Length, entry.Json.Length * 2)];
+        json.CopyTo(entry.Json);
+        entry.JsonLength = json.Length;
+    }
+
+    void AppendText(string ascii)
+    {
+        Ensure(ascii.Length);
+        for (int i = 0; i < ascii.Length; i++) _buffer[_length++] = (byte)ascii[i];
+    }
+
+    void Append(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(_buffer.AsSpan(_length));
+        _length += bytes.Length;
+    }
+
+    void Ensure(int more)
+    {
+        if (_length + more <= _buffer.Length) return;
+        Array.Resize(ref _buffer, Math.Max(_length + more, _buffer.Length * 2));
     }
 }

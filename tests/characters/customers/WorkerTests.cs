@@ -105,6 +105,29 @@ public class WorkerTests
     }
 }
 
+/// <summary>A restaurant of three tables, no customers, and one worker hired.</summary>
+static class IdleWorker
+{
+    public static MallFixture Hired(bool looksEveryTime, out WorkerController worker)
+    {
+        var f = new MallFixture().WithRestaurant(tables: 3, built: 3, interval: 1000f, spawnDelay: 1000f,
+            config: MallFixture.Config("FastFood", hire: new[] { 1f }, stack: 4));
+        f.Frames(2);
+        Assert.True(f.Shop.AddWorker());
+        worker = f.Shop.Workers[0];
+        worker.LooksEveryTime = looksEveryTime;
+        return f;
+    }
+
+    // The worker's tasks, and the generator's next draw.
+    public static string TasksAndNextDraw(WorkerController worker)
+    {
+        var tasks = new System.Text.StringBuilder();
+        foreach (var t in worker.Tasks) tasks.Append(t.Target.Name).Append(':').Append(t.Orders.Count).Append(' ');
+        return tasks + "| next draw " + GameRandom.Shared.Range(0, int.MaxValue);
+    }
+}
+
 /// <summary>An idle worker skips its look at the zones while nothing it reads has changed (it only
 /// makes the draws of the deal): after any change it must register and draw as one that looks every time.</summary>
 public class IdleWorkerShortcutTests
@@ -127,12 +150,7 @@ public class IdleWorkerShortcutTests
     // The worker's tasks after the change, and the generator's next draw.
     static string Look(Change change, bool everyTime)
     {
-        using var f = new MallFixture().WithRestaurant(tables: 3, built: 3, interval: 1000f, spawnDelay: 1000f,
-            config: MallFixture.Config("FastFood", hire: new[] { 1f }, stack: 4));
-        f.Frames(2);
-        Assert.True(f.Shop.AddWorker());
-        var worker = f.Shop.Workers[0];
-        worker.LooksEveryTime = everyTime;
+        using var f = IdleWorker.Hired(everyTime, out var worker);
         foreach (var z in f.Shop.DropPoints) z.AddJob(MallFixture.Burger, 3);
         // Out of Idle while frames run, so only the calls below look at the zones.
         worker.State = WorkerController.WorkerState.Supplying;
@@ -152,8 +170,46 @@ public class IdleWorkerShortcutTests
         f.Frames(1);
         worker.State = WorkerController.WorkerState.Idle;
         worker.CheckTasks(true);
-        var tasks = new System.Text.StringBuilder();
-        foreach (var t in worker.Tasks) tasks.Append(t.Target.Name).Append(':').Append(t.Orders.Count).Append(' ');
-        return tasks + "| next draw " + GameRandom.Shared.Range(0, int.MaxValue);
+        return IdleWorker.TasksAndNextDraw(worker);
+    }
+}
+
+/// <summary>An idle worker at its post whose look could only repeat itself sleeps, owing the
+/// generator the deal's draws: whatever then changes, it must go on as a twin that looks every frame
+/// (same tasks, state and place) and leave the generator where the twin leaves it.</summary>
+public class SleepingIdleWorkerTests
+{
+    public enum Change { None, OrderPlaced, HandsEmptied, TableGone, SentAway }
+
+    [Theory]
+    [InlineData(Change.None)]
+    [InlineData(Change.OrderPlaced)]
+    [InlineData(Change.HandsEmptied)]
+    [InlineData(Change.TableGone)]
+    [InlineData(Change.SentAway)]
+    public void A_sleeping_idle_worker_goes_on_as_one_that_looks_every_frame(Change change)
+    {
+        Assert.Equal(Play(change, everyTime: true), Play(change, everyTime: false));
+    }
+
+    static string Play(Change change, bool everyTime)
+    {
+        using var f = IdleWorker.Hired(everyTime, out var worker);
+        // Hands full of what no table wants while every table orders: each look deals the three
+        // tables (two draws) and finds nothing to do.
+        f.Frames(1);
+        worker.Inventory!.AddResource(null, MallFixture.Cola, 4);
+        foreach (var z in f.Shop.DropPoints) z.AddJob(MallFixture.Burger, 1);
+        f.Seconds(5f);
+        Assert.Equal(!everyTime, f.T.Engine.FrameSteppers.IsAsleep(worker));
+        switch (change)
+        {
+            case Change.OrderPlaced: f.Shop.DropPoints[1].AddJob(MallFixture.Burger, 2); break;
+            case Change.HandsEmptied: worker.Inventory.ReduceResource(MallFixture.Cola, 4); break;
+            case Change.TableGone: SceneObject.Destroy(f.Shop.DropPoints[0].Owner); break;
+            case Change.SentAway: worker.State = WorkerController.WorkerState.Supplying; break;
+        }
+        f.Seconds(20f);
+        return $"{worker.State} at {worker.Transform.Position} | " + IdleWorker.TasksAndNextDraw(worker);
     }
 }
