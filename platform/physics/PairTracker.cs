@@ -22,7 +22,6 @@ internal sealed class PairTracker
         public int Prev, Next, NextOfA, NextOfB;
         public int Visit; // the pass that last queued it for a look
         public bool Trigger, Ended, Fresh;
-        public byte Moving; // the sides that queued it as moving in that pass (1: A, 2: B)
     }
 
     // The rest of a pair, in the slot of the same number: a solid contact's figures, and who takes its stays.
@@ -142,20 +141,15 @@ internal sealed class PairTracker
 
     int NextOf(Collider c, int s) => _slots[s].A == c ? _slots[s].NextOfA : _slots[s].NextOfB;
 
-    /// <summary>Queues the pairs of <paramref name="c"/> for this step's look (once each), noting
-    /// the side that queued it when it moved this step.</summary>
-    void LookAtPairsOf(Collider c, bool moving = false)
+    /// <summary>Queues the pairs of <paramref name="c"/> for this step's look (once each).</summary>
+    void LookAtPairsOf(Collider c)
     {
         for (int i = c.FirstPair; i >= 0; i = NextOf(c, i))
         {
             ref var p = ref _slots[i];
-            if (p.Visit != _pass)
-            {
-                p.Visit = _pass;
-                p.Moving = 0;
-                _look.Add(i);
-            }
-            if (moving) p.Moving |= p.A == c ? (byte)1 : (byte)2;
+            if (p.Visit == _pass) continue;
+            p.Visit = _pass;
+            _look.Add(i);
         }
     }
 
@@ -276,7 +270,7 @@ internal sealed class PairTracker
         for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
         {
             var c = _core.Colliders[s];
-            if (!_core.Quiet(c)) LookAtPairsOf(c, moving: true);
+            if (!_core.Quiet(c)) LookAtPairsOf(c);
         }
         // A pair that holds needs nothing more (no solid contacts, so no enters): only the few
         // that end are put in creation order, for their exits.
@@ -286,8 +280,7 @@ internal sealed class PairTracker
             int s = _look[i];
             ref var p = ref _slots[s];
             bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
-            // A pair that does not end here was queued by the sides that moved (the others end).
-            if (keep) keep = StillOverlaps(s, (p.Moving & 1) != 0, (p.Moving & 2) != 0);
+            if (keep) keep = StillOverlaps(s);
             if (!keep) _look[ending++] = s;
         }
         _look.RemoveRange(ending, _look.Count - ending);
@@ -307,7 +300,7 @@ internal sealed class PairTracker
         {
             if (p.Trigger)
             {
-                keep = StillOverlaps(s, _core.MovedThisStep(p.A), _core.MovedThisStep(p.B));
+                keep = StillOverlaps(s);
             }
             else if (_details[s].TouchStep != step)
             {
@@ -322,10 +315,11 @@ internal sealed class PairTracker
 
     /// <summary>Whether a trigger pair still overlaps: as it did when neither side moved. A side moving
     /// in or about one that stands still is known to stay in while its centre stays deep in.</summary>
-    bool StillOverlaps(int s, bool movedA, bool movedB)
+    bool StillOverlaps(int s)
     {
-        if (!movedA && !movedB) return true;
         ref var p = ref _slots[s];
+        bool movedA = _core.MovedThisStep(p.A), movedB = _core.MovedThisStep(p.B);
+        if (!movedA && !movedB) return true;
         ref var sure = ref _details[s].Sure;
         bool one = movedA != movedB;
         if (one && sure.Holds(movedA ? p.A.Shape : p.B.Shape, movedA)) return true;
