@@ -94,7 +94,7 @@ internal static class Geometry
         num += d * (bound - o); den += d * d;
     }
 
-    internal static bool Inside(Vector3 l, Vector3 h) => MathF.Abs(l.X) < h.X && MathF.Abs(l.Y) < h.Y && MathF.Abs(l.Z) < h.Z;
+    static bool Inside(Vector3 l, Vector3 h) => MathF.Abs(l.X) < h.X && MathF.Abs(l.Y) < h.Y && MathF.Abs(l.Z) < h.Z;
 
     public static float PointBoxDistSq(Vector3 l, Vector3 h)
         => Vector3.DistanceSquared(l, Vector3.Clamp(l, -h, h));

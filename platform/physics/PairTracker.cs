@@ -35,8 +35,6 @@ internal sealed class PairTracker
         public bool HearKnown, MayHear;
         public int HearVersion;
         public PhysicsBody? HearBodyA, HearBodyB;
-        // Set by the last exact test of a trigger pair with one side moving (see Overlaps).
-        public SureOverlap Sure;
     }
 
     struct Event
@@ -280,7 +278,7 @@ internal sealed class PairTracker
             int s = _look[i];
             ref var p = ref _slots[s];
             bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
-            if (keep) keep = StillOverlaps(s);
+            if (keep && (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B))) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
             if (!keep) _look[ending++] = s;
         }
         _look.RemoveRange(ending, _look.Count - ending);
@@ -300,7 +298,7 @@ internal sealed class PairTracker
         {
             if (p.Trigger)
             {
-                keep = StillOverlaps(s);
+                if (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B)) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
             }
             else if (_details[s].TouchStep != step)
             {
@@ -311,21 +309,6 @@ internal sealed class PairTracker
         if (!keep) { End(s); return; }
         if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, s)); }
         else if (!silent) _stays.Add(s);
-    }
-
-    /// <summary>Whether a trigger pair still overlaps: as it did when neither side moved. A side moving
-    /// in or about one that stands still is known to stay in while its centre stays deep in.</summary>
-    bool StillOverlaps(int s)
-    {
-        ref var p = ref _slots[s];
-        bool movedA = _core.MovedThisStep(p.A), movedB = _core.MovedThisStep(p.B);
-        if (!movedA && !movedB) return true;
-        ref var sure = ref _details[s].Sure;
-        bool one = movedA != movedB;
-        if (one && sure.Holds(movedA ? p.A.Shape : p.B.Shape, movedA)) return true;
-        bool overlaps = Geometry.Overlap(p.A.Shape, p.B.Shape);
-        sure = !overlaps || !one ? default : movedA ? SureOverlap.After(p.A.Shape, p.B.Shape, true) : SureOverlap.After(p.B.Shape, p.A.Shape, false);
-        return overlaps;
     }
 
     void End(int s)

@@ -549,29 +549,4 @@ public class TriggerTests
         Steps(te, 1);
         Assert.Equal(new[] { "enter:Home", "exit:Home", "enter:Home" }, log.Changes());
     }
-
-    // A ball moving a little inside a zone is known to stay in without an exact test; that holds
-    // only while the zone stands still. Its right side (1 - 0.2k) passes the ball's left (-0.5) at 7.5.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_ball_in_a_zone_sliding_away_leaves_at_the_step_they_part(bool ballCreeps)
-    {
-        using var te = new TestEngine();
-        // The ball comes first: its search makes the pair, so it is the pair's first side.
-        var ball = Ball(te, "Ball", Vector3.Zero, kinematic: true);
-        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
-        var log = zone.AddComponent<EventLog>();
-        for (int k = 1; k <= 3; k++) { ball.Transform.Position = new Vector3(0.001f * k, 0, 0); Steps(te, 1); }
-        int left = -1;
-        for (int k = 1; k <= 12 && left < 0; k++)
-        {
-            if (ballCreeps) ball.Transform.Position = new Vector3(0.003f + 0.0001f * k, 0, 0);
-            zone.Transform.Position = new Vector3(-0.2f * k, 0, 0);
-            Steps(te, 1);
-            if (log.Changes().Count > 1) left = k;
-        }
-        Assert.Equal(new[] { "enter:Ball", "exit:Ball" }, log.Changes());
-        Assert.Equal(8, left);
-    }
 }
