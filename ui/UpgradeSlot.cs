@@ -128,7 +128,7 @@ public sealed class UpgradeSlot : Component, IFrameStep
         {
             Log.Warning("[UPGRADE] " + owner.GetName() + " has no upgrade of type " + _type + "; its row stays at the maximum.");
         }
-        Log.Error(SetupLine(_config == null ? _type.ToString() : IsGeneral ? CounterKeyBase : CounterKey));
+        if (Log.Wanted) Log.Error(SetupLine(_config == null ? _type.ToString() : IsGeneral ? CounterKeyBase : CounterKey));
         ToggleLock(false);
         _onCashClick ??= OnCashClicked;
         _onAdvertClick ??= OnAdvertClicked;

@@ -28,7 +28,7 @@ internal sealed class AdvertScreenInput : IInputSource
         var raw = Inner.Sample(realTime);
         var previous = _previousRaw;
         _previousRaw = raw;
-        if (_sdk.ShowingAdvert != null)
+        if (_sdk.Showing != null)
         {
             bool back = raw.Keys.Has(Key.Escape) && !previous.Keys.Has(Key.Escape);
             bool pressed = raw.PointerHeld && !previous.PointerHeld;

@@ -19,6 +19,9 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     readonly List<AdvertRequest> _queue = new();        // pending adverts; the first is on screen
     List<AdvertRequest> _answers = new();               // answered, to be delivered next update
     List<AdvertRequest> _delivering = new();
+    // Answered requests nobody outside was given, for the next ones (adverts are asked for all day).
+    readonly Stack<AdvertRequest> _spareRequests = new();
+    readonly HandedOutAdverts _pendingView;
     readonly Dictionary<string, SdkRect> _surfaces = new(StringComparer.Ordinal);
     readonly Dictionary<string, SdkRect> _waitingSurfaces = new(StringComparer.Ordinal);
     readonly List<string> _surfaceScratch = new();
@@ -27,10 +30,10 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     bool _configFetched;
     int _nextRequestId;
 
-    public DesktopSdk() { }
+    public DesktopSdk() { _pendingView = new HandedOutAdverts(_queue); }
 
     /// <summary>A stand-in with these settings instead of the data folder's file.</summary>
-    public DesktopSdk(SdkSettings settings) { _givenSettings = settings; _settings = settings; }
+    public DesktopSdk(SdkSettings settings) : this() { _givenSettings = settings; _settings = settings; }
 
     public SdkSettings Settings => _settings;
     /// <summary>The stand-in's clock: real seconds since it started (plus any <see cref="Advance"/>).</summary>
@@ -38,8 +41,10 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     public SdkCallLog CallLog { get; } = new();
     public AnalyticsLog Analytics => _analytics;
     /// <summary>Advert requests not answered yet, oldest first; the first one is on screen.</summary>
-    public IReadOnlyList<AdvertRequest> PendingAdverts => _queue;
-    public AdvertRequest? ShowingAdvert => _queue.Count > 0 && _queue[0].IsShowing ? _queue[0] : null;
+    public IReadOnlyList<AdvertRequest> PendingAdverts => _pendingView;
+    public AdvertRequest? ShowingAdvert => Showing is { } showing ? HandedOutAdverts.Give(showing) : null;
+    // The stand-in's own look at the advert on screen (the view, the input): nothing is given out.
+    internal AdvertRequest? Showing => _queue.Count > 0 && _queue[0].IsShowing ? _queue[0] : null;
     /// <summary>The banner, native and push areas on screen now, by placement.</summary>
     public IReadOnlyDictionary<string, SdkRect> OpenSurfaces => _surfaces;
     internal Dictionary<string, SdkRect> Surfaces => _surfaces; // enumerated without boxing
@@ -100,7 +105,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
         if (_engine == null) return;
         if (!_view.Alive())
         {
-            if (ShowingAdvert == null && _surfaces.Count == 0) return;
+            if (Showing == null && _surfaces.Count == 0) return;
             _view = DesktopSdkView.Create();
         }
         _view!.Sync(this, _engine.Screen);
@@ -186,6 +191,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
             var handler = r.ResultHandler;
             r.ResultHandler = null;
             handler?.Invoke(r.Result ?? AdvertResult.Failed, new AdvertParams(r.PlayAgain));
+            if (!r.HandedOut) _spareRequests.Push(r);
         }
         _delivering.Clear();
     }
@@ -216,7 +222,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     /// <summary>The player closed the advert on screen before it ended: no reward.</summary>
     public void CloseShowingAdvert()
     {
-        var showing = ShowingAdvert;
+        var showing = Showing;
         if (showing == null) return;
         Log.Info($"[SDK] Advert {showing.Placement} closed early");
         Resolve(showing, AdvertResult.Failed);
@@ -230,7 +236,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     public void OpenAdvert(string placement, Action<AdvertResult, AdvertParams>? result, Action? started)
     {
         Record(nameof(OpenAdvert), placement);
-        var request = new AdvertRequest { Id = ++_nextRequestId, Placement = placement, ResultHandler = result, Started = started };
+        var request = NewRequest(placement, result, started, null);
         if (placement == BannerPlacement)
         {
             SetSurface(placement, BannerRect());
@@ -365,7 +371,7 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     {
         Record(operation, "");
         Log.Info($"[SDK] The {what} page is not available on the desktop; showing a placeholder");
-        _queue.Add(new AdvertRequest { Id = ++_nextRequestId, Placement = what, PageTitle = title });
+        _queue.Add(NewRequest(what, null, null, title));
     }
 
     public void ExitApplication()
@@ -381,6 +387,9 @@ public sealed class DesktopSdk : IPlatformSdk, IEngineService, IDisposable
     }
 
     // ---- helpers -----------------------------------------------------------------------------
+
+    AdvertRequest NewRequest(string placement, Action<AdvertResult, AdvertParams>? result, Action? started, string? pageTitle)
+        => (_spareRequests.Count > 0 ? _spareRequests.Pop() : new AdvertRequest()).Begin(++_nextRequestId, placement, result, started, pageTitle);
 
     void Record(string operation, string arguments) => CallLog.Add(operation, arguments, Seconds);
 

@@ -77,7 +77,7 @@ public sealed class DesktopSdkView : Component
     /// <summary>Brings the view in line with the stand-in's state.</summary>
     public void Sync(DesktopSdk sdk, ScreenInfo screen)
     {
-        var advert = sdk.ShowingAdvert;
+        var advert = sdk.Showing;
         if (advert == null)
         {
             if (_screen.ActiveSelf) _screen.SetActive(false);

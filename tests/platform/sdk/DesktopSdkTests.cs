@@ -27,6 +27,30 @@ public class DesktopSdkTests
     }
 
     [Fact]
+    public void An_answered_request_nobody_was_given_serves_the_next_advert_and_one_given_out_never_does()
+    {
+        using var t = new SdkTestEngine(new SdkSettings { AdvertSeconds = 1f });
+        var answers = new List<string>();
+        t.Sdk.OpenAdvert("a", (r, _) => answers.Add("a:" + r), null);
+        t.Frames(1);
+        var unseen = t.Sdk.Showing!; // the stand-in's own look gives nothing out
+        t.Seconds(1.5f);
+        t.Sdk.OpenAdvert("b", (r, _) => answers.Add("b:" + r), null);
+        t.Frames(1);
+        Assert.Same(unseen, t.Sdk.Showing);
+        Assert.Equal("b", unseen.Placement);
+        Assert.False(unseen.IsResolved);
+
+        var held = t.Sdk.ShowingAdvert!;
+        t.Seconds(1.5f);
+        t.Sdk.OpenAdvert("c", (r, _) => answers.Add("c:" + r), null);
+        Assert.NotSame(held, t.Sdk.PendingAdverts[0]);
+        Assert.Equal(("b", AdvertResult.Success, true), (held.Placement, held.Result, held.IsResolved));
+        t.Seconds(1.5f);
+        Assert.Equal(new[] { "a:Success", "b:Success", "c:Success" }, answers);
+    }
+
+    [Fact]
     public void A_request_resolved_by_hand_is_answered_once_whatever_happens_after()
     {
         using var t = new SdkTestEngine();
