@@ -150,24 +150,35 @@ internal sealed class StepList
         var items = _items;
         var skip = _skip;
         int count = _count;
-        for (int i = 0; i < count; i++)
+        // One guarded run of the loop, entered again after a step that threw: the loop itself keeps
+        // nothing but the component stepped for the handler.
+        Component? c = null;
+        for (int from = 0; from < count;)
         {
-            if (skip[i]) continue;
-            var c = items[i].Component!;
-            _current = i;
             try
             {
-                var code = items[i].Code;
-                if (code != null) code(c);
-                else _steps[i]!();
+                for (int i = from; i < count; i++)
+                {
+                    if (skip[i]) continue;
+                    c = items[i].Component!;
+                    _current = i;
+                    var code = items[i].Code;
+                    if (code != null) code(c);
+                    else _steps[i]!();
+                }
+                from = count;
             }
-            catch (Exception ex) { Engine.Current.ReportException(ex, c); }
+            catch (Exception ex)
+            {
+                Engine.Current.ReportException(ex, c);
+                from = _current + 1;
+            }
         }
         _current = -1;
         _running = false;
         if (_pending.Count > 0)
         {
-            foreach (var c in _pending) Append(c);
+            foreach (var joining in _pending) Append(joining);
             _pending.Clear();
         }
     }

@@ -20,8 +20,9 @@ internal sealed partial class PhysicsCore
     // touched: those from _syncFrom on are to be re-read before the next query, and all are looked
     // at in the next step. Only these are visited, so a space of standing colliders costs nothing.
     // An entry may be stale (its collider left) or doubled (touched again after a query re-read it,
-    // or it left and came back); both are harmless.
-    readonly List<Collider> _touched = new();
+    // or it left and came back); both are harmless. Entries, not colliders: storing one skips the
+    // type check of storing a collider of a derived type into a collider array.
+    readonly List<Filed> _touched = new();
     int _syncFrom;
     readonly List<Collider> _refile = new();
     /// <summary>Colliders that moved (or joined) since the last step's search for new trigger pairs.</summary>
@@ -128,7 +129,7 @@ internal sealed partial class PhysicsCore
     {
         if (c.Unsynced || !Holds(c)) return;
         c.Unsynced = c.Unstepped = true;
-        _touched.Add(c);
+        _touched.Add(Filed.Of(c));
     }
 
     internal void MarkMoved(Collider c)
@@ -177,7 +178,7 @@ internal sealed partial class PhysicsCore
         var refile = _refile;
         for (int i = _syncFrom; i < touched.Count; i++)
         {
-            var c = touched[i];
+            var c = touched[i].Collider;
             c.Unsynced = false;
             if (!Holds(c)) continue;
             c.RefreshShape();
@@ -203,7 +204,7 @@ internal sealed partial class PhysicsCore
         var touched = _touched;
         for (int i = 0; i < touched.Count; i++)
         {
-            var c = touched[i];
+            var c = touched[i].Collider;
             if (!c.Unstepped) continue; // a later entry of one already looked at
             c.Unstepped = false;
             if (!Holds(c)) continue;

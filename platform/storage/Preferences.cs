@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace HappyMall.Platform;
@@ -30,6 +32,8 @@ public sealed class Preferences
     bool _mustNotReplace;
     static int s_stores;
     readonly int _serial = Interlocked.Increment(ref s_stores);
+    // No key is held under two kinds (true unless the file read in had one so).
+    bool _oneKindPerKey = true;
     string? _tempPath;
 
     /// <summary>In memory only when <paramref name="directory"/> is null. A file that exists but cannot
@@ -62,7 +66,20 @@ public sealed class Preferences
         return _utf8.TryGetValue(key, out var u) ? u.Text : defaultValue;
     }
 
-    public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IntChanges++; IsDirty = true; }
+    public void SetInt(string key, int value)
+    {
+        // The periodic save sets a few hundred integers that are there already: one lookup each.
+        ref int slot = ref OnlyKind(_ints, key);
+        if (Unsafe.IsNullRef(ref slot)) { Remove(key); _ints[key] = value; }
+        else slot = value;
+        IntChanges++;
+        IsDirty = true;
+    }
+
+    // The key's value when it is held only in this kind's table, else a null ref: every set takes
+    // the key from the other tables, but a file read in may hold one key under two kinds.
+    ref T OnlyKind<T>(Dictionary<string, T> table, string key)
+        => ref _oneKindPerKey ? ref CollectionsMarshal.GetValueRefOrNullRef(table, key) : ref Unsafe.NullRef<T>();
 
     /// <summary>A value the file cannot hold (infinity, not a number) is refused and the old one kept.</summary>
     public void SetFloat(string key, float value)
@@ -72,10 +89,20 @@ public sealed class Preferences
             Log.Error($"[PREFS] Refusing to store {value} for '{key}'; keeping {GetFloat(key)}.");
             return;
         }
-        Remove(key); _floats[key] = value; IsDirty = true;
+        ref float slot = ref OnlyKind(_floats, key);
+        if (Unsafe.IsNullRef(ref slot)) { Remove(key); _floats[key] = value; }
+        else slot = value;
+        IsDirty = true;
     }
 
-    public void SetString(string key, string value) { Remove(key); _strings[key] = value ?? ""; IsDirty = true; }
+    public void SetString(string key, string value)
+    {
+        // A text produced when read or saved is replaced by this one: the slow way drops its producer.
+        ref string slot = ref _deferred.Count == 0 ? ref OnlyKind(_strings, key) : ref Unsafe.NullRef<string>();
+        if (Unsafe.IsNullRef(ref slot)) { Remove(key); _strings[key] = value ?? ""; }
+        else slot = value ?? "";
+        IsDirty = true;
+    }
 
     /// <summary>
     /// Stores a text that <paramref name="produce"/> writes only when the key is next read or the store
@@ -161,6 +188,7 @@ public sealed class Preferences
     public void DeleteAll()
     {
         _ints.Clear(); _floats.Clear(); _strings.Clear(); _deferred.Clear(); _utf8.Clear(); _deferredUtf8.Clear();
+        _oneKindPerKey = true;
         IntChanges++;
         IsDirty = true;
     }
@@ -287,6 +315,13 @@ public sealed class Preferences
 
     static void TryDelete(string path) => WholeFile.TryDelete(path);
 
+    bool AnyKeyOfTwoKinds()
+    {
+        foreach (var key in _ints.Keys) if (_floats.ContainsKey(key) || _strings.ContainsKey(key)) return true;
+        foreach (var key in _floats.Keys) if (_strings.ContainsKey(key)) return true;
+        return false;
+    }
+
     void Load()
     {
         if (_path == null || !File.Exists(_path)) return;
@@ -309,6 +344,7 @@ public sealed class Preferences
             Log.Error($"[PREFS] Preference file is damaged ({ex.Message}); {aside}, starting from defaults.");
             return;
         }
+        _oneKindPerKey = !AnyKeyOfTwoKinds();
         if (read.Dropped > 0)
         {
             var aside = KeepAside(bytes, "entries-dropped", move: false);

@@ -157,4 +157,37 @@ public class PreferencesTests
         Assert.False(p.HasKey("bad"));
         Assert.Equal("t", p.GetString("s"));
     }
+
+    // A set over a key already held answers the new value under the new kind only, also when the
+    // file read in held the key under two kinds.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_set_leaves_the_key_under_its_own_kind_only(bool readInUnderTwoKinds)
+    {
+        var dir = TestEngine.NewTempDir();
+        if (readInUnderTwoKinds)
+            File.WriteAllText(Path.Combine(dir, Preferences.FileName),
+                "{\"int\": {\"k\": 1}, \"float\": {\"k\": 2.5}, \"string\": {\"k\": \"x\"}}");
+        var p = new Preferences(dir);
+        if (!readInUnderTwoKinds) { p.SetString("k", "x"); p.SetFloat("k", 2.5f); p.SetInt("k", 1); }
+
+        p.SetInt("k", 5);
+        Assert.Equal((5, -1f, "none"), (p.GetInt("k"), p.GetFloat("k", -1f), p.GetString("k", "none")));
+        p.SetFloat("k", 0.5f);
+        p.SetFloat("k", 0.25f);
+        Assert.Equal((-1, 0.25f, "none"), (p.GetInt("k", -1), p.GetFloat("k"), p.GetString("k", "none")));
+        p.SetString("k", "y");
+        p.SetString("k", "z");
+        Assert.Equal((-1, -1f, "z"), (p.GetInt("k", -1), p.GetFloat("k", -1f), p.GetString("k")));
+        p.SetStringDeferred("k", () => "later");
+        p.SetString("k", "now"); // replaces the producer
+        Assert.Equal("now", p.GetString("k"));
+        p.SetInt("k", 7);
+        p.SetInt("k", 8);
+        p.Save();
+
+        var again = new Preferences(dir);
+        Assert.Equal((8, -1f, "none"), (again.GetInt("k"), again.GetFloat("k", -1f), again.GetString("k", "none")));
+    }
 }
