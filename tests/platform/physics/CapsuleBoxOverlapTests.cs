@@ -14,28 +14,26 @@ public class CapsuleBoxOverlapTests
     [InlineData(3, 5e4f)]
     public void Matches_the_segment_search(int seed, float spread)
     {
-        var rnd = new Random(seed);
-        float R(float s) => (float)(rnd.NextDouble() * 2 - 1) * s;
-        Vector3 V(float s) => new(R(s), R(s), R(s));
+        var rnd = new Scatter(seed);
         int near = 0;
         for (int n = 0; n < 100_000; n++)
         {
-            var centre = V(spread);
-            var turn = rnd.Next(2) == 0 ? Quaternion.Identity : Quaternion.Normalize(new Quaternion(V(1f), 1f));
-            var box = Shape.Box(centre, turn, new Vector3(0.3f + Math.Abs(R(2f)), rnd.Next(3) == 0 ? 0.02f : 0.3f + Math.Abs(R(1f)), 0.3f + Math.Abs(R(2f))), plane: rnd.Next(8) == 0);
-            float radius = rnd.Next(6) == 0 ? 1e-4f : 0.05f + Math.Abs(R(0.6f));
+            var centre = rnd.V(spread);
+            var turn = rnd.Next(2) == 0 ? Quaternion.Identity : Quaternion.Normalize(new Quaternion(rnd.V(1f), 1f));
+            var box = Shape.Box(centre, turn, new Vector3(0.3f + Math.Abs(rnd.R(2f)), rnd.Next(3) == 0 ? 0.02f : 0.3f + Math.Abs(rnd.R(1f)), 0.3f + Math.Abs(rnd.R(2f))), plane: rnd.Next(8) == 0);
+            float radius = rnd.Next(6) == 0 ? 1e-4f : 0.05f + Math.Abs(rnd.R(0.6f));
             // An end placed at about its radius from the box, along a face's normal, or anywhere near.
-            var a = centre + V(3f);
+            var a = centre + rnd.V(3f);
             if (rnd.Next(2) == 0)
             {
                 var l = Vector3.Clamp(box.ToLocal(a), -box.Half, box.Half);
                 int axis = rnd.Next(3);
                 float side = rnd.Next(2) == 0 ? 1f : -1f;
-                l = axis == 0 ? l with { X = side * (box.Half.X + radius + R(1e-3f)) } : axis == 1 ? l with { Y = side * (box.Half.Y + radius + R(1e-3f)) } : l with { Z = side * (box.Half.Z + radius + R(1e-3f)) };
+                l = axis == 0 ? l with { X = side * (box.Half.X + radius + rnd.R(1e-3f)) } : axis == 1 ? l with { Y = side * (box.Half.Y + radius + rnd.R(1e-3f)) } : l with { Z = side * (box.Half.Z + radius + rnd.R(1e-3f)) };
                 a = box.ToWorld(l);
                 near++;
             }
-            var capsule = Shape.Capsule(a, a + V(2f), radius);
+            var capsule = Shape.Capsule(a, a + rnd.V(2f), radius);
             bool expected = Reference(capsule, box);
             Assert.True(expected == Geometry.Overlap(capsule, box), $"case {n}: {capsule.A} {capsule.B} r {radius} against box at {centre}");
             Assert.True(expected == Geometry.Overlap(box, capsule), $"case {n}, box first");
