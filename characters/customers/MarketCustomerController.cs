@@ -99,10 +99,45 @@ public partial class MarketCustomerController : AIControllerBase
     // states the shopper waits for its routines and its walk.
     static bool StepsIn(CustomerState state) => state is CustomerState.Idle or CustomerState.Supplying or CustomerState.WaitingForSupply;
 
-    protected override bool WaitsForEvents => !StepsIn(_state);
+    // At a shelf, standing, the step only counts to the next look along the queue: it sleeps until then.
+    protected override bool WaitsForEvents => !StepsIn(_state) || CountsToQueueCheck;
+
+    bool CountsToQueueCheck => _state is CustomerState.Supplying or CustomerState.WaitingForSupply;
+
+    protected override void Doze()
+    {
+        if (!CountsToQueueCheck) { base.Doze(); return; }
+        if (!DozesAtShelf) return;
+        // The step that takes the clock past the interval looks along the queue: the ones before it only add.
+        float clock = _queueCheckTimer, delta = Time.Delta;
+        int steps = 0;
+        while (steps < MaxQueueDoze && !(clock > QueueCheckInterval)) { clock += delta; steps++; }
+        if (steps < 2 || !(clock > QueueCheckInterval)) return;
+        TakeFrameStepsSlept(); // what an earlier sleep missed is nothing to this clock
+        if (SleepFrameStepsFor(steps)) { _dozeDelta = delta; _queueDozing = true; }
+    }
+
+    /// <summary>Whether shoppers at a shelf sleep until their next look along the queue (off: stepped every
+    /// frame, for tests comparing the two).</summary>
+    internal static bool DozesAtShelf = true;
+
+    // Steps counted ahead at most (a frame of 1/60 s passes the interval in 46): a tinier delta stays awake.
+    const int MaxQueueDoze = 1000;
+    bool _queueDozing;
+    float _dozeDelta;
+
+    // The frames slept through each added their delta to the queue clock, one at a time as the steps do.
+    void CatchUpQueueClock()
+    {
+        if (!_queueDozing) return;
+        _queueDozing = false;
+        for (int missed = TakeFrameStepsSlept(); missed > 0; missed--) _queueCheckTimer += _dozeDelta;
+    }
 
     void EnterState(CustomerState state)
     {
+        // Asleep on its queue clock, it wakes with the state it leaves: the frames it slept through were that state's.
+        if (_queueDozing) WakeFrameSteps();
         _state = state;
         if (StepsIn(state)) WakeFrameSteps();
     }
@@ -111,6 +146,7 @@ public partial class MarketCustomerController : AIControllerBase
 
     protected override void UpdateInternal()
     {
+        CatchUpQueueClock();
         switch (_state)
         {
             case CustomerState.Idle:

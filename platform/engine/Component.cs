@@ -38,6 +38,10 @@ public abstract class Component
     /// <summary>Asleep in the frame steps, each step it misses would have drawn this many numbers of
     /// the game's generator and thrown them away (0: none); and the passes already drawn for.</summary>
     internal int DrawsPerStep, PassesDrawnFor;
+    /// <summary>Frame passes in which game time moved that went by this component asleep, not yet taken.</summary>
+    internal int FrameStepsSlept;
+    /// <summary>Asleep in the frame steps until a pass it chose (see <see cref="SleepFrameStepsFor"/>).</summary>
+    internal bool WakesItself;
     // Each step bound once to this component, so the step lists call it directly.
     Action? _frameCall, _lateCall, _fixedCall;
 
@@ -104,6 +108,28 @@ public abstract class Component
     /// <summary>Wakes this component's frame step from elsewhere: the event it slept waiting for
     /// happened in another component (waking one that is awake changes nothing).</summary>
     public void WakeFrameStepsFromOutside() => WakeFrameSteps();
+
+    /// <summary>Sleeps in the frame steps for a component whose step, while nothing else changes, only
+    /// adds the frame's delta to a clock: it steps again in its place in the <paramref name="frames"/>-th
+    /// frame from now in which game time moves (frozen frames do not count), or when woken or before a
+    /// frame moving by another delta, whichever comes first. <see cref="TakeFrameStepsSlept"/> then
+    /// tells how many frames it missed, each moving by <see cref="Time.Delta"/> as it fell asleep.
+    /// False when it could not sleep (no time moving, or sleepers counting on another delta).</summary>
+    protected bool SleepFrameStepsFor(int frames)
+    {
+        if (!Live) return false;
+        var engine = Engine.Current;
+        return engine.FrameSteppers.SleepFor(this, frames, engine.Clock);
+    }
+
+    /// <summary>How many frame steps, in frames where game time moved, went by this component while it
+    /// slept (counted up to its waking or its leaving the step lists); the count starts again at 0.</summary>
+    protected int TakeFrameStepsSlept()
+    {
+        int n = FrameStepsSlept;
+        FrameStepsSlept = 0;
+        return n;
+    }
 
     /// <summary>Sleeps in the frame steps like <see cref="SleepFrameSteps"/>, for a component whose
     /// every step while nothing changes only draws <paramref name="drawsPerStep"/> numbers of the
@@ -264,7 +290,8 @@ public abstract class Component
         Created = Started = StartQueued = Live = IsRemoved = RemovePending = WasDestroyed = OwnerGone = false;
         StepIndex = default;
         LateStepsSlept = 0;
-        DrawsPerStep = PassesDrawnFor = 0;
+        DrawsPerStep = PassesDrawnFor = FrameStepsSlept = 0;
+        WakesItself = false;
         Routines?.Clear();
     }
 
@@ -289,7 +316,8 @@ public abstract class Component
         c.Routines = null;
         c.InvokeEntries = 0; // the original's delayed calls stay the original's
         c.LateStepsSlept = 0;
-        c.DrawsPerStep = c.PassesDrawnFor = 0;
+        c.DrawsPerStep = c.PassesDrawnFor = c.FrameStepsSlept = 0;
+        c.WakesItself = false;
         c._frameCall = c._lateCall = c._fixedCall = null; // bound to the original
         return c;
     }

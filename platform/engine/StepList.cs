@@ -11,7 +11,7 @@ internal enum StepKind { Frame = 0, Late = 1, Fixed = 2 }
 /// Whether a place is to be passed over (a hole or a component asleep) sits in its own array of
 /// flags, a byte a place: a pass reads the entries of awake components only.
 /// </summary>
-internal sealed class StepList
+internal sealed class StepList : IDeltaSleeper
 {
     unsafe struct Entry
     {
@@ -28,6 +28,7 @@ internal sealed class StepList
     Action?[] _steps = new Action?[InitialCapacity]; // when there is no plain code to call
     int[] _sleptAt = new int[InitialCapacity]; // the count of passes in which game time moved when it fell asleep
     int[] _sleptPass = new int[InitialCapacity]; // the last pass it was stepped in (or would have been) before it fell asleep
+    int[] _wakeAt = new int[InitialCapacity]; // a timed sleeper: the count of passes moving game time at which it steps again
     int _count;
     readonly List<Component> _pending = new();
     bool _running;
@@ -61,6 +62,7 @@ internal sealed class StepList
             Array.Resize(ref _steps, _count * 2);
             Array.Resize(ref _sleptAt, _count * 2);
             Array.Resize(ref _sleptPass, _count * 2);
+            Array.Resize(ref _wakeAt, _count * 2);
         }
         c.StepIndex[_kind] = _count;
         unsafe
@@ -133,10 +135,56 @@ internal sealed class StepList
     {
         var c = _items[idx].Component!;
         if (c.DrawsPerStep > 0) OwedDraws?.Release(c, PassesSleptAt(idx));
+        if (c.WakesItself) { c.WakesItself = false; RefList.Remove(_timed, c); }
         _skip[idx] = false;
         // A pass still to reach its place is not one it missed: it runs in it, or leaves before it.
-        if (_kind == StepKind.Late)
-            c.LateStepsSlept += _movedPasses - _sleptAt[idx] - (AheadInPass(idx) && _passMoves ? 1 : 0);
+        int moved = _movedPasses - _sleptAt[idx] - (AheadInPass(idx) && _passMoves ? 1 : 0);
+        if (_kind == StepKind.Late) c.LateStepsSlept += moved;
+        else c.FrameStepsSlept += moved;
+    }
+
+    // ---- sleepers that wake themselves -------------------------------------------------------------
+    // A sleeper whose step only adds the frame's delta to a clock until it passes a mark knows how
+    // many such steps are to come: it sleeps that long and steps again in its place in the frame
+    // the clock passes the mark. The frames it misses all move by the delta it fell asleep in: a
+    // frame moving by another wakes it first (the engine clock's delta sleepers).
+
+    readonly List<Component> _timed = new();
+    EngineClock? _deltaClock;
+
+    /// <summary>Sleeps <paramref name="c"/> until the <paramref name="passes"/>-th pass from now in
+    /// which game time moves, when it is stepped in its place again (unless woken first), provided
+    /// the other sleepers that count on the delta count on this one; false when it did not sleep.</summary>
+    public bool SleepFor(Component c, int passes, EngineClock clock)
+    {
+        float delta = clock.Delta;
+        if (passes < 1 || delta <= 0f || clock.DeltaSleepers.Count > 0 && clock.SleepersDelta != delta) return false;
+        if (!Sleep(c)) return false;
+        _wakeAt[c.StepIndex[_kind]] = _movedPasses + passes;
+        c.WakesItself = true;
+        _timed.Add(c);
+        if (_deltaClock == null)
+        {
+            clock.SleepersDelta = delta;
+            clock.DeltaSleepers.Add(this);
+            _deltaClock = clock;
+        }
+        return true;
+    }
+
+    void WakeTimed(bool all)
+    {
+        for (int i = _timed.Count - 1; i >= 0; i--)
+        {
+            var c = _timed[i];
+            if (all || _wakeAt[c.StepIndex[_kind]] <= _movedPasses) HandOver(c.StepIndex[_kind]);
+        }
+    }
+
+    void IDeltaSleeper.WakeBeforeNewDelta()
+    {
+        _deltaClock = null;
+        WakeTimed(all: true);
     }
 
     /// <summary>Steps every awake component in its place; <paramref name="timeMoves"/> says whether
@@ -147,6 +195,8 @@ internal sealed class StepList
         if (timeMoves) _movedPasses++;
         _passMoves = timeMoves;
         _running = true;
+        // Those due now wake with the pass ahead of them: they step in their places.
+        if (timeMoves && _timed.Count > 0) WakeTimed(all: false);
         var items = _items;
         var skip = _skip;
         int count = _count;
@@ -199,6 +249,7 @@ internal sealed class StepList
             _steps[w] = _steps[r];
             _sleptAt[w] = _sleptAt[r];
             _sleptPass[w] = _sleptPass[r];
+            _wakeAt[w] = _wakeAt[r];
             w++;
         }
         Array.Clear(_items, w, _count - w);
