@@ -60,8 +60,7 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
         _drawn = Engine.Current.DrawsFrames;
         _nextWatcher = null;
         EnsureCursor();
-        // The props land under the tower's parent: room for a tower made with the carrier, not grown mid-play.
-        Parent.EnsureChildRoom(Parent.ChildCount + StackRoom + 1);
+        ReadyTowerRoom();
         if (_useMaxIndicator && _maxIndicator != null)
         {
             _maxIndicator.SetParent(Parent.Owner, false);
@@ -70,6 +69,11 @@ public sealed class InventoryStack : InventoryVisualizer, ILateStep, ITransformW
         _maxIndicatorOpen = false;
         UpdateCursor();
     }
+
+    // The props land under the tower's parent: room for a tower, made with the carrier's copy (or at
+    // its creation when it is no copy) rather than grown mid-play.
+    protected override void OnCopied() => ReadyTowerRoom();
+    void ReadyTowerRoom() => Parent.EnsureChildRoom(Parent.ChildCount + StackRoom + 1);
 
     Transform EnsureCursor()
     {

@@ -173,6 +173,23 @@ public class ResourceRelocator : Component, IFrameStep
         return interaction;
     }
 
+    // Interactors a spot serves at once on a busy floor: their table room and interactions are made
+    // with the spot's copy, not when a second or third one first steps in mid-play.
+    const int ReadiedInteractions = 3;
+
+    protected override void OnCopied()
+    {
+        interactions.EnsureCapacity(ReadiedInteractions);
+        _ordered.Capacity = Math.Max(_ordered.Capacity, ReadiedInteractions);
+        _pass.Capacity = Math.Max(_pass.Capacity, ReadiedInteractions);
+        for (int i = 0; i < ReadiedInteractions; i++)
+        {
+            var spare = new Interaction(null!, null, 0f, false);
+            _made.KeepFor(spare, this);
+            KeepSpare(spare);
+        }
+    }
+
     // A reused copy's table was set back to the template's: every interaction of its last life is spare.
     protected override void OnCreate() => _made.SparesFromMade(_spare, _ordered, this);
 

@@ -23,6 +23,8 @@ public sealed partial class GameManager
         public EarningType EarningType => _earningType;
         public DateTime Time => _time;
         /// <summary>Seconds since the entry was made.</summary>
-        public float Elapsed => (float)(LocalClock.Now - _time).TotalSeconds;
+        public float Elapsed => ElapsedAt(LocalClock.Now);
+        /// <summary>Seconds from the entry to <paramref name="now"/>.</summary>
+        public float ElapsedAt(DateTime now) => (float)(now - _time).TotalSeconds;
     }
 }

@@ -72,10 +72,12 @@ public sealed partial class GameManager
         float track = _globalConfig.EarningTrackDuration;
         int lastStale = -1;
         long sum = 0;
+        // The clock stands still within a frame: read once for the whole ledger, not per entry.
+        var now = LocalClock.Now;
         for (int i = 0; i < _latestEarnings.Count; i++)
         {
             var e = _latestEarnings[i];
-            float elapsed = e.Elapsed;
+            float elapsed = e.ElapsedAt(now);
             if (elapsed > track) { lastStale = i; continue; }
             if (Misc.IncludesOne(e.EarningType, includedTypes) && elapsed <= duration && (floor < 0 || floor == e.Floor))
                 sum += e.Amount;

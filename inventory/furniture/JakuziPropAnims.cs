@@ -37,23 +37,56 @@ public sealed class JakuziPropAnims : PropAnims
         _jakuziAnimator?.SetTrigger("Start");
     }
 
-    public IEnumerator WaterFill(float duration)
+    /// <summary>The water rising over <paramref name="duration"/> seconds; its object serves a later
+    /// bath once this one has run to its end.</summary>
+    public IEnumerator WaterFill(float duration) => Fill.Begin(this, duration);
+
+    sealed class Fill : ReusableRoutine<Fill>
     {
-        if (_waterTransform == null || _waterEmpty == null || _waterFull == null) yield break;
-        _waterTransform.Owner.SetActive(true);
-        _waterTransform.Position = _waterEmpty.Position;
-        _waterTransform.LocalScale = _waterEmpty.LocalScale;
-        float elapsed = 0f;
-        while (elapsed < duration)
+        JakuziPropAnims? _bath;
+        float _duration, _elapsed;
+        bool _begun;
+
+        public static Fill Begin(JakuziPropAnims bath, float duration)
         {
-            float k = Math.Clamp(elapsed / duration, 0f, 1f);
-            _waterTransform.Position = Vector3.Lerp(_waterEmpty.Position, _waterFull.Position, k);
-            _waterTransform.LocalScale = Vector3.Lerp(_waterEmpty.LocalScale, _waterFull.LocalScale, k);
-            yield return null;
-            elapsed += Time.Delta;
+            var fill = Take();
+            fill._bath = bath;
+            fill._duration = duration;
+            fill._begun = false;
+            return fill;
         }
-        _waterTransform.Position = _waterFull.Position;
-        _waterTransform.LocalScale = _waterFull.LocalScale;
+
+        public override bool MoveNext()
+        {
+            var bath = _bath!;
+            if (!_begun)
+            {
+                _begun = true;
+                if (bath._waterTransform == null || bath._waterEmpty == null || bath._waterFull == null) return End();
+                bath._waterTransform.Owner.SetActive(true);
+                bath._waterTransform.Position = bath._waterEmpty.Position;
+                bath._waterTransform.LocalScale = bath._waterEmpty.LocalScale;
+                _elapsed = 0f;
+            }
+            else _elapsed += Time.Delta;
+            var water = bath._waterTransform!;
+            if (_elapsed < _duration)
+            {
+                float k = Math.Clamp(_elapsed / _duration, 0f, 1f);
+                water.Position = Vector3.Lerp(bath._waterEmpty!.Position, bath._waterFull!.Position, k);
+                water.LocalScale = Vector3.Lerp(bath._waterEmpty.LocalScale, bath._waterFull.LocalScale, k);
+                return true;
+            }
+            water.Position = bath._waterFull!.Position;
+            water.LocalScale = bath._waterFull.LocalScale;
+            return End();
+        }
+
+        bool End()
+        {
+            _bath = null;
+            return Finished();
+        }
     }
 
     protected override void OnItemConsumed(Prop prop, int itemCount)

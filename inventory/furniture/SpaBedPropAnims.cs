@@ -19,7 +19,7 @@ public sealed class SpaBedPropAnims : PropAnims
 
     protected override void OnCustomerArrived(IZoneCustomer? customer)
     {
-        if (_currentProp != null) StartRoutine(PiecePlacement.Run(_currentProp, rockPositions, rockAnimCurve, PiecePlacement.Duration));
+        if (_currentProp != null) RunRoutine(PiecePlacement.Run(_currentProp, rockPositions, rockAnimCurve, PiecePlacement.Duration));
     }
 
     protected override void OnItemConsumed(Prop prop, int itemCount) => _currentProp = null;

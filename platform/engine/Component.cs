@@ -31,6 +31,10 @@ public abstract class Component
     /// <summary>Where the component sits in each step list (a value copied with the component).</summary>
     internal StepSlots StepIndex;
     internal List<Routine>? Routines;
+    // Types whose objects have run routines: a copy of one gets its routine list with the copy, not
+    // at its first routine mid-play. Learnt as the game runs (engines of parallel tests share it).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> RoutineTypes = new();
+    const int RoutineRoom = 4;
     /// <summary>Delayed calls waiting for this component (cancelled ones included until they are cleared).</summary>
     internal int InvokeEntries;
     /// <summary>Late passes in which game time moved that went by this component asleep, not yet taken.</summary>
@@ -177,6 +181,7 @@ public abstract class Component
     protected virtual void OnCopied() { }
     internal void Copied()
     {
+        if (Routines == null && RoutineTypes.ContainsKey(GetType())) Routines = new List<Routine>(RoutineRoom);
         try { OnCopied(); }
         catch (Exception ex) { Engine.Current.ReportException(ex, this); }
     }
@@ -398,7 +403,12 @@ public abstract class Component
             if (routine.Unkept) Engine.Current.Routines.Release(routine);
             return routine;
         }
-        (Routines ??= new List<Routine>()).Add(routine);
+        if (Routines == null)
+        {
+            Routines = new List<Routine>(RoutineRoom);
+            RoutineTypes.TryAdd(GetType(), 0);
+        }
+        Routines.Add(routine);
         Engine.Current.Routines.Start(routine);
         return routine;
     }

@@ -71,8 +71,12 @@ public sealed class NavigationAgent : Component
     /// passes it by, and its position is read from the body when asked.</summary>
     public bool Resting => !_hasPath || _arrived;
 
+    /// <summary>The agent's place in the service's list (kept by the service).</summary>
+    internal int Slot = -1;
+
     protected override void OnCreate()
     {
+        Slot = -1; // a copy's is its original's
         _path = Service.RentPath(); // copies of a template must not share it
         _hasPath = false;
         _remaining = float.PositiveInfinity;
@@ -144,7 +148,9 @@ public sealed class NavigationAgent : Component
 
     public void ResetPath()
     {
+        bool walked = !Resting;
         _hasPath = _arrived = _onLink = false;
+        if (walked) Service.WalkingChanged(this);
         _path.Clear();
         _remaining = float.PositiveInfinity;
         _velocity = Vector3.Zero;
@@ -176,8 +182,10 @@ public sealed class NavigationAgent : Component
     void Begin()
     {
         WakesOnWalk?.WakeFrameStepsFromOutside();
+        bool rested = Resting;
         _hasPath = true;
         _arrived = _onLink = false;
+        if (rested) Service.WalkingChanged(this);
         _next = 0;
         _pathVersion = Service.Version;
         _remaining = RemainingFrom(CurrentPosition());
@@ -298,7 +306,9 @@ public sealed class NavigationAgent : Component
 
     void Arrive()
     {
+        bool walked = !Resting;
         _arrived = true;
+        if (walked) Service.WalkingChanged(this);
         _remaining = 0f;
         _velocity = Vector3.Zero;
         _currentSpeed = 0f;

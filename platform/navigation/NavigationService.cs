@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 
 namespace HappyMall.Platform;
@@ -14,6 +15,9 @@ public sealed class NavigationService : IEngineService
     readonly List<NavigationTile> _tileScratch = new();
     readonly List<NavigationLink> _links = new();
     readonly List<NavigationAgent> _agents = new();
+    // Whether the agent in the same place of _agents walks (has a path not yet ended): the frame
+    // looks here, so an agent at rest costs no trip to memory for the agent itself.
+    bool[] _walking = new bool[64];
     readonly List<PendingBake> _pending = new();
     readonly List<PendingBake> _pendingScratch = new();
     readonly NavigationGrid _grid = new();
@@ -169,13 +173,43 @@ public sealed class NavigationService : IEngineService
 
     internal void AddLink(NavigationLink link) { if (!_links.Contains(link)) { _links.Add(link); _dirty = true; } }
     internal void RemoveLink(NavigationLink link) { if (_links.Remove(link)) _dirty = true; }
-    internal void AddAgent(NavigationAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
-    internal void RemoveAgent(NavigationAgent a) => _agents.Remove(a);
+    internal void AddAgent(NavigationAgent a)
+    {
+        if (Holds(a)) return;
+        if (_walking.Length == _agents.Count) Array.Resize(ref _walking, _agents.Count * 2);
+        a.Slot = _agents.Count;
+        _agents.Add(a);
+        _walking[a.Slot] = !a.Resting;
+    }
+
+    internal void RemoveAgent(NavigationAgent a)
+    {
+        if (!Holds(a)) return;
+        int slot = a.Slot;
+        _agents.RemoveAt(slot);
+        Array.Copy(_walking, slot + 1, _walking, slot, _agents.Count - slot);
+        for (int i = slot; i < _agents.Count; i++) _agents[i].Slot = i;
+        a.Slot = -1;
+    }
+
+    /// <summary>The agent took a path or ended one.</summary>
+    internal void WalkingChanged(NavigationAgent a)
+    {
+        if (Holds(a)) _walking[a.Slot] = !a.Resting;
+    }
+
+    // A copy of an agent carries its original's place, which only the list itself can confirm.
+    bool Holds(NavigationAgent a) => (uint)a.Slot < (uint)_agents.Count && ReferenceEquals(_agents[a.Slot], a);
 
     /// <summary>Puts the surfaces' data together again when any of it changed since the last query.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Compose();
+    }
+
+    void Compose()
+    {
         _dirty = false;
         _tileScratch.Clear();
         float radius = 0f;
@@ -193,20 +227,16 @@ public sealed class NavigationService : IEngineService
 
     public void FrameUpdate()
     {
-        RunPendingBakes();
+        if (_pending.Count != 0) RunPendingBakes();
         if (_agents.Count == 0) return;
         Refresh();
         float dt = Time.Delta;
         for (int i = 0; i < _agents.Count; i++)
-        {
-            var agent = _agents[i];
-            if (!agent.Resting) agent.Step(dt, this);
-        }
+            if (_walking[i]) _agents[i].Step(dt, this);
     }
 
     void RunPendingBakes()
     {
-        if (_pending.Count == 0) return;
         // Bakes asked for in this frame finish in the next one, as an asynchronous build would.
         int frame = Time.FrameCount;
         _pendingScratch.Clear();

@@ -352,6 +352,8 @@ internal sealed class PairTracker
         for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
         {
             var c = _core.Colliders[s];
+            // Most solid movers would meet nothing new: told by the collider alone, before its object is read.
+            if (!c.IsTrigger && MeetsNothingNew(c)) continue;
             if (c.Owner.IsDestroyPending || (_core.Quiet(c) && !MovedNear(c))) continue;
             // A solid collider pairs only with triggers.
             if (c.IsTrigger)
@@ -369,10 +371,17 @@ internal sealed class PairTracker
 
     // A solid mover meets only triggers. Most steps it is still paired with all it met last time
     // and near nothing else: then the search (and the hits it would find paired) is skipped.
+    // Its turn passes the same whether it is quiet or its object is to be destroyed.
+    bool MeetsNothingNew(Collider c)
+    {
+        ref var memo = ref c.SearchMemo;
+        return memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost && _core.Grid.MeetsNothingNew(c.WorldBounds, ref memo);
+    }
+
+    // The full search, remembered for the steps to come.
     void SearchTriggers(Collider c, ContactHandlers.Calls stay)
     {
         ref var memo = ref c.SearchMemo;
-        if (memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost && _core.Grid.MeetsNothingNew(c.WorldBounds, ref memo)) return;
         _triggersMet.Clear();
         _core.Grid.QueryTriggers(c.WorldBounds, _triggersMet, ref memo);
         bool allPaired = true;

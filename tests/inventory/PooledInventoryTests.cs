@@ -70,4 +70,39 @@ public class PooledInventoryTests
         Assert.Equal((3, 1, 1), (bag.GetAmount(f.Cola), bag.GetAmount(f.Burger), bag.AvailableSpace));
         Assert.False(bag.AddResource(null, f.Towel, 2));
     }
+
+    [Fact]
+    public void A_copied_spot_serves_with_interactions_of_its_own_in_every_life()
+    {
+        using var f = new ItemsFixture();
+        var template = new SceneObject("SpotTemplate");
+        template.AddComponent<ResourceRelocator>();
+        var carriers = Enumerable.Range(0, 4).Select(i => SpotFixture.Carrier(f, "Carrier" + i, 5)).ToArray();
+
+        var copy = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var spot = copy.GetComponent<ResourceRelocator>()!;
+        var other = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity).GetComponent<ResourceRelocator>()!;
+        f.T.Frames(1);
+        // More at once than the copy readied: the fourth is made then.
+        foreach (var c in carriers) Assert.True(spot.Register(c));
+        Assert.True(other.Register(carriers[0]));
+        var firstLife = carriers.Select(c => spot.GetInteraction(c)!).ToHashSet();
+        Assert.Equal(4, firstLife.Count);
+        Assert.DoesNotContain(other.GetInteraction(carriers[0])!, firstLife);
+        Assert.Equal(carriers[0], other.GetInteraction(carriers[0])!.TargetInventory);
+
+        SceneObject.Destroy(copy); // gone with everybody still registered
+        f.T.Frames(1);
+        Assert.Same(copy, SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+        f.T.Frames(1);
+        Assert.Equal(0, spot.InteractionCount);
+        foreach (var c in carriers) Assert.True(spot.Register(c));
+        Assert.Equal(firstLife, carriers.Select(c => spot.GetInteraction(c)!).ToHashSet());
+        foreach (var c in carriers)
+        {
+            var i = spot.GetInteraction(c)!;
+            Assert.Equal((c, 0f, false), (i.TargetInventory, i.Elapsed, i.Finished));
+        }
+        Assert.Equal(carriers[0], other.GetInteraction(carriers[0])!.TargetInventory);
+    }
 }

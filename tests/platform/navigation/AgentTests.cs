@@ -143,6 +143,40 @@ public class AgentTests
     }
 
     [Fact]
+    public void Walkers_stay_apart_from_resting_agents_when_one_leaves_from_the_middle_and_a_walker_is_copied()
+    {
+        using var f = new NavigationFloor().Bake();
+        var resting = f.Agent(new Vector3(-6, 0, -6));
+        var leaving = f.Agent(new Vector3(-6, 0, 0));
+        var walking = f.Agent(new Vector3(-6, 0, 6));
+        f.Test.Frames(1);
+        Assert.True(resting.SetDestination(new Vector3(-5, 0, -6)));
+        Assert.True(leaving.SetDestination(new Vector3(-5, 0, 0)));
+        f.WalkUntilStill(resting);
+        f.WalkUntilStill(leaving);
+        Assert.True(walking.SetDestination(new Vector3(6, 0, 6)));
+        leaving.Enabled = false; // a resting agent leaves from between the other two
+        var copy = SceneObject.Instantiate(walking.Owner).GetComponent<NavigationAgent>()!; // carries the original's place
+        f.Test.Frames(1);
+        Assert.True(copy.SetDestination(new Vector3(-6, 0, -3)));
+        var restingAt = resting.Transform.Position;
+        var walkingAt = walking.Transform.Position;
+        var copyAt = copy.Transform.Position;
+        f.Test.Frames(5);
+        Assert.Equal(restingAt, resting.Transform.Position);
+        Assert.NotEqual(walkingAt, walking.Transform.Position);
+        Assert.NotEqual(copyAt, copy.Transform.Position);
+        f.WalkUntilStill(walking);
+        f.WalkUntilStill(copy);
+        Assert.Equal(new Vector3(6, 0, 6), walking.Transform.Position);
+        Assert.Equal(new Vector3(-6, 0, -3), copy.Transform.Position);
+        leaving.Enabled = true; // back at the end of the list, and sent off again
+        Assert.True(leaving.SetDestination(new Vector3(6, 0, 0)));
+        f.WalkUntilStill(leaving);
+        Assert.Equal(new Vector3(6, 0, 0), leaving.Transform.Position);
+    }
+
+    [Fact]
     public void An_agent_switched_off_mid_walk_freezes_and_walks_on_when_switched_on()
     {
         using var f = new NavigationFloor().Wall(-1, -5, 1, 5).Bake();
