@@ -23,6 +23,8 @@ internal sealed class TweenRecord
     public TargetKind TargetIs;
     public object? Tag;
     public Transform? Transform;
+    /// <summary>The object of <see cref="Transform"/>, kept with <see cref="TargetIs"/> for the liveness test.</summary>
+    public SceneObject? TransformOwner;
     public Delegate? Getter, Setter;
     public TweenAccessor? Accessor;
 
@@ -326,6 +328,7 @@ internal sealed class TweenRecord
         Target = Tag = null;
         TargetIs = TargetKind.Unknown;
         Transform = null;
+        TransformOwner = null;
         Getter = Setter = null;
         Accessor = null;
         From = To = Amount = Vector4.Zero;

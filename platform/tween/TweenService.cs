@@ -162,11 +162,11 @@ public sealed class TweenService : IEngineService
 
     internal static bool IsAlive(TweenRecord r)
     {
-        if (r.Transform != null && !r.Transform.Owner.IsAlive) return false;
+        // Asked of every running tween each frame: what it lives with is found once per tween.
+        if (r.TargetIs == TargetKind.Unknown) KnowTarget(r);
+        if (r.TransformOwner is { } owner && !owner.IsAlive) return false;
         var target = r.Target;
-        // Asked of every running tween each frame: the target's type is tested once per tween.
-        var kind = r.TargetIs != TargetKind.Unknown ? r.TargetIs : r.TargetIs = KindOf(target);
-        return kind switch
+        return r.TargetIs switch
         {
             TargetKind.SceneObject => Unsafe.As<SceneObject>(target!).IsAlive,
             TargetKind.Component => Unsafe.As<Component>(target!).IsAlive,
@@ -174,6 +174,16 @@ public sealed class TweenService : IEngineService
             TargetKind.Custom => Unsafe.As<ITweenTarget>(target!).IsTweenTargetAlive,
             _ => true,
         };
+    }
+
+    // A target that is the tween's transform or its object lives exactly as long as the transform's
+    // object, which is asked first: it needs no second look.
+    static void KnowTarget(TweenRecord r)
+    {
+        r.TransformOwner = r.Transform?.Owner;
+        var kind = KindOf(r.Target);
+        if (r.TransformOwner != null && (ReferenceEquals(r.Target, r.Transform) || ReferenceEquals(r.Target, r.TransformOwner))) kind = TargetKind.None;
+        r.TargetIs = kind;
     }
 
     static TargetKind KindOf(object? target) => target switch
