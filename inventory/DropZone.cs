@@ -24,6 +24,13 @@ public class DropZone : InteractionPoint
         }
     }
     readonly List<Action<DropZone, ResourceConfig>> _satisfied = new();
+    // A busy table hears its customer and every worker of the shop: their room is made with the copy.
+    const int SatisfiedRoom = 8;
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        if (_satisfied.Capacity < SatisfiedRoom) _satisfied.Capacity = SatisfiedRoom;
+    }
     public event Action<DropZone>? RequirementsReset;
     public event Action<DropZone, ResourceConfig, int>? RequirementDeployed;
     public event Action<DropZone, InventoryBase>? DeployFailed;
