@@ -269,7 +269,8 @@ public class Restaurant : Shop
             float t = rng.Range(_minVipInterval, _maxVipInterval);
             yield return Wait.Seconds(VipWait(t, rng.Value, _rapidVipChance));
             if (CustomerCreationPaused) { yield return null; continue; }
-            while (AddCustomer(true) == null) yield return null;
+            // While no table can have freed, asking would only answer "none" again.
+            while (_noTable.Stands(this) || AddCustomer(true) == null) yield return null;
             yield return null;
         }
     }
