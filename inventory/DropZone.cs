@@ -54,6 +54,11 @@ public class DropZone : InteractionPoint
     /// that no zone's answer can have moved.</summary>
     public static int JobsChanges => Volatile.Read(ref _jobsChanges);
     static int _jobsChanges;
+    static int s_reservations;
+    /// <summary>Goes up whenever any zone's reservation may have changed: a poller that asks every frame
+    /// for a free zone keeps its "none" while this stands.</summary>
+    public static int ReservationChanges => Volatile.Read(ref s_reservations);
+
     public static void NoteJobsChanged()
     {
         InventoryChangeWakes.Changed();
@@ -90,6 +95,7 @@ public class DropZone : InteractionPoint
             deposit.DeployFailed += OnDepositFailed;
         }
         _reserved = false;
+        Interlocked.Increment(ref s_reservations);
         _started = true;
     }
 
@@ -176,5 +182,9 @@ public class DropZone : InteractionPoint
         else CustomerLeft?.Invoke();
     }
 
-    public void ToggleReserve(bool on) => _reserved = on;
+    public void ToggleReserve(bool on)
+    {
+        _reserved = on;
+        Interlocked.Increment(ref s_reservations);
+    }
 }
