@@ -24,6 +24,13 @@ public class DropZone : InteractionPoint
         }
     }
     readonly List<Action<DropZone, ResourceConfig>> _satisfied = new();
+    // A busy table hears its customer and every worker of the shop: their room is made with the copy.
+    const int SatisfiedRoom = 8;
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        if (_satisfied.Capacity < SatisfiedRoom) _satisfied.Capacity = SatisfiedRoom;
+    }
     public event Action<DropZone>? RequirementsReset;
     public event Action<DropZone, ResourceConfig, int>? RequirementDeployed;
     public event Action<DropZone, InventoryBase>? DeployFailed;
@@ -47,6 +54,11 @@ public class DropZone : InteractionPoint
     /// that no zone's answer can have moved.</summary>
     public static int JobsChanges => Volatile.Read(ref _jobsChanges);
     static int _jobsChanges;
+    static int s_reservations;
+    /// <summary>Goes up whenever any zone's reservation may have changed: a poller that asks every frame
+    /// for a free zone keeps its "none" while this stands.</summary>
+    public static int ReservationChanges => Volatile.Read(ref s_reservations);
+
     public static void NoteJobsChanged()
     {
         InventoryChangeWakes.Changed();
@@ -83,6 +95,7 @@ public class DropZone : InteractionPoint
             deposit.DeployFailed += OnDepositFailed;
         }
         _reserved = false;
+        Interlocked.Increment(ref s_reservations);
         _started = true;
     }
 
@@ -169,5 +182,9 @@ public class DropZone : InteractionPoint
         else CustomerLeft?.Invoke();
     }
 
-    public void ToggleReserve(bool on) => _reserved = on;
+    public void ToggleReserve(bool on)
+    {
+        _reserved = on;
+        Interlocked.Increment(ref s_reservations);
+    }
 }

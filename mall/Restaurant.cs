@@ -47,9 +47,39 @@ public class Restaurant : Shop
 
     protected virtual DropZone? PickDropZone(bool vip)
     {
+        if (_noTable.Stands(this)) return null;
         for (int i = 0; i < _dropPoints.Count; i++) if (CheckDropZone(_dropPoints[i])) return _dropPoints[i];
+        _noTable.Note(this);
         return null;
     }
+
+    /// <summary>
+    /// A full restaurant's VIP routine asks for a free table every frame until one frees. A table of a
+    /// plain restaurant frees only when a reservation, an order or the list of tables changes, so
+    /// the last "none" stands until one of them does. (The kinds built on it judge their tables by
+    /// more than that, and always look.)
+    /// </summary>
+    struct NoFreeTable
+    {
+        bool _known;
+        int _reservations, _orders, _ordersCount, _tables;
+
+        public readonly bool Stands(Restaurant r) => _known && r.GetType() == typeof(Restaurant)
+            && _reservations == DropZone.ReservationChanges && _orders == r._orderChanges
+            && _ordersCount == (r._orders?.Count ?? 0) && _tables == r.DropPointChanges;
+
+        public void Note(Restaurant r)
+        {
+            _known = true;
+            _reservations = DropZone.ReservationChanges;
+            _orders = r._orderChanges;
+            _ordersCount = r._orders?.Count ?? 0;
+            _tables = r.DropPointChanges;
+        }
+    }
+
+    NoFreeTable _noTable;
+    int _orderChanges;
 
     public override void SetupShop()
     {
@@ -196,6 +226,7 @@ public class Restaurant : Shop
     protected virtual void PreCustomerAssign(DropZone dz, ResourceConfig resource, bool isVip)
     {
         (_orders ??= new())[dz] = resource;
+        _orderChanges++;
         if (isVip) dz.Deposit?.ToggleVipReserve(true);
     }
 
@@ -206,6 +237,7 @@ public class Restaurant : Shop
     {
         dz.ResetRequirements(true);
         _orders?.Remove(dz);
+        _orderChanges++;
     }
 
     /// <summary>The resource to order at a zone: its forced one, else preferably one not ordered yet.</summary>
@@ -237,7 +269,8 @@ public class Restaurant : Shop
             float t = rng.Range(_minVipInterval, _maxVipInterval);
             yield return Wait.Seconds(VipWait(t, rng.Value, _rapidVipChance));
             if (CustomerCreationPaused) { yield return null; continue; }
-            while (AddCustomer(true) == null) yield return null;
+            // While no table can have freed, asking would only answer "none" again.
+            while (_noTable.Stands(this) || AddCustomer(true) == null) yield return null;
             yield return null;
         }
     }

@@ -584,7 +584,14 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
 
     /// <summary>Call after any change to the drop points' list (a zone added, the order dealt again):
     /// what the workers see of the zones has changed.</summary>
-    protected static void DropPointsChanged() => DropZone.NoteJobsChanged();
+    /// <summary>Goes up whenever this shop's list of drop points changes.</summary>
+    protected int DropPointChanges { get; private set; }
+
+    protected void DropPointsChanged()
+    {
+        DropPointChanges++;
+        DropZone.NoteJobsChanged();
+    }
 
     public void GetAvailableDropZones(List<DropZone> into)
     {

@@ -121,9 +121,18 @@ public partial class WorkerController : AIControllerBase
             GameShuffle.Draw(_steadyZoneCount);
             return;
         }
+        // Entries change all over the mall all the time: when none this look reads did, it is skipped too.
+        if (_steady && !LooksEveryTime && entryChanges != _steadyEntryChanges
+            && SteadyKeyHolds(registerOnly, _steadyEntryChanges, jobChanges) && SeenUnchanged())
+        {
+            _steadyEntryChanges = entryChanges;
+            GameShuffle.Draw(_steadyZoneCount);
+            return;
+        }
         CheckTasksNow(registerOnly);
         _steady = NothingToDoAnyWay(registerOnly);
         if (!_steady) return;
+        Remember();
         _steadyRegisterOnly = registerOnly;
         _steadyEntryChanges = entryChanges;
         _steadyJobChanges = jobChanges;
@@ -194,6 +203,8 @@ public partial class WorkerController : AIControllerBase
     {
         _zones.Clear();
         _owner!.GetAvailableDropZones(_zones);
+        _seenZones.Clear();
+        for (int z = 0; z < _zones.Count; z++) _seenZones.Add(_zones[z]);
         GameShuffle.Shuffle(_zones);
         for (int z = 0; z < _zones.Count; z++)
         {
@@ -215,6 +226,55 @@ public partial class WorkerController : AIControllerBase
             RegisterTask(_zones[z]);
         }
         if (!registerOnly && CurrentTask is { Orders.Count: > 0 } current) SupplyResource(current.Orders[0]);
+    }
+
+    // ---- what a look that did nothing read --------------------------------------------------------
+    // Besides its tasks: the tables offered (in the shop's order) with their order inventories, and
+    // the hands' room and units of every good those orders name. While none of it changed since the
+    // count of entry changes the look began at, looking again would read the very same.
+
+    readonly List<DropZone> _seenZones = new(TablesRoom), _offeredNow = new(TablesRoom);
+    readonly List<StaticInventory?> _seenOrders = new(TablesRoom);
+    readonly List<ResourceConfig> _seenGoods = new(OrdersRoom);
+    readonly List<int> _seenHeld = new(OrdersRoom);
+    int _seenFreeSpace;
+
+    void Remember()
+    {
+        _seenOrders.Clear();
+        _seenGoods.Clear();
+        _seenHeld.Clear();
+        for (int z = 0; z < _seenZones.Count; z++)
+        {
+            var orders = _seenZones[z].Deposit?.Inventory as StaticInventory;
+            _seenOrders.Add(orders);
+            if (orders == null) continue;
+            var entries = orders.Entries;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                _seenGoods.Add(entries[i].Config);
+                _seenHeld.Add(Held(entries[i].Config));
+            }
+        }
+        _seenFreeSpace = FreeSpace;
+    }
+
+    bool SeenUnchanged()
+    {
+        if (FreeSpace != _seenFreeSpace) return false;
+        for (int k = 0; k < _seenGoods.Count; k++) if (Held(_seenGoods[k]) != _seenHeld[k]) return false;
+        _offeredNow.Clear();
+        _owner!.GetAvailableDropZones(_offeredNow);
+        if (_offeredNow.Count != _seenZones.Count) return false;
+        for (int z = 0; z < _offeredNow.Count; z++)
+        {
+            var zone = _offeredNow[z];
+            if (zone != _seenZones[z]) return false;
+            var inventory = zone.Deposit?.Inventory;
+            if (inventory != _seenOrders[z]) return false;
+            if (inventory is StaticInventory orders && !orders.UnchangedSince(_steadyEntryChanges)) return false;
+        }
+        return true;
     }
 
     /// <summary>Whether looking at the zones just seen again, now, would change nothing however

@@ -127,6 +127,9 @@ public abstract class Collider : Component, ITransformWatcher
         return true;
     }
 
+    // A copy's contact handlers are gathered with the copy, not when it first goes live mid-play.
+    protected override void OnCopied() => ContactHandlers.Of(Owner);
+
     protected sealed override void OnEnable()
     {
         var world = Engine.Current.Service<PhysicsWorld>();

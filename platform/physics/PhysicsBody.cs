@@ -40,6 +40,9 @@ public abstract class PhysicsBody : Component
     internal virtual bool MovesByVelocity => false;
     internal bool IsDynamic => !Kinematic;
 
+    // Room for the colliders a copy attaches when it first goes live, made with the copy.
+    protected override void OnCopied() { if (Colliders.Capacity < 4) Colliders.Capacity = 4; }
+
     protected sealed override void OnEnable()
     {
         var world = Engine.Current.Service<PhysicsWorld>();

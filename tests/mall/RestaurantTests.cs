@@ -108,4 +108,33 @@ public class RestaurantTests
         Assert.Equal(1, f.Shop.VipCount);
         Assert.True(f.Shop.VipCount >= 0);
     }
+
+    // A full restaurant stops looking through its tables until one can have freed: each way a table
+    // frees must bring the waiting VIP in on the next frame.
+    [Theory]
+    [InlineData("reservation dropped")]
+    [InlineData("order finished")]
+    public void A_waiting_VIP_takes_the_first_table_that_frees(string how)
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 2, built: 2, interval: 1000f, spawnDelay: 1000f, config: MallFixture.Config("FastFood", consume: 0.2f));
+        f.Shop._createJobs = true;
+        f.Shop._minVipInterval = f.Shop._maxVipInterval = 0.2f;
+        f.Shop._maxVipPerTable = 2f;
+        f.Frames(2);
+        var tables = f.Shop.DropPoints;
+        CustomerController? seated = null;
+        if (how == "reservation dropped") foreach (var t in tables) t.ToggleReserve(true);
+        else
+        {
+            seated = (CustomerController)f.Shop.AddCustomer(false)!;
+            f.Shop.AddCustomer(false);
+        }
+        f.Seconds(1f); // the VIP's wait is over: it asks every frame
+        Assert.Equal(0, f.Shop.VipCount);
+
+        if (seated == null) tables[1].ToggleReserve(false);
+        else seated.FinishConsuming();
+        f.Frames(1);
+        Assert.Equal(1, f.Shop.VipCount);
+    }
 }

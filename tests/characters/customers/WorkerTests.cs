@@ -132,7 +132,7 @@ static class IdleWorker
 /// makes the draws of the deal): after any change it must register and draw as one that looks every time.</summary>
 public class IdleWorkerShortcutTests
 {
-    public enum Change { None, BiggerHands, TableGone, BiggerOrder, HandsFilled }
+    public enum Change { None, BiggerHands, TableGone, BiggerOrder, HandsFilled, Elsewhere, TableOpens }
 
     [Theory]
     [InlineData(Change.None)]
@@ -140,6 +140,8 @@ public class IdleWorkerShortcutTests
     [InlineData(Change.TableGone)]
     [InlineData(Change.BiggerOrder)]
     [InlineData(Change.HandsFilled)]
+    [InlineData(Change.Elsewhere)]
+    [InlineData(Change.TableOpens)]
     public void A_worker_that_skips_its_look_registers_and_draws_as_one_that_looks(Change change)
     {
         var full = Look(change, everyTime: true);
@@ -151,7 +153,8 @@ public class IdleWorkerShortcutTests
     static string Look(Change change, bool everyTime)
     {
         using var f = IdleWorker.Hired(everyTime, out var worker);
-        foreach (var z in f.Shop.DropPoints) z.AddJob(MallFixture.Burger, 3);
+        // The third table orders only when it opens.
+        for (int i = 0; i < 3; i++) if (i < 2 || change != Change.TableOpens) f.Shop.DropPoints[i].AddJob(MallFixture.Burger, 3);
         // Out of Idle while frames run, so only the calls below look at the zones.
         worker.State = WorkerController.WorkerState.Supplying;
         f.Frames(1);
@@ -166,6 +169,8 @@ public class IdleWorkerShortcutTests
             case Change.TableGone: SceneObject.Destroy(worker.Tasks[0].Target.Owner); break;
             case Change.BiggerOrder: worker.Tasks[0].Target.AddJob(MallFixture.Burger, 9); break;
             case Change.HandsFilled: worker.Inventory!.AddResource(null, MallFixture.Burger, 1); break;
+            case Change.Elsewhere: _ = new InventoryEntry(MallFixture.Cola, 1, 0); break; // no table, not the hands
+            case Change.TableOpens: f.Shop.DropPoints[2].AddJob(MallFixture.Burger, 3); break;
         }
         f.Frames(1);
         worker.State = WorkerController.WorkerState.Idle;
@@ -179,14 +184,16 @@ public class IdleWorkerShortcutTests
 /// (same tasks, state and place) and leave the generator where the twin leaves it.</summary>
 public class SleepingIdleWorkerTests
 {
-    public enum Change { None, OrderPlaced, HandsEmptied, TableGone, SentAway }
+    public enum Change { None, OrderPlaced, WhatItHoldsOrdered, HandsEmptied, TableGone, SentAway, Elsewhere }
 
     [Theory]
     [InlineData(Change.None)]
     [InlineData(Change.OrderPlaced)]
+    [InlineData(Change.WhatItHoldsOrdered)]
     [InlineData(Change.HandsEmptied)]
     [InlineData(Change.TableGone)]
     [InlineData(Change.SentAway)]
+    [InlineData(Change.Elsewhere)]
     public void A_sleeping_idle_worker_goes_on_as_one_that_looks_every_frame(Change change)
     {
         Assert.Equal(Play(change, everyTime: true), Play(change, everyTime: false));
@@ -205,9 +212,11 @@ public class SleepingIdleWorkerTests
         switch (change)
         {
             case Change.OrderPlaced: f.Shop.DropPoints[1].AddJob(MallFixture.Burger, 2); break;
+            case Change.WhatItHoldsOrdered: f.Shop.DropPoints[1].AddJob(MallFixture.Cola, 1); break; // a table it has no task for
             case Change.HandsEmptied: worker.Inventory.ReduceResource(MallFixture.Cola, 4); break;
             case Change.TableGone: SceneObject.Destroy(f.Shop.DropPoints[0].Owner); break;
             case Change.SentAway: worker.State = WorkerController.WorkerState.Supplying; break;
+            case Change.Elsewhere: _ = new InventoryEntry(MallFixture.Cola, 1, 0); break;
         }
         f.Seconds(20f);
         return $"{worker.State} at {worker.Transform.Position} | " + IdleWorker.TasksAndNextDraw(worker);
