@@ -29,16 +29,19 @@ public abstract class InventoryBase : Component
     protected void TriggerResourceChanged(ResourceConfig resource, int current, int delta)
         => ResourceChanged?.Invoke(this, resource, current, delta);
 
-    // What the relocators ask of the carrier at every trigger event, looked up again only when the
-    // object's components change (a copy's version never matches its template's).
+    // What the relocators ask of the carrier at every trigger event and transfer, looked up again
+    // only when the object's components change (a copy's version never matches its template's).
     int _rolesVersion;
     IRelocatorBound? _bound;
     IInventoryPlayer? _player;
+    InventoryVisualizer? _visualizer;
 
     /// <summary>The object's character sent to one spot, if any.</summary>
     internal IRelocatorBound? RelocatorBound { get { KnowRoles(); return _bound; } }
     /// <summary>The object's player controller, if it is the player.</summary>
     internal IInventoryPlayer? InventoryPlayer { get { KnowRoles(); return _player; } }
+    /// <summary>What shows this inventory's units as props, if anything.</summary>
+    internal InventoryVisualizer? Visualizer { get { KnowRoles(); return _visualizer; } }
 
     void KnowRoles()
     {
@@ -47,6 +50,7 @@ public abstract class InventoryBase : Component
         _rolesVersion = obj.ComponentsVersion;
         _bound = obj.GetComponent<IRelocatorBound>();
         _player = obj.GetComponent<IInventoryPlayer>();
+        _visualizer = obj.GetComponent<InventoryVisualizer>();
     }
 
     public abstract int Capacity { get; }

@@ -71,7 +71,7 @@ public sealed class ResourceDeposit : ResourceRelocator
     protected override void OnRegisterInternal(InventoryBase inventory, bool isPlayer) { }
     protected override void OnUnregisterInternal(InventoryBase inventory, bool isPlayer)
     {
-        if (inventory.Alive()) inventory.GetComponent<InventoryVisualizer>()?.ToggleMax(false, this);
+        if (inventory.Alive()) inventory.Visualizer?.ToggleMax(false, this);
     }
 
     protected override bool ExecuteTransfer(Interaction interaction)

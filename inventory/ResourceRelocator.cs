@@ -108,7 +108,7 @@ public class ResourceRelocator : Component, IFrameStep
         if (!isPlayer || !_progressIndicator.Alive()) return;
         _progressIndicator!.ToggleIndicator(true);
         _progressIndicator.ToggleStatus(true);
-        var visualizer = inventory.GetComponent<InventoryVisualizer>();
+        var visualizer = inventory.Visualizer;
         if (visualizer != null && inventory.AvailableSpace <= 0) visualizer.ToggleMax(true, this);
     }
 
@@ -116,7 +116,7 @@ public class ResourceRelocator : Component, IFrameStep
     {
         if (isPlayer && _progressIndicator.Alive()) _progressIndicator!.ToggleIndicator(false);
         // Whoever leaves takes this spot's claim on its MAX marker along.
-        if (inventory.Alive()) inventory.GetComponent<InventoryVisualizer>()?.ToggleMax(false, this);
+        if (inventory.Alive()) inventory.Visualizer?.ToggleMax(false, this);
     }
 
     protected virtual bool ExecuteTransfer(Interaction interaction)
@@ -246,14 +246,14 @@ public class ResourceRelocator : Component, IFrameStep
         if (!moved) return false;
 
         Prop? prop = null;
-        var sourceVisualizer = source != null ? source.GetComponent<InventoryVisualizer>() : null;
+        var sourceVisualizer = source?.Visualizer;
         if (sourceVisualizer != null)
         {
             prop = sourceVisualizer.RemoveItem(resource, destination.Transform, false, false);
             sourceVisualizer.ToggleMax(false, this);
         }
 
-        var destinationVisualizer = destination.GetComponent<InventoryVisualizer>();
+        var destinationVisualizer = destination.Visualizer;
         if (destinationVisualizer == null)
         {
             // Nothing shows the unit any more: its prop goes home instead of floating where it was.

@@ -277,6 +277,28 @@ public class RelocationTests
     }
 
     [Fact]
+    public void Transfers_follow_the_carriers_stack_as_it_goes_and_comes()
+    {
+        using var f = new ItemsFixture();
+        var bag = Carrier(f, "Worker", 5);
+        Load(f, bag, f.Burger, 1);
+        Assert.Equal(1, bag.GetComponent<InventoryStack>()!.Count);
+
+        Component.Destroy(bag.GetComponent<InventoryStack>()!);
+        f.T.Frames(1);
+        int shown = PropPool.CountInUse(f.Burger);
+        Load(f, bag, f.Burger, 1);
+        Assert.Equal(2, bag.GetAmount(f.Burger));
+        Assert.Equal(shown, PropPool.CountInUse(f.Burger)); // nothing shows the new unit: no prop taken
+
+        var again = bag.Owner.AddComponent<InventoryStack>();
+        again._stackParent = bag.Transform.Find("Hands")!;
+        f.T.Frames(1);
+        Load(f, bag, f.Burger, 1);
+        Assert.Equal(1, again.Count);
+    }
+
+    [Fact]
     public void Props_never_leak_when_nothing_shows_the_unit()
     {
         using var f = new ItemsFixture();
