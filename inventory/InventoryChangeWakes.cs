@@ -10,7 +10,7 @@ namespace HappyMall.Inventory;
 /// </summary>
 public static class InventoryChangeWakes
 {
-    static readonly List<Component> _sleepers = new();
+    static readonly List<Component> _sleepers = new(64); // room for a busy floor's sleepers from the start
     static Engine? _engine;
 
     /// <summary>Wakes <paramref name="sleeper"/>'s frame step at the next change (once).</summary>

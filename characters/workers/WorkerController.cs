@@ -203,8 +203,8 @@ public partial class WorkerController : AIControllerBase
     {
         _zones.Clear();
         _owner!.GetAvailableDropZones(_zones);
-        _seenZones.Clear();
-        for (int z = 0; z < _zones.Count; z++) _seenZones.Add(_zones[z]);
+        _seenTables.Clear();
+        for (int z = 0; z < _zones.Count; z++) _seenTables.Add((_zones[z], null));
         GameShuffle.Shuffle(_zones);
         for (int z = 0; z < _zones.Count; z++)
         {
@@ -233,28 +233,22 @@ public partial class WorkerController : AIControllerBase
     // the hands' room and units of every good those orders name. While none of it changed since the
     // count of entry changes the look began at, looking again would read the very same.
 
-    readonly List<DropZone> _seenZones = new(TablesRoom), _offeredNow = new(TablesRoom);
-    readonly List<StaticInventory?> _seenOrders = new(TablesRoom);
-    readonly List<ResourceConfig> _seenGoods = new(OrdersRoom);
-    readonly List<int> _seenHeld = new(OrdersRoom);
+    readonly List<(DropZone Zone, InventoryBase? Orders)> _seenTables = new(TablesRoom);
+    readonly List<(ResourceConfig Good, int Held)> _seenHands = new(TablesRoom);
     int _seenFreeSpace;
+    [ThreadStatic] static List<DropZone>? _offeredNow;
 
     void Remember()
     {
-        _seenOrders.Clear();
-        _seenGoods.Clear();
-        _seenHeld.Clear();
-        for (int z = 0; z < _seenZones.Count; z++)
+        _seenHands.Clear();
+        for (int z = 0; z < _seenTables.Count; z++)
         {
-            var orders = _seenZones[z].Deposit?.Inventory as StaticInventory;
-            _seenOrders.Add(orders);
-            if (orders == null) continue;
-            var entries = orders.Entries;
-            for (int i = 0; i < entries.Count; i++)
-            {
-                _seenGoods.Add(entries[i].Config);
-                _seenHeld.Add(Held(entries[i].Config));
-            }
+            var zone = _seenTables[z].Zone;
+            var orders = zone.Deposit?.Inventory;
+            _seenTables[z] = (zone, orders);
+            if (orders is not StaticInventory known) continue;
+            var entries = known.Entries;
+            for (int i = 0; i < entries.Count; i++) _seenHands.Add((entries[i].Config, Held(entries[i].Config)));
         }
         _seenFreeSpace = FreeSpace;
     }
@@ -262,17 +256,20 @@ public partial class WorkerController : AIControllerBase
     bool SeenUnchanged()
     {
         if (FreeSpace != _seenFreeSpace) return false;
-        for (int k = 0; k < _seenGoods.Count; k++) if (Held(_seenGoods[k]) != _seenHeld[k]) return false;
-        _offeredNow.Clear();
-        _owner!.GetAvailableDropZones(_offeredNow);
-        if (_offeredNow.Count != _seenZones.Count) return false;
-        for (int z = 0; z < _offeredNow.Count; z++)
+        for (int k = 0; k < _seenHands.Count; k++) if (Held(_seenHands[k].Good) != _seenHands[k].Held) return false;
+        var offered = _offeredNow ??= new List<DropZone>(TablesRoom);
+        offered.Clear();
+        _owner!.GetAvailableDropZones(offered);
+        if (offered.Count != _seenTables.Count) return false;
+        for (int z = 0; z < offered.Count; z++)
         {
-            var zone = _offeredNow[z];
-            if (zone != _seenZones[z]) return false;
+            var zone = offered[z];
+            var (seenZone, seenOrders) = _seenTables[z];
+            if (zone != seenZone) return false;
             var inventory = zone.Deposit?.Inventory;
-            if (inventory != _seenOrders[z]) return false;
-            if (inventory is StaticInventory orders && !orders.UnchangedSince(_steadyEntryChanges)) return false;
+            if (inventory != seenOrders) return false;
+            // An order inventory that is not a static one cannot tell its own changes: looked at again.
+            if (inventory != null && (inventory is not StaticInventory orders || !orders.UnchangedSince(_steadyEntryChanges))) return false;
         }
         return true;
     }

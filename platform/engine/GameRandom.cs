@@ -44,7 +44,7 @@ public sealed class GameRandom
     // matters, so before any draw the generator draws, for every sleeper, the numbers of the steps it
     // missed so far, counted in the frame passes that went by its place (StepList.PassesSlept).
 
-    readonly List<Component> _owing = new();
+    readonly List<Component> _owing = new(64); // room for a busy floor's sleepers from the start
     StepList? _steps;
     long _paidAt = -1;
 

@@ -149,7 +149,7 @@ internal sealed class StepList : IDeltaSleeper
     // the clock passes the mark. The frames it misses all move by the delta it fell asleep in: a
     // frame moving by another wakes it first (the engine clock's delta sleepers).
 
-    readonly List<Component> _timed = new();
+    readonly List<Component> _timed = new(64); // room for a busy floor's sleepers from the start
     EngineClock? _deltaClock;
 
     /// <summary>Sleeps <paramref name="c"/> until the <paramref name="passes"/>-th pass from now in
