@@ -7,7 +7,7 @@ namespace HappyMall.Platform;
 /// lets the <see cref="IAnimationPose"/> on the same object pose it. Without a graph, parameters
 /// are created on first use.
 /// </summary>
-public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
+public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, IRestoredCopy
 {
     struct Parameter
     {
@@ -21,7 +21,11 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
     AnimationGraph? _graph;
     Parameter[] _params = Array.Empty<Parameter>();
     int _paramCount;
-    Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    // Which slot holds which name. A pooled copy keeps its own table from one life to the next, with
+    // the names it was filled with slot by slot: a reuse fills it again only when the template's
+    // names differ from those (most copies run one graph all their lives).
+    [KeepOnReuse] readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    [KeepOnReuse] string?[] _indexed = Array.Empty<string>();
     HashSet<string>? _warned;
     IAnimationPose? _pose;
     float _speed = 1f;
@@ -203,6 +207,8 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
         Changed();
         _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value, Watched = _graph != null && _graph.TransitionsRead(name) };
         _index[name] = _paramCount;
+        if (_indexed.Length < _params.Length) Array.Resize(ref _indexed, _params.Length);
+        _indexed[_paramCount] = name;
         return _paramCount++;
     }
 
@@ -218,7 +224,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
     {
         // Each controller owns its table: templates and their copies must not share values.
         Changed();
-        _index = new Dictionary<string, int>(StringComparer.Ordinal);
+        _index.Clear();
         _params = new Parameter[Math.Max(8, _graph?.Parameters.Count ?? 0)];
         _paramCount = 0;
         _watchedFor = AnimationGraph.ConditionsVersion;
@@ -229,6 +235,27 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper
             if (previous != null && previous.TryGetValue(def.Name, out var old) && old.Kind == def.Kind) v = old.Value;
             AddParameter(def.Name, def.Kind, v);
         }
+    }
+
+    // The values just came back from the template: the table is made to name the template's slots.
+    void IRestoredCopy.AfterRestore()
+    {
+        if (IndexMatches()) return;
+        _index.Clear();
+        if (_indexed.Length < _params.Length) _indexed = new string?[_params.Length];
+        for (int i = 0; i < _paramCount; i++)
+        {
+            _index[_params[i].Name] = i;
+            _indexed[i] = _params[i].Name;
+        }
+    }
+
+    bool IndexMatches()
+    {
+        if (_index.Count != _paramCount || _indexed.Length < _paramCount) return false;
+        for (int i = 0; i < _paramCount; i++)
+            if (!string.Equals(_indexed[i], _params[i].Name)) return false;
+        return true;
     }
 
     // ---- the state machine -------------------------------------------------------------------

@@ -42,6 +42,8 @@ internal static class TemplateCopier
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (CopyField(f, s, d, map, ref questions) is { } step) body.Add(step);
         Questions[type] = questions;
+        if (typeof(IRestoredCopy).IsAssignableFrom(type))
+            body.Add(Expression.Call(Expression.Convert(d, typeof(IRestoredCopy)), typeof(IRestoredCopy).GetMethod(nameof(IRestoredCopy.AfterRestore))!));
         var lambda = Expression.Lambda<Action<Component, Component, InstanceMap>>(Expression.Block(new[] { s, d }, body), src, dst, map);
         return lambda.Compile();
     }
@@ -168,7 +170,8 @@ internal sealed class InstanceMap
         if (template == null) return null;
         if (template.Length == 0) return System.Array.Empty<T>(); // nothing in it to keep apart
         if (current == null || ReferenceEquals(current, template) || current.Length != template.Length) current = new T[template.Length];
-        for (int i = 0; i < template.Length; i++) current[i] = MapElement(template[i]);
+        if (typeof(T).IsValueType) template.AsSpan().CopyTo(current); // values have nothing to point elsewhere
+        else for (int i = 0; i < template.Length; i++) current[i] = MapElement(template[i]);
         return current;
     }
 
