@@ -19,6 +19,7 @@ sealed class PreferencesJson
 
     readonly Section _ints = new("int"), _floats = new("float"), _strings = new("string");
     readonly ArrayBufferWriter<byte> _scratch = new(256);
+    readonly List<string> _gone = new();
     Utf8JsonWriter? _writer;
     byte[] _buffer = new byte[16 * 1024];
     int _length;
@@ -153,10 +154,12 @@ sealed class PreferencesJson
         // Entries of keys that went are dropped; those of new keys are written at first use.
         if (section.Entries.Count > 0)
         {
-            var gone = new List<string>();
+            var gone = _gone;
+            gone.Clear();
             foreach (var key in section.Entries.Keys)
                 if (keys.BinarySearch(key, StringComparer.Ordinal) < 0) gone.Add(key);
             foreach (var key in gone) section.Entries.Remove(key);
+            gone.Clear();
         }
         section.Items.Clear();
         foreach (var key in keys)
