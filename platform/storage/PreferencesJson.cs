@@ -9,10 +9,28 @@ namespace HappyMall.Platform;
 /// entry's text is kept with the value it was written for and written again only when that value
 /// changed, and the key order is sorted again only when keys came or went. Every entry is written by
 /// a <see cref="Utf8JsonWriter"/> (indented, as if it stood in its section), so the file reads
-/// exactly as if the writer had written it whole. One per store, used on the game's thread; the bytes
-/// returned are good until the next call.</summary>
+/// exactly as if the writer had written it whole. One per thread (<see cref="For"/>): a store saved
+/// after another on the same thread starts afresh with the entries made for the last, so a new
+/// game makes nothing for its saves. The bytes returned are good until the next call on the thread.</summary>
 sealed class PreferencesJson
 {
+    [ThreadStatic] static PreferencesJson? t_current;
+
+    /// <summary>The thread's writer, holding what it kept for <paramref name="store"/> only.</summary>
+    public static PreferencesJson For(object store)
+    {
+        var json = t_current ??= new PreferencesJson();
+        if (!ReferenceEquals(json._store, store)) json.StartFor(store);
+        return json;
+    }
+
+    // Entries made ahead: keys that come in play (a site built, an upgrade bought) take these.
+    const int SparesReadied = 64;
+    const int JsonRoom = 96;
+
+    object? _store;
+    readonly Stack<Entry> _spares = new();
+
     static readonly string NewLine = Environment.NewLine;
     // Sorting with the comparer object would wrap it in a new delegate on every save.
     static readonly Comparison<string> Ordinal = string.CompareOrdinal;
@@ -43,6 +61,31 @@ sealed class PreferencesJson
         public int Utf8Length = -1;
         public byte[] Json = Array.Empty<byte>();
         public int JsonLength = -1;
+    }
+
+    void StartFor(object store)
+    {
+        _store = store;
+        Forget(_ints);
+        Forget(_floats);
+        Forget(_strings);
+        while (_spares.Count < SparesReadied) _spares.Push(new Entry { Json = new byte[JsonRoom] });
+    }
+
+    void Forget(Section section)
+    {
+        foreach (var entry in section.Entries.Values) Spare(entry);
+        section.Entries.Clear();
+        section.Keys.Clear();
+        section.Items.Clear();
+    }
+
+    void Spare(Entry entry)
+    {
+        entry.JsonLength = -1;
+        entry.Utf8Length = -1;
+        entry.Text = null;
+        _spares.Push(entry);
     }
 
     public ReadOnlySpan<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings,
@@ -158,13 +201,14 @@ sealed class PreferencesJson
             gone.Clear();
             foreach (var key in section.Entries.Keys)
                 if (keys.BinarySearch(key, StringComparer.Ordinal) < 0) gone.Add(key);
-            foreach (var key in gone) section.Entries.Remove(key);
+            foreach (var key in gone) { Spare(section.Entries[key]); section.Entries.Remove(key); }
             gone.Clear();
         }
         section.Items.Clear();
         foreach (var key in keys)
         {
-            if (!section.Entries.TryGetValue(key, out var entry)) section.Entries[key] = entry = new Entry();
+            if (!section.Entries.TryGetValue(key, out var entry))
+                section.Entries[key] = entry = _spares.Count > 0 ? _spares.Pop() : new Entry { Json = new byte[JsonRoom] };
             section.Items.Add(entry);
         }
     }
