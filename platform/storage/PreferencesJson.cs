@@ -5,9 +5,9 @@ namespace HappyMall.Platform;
 
 /// <summary>The text of preferences.json: three sections, keys in ordinal order, indented so a person
 /// can read it. Never throws: the store holds only finite floats and valid UTF-8.
-/// The game saves every few seconds and a save changes a handful of a few hundred values, so each
-/// entry's text is kept with the value it was written for and written again only when that value
-/// changed, and the key order is sorted again only when keys came or went. Every entry is written by
+/// The game saves every few seconds and a save changes a handful of a few hundred numbers, so each
+/// number's entry text is kept with the value it was written for and written again only when that
+/// value changed (texts are written afresh), and the key order is sorted again only when keys came or went. Every entry is written by
 /// a <see cref="Utf8JsonWriter"/> (indented, as if it stood in its section), so the file reads
 /// exactly as if the writer had written it whole. One per thread (<see cref="For"/>): a store saved
 /// after another on the same thread starts afresh with the entries made for the last, so a new
@@ -56,9 +56,6 @@ sealed class PreferencesJson
     {
         public int Int;
         public float Float;
-        public string? Text;
-        public byte[] Utf8 = Array.Empty<byte>();
-        public int Utf8Length = -1;
         public byte[] Json = Array.Empty<byte>();
         public int JsonLength = -1;
     }
@@ -83,8 +80,6 @@ sealed class PreferencesJson
     void Spare(Entry entry)
     {
         entry.JsonLength = -1;
-        entry.Utf8Length = -1;
-        entry.Text = null;
         _spares.Push(entry);
     }
 
@@ -136,10 +131,12 @@ sealed class PreferencesJson
         {
             var key = keys[i];
             var entry = section.Items[i];
+            ReadOnlySpan<byte> json;
             if (ints != null)
             {
                 if (!ints.TryGetValue(key, out int v)) return false;
-                if (entry.JsonLength < 0 || entry.Int != v) { entry.Int = v; Encode(entry, key, Kind.Int); }
+                if (entry.JsonLength < 0 || entry.Int != v) { entry.Int = v; Keep(entry, Write(key, Kind.Int, i: v)); }
+                json = entry.Json.AsSpan(0, entry.JsonLength);
             }
             else if (floats != null)
             {
@@ -148,33 +145,17 @@ sealed class PreferencesJson
                 if (entry.JsonLength < 0 || BitConverter.SingleToInt32Bits(entry.Float) != BitConverter.SingleToInt32Bits(f))
                 {
                     entry.Float = f;
-                    Encode(entry, key, Kind.Float);
+                    Keep(entry, Write(key, Kind.Float, f: f));
                 }
+                json = entry.Json.AsSpan(0, entry.JsonLength);
             }
-            else if (texts!.Value.Texts.TryGetValue(key, out var text))
-            {
-                if (entry.JsonLength < 0 || entry.Text == null || !string.Equals(entry.Text, text, StringComparison.Ordinal))
-                {
-                    entry.Text = text;
-                    entry.Utf8Length = -1;
-                    Encode(entry, key, Kind.Text);
-                }
-            }
-            else if (texts.Value.Utf8.TryGetValue(key, out var value))
-            {
-                var bytes = value.Bytes;
-                if (entry.JsonLength < 0 || entry.Utf8Length < 0 || !bytes.SequenceEqual(entry.Utf8.AsSpan(0, entry.Utf8Length)))
-                {
-                    if (entry.Utf8.Length < bytes.Length) entry.Utf8 = new byte[Math.Max(bytes.Length, entry.Utf8.Length * 2)];
-                    bytes.CopyTo(entry.Utf8);
-                    entry.Utf8Length = bytes.Length;
-                    entry.Text = null;
-                    Encode(entry, key, Kind.Utf8, bytes);
-                }
-            }
+            // Texts are few and most of them change at every save (time stamps, the quest record):
+            // they are written afresh each time, without keeping a copy.
+            else if (texts!.Value.Texts.TryGetValue(key, out var text)) json = Write(key, Kind.Text, text: text);
+            else if (texts.Value.Utf8.TryGetValue(key, out var value)) json = Write(key, Kind.Utf8, utf8: value.Bytes);
             else return false;
             if (any) Append(","u8);
-            Append(entry.Json.AsSpan(0, entry.JsonLength));
+            Append(json);
             any = true;
         }
         return true;
@@ -217,7 +198,7 @@ sealed class PreferencesJson
 
     // The entry as the writer puts it inside its section: the line break and indent before it,
     // then the name and the value.
-    void Encode(Entry entry, string key, Kind kind, ReadOnlySpan<byte> utf8 = default)
+    ReadOnlySpan<byte> Write(string key, Kind kind, int i = 0, float f = 0f, string? text = null, ReadOnlySpan<byte> utf8 = default)
     {
         _scratch.ResetWrittenCount();
         var w = _writer ??= new Utf8JsonWriter(_scratch, new JsonWriterOptions { Indented = true });
@@ -228,14 +209,18 @@ sealed class PreferencesJson
         int start = _scratch.WrittenCount;
         switch (kind)
         {
-            case Kind.Int: w.WriteNumber(key, entry.Int); break;
-            case Kind.Float: w.WriteNumber(key, entry.Float); break;
-            case Kind.Text: w.WriteString(key, entry.Text); break;
+            case Kind.Int: w.WriteNumber(key, i); break;
+            case Kind.Float: w.WriteNumber(key, f); break;
+            case Kind.Text: w.WriteString(key, text); break;
             default: w.WriteString(key, utf8); break;
         }
         w.Flush();
-        var json = _scratch.WrittenSpan[start..];
-        if (entry.Json.Length < json.Length) entry.Json = new byte[Math.Max(json.Length, entry.Json.Length * 2)];
+        return _scratch.WrittenSpan[start..];
+    }
+
+    static void Keep(Entry entry, ReadOnlySpan<byte> json)
+    {
+        if (entry.Json.Length < json.Length) entry.Json = new byte[Math.Max(json.Length * 2, entry.Json.Length * 2)];
         json.CopyTo(entry.Json);
         entry.JsonLength = json.Length;
     }
