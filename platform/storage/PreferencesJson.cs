@@ -27,9 +27,10 @@ sealed class PreferencesJson
     // Entries made ahead: keys that come in play (a site built, an upgrade bought) take these.
     const int SparesReadied = 64;
     const int JsonRoom = 96;
+    const int KeysReadied = 512;
 
     object? _store;
-    readonly Stack<Entry> _spares = new();
+    readonly Stack<Entry> _spares = new(KeysReadied);
 
     static readonly string NewLine = Environment.NewLine;
     // Sorting with the comparer object would wrap it in a new delegate on every save.
@@ -37,7 +38,7 @@ sealed class PreferencesJson
 
     readonly Section _ints = new("int"), _floats = new("float"), _strings = new("string");
     readonly ArrayBufferWriter<byte> _scratch = new(256);
-    readonly List<string> _gone = new();
+    readonly List<string> _gone = new(KeysReadied);
     Utf8JsonWriter? _writer;
     byte[] _buffer = new byte[16 * 1024];
     int _length;
@@ -46,10 +47,11 @@ sealed class PreferencesJson
     sealed class Section(string name)
     {
         public readonly string Name = name;
-        public readonly List<string> Keys = new();
+        // Room for a played game's keys from the start: growing them would make garbage mid-play.
+        public readonly List<string> Keys = new(KeysReadied);
         // Each key's entry, in the key order.
-        public readonly List<Entry> Items = new();
-        public readonly Dictionary<string, Entry> Entries = new();
+        public readonly List<Entry> Items = new(KeysReadied);
+        public readonly Dictionary<string, Entry> Entries = new(KeysReadied);
     }
 
     sealed class Entry
