@@ -96,6 +96,15 @@ internal static class Geometry
 
     static bool Inside(Vector3 l, Vector3 h) => MathF.Abs(l.X) < h.X && MathF.Abs(l.Y) < h.Y && MathF.Abs(l.Z) < h.Z;
 
+    // How near an end of a capsule's axis must be to a box to be in reach for sure: its radius, less
+    // far more than the rounding of the box-local distances at these magnitudes.
+    static float SureReach(in Shape capsule, in Shape box)
+    {
+        var m = Vector3.Max(Vector3.Max(Vector3.Abs(capsule.A), Vector3.Abs(capsule.B)), Vector3.Abs(box.Center)) + box.Half;
+        float size = MathF.Max(m.X, MathF.Max(m.Y, m.Z)) + capsule.Radius + 1f;
+        return capsule.Radius - 1e-4f * size;
+    }
+
     public static float PointBoxDistSq(Vector3 l, Vector3 h)
         => Vector3.DistanceSquared(l, Vector3.Clamp(l, -h, h));
 
@@ -132,6 +141,10 @@ internal static class Geometry
                 var la = b.ToLocal(a.A); var lb = b.ToLocal(a.B);
                 // A figure standing in a zone has an end of its axis inside it: no search needed.
                 if (Inside(la, b.Half) || Inside(lb, b.Half)) return true;
+                // One standing on a mat reaches into it with the round end of its axis: an end well
+                // within its radius of the box settles it (the search could only agree).
+                float sure = SureReach(a, b);
+                if (sure > 0f && (PointBoxDistSq(la, b.Half) < sure * sure || PointBoxDistSq(lb, b.Half) < sure * sure)) return true;
                 SegmentBox(la, lb - la, b.Half, out float ds);
                 return ds <= a.Radius * a.Radius;
             default:

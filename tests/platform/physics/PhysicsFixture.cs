@@ -64,3 +64,13 @@ internal sealed class EventLog : Component, ITriggerHandler, ICollisionHandler, 
     /// <summary>The lines without stays, for order checks.</summary>
     public List<string> Changes() => Lines.FindAll(l => !l.StartsWith("stay:"));
 }
+
+/// <summary>Random whole numbers, spans and points for the property tests (a span of s is -s to s).</summary>
+internal sealed class Scatter(int seed)
+{
+    readonly Random _rnd = new(seed);
+    public int Next(int n) => _rnd.Next(n);
+    public int Next(int lo, int hi) => _rnd.Next(lo, hi);
+    public float R(float s) => (float)(_rnd.NextDouble() * 2 - 1) * s;
+    public Vector3 V(float s) => new(R(s), R(s), R(s));
+}

@@ -15,16 +15,14 @@ public class TriggerSearchMemoTests
     [InlineData(4f, 5e3f)]
     public void A_box_in_the_room_left_stays_in_its_cells_and_meets_no_trigger_cut_off(float cell, float spread)
     {
-        var rnd = new Random(7);
+        var rnd = new Scatter(7);
         float inv = 1f / cell;
         int CellOf(float v) => (int)MathF.Floor(v * inv);
-        float R(float s) => (float)(rnd.NextDouble() * 2 - 1) * s;
-        Vector3 V(float s) => new(R(s), R(s), R(s));
         int inRoom = 0;
         for (int n = 0; n < 20000; n++)
         {
-            var box = new Bounds(V(spread), new Vector3(0.2f) + Vector3.Abs(V(2f)));
-            var trigger = new Bounds(box.Center + V(3f), new Vector3(0.1f) + Vector3.Abs(V(2f)));
+            var box = new Bounds(rnd.V(spread), new Vector3(0.2f) + Vector3.Abs(rnd.V(2f)));
+            var trigger = new Bounds(box.Center + rnd.V(3f), new Vector3(0.1f) + Vector3.Abs(rnd.V(2f)));
             if (trigger.Intersects(box)) continue;
             var memo = new TriggerSearchMemo();
             var lo = box.Min; var hi = box.Max;
@@ -32,7 +30,7 @@ public class TriggerSearchMemoTests
             memo.RoomIn(x0, y0, z0, x1, y1, z1, cell);
             memo.Exclude(box, trigger);
             // Moved and grown a little, or pushed flush against the trigger or a cell's wall.
-            var moved = new Bounds(box.Center + V(rnd.Next(2) == 0 ? 0.5f : 0.001f), box.Size + V(0.01f));
+            var moved = new Bounds(box.Center + rnd.V(rnd.Next(2) == 0 ? 0.5f : 0.001f), box.Size + rnd.V(0.01f));
             if (rnd.Next(3) == 0)
             {
                 int a = rnd.Next(3);
