@@ -17,8 +17,15 @@ public class Restaurant : Shop
     public float _rapidVipChance = 0.2f;
 
     int _vipCount;
-    // VIP customers counted in _vipCount; only these are counted out again.
-    readonly HashSet<AIControllerBase> _countedVips = new();
+    // VIP customers counted in _vipCount; only these are counted out again. Room for a VIP day's
+    // crowd from the start (a copied shop's set is made with the copy), not grown mid-play.
+    const int VipRoom = 8;
+    readonly HashSet<AIControllerBase> _countedVips = new(VipRoom);
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        _countedVips.EnsureCapacity(VipRoom);
+    }
     Dictionary<DropZone, ResourceConfig>? _orders;
     readonly List<ResourceConfig> _candidates = new();
 

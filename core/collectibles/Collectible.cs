@@ -60,6 +60,7 @@ public class Collectible : Component, IFrameStep, ITriggerHandler, ICollisionHan
     public static bool Still(Collectible? c, int life) => c.Alive() && c!.Life == life;
 
     protected override void OnCreate() => Life = Interlocked.Increment(ref s_lives);
+    protected override void OnCopied() => _finish = Finish;
 
     /// <summary>Whether the lifetime runs out (a money bag with a set reward never expires).</summary>
     protected virtual bool CanExpire => true;

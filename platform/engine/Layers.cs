@@ -49,7 +49,8 @@ public static class Layers
         return index >= 0 && index < names.Length ? names[index] : "";
     }
 
-    public static int Mask(params string[] names)
+    // A span: a mask asked for in play (a drop's spot search) makes no array of names.
+    public static int Mask(params ReadOnlySpan<string> names)
     {
         int mask = 0;
         foreach (var n in names) mask |= 1 << IndexOf(n);

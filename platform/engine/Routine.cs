@@ -109,4 +109,7 @@ internal struct EnumeratorStack
         _top = null;
         _below?.Clear();
     }
+
+    /// <summary>Room for a routine that nests, made ahead (a readied spare) rather than at its first nesting.</summary>
+    public void ReadyBelow() => _below ??= new List<IEnumerator>(2);
 }

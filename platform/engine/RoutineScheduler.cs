@@ -71,6 +71,7 @@ internal sealed class RoutineScheduler
         {
             var r = new Routine(null, NoBody) { Unkept = true };
             r.MarkStopped();
+            r.Stack.ReadyBelow();
             _spares.Push(r);
         }
     }

@@ -264,39 +264,28 @@ internal sealed class PairTracker
     // over all pairs meets them.
     void LookAtChanged(int step)
     {
+        var moved = _core.Moved;
+        for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
+        {
+            var c = _core.Colliders[s];
+            if (!_core.Quiet(c)) LookAtPairsOf(c);
+        }
         // A pair that holds needs nothing more (no solid contacts, so no enters): only the few
-        // that end are kept, and put in creation order for their exits. Those queued since the last
-        // step (a side left or is to be destroyed) are looked at first, then the movers' own.
+        // that end are put in creation order, for their exits.
         int ending = 0;
         for (int i = 0; i < _look.Count; i++)
-            if (Ends(_look[i])) _look[ending++] = _look[i];
-        _look.RemoveRange(ending, _look.Count - ending);
-        var moved = _core.Moved;
-        for (int m = moved.Next(0); m >= 0; m = moved.Next(m + 1))
         {
-            var c = _core.Colliders[m];
-            if (_core.Quiet(c)) continue;
-            for (int s = c.FirstPair; s >= 0; s = NextOf(c, s))
-            {
-                ref var p = ref _slots[s];
-                if (p.Visit == _pass) continue;
-                p.Visit = _pass;
-                if (Ends(s)) _look.Add(s);
-            }
+            int s = _look[i];
+            ref var p = ref _slots[s];
+            bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
+            if (keep && (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B))) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
+            if (!keep) _look[ending++] = s;
         }
+        _look.RemoveRange(ending, _look.Count - ending);
         SortBySeq(_look);
         for (int i = 0; i < _look.Count; i++) End(_look[i]);
         if (!MayAnyHear()) return;
         for (int s = _first; s >= 0; s = _slots[s].Next) _stays.Add(s);
-    }
-
-    // Whether a trigger pair ends at this step: a side left or is to be destroyed, it stopped being
-    // a trigger pair, or the shapes of a side that moved no longer overlap.
-    bool Ends(int s)
-    {
-        ref var p = ref _slots[s];
-        if (p.Ended || p.Trigger != (p.A.IsTrigger || p.B.IsTrigger)) return true;
-        return (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B)) && !Geometry.Overlap(p.A.Shape, p.B.Shape);
     }
 
     /// <summary>Ends or keeps one pair, every rule checked; a kept one enters when fresh and stays otherwise.</summary>

@@ -28,7 +28,6 @@ public sealed class Preferences
     readonly string? _directory;
     string? _saveFailure;
     PreferencesWriter? _writer;
-    readonly PreferencesJson _json = new();
     bool _mustNotReplace;
     static int s_stores;
     readonly int _serial = Interlocked.Increment(ref s_stores);
@@ -254,7 +253,7 @@ public sealed class Preferences
     ReadOnlySpan<byte> Snapshot()
     {
         ProduceAllDeferred();
-        return _json.Serialize(_ints, _floats, _strings, _utf8);
+        return PreferencesJson.For(this).Serialize(_ints, _floats, _strings, _utf8);
     }
 
     // Logs what the latest background write came to; false while saving is failing.

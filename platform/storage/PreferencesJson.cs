@@ -5,20 +5,40 @@ namespace HappyMall.Platform;
 
 /// <summary>The text of preferences.json: three sections, keys in ordinal order, indented so a person
 /// can read it. Never throws: the store holds only finite floats and valid UTF-8.
-/// The game saves every few seconds and a save changes a handful of a few hundred values, so each
-/// entry's text is kept with the value it was written for and written again only when that value
-/// changed, and the key order is sorted again only when keys came or went. Every entry is written by
+/// The game saves every few seconds and a save changes a handful of a few hundred numbers, so each
+/// number's entry text is kept with the value it was written for and written again only when that
+/// value changed (texts are written afresh), and the key order is sorted again only when keys came or went. Every entry is written by
 /// a <see cref="Utf8JsonWriter"/> (indented, as if it stood in its section), so the file reads
-/// exactly as if the writer had written it whole. One per store, used on the game's thread; the bytes
-/// returned are good until the next call.</summary>
+/// exactly as if the writer had written it whole. One per thread (<see cref="For"/>): a store saved
+/// after another on the same thread starts afresh with the entries made for the last, so a new
+/// game makes nothing for its saves. The bytes returned are good until the next call on the thread.</summary>
 sealed class PreferencesJson
 {
+    [ThreadStatic] static PreferencesJson? t_current;
+
+    /// <summary>The thread's writer, holding what it kept for <paramref name="store"/> only.</summary>
+    public static PreferencesJson For(object store)
+    {
+        var json = t_current ??= new PreferencesJson();
+        if (!ReferenceEquals(json._store, store)) json.StartFor(store);
+        return json;
+    }
+
+    // Entries made ahead: keys that come in play (a site built, an upgrade bought) take these.
+    const int SparesReadied = 64;
+    const int JsonRoom = 96;
+    const int KeysReadied = 512;
+
+    object? _store;
+    readonly Stack<Entry> _spares = new(KeysReadied);
+
     static readonly string NewLine = Environment.NewLine;
     // Sorting with the comparer object would wrap it in a new delegate on every save.
     static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
     readonly Section _ints = new("int"), _floats = new("float"), _strings = new("string");
     readonly ArrayBufferWriter<byte> _scratch = new(256);
+    readonly List<string> _gone = new(KeysReadied);
     Utf8JsonWriter? _writer;
     byte[] _buffer = new byte[16 * 1024];
     int _length;
@@ -27,21 +47,42 @@ sealed class PreferencesJson
     sealed class Section(string name)
     {
         public readonly string Name = name;
-        public readonly List<string> Keys = new();
+        // Room for a played game's keys from the start: growing them would make garbage mid-play.
+        public readonly List<string> Keys = new(KeysReadied);
         // Each key's entry, in the key order.
-        public readonly List<Entry> Items = new();
-        public readonly Dictionary<string, Entry> Entries = new();
+        public readonly List<Entry> Items = new(KeysReadied);
+        public readonly Dictionary<string, Entry> Entries = new(KeysReadied);
     }
 
     sealed class Entry
     {
         public int Int;
         public float Float;
-        public string? Text;
-        public byte[] Utf8 = Array.Empty<byte>();
-        public int Utf8Length = -1;
         public byte[] Json = Array.Empty<byte>();
         public int JsonLength = -1;
+    }
+
+    void StartFor(object store)
+    {
+        _store = store;
+        Forget(_ints);
+        Forget(_floats);
+        Forget(_strings);
+        while (_spares.Count < SparesReadied) _spares.Push(new Entry { Json = new byte[JsonRoom] });
+    }
+
+    void Forget(Section section)
+    {
+        foreach (var entry in section.Entries.Values) Spare(entry);
+        section.Entries.Clear();
+        section.Keys.Clear();
+        section.Items.Clear();
+    }
+
+    void Spare(Entry entry)
+    {
+        entry.JsonLength = -1;
+        _spares.Push(entry);
     }
 
     public ReadOnlySpan<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings,
@@ -92,10 +133,12 @@ sealed class PreferencesJson
         {
             var key = keys[i];
             var entry = section.Items[i];
+            ReadOnlySpan<byte> json;
             if (ints != null)
             {
                 if (!ints.TryGetValue(key, out int v)) return false;
-                if (entry.JsonLength < 0 || entry.Int != v) { entry.Int = v; Encode(entry, key, Kind.Int); }
+                if (entry.JsonLength < 0 || entry.Int != v) { entry.Int = v; Keep(entry, Write(key, Kind.Int, i: v)); }
+                json = entry.Json.AsSpan(0, entry.JsonLength);
             }
             else if (floats != null)
             {
@@ -104,33 +147,17 @@ sealed class PreferencesJson
                 if (entry.JsonLength < 0 || BitConverter.SingleToInt32Bits(entry.Float) != BitConverter.SingleToInt32Bits(f))
                 {
                     entry.Float = f;
-                    Encode(entry, key, Kind.Float);
+                    Keep(entry, Write(key, Kind.Float, f: f));
                 }
+                json = entry.Json.AsSpan(0, entry.JsonLength);
             }
-            else if (texts!.Value.Texts.TryGetValue(key, out var text))
-            {
-                if (entry.JsonLength < 0 || entry.Text == null || !string.Equals(entry.Text, text, StringComparison.Ordinal))
-                {
-                    entry.Text = text;
-                    entry.Utf8Length = -1;
-                    Encode(entry, key, Kind.Text);
-                }
-            }
-            else if (texts.Value.Utf8.TryGetValue(key, out var value))
-            {
-                var bytes = value.Bytes;
-                if (entry.JsonLength < 0 || entry.Utf8Length < 0 || !bytes.SequenceEqual(entry.Utf8.AsSpan(0, entry.Utf8Length)))
-                {
-                    if (entry.Utf8.Length < bytes.Length) entry.Utf8 = new byte[Math.Max(bytes.Length, entry.Utf8.Length * 2)];
-                    bytes.CopyTo(entry.Utf8);
-                    entry.Utf8Length = bytes.Length;
-                    entry.Text = null;
-                    Encode(entry, key, Kind.Utf8, bytes);
-                }
-            }
+            // Texts are few and most of them change at every save (time stamps, the quest record):
+            // they are written afresh each time, without keeping a copy.
+            else if (texts!.Value.Texts.TryGetValue(key, out var text)) json = Write(key, Kind.Text, text: text);
+            else if (texts.Value.Utf8.TryGetValue(key, out var value)) json = Write(key, Kind.Utf8, utf8: value.Bytes);
             else return false;
             if (any) Append(","u8);
-            Append(entry.Json.AsSpan(0, entry.JsonLength));
+            Append(json);
             any = true;
         }
         return true;
@@ -153,15 +180,18 @@ sealed class PreferencesJson
         // Entries of keys that went are dropped; those of new keys are written at first use.
         if (section.Entries.Count > 0)
         {
-            var gone = new List<string>();
+            var gone = _gone;
+            gone.Clear();
             foreach (var key in section.Entries.Keys)
                 if (keys.BinarySearch(key, StringComparer.Ordinal) < 0) gone.Add(key);
-            foreach (var key in gone) section.Entries.Remove(key);
+            foreach (var key in gone) { Spare(section.Entries[key]); section.Entries.Remove(key); }
+            gone.Clear();
         }
         section.Items.Clear();
         foreach (var key in keys)
         {
-            if (!section.Entries.TryGetValue(key, out var entry)) section.Entries[key] = entry = new Entry();
+            if (!section.Entries.TryGetValue(key, out var entry))
+                section.Entries[key] = entry = _spares.Count > 0 ? _spares.Pop() : new Entry { Json = new byte[JsonRoom] };
             section.Items.Add(entry);
         }
     }
@@ -170,7 +200,7 @@ sealed class PreferencesJson
 
     // The entry as the writer puts it inside its section: the line break and indent before it,
     // then the name and the value.
-    void Encode(Entry entry, string key, Kind kind, ReadOnlySpan<byte> utf8 = default)
+    ReadOnlySpan<byte> Write(string key, Kind kind, int i = 0, float f = 0f, string? text = null, ReadOnlySpan<byte> utf8 = default)
     {
         _scratch.ResetWrittenCount();
         var w = _writer ??= new Utf8JsonWriter(_scratch, new JsonWriterOptions { Indented = true });
@@ -181,14 +211,18 @@ sealed class PreferencesJson
         int start = _scratch.WrittenCount;
         switch (kind)
         {
-            case Kind.Int: w.WriteNumber(key, entry.Int); break;
-            case Kind.Float: w.WriteNumber(key, entry.Float); break;
-            case Kind.Text: w.WriteString(key, entry.Text); break;
+            case Kind.Int: w.WriteNumber(key, i); break;
+            case Kind.Float: w.WriteNumber(key, f); break;
+            case Kind.Text: w.WriteString(key, text); break;
             default: w.WriteString(key, utf8); break;
         }
         w.Flush();
-        var json = _scratch.WrittenSpan[start..];
-        if (entry.Json.Length < json.Length) entry.Json = new byte[Math.Max(json.Length, entry.Json.Length * 2)];
+        return _scratch.WrittenSpan[start..];
+    }
+
+    static void Keep(Entry entry, ReadOnlySpan<byte> json)
+    {
+        if (entry.Json.Length < json.Length) entry.Json = new byte[Math.Max(json.Length * 2, entry.Json.Length * 2)];
         json.CopyTo(entry.Json);
         entry.JsonLength = json.Length;
     }

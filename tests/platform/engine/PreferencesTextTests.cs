@@ -83,4 +83,24 @@ public class PreferencesTextTests
             Assert.True(Whole(store) == written, $"after \"{what}\":\n{written}\nexpected:\n{Whole(store)}");
         }
     }
+
+    // The thread's writer serves one store at a time: another store saved in between must not leave
+    // its entries, nor take the first's.
+    [Fact]
+    public void Stores_saved_in_turn_on_one_thread_each_read_as_themselves()
+    {
+        var a = new Store();
+        var b = new Store();
+        a.Ints["money"] = 1; a.Texts["LastSeen"] = "a";
+        b.Ints["money"] = 2; b.Ints["other"] = 3; b.Floats["f"] = 0.5f;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var s in new[] { a, b })
+            {
+                var written = Encoding.UTF8.GetString(PreferencesJson.For(s).Serialize(s.Ints, s.Floats, s.Texts, s.Utf8));
+                Assert.Equal(Whole(s), written);
+            }
+            a.Ints["money"] += 10;
+        }
+    }
 }
