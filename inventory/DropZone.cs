@@ -10,30 +10,28 @@ namespace HappyMall.Inventory;
 /// </summary>
 public class DropZone : InteractionPoint
 {
-    /// <summary>Raised as any event is: to the handlers subscribed when it is raised, in the order
-    /// they came. Customers and workers subscribe and leave all day, so the handlers are kept in a
-    /// list rather than a combined delegate, which is made anew on every change.</summary>
-    public event Action<DropZone, ResourceConfig>? RequirementsSatisfied
-    {
-        add { if (value != null) _satisfied.Add(value); }
-        remove
-        {
-            if (value == null) return;
-            int i = _satisfied.LastIndexOf(value);
-            if (i >= 0) _satisfied.RemoveAt(i);
-        }
-    }
+    // Customers and workers hear a table all day: the handlers of these are kept in lists (see HandlerList).
+    public event Action<DropZone, ResourceConfig>? RequirementsSatisfied { add => _satisfied.AddHandler(value); remove => _satisfied.RemoveHandler(value); }
+    public event Action<DropZone, ResourceConfig, int>? RequirementDeployed { add => _deployed.AddHandler(value); remove => _deployed.RemoveHandler(value); }
+    public event Action<DropZone, InventoryBase>? DeployFailed { add => _failed.AddHandler(value); remove => _failed.RemoveHandler(value); }
     readonly List<Action<DropZone, ResourceConfig>> _satisfied = new();
-    // A busy table hears its customer and every worker of the shop: their room is made with the copy.
-    const int SatisfiedRoom = 8;
+    readonly List<Action<DropZone, ResourceConfig, int>> _deployed = new();
+    readonly List<Action<DropZone, InventoryBase>> _failed = new();
+    // A busy table hears its customer and every worker of the shop, and clears the props of a big
+    // order: their room is made with the copy.
+    const int HandlersRoom = 8, PropsRoom = 8;
     protected override void OnCopied()
     {
         base.OnCopied();
-        if (_satisfied.Capacity < SatisfiedRoom) _satisfied.Capacity = SatisfiedRoom;
+        // As events these two were never carried over to a copy: their lists start empty.
+        _deployed.Clear();
+        _failed.Clear();
+        _satisfied.EnsureCapacity(HandlersRoom);
+        _deployed.EnsureCapacity(HandlersRoom);
+        _failed.EnsureCapacity(HandlersRoom);
+        _propsOnTable.EnsureCapacity(PropsRoom);
     }
     public event Action<DropZone>? RequirementsReset;
-    public event Action<DropZone, ResourceConfig, int>? RequirementDeployed;
-    public event Action<DropZone, InventoryBase>? DeployFailed;
     /// <summary>A customer took its place (the customer's controller).</summary>
     public event Action<IZoneCustomer>? CustomerArrived;
     public event Action? CustomerLeft;
@@ -115,8 +113,10 @@ public class DropZone : InteractionPoint
         RaiseSatisfied(resource);
     }
 
-    void OnDepositDeployed(ResourceConfig resource, int count) => RequirementDeployed?.Invoke(this, resource, count);
-    void OnDepositFailed(InventoryBase interactor) => DeployFailed?.Invoke(this, interactor);
+    void OnDepositDeployed(ResourceConfig resource, int count)
+        => _deployed.Raise((this, resource, count), static (h, a) => h(a.Item1, a.Item2, a.Item3));
+    void OnDepositFailed(InventoryBase interactor)
+        => _failed.Raise((this, interactor), static (h, a) => h(a.Item1, a.Item2));
 
     public virtual Transform? NpcSlot => _npcSlot;
     public virtual Transform? PickNpcSlot() => _npcSlot;
@@ -157,23 +157,7 @@ public class DropZone : InteractionPoint
     protected virtual void OnRequirementsSatisfiedInternal(ResourceConfig resource) { }
 
     internal void RaiseSatisfied(ResourceConfig resource)
-    {
-        int n = _satisfied.Count;
-        if (n == 0) return;
-        if (n == 1) { _satisfied[0](this, resource); return; }
-        // A handler may leave (or bring another) while they are told: they are told from a copy.
-        var told = System.Buffers.ArrayPool<Action<DropZone, ResourceConfig>>.Shared.Rent(n);
-        _satisfied.CopyTo(told);
-        try
-        {
-            for (int i = 0; i < n; i++) told[i](this, resource);
-        }
-        finally
-        {
-            Array.Clear(told, 0, n);
-            System.Buffers.ArrayPool<Action<DropZone, ResourceConfig>>.Shared.Return(told);
-        }
-    }
+        => _satisfied.Raise((this, resource), static (h, a) => h(a.Item1, a.Item2));
 
     public void ToggleCustomer(IZoneCustomer? customer)
     {

@@ -9,6 +9,26 @@ namespace HappyMall.Tests.Inventory;
 public class ZoneTests
 {
     [Fact]
+    public void A_zones_handlers_kept_in_a_list_are_told_as_an_events_would_be()
+    {
+        var handlers = new List<Action<int>>();
+        var told = new List<string>();
+        Action<int> a = n => told.Add("a" + n), c = n => told.Add("c" + n);
+        Action<int>? b = null;
+        b = n => { told.Add("b" + n); handlers.RemoveHandler(b); handlers.AddHandler(c); };
+        handlers.AddHandler(a);
+        handlers.AddHandler(b);
+        handlers.AddHandler(a);
+        handlers.AddHandler(null);
+        // Told in the order they came, those subscribed when raised: b leaving and c coming wait for the next.
+        handlers.Raise(1, static (h, n) => h(n));
+        handlers.RemoveHandler(a); // the last one, as an event's -= takes
+        handlers.RemoveHandler(null);
+        handlers.Raise(2, static (h, n) => h(n));
+        Assert.Equal(new[] { "a1", "b1", "a1", "a2", "c2" }, told);
+    }
+
+    [Fact]
     public void An_open_order_is_seen_to_change_however_its_room_or_units_change()
     {
         using var f = new ItemsFixture();
