@@ -74,7 +74,9 @@ public sealed class ProgressIndicator : Component
         if (_listening)
             lock (Listeners)
             {
-                int at = Listeners.LastIndexOf(this);
+                // By reference, from the end: the list's own search calls Equals on every bubble it passes.
+                int at = Listeners.Count - 1;
+                while (at >= 0 && !ReferenceEquals(Listeners[at], this)) at--;
                 if (at >= 0) Listeners.RemoveAt(at);
             }
         Tweens.Kill(Visual);
