@@ -17,15 +17,27 @@ public sealed class AttentionPulse : Component
     public PulseRotate? _pulse;
     public Func<bool>? _wanted;
 
-    protected override void OnEnable() => StartRoutine(Watch());
+    // The button's boost comes and goes all day: each enabling looks again with the same routine and watcher.
+    Routine? _watch;
+    Watcher? _watcher;
 
-    IEnumerator Watch()
+    protected override void OnEnable() => RestartRoutine(ref _watch, _watcher ??= new Watcher(this));
+
+    protected override void OnCopied() => _watcher = null; // the original's
+
+    /// <summary>Looks, then waits half a second of real time, for as long as it runs.</summary>
+    sealed class Watcher(AttentionPulse pulse) : IEnumerator
     {
-        while (true)
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            Refresh();
-            yield return Wait.RealSeconds(CheckSeconds);
+            pulse.Refresh();
+            Current = Wait.RealSeconds(CheckSeconds);
+            return true;
         }
+
+        public void Reset() { }
     }
 
     public void Refresh()
