@@ -25,7 +25,7 @@ public static class FigureFactory
         var character = root.AddComponent<Character>();
         character._availableAvatars = new[] { avatar };
         character._animator = avatar.GetComponent<AnimationController>();
-        character._walkParticles = ParticlePresets.WalkingDust(root.Transform);
+        character._walkParticles = WalkingDust(root);
 
         var cc = root.AddComponent<CharacterController>();
         cc.Radius = FigureSettings.PlayerRadius;
@@ -110,7 +110,7 @@ public static class FigureFactory
         // worn as pooled copies, so every customer is not built and torn down with all three.
         if (!worker) character._lookTemplates = new[] { null, FigureBuilder.BuildVipAvatar(look, 1), FigureBuilder.BuildVipAvatar(look, 2) };
         character._animator = character._availableAvatars[0].GetComponent<AnimationController>();
-        character._walkParticles = ParticlePresets.WalkingDust(root.Transform);
+        character._walkParticles = WalkingDust(root);
 
         var agent = root.AddComponent<NavigationAgent>();
         agent.Radius = FigureSettings.NpcRadius;
@@ -124,5 +124,13 @@ public static class FigureFactory
         movement._acceleration = FigureSettings.NpcAcceleration;
         movement.Agent = agent;
         return movement;
+    }
+
+    // Nothing in the game reads the dust's particles: a floor nobody watches does not make them.
+    static ParticleEffect WalkingDust(SceneObject root)
+    {
+        var dust = ParticlePresets.WalkingDust(root.Transform);
+        dust.OnlyForThePicture = true;
+        return dust;
     }
 }

@@ -60,6 +60,9 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     public float ConeAngle = 25f;
     public int MaxParticles = 200;
     public Vector3 Offset;
+    /// <summary>Only the picture shows this effect and nothing reads its particles (walking dust): a
+    /// looping play puts none out where no frames are drawn, though it still counts as emitting.</summary>
+    public bool OnlyForThePicture;
 
     // ---- state -----------------------------------------------------------------------------
 
@@ -136,7 +139,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         if (IsEmitting) return;
         if (Bursts.Count > 1) Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         IsEmitting = true;
-        WakeFrameSteps();
+        if (!Unseen) WakeFrameSteps();
         _time = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
@@ -165,11 +168,14 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
         if (dt > 0f)
         {
             Simulate(dt, _render == null || _render.HasPrepared);
-            if (IsEmitting) EmitFor(dt);
+            if (IsEmitting && !Unseen) EmitFor(dt);
         }
         // Most effects of a floor sit idle between plays: they sleep in their place until the next one.
-        if (!IsEmitting && _count == 0) SleepFrameSteps();
+        if ((!IsEmitting || Unseen) && _count == 0) SleepFrameSteps();
     }
+
+    // A one-shot play still runs its course (it stops emitting by itself, which can be read).
+    bool Unseen => OnlyForThePicture && Looping && !_drawn;
 
     // Only what is drawn needs to move: with nothing ever drawn (headless) particles just age.
     void Simulate(float dt, bool move)

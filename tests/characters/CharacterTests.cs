@@ -128,6 +128,22 @@ public class CharacterTests
         Assert.False(dust.IsEmitting);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Walking_dust_kicks_up_particles_only_where_frames_are_drawn(bool drawn)
+    {
+        using var f = new FigureFloor(test: new TestEngine(drawsFrames: drawn));
+        var walker = f.Npc(Vector3.Zero);
+        var dust = walker.GetComponent<Character>()!._walkParticles!;
+        walker.GetComponent<Character>()!.ToggleWalkingParticles(true);
+        walker.SetMovementLocation(new Vector3(5f, 0f, 0f));
+        f.Test.Frames(30);
+        Assert.True(walker.Owner.Transform.Position.X > 0.5f, "it walked");
+        Assert.True(dust.IsEmitting, "headless it still counts as emitting");
+        Assert.Equal(drawn, dust.ParticleCount > 0);
+    }
+
     [Fact]
     public void Swimming_sets_the_flag_and_logs_it()
     {
