@@ -15,6 +15,9 @@ public partial class MarketCustomerController
         MarketCustomerController _shopper = null!;
         ResourceConfig? _good;
         Quaternion _target;
+        // The rotation the turn came to rest at: blending it towards the target gives it back.
+        Quaternion _rest;
+        bool _resting;
         float _clock;
         bool _bubbleShown;
         int _step;
@@ -40,6 +43,7 @@ public partial class MarketCustomerController
                     var shelf = s._targetShelf!;
                     _good = shelf.Resource;
                     _target = s.LookAt(shelf.Position);
+                    _resting = false;
                     _step = 1;
                     goto case 1;
                 case 1:
@@ -52,7 +56,7 @@ public partial class MarketCustomerController
                         s.LeaveDispenser();
                         return End();
                     }
-                    s.Transform.Rotation = Quaternion.Slerp(s.Transform.Rotation, _target, TurnBlend);
+                    Turn(s.Transform);
                     if (s._inventory != null && s._inventory.GetAmount(_good) >= 1)
                     {
                         _step = 2;
@@ -73,6 +77,7 @@ public partial class MarketCustomerController
                     {
                         s.AssignShelf(better);
                         _target = s.LookAt(better.Position);
+                        _resting = false;
                     }
                     _clock += Time.Delta;
                     return true;
@@ -86,6 +91,18 @@ public partial class MarketCustomerController
                     return End();
             }
             return false;
+        }
+
+        // Turns a blend of the way to the shelf each frame. Once a blend gives back the rotation it
+        // started from, every later one would too: the figure is left as it stands, unless
+        // something else turned it since.
+        void Turn(Transform body)
+        {
+            var now = body.Rotation;
+            if (_resting && MathUtil.BitEqual(now, _rest)) return;
+            body.Rotation = Quaternion.Slerp(now, _target, TurnBlend);
+            _rest = body.Rotation;
+            _resting = MathUtil.BitEqual(_rest, now);
         }
 
         bool End()

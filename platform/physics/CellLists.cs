@@ -239,3 +239,14 @@ internal readonly struct Filed : IFiledEntry<Filed>
     Filed(Collider c) { Collider = c; }
     public static Filed Of(Collider c) => new(c);
 }
+
+/// <summary>A collider as the full filing keeps it, with the bit of its object's layer as of when it
+/// was filed or last refreshed, so a query by layer mask passes over others without reaching them.</summary>
+internal struct LayerFiled : IFiledEntry<LayerFiled>
+{
+    public Collider Collider { get; }
+    public int LayerBit { get; private set; }
+    LayerFiled(Collider c) { Collider = c; LayerBit = 1 << c.Owner.Layer; }
+    public static LayerFiled Of(Collider c) => new(c);
+    public void RefreshLayer() => LayerBit = 1 << Collider.Owner.Layer;
+}

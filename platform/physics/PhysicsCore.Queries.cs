@@ -10,7 +10,7 @@ internal sealed partial class PhysicsCore
         if (!Prepare(ref direction, ref maxDistance)) return false;
         var list = _scratch;
         list.Clear();
-        Grid.QueryRay(origin, direction, maxDistance, 0f, list);
+        Grid.QueryRay(origin, direction, maxDistance, 0f, list, mask);
         float best = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
@@ -32,7 +32,7 @@ internal sealed partial class PhysicsCore
         if (!Prepare(ref direction, ref maxDistance)) return 0;
         var list = _scratch;
         list.Clear();
-        Grid.QueryRay(origin, direction, maxDistance, 0f, list);
+        Grid.QueryRay(origin, direction, maxDistance, 0f, list, mask);
         int count = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -51,7 +51,7 @@ internal sealed partial class PhysicsCore
         if (!Prepare(ref direction, ref maxDistance)) return false;
         var list = _scratch;
         list.Clear();
-        Grid.QueryRay(origin, direction, maxDistance, radius, list);
+        Grid.QueryRay(origin, direction, maxDistance, radius, list, mask);
         float best = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
@@ -72,7 +72,7 @@ internal sealed partial class PhysicsCore
         if (!Prepare(ref direction, ref maxDistance)) return 0;
         var list = _scratch;
         list.Clear();
-        Grid.QueryRay(origin, direction, maxDistance, radius, list);
+        Grid.QueryRay(origin, direction, maxDistance, radius, list, mask);
         int count = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -91,7 +91,7 @@ internal sealed partial class PhysicsCore
         SyncForQuery();
         var list = _scratch;
         list.Clear();
-        Grid.Query(shape.Aabb(), list);
+        Grid.Query(shape.Aabb(), list, mask);
         int count = 0;
         for (int i = 0; i < list.Count && count < results.Length; i++)
         {
@@ -108,7 +108,7 @@ internal sealed partial class PhysicsCore
         SyncForQuery();
         var list = _scratch;
         list.Clear();
-        Grid.Query(shape.Aabb(), list);
+        Grid.Query(shape.Aabb(), list, mask);
         bool any = false;
         for (int i = 0; i < list.Count && !any; i++)
             any = Accept(list[i], mask, triggers) && Geometry.Overlap(shape, list[i].Shape);

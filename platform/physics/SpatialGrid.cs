@@ -16,7 +16,7 @@ internal sealed class SpatialGrid
     readonly float _inv;
     readonly Filing _all = new();
     readonly TriggerFiling _triggers = new();
-    int _stamp;
+    int _stamp, _layersSeen = -1;
     Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
 
     public float CellSize { get; }
@@ -167,34 +167,52 @@ internal sealed class SpatialGrid
     internal void TriggerBoundsChanged(Collider c) => _triggers.BoundsChanged(c);
 
     /// <summary>Adds every collider whose bounds meet <paramref name="box"/>, each once.</summary>
-    public void Query(in Bounds box, List<Collider> into)
+    public void Query(in Bounds box, List<Collider> into) => Query(box, into, Layers.AllMask);
+
+    /// <summary>As <see cref="Query(in Bounds, List{Collider})"/>, only colliders whose object's layer
+    /// is in <paramref name="mask"/>: the same ones in the same order as the full answer, filtered
+    /// afterwards, but the others are passed over in the cells without being reached.</summary>
+    public void Query(in Bounds box, List<Collider> into, int mask)
     {
+        if (mask != Layers.AllMask) RefreshLayers();
         int stamp = ++_stamp;
-        var large = _all.Large;
-        for (int i = 0; i < large.Count; i++) Visit(large[i].Collider, box, stamp, into);
+        var large = CollectionsMarshal.AsSpan(_all.Large);
+        for (int i = 0; i < large.Length; i++) if ((large[i].LayerBit & mask) != 0) Visit(large[i].Collider, box, stamp, into);
         var lo = box.Min; var hi = box.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
         var cells = _all.Cells;
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // A huge query box: walking the filled cells is cheaper than walking empty space.
-            foreach (var list in cells.Values) for (int i = 0; i < list.Count; i++) Visit(list[i].Collider, box, stamp, into);
+            foreach (var list in cells.Values)
+                for (int i = 0; i < list.Count; i++) if ((list[i].LayerBit & mask) != 0) Visit(list[i].Collider, box, stamp, into);
             return;
         }
-        var visit = new Visiting { Box = box, Stamp = stamp, Into = into };
+        var visit = new Visiting { Box = box, Stamp = stamp, Mask = mask, Into = into };
         _all.Walk(x0, y0, z0, x1, y1, z1, ref visit);
     }
 
-    struct Visiting : ICellVisitor<Filed>
+    // The entries' layer bits follow objects whose layer changed since the last query by layer
+    // (rare: objects take their layer as they are made, mostly before their colliders are filed).
+    void RefreshLayers()
+    {
+        int version = SceneObject.AnyLayerVersion;
+        if (version == _layersSeen) return;
+        _layersSeen = version;
+        _all.RefreshLayers();
+    }
+
+    struct Visiting : ICellVisitor<LayerFiled>
     {
         public Bounds Box;
-        public int Stamp;
+        public int Stamp, Mask;
         public List<Collider> Into;
 
-        public readonly void Visit(List<Filed> list, int x, int y, int z)
+        public readonly void Visit(List<LayerFiled> list, int x, int y, int z)
         {
             var items = CollectionsMarshal.AsSpan(list);
-            for (int i = 0; i < items.Length; i++) SpatialGrid.Visit(items[i].Collider, Box, Stamp, Into);
+            for (int i = 0; i < items.Length; i++)
+                if ((items[i].LayerBit & Mask) != 0) SpatialGrid.Visit(items[i].Collider, Box, Stamp, Into);
         }
     }
 
@@ -217,10 +235,22 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Every collider, filed by the cells it covers.</summary>
-    sealed class Filing : CellLists<Filed> { }
+    sealed class Filing : CellLists<LayerFiled>
+    {
+        public void RefreshLayers()
+        {
+            foreach (ref var e in CollectionsMarshal.AsSpan(Large)) e.RefreshLayer();
+            foreach (var list in Cells.Values)
+                foreach (ref var e in CollectionsMarshal.AsSpan(list)) e.RefreshLayer();
+        }
+    }
 
     /// <summary>Colliders whose bounds the segment origin + dir·t (t ≤ maxDist) may cross.</summary>
-    public void QueryRay(Vector3 origin, Vector3 dir, float maxDist, float inflate, List<Collider> into)
+    public void QueryRay(Vector3 origin, Vector3 dir, float maxDist, float inflate, List<Collider> into) => QueryRay(origin, dir, maxDist, inflate, into, Layers.AllMask);
+
+    /// <summary>As <see cref="QueryRay(Vector3, Vector3, float, float, List{Collider})"/>, only colliders
+    /// whose object's layer is in <paramref name="mask"/> (in the same order as the full answer).</summary>
+    public void QueryRay(Vector3 origin, Vector3 dir, float maxDist, float inflate, List<Collider> into, int mask)
     {
         // Clip the ray to the space anything was ever filed in, so an endless ray stays finite.
         var world = Bounds.FromMinMax(_min - new Vector3(inflate + 1f), _max + new Vector3(inflate + 1f));
@@ -232,12 +262,18 @@ internal sealed class SpatialGrid
         if (len <= CellSize * 6f || inflate > CellSize)
         {
             var b = Bounds.FromMinMax(Vector3.Min(start, end) - new Vector3(inflate), Vector3.Max(start, end) + new Vector3(inflate));
-            Query(b, into);
+            Query(b, into, mask);
             return;
         }
         // Long thin ray: march the cells along it in steps of half a cell, one inflated box at a time.
+        if (mask != Layers.AllMask) RefreshLayers();
         int stamp = ++_stamp;
-        for (int i = 0; i < _all.Large.Count; i++) { var c = _all.Large[i].Collider; if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); } }
+        for (int i = 0; i < _all.Large.Count; i++)
+        {
+            if ((_all.Large[i].LayerBit & mask) == 0) continue;
+            var c = _all.Large[i].Collider;
+            if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); }
+        }
         // Every point of the ray lies within half a step (per axis) of a sample, so that pad covers it.
         float step = CellSize * 0.5f;
         var pad = new Vector3(inflate + step * 0.5f + 1e-3f);
@@ -256,6 +292,7 @@ internal sealed class SpatialGrid
                             && _all.Lookup(x, y, z) is { } list)
                             for (int k = 0; k < list.Count; k++)
                             {
+                                if ((list[k].LayerBit & mask) == 0) continue;
                                 var c = list[k].Collider;
                                 if (c.QueryStamp == stamp) continue;
                                 c.QueryStamp = stamp;

@@ -38,7 +38,7 @@ internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
 
     /// <summary>Makes the lists <paramref name="c"/> is filed in hold the triggers of the same lists
     /// of the full filing.</summary>
-    public void CopyTriggersOf(CellLists<Filed> all, Collider c)
+    public void CopyTriggersOf(CellLists<LayerFiled> all, Collider c)
     {
         Changed(c);
         if (c.GridLarge) { CopyTriggers(all.Large, Large); return; }
@@ -53,7 +53,7 @@ internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
                 }
     }
 
-    static void CopyTriggers(List<Filed> from, List<Entry> to)
+    static void CopyTriggers(List<LayerFiled> from, List<Entry> to)
     {
         to.Clear();
         for (int i = 0; i < from.Count; i++) if (from[i].Collider.GridTrigger) to.Add(Entry.Of(from[i].Collider));

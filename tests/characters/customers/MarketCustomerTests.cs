@@ -84,4 +84,35 @@ public class MarketCustomerTests
         m.Seconds(1f);
         Assert.Equal(0, shopper.Alive() ? shopper.Inventory!.GetAmount(MarketFixture.Milk) : 0);
     }
+
+    [Fact]
+    public void A_shopper_waiting_at_a_shelf_faces_it_and_turns_back_when_something_turns_it_away()
+    {
+        var (m, shopper) = Shopper(MarketFixture.Milk);
+        using var _ = m;
+        var shelf = m.Market.Shelves[0];
+        shelf.Dispenser!.Inventory!.SetAmount(MarketFixture.Milk, 0);
+        for (int i = 0; i < 1200 && shopper.State != MarketCustomerController.CustomerState.WaitingForSupply; i++) m.Frames(1);
+        Assert.Equal(MarketCustomerController.CustomerState.WaitingForSupply, shopper.State);
+        var body = shopper.Transform;
+
+        float Facing()
+        {
+            var to = shelf.Position - body.Position;
+            to.Y = 0f;
+            return Vector3.Dot(Vector3.Normalize(to), body.Forward);
+        }
+
+        m.Seconds(2f);
+        Assert.True(Facing() > 0.999f, $"faces the shelf: {Facing()}");
+        var rest = body.Rotation;
+        m.Frames(10);
+        Assert.Equal(rest, body.Rotation); // at rest it stays as it stands
+
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * rest;
+        Assert.True(Facing() < 0.1f);
+        m.Seconds(2f);
+        Assert.Equal(MarketCustomerController.CustomerState.WaitingForSupply, shopper.State);
+        Assert.True(Facing() > 0.999f, $"turned back to the shelf: {Facing()}");
+    }
 }
