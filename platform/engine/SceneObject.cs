@@ -17,9 +17,11 @@ public sealed class SceneObject
     static int s_componentSets;
     /// <summary>Changes whenever a component is added or removed, to a number no other object's list
     /// ever had: a cache of what an object's components answer keeps the number it saw, and a copy
-    /// that carries its template's cache over never mistakes it for its own.</summary>
+    /// that carries its template's cache over never mistakes it for its own. A pooled copy set back
+    /// for its next life keeps its number: it has the very same components (only their values are set
+    /// back), so what a cache found of which components it has still holds.</summary>
     public int ComponentsVersion { get; private set; }
-    /// <summary>A component came or went (null: the list was put back as a template has it).</summary>
+    /// <summary>A component came or went.</summary>
     internal void ComponentsChanged(Component? changed = null)
     {
         ComponentsVersion = Interlocked.Increment(ref s_componentSets);
@@ -309,7 +311,6 @@ public sealed class SceneObject
         IsDestroyPending = false;
         var t = template.Transform;
         Transform.SetLocalPose(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        ComponentsChanged();
     }
 
     /// <summary>A detached deep copy that no component sees until it is added to a scene.</summary>
