@@ -84,6 +84,7 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>Counts this collider's pairs that ended (see <see cref="TriggerSearchMemo"/>).</summary>
     internal int PairsLost;
     internal TriggerSearchMemo SearchMemo;
+    internal PairLookMemo LookMemo;
 
     internal virtual bool Is2D => false;
     internal bool IsMover => Body != null || EverMoved || this is CharacterController;
@@ -96,7 +97,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal virtual Shape MovedShape() => BuildShape();
 
     /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
-    protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; Core?.Touched(this); }
+    protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; LookMemo.Known = false; Core?.Touched(this); }
 
     ITransformWatcher? ITransformWatcher.NextWatcher { get => _nextWatcher; set => _nextWatcher = value; }
 

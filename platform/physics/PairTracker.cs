@@ -66,7 +66,7 @@ internal sealed class PairTracker
     readonly Collision2D _collision2D = new();
     // What a pair's standing depends on besides its sides' moves: when none of it changed since the
     // last step, only the pairs of colliders that moved (or left) are looked at.
-    int _seenLayers = -1, _pass;
+    int _seenLayers = -1, _pass, _allRounds;
     bool _lookAtAll = true;
     // Whether some pair may have a listener for its stays (as of the components and bodies then).
     bool _hearKnown, _anyHears, _stayHeard, _newHears;
@@ -236,7 +236,7 @@ internal sealed class PairTracker
         // pair older than this step, so afterwards it is known whether any pair may be heard.
         bool complete = all ? _solid == 0 : true;
         _newHears = false;
-        if (all) { _core.PromoteQuiet(); LookAtAll(step); }
+        if (all) { _allRounds++; _core.PromoteQuiet(); LookAtAll(step); }
         else LookAtChanged(step);
         _look.Clear();
         _pass++;
@@ -268,7 +268,13 @@ internal sealed class PairTracker
         for (int s = moved.Next(0); s >= 0; s = moved.Next(s + 1))
         {
             var c = _core.Colliders[s];
-            if (!_core.Quiet(c)) LookAtPairsOf(c);
+            if (_core.Quiet(c)) continue;
+            if (c.IsTrigger)
+            {
+                LookAtPairsOf(c);
+                ForgetRoomsOfPartners(c);
+            }
+            else if (c.FirstPair >= 0 && !PairsHoldWhere(c)) LookAtPairsOf(c);
         }
         // A pair that holds needs nothing more (no solid contacts, so no enters): only the few
         // that end are put in creation order, for their exits.
@@ -286,6 +292,40 @@ internal sealed class PairTracker
         for (int i = 0; i < _look.Count; i++) End(_look[i]);
         if (!MayAnyHear()) return;
         for (int s = _first; s >= 0; s = _slots[s].Next) _stays.Add(s);
+    }
+
+    // A solid mover meets only triggers. While its memo stands, its pairs hold for sure where it is
+    // now (see PairLookMemo); its pairs whose trigger moved too are queued by that trigger.
+    bool PairsHoldWhere(Collider c)
+    {
+        ref var m = ref c.LookMemo;
+        if (!m.Known || m.FirstPair != c.FirstPair || m.PairsLost != c.PairsLost || m.Round != _allRounds) KeepRooms(c, ref m);
+        return m.Holds(c.Shape);
+    }
+
+    // The rooms of a solid capsule mover from its pairs as they are now (a pair with anything but a still
+    // trigger box it can stand for leaves them empty: its pairs are then looked at every move).
+    void KeepRooms(Collider c, ref PairLookMemo m)
+    {
+        m.Known = true;
+        m.FirstPair = c.FirstPair; m.PairsLost = c.PairsLost; m.Round = _allRounds;
+        m.Open(c.Shape.Kind == ShapeKind.Capsule);
+        for (int i = c.FirstPair; i >= 0; i = NextOf(c, i))
+        {
+            ref var p = ref _slots[i];
+            var t = p.A == c ? p.B : p.A;
+            if (p.Ended || !p.Trigger || !t.IsTrigger || !m.Narrow(t.Shape)) { m.Open(false); return; }
+        }
+    }
+
+    // A trigger that moved (or changed) takes back the rooms its partners worked out from it.
+    void ForgetRoomsOfPartners(Collider t)
+    {
+        for (int i = t.FirstPair; i >= 0; i = NextOf(t, i))
+        {
+            ref var p = ref _slots[i];
+            (p.A == t ? p.B : p.A).LookMemo.Known = false;
+        }
     }
 
     /// <summary>Ends or keeps one pair, every rule checked; a kept one enters when fresh and stays otherwise.</summary>

@@ -57,6 +57,7 @@ internal sealed partial class PhysicsCore
         c.Unsynced = c.Unstepped = false;
         c.MovedRound = c.QuietRound = 0;
         c.FirstPair = -1;
+        c.LookMemo.Known = false;
         MarkMoved(c); // looked at in the next step: what is already inside enters
         c.Transform.AddWatcher(c);
         Grid.Insert(c);

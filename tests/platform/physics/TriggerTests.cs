@@ -549,4 +549,45 @@ public class TriggerTests
         Steps(te, 1);
         Assert.Equal(new[] { "enter:Home", "exit:Home", "enter:Home" }, log.Changes());
     }
+
+    // A figure walking about inside a zone keeps its pair without a look while its axis stays well
+    // inside; whatever the zone does between two steps must still be seen at the figure's next step.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("resized")]
+    [InlineData("moved in a step that looks at every pair")]
+    [InlineData("switched off and on, and moved")]
+    public void A_walker_leaves_a_zone_that_changed_while_it_stood_inside(string change)
+    {
+        using var te = new TestEngine();
+        var zone = Box(te, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var walker = te.Scene.Create("Walker");
+        walker.Transform.Position = new Vector3(-1.5f, 0, 0);
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f; capsule.Height = 2f;
+        walker.AddComponent<Rigidbody>().IsKinematic = true;
+        for (int i = 0; i < 5; i++)
+        {
+            walker.Transform.Position += new Vector3(0.2f, 0, 0); // to x = -0.5, well inside
+            Steps(te, 1);
+        }
+        walker.Transform.Position = new Vector3(-0.7f, 0, 0);
+        Steps(te, 1);
+        Assert.Equal(new[] { "enter:Walker" }, log.Changes());
+
+        // The zone now spans x from -0.5: the walker's round side still reaches into it.
+        var box = zone.GetComponent<BoxCollider>()!;
+        if (change == "resized") box.Size = new Vector3(1, 4, 4);
+        else zone.Transform.Position = new Vector3(1.5f, 0, 0);
+        if (change.StartsWith("switched")) { box.Enabled = false; box.Enabled = true; }
+        if (change.EndsWith("every pair")) te.Scene.Create("Crate").AddComponent<Rigidbody>().IsKinematic = true;
+        Steps(te, 1);
+        var before = change.StartsWith("switched") ? new[] { "enter:Walker", "exit:Walker", "enter:Walker" } : new[] { "enter:Walker" };
+        Assert.Equal(before, log.Changes());
+
+        walker.Transform.Position = new Vector3(-1f, 0, 0); // inside the old zone, clear of the new one
+        Steps(te, 1);
+        Assert.Equal(before.Append("exit:Walker"), log.Changes());
+    }
 }
