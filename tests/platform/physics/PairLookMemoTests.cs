@@ -1,0 +1,61 @@
+using System.Numerics;
+using HappyMall.Platform;
+
+namespace HappyMall.Tests.Platform.Physics;
+
+/// <summary>A capsule whose axis end is in the kept room of a paired box overlaps that box by the exact
+/// test, also when the end sits on the room's edge to the last bit, near the floor and far off.</summary>
+public class PairLookMemoTests
+{
+    [Theory]
+    [InlineData(1, 20f)]
+    [InlineData(2, 2e3f)]
+    [InlineData(3, 1e4f)]
+    public void An_end_in_the_room_means_the_exact_test_meets_the_box(int seed, float spread)
+    {
+        var rnd = new Scatter(seed);
+        int held = 0;
+        for (int n = 0; n < 50_000; n++)
+        {
+            var centre = rnd.V(spread);
+            var half = new Vector3(1e-3f + Math.Abs(rnd.R(3f)), rnd.Next(3) == 0 ? 2e-3f : 0.1f + Math.Abs(rnd.R(2f)), 1e-3f + Math.Abs(rnd.R(3f)));
+            var box = Shape.Box(centre, Quaternion.Identity, half);
+            var memo = new PairLookMemo();
+            memo.Open(true);
+            Assert.True(memo.Narrow(box), $"case {n}: a box of the world's axes is one the room stands for");
+            // An end anywhere about the room, or on one of its faces (the first point inside it).
+            var lo = memo.LoB; var hi = memo.HiB;
+            var end = centre + new Vector3(rnd.R(1.1f * half.X), rnd.R(1.1f * half.Y), rnd.R(1.1f * half.Z));
+            if (rnd.Next(2) == 0)
+            {
+                float Edge(float l, float h) => rnd.Next(2) == 0 ? MathF.BitIncrement(l) : MathF.BitDecrement(h);
+                end = rnd.Next(3) switch
+                {
+                    0 => end with { X = Edge(lo.X, hi.X) },
+                    1 => end with { Y = Edge(lo.Y, hi.Y) },
+                    _ => end with { Z = Edge(lo.Z, hi.Z) },
+                };
+            }
+            var other = end + rnd.V(3f);
+            var capsule = rnd.Next(2) == 0 ? Shape.Capsule(other, end, 1e-4f) : Shape.Capsule(end with { Y = end.Y - 2f }, end, 0.3f);
+            capsule = rnd.Next(2) == 0 ? capsule : Shape.Capsule(capsule.B, capsule.A, capsule.Radius); // either end
+            if (!memo.Holds(capsule)) continue;
+            held++;
+            Assert.True(Geometry.Overlap(capsule, box), $"case {n}: end {end} in room {lo}..{hi} of box {centre} ± {half}");
+            Assert.True(Geometry.Overlap(box, capsule), $"case {n}, box first");
+        }
+        Assert.True(held > 5_000, $"only {held} ends in the room");
+    }
+
+    [Fact]
+    public void Turned_flat_tiny_and_huge_boxes_are_left_to_the_exact_test()
+    {
+        var memo = new PairLookMemo();
+        memo.Open(true);
+        Assert.False(memo.Narrow(Shape.Box(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), Vector3.One)));
+        Assert.False(memo.Narrow(Shape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(1, 1, 0), plane: true)));
+        Assert.False(memo.Narrow(Shape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(1, 1e-7f, 1))));
+        Assert.False(memo.Narrow(Shape.Box(new Vector3(1e31f, 0, 0), Quaternion.Identity, Vector3.One)));
+        Assert.False(memo.Narrow(Shape.Sphere(Vector3.Zero, 1f)));
+    }
+}
