@@ -18,17 +18,21 @@ internal struct PairLookMemo
     /// steps that looked at every pair (those see no moves): a new or lost pair, or such a step,
     /// calls for working it out again.</summary>
     public int FirstPair, PairsLost, Round;
+    /// <summary>The capsule's radius the rooms reach out by (a thicker one reaches further).</summary>
+    public float Radius;
     /// <summary>Open rooms for each end of the capsule's axis (B, then A).</summary>
     public Vector3 LoB, HiB, LoA, HiA;
 
-    public readonly bool Holds(in Shape capsule) => Within(capsule.B, LoB, HiB) || Within(capsule.A, LoA, HiA);
+    public readonly bool Holds(in Shape capsule)
+        => capsule.Radius >= Radius && (Within(capsule.B, LoB, HiB) || Within(capsule.A, LoA, HiA));
 
     static bool Within(Vector3 p, Vector3 lo, Vector3 hi)
         => p.X > lo.X && p.X < hi.X && p.Y > lo.Y && p.Y < hi.Y && p.Z > lo.Z && p.Z < hi.Z;
 
     /// <summary>Makes both rooms everything (then narrowed by each pair) or nothing.</summary>
-    public void Open(bool any)
+    public void Open(bool any, float radius)
     {
+        Radius = radius;
         var inf = new Vector3(float.PositiveInfinity);
         LoA = LoB = any ? -inf : inf;
         HiA = HiB = any ? inf : -inf;
@@ -37,17 +41,19 @@ internal struct PairLookMemo
     /// not one whose exact test the room can stand for.</summary>
     public bool Narrow(in Shape box)
     {
-        if (!InsideMeansInRoom(box, out var lo, out var hi)) return false;
+        if (!MeetsFromRoom(box, Radius, out var lo, out var hi)) return false;
         LoA = Vector3.Max(LoA, lo); HiA = Vector3.Min(HiA, hi);
         LoB = Vector3.Max(LoB, lo); HiB = Vector3.Min(HiB, hi);
         return true;
     }
 
-    // The exact capsule–box test answers true at once for an axis end strictly inside the box, in
-    // the box's own frame. With the box's axes exactly the world's, that frame's coordinates are the
-    // plain differences from its centre (products with 0 and 1 are exact), rounded once each: a
-    // point inside the box shrunk by 1e-5 of its coordinates' size is inside after that rounding.
-    static bool InsideMeansInRoom(in Shape b, out Vector3 lo, out Vector3 hi)
+    // The exact capsule–box test answers true for an axis end strictly inside the box, in the box's
+    // own frame, and for any axis point within the radius of it. With the box's axes exactly the
+    // world's, that frame's coordinates are the plain differences from its centre (products with 0
+    // and 1 are exact), rounded once each. A point inside the box shrunk by 1e-5 of its coordinates'
+    // size is inside after that rounding; one within 0.28 of the radius of the box on each axis (under
+    // half the radius away) is in reach, when the radius is well above that rounding.
+    static bool MeetsFromRoom(in Shape b, float radius, out Vector3 lo, out Vector3 hi)
     {
         lo = hi = default;
         if (b.Kind != ShapeKind.Box || b.AxisX != Vector3.UnitX || b.AxisY != Vector3.UnitY || b.AxisZ != Vector3.UnitZ) return false;
@@ -56,8 +62,11 @@ internal struct PairLookMemo
         // Tiny boxes (where rounding is no longer relative) and huge ones are left to the exact test.
         if (!(MathF.Min(h.X, MathF.Min(h.Y, h.Z)) > 1e-6f && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 1e30f)) return false;
         var margin = size * 1e-5f;
-        lo = c - h + margin;
-        hi = c + h - margin;
+        float reach = 0.28f * radius;
+        if (!(reach > 4f * MathF.Max(margin.X, MathF.Max(margin.Y, margin.Z)) && reach < 1e30f)) reach = 0f;
+        var grown = h + new Vector3(reach);
+        lo = c - grown + margin;
+        hi = c + grown - margin;
         return true;
     }
 }

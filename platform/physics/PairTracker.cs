@@ -309,12 +309,12 @@ internal sealed class PairTracker
     {
         m.Known = true;
         m.FirstPair = c.FirstPair; m.PairsLost = c.PairsLost; m.Round = _allRounds;
-        m.Open(c.Shape.Kind == ShapeKind.Capsule);
+        m.Open(c.Shape.Kind == ShapeKind.Capsule, c.Shape.Radius);
         for (int i = c.FirstPair; i >= 0; i = NextOf(c, i))
         {
             ref var p = ref _slots[i];
             var t = p.A == c ? p.B : p.A;
-            if (p.Ended || !p.Trigger || !t.IsTrigger || !m.Narrow(t.Shape)) { m.Open(false); return; }
+            if (p.Ended || !p.Trigger || !t.IsTrigger || !m.Narrow(t.Shape)) { m.Open(false, 0f); return; }
         }
     }
 

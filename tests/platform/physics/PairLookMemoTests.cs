@@ -3,8 +3,9 @@ using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.Physics;
 
-/// <summary>A capsule whose axis end is in the kept room of a paired box overlaps that box by the exact
-/// test, also when the end sits on the room's edge to the last bit, near the floor and far off.</summary>
+/// <summary>A capsule whose axis end is in the kept room of a paired box (the box and a little of the
+/// capsule's reach) overlaps that box by the exact test, also when the end sits on the room's edge to
+/// the last bit, thin and thick capsules, near the floor and far off.</summary>
 public class PairLookMemoTests
 {
     [Theory]
@@ -20,12 +21,14 @@ public class PairLookMemoTests
             var centre = rnd.V(spread);
             var half = new Vector3(1e-3f + Math.Abs(rnd.R(3f)), rnd.Next(3) == 0 ? 2e-3f : 0.1f + Math.Abs(rnd.R(2f)), 1e-3f + Math.Abs(rnd.R(3f)));
             var box = Shape.Box(centre, Quaternion.Identity, half);
+            float radius = rnd.Next(3) == 0 ? 1e-4f : 0.05f + Math.Abs(rnd.R(0.6f));
             var memo = new PairLookMemo();
-            memo.Open(true);
+            memo.Open(true, radius);
             Assert.True(memo.Narrow(box), $"case {n}: a box of the world's axes is one the room stands for");
             // An end anywhere about the room, or on one of its faces (the first point inside it).
             var lo = memo.LoB; var hi = memo.HiB;
-            var end = centre + new Vector3(rnd.R(1.1f * half.X), rnd.R(1.1f * half.Y), rnd.R(1.1f * half.Z));
+            var about = half + new Vector3(radius);
+            var end = centre + new Vector3(rnd.R(about.X), rnd.R(about.Y), rnd.R(about.Z));
             if (rnd.Next(2) == 0)
             {
                 float Edge(float l, float h) => rnd.Next(2) == 0 ? MathF.BitIncrement(l) : MathF.BitDecrement(h);
@@ -37,7 +40,8 @@ public class PairLookMemoTests
                 };
             }
             var other = end + rnd.V(3f);
-            var capsule = rnd.Next(2) == 0 ? Shape.Capsule(other, end, 1e-4f) : Shape.Capsule(end with { Y = end.Y - 2f }, end, 0.3f);
+            float thick = rnd.Next(4) == 0 ? radius * 1.5f : radius;
+            var capsule = rnd.Next(2) == 0 ? Shape.Capsule(other, end, thick) : Shape.Capsule(end with { Y = end.Y - 2f }, end, thick);
             capsule = rnd.Next(2) == 0 ? capsule : Shape.Capsule(capsule.B, capsule.A, capsule.Radius); // either end
             if (!memo.Holds(capsule)) continue;
             held++;
@@ -51,7 +55,7 @@ public class PairLookMemoTests
     public void Turned_flat_tiny_and_huge_boxes_are_left_to_the_exact_test()
     {
         var memo = new PairLookMemo();
-        memo.Open(true);
+        memo.Open(true, 0.3f);
         Assert.False(memo.Narrow(Shape.Box(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), Vector3.One)));
         Assert.False(memo.Narrow(Shape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(1, 1, 0), plane: true)));
         Assert.False(memo.Narrow(Shape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(1, 1e-7f, 1))));
