@@ -26,12 +26,14 @@ public static class MathUtil
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
-    /// <summary>The same rotation to the bit (a −0 is not a +0), as a fixed point of a blend is told.</summary>
+    // Values the same to the bit (a −0 is not a +0, a NaN is itself): how a fixed point of a blend,
+    // an unchanged input or an unchanged shape is told, where == would call −0 and +0 the same.
+    public static bool BitEqual(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    public static bool BitEqual(Vector3 a, Vector3 b) => BitEqual(a.X, b.X) && BitEqual(a.Y, b.Y) && BitEqual(a.Z, b.Z);
+
     public static bool BitEqual(Quaternion a, Quaternion b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-           && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+        => BitEqual(a.X, b.X) && BitEqual(a.Y, b.Y) && BitEqual(a.Z, b.Z) && BitEqual(a.W, b.W);
 
     public static float Wrap360(float deg) { deg %= 360f; return deg < 0 ? deg + 360f : deg; }
 

@@ -360,7 +360,7 @@ public sealed class NavigationAgent : Component
         // the turn worked out for them last time holds again.
         if (!_turn.Matches(way, current, AngularSpeed, dt))
         {
-            if (!_turn.Known || !BitEqual(way, _turn.Way)) _turn.Want = MathUtil.LookRotation(way, Vector3.UnitY);
+            if (!_turn.Known || !MathUtil.BitEqual(way, _turn.Way)) _turn.Want = MathUtil.LookRotation(way, Vector3.UnitY);
             var next = AngularSpeed > 0f ? MathUtil.RotateTowards(current, _turn.Want, AngularSpeed * dt) : _turn.Want;
             // Walking straight on, the facing does not change: leave the transform (and what hangs below it) clean.
             _turn = new Turn(way, current, AngularSpeed, dt, _turn.Want, next, !SameRotation(current, next));
@@ -400,25 +400,13 @@ public sealed class NavigationAgent : Component
         }
 
         public readonly bool Matches(Vector3 way, Quaternion from, float angularSpeed, float delta)
-            => Known && BitEqual(way, Way) && BitEqual(from, From)
-               && BitConverter.SingleToInt32Bits(angularSpeed) == BitConverter.SingleToInt32Bits(AngularSpeed)
-               && BitConverter.SingleToInt32Bits(delta) == BitConverter.SingleToInt32Bits(Delta);
+            => Known && MathUtil.BitEqual(way, Way) && MathUtil.BitEqual(from, From)
+               && MathUtil.BitEqual(angularSpeed, AngularSpeed) && MathUtil.BitEqual(delta, Delta);
     }
 
     Turn _turn;
     // The body's world rotation as read at the start of the step.
     Quaternion _facing = Quaternion.Identity;
-
-    static bool BitEqual(Vector3 a, Vector3 b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    static bool BitEqual(Quaternion a, Quaternion b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-           && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     internal static bool SameRotation(Quaternion a, Quaternion b)
     {

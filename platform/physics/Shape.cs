@@ -22,11 +22,9 @@ internal struct Shape
 
     /// <summary>Whether the two are the same shape to the bit (signed zeros told apart).</summary>
     public readonly bool SameAs(in Shape o)
-        => Kind == o.Kind && Same(Center, o.Center) && Same(A, o.A) && Same(B, o.B) && Bits(Radius) == Bits(o.Radius)
-           && Same(Half, o.Half) && Same(AxisX, o.AxisX) && Same(AxisY, o.AxisY) && Same(AxisZ, o.AxisZ);
-
-    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
-    static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+        => Kind == o.Kind && MathUtil.BitEqual(Center, o.Center) && MathUtil.BitEqual(A, o.A) && MathUtil.BitEqual(B, o.B)
+           && MathUtil.BitEqual(Radius, o.Radius) && MathUtil.BitEqual(Half, o.Half)
+           && MathUtil.BitEqual(AxisX, o.AxisX) && MathUtil.BitEqual(AxisY, o.AxisY) && MathUtil.BitEqual(AxisZ, o.AxisZ);
 
     public static Shape Sphere(Vector3 c, float r) => new() { Kind = ShapeKind.Sphere, Center = c, Radius = r, A = c, B = c };
 
