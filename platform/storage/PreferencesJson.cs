@@ -144,7 +144,7 @@ sealed class PreferencesJson
             {
                 if (!floats.TryGetValue(key, out float f)) return false;
                 if (!float.IsFinite(f)) continue;
-                if (entry.JsonLength < 0 || BitConverter.SingleToInt32Bits(entry.Float) != BitConverter.SingleToInt32Bits(f))
+                if (entry.JsonLength < 0 || !MathUtil.BitEqual(entry.Float, f))
                 {
                     entry.Float = f;
                     Keep(entry, Write(key, Kind.Float, f: f));

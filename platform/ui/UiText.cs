@@ -95,7 +95,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Shows a real number with a format ("0.0", "'x '0.00") in the invariant culture.</summary>
     public void SetNumber(float value, string format)
     {
-        if (_number == long.MinValue + 2 && ReferenceEquals(format, _format) && BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(_real)) return;
+        if (_number == long.MinValue + 2 && ReferenceEquals(format, _format) && MathUtil.BitEqual(value, _real)) return;
         if (!ReferenceEquals(format, _format)) GlyphAtlas.Shared.Require(format);
         _format = format; _real = value; _number = long.MinValue + 2;
         Pend(NumberKind.Real);
