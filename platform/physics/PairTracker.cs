@@ -22,6 +22,7 @@ internal sealed class PairTracker
         public int Prev, Next, NextOfA, NextOfB;
         public int Visit; // the pass that last queued it for a look
         public bool Trigger, Ended, Fresh;
+        public bool Recheck; // a side changed body: whether the two may still meet is asked again
     }
 
     // The rest of a pair, in the slot of the same number: a solid contact's figures, and who takes its stays.
@@ -173,16 +174,28 @@ internal sealed class PairTracker
     public void BodyRemoved(PhysicsBody b)
     {
         // Solid contacts need a body; without one they end. Triggers carry on by themselves.
-        for (int i = _first; i >= 0; i = _slots[i].Next)
-        {
-            ref var p = ref _slots[i];
-            if (!p.Trigger && (p.A.Body == b || p.B.Body == b)) p.Ended = true;
-        }
-        BodiesChanged();
+        if (_solid > 0)
+            for (int i = _first; i >= 0; i = _slots[i].Next)
+            {
+                ref var p = ref _slots[i];
+                if (!p.Trigger && (p.A.Body == b || p.B.Body == b)) p.Ended = true;
+            }
+        BodiesChanged(b);
     }
 
-    /// <summary>A body was added or removed: which colliders share one may have changed.</summary>
-    public void BodiesChanged() { _lookAtAll = true; _bodyEpoch++; }
+    /// <summary>A body was added or removed: which colliders share one changed for its colliders
+    /// alone, so only their pairs are asked again at the next step.</summary>
+    public void BodiesChanged(PhysicsBody b)
+    {
+        _bodyEpoch++;
+        var colliders = b.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            var c = colliders[k];
+            for (int i = c.FirstPair; i >= 0; i = NextOf(c, i)) _slots[i].Recheck = true;
+            LookAtPairsOf(c);
+        }
+    }
 
     /// <summary>Which layers or colliders may meet changed.</summary>
     public void RulesChanged() => _lookAtAll = true;
@@ -284,12 +297,13 @@ internal sealed class PairTracker
             int s = _look[i];
             ref var p = ref _slots[s];
             bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
+            if (p.Recheck) { p.Recheck = false; keep = keep && Valid(p); }
             if (keep && (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B))) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
             if (!keep) _look[ending++] = s;
         }
         _look.RemoveRange(ending, _look.Count - ending);
         SortBySeq(_look);
-        for (int i = 0; i < _look.Count; i++) End(_look[i]);
+        for (int i = 0; i < _look.Count; i++) EndMoved(_look[i]);
         if (!MayAnyHear()) return;
         for (int s = _first; s >= 0; s = _slots[s].Next) _stays.Add(s);
     }
@@ -349,6 +363,23 @@ internal sealed class PairTracker
         if (!keep) { End(s); return; }
         if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, s)); }
         else if (!silent) _stays.Add(s);
+    }
+
+    // A pair looked at for a move ends: when its sides came apart, a solid side that was skipping
+    // its searches may go on skipping them, with its room cut short of the trigger it left.
+    void EndMoved(int s)
+    {
+        ref var p = ref _slots[s];
+        bool parted = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
+        var solid = p.A.IsTrigger ? p.B : p.A;
+        var trigger = p.A.IsTrigger ? p.A : p.B;
+        bool skipping = parted && !solid.IsTrigger && SearchMemoHolds(solid);
+        End(s);
+        if (skipping && !trigger.WorldBounds.Intersects(solid.WorldBounds))
+        {
+            solid.SearchMemo.Exclude(solid.WorldBounds, trigger.WorldBounds);
+            solid.SearchMemo.PairsLost = solid.PairsLost;
+        }
     }
 
     void End(int s)
@@ -414,8 +445,14 @@ internal sealed class PairTracker
     // Its turn passes the same whether it is quiet or its object is to be destroyed.
     bool MeetsNothingNew(Collider c)
     {
-        ref var memo = ref c.SearchMemo;
-        return memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost && _core.Grid.MeetsNothingNew(c.WorldBounds, ref memo);
+        return SearchMemoHolds(c) && _core.Grid.MeetsNothingNew(c.WorldBounds, ref c.SearchMemo);
+    }
+
+    // The mover's last search met only triggers it is paired with, and it has lost no pair since.
+    static bool SearchMemoHolds(Collider c)
+    {
+        ref readonly var memo = ref c.SearchMemo;
+        return memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost;
     }
 
     // The full search, remembered for the steps to come.
