@@ -62,7 +62,6 @@ internal sealed class PairTracker
     readonly List<int> _look = new();
     readonly List<Collider> _query = new();
     readonly List<Filed> _triggersMet = new();
-    readonly List<Component> _handlers = new();
     readonly Collision _collision = new();
     readonly Collision2D _collision2D = new();
     // What a pair's standing depends on besides its sides' moves: when none of it changed since the
@@ -603,37 +602,47 @@ internal sealed class PairTracker
 
     void DeliverSide(in Event e, Collider self, Collider other, bool flip)
     {
-        var obj = self.Owner;
-        _handlers.Clear();
         // A stay goes only to handlers that do something with it (most take enter and exit alone).
         var stay = e.Kind == Kind.Stay ? ContactHandlers.StayCall(e.Trigger, _core.Is2D) : ContactHandlers.Calls.None;
-        Gather(obj, stay);
+        // Who hears is settled before anyone is told. A set of handlers is never changed once made
+        // (the object gets a new one when its components change), so the sets stand for the list.
+        var obj = self.Owner;
+        var own = Hearing(obj, stay);
         var bodyObj = self.Body?.Owner;
-        if (bodyObj != null && bodyObj != obj) Gather(bodyObj, stay);
-        if (_handlers.Count == 0) return;
+        var body = bodyObj != null && bodyObj != obj ? Hearing(bodyObj, stay) : null;
+        if (own == null && body == null) return;
         if (!e.Trigger)
         {
             var rel = flip ? -e.RelVel : e.RelVel;
             if (_core.Is2D) _collision2D.Fill(self, other, e.M, flip, rel, e.Impulse);
             else _collision.Fill(self, other, e.M, flip, rel, e.Impulse);
         }
+        if (own != null) Tell(own, stay, e, other);
+        if (body != null) Tell(body, stay, e, other);
+    }
+
+    // The object's handlers of this event, or null when none would hear it.
+    static ContactHandlers? Hearing(SceneObject obj, ContactHandlers.Calls stay)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return null;
+        var set = ContactHandlers.Of(obj);
+        bool any = stay == ContactHandlers.Calls.None ? set.Handlers.Length > 0 : (set.Any & stay) != 0;
+        return any ? set : null;
+    }
+
+    void Tell(ContactHandlers set, ContactHandlers.Calls stay, in Event e, Collider other)
+    {
+        var handlers = set.Handlers;
+        var kinds = set.Kinds;
         var engine = Engine.Current;
-        for (int i = 0; i < _handlers.Count; i++)
+        for (int i = 0; i < handlers.Length; i++)
         {
-            var h = _handlers[i];
+            if (stay != ContactHandlers.Calls.None && (kinds[i] & stay) == 0) continue;
+            var h = handlers[i];
             if (!h.IsActiveAndEnabled || h.Owner.IsDestroyPending) continue;
             try { Call(h, e.Kind, e.Trigger, other); }
             catch (Exception ex) { engine.ReportException(ex, h); }
         }
-        _handlers.Clear();
-    }
-
-    void Gather(SceneObject obj, ContactHandlers.Calls stay)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return;
-        var set = ContactHandlers.Of(obj);
-        for (int i = 0; i < set.Handlers.Length; i++)
-            if (stay == ContactHandlers.Calls.None || (set.Kinds[i] & stay) != 0) _handlers.Add(set.Handlers[i]);
     }
 
     void Call(Component h, Kind kind, bool trigger, Collider other)
