@@ -104,13 +104,13 @@ public class PooledCopyTests
         Assert.Equal(new[] { 7 }, template.GetComponent<Walker>()!.Visited);
     }
 
-    sealed class LateCounter : Component, ILateStep
+    internal sealed class LateCounter : Component, ILateStep
     {
         public int Steps;
         public void LateStep() => Steps++;
     }
 
-    sealed class Idle : Component { }
+    internal sealed class Idle : Component { }
 
     [Theory]
     [InlineData(1)]
