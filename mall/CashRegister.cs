@@ -145,7 +145,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     /// <summary>One shopper's checkout: it waits to be the head of the queue, then pays after the
     /// checkout time if it is still queued. Kept by the till and run again for a later shopper once
     /// it has run to its end (a stopped one is simply dropped).</summary>
-    sealed class Checkout : IEnumerator
+    internal sealed class Checkout : IEnumerator
     {
         readonly CashRegister _till;
         MarketCustomerController? _customer;

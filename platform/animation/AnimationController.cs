@@ -9,7 +9,7 @@ namespace HappyMall.Platform;
 /// </summary>
 public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, IRestoredCopy
 {
-    struct Parameter
+    internal struct Parameter
     {
         public string Name;
         public AnimationParameterKind Kind;

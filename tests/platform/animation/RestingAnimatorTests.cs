@@ -7,7 +7,7 @@ namespace HappyMall.Tests.Platform.Animation;
 /// was stepped all along (kept awake here by a pose of its own, which a sleeper never has).</summary>
 public sealed class RestingAnimatorTests
 {
-    sealed class OtherPose : Component, IAnimationPose
+    internal sealed class OtherPose : Component, IAnimationPose
     {
         public void ApplyPose(AnimationController controller) { }
     }

@@ -36,14 +36,14 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:Visitor", "exit:Visitor" }, doors.Lines);
     }
 
-    sealed class DoorLog : Component, ITriggerHandler
+    internal sealed class DoorLog : Component, ITriggerHandler
     {
         public readonly List<string> Lines = new();
         public void OnTriggerEnter(Collider other) => Lines.Add("enter:" + other.Name);
         public void OnTriggerExit(Collider other) => Lines.Add("exit:" + other.Name);
     }
 
-    sealed class Marker : Component { }
+    internal sealed class Marker : Component { }
 
     [Fact]
     public void A_mover_crossing_a_trigger_enters_stays_and_exits_in_order_on_both_sides()
