@@ -9,7 +9,7 @@ public class ChangeSignalTests
 {
     public enum Source { BetweenFrames, EarlierRoutine, LaterRoutine, RoutineStartedByAnEarlierOne, EndOfFrame, FixedStep, FrameStep }
 
-    sealed class Stage : Component, IFixedStep, IFrameStep
+    internal sealed class Stage : Component, IFixedStep, IFrameStep
     {
         public readonly List<string> Journal = new();
         public readonly ChangeSignal Signal = new();
