@@ -66,7 +66,7 @@ public class Restaurant : Shop
     /// the last "none" stands until one of them does. (The kinds built on it judge their tables by
     /// more than that, and always look.)
     /// </summary>
-    struct NoFreeTable
+    internal struct NoFreeTable
     {
         bool _known;
         int _reservations, _orders, _ordersCount, _tables;
@@ -208,7 +208,7 @@ public class Restaurant : Shop
 
     /// <summary>A customer's table and order, and the callbacks its controller is handed: one per
     /// customer copy, made before the copy's first visit.</summary>
-    sealed class Visit
+    internal sealed class Visit
     {
         public CustomerController Customer = null!;
         public DropZone? Zone;

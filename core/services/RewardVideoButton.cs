@@ -46,7 +46,7 @@ public sealed class RewardVideoButton : Component
     }
 
     /// <summary>The block: off now, on again at the end of the frame.</summary>
-    sealed class BlockSteps(RewardVideoButton button) : System.Collections.IEnumerator
+    internal sealed class BlockSteps(RewardVideoButton button) : System.Collections.IEnumerator
     {
         int _step;
 

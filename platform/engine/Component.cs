@@ -205,21 +205,6 @@ public abstract class Component
 
     internal enum Hook : byte { Create, Enable, Disable, Start, Destroy }
 
-    /// <summary>Whether this component's type has its own code for a lifecycle method, found afresh: a
-    /// delegate to a virtual method is bound to the override the type runs, so nothing is looked up by name.</summary>
-    internal bool HasOwnCode(Hook hook)
-    {
-        Action call = hook switch
-        {
-            Hook.Create => OnCreate,
-            Hook.Enable => OnEnable,
-            Hook.Disable => OnDisable,
-            Hook.Start => OnStart,
-            _ => OnDestroy,
-        };
-        return call.Method.DeclaringType != typeof(Component);
-    }
-
     byte _overrides;
 
     /// <summary>Whether the component's type has code in this lifecycle method.</summary>

@@ -173,7 +173,9 @@ public sealed class SceneObject
         if (Transform.Parent == null) Scene?.RemoveRoot(this);
         Transform.AttachTo(parent?.Transform, keepWorldPose);
         if (parent == null) targetScene?.AddRootOnly(this);
-        SetSceneRecursive(targetScene);
+        // An object's subtree is always in its scene: moved within one scene, nothing below changes
+        // (goods passed from hand to shelf are moved all the time).
+        if (targetScene != Scene) SetSceneRecursive(targetScene);
         RefreshActivation();
     }
 

@@ -11,7 +11,7 @@ namespace HappyMall.Platform;
 /// </summary>
 public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
 {
-    struct Particle
+    internal struct Particle
     {
         public Vector3 Position, Velocity;
         public float Age, Lifetime, Size, Tint;

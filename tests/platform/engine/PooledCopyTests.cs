@@ -7,7 +7,7 @@ public class PooledCopyTests
 {
     /// <summary>A component with the kinds of state a customer has: numbers, a list, a reference to its
     /// own child, one to something outside, an event and a journal of the engine's calls.</summary>
-    sealed class Walker : Component, IFrameStep
+    internal sealed class Walker : Component, IFrameStep
     {
         public static readonly List<string> Journal = new();
         public int Steps;
@@ -212,7 +212,7 @@ public class PooledCopyTests
         for (int i = 0; i < 3; i++) back.Add(SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
         Assert.Equal(copies, back);
     }
-    sealed class Directory : Component
+    internal sealed class Directory : Component
     {
         public Dictionary<string, Transform> Spots = new();
         public List<object> Mixed = new();
