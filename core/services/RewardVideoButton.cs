@@ -33,7 +33,7 @@ public sealed class RewardVideoButton : Component
     }
 
     /// <summary>The enabled rewarded buttons of the running game.</summary>
-    sealed class EnabledButtons : IEngineService
+    internal sealed class EnabledButtons : IEngineService
     {
         public readonly List<RewardVideoButton> List = new();
     }

@@ -114,9 +114,9 @@ internal sealed class EngineBenchmark : IBenchmark
         output.Measure("engine.mixedSteps.frame", 120, 2400, () => engine.Tick(HeadlessHost.FrameDelta));
     }
 
-    sealed class IdleService : IEngineService { }
+    internal sealed class IdleService : IEngineService { }
 
-    sealed class BusyService : IEngineService
+    internal sealed class BusyService : IEngineService
     {
         public int Frames;
         public void FrameUpdate() => Frames++;

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HappyMall.Platform;
@@ -45,6 +46,11 @@ public static class GeneratedTypes
         => current != null && current.HasSingleTarget && ReferenceEquals(current.Target, instance) ? current : null;
 
     public static void AfterRestore(Component instance) => ((IRestoredCopy)instance).AfterRestore();
+
+    /// <summary>The code of a method the type itself declares, called straight from a step list.</summary>
+    public static nint CodeOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type owner, string method)
+        => owner.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes)!
+            .MethodHandle.GetFunctionPointer();
 
     public static object MapValue(object value, Dictionary<object, object> map) => ObjectCloner.MapValue(value, map);
 

@@ -17,4 +17,10 @@ public sealed class TypeFacts
     public string Plan = "";
     /// <summary>The lifecycle methods the type overrides, as <see cref="LifecycleOverrides.Of"/> gives them.</summary>
     public byte Lifecycle;
+    /// <summary>The contact callbacks the type takes, as the physics' contact handler bits.</summary>
+    public byte ContactKinds;
+    /// <summary>The code of each step the type takes by step kind, 0 for one called through a delegate; null: none.</summary>
+    public Func<int, nint>? StepCode;
+    /// <summary>For an engine service, the frame hooks it has code for, as bits in the frame's order of phases.</summary>
+    public int ServiceHooks;
 }

@@ -9,6 +9,11 @@ internal sealed class KnownSymbols
     public INamedTypeSymbol List = null!, HashSet = null!, Dictionary = null!;
     public INamedTypeSymbol?[] OtherCollections = null!; // copied whole by a fresh copy: sets and queues and the like
     public INamedTypeSymbol? RestoredCopy;
+    public INamedTypeSymbol? EngineService;
+    /// <summary>The step interfaces in the engine's order of step kinds (frame, late, fixed).</summary>
+    public INamedTypeSymbol?[] Steps = null!;
+    /// <summary>The contact handler interfaces with their stay callbacks, in the order of their call bits.</summary>
+    public (INamedTypeSymbol? Handler, string Stay)[] Contacts = null!;
 
     public static KnownSymbols? Find(Compilation c)
     {
@@ -19,6 +24,20 @@ internal sealed class KnownSymbols
             Component = component,
             KeepOnReuse = c.GetTypeByMetadataName("HappyMall.Platform.KeepOnReuseAttribute")!,
             RestoredCopy = c.GetTypeByMetadataName("HappyMall.Platform.IRestoredCopy"),
+            EngineService = c.GetTypeByMetadataName("HappyMall.Platform.IEngineService"),
+            Steps = new[]
+            {
+                c.GetTypeByMetadataName("HappyMall.Platform.IFrameStep"),
+                c.GetTypeByMetadataName("HappyMall.Platform.ILateStep"),
+                c.GetTypeByMetadataName("HappyMall.Platform.IFixedStep"),
+            },
+            Contacts = new[]
+            {
+                (c.GetTypeByMetadataName("HappyMall.Platform.ITriggerHandler"), "OnTriggerStay"),
+                (c.GetTypeByMetadataName("HappyMall.Platform.ICollisionHandler"), "OnCollisionStay"),
+                (c.GetTypeByMetadataName("HappyMall.Platform.ITriggerHandler2D"), "OnTriggerStay2D"),
+                (c.GetTypeByMetadataName("HappyMall.Platform.ICollisionHandler2D"), "OnCollisionStay2D"),
+            },
             Enumerable = c.GetTypeByMetadataName("System.Collections.IEnumerable")!,
             Delegate = c.GetTypeByMetadataName("System.Delegate")!,
             List = c.GetTypeByMetadataName("System.Collections.Generic.List`1")!,
@@ -39,6 +58,15 @@ internal sealed class KnownSymbols
         if (t.TypeKind != TypeKind.Class) return false;
         for (var b = t.BaseType; b != null; b = b.BaseType)
             if (Same(b, Component)) return true;
+        return false;
+    }
+
+    public bool IsService(INamedTypeSymbol t) => t.TypeKind == TypeKind.Class && !t.IsAbstract && Implements(t, EngineService);
+
+    public static bool Implements(INamedTypeSymbol t, INamedTypeSymbol? iface)
+    {
+        if (iface == null) return false;
+        foreach (var i in t.AllInterfaces) if (Same(i, iface)) return true;
         return false;
     }
 

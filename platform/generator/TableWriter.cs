@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Text;
 using Microsoft.CodeAnalysis;
 
@@ -57,7 +58,8 @@ internal sealed class TableWriter
         var collections = new List<string>();
         int questions = 0;
         bool ok = true;
-        for (var t = type; t != null && !KnownSymbols.Same(t, _known.Component); t = t.BaseType)
+        bool component = _known.IsComponent(type);
+        for (var t = component ? type : null; t != null && !KnownSymbols.Same(t, _known.Component); t = t.BaseType)
         {
             foreach (var member in t.GetMembers())
             {
@@ -87,11 +89,22 @@ internal sealed class TableWriter
         m.Append($"    static {Engine}TypeFacts F{index}()\n    {{\n");
         foreach (var c in collections) m.Append("        ").Append(c).Append('\n');
         bool restored = _known.IsRestoredCopy(type);
+        string steps = StepCodes(type);
         m.Append($"        return new {Engine}TypeFacts\n        {{\n");
-        m.Append($"            Restore = {(restored ? "R" : "C")}{index},\n            Remap = M{index},\n");
-        m.Append($"            Questions = {questions},\n");
-        m.Append($"            Plan = \"{plan}\",\n");
-        m.Append($"            Lifecycle = {Lifecycle(type)},\n        }};\n    }}\n\n");
+        if (component)
+        {
+            m.Append($"            Restore = {(restored ? "R" : "C")}{index},\n            Remap = M{index},\n");
+            m.Append($"            Questions = {questions},\n");
+            m.Append($"            Plan = \"{plan}\",\n");
+            m.Append($"            Lifecycle = {Lifecycle(type)},\n");
+            m.Append($"            ContactKinds = {ContactKinds(type)},\n");
+            if (steps.Length > 0) m.Append($"            StepCode = S{index},\n");
+        }
+        if (_known.IsService(type)) m.Append($"            ServiceHooks = {ServiceHooks(type)},\n");
+        m.Append("        };\n    }\n\n");
+        if (!component) return;
+        if (steps.Length > 0)
+            m.Append($"    static nint S{index}(int kind) => kind switch\n    {{\n{steps}        _ => 0,\n    }};\n\n");
 
         m.Append($"    static void C{index}({Engine}Component template, {Engine}Component instance, {Engine}InstanceMap map)\n    {{\n");
         m.Append($"        var s = ({name})template;\n        var d = ({name})instance;\n");
@@ -231,6 +244,72 @@ internal sealed class TableWriter
         }
         string args = owner.TypeArguments.Length == 0 ? "" : "<" + Args(owner) + ">";
         return $"Acc{acc.Index}{args}.F{fi}({obj})";
+    }
+
+    static readonly string[] ServiceHookNames = { "EarlyFrame", "FixedStep", "FrameUpdate", "LateFrame", "EndFrame" };
+
+    // The frame hooks a service has code for: one left to the interface's empty default is not called.
+    int ServiceHooks(INamedTypeSymbol type)
+    {
+        int bits = 0;
+        for (int h = 0; h < ServiceHookNames.Length; h++)
+        {
+            var hook = _known.EngineService!.GetMembers(ServiceHookNames[h]).OfType<IMethodSymbol>().FirstOrDefault();
+            if (hook == null) continue;
+            if (!KnownSymbols.Same(type.FindImplementationForInterfaceMember(hook)?.ContainingType, _known.EngineService)) bits |= 1 << h;
+        }
+        return bits;
+    }
+
+    // The contact interfaces a component takes, and whether each stay callback is its own (bits as
+    // the physics' Calls: 1 a handler at all, then one per stay callback).
+    int ContactKinds(INamedTypeSymbol type)
+    {
+        int bits = 0;
+        for (int i = 0; i < _known.Contacts.Length; i++)
+        {
+            var (handler, stay) = _known.Contacts[i];
+            if (!KnownSymbols.Implements(type, handler)) continue;
+            bits |= 1;
+            var call = handler!.GetMembers(stay).OfType<IMethodSymbol>().FirstOrDefault();
+            var impl = call == null ? null : type.FindImplementationForInterfaceMember(call);
+            if (!KnownSymbols.Same(impl?.ContainingType, handler)) bits |= 2 << i;
+        }
+        return bits;
+    }
+
+    // The code of each step the component takes, where it needs nothing but its object: a method of
+    // a class, not static or generic, not shared across reference type arguments. Anything else is
+    // called through a delegate (0).
+    string StepCodes(INamedTypeSymbol type)
+    {
+        var sb = new StringBuilder();
+        for (int kind = 0; kind < _known.Steps.Length; kind++)
+        {
+            var step = _known.Steps[kind];
+            if (!KnownSymbols.Implements(type, step)) continue;
+            var call = step!.GetMembers().OfType<IMethodSymbol>().First();
+            if (type.FindImplementationForInterfaceMember(call) is not IMethodSymbol found) continue;
+            var impl = MostDerived(type, found);
+            var owner = impl.ContainingType;
+            bool plain = !impl.IsStatic && !impl.IsGenericMethod && owner.TypeKind == TypeKind.Class
+                         && owner.TypeArguments.All(a => a.IsValueType) && (owner.ContainingType == null || !owner.ContainingType.IsGenericType)
+                         && Nameable(owner);
+            if (plain) sb.Append($"        {kind} => {Engine}GeneratedTypes.CodeOf(typeof({Symbols.Display(owner)}), \"{impl.MetadataName}\"),\n");
+        }
+        return sb.ToString();
+    }
+
+    // The override the type runs of a virtual method that implements an interface.
+    static IMethodSymbol MostDerived(INamedTypeSymbol type, IMethodSymbol method)
+    {
+        if (!method.IsVirtual && !method.IsOverride && !method.IsAbstract) return method;
+        for (var t = type; t != null && !KnownSymbols.Same(t, method.ContainingType); t = t.BaseType)
+            foreach (var member in t.GetMembers(method.Name))
+                if (member is IMethodSymbol { IsOverride: true } o)
+                    for (var over = o.OverriddenMethod; over != null; over = over.OverriddenMethod)
+                        if (KnownSymbols.Same(over.OriginalDefinition, method.OriginalDefinition)) return o;
+        return method;
     }
 
     int Lifecycle(INamedTypeSymbol type)

@@ -104,6 +104,53 @@ public class PooledCopyTests
         Assert.Equal(new[] { 7 }, template.GetComponent<Walker>()!.Visited);
     }
 
+    internal sealed class LateCounter : Component, ILateStep
+    {
+        public int Steps;
+        public void LateStep() => Steps++;
+    }
+
+    internal sealed class Idle : Component { }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Marking_a_copy_for_destruction_takes_every_stepping_component_out_of_the_steps_at_once(int life)
+    {
+        using var t = new TestEngine();
+        // Steppers after components that do nothing when marked, on the root and on a child, so each
+        // stepper is found by its own place among its object's components.
+        var template = new SceneObject("Figure");
+        template.AddComponent<Idle>();
+        template.AddComponent<Walker>();
+        var arm = new SceneObject("Arm");
+        arm.SetParent(template, false);
+        arm.AddComponent<Idle>();
+        arm.AddComponent<Idle>();
+        arm.AddComponent<LateCounter>();
+        arm.AddComponent<Walker>();
+        SceneObject copy = null!;
+        for (int i = 0; i < life; i++)
+        {
+            if (copy != null) { SceneObject.Destroy(copy); t.Frames(1); }
+            copy = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+            t.Frames(2);
+        }
+        var walkers = copy.GetComponentsInChildren<Walker>();
+        var late = copy.GetComponentInChildren<LateCounter>()!;
+        int frameSteppers = t.Engine.FrameSteppers.Count, lateSteppers = t.Engine.LateSteppers.Count;
+        Assert.Equal(2, walkers[0].Steps);
+        Assert.Equal(2, late.Steps);
+
+        SceneObject.Destroy(copy);
+        Assert.True(copy.Transform.GetChild(0).Owner.IsDestroyPending);
+        Assert.Equal(frameSteppers - 2, t.Engine.FrameSteppers.Count);
+        Assert.Equal(lateSteppers - 1, t.Engine.LateSteppers.Count);
+        t.Frames(1);
+        Assert.All(walkers, w => Assert.Equal(2, w.Steps));
+        Assert.Equal(2, late.Steps);
+    }
+
     [Theory]
     [InlineData("prop parented to it", true)]
     [InlineData("its own child destroyed", false)]

@@ -41,6 +41,75 @@ public class WrittenCopierTests
     }
 
     [Fact]
+    public void Written_contact_step_and_service_facts_match_the_interface_maps()
+    {
+        var wrong = new List<string>();
+        foreach (var type in Components)
+        {
+            if (type.IsAbstract) continue;
+            var facts = GeneratedTypes.Of(type);
+            int contacts = ReferenceContacts(type);
+            if (facts.ContactKinds != contacts) wrong.Add($"{type.FullName}: contacts {facts.ContactKinds} written, {contacts} mapped");
+            foreach (var (step, kind) in new[] { (typeof(IFrameStep), 0), (typeof(ILateStep), 1), (typeof(IFixedStep), 2) })
+            {
+                if (!step.IsAssignableFrom(type)) continue;
+                nint written = facts.StepCode?.Invoke(kind) ?? 0, mapped = ReferenceStep(type, step);
+                if (written != mapped) wrong.Add($"{type.FullName}: {step.Name} code {written} written, {mapped} mapped");
+            }
+        }
+        int services = 0;
+        foreach (var assembly in new[] { typeof(Component).Assembly, typeof(HappyMall.Core.Program).Assembly, typeof(WrittenCopierTests).Assembly })
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(IEngineService).IsAssignableFrom(type)) continue;
+                services++;
+                int written = GeneratedTypes.Of(type).ServiceHooks, mapped = ReferenceHooks(type);
+                if (written != mapped) wrong.Add($"{type.FullName}: hooks {written} written, {mapped} mapped");
+            }
+        Assert.True(services > 10, "the services were not found");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    static int ReferenceContacts(Type type)
+    {
+        int bits = 0;
+        var handlers = new[] { (typeof(ITriggerHandler), "OnTriggerStay"), (typeof(ICollisionHandler), "OnCollisionStay"),
+                               (typeof(ITriggerHandler2D), "OnTriggerStay2D"), (typeof(ICollisionHandler2D), "OnCollisionStay2D") };
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var (handler, stay) = handlers[i];
+            if (!handler.IsAssignableFrom(type)) continue;
+            bits |= 1;
+            var map = type.GetInterfaceMap(handler);
+            int at = Array.FindIndex(map.InterfaceMethods, m => m.Name == stay);
+            if (map.TargetMethods[at].DeclaringType != handler) bits |= 2 << i;
+        }
+        return bits;
+    }
+
+    static nint ReferenceStep(Type type, Type step)
+    {
+        var method = type.GetInterfaceMap(step).TargetMethods[0];
+        var owner = method.DeclaringType!;
+        bool plain = !method.IsStatic && !method.IsGenericMethod && owner.IsClass
+                     && (!owner.IsGenericType || Array.TrueForAll(owner.GetGenericArguments(), a => a.IsValueType));
+        return plain ? method.MethodHandle.GetFunctionPointer() : 0;
+    }
+
+    static int ReferenceHooks(Type type)
+    {
+        string[] hooks = { "EarlyFrame", "FixedStep", "FrameUpdate", "LateFrame", "EndFrame" };
+        int bits = (1 << hooks.Length) - 1;
+        var map = type.GetInterfaceMap(typeof(IEngineService));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            int h = Array.IndexOf(hooks, map.InterfaceMethods[i].Name);
+            if (h >= 0 && map.TargetMethods[i].DeclaringType == typeof(IEngineService)) bits &= ~(1 << h);
+        }
+        return bits;
+    }
+
+    [Fact]
     public void A_closed_generic_component_named_in_code_has_its_own_copier()
     {
         // Two closed forms of one generic type: each has its facts, walking the fields of its own form.
