@@ -4,4 +4,4 @@ set -euo pipefail
 cd "$(dirname "$0")"
 bash scripts/setup.sh
 app=$(bash scripts/build.sh)
-exec dotnet "$app" "$@"
+exec bash scripts/start.sh "$app" "$@"

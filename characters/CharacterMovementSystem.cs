@@ -118,6 +118,15 @@ public abstract class CharacterMovementSystem : Component
     protected void SetPlaybackSpeed(float walkingSpeed)
     {
         var anim = Animator;
-        if (anim != null) anim.Speed = walkingSpeed / AnimationSpeedDivisor;
+        if (anim == null) return;
+        // A walker sets the same speed every frame; only its movement sets a figure's playback (a new
+        // look hands over another animator), so the one it set last still plays at it.
+        if (ReferenceEquals(anim, _playbackOf) && walkingSpeed == _playbackFor) return;
+        anim.Speed = walkingSpeed / AnimationSpeedDivisor;
+        _playbackOf = anim;
+        _playbackFor = walkingSpeed;
     }
+
+    AnimationController? _playbackOf;
+    float _playbackFor;
 }

@@ -14,6 +14,8 @@ public interface INpcOwner
     Transform? CustomerSpawnPoint { get; }
     /// <summary>Fills <paramref name="into"/> with the drop zones that have jobs, in the shop's order.</summary>
     void GetAvailableDropZones(List<DropZone> into);
+    /// <summary>Every drop zone of the shop, with jobs or not, in the shop's order (null: not told).</summary>
+    IReadOnlyList<DropZone>? DropPoints => null;
     SupplyZone? GetSupplyZoneForResource(ResourceConfig resource);
     Transform? GetIdleWorkerPost(WorkerController worker);
     void DisposeCustomer(AIControllerBase customer);

@@ -39,7 +39,7 @@ public sealed partial class GameManager
     ToggleSteps? _toggleSteps;
 
     /// <summary>The switch: wait the delay (if any), then set the gate unless the first hire is still to come.</summary>
-    sealed class ToggleSteps(GameManager gm) : IEnumerator
+    internal sealed class ToggleSteps(GameManager gm) : IEnumerator
     {
         float _delay;
         bool _on;

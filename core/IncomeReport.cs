@@ -26,7 +26,7 @@ public static class IncomeReport
         {
             var list = new JsonArray();
             foreach (var call in engine.Service<DesktopSdk>().CallLog.Calls)
-                if (call.Operation == nameof(IPlatformSdk.OpenAdvert)) list.Add(call.Arguments);
+                if (call.Operation == nameof(IPlatformSdk.OpenAdvert)) list.Add((JsonNode?)call.Arguments);
             return list;
         });
         report.Set("bagsClaimed", () => gm.BagsClaimed);

@@ -39,7 +39,11 @@ internal sealed class StartupBenchmark : IBenchmark
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--headless", "--seconds", "3", "--data-dir", dir, "--log", log })
+            // Under the runtime's host the game's assembly is the first argument; a native build is
+            // its own executable.
+            string self = Environment.GetCommandLineArgs()[0];
+            if (self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(self);
+            foreach (var a in new[] { "--headless", "--seconds", "3", "--data-dir", dir, "--log", log })
                 start.ArgumentList.Add(a);
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(start)!;

@@ -57,6 +57,18 @@ public class DropZone : InteractionPoint
     /// for a free zone keeps its "none" while this stands.</summary>
     public static int ReservationChanges => Volatile.Read(ref s_reservations);
 
+    [ThreadStatic] static ChangeSignal? t_freeZones;
+    /// <summary>Raised on this thread with every change of <see cref="ReservationChanges"/>; a shop
+    /// raises it too when its orders or its list of zones change. A routine that finds no free zone
+    /// waits on it rather than asking again every frame.</summary>
+    public static ChangeSignal FreeZoneSignal => t_freeZones ??= new ChangeSignal();
+
+    static void ReservationsChanged()
+    {
+        Interlocked.Increment(ref s_reservations);
+        t_freeZones?.Raise();
+    }
+
     public static void NoteJobsChanged()
     {
         InventoryChangeWakes.Changed();
@@ -93,7 +105,7 @@ public class DropZone : InteractionPoint
             deposit.DeployFailed += OnDepositFailed;
         }
         _reserved = false;
-        Interlocked.Increment(ref s_reservations);
+        ReservationsChanged();
         _started = true;
     }
 
@@ -169,6 +181,6 @@ public class DropZone : InteractionPoint
     public void ToggleReserve(bool on)
     {
         _reserved = on;
-        Interlocked.Increment(ref s_reservations);
+        ReservationsChanged();
     }
 }

@@ -26,7 +26,31 @@ public sealed class StaticInventory : InventoryBase
     /// <paramref name="changes"/>; false while it is not sure (before it is created).</summary>
     internal bool UnchangedSince(int changes) => _ownsEntries && _lastOwnChange - changes <= 0;
 
-    internal void EntryChanged(int at) => _lastOwnChange = at;
+    internal void EntryChanged(int at) => Own(at);
+
+    internal bool OwnsEntries => _ownsEntries;
+
+    // Readers that keep an answer about this order while it stands: each is told once, at its next
+    // own change. Kept across a pooled copy's lives; one told after its reader moved on only makes
+    // that reader look again.
+    [KeepOnReuse] List<IOrderWatcher>? _watchers;
+
+    /// <summary>Tells <paramref name="watcher"/> at this inventory's next own change (once).</summary>
+    internal void Watch(IOrderWatcher watcher)
+    {
+        var watchers = _watchers ??= new List<IOrderWatcher>(2);
+        for (int i = 0; i < watchers.Count; i++) if (ReferenceEquals(watchers[i], watcher)) return;
+        watchers.Add(watcher);
+    }
+
+    void Own(int at)
+    {
+        _lastOwnChange = at;
+        var watchers = _watchers;
+        if (watchers == null || watchers.Count == 0) return;
+        for (int i = 0; i < watchers.Count; i++) watchers[i].OrderChanged();
+        watchers.Clear();
+    }
 
     InventoryEntry Hold(InventoryEntry entry)
     {
@@ -41,9 +65,9 @@ public sealed class StaticInventory : InventoryBase
         return entry;
     }
 
-    void ListChanged() => _lastOwnChange = InventoryEntry.Changed();
+    void ListChanged() => Own(InventoryEntry.Changed());
     // The list changed with an entry made or made over, which counted the change already.
-    void ListChangedWithEntry() => _lastOwnChange = InventoryEntry.Changes;
+    void ListChangedWithEntry() => Own(InventoryEntry.Changes);
 
     /// <summary>Adds an entry while a place is being built.</summary>
     public StaticInventory AddEntry(ResourceConfig resource, int capacity, int amount = 0)

@@ -121,7 +121,7 @@ public sealed class UpgradeArea : Component, ITriggerHandler
 
     OpenWait? _openWait;
 
-    sealed class OpenWait(UpgradeArea area) : IEnumerator
+    internal sealed class OpenWait(UpgradeArea area) : IEnumerator
     {
         float _elapsed;
         IInventoryPlayer? _player;

@@ -23,6 +23,9 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     public float _queueIntervals = 1f;
 
     readonly List<MarketCustomerController> _queue = new();
+    // Goes up with every change to the queue: a checkout waiting its turn asks the queue again only
+    // after a change (a long queue's every shopper would search it every frame).
+    int _queueChanges;
     // Shoppers whose checkout is under way (one each).
     readonly HashSet<MarketCustomerController> _checkouts = new();
     Shop? _owner;
@@ -37,6 +40,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     {
         _owner = owner;
         _queue.Clear();
+        _queueChanges++;
         if (_periodic == null || !_periodic.IsRunning) _periodic = StartRoutine(PeriodicQueueUpdate(PeriodicUpdateInterval));
     }
 
@@ -54,18 +58,26 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     {
         if (_queue.Contains(customer) || _queue.Count >= _maxNumber) return false;
         _queue.Add(customer);
+        _queueChanges++;
         UpdateQueue();
         // Already standing at the till: its checkout starts now, not on an entry that never comes.
         if (InArea(customer)) StartCheckout(customer);
         return true;
     }
 
-    public bool RemoveFromQueue(MarketCustomerController customer) => _queue.Remove(customer);
+    public bool RemoveFromQueue(MarketCustomerController customer) => Dequeue(customer);
+
+    bool Dequeue(MarketCustomerController customer)
+    {
+        if (!_queue.Remove(customer)) return false;
+        _queueChanges++;
+        return true;
+    }
 
     public void UpdateQueue()
     {
         for (int i = _queue.Count - 1; i >= 0; i--)
-            if (!_queue[i].Alive()) _queue.RemoveAt(i);
+            if (!_queue[i].Alive()) { _queue.RemoveAt(i); _queueChanges++; }
         for (int i = 0; i < _queue.Count; i++)
         {
             var at = _path != null ? _path.PointAt(i * _queueIntervals) : Transform.Position;
@@ -105,6 +117,18 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
 
     bool StillQueued(MarketCustomerController customer) => customer.Alive() && _queue.Contains(customer);
 
+    /// <summary>As <see cref="StillQueued(MarketCustomerController)"/>, for a checkout that asks every
+    /// frame: <paramref name="seen"/> holds the queue's change count when the shopper was last found
+    /// in it, and while the queue has not changed since, only whether the shopper is alive is asked.</summary>
+    bool StillQueued(MarketCustomerController customer, ref int seen)
+    {
+        if (!customer.Alive()) return false;
+        if (seen == _queueChanges) return true;
+        if (!_queue.Contains(customer)) return false;
+        seen = _queueChanges;
+        return true;
+    }
+
     // Checkouts that ran to their end, for the next shoppers (every shopper waits in one).
     readonly Stack<Checkout> _spareCheckouts = new();
 
@@ -112,7 +136,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     {
         if (_indicator.Alive()) _indicator!.ToggleIndicator(false);
         bool paid = StillQueued(customer);
-        _queue.Remove(customer);
+        Dequeue(customer);
         _checkouts.Remove(customer);
         if (paid) CheckoutProcessed?.Invoke(this, customer);
         UpdateQueue();
@@ -121,12 +145,14 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
     /// <summary>One shopper's checkout: it waits to be the head of the queue, then pays after the
     /// checkout time if it is still queued. Kept by the till and run again for a later shopper once
     /// it has run to its end (a stopped one is simply dropped).</summary>
-    sealed class Checkout : IEnumerator
+    internal sealed class Checkout : IEnumerator
     {
         readonly CashRegister _till;
         MarketCustomerController? _customer;
         float _duration, _elapsed;
         int _state;
+        // The till's queue change count when the shopper was last found queued.
+        int _seenQueued;
 
         public Checkout(CashRegister till) { _till = till; }
 
@@ -136,6 +162,7 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
         {
             _customer = customer;
             _state = 0;
+            _seenQueued = _till._queueChanges - 1;
             return this;
         }
 
@@ -147,15 +174,15 @@ public class CashRegister : Component, ICheckoutQueue, ITriggerHandler
             switch (_state)
             {
                 case 0:
-                    if (till.StillQueued(customer) && till._queue[0] != customer) return true;
-                    if (!till.StillQueued(customer)) { till._checkouts.Remove(customer); return End(); }
+                    if (!till.StillQueued(customer, ref _seenQueued)) { till._checkouts.Remove(customer); return End(); }
+                    if (till._queue[0] != customer) return true;
                     if (till._indicator.Alive()) till._indicator!.ToggleIndicator(true);
                     _duration = CheckoutDuration(till._owner?.Config?.CustomerConsumeDuration ?? 2f, CustomerBoosts.CustomerRushActive);
                     _elapsed = 0f;
                     _state = 1;
                     goto case 1;
                 case 1:
-                    if (_elapsed < _duration && till.StillQueued(customer))
+                    if (_elapsed < _duration && till.StillQueued(customer, ref _seenQueued))
                     {
                         _elapsed += Time.Delta;
                         if (till._indicator.Alive()) till._indicator!.UpdateProgress(_duration > 0f ? _elapsed / _duration : 1f);

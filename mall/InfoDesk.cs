@@ -15,7 +15,7 @@ public sealed class InfoDesk : Component
     public const float SlideDuration = 0.4f;
 
     // The HUD lives as long as the engine: a second floor's desk adds no second slide or listener.
-    sealed class Shown : IEngineService { }
+    internal sealed class Shown : IEngineService { }
 
     public bool Checked { get; private set; }
 

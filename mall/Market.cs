@@ -111,7 +111,7 @@ public class Market : Shop, IMarket
         return best;
     }
 
-    struct Answer { public ResourceConfig Resource; public Shelf? Shelf; public int Entries, Jobs; public bool Kept; }
+    internal struct Answer { public ResourceConfig Resource; public Shelf? Shelf; public int Entries, Jobs; public bool Kept; }
     readonly List<Answer> _answers = new();
 
     Shelf? FindShelfForResource(ResourceConfig resource, out bool keepable)
@@ -141,7 +141,7 @@ public class Market : Shop, IMarket
     // The shelf above each drop point, as found the last time: waiting shoppers ask every frame, and a
     // shelf and its zone stay together. It is looked up again when the zone at that place, the shelf
     // or the chain of parents between them is not the same any more.
-    struct ZoneShelf { public DropZone Zone; public Shelf? Shelf; public int Depth; }
+    internal struct ZoneShelf { public DropZone Zone; public Shelf? Shelf; public int Depth; }
     readonly List<ZoneShelf> _zoneShelves = new();
 
     Shelf? ShelfOf(int index, DropZone zone)

@@ -61,12 +61,12 @@ public class Restaurant : Shop
     }
 
     /// <summary>
-    /// A full restaurant's VIP routine asks for a free table every frame until one frees. A table of a
-    /// plain restaurant frees only when a reservation, an order or the list of tables changes, so
-    /// the last "none" stands until one of them does. (The kinds built on it judge their tables by
-    /// more than that, and always look.)
+    /// A full restaurant's VIP routine looks for a free table until one frees. A table of a plain
+    /// restaurant frees only when a reservation, an order or the list of tables changes, so the last
+    /// "none" stands until one of them does, and the routine waits for <see cref="DropZone.FreeZoneSignal"/>
+    /// meanwhile. (The kinds built on it judge their tables by more than that, and look every frame.)
     /// </summary>
-    struct NoFreeTable
+    internal struct NoFreeTable
     {
         bool _known;
         int _reservations, _orders, _ordersCount, _tables;
@@ -208,7 +208,7 @@ public class Restaurant : Shop
 
     /// <summary>A customer's table and order, and the callbacks its controller is handed: one per
     /// customer copy, made before the copy's first visit.</summary>
-    sealed class Visit
+    internal sealed class Visit
     {
         public CustomerController Customer = null!;
         public DropZone? Zone;
@@ -233,7 +233,7 @@ public class Restaurant : Shop
     protected virtual void PreCustomerAssign(DropZone dz, ResourceConfig resource, bool isVip)
     {
         (_orders ??= new())[dz] = resource;
-        _orderChanges++;
+        OrdersChanged();
         if (isVip) dz.Deposit?.ToggleVipReserve(true);
     }
 
@@ -244,7 +244,13 @@ public class Restaurant : Shop
     {
         dz.ResetRequirements(true);
         _orders?.Remove(dz);
+        OrdersChanged();
+    }
+
+    void OrdersChanged()
+    {
         _orderChanges++;
+        DropZone.FreeZoneSignal.Raise();
     }
 
     /// <summary>The resource to order at a zone: its forced one, else preferably one not ordered yet.</summary>
@@ -276,8 +282,14 @@ public class Restaurant : Shop
             float t = rng.Range(_minVipInterval, _maxVipInterval);
             yield return Wait.Seconds(VipWait(t, rng.Value, _rapidVipChance));
             if (CustomerCreationPaused) { yield return null; continue; }
-            // While no table can have freed, asking would only answer "none" again.
-            while (_noTable.Stands(this) || AddCustomer(true) == null) yield return null;
+            // While no table can have freed, asking would only answer "none" again: the routine waits
+            // for a change to a reservation, an order or the tables instead.
+            while (true)
+            {
+                if (_noTable.Stands(this)) { yield return DropZone.FreeZoneSignal; continue; }
+                if (AddCustomer(true) != null) break;
+                yield return null;
+            }
             yield return null;
         }
     }

@@ -591,6 +591,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
     {
         DropPointChanges++;
         DropZone.NoteJobsChanged();
+        DropZone.FreeZoneSignal.Raise();
     }
 
     public void GetAvailableDropZones(List<DropZone> into)

@@ -134,7 +134,7 @@ public sealed class ShopPayout : Component, IFixedStep
 
     /// <summary>The burst, the flight to the target and the return to the pool. Each banknote keeps
     /// one and starts it again for every payment it carries.</summary>
-    sealed class Flight : IEnumerator
+    internal sealed class Flight : IEnumerator
     {
         readonly ShopPayout _note;
         Vector3 _start, _from;

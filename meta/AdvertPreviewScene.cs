@@ -33,7 +33,7 @@ public sealed class AdvertPreviewScene : ISceneBuilder
                     foreach (var r in text.EnumerateRunes())
                         if (!Fonts.CanDraw(r.Value)) missing++;
             var areas = new JsonArray();
-            foreach (var (name, _) in sdk.OpenSurfaces) areas.Add(name);
+            foreach (var (name, _) in sdk.OpenSurfaces) areas.Add((JsonNode?)name);
             return new JsonObject
             {
                 ["showing"] = sdk.ShowingAdvert?.Placement,

@@ -26,7 +26,7 @@ public sealed class AttentionPulse : Component
     protected override void OnCopied() => _watcher = null; // the original's
 
     /// <summary>Looks, then waits half a second of real time, for as long as it runs.</summary>
-    sealed class Watcher(AttentionPulse pulse) : IEnumerator
+    internal sealed class Watcher(AttentionPulse pulse) : IEnumerator
     {
         public object? Current { get; private set; }
 

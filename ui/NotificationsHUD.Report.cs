@@ -14,7 +14,7 @@ public sealed partial class NotificationsHUD
     public JsonArray ShownWidgets()
     {
         var shown = new JsonArray();
-        void Add(string name, UiRect? rect) { if (rect.Alive() && rect!.Owner.ActiveInHierarchy) shown.Add(name); }
+        void Add(string name, UiRect? rect) { if (rect.Alive() && rect!.Owner.ActiveInHierarchy) shown.Add((JsonNode?)name); }
         Add("infoDesk", _infoDeskRT);
         Add("customerRush", _customerRushNotification);
         Add("vipDay", _vipDayNotification);

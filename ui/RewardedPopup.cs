@@ -182,7 +182,7 @@ public sealed class RewardedPopup : UiDialog
     /// again and again, so the pair of handlers is kept and used for a later advert once its own
     /// has ended (the request lets go of both then).
     /// </summary>
-    sealed class AdvertAnswer
+    internal sealed class AdvertAnswer
     {
         readonly RewardedPopup _popup;
         public int Offer;
@@ -341,7 +341,7 @@ public sealed class RewardedPopup : UiDialog
     NoThanksSteps? _noThanksReveal;
 
     /// <summary>The reward line beats twice a second, then rests, for as long as the offer shows.</summary>
-    sealed class HeartBeatSteps(RewardedPopup popup) : IEnumerator
+    internal sealed class HeartBeatSteps(RewardedPopup popup) : IEnumerator
     {
         public object? Current { get; private set; }
 
@@ -360,7 +360,7 @@ public sealed class RewardedPopup : UiDialog
     }
 
     /// <summary>"No thanks" fades in after a while.</summary>
-    sealed class NoThanksSteps(RewardedPopup popup) : IEnumerator
+    internal sealed class NoThanksSteps(RewardedPopup popup) : IEnumerator
     {
         int _step;
 

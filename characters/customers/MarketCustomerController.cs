@@ -218,7 +218,7 @@ public partial class MarketCustomerController : AIControllerBase
     }
 
     /// <summary>The engine's shoppers whose bubble is up at a shelf (<see cref="Waiting"/>).</summary>
-    sealed class WaitingShoppers : IEngineService
+    internal sealed class WaitingShoppers : IEngineService
     {
         public readonly List<MarketCustomerController> All = new();
     }

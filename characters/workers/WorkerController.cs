@@ -8,7 +8,7 @@ namespace HappyMall.Characters;
 /// A hired worker: keeps delivery tasks for the shop's open orders, fetches what they need at
 /// the supply zones and carries it to the tables, then returns to its post.
 /// </summary>
-public partial class WorkerController : AIControllerBase
+public partial class WorkerController : AIControllerBase, IOrderWatcher
 {
     public enum WorkerState { Idle = 0, Supplying = 1, Delivering = 2, Cleaning = 3 }
 
@@ -125,7 +125,9 @@ public partial class WorkerController : AIControllerBase
         if (_steady && !LooksEveryTime && entryChanges != _steadyEntryChanges
             && SteadyKeyHolds(registerOnly, _steadyEntryChanges, jobChanges) && SeenUnchanged())
         {
+            bool watched = _ordersWatched;
             _steadyEntryChanges = entryChanges;
+            if (!watched) WatchOrders();
             GameShuffle.Draw(_steadyZoneCount);
             return;
         }
@@ -141,6 +143,7 @@ public partial class WorkerController : AIControllerBase
         _steadyLatest = _latestTask;
         _steadyTaskChanges = _taskChanges;
         _steadyZoneCount = _zones.Count;
+        WatchOrders();
     }
 
     /// <summary>Looks at the zones in full on every call (for tests comparing a worker with itself).</summary>
@@ -257,6 +260,8 @@ public partial class WorkerController : AIControllerBase
     {
         if (FreeSpace != _seenFreeSpace) return false;
         for (int k = 0; k < _seenHands.Count; k++) if (Held(_seenHands[k].Good) != _seenHands[k].Held) return false;
+        // No order of the shop changed since the look (each tells), nor any zone's jobs: the same tables are offered.
+        if (_ordersWatched) return true;
         var offered = _offeredNow ??= new List<DropZone>(TablesRoom);
         offered.Clear();
         _owner!.GetAvailableDropZones(offered);
@@ -272,6 +277,32 @@ public partial class WorkerController : AIControllerBase
             if (inventory != null && (inventory is not StaticInventory orders || !orders.UnchangedSince(_steadyEntryChanges))) return false;
         }
         return true;
+    }
+
+    // Whether every order of the shop's zones, offered or not, has stood since the look (see
+    // WatchOrders): which zones have jobs then stands too while no zone's jobs changed otherwise.
+    bool _ordersWatched;
+
+    void IOrderWatcher.OrderChanged() => _ordersWatched = false;
+
+    // Asks each zone's order to tell this worker at its next change. A zone whose order cannot tell
+    // its own changes leaves the worker looking at the offered tables each time.
+    void WatchOrders()
+    {
+        _ordersWatched = false;
+        var zones = _owner?.DropPoints;
+        if (zones == null) return;
+        for (int z = 0; z < zones.Count; z++)
+        {
+            var zone = zones[z];
+            if (!zone.Alive()) return;
+            var inventory = zone.Deposit?.Inventory;
+            if (inventory == null) continue; // no order: its jobs change only with the count of zone jobs
+            if (inventory is not StaticInventory order || !order.UnchangedSince(_steadyEntryChanges)) return;
+        }
+        for (int z = 0; z < zones.Count; z++)
+            if (zones[z].Deposit?.Inventory is StaticInventory order) order.Watch(this);
+        _ordersWatched = true;
     }
 
     /// <summary>Whether looking at the zones just seen again, now, would change nothing however

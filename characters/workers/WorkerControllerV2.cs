@@ -113,7 +113,7 @@ public class WorkerControllerV2 : WorkerController
 
     /// <summary>One state's routine as a step method of the worker: a new run starts at step 0;
     /// each step answers what to wait for next, or that the state is over.</summary>
-    sealed class StateSteps : IEnumerator
+    internal sealed class StateSteps : IEnumerator
     {
         public readonly WorkerControllerV2 Worker;
         readonly WorkerState _state;

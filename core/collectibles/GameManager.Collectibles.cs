@@ -66,7 +66,7 @@ public sealed partial class GameManager
     {
         var lying = new JsonArray();
         foreach (var c in _lying)
-            if (c.Alive()) lying.Add(new JsonObject { ["type"] = c.Type.ToString(), ["placed"] = c.IsPlaced });
+            if (c.Alive()) lying.Add((JsonNode)new JsonObject { ["type"] = c.Type.ToString(), ["placed"] = c.IsPlaced });
         return new JsonObject
         {
             ["lying"] = lying,

@@ -19,7 +19,7 @@ public sealed partial class GameManager
 
     /// <summary>Looks for free walkable ground in the start position's shop, one ring a frame, and
     /// answers once: found and the spot, or (after <see cref="SpotSearchRings"/> rings) not found.</summary>
-    sealed class SpotSearch(GameManager gm) : IEnumerator
+    internal sealed class SpotSearch(GameManager gm) : IEnumerator
     {
         Vector3 _position;
         Action<bool, Vector3>? _callback;
@@ -99,7 +99,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The placement flight: a hop of 2 units along the way to the target.</summary>
-    sealed class DropFlight(GameManager gm) : IEnumerator
+    internal sealed class DropFlight(GameManager gm) : IEnumerator
     {
         Rigidbody? _body;
         Collectible? _landing;

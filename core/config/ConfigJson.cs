@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace HappyMall.Core;
@@ -73,7 +75,9 @@ internal static class ConfigJson
         public static string Shown(ConfigValue v)
         {
             using var doc = JsonDocument.Parse(v.Raw, Options);
-            return JsonSerializer.Serialize(doc.RootElement);
+            var text = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(text)) doc.RootElement.WriteTo(writer);
+            return Encoding.UTF8.GetString(text.WrittenSpan);
         }
 
         static ConfigValue From(JsonElement e)

@@ -21,7 +21,7 @@ public sealed partial class GameManager
     /// amount and sends the banknotes a few a frame. Every earning runs one, so finished runs are kept
     /// and reused instead of making a routine body each time.
     /// </summary>
-    sealed class MoneyAnimationRun : IEnumerator
+    internal sealed class MoneyAnimationRun : IEnumerator
     {
         enum Step { Start, Credit, Notes, Done }
 

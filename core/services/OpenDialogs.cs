@@ -128,9 +128,9 @@ public sealed class OpenDialogs : IEngineService
             {
                 if (!Pressable(b)) continue;
                 var c = CentreOf(b!);
-                buttons.Add(new JsonObject { ["name"] = b!.Owner.Name, ["x"] = MathF.Round(c.X), ["y"] = MathF.Round(c.Y) });
+                buttons.Add((JsonNode)new JsonObject { ["name"] = b!.Owner.Name, ["x"] = MathF.Round(c.X), ["y"] = MathF.Round(c.Y) });
             }
-            list.Add(new JsonObject { ["name"] = e.Name, ["buttons"] = buttons });
+            list.Add((JsonNode)new JsonObject { ["name"] = e.Name, ["buttons"] = buttons });
         }
         return list;
     }

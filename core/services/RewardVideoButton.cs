@@ -33,7 +33,7 @@ public sealed class RewardVideoButton : Component
     }
 
     /// <summary>The enabled rewarded buttons of the running game.</summary>
-    sealed class EnabledButtons : IEngineService
+    internal sealed class EnabledButtons : IEngineService
     {
         public readonly List<RewardVideoButton> List = new();
     }
@@ -46,7 +46,7 @@ public sealed class RewardVideoButton : Component
     }
 
     /// <summary>The block: off now, on again at the end of the frame.</summary>
-    sealed class BlockSteps(RewardVideoButton button) : System.Collections.IEnumerator
+    internal sealed class BlockSteps(RewardVideoButton button) : System.Collections.IEnumerator
     {
         int _step;
 

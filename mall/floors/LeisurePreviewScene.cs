@@ -53,7 +53,7 @@ public abstract class LeisurePreviewScene(ISceneBuilder floor, string shopId, Ve
         return null;
     }
 
-    sealed class Watch : Component, IFrameStep
+    internal sealed class Watch : Component, IFrameStep
     {
         public Action? Sample;
         public void FrameStep() => Sample?.Invoke();

@@ -66,7 +66,7 @@ public sealed class MarketPreviewScene : ISceneBuilder
     }
 
     /// <summary>Fills every shelf once the market has raised them.</summary>
-    sealed class StockOnStart : Component, IFrameStep
+    internal sealed class StockOnStart : Component, IFrameStep
     {
         public void FrameStep()
         {

@@ -6,8 +6,6 @@ namespace HappyMall.Meta.Catalogue;
 /// <summary>Reads a catalogue from a data file (the records' fields as JSON members).</summary>
 public static class CatalogueData
 {
-    static readonly JsonSerializerOptions Options = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The catalogue of the named data file; an empty one, with an error line, when the file
     /// is missing or cannot be read.</summary>
     public static ShopConfig Load(string name)
@@ -25,7 +23,7 @@ public static class CatalogueData
     {
         try
         {
-            var config = JsonSerializer.Deserialize<ShopConfig>(text, Options) ?? new ShopConfig();
+            var config = JsonSerializer.Deserialize(text, CatalogueJson.Default.ShopConfig) ?? new ShopConfig();
             Tidy(config);
             return config;
         }

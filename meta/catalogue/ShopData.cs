@@ -49,7 +49,7 @@ public sealed class ShopData
     {
         var list = new JsonArray();
         foreach (var t in transactionsContainer.allTransactions)
-            list.Add(new JsonObject { ["OfferID"] = t.OfferID, ["CompletedAt"] = t.CompletedAt.ToString("o", CultureInfo.InvariantCulture) });
+            list.Add((JsonNode)new JsonObject { ["OfferID"] = t.OfferID, ["CompletedAt"] = t.CompletedAt.ToString("o", CultureInfo.InvariantCulture) });
         Prefs.SetString(StorageKey, new JsonObject { ["allTransactions"] = list }.ToJsonString());
     }
 

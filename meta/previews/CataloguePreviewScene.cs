@@ -57,13 +57,13 @@ public sealed class CataloguePreviewScene : ISceneBuilder
                 var offers = new JsonArray();
                 foreach (var o in s.allOffers)
                     if (o.Alive())
-                        offers.Add(new JsonObject
+                        offers.Add((JsonNode)new JsonObject
                         {
                             ["id"] = o.Config?.OfferID,
                             ["timeLeft"] = o.OfferDurationText is { } d && d.Owner.ActiveInHierarchy ? d.Text : null,
                             ["taken"] = o.CompleteImage?.ActiveSelf ?? false,
                         });
-                sections.Add(new JsonObject
+                sections.Add((JsonNode)new JsonObject
                 {
                     ["name"] = s.SectionConfig?.SectionName,
                     ["remaining"] = s.RemainingTime?.Text,

@@ -77,7 +77,7 @@ public sealed class QuestsPreview : Component
         if (_screen.Alive())
         {
             var rows = new JsonArray();
-            foreach (var row in _screen!.Rows) rows.Add(row.definition?.id);
+            foreach (var row in _screen!.Rows) rows.Add((JsonNode?)row.definition?.id);
             node["rows"] = rows;
             node["tab"] = _screen.tabIndex;
             node["pointer"] = _screen.PointedButton != null;
@@ -88,7 +88,7 @@ public sealed class QuestsPreview : Component
             node["storeOpen"] = ShopController.IsOpen;
             var packs = new JsonArray();
             foreach (var item in store.items)
-                if (item.index != 0) packs.Add(item.priceText?.Text);
+                if (item.index != 0) packs.Add((JsonNode?)item.priceText?.Text);
             node["packs"] = packs;
         }
         return node;

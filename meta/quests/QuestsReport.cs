@@ -13,10 +13,10 @@ public static class QuestsReport
     {
         var c = QuestsController.Data.questsContainer;
         var claimed = new JsonArray();
-        foreach (var q in c.Achievements) if (q.isClaimed) claimed.Add(q.id);
-        foreach (var q in c.Daily) if (q.isClaimed) claimed.Add(q.id);
+        foreach (var q in c.Achievements) if (q.isClaimed) claimed.Add((JsonNode?)q.id);
+        foreach (var q in c.Daily) if (q.isClaimed) claimed.Add((JsonNode?)q.id);
         var daily = new JsonArray();
-        foreach (var id in QuestsController.QuestData.dailyQuests) daily.Add(id);
+        foreach (var id in QuestsController.QuestData.dailyQuests) daily.Add((JsonNode?)id);
         return new JsonObject
         {
             ["claimable"] = QuestsController.ClaimableAchievementCount(),

@@ -37,7 +37,7 @@ public sealed partial class Tutorial
     {
         var steps = new JsonArray();
         foreach (var s in _finished)
-            steps.Add(new JsonObject { ["name"] = s.Name, ["kind"] = s.Kind, ["seconds"] = s.Seconds, ["analytics"] = s.Analytics });
+            steps.Add((JsonNode)new JsonObject { ["name"] = s.Name, ["kind"] = s.Kind, ["seconds"] = s.Seconds, ["analytics"] = s.Analytics });
         return new JsonObject
         {
             ["complete"] = _complete,

@@ -85,7 +85,7 @@ public sealed class MinigamesReport : IEngineService
         var s = MinigameHubState.Current;
         var visits = new JsonArray();
         foreach (var v in _visits)
-            visits.Add(new JsonObject
+            visits.Add((JsonNode)new JsonObject
             {
                 ["game"] = v.Game,
                 ["earnings"] = v.Earnings,
@@ -102,9 +102,9 @@ public sealed class MinigamesReport : IEngineService
             {
                 if (!b.Alive() || !b.Owner.ActiveInHierarchy) continue;
                 var c = MinigameDialog.Centre(b);
-                buttons.Add(new JsonObject { ["name"] = b.Name, ["x"] = MathF.Round(c.X), ["y"] = MathF.Round(c.Y) });
+                buttons.Add((JsonNode)new JsonObject { ["name"] = b.Name, ["x"] = MathF.Round(c.X), ["y"] = MathF.Round(c.Y) });
             }
-            dialogs.Add(new JsonObject
+            dialogs.Add((JsonNode)new JsonObject
             {
                 ["kind"] = d.GetType().Name,
                 ["title"] = d.gameText?.Text ?? "",

@@ -9,7 +9,7 @@ namespace HappyMall.Platform;
 /// </summary>
 public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, IRestoredCopy
 {
-    struct Parameter
+    internal struct Parameter
     {
         public string Name;
         public AnimationParameterKind Kind;
@@ -59,10 +59,12 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
     /// next falls asleep; a walker's writes every frame then wake nobody).</summary>
     public Component? WakesOnChange { get; set; }
 
-    void Changed()
+    // A value no transition reads (a walker's "Speed", set every frame) leaves a resting animator
+    // asleep: only its time runs, and that is as it was.
+    void Changed(bool watched = true)
     {
         _writes++;
-        if (_resting) CatchUp();
+        if (_resting && watched) CatchUp();
         if (WakesOnChange is not { } sleeper) return;
         WakesOnChange = null;
         sleeper.WakeFrameStepsFromOutside();
@@ -160,7 +162,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
         }
         ref var p = ref _params[i];
         if (!Compatible(p.Kind, kind)) { WarnOnce(name, $"Animation parameter '{name}' on '{Owner?.Name}' is a {p.Kind}, not a {kind}."); return; }
-        if (p.Value != value) { p.Value = value; Changed(); if (p.Watched) _valuesVersion++; }
+        if (p.Value != value) { p.Value = value; Changed(p.Watched); if (p.Watched) _valuesVersion++; }
     }
 
     /// <summary>Sets a float through a slot the caller keeps (start it at -1): a frame's repeated
@@ -175,7 +177,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
             ref var p = ref _params[slot];
             if (p.Kind == kind && p.Name == name)
             {
-                if (p.Value != value) { p.Value = value; Changed(); if (p.Watched) _valuesVersion++; }
+                if (p.Value != value) { p.Value = value; Changed(p.Watched); if (p.Watched) _valuesVersion++; }
                 return;
             }
         }
@@ -269,22 +271,22 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
     }
 
     // ---- rest ----------------------------------------------------------------------------------
-    // A figure's animator that nothing draws, in a state no transition can leave until a value
-    // changes, only counts its time. It sleeps out of the late steps and, when it wakes or its time
+    // A figure's animator that nothing draws, in a state no transition can leave until a value one
+    // of them reads changes, only counts its time. It sleeps out of the late steps and, when it wakes or its time
     // is read, adds the frames it missed one by one as its steps would have: each frame it slept
     // through moved by the delta it fell asleep in (the clock wakes it before a frame moves by
     // another), at the speed it had (a new speed wakes it first).
 
     bool _resting, _listed;
     float _restDelta;
-    // A walking figure's values change every few frames: only one left alone for a while rests, so
-    // that walkers do not fall asleep and wake again all the time.
+    // A walking figure's watched values change every few frames: only one whose transitions were
+    // left alone for a while rests, so that walkers do not fall asleep and wake again all the time.
     const int RestAfterSteps = 8;
-    int _stillSteps, _writesAtStep;
+    int _stillSteps, _versionAtStep;
 
     bool StillFor(int steps)
     {
-        if (_writes != _writesAtStep) { _writesAtStep = _writes; _stillSteps = 0; return false; }
+        if (_valuesVersion != _versionAtStep) { _versionAtStep = _valuesVersion; _stillSteps = 0; return false; }
         return ++_stillSteps >= steps;
     }
 

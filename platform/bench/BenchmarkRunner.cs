@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -57,10 +58,7 @@ public static class BenchmarkRunner
         bool logWas = Log.Enabled;
         Log.Enabled = false; // figures only
         var writer = new BenchmarkWriter(output);
-        var benches = ContentAssemblies.Of(gameAssembly).SelectMany(a => a.GetTypes())
-            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
-            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
-            .OrderBy(b => b.Order).ThenBy(b => b.Name, StringComparer.Ordinal);
+        var benches = Find(gameAssembly).OrderBy(b => b.Order).ThenBy(b => b.Name, StringComparer.Ordinal);
         int failures = 0;
         foreach (var b in benches)
         {
@@ -69,5 +67,19 @@ public static class BenchmarkRunner
         }
         Log.Enabled = logWas;
         return failures == 0 ? 0 : 1;
+    }
+
+    // A benchmark is found by its type. The native build keeps both content assemblies whole (their
+    // project files root them), so every type and its constructor is still there to be found.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The content assemblies are rooted whole: no type is trimmed away.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "The content assemblies are rooted whole: every constructor is kept.")]
+    static List<IBenchmark> Find(Assembly? gameAssembly)
+    {
+        var found = new List<IBenchmark>();
+        foreach (var assembly in ContentAssemblies.Of(gameAssembly))
+            foreach (var t in assembly.GetTypes())
+                if (typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+                    found.Add((IBenchmark)Activator.CreateInstance(t)!);
+        return found;
     }
 }

@@ -9,12 +9,12 @@ internal sealed class EngineBenchmark : IBenchmark
     public string Name => "engine";
     public int Order => -100;
 
-    sealed class Spinner : Component, IFrameStep
+    internal sealed class Spinner : Component, IFrameStep
     {
         public void FrameStep() => Transform.LocalPosition += new System.Numerics.Vector3(0.001f, 0, 0);
     }
 
-    sealed class Waiter : Component
+    internal sealed class Waiter : Component
     {
         static readonly Wait Short = new WaitSeconds(0.05f);
         protected override void OnStart() => StartRoutine(Loop());
@@ -39,7 +39,7 @@ internal sealed class EngineBenchmark : IBenchmark
     }
 
     /// <summary>A routine object that can be started again once it has run: a payment's few steps.</summary>
-    sealed class Steps : IEnumerator
+    internal sealed class Steps : IEnumerator
     {
         int _left;
         public Steps Begin(int count) { _left = count; return this; }
@@ -49,7 +49,7 @@ internal sealed class EngineBenchmark : IBenchmark
     }
 
     // Every frame some components start short routines they keep no handle to, others restart the one in their slot.
-    sealed class Payer : Component, IFrameStep
+    internal sealed class Payer : Component, IFrameStep
     {
         readonly Steps _unkept = new(), _kept = new();
         Routine? _slot;
@@ -77,16 +77,16 @@ internal sealed class EngineBenchmark : IBenchmark
     }
 
     // Value-type tags give every kind its own compiled step, as distinct component classes have.
-    struct K0 { } struct K1 { } struct K2 { } struct K3 { } struct K4 { } struct K5 { } struct K6 { } struct K7 { }
-    struct K8 { } struct K9 { } struct K10 { } struct K11 { } struct K12 { } struct K13 { } struct K14 { } struct K15 { }
+    internal struct K0 { } internal struct K1 { } internal struct K2 { } internal struct K3 { } internal struct K4 { } internal struct K5 { } internal struct K6 { } internal struct K7 { }
+    internal struct K8 { } internal struct K9 { } internal struct K10 { } internal struct K11 { } internal struct K12 { } internal struct K13 { } internal struct K14 { } internal struct K15 { }
 
-    sealed class Kind<T> : Component, IFrameStep where T : struct
+    internal sealed class Kind<T> : Component, IFrameStep where T : struct
     {
         public int Steps;
         public void FrameStep() => Steps++;
     }
 
-    sealed class LateKind<T> : Component, ILateStep where T : struct
+    internal sealed class LateKind<T> : Component, ILateStep where T : struct
     {
         public int Steps;
         public void LateStep() => Steps++;
@@ -114,9 +114,9 @@ internal sealed class EngineBenchmark : IBenchmark
         output.Measure("engine.mixedSteps.frame", 120, 2400, () => engine.Tick(HeadlessHost.FrameDelta));
     }
 
-    sealed class IdleService : IEngineService { }
+    internal sealed class IdleService : IEngineService { }
 
-    sealed class BusyService : IEngineService
+    internal sealed class BusyService : IEngineService
     {
         public int Frames;
         public void FrameUpdate() => Frames++;

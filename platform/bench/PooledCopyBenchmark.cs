@@ -7,13 +7,13 @@ internal sealed class PooledCopyBenchmark : IBenchmark
     public string Name => "engine.pooledCopies";
     public int Order => -99;
 
-    sealed class Part : Component
+    internal sealed class Part : Component
     {
         public int Enables;
         protected override void OnEnable() => Enables++;
     }
 
-    sealed class Walker : Component, IFrameStep
+    internal sealed class Walker : Component, IFrameStep
     {
         public int Steps;
         public void FrameStep() => Steps++;

@@ -164,6 +164,13 @@ public abstract class Component
     /// frame: services that keep the component somewhere hear it at once (physics ends its overlaps).</summary>
     internal virtual void OwnerDestroyPending() { }
 
+    /// <summary>Whether <see cref="OwnerDestroyPending"/> does anything for this type.</summary>
+    internal virtual bool HearsOwnerDestroyPending => false;
+
+    /// <summary>Whether marking the owner for destruction has anything to do here: a component that
+    /// steps in no list and hears nothing of the marking is passed over (a copy's many renderers).</summary>
+    internal bool WorksWhenOwnerMarked => (Steps & (FrameStepBit | LateStepBit | FixedStepBit)) != 0 || HearsOwnerDestroyPending;
+
     /// <summary>Leaves the step lists now: an object waiting to be destroyed is stepped no more.</summary>
     internal void LeaveStepLists()
     {
@@ -204,21 +211,6 @@ public abstract class Component
     }
 
     internal enum Hook : byte { Create, Enable, Disable, Start, Destroy }
-
-    /// <summary>Whether this component's type has its own code for a lifecycle method, found afresh: a
-    /// delegate to a virtual method is bound to the override the type runs, so nothing is looked up by name.</summary>
-    internal bool HasOwnCode(Hook hook)
-    {
-        Action call = hook switch
-        {
-            Hook.Create => OnCreate,
-            Hook.Enable => OnEnable,
-            Hook.Disable => OnDisable,
-            Hook.Start => OnStart,
-            _ => OnDestroy,
-        };
-        return call.Method.DeclaringType != typeof(Component);
-    }
 
     byte _overrides;
 

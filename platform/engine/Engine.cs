@@ -136,12 +136,18 @@ public sealed class Engine : IDisposable
     /// <summary>The same for delayed calls (<see cref="Component.Invoke(string, float)"/>).</summary>
     public void ReadyInvokes(int count) => Invokes.Ready(count);
 
+    /// <remarks>Compiled into each caller as <see cref="Service{T}"/> is: shared generic code would
+    /// look the type's slot up in a dictionary at every call (cameras ask several times a frame).</remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? FindService<T>() where T : class, IEngineService
     {
         var slot = ServiceSlot<T>.Last;
         if (slot != null && slot.Engine == this && slot.Version == _servicesVersion) return slot.Service;
-        return Remember(_servicesByType.TryGetValue(typeof(T), out var s) ? (T)s : null);
+        return FindAndRemember<T>();
     }
+
+    T? FindAndRemember<T>() where T : class, IEngineService
+        => Remember(_servicesByType.TryGetValue(typeof(T), out var s) ? (T)s : null);
 
     // Services are asked for by type many times a frame: the answer is kept beside the type,
     // good until a service is added (one object, so another thread never sees half of it). A slot

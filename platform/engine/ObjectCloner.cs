@@ -10,7 +10,6 @@ namespace HappyMall.Platform;
 /// </summary>
 internal static class ObjectCloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = new();
     static readonly Dictionary<Type, Func<IEnumerable, object>?> CopyConstructors = new();
     // The scratch of a plain copy, kept between copies (a copy runs no game code, so never nests).
@@ -67,27 +66,8 @@ internal static class ObjectCloner
         return copy;
     }
 
-    static FieldInfo[] Fields(Type type)
-    {
-        if (FieldCache.TryGetValue(type, out var f)) return f;
-        var list = new List<FieldInfo>();
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!fi.FieldType.IsValueType && fi.FieldType != typeof(string)) list.Add(fi);
-        return FieldCache[type] = list.ToArray();
-    }
-
-    static void Remap(Component c, Dictionary<object, object> map)
-    {
-        foreach (var f in Fields(c.GetType()))
-        {
-            var value = f.GetValue(c);
-            if (value == null) continue;
-            if (value is Delegate) { if (!f.IsInitOnly) f.SetValue(c, null); continue; }
-            var mapped = MapValue(value, map);
-            if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
-        }
-    }
+    // Each type's remap is written when the game is built (see GeneratedTypes).
+    static void Remap(Component c, Dictionary<object, object> map) => GeneratedTypes.Of(c.GetType()).Remap(c, map);
 
     internal static object MapValue(object value, Dictionary<object, object> map)
     {
@@ -126,7 +106,9 @@ internal static class ObjectCloner
     // builds an invoke stub at its second use, a few milliseconds of start-up each.
     static Func<IEnumerable, object>? CopyConstructor(Type t)
     {
-        if (CopyConstructors.TryGetValue(t, out var copy)) return copy;
+        lock (CopyConstructors)
+            if (CopyConstructors.TryGetValue(t, out var known)) return known;
+        Func<IEnumerable, object>? copy = null;
         var element = t.GetGenericArguments()[0];
         var definition = t.GetGenericTypeDefinition();
         string? method = definition == typeof(HashSet<>) ? nameof(NewHashSet)
@@ -140,21 +122,35 @@ internal static class ObjectCloner
                 .MakeGenericMethod(element).CreateDelegate<Func<IEnumerable, object>>();
         else if (t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(element) }) is { } ctor)
             copy = en => ctor.Invoke(new object[] { en });
-        return CopyConstructors[t] = copy;
+        lock (CopyConstructors) return CopyConstructors[t] = copy;
+    }
+
+    /// <summary>The copy of a collection type, made for its element types by the game's written tables
+    /// (see <see cref="GeneratedTypes"/>): nothing to make at run time.</summary>
+    internal static void Know(Type t, Func<IEnumerable, object> copy)
+    {
+        lock (CopyConstructors) CopyConstructors.TryAdd(t, copy);
+    }
+
+    internal static void Know(Type t, Func<object, Dictionary<object, object>, object> copy)
+    {
+        lock (CollectionCopiers) CollectionCopiers.TryAdd(t, copy);
     }
 
     // A set keeps its comparer: keys told apart by reference stay so in the copy.
-    static object NewHashSet<T>(IEnumerable en) => en is HashSet<T> set ? new HashSet<T>(set, set.Comparer) : new HashSet<T>((IEnumerable<T>)en);
-    static object NewQueue<T>(IEnumerable en) => new Queue<T>((IEnumerable<T>)en);
-    static object NewStack<T>(IEnumerable en) => new Stack<T>((IEnumerable<T>)en);
-    static object NewLinkedList<T>(IEnumerable en) => new LinkedList<T>((IEnumerable<T>)en);
-    static object NewSortedSet<T>(IEnumerable en) => new SortedSet<T>((IEnumerable<T>)en);
+    internal static object NewHashSet<T>(IEnumerable en) => en is HashSet<T> set ? new HashSet<T>(set, set.Comparer) : new HashSet<T>((IEnumerable<T>)en);
+    internal static object NewQueue<T>(IEnumerable en) => new Queue<T>((IEnumerable<T>)en);
+    internal static object NewStack<T>(IEnumerable en) => new Stack<T>((IEnumerable<T>)en);
+    internal static object NewLinkedList<T>(IEnumerable en) => new LinkedList<T>((IEnumerable<T>)en);
+    internal static object NewSortedSet<T>(IEnumerable en) => new SortedSet<T>((IEnumerable<T>)en);
 
     // Lists and dictionaries are copied by a method made for their element types, once per type:
     // no boxed entries and no reflection per copy.
     static Func<object, Dictionary<object, object>, object>? CollectionCopier(Type t)
     {
-        if (CollectionCopiers.TryGetValue(t, out var copier)) return copier;
+        lock (CollectionCopiers)
+            if (CollectionCopiers.TryGetValue(t, out var known)) return known;
+        Func<object, Dictionary<object, object>, object>? copier = null;
         string? method = !t.IsGenericType ? null
             : t.GetGenericTypeDefinition() == typeof(List<>) ? nameof(CopyList)
             : t.GetGenericTypeDefinition() == typeof(Dictionary<,>) ? nameof(CopyDictionary)
@@ -162,13 +158,13 @@ internal static class ObjectCloner
         if (method != null)
             copier = typeof(ObjectCloner).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
-        return CollectionCopiers[t] = copier;
+        lock (CollectionCopiers) return CollectionCopiers[t] = copier;
     }
 
     static T MapElement<T>(T e, Dictionary<object, object> map)
         => typeof(T).IsValueType || e == null ? e : (T)MapValue(e, map);
 
-    static object CopyList<T>(object value, Dictionary<object, object> map)
+    internal static object CopyList<T>(object value, Dictionary<object, object> map)
     {
         var list = (List<T>)value;
         var clone = new List<T>(list.Capacity); // the room the list was made with
@@ -177,7 +173,7 @@ internal static class ObjectCloner
     }
 
     // A fresh dictionary with the default comparer, as the copy has always had.
-    static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
+    internal static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)value;
         var clone = new Dictionary<TKey, TValue>();

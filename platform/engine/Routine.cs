@@ -12,7 +12,7 @@ internal enum RoutinePhase { Frame, FixedStep, EndOfFrame }
 /// held back by its new run.</remarks>
 public sealed class Routine
 {
-    internal enum WaitKind { None, Frame, GameTime, RealTime, Until, While, EndOfFrame, FixedStep, Routine, Operation }
+    internal enum WaitKind { None, Frame, GameTime, RealTime, Until, While, EndOfFrame, FixedStep, Routine, Operation, Change }
 
     internal Component? Owner;
     internal EnumeratorStack Stack; // a mutable struct: used in place, never copied
@@ -22,6 +22,9 @@ public sealed class Routine
     internal Routine? Awaited;
     internal int AwaitedVersion;
     internal AsyncOperation? Operation;
+    /// <summary>The signal it waits on (set aside in its list), and the signal's raise count when yielded.</summary>
+    internal ChangeSignal? Change;
+    internal int ChangeSeen;
     internal int YieldFrame;
     /// <summary>Where the scheduler keeps it, and its place in the order routines started.</summary>
     internal RoutinePlace Place;
@@ -70,6 +73,7 @@ public sealed class Routine
     {
         IsRunning = false;
         if (Place is RoutinePlace.GameClock or RoutinePlace.RealClock && Engine.HasCurrent) Engine.Current.Routines.StoppedOnClock();
+        else if (Place == RoutinePlace.Parked && Engine.HasCurrent) Engine.Current.Routines.StoppedWhileParked();
         Stack.Clear();
         Condition = null; Awaited = null; Operation = null; CodeBody = null;
     }

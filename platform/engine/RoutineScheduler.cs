@@ -3,13 +3,14 @@ using System.Collections;
 namespace HappyMall.Platform;
 
 /// <summary>Where a scheduled routine is kept until its next test.</summary>
-internal enum RoutinePlace : byte { None, Scanned, EndOfFrame, FixedStep, GameClock, RealClock, Due, Added }
+internal enum RoutinePlace : byte { None, Scanned, EndOfFrame, FixedStep, GameClock, RealClock, Due, Added, Parked }
 
 /// <summary>
 /// Resumes routines between frames according to what each one waits for. Each wait has its own
 /// place: routines waiting on a clock sit in order of wake-up and only the due ones are looked at;
 /// end-of-frame and fixed-step waiters are looked at only in their phase; the rest (a frame, a
-/// condition, another routine, an operation) are tested every frame. The routines a phase looks at
+/// condition, another routine, an operation) are tested every frame, except those waiting on a
+/// <see cref="ChangeSignal"/>, which are set aside until it is raised. The routines a phase looks at
 /// are taken in the order they started, so they resume in the same order as one list would.
 /// </summary>
 internal sealed class RoutineScheduler
@@ -26,6 +27,10 @@ internal sealed class RoutineScheduler
     int _stoppedOnClocks;
     bool _ticking;
     int _resuming;
+    // While the frame phase resumes its due routines: the index of the one being resumed.
+    int _frameCursor = -1;
+    // Routines set aside on a signal and still running.
+    int _parked;
 
     public RoutineScheduler()
     {
@@ -36,7 +41,7 @@ internal sealed class RoutineScheduler
     /// <summary>Routines running (for benchmarks).</summary>
     public int Count
         => Running(_scanned) + Running(_endOfFrame) + Running(_fixed) + Running(_added) + Running(_due)
-           + _gameClock.CountRunning() + _realClock.CountRunning();
+           + _gameClock.CountRunning() + _realClock.CountRunning() + _parked;
 
     static int Running(List<Routine> list)
     {
@@ -89,6 +94,43 @@ internal sealed class RoutineScheduler
     /// clean-up takes the stopped ones out.</summary>
     internal void StoppedOnClock() => _stoppedOnClocks++;
 
+    /// <summary>A routine set aside on a signal was stopped: it stays in the signal's list until the
+    /// signal is raised or the routine's slot starts it over.</summary>
+    internal void StoppedWhileParked() => _parked--;
+
+    /// <summary>The signal was raised: each routine set aside on it is resumed where a routine that
+    /// asked every frame would next be. In the frame phase that is still this frame when its turn
+    /// has not come yet (it started after the one being resumed now), else the next frame.</summary>
+    internal void Wake(ChangeSignal signal)
+    {
+        var parked = signal.Parked;
+        for (int i = 0; i < parked.Count; i++)
+        {
+            var r = parked[i];
+            r.Change = null;
+            if (!r.IsRunning) { Release(r); continue; }
+            _parked--;
+            r.Kind = Routine.WaitKind.Frame;
+            if (!_ticking) { r.Place = RoutinePlace.Scanned; _scanned.Add(r); }
+            else if (_frameCursor >= 0 && r.Order > _due[_frameCursor].Order) InsertDue(r);
+            else { r.Place = RoutinePlace.Added; _added.Add(r); }
+        }
+        parked.Clear();
+    }
+
+    // Into the frame's due list after the one being resumed, in start order.
+    void InsertDue(Routine r)
+    {
+        int lo = _frameCursor + 1, hi = _due.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_due[mid].Order < r.Order) lo = mid + 1; else hi = mid;
+        }
+        r.Place = RoutinePlace.Due;
+        _due.Insert(lo, r);
+    }
+
     /// <summary>A stopped routine still kept in a clock's heap or a waiting list leaves it at once, so a
     /// slot that starts it over can use the same object (see <see cref="Component.RestartRoutine"/>).
     /// A list is left alone while routines are being resumed: the one stopped may be the one running.</summary>
@@ -103,8 +145,10 @@ internal sealed class RoutineScheduler
             RoutinePlace.Scanned => !resuming && RefList.Remove(_scanned, r),
             RoutinePlace.EndOfFrame => !resuming && RefList.Remove(_endOfFrame, r),
             RoutinePlace.FixedStep => !resuming && RefList.Remove(_fixed, r),
+            RoutinePlace.Parked => r.Change != null && RefList.Remove(r.Change.Parked, r),
             _ => false,
         };
+        if (taken) r.Change = null;
         if (taken) r.Place = RoutinePlace.None;
     }
 
@@ -157,12 +201,15 @@ internal sealed class RoutineScheduler
         if (_due.Count > 0)
         {
             SortByOrder(_due);
+            bool frame = phase == RoutinePhase.Frame;
             for (int i = 0; i < _due.Count; i++)
             {
+                if (frame) _frameCursor = i;
                 var r = _due[i];
                 if (r.IsRunning && IsReady(r, phase, clock)) Advance(r);
                 if (r.IsRunning) File(r); else Release(r);
             }
+            _frameCursor = -1;
             _due.Clear();
         }
         _ticking = false;
@@ -222,8 +269,31 @@ internal sealed class RoutineScheduler
             case Routine.WaitKind.FixedStep: r.Place = RoutinePlace.FixedStep; _fixed.Add(r); break;
             case Routine.WaitKind.GameTime: r.Place = RoutinePlace.GameClock; _gameClock.Push(r); break;
             case Routine.WaitKind.RealTime: r.Place = RoutinePlace.RealClock; _realClock.Push(r); break;
+            case Routine.WaitKind.Change when Park(r): break;
             default: r.Place = RoutinePlace.Scanned; _scanned.Add(r); break;
         }
+    }
+
+    // Sets the routine aside on its signal, unless the signal was raised since the routine yielded
+    // it: then it is looked at next frame as one that waits a frame.
+    bool Park(Routine r)
+    {
+        var signal = r.Change!;
+        if (signal.Raises != r.ChangeSeen)
+        {
+            r.Change = null;
+            r.Kind = Routine.WaitKind.Frame;
+            return false;
+        }
+        if (!ReferenceEquals(signal.Scheduler, this))
+        {
+            signal.Parked.Clear();
+            signal.Scheduler = this;
+        }
+        r.Place = RoutinePlace.Parked;
+        signal.Parked.Add(r);
+        _parked++;
+        return true;
     }
     static bool IsReady(Routine r, RoutinePhase phase, EngineClock clock)
     {
@@ -242,6 +312,9 @@ internal sealed class RoutineScheduler
             case Routine.WaitKind.While: return !SafeCondition(r);
             case Routine.WaitKind.Routine: return r.Awaited == null || !r.Awaited.IsRunning || r.Awaited.Version != r.AwaitedVersion;
             case Routine.WaitKind.Operation: return r.Operation == null || r.Operation.IsDone;
+            // Only in the list when a resume between frames left it there: it goes on as one that waited
+            // a frame when the signal rose since, else it is set aside when filed.
+            case Routine.WaitKind.Change: return r.Change!.Raises != r.ChangeSeen;
             default: return true;
         }
     }
@@ -286,6 +359,7 @@ internal sealed class RoutineScheduler
                 case WaitWhile w: r.Kind = Routine.WaitKind.While; r.Condition = w.Condition; return;
                 case WaitEndOfFrame: r.Kind = Routine.WaitKind.EndOfFrame; return;
                 case WaitFixedStep: r.Kind = Routine.WaitKind.FixedStep; return;
+                case ChangeSignal c: r.Kind = Routine.WaitKind.Change; r.Change = c; r.ChangeSeen = c.Raises; return;
                 case Routine other: r.Kind = Routine.WaitKind.Routine; r.Awaited = other; r.AwaitedVersion = other.Version; return;
                 case AsyncOperation op:
                     if (op.IsDone) continue;

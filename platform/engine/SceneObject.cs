@@ -173,7 +173,9 @@ public sealed class SceneObject
         if (Transform.Parent == null) Scene?.RemoveRoot(this);
         Transform.AttachTo(parent?.Transform, keepWorldPose);
         if (parent == null) targetScene?.AddRootOnly(this);
-        SetSceneRecursive(targetScene);
+        // An object's subtree is always in its scene: moved within one scene, nothing below changes
+        // (goods passed from hand to shelf are moved all the time).
+        if (targetScene != Scene) SetSceneRecursive(targetScene);
         RefreshActivation();
     }
 
@@ -328,12 +330,26 @@ public sealed class SceneObject
     void MarkPending()
     {
         // A pooled copy that still has its template's shape is exactly its list of objects: one pass
-        // over the list fetches the objects side by side instead of one child after another.
+        // over the list fetches the objects side by side instead of one child after another, and
+        // reads only the components that marking has work for (nothing here calls back into the game,
+        // so the shape holds throughout).
         var pool = PoolEntry;
         if (pool != null && pool.Instance == this && pool.ShapeHolds())
         {
             var nodes = pool.Nodes;
-            for (int i = 0; i < nodes.Length; i++) nodes[i].MarkPendingSelf();
+            var comps = pool.Components;
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                var node = nodes[i];
+                node.IsDestroyPending = true;
+                if (!node._effectiveActive) continue;
+                foreach (int k in pool.MarkedOf(i))
+                {
+                    var c = comps[k];
+                    c.LeaveStepLists();
+                    c.OwnerDestroyPending();
+                }
+            }
             return;
         }
         MarkPendingSelf();

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace HappyMall.Platform;
 
 /// <summary>
@@ -39,23 +37,7 @@ internal sealed class ServiceHooks
         return bound;
     }
 
-    static readonly Dictionary<Type, int> Known = new();
-
-    // The hooks a service type implements, found once per type: one left to the interface's empty
-    // default does nothing, so it is not called.
-    static int HooksOf(Type type)
-    {
-        lock (Known)
-        {
-            if (Known.TryGetValue(type, out int bits)) return bits;
-            bits = (1 << Hooks.Length) - 1;
-            var map = type.GetInterfaceMap(typeof(IEngineService));
-            for (int i = 0; i < map.InterfaceMethods.Length; i++)
-            {
-                int h = Array.IndexOf(Hooks, map.InterfaceMethods[i].Name);
-                if (h >= 0 && map.TargetMethods[i].DeclaringType == typeof(IEngineService)) bits &= ~(1 << h);
-            }
-            return Known[type] = bits;
-        }
-    }
+    // The hooks a service type implements, written for it when the game is built: one left to the
+    // interface's empty default does nothing, so it is not called.
+    static int HooksOf(Type type) => GeneratedTypes.Of(type).ServiceHooks;
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace HappyMall.Platform;
 
 /// <summary>
@@ -26,13 +24,6 @@ internal static class StepCalls
         }
     }
 
-    static nint Find(Type type, StepKind kind)
-    {
-        var step = kind switch { StepKind.Frame => typeof(IFrameStep), StepKind.Late => typeof(ILateStep), _ => typeof(IFixedStep) };
-        var method = type.GetInterfaceMap(step).TargetMethods[0];
-        var owner = method.DeclaringType!;
-        bool plain = !method.IsStatic && !method.IsGenericMethod && owner.IsClass
-                     && (!owner.IsGenericType || Array.TrueForAll(owner.GetGenericArguments(), a => a.IsValueType));
-        return plain ? method.MethodHandle.GetFunctionPointer() : 0;
-    }
+    // Written for the type when the game is built (see GeneratedTypes).
+    static nint Find(Type type, StepKind kind) => GeneratedTypes.Of(type).StepCode?.Invoke((int)kind) ?? 0;
 }

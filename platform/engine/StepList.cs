@@ -33,6 +33,8 @@ internal sealed class StepList : IDeltaSleeper
     readonly List<Component> _pending = new();
     bool _running;
     int _holes;
+    // Compacting writes every moved component's place, so it waits until a quarter of the list is
+    // holes: its cost per removal stays the same however many components step.
     const int CompactAfterHoles = 32;
     // While a pass runs, the place being stepped; and the passes so far in which game time moved.
     int _current = -1;
@@ -237,9 +239,10 @@ internal sealed class StepList : IDeltaSleeper
     /// pass skips a hole for next to nothing; components idling in and out leave a few every frame).</summary>
     public void Compact()
     {
-        if (_holes == 0 || _running || _holes < CompactAfterHoles && _holes * 4 < _count) return;
+        if (_holes < CompactAfterHoles || _running || _holes * 4 < _count) return;
         int w = 0;
-        for (int r = 0; r < _count; r++)
+        while (_items[w].Component != null) w++; // the places before the first hole stay
+        for (int r = w; r < _count; r++)
         {
             var e = _items[r];
             if (e.Component == null) continue;

@@ -26,6 +26,10 @@ public sealed class TemplatePool : IEngineService
         public readonly int[] SubtreeEnd;
         /// <summary>How many reference fields a restore looks up over all the copied components.</summary>
         public readonly int Questions;
+        /// <summary>The copied components that marking a copy for destruction has work for (see
+        /// <see cref="Component.WorksWhenOwnerMarked"/>), by their place in the list, object by object.</summary>
+        public readonly int[] Marked;
+        public readonly int[] MarkedStart; // one more than the nodes, as ComponentStart
 
         public Layout(SceneObject template, Dictionary<object, object> map)
         {
@@ -45,6 +49,15 @@ public sealed class TemplatePool : IEngineService
                 ComponentStart[i + 1] = tc.Count;
             }
             TemplateComponents = tc.ToArray();
+            var marked = new List<int>();
+            MarkedStart = new int[TemplateNodes.Length + 1];
+            for (int i = 0; i < TemplateNodes.Length; i++)
+            {
+                for (int k = ComponentStart[i]; k < ComponentStart[i + 1]; k++)
+                    if (TemplateComponents[k].WorksWhenOwnerMarked) marked.Add(k);
+                MarkedStart[i + 1] = marked.Count;
+            }
+            Marked = marked.ToArray();
             Copiers = new Action<Component, Component, InstanceMap>[TemplateComponents.Length];
             for (int i = 0; i < Copiers.Length; i++)
             {
@@ -104,6 +117,10 @@ public sealed class TemplatePool : IEngineService
         // instead of copying the live lists first.
         public ReadOnlySpan<Component> ComponentsOf(int node)
             => Components.AsSpan(_layout.ComponentStart[node], _layout.ComponentStart[node + 1] - _layout.ComponentStart[node]);
+
+        /// <summary>Places in <see cref="Components"/> of the node's components that marking has work for.</summary>
+        public ReadOnlySpan<int> MarkedOf(int node)
+            => _layout.Marked.AsSpan(_layout.MarkedStart[node], _layout.MarkedStart[node + 1] - _layout.MarkedStart[node]);
 
         public ReadOnlySpan<Transform> ChildrenOf(int node)
             => _children.AsSpan(_layout.ChildStart[node], _layout.ChildStart[node + 1] - _layout.ChildStart[node]);

@@ -56,13 +56,13 @@ public sealed class RunReport
         if (_wallPerGameHour.Count > 0)
         {
             var hours = new JsonArray();
-            foreach (var h in _wallPerGameHour) hours.Add(h);
+            foreach (var h in _wallPerGameHour) hours.Add((JsonNode?)h);
             machine["wallSecondsPerGameHour"] = hours;
             var resident = new JsonArray();
-            foreach (var r in _residentPerGameHour) resident.Add(r);
+            foreach (var r in _residentPerGameHour) resident.Add((JsonNode?)r);
             machine["residentMBPerGameHour"] = resident;
             var live = new JsonArray();
-            foreach (var l in _livePerGameHour) live.Add(l);
+            foreach (var l in _livePerGameHour) live.Add((JsonNode?)l);
             machine["liveManagedMBPerGameHour"] = live;
         }
         root["machine"] = machine;

@@ -387,7 +387,7 @@ public sealed class NavigationAgent : Component
     }
 
     /// <summary>The last turn worked out: its inputs, bit for bit, and its outcome.</summary>
-    struct Turn
+    internal struct Turn
     {
         public Vector3 Way;
         public Quaternion From, Want, Next;

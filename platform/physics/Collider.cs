@@ -162,6 +162,7 @@ public abstract class Collider : Component, ITransformWatcher
     protected sealed override void OnDisable() => Core?.Unregister(this);
 
     internal sealed override void OwnerDestroyPending() => Core?.DestroyPending(this);
+    internal sealed override bool HearsOwnerDestroyPending => true;
 
     // ---- shared helpers for subclasses -----------------------------------------------------
 

@@ -86,28 +86,7 @@ internal sealed class ContactHandlers
 
     static Calls KindsOf(Type type) => _byType.TryGetValue(type, out var known) ? known : _byType.GetOrAdd(type, static t => Inspect(t));
 
-    static Calls Inspect(Type type)
-    {
-        var kinds = Calls.None;
-        kinds |= Implements(type, typeof(ITriggerHandler), nameof(ITriggerHandler.OnTriggerStay), Calls.TriggerStay);
-        kinds |= Implements(type, typeof(ICollisionHandler), nameof(ICollisionHandler.OnCollisionStay), Calls.CollisionStay);
-        kinds |= Implements(type, typeof(ITriggerHandler2D), nameof(ITriggerHandler2D.OnTriggerStay2D), Calls.TriggerStay2D);
-        kinds |= Implements(type, typeof(ICollisionHandler2D), nameof(ICollisionHandler2D.OnCollisionStay2D), Calls.CollisionStay2D);
-        return kinds;
-    }
-
-    // A handler interface the type takes, and whether its stay callback is the type's own or the
-    // interface's empty default.
-    static Calls Implements(Type type, Type handler, string stay, Calls stayCall)
-    {
-        if (!handler.IsAssignableFrom(type)) return Calls.None;
-        var map = type.GetInterfaceMap(handler);
-        for (int i = 0; i < map.InterfaceMethods.Length; i++)
-        {
-            if (map.InterfaceMethods[i].Name != stay) continue;
-            var target = map.TargetMethods[i];
-            return target.DeclaringType == handler ? Calls.Handler : Calls.Handler | stayCall;
-        }
-        return Calls.Handler | stayCall;
-    }
+    // Which handler interfaces the type takes and whether each stay callback is its own or the
+    // interface's empty default, written for the type when the game is built.
+    static Calls Inspect(Type type) => (Calls)GeneratedTypes.Of(type).ContactKinds;
 }

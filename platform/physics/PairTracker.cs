@@ -22,6 +22,7 @@ internal sealed class PairTracker
         public int Prev, Next, NextOfA, NextOfB;
         public int Visit; // the pass that last queued it for a look
         public bool Trigger, Ended, Fresh;
+        public bool Recheck; // a side changed body: whether the two may still meet is asked again
     }
 
     // The rest of a pair, in the slot of the same number: a solid contact's figures, and who takes its stays.
@@ -61,7 +62,6 @@ internal sealed class PairTracker
     readonly List<int> _look = new();
     readonly List<Collider> _query = new();
     readonly List<Filed> _triggersMet = new();
-    readonly List<Component> _handlers = new();
     readonly Collision _collision = new();
     readonly Collision2D _collision2D = new();
     // What a pair's standing depends on besides its sides' moves: when none of it changed since the
@@ -173,16 +173,28 @@ internal sealed class PairTracker
     public void BodyRemoved(PhysicsBody b)
     {
         // Solid contacts need a body; without one they end. Triggers carry on by themselves.
-        for (int i = _first; i >= 0; i = _slots[i].Next)
-        {
-            ref var p = ref _slots[i];
-            if (!p.Trigger && (p.A.Body == b || p.B.Body == b)) p.Ended = true;
-        }
-        BodiesChanged();
+        if (_solid > 0)
+            for (int i = _first; i >= 0; i = _slots[i].Next)
+            {
+                ref var p = ref _slots[i];
+                if (!p.Trigger && (p.A.Body == b || p.B.Body == b)) p.Ended = true;
+            }
+        BodiesChanged(b);
     }
 
-    /// <summary>A body was added or removed: which colliders share one may have changed.</summary>
-    public void BodiesChanged() { _lookAtAll = true; _bodyEpoch++; }
+    /// <summary>A body was added or removed: which colliders share one changed for its colliders
+    /// alone, so only their pairs are asked again at the next step.</summary>
+    public void BodiesChanged(PhysicsBody b)
+    {
+        _bodyEpoch++;
+        var colliders = b.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            var c = colliders[k];
+            for (int i = c.FirstPair; i >= 0; i = NextOf(c, i)) _slots[i].Recheck = true;
+            LookAtPairsOf(c);
+        }
+    }
 
     /// <summary>Which layers or colliders may meet changed.</summary>
     public void RulesChanged() => _lookAtAll = true;
@@ -284,12 +296,13 @@ internal sealed class PairTracker
             int s = _look[i];
             ref var p = ref _slots[s];
             bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
+            if (p.Recheck) { p.Recheck = false; keep = keep && Valid(p); }
             if (keep && (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B))) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
             if (!keep) _look[ending++] = s;
         }
         _look.RemoveRange(ending, _look.Count - ending);
         SortBySeq(_look);
-        for (int i = 0; i < _look.Count; i++) End(_look[i]);
+        for (int i = 0; i < _look.Count; i++) EndMoved(_look[i]);
         if (!MayAnyHear()) return;
         for (int s = _first; s >= 0; s = _slots[s].Next) _stays.Add(s);
     }
@@ -349,6 +362,23 @@ internal sealed class PairTracker
         if (!keep) { End(s); return; }
         if (p.Fresh) { p.Fresh = false; _enters.Add(Make(Kind.Enter, s)); }
         else if (!silent) _stays.Add(s);
+    }
+
+    // A pair looked at for a move ends: when its sides came apart, a solid side that was skipping
+    // its searches may go on skipping them, with its room cut short of the trigger it left.
+    void EndMoved(int s)
+    {
+        ref var p = ref _slots[s];
+        bool parted = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
+        var solid = p.A.IsTrigger ? p.B : p.A;
+        var trigger = p.A.IsTrigger ? p.A : p.B;
+        bool skipping = parted && !solid.IsTrigger && SearchMemoHolds(solid);
+        End(s);
+        if (skipping && !trigger.WorldBounds.Intersects(solid.WorldBounds))
+        {
+            solid.SearchMemo.Exclude(solid.WorldBounds, trigger.WorldBounds);
+            solid.SearchMemo.PairsLost = solid.PairsLost;
+        }
     }
 
     void End(int s)
@@ -414,8 +444,14 @@ internal sealed class PairTracker
     // Its turn passes the same whether it is quiet or its object is to be destroyed.
     bool MeetsNothingNew(Collider c)
     {
-        ref var memo = ref c.SearchMemo;
-        return memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost && _core.Grid.MeetsNothingNew(c.WorldBounds, ref memo);
+        return SearchMemoHolds(c) && _core.Grid.MeetsNothingNew(c.WorldBounds, ref c.SearchMemo);
+    }
+
+    // The mover's last search met only triggers it is paired with, and it has lost no pair since.
+    static bool SearchMemoHolds(Collider c)
+    {
+        ref readonly var memo = ref c.SearchMemo;
+        return memo.Known && memo.Id == c.Id && memo.PairsLost == c.PairsLost;
     }
 
     // The full search, remembered for the steps to come.
@@ -566,37 +602,47 @@ internal sealed class PairTracker
 
     void DeliverSide(in Event e, Collider self, Collider other, bool flip)
     {
-        var obj = self.Owner;
-        _handlers.Clear();
         // A stay goes only to handlers that do something with it (most take enter and exit alone).
         var stay = e.Kind == Kind.Stay ? ContactHandlers.StayCall(e.Trigger, _core.Is2D) : ContactHandlers.Calls.None;
-        Gather(obj, stay);
+        // Who hears is settled before anyone is told. A set of handlers is never changed once made
+        // (the object gets a new one when its components change), so the sets stand for the list.
+        var obj = self.Owner;
+        var own = Hearing(obj, stay);
         var bodyObj = self.Body?.Owner;
-        if (bodyObj != null && bodyObj != obj) Gather(bodyObj, stay);
-        if (_handlers.Count == 0) return;
+        var body = bodyObj != null && bodyObj != obj ? Hearing(bodyObj, stay) : null;
+        if (own == null && body == null) return;
         if (!e.Trigger)
         {
             var rel = flip ? -e.RelVel : e.RelVel;
             if (_core.Is2D) _collision2D.Fill(self, other, e.M, flip, rel, e.Impulse);
             else _collision.Fill(self, other, e.M, flip, rel, e.Impulse);
         }
+        if (own != null) Tell(own, stay, e, other);
+        if (body != null) Tell(body, stay, e, other);
+    }
+
+    // The object's handlers of this event, or null when none would hear it.
+    static ContactHandlers? Hearing(SceneObject obj, ContactHandlers.Calls stay)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return null;
+        var set = ContactHandlers.Of(obj);
+        bool any = stay == ContactHandlers.Calls.None ? set.Handlers.Length > 0 : (set.Any & stay) != 0;
+        return any ? set : null;
+    }
+
+    void Tell(ContactHandlers set, ContactHandlers.Calls stay, in Event e, Collider other)
+    {
+        var handlers = set.Handlers;
+        var kinds = set.Kinds;
         var engine = Engine.Current;
-        for (int i = 0; i < _handlers.Count; i++)
+        for (int i = 0; i < handlers.Length; i++)
         {
-            var h = _handlers[i];
+            if (stay != ContactHandlers.Calls.None && (kinds[i] & stay) == 0) continue;
+            var h = handlers[i];
             if (!h.IsActiveAndEnabled || h.Owner.IsDestroyPending) continue;
             try { Call(h, e.Kind, e.Trigger, other); }
             catch (Exception ex) { engine.ReportException(ex, h); }
         }
-        _handlers.Clear();
-    }
-
-    void Gather(SceneObject obj, ContactHandlers.Calls stay)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return;
-        var set = ContactHandlers.Of(obj);
-        for (int i = 0; i < set.Handlers.Length; i++)
-            if (stay == ContactHandlers.Calls.None || (set.Kinds[i] & stay) != 0) _handlers.Add(set.Handlers[i]);
     }
 
     void Call(Component h, Kind kind, bool trigger, Collider other)

@@ -106,7 +106,7 @@ internal sealed partial class PhysicsCore
             if (Holds(c) && c.Owner.GetComponentInParent<PhysicsBody>() == b) b.Attach(c);
         }
         list.Clear();
-        _pairs.BodiesChanged();
+        _pairs.BodiesChanged(b);
     }
 
     public void UnregisterBody(PhysicsBody b)

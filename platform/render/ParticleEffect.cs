@@ -11,7 +11,7 @@ namespace HappyMall.Platform;
 /// </summary>
 public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
 {
-    struct Particle
+    internal struct Particle
     {
         public Vector3 Position, Velocity;
         public float Age, Lifetime, Size, Tint;
@@ -99,7 +99,7 @@ public sealed class ParticleEffect : Component, IFrameStep, IWorldEffect
     }
 
     /// <summary>Particle buffers of destroyed effects, by length.</summary>
-    sealed class Buffers : IEngineService
+    internal sealed class Buffers : IEngineService
     {
         readonly Dictionary<int, Stack<Particle[]>> _free = new();
         // Every effect of an unloaded floor gives its buffer back, and new effects come with their

@@ -21,7 +21,7 @@ public sealed class DesktopSdkView : Component
     public static readonly Colour TitleColour = new(1f, 0.78f, 0.2f);
     public static readonly Colour AreaColour = new(0.55f, 0.6f, 0.68f, 0.85f);
 
-    sealed class Area
+    internal sealed class Area
     {
         public required UiImage Image;
         public required UiText Label;

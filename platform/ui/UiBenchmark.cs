@@ -9,7 +9,7 @@ internal sealed class UiBenchmark : IBenchmark
 {
     public string Name => "ui";
 
-    sealed class Refresher : Component, IFrameStep
+    internal sealed class Refresher : Component, IFrameStep
     {
         public readonly List<UiText> Labels = new();
         public void FrameStep()

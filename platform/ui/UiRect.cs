@@ -99,7 +99,7 @@ public sealed class UiRect : Component
     PlacedFrom _placedFrom;
 
     /// <summary>What the last placement was computed from.</summary>
-    readonly struct PlacedFrom
+    internal readonly struct PlacedFrom
     {
         readonly Matrix3x2 _parentWorld;
         readonly Vector2 _parentSize, _parentPivot, _anchorMin, _anchorMax, _pivot, _anchored, _sizeDelta, _scale, _rotation;

@@ -60,7 +60,7 @@ public sealed class UiText : UiGraphic
     }
 
     // What a pending number becomes: plain digits, one formatted integer, a composite of two, or a formatted real.
-    enum NumberKind : byte { Plain, Formatted, Composite, Real }
+    internal enum NumberKind : byte { Plain, Formatted, Composite, Real }
     NumberKind _kind;
     bool _pending;
 

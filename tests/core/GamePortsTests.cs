@@ -12,7 +12,7 @@ public class GamePortsTests
         public void SetData(string key, int value) => Seen.Add((key, value));
     }
 
-    sealed class Selector : Component, IFloorSelector
+    internal sealed class Selector : Component, IFloorSelector
     {
         public bool isShow => false;
         public void show() { }

@@ -41,5 +41,5 @@ public class TimeFreezeTests
         Assert.Equal(1f, Time.Scale);
     }
 
-    sealed class ProbeComponent : Component { }
+    internal sealed class ProbeComponent : Component { }
 }

@@ -63,7 +63,7 @@ public class UtilityTests
         Assert.Equal(new[] { "a2", "b2", "a2", "a3" }, calls);
     }
 
-    sealed class Jukebox : MonoSingleton<Jukebox> { }
+    internal sealed class Jukebox : MonoSingleton<Jukebox> { }
 
     [Fact]
     public void ASingletonIsCreatedOnceOnAnObjectThatSurvivesLoads()

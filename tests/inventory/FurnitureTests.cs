@@ -27,7 +27,7 @@ public class FurnitureTests
         deposit.RelocateResource(item, null, deposit.Inventory);
     }
 
-    sealed class Guest : Component, IZoneCustomer { }
+    internal sealed class Guest : Component, IZoneCustomer { }
 
     static IZoneCustomer Customer() => SceneObject.Create("Customer").AddComponent<Guest>();
 

@@ -9,7 +9,7 @@ namespace HappyMall.Tests.Inventory;
 /// touch of its carrier every frame, which moves nothing).</summary>
 public class RestingStackTests
 {
-    sealed class KeepAwake : Component, IFrameStep
+    internal sealed class KeepAwake : Component, IFrameStep
     {
         public void FrameStep() => Transform.LocalRotation = Transform.LocalRotation;
     }

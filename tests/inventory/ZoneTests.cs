@@ -174,7 +174,7 @@ public class ZoneTests
         Assert.Equal(new[] { "a", "late" }, log);
     }
 
-    sealed class Marker : Component, IZoneCustomer { }
+    internal sealed class Marker : Component, IZoneCustomer { }
 
     [Fact]
     public void Leaving_the_area_unregisters_and_a_player_only_proxy_ignores_customers()

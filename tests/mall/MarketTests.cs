@@ -167,13 +167,12 @@ public class MarketTests
         Assert.Equal(mid.Z, first.Indicator.Transform.Position.Z, 3);
     }
 
-    [Fact]
-    public void Shoppers_queued_at_the_till_are_checked_out_one_by_one_from_the_head()
+    // Two shoppers standing in the till's area (the till's checkouts paid are noted in done).
+    static (CashRegister Register, MarketCustomerController A, MarketCustomerController B) TwoAtTheTill(
+        MarketFixture m, List<MarketCustomerController> done)
     {
-        using var m = new MarketFixture(consume: 2f);
         m.Frames(2);
         var register = m.Market.CashRegisters[0];
-        var done = new List<MarketCustomerController>();
         register.CheckoutProcessed += (_, c) => done.Add(c);
         var (a, b) = (Bare("A"), Bare("B"));
         foreach (var s in new[] { a, b })
@@ -182,8 +181,17 @@ public class MarketTests
             s.Owner.AddComponent<CharacterController>().Radius = 0.2f;
             s.Transform.Position = register.Transform.Position;
         }
-        // Both already stand in the till's area when they join the queue.
         m.Frames(3);
+        return (register, a, b);
+    }
+
+    [Fact]
+    public void Shoppers_queued_at_the_till_are_checked_out_one_by_one_from_the_head()
+    {
+        using var m = new MarketFixture(consume: 2f);
+        var done = new List<MarketCustomerController>();
+        var (register, a, b) = TwoAtTheTill(m, done);
+        // Both already stand in the till's area when they join the queue.
         Assert.True(register.AddQueue(a));
         Assert.True(register.AddQueue(b));
         m.Seconds(1.5f);
@@ -193,6 +201,32 @@ public class MarketTests
         Assert.Equal(1, register.QueueLength);
         m.Seconds(2.2f);
         Assert.Equal(new[] { a, b }, done);
+        Assert.Equal(0, register.QueueLength);
+    }
+
+    // A shopper taken out of the queue ends its checkout on the next frame, whether it was being
+    // checked out (the head) or waiting its turn behind, and pays nothing; the other goes on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shopper_taken_out_of_the_queue_ends_its_checkout_at_once(bool head)
+    {
+        using var m = new MarketFixture(consume: 2f);
+        var done = new List<MarketCustomerController>();
+        var (register, a, b) = TwoAtTheTill(m, done);
+        // Every place in the queue is at the till, so the second shopper's checkout starts behind the first.
+        register._queueIntervals = 0f;
+        Assert.True(register.AddQueue(a));
+        Assert.True(register.AddQueue(b));
+        m.Seconds(0.5f);
+        var (gone, stays) = head ? (a, b) : (b, a);
+        Assert.True(register.IsCheckingOut(gone));
+        Assert.True(register.RemoveFromQueue(gone));
+        m.Frames(2);
+        Assert.False(register.IsCheckingOut(gone));
+        Assert.True(register.IsCheckingOut(stays));
+        m.Seconds(2.5f);
+        Assert.Equal(new[] { stays }, done);
         Assert.Equal(0, register.QueueLength);
     }
 

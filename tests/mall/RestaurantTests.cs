@@ -114,16 +114,17 @@ public class RestaurantTests
     [Theory]
     [InlineData("reservation dropped")]
     [InlineData("order finished")]
+    [InlineData("table built")]
     public void A_waiting_VIP_takes_the_first_table_that_frees(string how)
     {
-        using var f = new MallFixture().WithRestaurant(tables: 2, built: 2, interval: 1000f, spawnDelay: 1000f, config: MallFixture.Config("FastFood", consume: 0.2f));
+        using var f = new MallFixture().WithRestaurant(tables: 3, built: 2, interval: 1000f, spawnDelay: 1000f, config: MallFixture.Config("FastFood", consume: 0.2f));
         f.Shop._createJobs = true;
         f.Shop._minVipInterval = f.Shop._maxVipInterval = 0.2f;
         f.Shop._maxVipPerTable = 2f;
         f.Frames(2);
         var tables = f.Shop.DropPoints;
         CustomerController? seated = null;
-        if (how == "reservation dropped") foreach (var t in tables) t.ToggleReserve(true);
+        if (how != "order finished") foreach (var t in tables) t.ToggleReserve(true);
         else
         {
             seated = (CustomerController)f.Shop.AddCustomer(false)!;
@@ -132,7 +133,8 @@ public class RestaurantTests
         f.Seconds(1f); // the VIP's wait is over: it asks every frame
         Assert.Equal(0, f.Shop.VipCount);
 
-        if (seated == null) tables[1].ToggleReserve(false);
+        if (how == "table built") f.Shop.GetConstructionSiteById("Table3")!.FinishConstruction(false);
+        else if (seated == null) tables[1].ToggleReserve(false);
         else seated.FinishConsuming();
         f.Frames(1);
         Assert.Equal(1, f.Shop.VipCount);

@@ -108,7 +108,7 @@ public class CatalogueTests
         Assert.False(Prefs.HasKey("S_EndOfRotation"));
     }
 
-    sealed class CountingSection : ShopSectionUI
+    internal sealed class CountingSection : ShopSectionUI
     {
         public int Builds;
         public override void Setup(ShopPageSectionConfig config) => Builds++;
@@ -272,7 +272,7 @@ public class CatalogueTests
     public void Durations_read_as_days_and_clock_time(long seconds, string text)
         => Assert.Equal(text, DateTimeExtensions.Duration(seconds));
 
-    sealed class FixedPage : ShopPageUI
+    internal sealed class FixedPage : ShopPageUI
     {
         public override ShopSectionUI? BuildSection(ShopPageSectionConfig config)
         {

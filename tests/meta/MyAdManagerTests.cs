@@ -155,7 +155,7 @@ public class MyAdManagerTests
     }
 
     /// <summary>Looks at the scene right after the SDK has delivered its answers.</summary>
-    sealed class ProbeAfterSdk(Action probe) : IEngineService
+    internal sealed class ProbeAfterSdk(Action probe) : IEngineService
     {
         public int Order => 100;
         public void FrameUpdate() => probe();

@@ -7,7 +7,7 @@ namespace HappyMall.Tests.Meta;
 /// <summary>A step whose places are on floor 0 while the player goes to another floor.</summary>
 public class TutorialFloorTests
 {
-    sealed class PlaceStep : TutorialStep
+    internal sealed class PlaceStep : TutorialStep
     {
         public int Starts, Releases;
         public override void StartStep() { Starts++; PointAt(System.Numerics.Vector3.Zero); }

@@ -7,7 +7,7 @@ namespace HappyMall.Tests.Meta;
 public class TutorialRunnerTests
 {
     /// <summary>A step that is done at its start, after a number of updates, or never.</summary>
-    sealed class CountingStep : TutorialStep
+    internal sealed class CountingStep : TutorialStep
     {
         public int DoneAfter = -1;
         public int Starts, Updates, Exits;

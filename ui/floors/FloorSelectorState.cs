@@ -23,7 +23,7 @@ public sealed class FloorSelectorState : IEngineService
         var rows = new JsonArray();
         if (open != null)
             foreach (var row in open.rows)
-                rows.Add(new JsonObject
+                rows.Add((JsonNode)new JsonObject
                 {
                     ["floor"] = row.floorIndex,
                     ["state"] = row.floorState.ToString(),

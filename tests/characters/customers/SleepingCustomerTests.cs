@@ -8,7 +8,7 @@ namespace HappyMall.Tests.Characters.Customers;
 /// it, its walking animation must then follow as that of a twin that was stepped all along.</summary>
 public class SleepingCustomerTests
 {
-    sealed class AwakeCustomer : CustomerController
+    internal sealed class AwakeCustomer : CustomerController
     {
         protected override bool WaitsForEvents => false;
     }

@@ -7,7 +7,7 @@ namespace HappyMall.Tests.Platform.Animation;
 /// was stepped all along (kept awake here by a pose of its own, which a sleeper never has).</summary>
 public sealed class RestingAnimatorTests
 {
-    sealed class OtherPose : Component, IAnimationPose
+    internal sealed class OtherPose : Component, IAnimationPose
     {
         public void ApplyPose(AnimationController controller) { }
     }
@@ -63,6 +63,30 @@ public sealed class RestingAnimatorTests
         }
         t.Frames(11);
         Assert.True(t.Engine.LateSteppers.IsAsleep(resting)); // at rest again (reading its time wakes it)
+        Same(resting, awake);
+    }
+
+    // A walker's "Speed" changes nearly every frame, and no transition reads it: the animator sleeps
+    // through those writes, and the first write a transition reads wakes it in time to take it.
+    [Fact]
+    public void A_walker_rests_through_its_speed_writes_and_wakes_for_a_watched_one()
+    {
+        using var t = new TestEngine();
+        var resting = Figure<FigurePose>("Resting");
+        var awake = Figure<OtherPose>("Awake");
+        var both = new[] { resting, awake };
+        foreach (var c in both) c.SetTrigger("Play");
+        for (int frame = 0; frame < 30; frame++)
+        {
+            foreach (var c in both) c.SetFloat("Speed", 3f + frame * 0.0173f);
+            t.Frames(1);
+        }
+        Assert.True(t.Engine.LateSteppers.IsAsleep(resting));
+        Assert.Equal(FigureGraph.Play, resting.CurrentStateName);
+        Assert.Equal(3f + 29 * 0.0173f, resting.GetFloat("Speed"));
+        foreach (var c in both) c.SetFloat("RunWeight", 1f); // the busy state ends as the figure walks off
+        t.Frames(1);
+        Assert.Equal(FigureGraph.Locomotion, resting.CurrentStateName);
         Same(resting, awake);
     }
 

@@ -4,7 +4,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 
 public class ActivationOrderTests
 {
-    sealed class Greeter : Component
+    internal sealed class Greeter : Component
     {
         public List<string>? Journal;
         public SceneObject? MoveAway;

@@ -6,7 +6,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 /// constructor from a sequence fills it; a collection without such a constructor stays shared.</summary>
 public class CopiedCollectionsTests
 {
-    sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public HashSet<string> Names = new() { "a", "b" };
         public Queue<int> Waiting = new(new[] { 3, 1, 2 });
@@ -16,7 +16,7 @@ public class CopiedCollectionsTests
         public PriorityQueue<string, int> Jobs = new();
     }
 
-    sealed class Keyed : Component
+    internal sealed class Keyed : Component
     {
         public readonly HashSet<string> Tags = new(StringComparer.OrdinalIgnoreCase) { "Hat" };
         public readonly List<int> Room = new(16);

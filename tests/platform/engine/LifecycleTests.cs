@@ -5,7 +5,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 public class LifecycleTests
 {
     /// <summary>Writes every engine call into a shared journal.</summary>
-    sealed class Recorder : Component, IFrameStep, ILateStep, IFixedStep
+    internal sealed class Recorder : Component, IFrameStep, ILateStep, IFixedStep
     {
         public List<string> Journal = null!;
         public string Tag = "";
@@ -112,7 +112,7 @@ public class LifecycleTests
         Assert.Equal(1, journal.Count(e => e == "c:disable"));
     }
 
-    sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public SceneObject? Inner;
         public Holder? Self;
@@ -148,12 +148,12 @@ public class LifecycleTests
         Assert.False(h.IsActiveAndEnabled); // the template itself never runs
     }
 
-    sealed class Thrower : Component, IFrameStep
+    internal sealed class Thrower : Component, IFrameStep
     {
         public void FrameStep() => throw new InvalidOperationException("boom");
     }
 
-    sealed class Counter : Component, IFrameStep
+    internal sealed class Counter : Component, IFrameStep
     {
         public int Steps;
         public void FrameStep() => Steps++;
@@ -217,18 +217,18 @@ public class LifecycleTests
         Assert.Contains(journal, e => e.StartsWith("b:step", StringComparison.Ordinal));
     }
 
-    class Base : Component, IFrameStep
+    internal class Base : Component, IFrameStep
     {
         public int Steps, BaseSteps;
         public virtual void FrameStep() { Steps++; BaseSteps++; }
     }
 
-    sealed class Derived : Base
+    internal sealed class Derived : Base
     {
         public override void FrameStep() => Steps++;
     }
 
-    sealed class Generic<T> : Base { }
+    internal sealed class Generic<T> : Base { }
 
     [Fact]
     public void Every_kind_of_step_implementation_runs_once_a_frame_on_its_own_object()
@@ -241,20 +241,20 @@ public class LifecycleTests
         Assert.Equal(new[] { 3, 0, 3, 3 }, steppers.Select(s => s.BaseSteps)); // the override replaces the base step
     }
 
-    abstract class Middle : Component
+    internal abstract class Middle : Component
     {
         public readonly List<string> Calls = new();
         protected override void OnEnable() => Calls.Add("enable");
     }
 
-    sealed class Leaf : Middle
+    internal sealed class Leaf : Middle
     {
         protected override void OnStart() => Calls.Add("start");
         protected override void OnDestroy() => Calls.Add("destroy");
     }
 
     // A method that only hides the lifecycle method by name is not the component's lifecycle code.
-    sealed class Hider : Middle
+    internal sealed class Hider : Middle
     {
         new void OnStart() => Calls.Add("hidden start");
     }
@@ -294,13 +294,13 @@ public class LifecycleTests
 
     static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual)
         => Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-    sealed class AddsOnDestroy : Component
+    internal sealed class AddsOnDestroy : Component
     {
         public Component? Added;
         protected override void OnDestroy() => Added = Owner.AddComponent<Marker>();
     }
 
-    sealed class Marker : Component { }
+    internal sealed class Marker : Component { }
 
     [Fact]
     public void A_component_is_alive_exactly_while_it_and_its_object_are()

@@ -10,7 +10,7 @@ public class OwedDrawsTests
     const int PerStep = 3;
 
     // Throws away its draws; asleep while quiet (unless it is the twin that never sleeps).
-    sealed class Drawer : Component, IFrameStep
+    internal sealed class Drawer : Component, IFrameStep
     {
         public bool Quiet = true, NeverSleeps;
 
@@ -22,7 +22,7 @@ public class OwedDrawsTests
     }
 
     // Draws a number it keeps each frame (or late step); on one frame it first acts on the drawer.
-    sealed class Keeper : Component, IFrameStep, ILateStep
+    internal sealed class Keeper : Component, IFrameStep, ILateStep
     {
         public List<int> Seen = null!;
         public bool Late;

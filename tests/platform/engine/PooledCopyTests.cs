@@ -7,7 +7,7 @@ public class PooledCopyTests
 {
     /// <summary>A component with the kinds of state a customer has: numbers, a list, a reference to its
     /// own child, one to something outside, an event and a journal of the engine's calls.</summary>
-    sealed class Walker : Component, IFrameStep
+    internal sealed class Walker : Component, IFrameStep
     {
         public static readonly List<string> Journal = new();
         public int Steps;
@@ -102,6 +102,53 @@ public class PooledCopyTests
         Assert.Equal(new[] { "create", "start", "destroy", "create", "start" }, Walker.Journal);
         // The template itself is untouched.
         Assert.Equal(new[] { 7 }, template.GetComponent<Walker>()!.Visited);
+    }
+
+    internal sealed class LateCounter : Component, ILateStep
+    {
+        public int Steps;
+        public void LateStep() => Steps++;
+    }
+
+    internal sealed class Idle : Component { }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Marking_a_copy_for_destruction_takes_every_stepping_component_out_of_the_steps_at_once(int life)
+    {
+        using var t = new TestEngine();
+        // Steppers after components that do nothing when marked, on the root and on a child, so each
+        // stepper is found by its own place among its object's components.
+        var template = new SceneObject("Figure");
+        template.AddComponent<Idle>();
+        template.AddComponent<Walker>();
+        var arm = new SceneObject("Arm");
+        arm.SetParent(template, false);
+        arm.AddComponent<Idle>();
+        arm.AddComponent<Idle>();
+        arm.AddComponent<LateCounter>();
+        arm.AddComponent<Walker>();
+        SceneObject copy = null!;
+        for (int i = 0; i < life; i++)
+        {
+            if (copy != null) { SceneObject.Destroy(copy); t.Frames(1); }
+            copy = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+            t.Frames(2);
+        }
+        var walkers = copy.GetComponentsInChildren<Walker>();
+        var late = copy.GetComponentInChildren<LateCounter>()!;
+        int frameSteppers = t.Engine.FrameSteppers.Count, lateSteppers = t.Engine.LateSteppers.Count;
+        Assert.Equal(2, walkers[0].Steps);
+        Assert.Equal(2, late.Steps);
+
+        SceneObject.Destroy(copy);
+        Assert.True(copy.Transform.GetChild(0).Owner.IsDestroyPending);
+        Assert.Equal(frameSteppers - 2, t.Engine.FrameSteppers.Count);
+        Assert.Equal(lateSteppers - 1, t.Engine.LateSteppers.Count);
+        t.Frames(1);
+        Assert.All(walkers, w => Assert.Equal(2, w.Steps));
+        Assert.Equal(2, late.Steps);
     }
 
     [Theory]
@@ -212,7 +259,7 @@ public class PooledCopyTests
         for (int i = 0; i < 3; i++) back.Add(SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
         Assert.Equal(copies, back);
     }
-    sealed class Directory : Component
+    internal sealed class Directory : Component
     {
         public Dictionary<string, Transform> Spots = new();
         public List<object> Mixed = new();

@@ -7,7 +7,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 /// copy, also when a callback changes the copy's children or components on the way.</summary>
 public class PooledCopyWalkTests
 {
-    sealed class Logger : Component
+    internal sealed class Logger : Component
     {
         public static List<string> Journal = new();
         public static string Change = "";

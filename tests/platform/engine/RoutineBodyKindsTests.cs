@@ -8,7 +8,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 /// it on the same routine object.</summary>
 public class RoutineBodyKindsTests
 {
-    sealed class Host : Component { }
+    internal sealed class Host : Component { }
 
     // Counts frames, one step a frame: long enough for the body type to be looked up on the way.
     static IEnumerator Iterator(List<int> log, int frames)

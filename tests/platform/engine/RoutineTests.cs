@@ -5,7 +5,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 
 public class RoutineTests
 {
-    sealed class Host : Component
+    internal sealed class Host : Component
     {
         public void Say(string s) => Said.Add(s);
         public readonly List<string> Said = new();

@@ -4,7 +4,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 
 public class SceneLoadingTests
 {
-    sealed class Probe : Component
+    internal sealed class Probe : Component
     {
         public static List<string> Journal = new();
         protected override void OnCreate() => Journal.Add(Name + ":create");

@@ -6,20 +6,20 @@ public class ServiceHookTests
 {
     static readonly List<string> Calls = new();
 
-    class Early : IEngineService
+    internal class Early : IEngineService
     {
         public virtual int Order => 0;
         public void EarlyFrame() => Calls.Add(GetType().Name + ".early");
     }
 
     // Its hooks come from its base class and from its own declaration: both are called.
-    sealed class Later : Early, IEngineService
+    internal sealed class Later : Early, IEngineService
     {
         public override int Order => 5;
         public void EndFrame() => Calls.Add("Later.end");
     }
 
-    sealed class First : IEngineService
+    internal sealed class First : IEngineService
     {
         public int Order => -5;
         public void EarlyFrame() => Calls.Add("First.early");
@@ -27,7 +27,7 @@ public class ServiceHookTests
         public void LateFrame() => throw new InvalidOperationException("late boom");
     }
 
-    sealed class Idle : IEngineService { }
+    internal sealed class Idle : IEngineService { }
 
     [Fact]
     public void Each_phase_calls_the_services_that_implement_it_in_order_and_a_throwing_hook_spares_the_rest()

@@ -7,7 +7,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 /// the order. A late sleeper is told how many passes it missed while game time moved.</summary>
 public class SleepingStepsTests
 {
-    sealed class Sleeper : Component, IFrameStep, ILateStep
+    internal sealed class Sleeper : Component, IFrameStep, ILateStep
     {
         public List<string> Journal = null!;
         public bool Late;
@@ -29,7 +29,7 @@ public class SleepingStepsTests
         }
     }
 
-    sealed class Waker : Component, IFrameStep, ILateStep
+    internal sealed class Waker : Component, IFrameStep, ILateStep
     {
         public List<string> Journal = null!;
         public bool Late;

@@ -219,7 +219,7 @@ public class AgentTests
         Assert.Equal(new Vector3(5, 0, 5), agent.Transform.Position);
     }
 
-    sealed class Rebuilder : Component
+    internal sealed class Rebuilder : Component
     {
         public NavigationSurface Surface = null!;
         public bool Done;

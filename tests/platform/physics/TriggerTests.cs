@@ -36,14 +36,14 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:Visitor", "exit:Visitor" }, doors.Lines);
     }
 
-    sealed class DoorLog : Component, ITriggerHandler
+    internal sealed class DoorLog : Component, ITriggerHandler
     {
         public readonly List<string> Lines = new();
         public void OnTriggerEnter(Collider other) => Lines.Add("enter:" + other.Name);
         public void OnTriggerExit(Collider other) => Lines.Add("exit:" + other.Name);
     }
 
-    sealed class Marker : Component { }
+    internal sealed class Marker : Component { }
 
     [Fact]
     public void A_mover_crossing_a_trigger_enters_stays_and_exits_in_order_on_both_sides()
@@ -530,6 +530,35 @@ public class TriggerTests
         }
         Assert.Equal(new[] { "Home", "Zone" }, heard);
         Assert.Equal(expected, met);
+    }
+
+    // A walker that leaves a zone while it skips its searches (it stays inside a larger one) goes on
+    // skipping them, short of the zone it left: turning back, it enters that zone again at the step
+    // it reaches it (its left side, -2.2 - 0.07k, reaches the zone's right, -2.6, after 5.7 moves).
+    [Fact]
+    public void A_walker_turning_back_into_a_zone_it_left_enters_it_again()
+    {
+        using var te = new TestEngine();
+        var walker = Box(te, "Walker", new Vector3(-3.1f, 2, 2), Vector3.One);
+        var log = walker.AddComponent<EventLog>();
+        Box(te, "Home", new Vector3(-2f, 2, 2), new Vector3(6, 3, 3), trigger: true);
+        Box(te, "Zone", new Vector3(-3.1f, 2, 2), Vector3.One, trigger: true);
+        Steps(te, 1);
+        for (int k = 1; k <= 20; k++)
+        {
+            walker.Transform.Position = new Vector3(-3.1f + 0.07f * k, 2, 2);
+            Steps(te, 1);
+        }
+        Assert.Equal(new[] { "enter:Zone", "enter:Home", "exit:Zone" }, log.Changes());
+        int met = -1;
+        for (int k = 1; k <= 10 && met < 0; k++)
+        {
+            walker.Transform.Position = new Vector3(-1.7f - 0.07f * k, 2, 2);
+            Steps(te, 1);
+            if (log.Changes().Count > 3) met = k;
+        }
+        Assert.Equal(new[] { "enter:Zone", "enter:Home", "exit:Zone", "enter:Zone" }, log.Changes());
+        Assert.Equal(6, met);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class UiDialogTests
     const string Name = "TestPanelCanvas";
     static readonly Vector2 Rest = new(0f, 100f);
 
-    sealed class TestDialog : UiDialog
+    internal sealed class TestDialog : UiDialog
     {
         public UiButton? Ok;
         public int Oks;

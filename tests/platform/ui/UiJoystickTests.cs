@@ -107,7 +107,7 @@ public class UiJoystickTests
         Assert.False(stick.IsHeld);
     }
 
-    sealed class DirectionReader : Component, IFrameStep
+    internal sealed class DirectionReader : Component, IFrameStep
     {
         public UiJoystick? Stick;
         public Vector2 Seen;

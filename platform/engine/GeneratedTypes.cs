@@ -1,0 +1,64 @@
+using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace HappyMall.Platform;
+
+/// <summary>
+/// The tables of component facts that each of the game's assemblies gets written into it when it is
+/// built, and the few engine calls that written code makes. Every build (compiled on the fly, ahead
+/// of time or natively) runs the same written code: nothing is compiled or looked up at run time.
+/// </summary>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public static class GeneratedTypes
+{
+    static readonly Dictionary<Assembly, Func<Type, TypeFacts?>> Sources = new();
+    static readonly Dictionary<Type, TypeFacts> Known = new();
+
+    /// <summary>An assembly's table (called as the assembly loads).</summary>
+    public static void AddSource(Assembly assembly, Func<Type, TypeFacts?> find)
+    {
+        lock (Known) Sources[assembly] = find;
+    }
+
+    /// <summary>The facts of a component type, or an error naming what is missing.</summary>
+    public static TypeFacts Of(Type type)
+    {
+        lock (Known)
+        {
+            if (Known.TryGetValue(type, out var facts)) return facts;
+            facts = Sources.TryGetValue(type.Assembly, out var find) ? find(type) : null;
+            if (facts == null)
+                throw new InvalidOperationException($"[ENGINE] No written facts for component type {type.FullName}: its assembly must be built with the engine's generator, and a generic component must be named closed somewhere in it.");
+            return Known[type] = facts;
+        }
+    }
+
+    /// <summary>Whether the type has written facts (without an error).</summary>
+    internal static bool Has(Type type)
+    {
+        lock (Known)
+            return Known.ContainsKey(type) || Sources.TryGetValue(type.Assembly, out var find) && find(type) != null;
+    }
+
+    // A handler the component made for itself survives its reuse; anything else goes.
+    public static Delegate? OwnHandler(Delegate? current, Component instance)
+        => current != null && current.HasSingleTarget && ReferenceEquals(current.Target, instance) ? current : null;
+
+    public static void AfterRestore(Component instance) => ((IRestoredCopy)instance).AfterRestore();
+
+    /// <summary>The code of a method the type itself declares, called straight from a step list.</summary>
+    public static nint CodeOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type owner, string method)
+        => owner.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes)!
+            .MethodHandle.GetFunctionPointer();
+
+    public static object MapValue(object value, Dictionary<object, object> map) => ObjectCloner.MapValue(value, map);
+
+    public static void KnowList<T>() => ObjectCloner.Know(typeof(List<T>), ObjectCloner.CopyList<T>);
+    public static void KnowDictionary<TKey, TValue>() where TKey : notnull => ObjectCloner.Know(typeof(Dictionary<TKey, TValue>), ObjectCloner.CopyDictionary<TKey, TValue>);
+    public static void KnowHashSet<T>() => ObjectCloner.Know(typeof(HashSet<T>), ObjectCloner.NewHashSet<T>);
+    public static void KnowQueue<T>() => ObjectCloner.Know(typeof(Queue<T>), ObjectCloner.NewQueue<T>);
+    public static void KnowStack<T>() => ObjectCloner.Know(typeof(Stack<T>), ObjectCloner.NewStack<T>);
+    public static void KnowLinkedList<T>() => ObjectCloner.Know(typeof(LinkedList<T>), ObjectCloner.NewLinkedList<T>);
+    public static void KnowSortedSet<T>() => ObjectCloner.Know(typeof(SortedSet<T>), ObjectCloner.NewSortedSet<T>);
+}
