@@ -279,9 +279,10 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
 
     bool _resting, _listed;
     float _restDelta;
-    // A walking figure's watched values change every few frames: only one whose transitions were
-    // left alone for a while rests, so that walkers do not fall asleep and wake again all the time.
-    const int RestAfterSteps = 8;
+    // Only a value some transition reads wakes a resting animator, and such values change when a
+    // figure starts or stops walking, sits or is served: one step after the change, in which the
+    // transitions settle, it rests again.
+    const int RestAfterSteps = 1;
     int _stillSteps, _versionAtStep;
 
     bool StillFor(int steps)
