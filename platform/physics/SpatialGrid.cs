@@ -101,9 +101,14 @@ internal sealed class SpatialGrid
         var large = _triggers.Large;
         var lo = box.Min; var hi = box.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
+        // A box on a cell's wall (a figure standing on the floor) would be out of its room at once:
+        // the room also takes in the cells just across, so it need not look again at the next step.
+        const float reach = 1e-3f;
+        int ox0 = Cell(lo.X - reach), oy0 = Cell(lo.Y - reach), oz0 = Cell(lo.Z - reach);
+        int ox1 = Cell(hi.X + reach), oy1 = Cell(hi.Y + reach), oz1 = Cell(hi.Z + reach);
         memo.Version = _triggers.Version;
-        memo.X0 = x0; memo.Y0 = y0; memo.Z0 = z0; memo.X1 = x1; memo.Y1 = y1; memo.Z1 = z1;
-        memo.RoomIn(x0, y0, z0, x1, y1, z1, CellSize);
+        memo.X0 = ox0; memo.Y0 = oy0; memo.Z0 = oz0; memo.X1 = ox1; memo.Y1 = oy1; memo.Z1 = oz1;
+        memo.RoomIn(ox0, oy0, oz0, ox1, oy1, oz1, CellSize);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // A huge query box: the filled cells are walked, those of the full filing in its order
@@ -123,6 +128,27 @@ internal sealed class SpatialGrid
         var met = new TriggersMet { Box = box, X0 = x0, Y0 = y0, Z0 = z0, Into = into, Memo = memo };
         _triggers.Walk(x0, y0, z0, x1, y1, z1, ref met);
         memo = met.Memo;
+        if (ox0 == x0 && oy0 == y0 && oz0 == z0 && ox1 == x1 && oy1 == y1 && oz1 == z1) return;
+        var beyond = new TriggersBeyond { Box = box, X0 = x0, Y0 = y0, Z0 = z0, X1 = x1, Y1 = y1, Z1 = z1, Memo = memo };
+        _triggers.Walk(ox0, oy0, oz0, ox1, oy1, oz1, ref beyond);
+        memo = beyond.Memo;
+    }
+
+    // The cells around the searched ones that the room takes in: their triggers only cut the room
+    // (one that meets the box is filed in a searched cell too, and was told there).
+    struct TriggersBeyond : ICellVisitor<TriggerFiling.Entry>
+    {
+        public Bounds Box;
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public TriggerSearchMemo Memo;
+
+        public void Visit(List<TriggerFiling.Entry> list, int x, int y, int z)
+        {
+            if (x >= X0 && x <= X1 && y >= Y0 && y <= Y1 && z >= Z0 && z <= Z1) return;
+            var items = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < items.Length; i++)
+                if (!items[i].Bounds.Intersects(Box)) Memo.Exclude(Box, items[i].Bounds);
+        }
     }
 
     /// <summary>Whether a search with <paramref name="box"/> would meet no trigger but those the search

@@ -532,6 +532,31 @@ public class TriggerTests
         Assert.Equal(expected, met);
     }
 
+    // A walker standing on the floor (its box's bottom on a cell's wall) and against the wall of
+    // the next cell skips its searches in a room that reaches into the cells across: stepping over,
+    // it still meets the zone there at the step they first overlap (its left side, 0.0005 - 0.07k,
+    // reaches the zone's right, -0.1, after 1.4 moves).
+    [Fact]
+    public void A_walker_on_a_cells_wall_meets_a_zone_just_across_it()
+    {
+        using var te = new TestEngine();
+        var walker = Box(te, "Walker", new Vector3(0.5005f, 0.5f, 2), Vector3.One);
+        var log = walker.AddComponent<EventLog>();
+        Box(te, "Zone", new Vector3(-0.3f, 0.5f, 2), new Vector3(0.4f, 1, 1), trigger: true);
+        Steps(te, 1);
+        walker.Transform.Position = new Vector3(0.5006f, 0.5f, 2);
+        Steps(te, 1);
+        int met = -1;
+        for (int k = 1; k <= 10 && met < 0; k++)
+        {
+            walker.Transform.Position = new Vector3(0.5005f - 0.07f * k, 0.5f, 2);
+            Steps(te, 1);
+            if (log.Changes().Count > 0) met = k;
+        }
+        Assert.Equal(new[] { "enter:Zone" }, log.Changes());
+        Assert.Equal(2, met);
+    }
+
     // A walker that leaves a zone while it skips its searches (it stays inside a larger one) goes on
     // skipping them, short of the zone it left: turning back, it enters that zone again at the step
     // it reaches it (its left side, -2.2 - 0.07k, reaches the zone's right, -2.6, after 5.7 moves).
