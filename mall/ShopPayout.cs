@@ -140,6 +140,8 @@ public sealed class ShopPayout : Component, IFixedStep
         Vector3 _start, _from;
         float _burst, _elapsed;
         int _state;
+        // An unseen note's timing only adds up deltas: it sleeps through the frames instead.
+        DeltaFramesWait? _sleep;
 
         public Flight(ShopPayout note) { _note = note; }
 
@@ -159,6 +161,7 @@ public sealed class ShopPayout : Component, IFixedStep
         {
             var n = _note;
             var t = n.Transform;
+            int was = _state;
             switch (_state)
             {
                 case 0:
@@ -169,6 +172,7 @@ public sealed class ShopPayout : Component, IFixedStep
                     if (_elapsed < _burst)
                     {
                         if (!n._unseen) t.Position = Vector3.Lerp(_start, _start + n._explosionPoint, MathUtil.Clamp01(n._explodeCurve.Evaluate(_elapsed / n._explodeDuration)));
+                        else if (Sleep(_burst)) { _state = 8; return true; }
                         Current = null;
                         _state = 2;
                         return true;
@@ -184,6 +188,9 @@ public sealed class ShopPayout : Component, IFixedStep
                     {
                         if (!n._unseen && n._targetTransform != null && n._targetTransform.Owner.Alive())
                             t.Position = Vector3.Lerp(_from, n._targetTransform!.Position, MathUtil.Clamp01(n._moveCurve.Evaluate(_elapsed / FlightDuration)));
+                        // Its deltas are added at the end of each frame: a sleep is armed there (it
+                        // wakes in the frame's resumes, and goes on at that frame's end).
+                        else if (n._unseen && was is 4 or 10 && Sleep(FlightDuration)) { _state = 9; return true; }
                         Current = Wait.EndOfFrame;
                         _state = 4;
                         return true;
@@ -204,9 +211,34 @@ public sealed class ShopPayout : Component, IFixedStep
                     Current = null;
                     n.Land();
                     return false;
+                case 8:
+                    CatchUp();
+                    goto case 2;
+                case 9:
+                    Current = Wait.EndOfFrame;
+                    _state = 10;
+                    return true;
+                case 10:
+                    CatchUp();
+                    goto case 4;
                 default:
                     return false;
             }
+        }
+
+        bool Sleep(float total)
+        {
+            var sleep = _sleep ??= new DeltaFramesWait();
+            if (!sleep.Arm(_elapsed, total)) return false;
+            Current = sleep;
+            return true;
+        }
+
+        // The frames slept through, added one by one as they would have been.
+        void CatchUp()
+        {
+            var sleep = _sleep!;
+            for (int i = sleep.FramesSlept(); i > 0; i--) _elapsed += sleep.Delta;
         }
 
         public void Reset() => throw new NotSupportedException();

@@ -101,10 +101,12 @@ public sealed partial class GameManager
             var gm = _gm;
             var style = gm._globalConfig.MoneyAnimStyle;
             var resource = style == AnimationStyle.Sprite ? gm._moneySpriteResource : gm._moneyResource;
+            // Looked up once a frame, not per note: flying a note registers no port.
+            var flights = resource != null ? GamePorts.Get<IBanknoteFlights>() : null;
             while (_sent < _credited)
             {
                 bool trail = MoneyAnimation.DrawsTrail(style, _count, GameRandom.Shared.Value);
-                if (resource != null) GamePorts.Get<IBanknoteFlights>()?.Fly(resource, Math.Min(_credited - _sent, _noteValue), _position, gm._moneyFloatPos, trail);
+                flights?.Fly(resource!, Math.Min(_credited - _sent, _noteValue), _position, gm._moneyFloatPos, trail);
                 _sent += _noteValue;
                 _k++;
                 if (_k > _perFrame)

@@ -25,6 +25,8 @@ public sealed class Routine
     /// <summary>The signal it waits on (set aside in its list), and the signal's raise count when yielded.</summary>
     internal ChangeSignal? Change;
     internal int ChangeSeen;
+    /// <summary>The sleep on a <see cref="DeltaFramesWait"/> it is in (0: none).</summary>
+    internal int DeltaSleep;
     internal int YieldFrame;
     /// <summary>Where the scheduler keeps it, and its place in the order routines started.</summary>
     internal RoutinePlace Place;

@@ -13,7 +13,7 @@ internal enum RoutinePlace : byte { None, Scanned, EndOfFrame, FixedStep, GameCl
 /// <see cref="ChangeSignal"/>, which are set aside until it is raised. The routines a phase looks at
 /// are taken in the order they started, so they resume in the same order as one list would.
 /// </summary>
-internal sealed class RoutineScheduler
+internal sealed class RoutineScheduler : IDeltaSleeper
 {
     List<Routine> _scanned = new();
     List<Routine> _endOfFrame = new();
@@ -31,6 +31,12 @@ internal sealed class RoutineScheduler
     int _frameCursor = -1;
     // Routines set aside on a signal and still running.
     int _parked;
+    // Routines asleep on a DeltaFramesWait (in the game clock's heap), with the sleep each yielded:
+    // a frame that moves by another delta makes them due at once. The clock knows the scheduler
+    // while there are any.
+    readonly List<(Routine Routine, int Sleep)> _deltaSleepers = new();
+    EngineClock? _deltaClock;
+    int _sleeps, _pruneSleepersAt = 64;
 
     public RoutineScheduler()
     {
@@ -325,10 +331,46 @@ internal sealed class RoutineScheduler
         catch (Exception ex) { Engine.Current.ReportException(ex, r.Owner); r.Stop(); return false; }
     }
 
+    void SleepOnDelta(Routine r, DeltaFramesWait w, EngineClock clock)
+    {
+        r.Kind = Routine.WaitKind.GameTime;
+        r.ResumeAt = w.WakeAt;
+        r.DeltaSleep = ++_sleeps;
+        if (_deltaSleepers.Count >= _pruneSleepersAt) PruneDeltaSleepers();
+        _deltaSleepers.Add((r, r.DeltaSleep));
+        if (_deltaClock != null) return;
+        clock.SleepersDelta = w.Delta;
+        clock.DeltaSleepers.Add(this);
+        _deltaClock = clock;
+    }
+
+    static bool StillAsleep(Routine r, int sleep)
+        => r.IsRunning && r.DeltaSleep == sleep && r.Place == RoutinePlace.GameClock;
+
+    void PruneDeltaSleepers()
+    {
+        _deltaSleepers.RemoveAll(static s => !StillAsleep(s.Routine, s.Sleep));
+        _pruneSleepersAt = Math.Max(64, 2 * _deltaSleepers.Count);
+    }
+
+    // Called as a frame begins, before any step: the sleepers come up in this frame's resumes.
+    void IDeltaSleeper.WakeBeforeNewDelta()
+    {
+        _deltaClock = null;
+        foreach (var (r, sleep) in _deltaSleepers)
+        {
+            if (!StillAsleep(r, sleep) || !_gameClock.Remove(r)) continue;
+            r.ResumeAt = double.NegativeInfinity;
+            _gameClock.Push(r);
+        }
+        _deltaSleepers.Clear();
+    }
+
     /// <summary>Runs the routine to its next wait.</summary>
     static void Advance(Routine r)
     {
         var clock = Engine.Current.Clock;
+        r.DeltaSleep = 0;
         while (r.IsRunning)
         {
             var top = r.Stack.Peek();
@@ -360,6 +402,7 @@ internal sealed class RoutineScheduler
                 case WaitEndOfFrame: r.Kind = Routine.WaitKind.EndOfFrame; return;
                 case WaitFixedStep: r.Kind = Routine.WaitKind.FixedStep; return;
                 case ChangeSignal c: r.Kind = Routine.WaitKind.Change; r.Change = c; r.ChangeSeen = c.Raises; return;
+                case DeltaFramesWait d: Engine.Current.Routines.SleepOnDelta(r, d, clock); return;
                 case Routine other: r.Kind = Routine.WaitKind.Routine; r.Awaited = other; r.AwaitedVersion = other.Version; return;
                 case AsyncOperation op:
                     if (op.IsDone) continue;
