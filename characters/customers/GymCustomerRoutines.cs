@@ -10,7 +10,7 @@ public sealed partial class GymCustomerController
     /// <summary>Waits for the machine's item, works out for the shop's consume time (shortened in a
     /// rush), may wish for water and drink it, then pays (nothing when the water never came) and
     /// walks out by the gym's exit.</summary>
-    sealed class WorkoutRun : ReusableRoutine<WorkoutRun>
+    internal sealed class WorkoutRun : ReusableRoutine<WorkoutRun>
     {
         GymCustomerController _customer = null!;
         WorkoutZone? _zone;

@@ -10,7 +10,7 @@ public partial class MarketCustomerController
     /// <summary>At a shelf: turns to it and waits for one unit of its good, giving up after the
     /// longest wait, showing the good in the bubble after a moment, and moving to a better-stocked
     /// shelf of the same good when one has it.</summary>
-    sealed class SupplyWait : ReusableRoutine<SupplyWait>
+    internal sealed class SupplyWait : ReusableRoutine<SupplyWait>
     {
         MarketCustomerController _shopper = null!;
         ResourceConfig? _good;
@@ -120,7 +120,7 @@ public partial class MarketCustomerController
 
     /// <summary>Queues at a register of the market, trying again now and then while none takes
     /// the shopper.</summary>
-    sealed class RegisterQueue : ReusableRoutine<RegisterQueue>
+    internal sealed class RegisterQueue : ReusableRoutine<RegisterQueue>
     {
         MarketCustomerController _shopper = null!;
         object? _current;

@@ -11,7 +11,7 @@ public sealed partial class SpaCustomerController
 {
     /// <summary>A treatment: its wait, then paid. A swim: walk to the pool, swim, walk back to the
     /// spot it got in, rest on the sunbed, then paid.</summary>
-    sealed class SpaVisit : ReusableRoutine<SpaVisit>
+    internal sealed class SpaVisit : ReusableRoutine<SpaVisit>
     {
         SpaCustomerController _customer = null!;
         SpaTherapyZone? _zone;
@@ -86,7 +86,7 @@ public sealed partial class SpaCustomerController
     }
 
     /// <summary>Walks to a spot by the pool, unless already there (or unable to walk).</summary>
-    sealed class PoolWalk : ReusableRoutine<PoolWalk>
+    internal sealed class PoolWalk : ReusableRoutine<PoolWalk>
     {
         SpaCustomerController _customer = null!;
         Vector3 _destination;
@@ -122,7 +122,7 @@ public sealed partial class SpaCustomerController
     }
 
     /// <summary>The swim itself (see <see cref="Swim"/>): one step of it a frame.</summary>
-    sealed class SwimRun : ReusableRoutine<SwimRun>
+    internal sealed class SwimRun : ReusableRoutine<SwimRun>
     {
         SpaCustomerController _customer = null!;
         NavigationAgent? _agent;

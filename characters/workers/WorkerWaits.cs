@@ -7,7 +7,7 @@ namespace HappyMall.Characters;
 public partial class WorkerController
 {
     /// <summary>What both waits share: the worker they wait for, and whether their first step ran.</summary>
-    abstract class WorkerWait<T> : ReusableRoutine<T> where T : WorkerWait<T>, new()
+    internal abstract class WorkerWait<T> : ReusableRoutine<T> where T : WorkerWait<T>, new()
     {
         protected WorkerController _worker = null!;
         protected bool _started;
@@ -23,7 +23,7 @@ public partial class WorkerController
 
     /// <summary>At the table: waits a frame at a time until the delivery failed, the tasks are
     /// gone, or the hands hold nothing the remembered task wants; then the worker is idle again.</summary>
-    sealed class DeliveryWait : WorkerWait<DeliveryWait>
+    internal sealed class DeliveryWait : WorkerWait<DeliveryWait>
     {
         Task? _remembered;
 
@@ -55,7 +55,7 @@ public partial class WorkerController
 
     /// <summary>At the supply: waits a frame at a time while the hands still lack what the tasks
     /// order of its resource and have room, then goes for the next missing resource or is done.</summary>
-    sealed class SupplyWait : WorkerWait<SupplyWait>
+    internal sealed class SupplyWait : WorkerWait<SupplyWait>
     {
         ResourceConfig? _resource;
 

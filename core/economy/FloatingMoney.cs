@@ -183,7 +183,7 @@ public sealed class FloatingMoney : Component
     /// A text rises with every payment, so finished flights are kept for the next rather than made
     /// anew each time; one stopped half-way is simply dropped, as the routine may still hold it.
     /// </summary>
-    sealed class Flight : IEnumerator
+    internal sealed class Flight : IEnumerator
     {
         [ThreadStatic] static Stack<Flight>? t_spare; // engines of parallel tests run on their own threads
         FloatingMoney? _text;

@@ -41,7 +41,7 @@ public sealed class JakuziPropAnims : PropAnims
     /// bath once this one has run to its end.</summary>
     public IEnumerator WaterFill(float duration) => Fill.Begin(this, duration);
 
-    sealed class Fill : ReusableRoutine<Fill>
+    internal sealed class Fill : ReusableRoutine<Fill>
     {
         JakuziPropAnims? _bath;
         float _duration, _elapsed;

@@ -17,7 +17,7 @@ public static class PiecePlacement
     /// <summary>The hop as a routine; its object and arrays are used again by a later hop once this one has landed.</summary>
     public static IEnumerator Run(Prop prop, Transform[] targets, Curve? curve, float duration) => Hop.Begin(prop, targets, curve, duration);
 
-    sealed class Hop : ReusableRoutine<Hop>
+    internal sealed class Hop : ReusableRoutine<Hop>
     {
         Prop? _prop;
         Transform[] _targets = System.Array.Empty<Transform>();

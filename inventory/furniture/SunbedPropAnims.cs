@@ -38,7 +38,7 @@ public sealed class SunbedPropAnims : PropAnims
     /// a later swimmer once this one has run to its end.</summary>
     public IEnumerator TowelPlacement(float duration, Prop prop) => Spread.Begin(this, duration, prop);
 
-    sealed class Spread : ReusableRoutine<Spread>
+    internal sealed class Spread : ReusableRoutine<Spread>
     {
         SunbedPropAnims? _bed;
         Prop? _prop;

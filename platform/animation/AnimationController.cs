@@ -162,7 +162,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
         }
         ref var p = ref _params[i];
         if (!Compatible(p.Kind, kind)) { WarnOnce(name, $"Animation parameter '{name}' on '{Owner?.Name}' is a {p.Kind}, not a {kind}."); return; }
-        if (p.Value != value) { p.Value = value; Changed(p.Watched); if (p.Watched) _valuesVersion++; }
+        if (p.Value != value) { p.Value = value; Changed(p.Watched); if (p.Watched) Moved(i); }
     }
 
     /// <summary>Sets a float through a slot the caller keeps (start it at -1): a frame's repeated
@@ -177,12 +177,19 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
             ref var p = ref _params[slot];
             if (p.Kind == kind && p.Name == name)
             {
-                if (p.Value != value) { p.Value = value; Changed(p.Watched); if (p.Watched) _valuesVersion++; }
+                if (p.Value != value) { p.Value = value; Changed(p.Watched); if (p.Watched) Moved(slot); }
                 return;
             }
         }
         Set(name, kind, value);
         slot = _index.TryGetValue(name, out int i) ? i : -1;
+    }
+
+    // A value some transition reads changed: the transitions are tested again, those reading it at least.
+    void Moved(int slot)
+    {
+        _valuesVersion++;
+        _movedSinceSettled |= AnimationTransition.SlotBit(slot);
     }
 
     float Get(string name, AnimationParameterKind kind)
@@ -206,6 +213,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
     {
         if (_paramCount == _params.Length) Array.Resize(ref _params, Math.Max(8, _params.Length * 2));
         _valuesVersion++;
+        _movedSinceSettled = ulong.MaxValue;
         Changed();
         _params[_paramCount] = new Parameter { Name = name, Kind = kind, Value = value, Watched = _graph != null && _graph.TransitionsRead(name) };
         _index[name] = _paramCount;
@@ -279,9 +287,10 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
 
     bool _resting, _listed;
     float _restDelta;
-    // A walking figure's watched values change every few frames: only one whose transitions were
-    // left alone for a while rests, so that walkers do not fall asleep and wake again all the time.
-    const int RestAfterSteps = 8;
+    // Only a value some transition reads wakes a resting animator, and such values change when a
+    // figure starts or stops walking, sits or is served: one step after the change, in which the
+    // transitions settle, it rests again.
+    const int RestAfterSteps = 1;
     int _stillSteps, _versionAtStep;
 
     bool StillFor(int steps)
@@ -341,9 +350,11 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
         if (_graph != null && CurrentState != null && !(_settledVersion == _valuesVersion && ReferenceEquals(_settledState, CurrentState)))
         {
             _timed = false;
-            var next = Pick(_graph.AnyState, fromAny: true) ?? Pick(CurrentState.Transitions, fromAny: false);
+            // Still in the state where no transition held: only one reading a value moved since can hold now.
+            ulong moved = ReferenceEquals(_settledState, CurrentState) && !PicksInFull ? _movedSinceSettled : ulong.MaxValue;
+            var next = Pick(_graph.AnyState, fromAny: true, moved) ?? Pick(CurrentState.Transitions, fromAny: false, moved);
             if (next != null) Take(next);
-            else if (!_timed) { _settledVersion = _valuesVersion; _settledState = CurrentState; }
+            else if (!_timed) { _settledVersion = _valuesVersion; _settledState = CurrentState; _movedSinceSettled = 0; }
         }
         float d = deltaTime * _speed;
         _stateTime += d;
@@ -351,6 +362,11 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
     }
 
     bool _timed;
+    // The watched values written since the transitions last settled, a bit per slot (see AnimationTransition.SlotBit).
+    ulong _movedSinceSettled = ulong.MaxValue;
+
+    /// <summary>Tests every transition whenever a value moved (for tests comparing the two).</summary>
+    internal bool PicksInFull;
 
     /// <summary>Some graph gained a condition: which parameters are tested is worked out again, and
     /// the transitions are tested afresh.</summary>
@@ -359,14 +375,16 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
         _watchedFor = AnimationGraph.ConditionsVersion;
         for (int i = 0; i < _paramCount; i++) _params[i].Watched = _graph != null && _graph.TransitionsRead(_params[i].Name);
         _settledVersion = -1;
+        _movedSinceSettled = ulong.MaxValue;
     }
 
-    AnimationTransition? Pick(List<AnimationTransition> list, bool fromAny)
+    AnimationTransition? Pick(List<AnimationTransition> list, bool fromAny, ulong moved)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
             if (fromAny && t.Target == CurrentState && !t.CanTransitionToSelf) continue;
+            if (moved != ulong.MaxValue && t.ExitTime == null && (t.ReadsFor(_graph!) & moved) == 0) continue;
             if (t.ExitTime is { } exit) { _timed = true; if (NormalizedTime < exit) continue; }
             if (Holds(t)) return t;
         }
@@ -403,7 +421,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
         var conds = t.Conditions;
         for (int i = 0; i < conds.Count; i++)
             if (_index.TryGetValue(conds[i].Parameter, out int p) && _params[p].Kind == AnimationParameterKind.Trigger && _params[p].Value != 0f)
-            { _params[p].Value = 0f; _valuesVersion++; Changed(); }
+            { _params[p].Value = 0f; Moved(p); Changed(); }
         if (CurrentState != null) ExitState(CurrentState);
         StateTime = 0f;
         EnterState(t.Target);

@@ -22,6 +22,30 @@ public sealed class AnimationTransition
 
     internal AnimationTransition(AnimationState target) { Target = target; }
 
+    // One bit per parameter slot its conditions read for the graph resolved last (the top bit stands
+    // for the slots past it).
+    ulong _reads;
+
+    /// <summary>The slot bits (see <see cref="AnimationController"/>) of the parameters this
+    /// transition's conditions read in <paramref name="graph"/>.</summary>
+    internal ulong ReadsFor(AnimationGraph graph)
+    {
+        var slots = SlotsFor(graph);
+        if (!ReferenceEquals(_readsOf, slots))
+        {
+            ulong reads = 0;
+            // A parameter the graph does not declare sits wherever a controller added it: tested on every move.
+            for (int i = 0; i < slots.Length; i++) reads |= slots[i] < 0 ? ulong.MaxValue : SlotBit(slots[i]);
+            _reads = reads;
+            _readsOf = slots;
+        }
+        return _reads;
+    }
+
+    int[]? _readsOf;
+
+    internal static ulong SlotBit(int slot) => (uint)slot < 63u ? 1UL << slot : 1UL << 63;
+
     internal int[] SlotsFor(AnimationGraph graph)
     {
         if (ReferenceEquals(_slotsGraph, graph) && _slotsParameterCount == graph.Parameters.Count && _slots.Length == Conditions.Count)

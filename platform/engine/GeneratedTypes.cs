@@ -23,22 +23,18 @@ public static class GeneratedTypes
 
     /// <summary>The facts of a component type, or an error naming what is missing.</summary>
     public static TypeFacts Of(Type type)
+        => TryOf(type) ?? throw new InvalidOperationException($"[ENGINE] No written facts for type {type.FullName}: its assembly must be built with the engine's generator, and a generic type must be named closed somewhere in it.");
+
+    /// <summary>The facts of a type if its assembly wrote any for it.</summary>
+    internal static TypeFacts? TryOf(Type type)
     {
         lock (Known)
         {
             if (Known.TryGetValue(type, out var facts)) return facts;
             facts = Sources.TryGetValue(type.Assembly, out var find) ? find(type) : null;
-            if (facts == null)
-                throw new InvalidOperationException($"[ENGINE] No written facts for component type {type.FullName}: its assembly must be built with the engine's generator, and a generic component must be named closed somewhere in it.");
-            return Known[type] = facts;
+            if (facts != null) Known[type] = facts;
+            return facts;
         }
-    }
-
-    /// <summary>Whether the type has written facts (without an error).</summary>
-    internal static bool Has(Type type)
-    {
-        lock (Known)
-            return Known.ContainsKey(type) || Sources.TryGetValue(type.Assembly, out var find) && find(type) != null;
     }
 
     // A handler the component made for itself survives its reuse; anything else goes.

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
@@ -52,19 +54,29 @@ internal static class RoutineCalls
     }
 
     // Only code that needs nothing but its object: a method the class itself declares (so no override
-    // can stand in front of it), not shared across reference type arguments.
-    static nint Find(Type type, string name)
+    // can stand in front of it), not shared across reference type arguments. A body class of the game
+    // has it written when the game is built; an iterator the compiler wrote has the compiler's own shape.
+    internal static nint Find(Type type, string name)
     {
-        if (!type.IsClass || type.IsGenericType && !Array.TrueForAll(type.GetGenericArguments(), a => a.IsValueType)) return 0;
-        var map = type.GetInterfaceMap(typeof(IEnumerator));
-        for (int i = 0; i < map.InterfaceMethods.Length; i++)
-        {
-            if (map.InterfaceMethods[i].Name != name) continue;
-            var method = map.TargetMethods[i];
-            bool plain = method.DeclaringType == type && !method.IsStatic && !method.IsGenericMethod && !method.IsAbstract;
-            return plain ? method.MethodHandle.GetFunctionPointer() : 0;
-        }
-        return 0;
+        if (GeneratedTypes.TryOf(type) is { } facts)
+            return (name == "MoveNext" ? facts.MoveNextCode : facts.CurrentCode)?.Invoke() ?? 0;
+        return IteratorCode(type, name);
+    }
+
+    // The compiler's iterator class (named as no source can name a type) implements the interface itself
+    // (its base is object), sealed, with
+    // MoveNext and an explicit Current of its own. A type of any other shape is called through the interface.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "An iterator in use keeps the methods that implement its interface; one not found is called through the interface.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "An iterator in use keeps the methods that implement its interface; one not found is called through the interface.")]
+    static nint IteratorCode(Type type, string name)
+    {
+        if (!type.IsClass || !type.IsSealed || type.BaseType != typeof(object) || !type.Name.StartsWith('<')) return 0; // a name no source can give
+        if (type.IsGenericType && !Array.TrueForAll(type.GetGenericArguments(), a => a.IsValueType)) return 0;
+        const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var method = name == "MoveNext"
+            ? type.GetMethod("System.Collections.IEnumerator.MoveNext", Own, Type.EmptyTypes) ?? type.GetMethod("MoveNext", Own, Type.EmptyTypes)
+            : type.GetMethod("System.Collections.IEnumerator.get_Current", Own, Type.EmptyTypes);
+        return method != null && method.ReturnType == (name == "MoveNext" ? typeof(bool) : typeof(object)) ? method.MethodHandle.GetFunctionPointer() : 0;
     }
 
     // The codes stand for the body object they were last checked on (an object never changes type),

@@ -23,4 +23,6 @@ public sealed class TypeFacts
     public Func<int, nint>? StepCode;
     /// <summary>For an engine service, the frame hooks it has code for, as bits in the frame's order of phases.</summary>
     public int ServiceHooks;
+    /// <summary>For a routine body, the code of its MoveNext and Current when both are its own (else null: called through the interface).</summary>
+    public Func<nint>? MoveNextCode, CurrentCode;
 }

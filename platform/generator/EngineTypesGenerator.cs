@@ -40,9 +40,9 @@ public sealed class EngineTypesGenerator : IIncrementalGenerator
         var types = new List<INamedTypeSymbol>();
         var seen = new HashSet<string>();
         foreach (var t in AllTypes(compilation.Assembly.GlobalNamespace))
-            if (!t.IsGenericType && (known.IsComponent(t) || known.IsService(t)) && seen.Add(Symbols.Display(t))) types.Add(t);
+            if (!t.IsGenericType && (known.IsComponent(t) || known.IsService(t) || known.IsRoutineBody(t)) && seen.Add(Symbols.Display(t))) types.Add(t);
         foreach (var name in named)
-            if (name != null && Symbols.IsClosed(name) && Symbols.InCompilation(name, compilation) is { } t && (known.IsComponent(t) || known.IsService(t))
+            if (name != null && Symbols.IsClosed(name) && Symbols.InCompilation(name, compilation) is { } t && (known.IsComponent(t) || known.IsService(t) || known.IsRoutineBody(t))
                 && SymbolEqualityComparer.Default.Equals(t.OriginalDefinition.ContainingAssembly, compilation.Assembly)
                 && seen.Add(Symbols.Display(t))) types.Add(t);
         types.Sort((a, b) => string.CompareOrdinal(Symbols.Display(a), Symbols.Display(b)));

@@ -9,7 +9,7 @@ internal sealed class KnownSymbols
     public INamedTypeSymbol List = null!, HashSet = null!, Dictionary = null!;
     public INamedTypeSymbol?[] OtherCollections = null!; // copied whole by a fresh copy: sets and queues and the like
     public INamedTypeSymbol? RestoredCopy;
-    public INamedTypeSymbol? EngineService;
+    public INamedTypeSymbol? EngineService, Enumerator;
     /// <summary>The step interfaces in the engine's order of step kinds (frame, late, fixed).</summary>
     public INamedTypeSymbol?[] Steps = null!;
     /// <summary>The contact handler interfaces with their stay callbacks, in the order of their call bits.</summary>
@@ -25,6 +25,7 @@ internal sealed class KnownSymbols
             KeepOnReuse = c.GetTypeByMetadataName("HappyMall.Platform.KeepOnReuseAttribute")!,
             RestoredCopy = c.GetTypeByMetadataName("HappyMall.Platform.IRestoredCopy"),
             EngineService = c.GetTypeByMetadataName("HappyMall.Platform.IEngineService"),
+            Enumerator = c.GetTypeByMetadataName("System.Collections.IEnumerator"),
             Steps = new[]
             {
                 c.GetTypeByMetadataName("HappyMall.Platform.IFrameStep"),
@@ -62,6 +63,9 @@ internal sealed class KnownSymbols
     }
 
     public bool IsService(INamedTypeSymbol t) => t.TypeKind == TypeKind.Class && !t.IsAbstract && Implements(t, EngineService);
+
+    /// <summary>A class that can be a routine's body (the ones the compiler writes for iterators are not seen here).</summary>
+    public bool IsRoutineBody(INamedTypeSymbol t) => t.TypeKind == TypeKind.Class && !t.IsAbstract && Implements(t, Enumerator);
 
     public static bool Implements(INamedTypeSymbol t, INamedTypeSymbol? iface)
     {

@@ -49,7 +49,12 @@ internal sealed class TableWriter
     public void Add(INamedTypeSymbol type)
     {
         var location = type.Locations.Length > 0 ? type.Locations[0] : Location.None;
-        if (!Nameable(type)) { ReportUnnameable(type, location); return; }
+        if (!Nameable(type))
+        {
+            // A routine body left out is only called through its interface; a component or a service must be here.
+            ReportUnnameable(type, location);
+            return;
+        }
         int index = _next++;
         string name = Symbols.Display(type);
         var restore = new StringBuilder();
@@ -101,6 +106,11 @@ internal sealed class TableWriter
             if (steps.Length > 0) m.Append($"            StepCode = S{index},\n");
         }
         if (_known.IsService(type)) m.Append($"            ServiceHooks = {ServiceHooks(type)},\n");
+        if (_known.IsRoutineBody(type))
+        {
+            string moveNext = RoutineCode(type, "MoveNext"), current = moveNext == "0" ? "0" : RoutineCode(type, "get_Current");
+            if (current != "0") m.Append($"            MoveNextCode = static () => {moveNext},\n            CurrentCode = static () => {current},\n");
+        }
         m.Append("        };\n    }\n\n");
         if (!component) return;
         if (steps.Length > 0)
@@ -310,6 +320,18 @@ internal sealed class TableWriter
                     for (var over = o.OverriddenMethod; over != null; over = over.OverriddenMethod)
                         if (KnownSymbols.Same(over.OriginalDefinition, method.OriginalDefinition)) return o;
         return method;
+    }
+
+    // A routine body's MoveNext or Current, where the class itself declares it (no override can stand
+    // in front of it) and it needs nothing but its object; "0" otherwise (called through the interface).
+    string RoutineCode(INamedTypeSymbol type, string name)
+    {
+        var call = _known.Enumerator!.GetMembers(name).OfType<IMethodSymbol>().FirstOrDefault();
+        if (call == null || !type.TypeArguments.All(a => a.IsValueType) || type.ContainingType is { IsGenericType: true }) return "0";
+        if (type.FindImplementationForInterfaceMember(call) is not IMethodSymbol found) return "0";
+        var impl = MostDerived(type, found);
+        bool plain = KnownSymbols.Same(impl.ContainingType, type) && !impl.IsStatic && !impl.IsGenericMethod && !impl.IsAbstract;
+        return plain ? $"{Engine}GeneratedTypes.CodeOf(typeof({Symbols.Display(type)}), \"{impl.MetadataName}\")" : "0";
     }
 
     int Lifecycle(INamedTypeSymbol type)

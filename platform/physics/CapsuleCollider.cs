@@ -18,7 +18,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override Shape BuildShape() => _frame.Build(Transform, Center, _radius, _height, _axis, WorldScale);
 
-    internal override Shape MovedShape() => _frame.TryMove(Transform, Center, out var s) ? s : BuildShape();
+    internal override bool MoveShape() => _frame.TryMoveInPlace(Transform, Center, ref Shape, ref WorldBounds, out bool moved) ? moved : TakeShape(BuildShape());
 }
 
 /// <summary>
@@ -49,13 +49,24 @@ internal struct CapsuleFrame
         return Shape.Capsule(c - d, c + d, r);
     }
 
-    /// <summary>The capsule at the object's new place, when neither its turn nor its scale changed
-    /// since the last build (the caller knows its size and centre did not).</summary>
-    public readonly bool TryMove(Transform t, Vector3 center, out Shape shape)
+    /// <summary>Moves the capsule this frame last built (<paramref name="shape"/>, with its box) to the
+    /// object's new place, when neither its turn nor its scale changed since that build (the caller
+    /// knows its size and centre did not); <paramref name="moved"/> is false when it came out exactly
+    /// where it was, and then nothing is written. False when it must be built afresh.</summary>
+    public readonly bool TryMoveInPlace(Transform t, Vector3 center, ref Shape shape, ref Bounds bounds, out bool moved)
     {
-        if (t.TurnScaleVersion != _turnScale) { shape = default; return false; }
+        if (t.TurnScaleVersion != _turnScale) { moved = false; return false; }
         var c = t.TransformPoint(center);
-        shape = Shape.Capsule(c - _halfAxis, c + _halfAxis, _radius);
+        var a = c - _halfAxis;
+        var b = c + _halfAxis;
+        // The kind, radius and the unused fields are those of the last build; the centre follows the ends.
+        moved = !MathUtil.BitEqual(a, shape.A) || !MathUtil.BitEqual(b, shape.B);
+        if (!moved) return true;
+        shape.A = a;
+        shape.B = b;
+        shape.Center = (a + b) * 0.5f;
+        var r = new Vector3(_radius);
+        bounds = Bounds.FromMinMax(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
         return true;
     }
 }

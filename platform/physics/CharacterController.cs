@@ -32,7 +32,7 @@ public sealed class CharacterController : Collider
 
     internal override Shape BuildShape() => _frame.Build(Transform, Center, _radius, _height, CapsuleAxis.Y, WorldScale);
 
-    internal override Shape MovedShape() => _frame.TryMove(Transform, Center, out var s) ? s : BuildShape();
+    internal override bool MoveShape() => _frame.TryMoveInPlace(Transform, Center, ref Shape, ref WorldBounds, out bool moved) ? moved : TakeShape(BuildShape());
 
     /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.
     /// A switched-off controller does not move (place the object through its transform).</summary>

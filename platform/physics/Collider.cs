@@ -67,6 +67,8 @@ public abstract class Collider : Component, ITransformWatcher
     internal int Id, Slot = -1, QueryStamp;
     internal bool GridLarge, GridTrigger;
     internal (int, int, int) GridMin, GridMax;
+    /// <summary>The cells of <see cref="GridMin"/> and <see cref="GridMax"/> as floats.</summary>
+    internal Vector3 GridLow, GridHigh;
     internal uint GridRevision, StepRevision, StepBuild;
     /// <summary>The first step that looked at this collider since it was last registered.</summary>
     internal int FirstStep;
@@ -96,6 +98,19 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>The shape after the transform alone changed (size, centre and flags as they were).</summary>
     internal virtual Shape MovedShape() => BuildShape();
 
+    /// <summary>Takes the shape (and its box) to where the transform alone moved it; false when it
+    /// came out exactly as it was, which leaves both untouched.</summary>
+    internal virtual bool MoveShape() => TakeShape(MovedShape());
+
+    /// <summary>Takes <paramref name="shape"/> and its box unless it is the present shape to the bit.</summary>
+    private protected bool TakeShape(in Shape shape)
+    {
+        if (shape.SameAs(Shape)) return false;
+        Shape = shape;
+        WorldBounds = shape.Aabb();
+        return true;
+    }
+
     /// <summary>Subclasses call this when a size, centre or flag changes.</summary>
     protected void ShapeChanged() { _shapeDirty = true; SettingsRevision++; LookMemo.Known = false; Core?.Touched(this); }
 
@@ -118,11 +133,17 @@ public abstract class Collider : Component, ITransformWatcher
         _shapeDirty = false;
         _transformVersion = v;
         _shapeOwner = Owner.Id;
-        var shape = moveOnly ? MovedShape() : BuildShape();
-        BuildRevision++;
-        if (moveOnly && shape.SameAs(Shape)) return true;
-        Shape = shape;
-        WorldBounds = Shape.Aabb();
+        if (moveOnly)
+        {
+            BuildRevision++;
+            if (!MoveShape()) return true; // written to in place: the same shape
+        }
+        else
+        {
+            Shape = BuildShape();
+            BuildRevision++;
+            WorldBounds = Shape.Aabb();
+        }
         if (GridTrigger) Core?.Grid.TriggerBoundsChanged(this);
         ShapeRevision++;
         return true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace HappyMall.Platform;
 
@@ -40,6 +41,7 @@ internal sealed class SpatialGrid
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         c.GridLarge = count > MaxCellsPerCollider || count <= 0;
         c.GridMin = (x0, y0, z0); c.GridMax = (x1, y1, z1);
+        c.GridLow = new Vector3(x0, y0, z0); c.GridHigh = new Vector3(x1, y1, z1);
         c.GridTrigger = c.IsTrigger;
         _all.Add(c);
         if (c.GridTrigger) _triggers.Add(c);
@@ -63,9 +65,22 @@ internal sealed class SpatialGrid
     {
         if (c.GridLarge) return false;
         var lo = c.WorldBounds.Min; var hi = c.WorldBounds.Max;
-        if ((Cell(lo.X), Cell(lo.Y), Cell(lo.Z)) != c.GridMin || (Cell(hi.X), Cell(hi.Y), Cell(hi.Z)) != c.GridMax) return false;
+        if (!InCells(lo * _inv, c.GridLow, hi * _inv, c.GridHigh)
+            && ((Cell(lo.X), Cell(lo.Y), Cell(lo.Z)) != c.GridMin || (Cell(hi.X), Cell(hi.Y), Cell(hi.Z)) != c.GridMax)) return false;
         _min = Vector3.Min(_min, lo); _max = Vector3.Max(_max, hi);
         return true;
+    }
+
+    // A corner's cell k holds the scaled coordinates t with k <= t < k + 1, which is exactly where
+    // floor(t) is k: the cell test without rounding and converting six times. A cell taken from a
+    // float is a whole float itself; where k + 1 is no longer exact (far out), and at NaN, the test
+    // fails, and the full one tells.
+    static bool InCells(Vector3 lo, Vector3 low, Vector3 hi, Vector3 high)
+    {
+        var one = Vector128.Create(1f);
+        Vector128<float> l = lo.AsVector128(), h = hi.AsVector128(), a = low.AsVector128(), b = high.AsVector128();
+        return Vector128.GreaterThanOrEqualAll(l, a) && Vector128.LessThanAll(l, a + one)
+            && Vector128.GreaterThanOrEqualAll(h, b) && Vector128.LessThanAll(h, b + one);
     }
 
     public void Refile(Collider c)

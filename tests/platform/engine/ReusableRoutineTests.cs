@@ -4,7 +4,7 @@ namespace HappyMall.Tests.Platform.EngineCore;
 
 public class ReusableRoutineTests
 {
-    sealed class Steps : ReusableRoutine<Steps>
+    internal sealed class Steps : ReusableRoutine<Steps>
     {
         int _left;
         public static Steps Begin(int steps) { var s = Take(); s._left = steps; return s; }

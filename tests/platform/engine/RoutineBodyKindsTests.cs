@@ -23,7 +23,7 @@ public class RoutineBodyKindsTests
     }
 
     // A hand-written body whose steps are overridden by the type actually running.
-    class Counter : IEnumerator
+    internal class Counter : IEnumerator
     {
         protected readonly List<int> Log;
         protected int Index;
@@ -34,7 +34,7 @@ public class RoutineBodyKindsTests
         public void Reset() { }
     }
 
-    sealed class OverridingCounter(List<int> log, int frames) : Counter(log, frames)
+    internal sealed class OverridingCounter(List<int> log, int frames) : Counter(log, frames)
     {
         readonly int _frames = frames;
         public override bool MoveNext() { if (Index >= _frames) return false; Log.Add(Index++); return true; }

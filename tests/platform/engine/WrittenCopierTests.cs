@@ -30,7 +30,7 @@ public class WrittenCopierTests
         var wrong = new List<string>();
         foreach (var type in Components)
         {
-            if (!GeneratedTypes.Has(type)) { wrong.Add(type.FullName + ": no written facts"); continue; }
+            if (GeneratedTypes.TryOf(type) == null) { wrong.Add(type.FullName + ": no written facts"); continue; }
             var facts = GeneratedTypes.Of(type);
             var (plan, questions) = ReferencePlan(type);
             if (InOrder(type, facts.Plan) != InOrder(type, plan)) wrong.Add($"{type.FullName}:\n  written   {facts.Plan}\n  reflected {plan}");
@@ -68,6 +68,43 @@ public class WrittenCopierTests
             }
         Assert.True(services > 10, "the services were not found");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void Routine_bodies_are_called_straight_where_the_interface_map_would_call_them()
+    {
+        var wrong = new List<string>();
+        int bodies = 0, straight = 0;
+        foreach (var assembly in new[] { typeof(Component).Assembly, typeof(HappyMall.Core.Program).Assembly, typeof(WrittenCopierTests).Assembly })
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(System.Collections.IEnumerator).IsAssignableFrom(type)) continue;
+                bodies++;
+                var (moveNext, current) = Settled(RoutineCalls.Find, type);
+                var (mapMoveNext, mapCurrent) = Settled(ReferenceRoutine, type);
+                if (moveNext != mapMoveNext || current != mapCurrent) wrong.Add($"{type.FullName}: ({moveNext}, {current}) found, ({mapMoveNext}, {mapCurrent}) mapped");
+                if (moveNext != 0) straight++;
+            }
+        Assert.True(bodies > 50 && straight > 20, $"{bodies} bodies, {straight} called straight");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    // A routine calls both straight or neither.
+    static (nint, nint) Settled(Func<Type, string, nint> find, Type type)
+    {
+        var moveNext = find(type, "MoveNext");
+        var current = moveNext == 0 ? 0 : find(type, "get_Current");
+        return (current == 0 ? 0 : moveNext, current);
+    }
+
+    static nint ReferenceRoutine(Type type, string name)
+    {
+        if (!type.IsClass || type.IsGenericType && !Array.TrueForAll(type.GetGenericArguments(), a => a.IsValueType)) return 0;
+        var map = type.GetInterfaceMap(typeof(System.Collections.IEnumerator));
+        int at = Array.FindIndex(map.InterfaceMethods, m => m.Name == name);
+        var method = map.TargetMethods[at];
+        bool plain = method.DeclaringType == type && !method.IsStatic && !method.IsGenericMethod && !method.IsAbstract;
+        return plain ? method.MethodHandle.GetFunctionPointer() : 0;
     }
 
     static int ReferenceContacts(Type type)

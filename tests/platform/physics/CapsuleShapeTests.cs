@@ -3,9 +3,10 @@ using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.Physics;
 
-/// <summary>A capsule that only moved reuses the axis and radius of its last build: after any mix
-/// of moves, turns, scalings and re-parenting up its chain, read at random moments, its shape must
-/// be the one built from scratch, to the bit.</summary>
+/// <summary>A capsule that only moved reuses the axis and radius of its last build and is moved in
+/// place: after any mix of moves, turns, scalings, size changes and re-parenting up its chain, read
+/// at random moments, its shape and box must be the ones built from scratch, to the bit, and its
+/// revision must move exactly when the shape changed.</summary>
 public class CapsuleShapeTests
 {
     [Theory]
@@ -28,6 +29,7 @@ public class CapsuleShapeTests
             c.Center = new Vector3(0f, 0.9f, 0.1f * i);
             colliders.Add(c);
         }
+        var resized = new HashSet<Collider>(); // a size change rebuilds in full, same or not
         for (int step = 0; step < 2000; step++)
         {
             var t = nodes[rng.Next(nodes.Count)];
@@ -42,13 +44,29 @@ public class CapsuleShapeTests
                     break;
                 }
                 case 3: t.Rotation = t.Rotation; break; // written with what it already is
+                case 4: t.LocalPosition = t.LocalPosition; break;
+                case 5:
+                {
+                    var c = colliders[rng.Next(colliders.Count)];
+                    resized.Add(c);
+                    if (c is CharacterController cc) cc.Height = 1.5f + rng.Next(3) * 0.25f;
+                    else ((CapsuleCollider)c).Radius = 0.3f + rng.Next(3) * 0.1f;
+                    break;
+                }
                 default: t.LocalPosition += new Vector3(rng.NextSingle() - 0.5f, 0f, rng.NextSingle() - 0.5f) * 0.2f; break;
             }
             if (rng.Next(3) != 0) continue; // read now and then, so changes pile up unread
-            var c = colliders[rng.Next(colliders.Count)];
-            c.RefreshShape();
-            var fresh = Fresh(c);
-            Assert.True(c.Shape.SameAs(fresh), $"seed {seed} step {step}: {c.Shape.A}/{c.Shape.B} against {fresh.A}/{fresh.B}");
+            var read = colliders[rng.Next(colliders.Count)];
+            var before = read.Shape;
+            uint revision = read.ShapeRevision;
+            read.RefreshShape();
+            var fresh = Fresh(read);
+            Assert.True(read.Shape.SameAs(fresh), $"seed {seed} step {step}: {read.Shape.A}/{read.Shape.B} against {fresh.A}/{fresh.B}");
+            var box = fresh.Aabb();
+            Assert.True(MathUtil.BitEqual(read.WorldBounds.Center, box.Center) && MathUtil.BitEqual(read.WorldBounds.Extents, box.Extents), $"seed {seed} step {step}: box");
+            bool changed = !before.SameAs(fresh);
+            bool wasResized = resized.Remove(read);
+            if (changed || !wasResized) Assert.Equal(changed, read.ShapeRevision != revision);
         }
     }
 

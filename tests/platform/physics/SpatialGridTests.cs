@@ -96,4 +96,41 @@ public class SpatialGridTests
         core.Grid.Query(new Bounds(new Vector3(1.5f, 0.5f, 0), new Vector3(4, 1, 1)), found);
         Assert.Equal(new[] { "Ball", "Shelf" }, Sorted(found));
     }
+
+    /// <summary>Whether a moved collider still covers its cells, for corners on cell edges, a hair to
+    /// either side, at signed zeros, far out (where a cell's number is no longer exact as a float),
+    /// at NaN and at minus infinity: the answer is the floor of each corner's cell, as filing it would.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_moved_collider_still_fits_exactly_where_its_corners_stay_in_their_cells(int seed)
+    {
+        using var te = new TestEngine();
+        var c = Box(te, "B", Vector3.Zero, Vector3.One).GetComponent<BoxCollider>()!;
+        c.Enabled = false; // filed in this grid alone, not in the space's
+        var grid = new SpatialGrid();
+        var rnd = new Random(seed);
+        // Not past a cell number of 2^31 upwards: filing there is out of this test's reach.
+        float[] edges = { 0f, -0f, 4f, -4f, 8f, 1024f, 4f * (1 << 22), -4f * (1 << 22), 4f * (1 << 24) + 4f, 6e9f, -1e30f, float.NegativeInfinity };
+        float[] sizes = { 0f, 0.5f, 4f, 7.9f };
+        // Near an edge: on it, a hair to either side, or a little off; now and then NaN.
+        float Near(float e) => rnd.Next(16) == 0 ? float.NaN : rnd.Next(4) switch { 0 => e, 1 => MathF.BitDecrement(e), 2 => MathF.BitIncrement(e), _ => e + (float)(rnd.NextDouble() - 0.5) };
+        static (int, int, int) Cells(Vector3 v) => ((int)MathF.Floor(v.X * 0.25f), (int)MathF.Floor(v.Y * 0.25f), (int)MathF.Floor(v.Z * 0.25f));
+        for (int i = 0; i < 20000; i++)
+        {
+            // Filed and moved near the same edges, so corners often cross one by a hair or land on it.
+            var e = new Vector3(edges[rnd.Next(edges.Length)], edges[rnd.Next(edges.Length)], edges[rnd.Next(edges.Length)]);
+            var size = new Vector3(sizes[rnd.Next(sizes.Length)], sizes[rnd.Next(sizes.Length)], sizes[rnd.Next(sizes.Length)]);
+            var at = new Vector3(Near(e.X), Near(e.Y), Near(e.Z));
+            c.WorldBounds = Bounds.FromMinMax(at, at + size);
+            grid.Insert(c);
+            var filed = c.WorldBounds;
+            var to = new Vector3(Near(e.X), Near(e.Y), Near(e.Z));
+            c.WorldBounds = Bounds.FromMinMax(to, to + size);
+            bool expected = !c.GridLarge && Cells(c.WorldBounds.Min) == Cells(filed.Min) && Cells(c.WorldBounds.Max) == Cells(filed.Max);
+            if (expected != grid.StillFits(c)) Assert.Fail($"seed {seed} case {i}: filed {filed.Min}..{filed.Max}, moved {c.WorldBounds.Min}..{c.WorldBounds.Max}");
+            c.WorldBounds = filed;
+            grid.Remove(c);
+        }
+    }
 }
