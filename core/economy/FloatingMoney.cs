@@ -190,6 +190,9 @@ public sealed class FloatingMoney : Component
         Vector3 _target;
         float _elapsed;
         bool _started;
+        // Where no frames are drawn the text's rise is only a timer: it sleeps through the frames.
+        DeltaFramesWait? _sleep;
+        bool _slept;
 
         public static Flight Take(FloatingMoney text)
         {
@@ -197,10 +200,11 @@ public sealed class FloatingMoney : Component
             var flight = spare.Count > 0 ? spare.Pop() : new Flight();
             flight._text = text;
             flight._started = false;
+            flight._slept = false;
             return flight;
         }
 
-        public object? Current => null;
+        public object? Current => _slept ? _sleep : null;
 
         public bool MoveNext()
         {
@@ -212,10 +216,17 @@ public sealed class FloatingMoney : Component
                 _target = text._position + Vector3.UnitY * text._floatDistance;
                 _elapsed = 0f;
             }
-            else _elapsed += Time.Delta;
+            else
+            {
+                // The frames slept through, added one by one as they would have been.
+                if (_slept) for (int i = _sleep!.FramesSlept(); i > 0; i--) _elapsed += _sleep.Delta;
+                _elapsed += Time.Delta;
+            }
+            _slept = false;
             if (_elapsed < text._animDuration)
             {
                 if (text._drawn) text.Step(_elapsed / text._animDuration, _target);
+                else _slept = (_sleep ??= new DeltaFramesWait()).Arm(_elapsed, text._animDuration);
                 return true;
             }
             // Over: the routine lets go of it with this answer, so it can serve the next text.

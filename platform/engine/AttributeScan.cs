@@ -7,12 +7,13 @@ namespace HappyMall.Platform;
 /// <summary>A member that carries an attribute, with the attribute's constructor arguments when they
 /// are all texts, whole numbers or flags (read from the metadata, so no attribute object is made by
 /// reflection); null when they are not, or when the assembly was looked at by reflection.</summary>
-internal readonly record struct MarkedMember(MemberInfo Member, object?[]? Arguments);
+public readonly record struct MarkedMember(MemberInfo Member, object?[]? Arguments);
 
 /// <summary>
-/// The types and static methods of an assembly that carry an attribute, in declaration order, found
-/// by reading the assembly's metadata: looking at every type by reflection loads them all, which
-/// was most of the start-up. An assembly without metadata of its own in memory is looked at by reflection.
+/// The types and static methods of an assembly that carry an attribute, in declaration order, as the
+/// tables written when the assembly was built list them (<see cref="GeneratedTypes"/>). An assembly
+/// built without them has its metadata read (looking at every type by reflection loads them all,
+/// which was most of the start-up), or, without metadata of its own in memory, is looked at by reflection.
 /// </summary>
 internal static class AttributeScan
 {
@@ -36,12 +37,14 @@ internal static class AttributeScan
         var key = assembly.FullName + "|" + attribute.FullName;
         lock (Found)
         {
-            if (!Found.TryGetValue(key, out var members)) Found[key] = members = Scan(assembly, attribute);
+            if (!Found.TryGetValue(key, out var members))
+                Found[key] = members = GeneratedTypes.Marked(assembly, attribute) ?? Scan(assembly, attribute);
             return members;
         }
     }
 
-    static unsafe MarkedMember[] Scan(Assembly assembly, Type attribute)
+    /// <summary>What the assembly's metadata holds, read afresh (the written tables are checked against it).</summary>
+    internal static unsafe MarkedMember[] Scan(Assembly assembly, Type attribute)
     {
         // The loaded image's own metadata: no file to open and no headers to parse.
         if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return Reflected(assembly, attribute);

@@ -161,7 +161,9 @@ public abstract class Component
     }
 
     /// <summary>The object (active, as this component's owner) waits to be destroyed at the end of the
-    /// frame: services that keep the component somewhere hear it at once (physics ends its overlaps).</summary>
+    /// frame: services that keep the component somewhere hear it at once (physics ends its overlaps).
+    /// A type that overrides it overrides <see cref="HearsOwnerDestroyPending"/> too: pooled copies
+    /// call it only on components that say they hear it.</summary>
     internal virtual void OwnerDestroyPending() { }
 
     /// <summary>Whether <see cref="OwnerDestroyPending"/> does anything for this type.</summary>

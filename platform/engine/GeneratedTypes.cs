@@ -13,12 +13,26 @@ namespace HappyMall.Platform;
 public static class GeneratedTypes
 {
     static readonly Dictionary<Assembly, Func<Type, TypeFacts?>> Sources = new();
+    static readonly Dictionary<Assembly, Func<Type, MarkedMember[]?>> MarkedSources = new();
     static readonly Dictionary<Type, TypeFacts> Known = new();
 
-    /// <summary>An assembly's table (called as the assembly loads).</summary>
-    public static void AddSource(Assembly assembly, Func<Type, TypeFacts?> find)
+    /// <summary>An assembly's tables (called as the assembly loads).</summary>
+    public static void AddSource(Assembly assembly, Func<Type, TypeFacts?> find, Func<Type, MarkedMember[]?> marked)
     {
-        lock (Known) Sources[assembly] = find;
+        lock (Known)
+        {
+            Sources[assembly] = find;
+            MarkedSources[assembly] = marked;
+        }
+    }
+
+    /// <summary>The assembly's types and static methods with the attribute, in declaration order, as
+    /// written when it was built; null for an assembly built without the tables.</summary>
+    internal static MarkedMember[]? Marked(Assembly assembly, Type attribute)
+    {
+        Func<Type, MarkedMember[]?>? marked;
+        lock (Known) MarkedSources.TryGetValue(assembly, out marked);
+        return marked?.Invoke(attribute);
     }
 
     /// <summary>The facts of a component type, or an error naming what is missing.</summary>

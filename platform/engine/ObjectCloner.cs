@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -117,12 +119,33 @@ internal static class ObjectCloner
             : definition == typeof(LinkedList<>) ? nameof(NewLinkedList)
             : definition == typeof(SortedSet<>) ? nameof(NewSortedSet)
             : null;
-        if (method != null)
-            copy = typeof(ObjectCloner).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(element).CreateDelegate<Func<IEnumerable, object>>();
-        else if (t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(element) }) is { } ctor)
-            copy = en => ctor.Invoke(new object[] { en });
+        if (method != null) copy = MadeFor<Func<IEnumerable, object>>(method, new[] { element }, t);
+        else copy = ByConstructor(t, element);
         lock (CopyConstructors) return CopyConstructors[t] = copy;
+    }
+
+    // A collection the written tables never met (one held in a field of a wider type): its copy is made
+    // here for its element types. A native build has shared code over reference types only; for value
+    // types the log names the collection, and copies then share it as they share data.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Made only where code can be made at run time or every argument is a reference type, whose shared code always exists.")]
+    static TDelegate? MadeFor<TDelegate>(string method, Type[] arguments, Type collection) where TDelegate : Delegate
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported && !Array.TrueForAll(arguments, a => !a.IsValueType))
+        {
+            Log.Error($"[ENGINE] No copy of {collection} was written at build time: copies share it.");
+            return null;
+        }
+        return typeof(ObjectCloner).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(arguments).CreateDelegate<TDelegate>();
+    }
+
+    // Any other collection with a constructor from a sequence of its elements (only where code can be made at run time).
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Guarded by the run time's ability to make code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A collection type in use keeps its constructors; one not found is shared.")]
+    static Func<IEnumerable, object>? ByConstructor(Type t, Type element)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return null;
+        if (t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(element) }) is not { } ctor) return null;
+        return en => ctor.Invoke(new object[] { en });
     }
 
     /// <summary>The copy of a collection type, made for its element types by the game's written tables
@@ -155,9 +178,7 @@ internal static class ObjectCloner
             : t.GetGenericTypeDefinition() == typeof(List<>) ? nameof(CopyList)
             : t.GetGenericTypeDefinition() == typeof(Dictionary<,>) ? nameof(CopyDictionary)
             : null;
-        if (method != null)
-            copier = typeof(ObjectCloner).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+        if (method != null) copier = MadeFor<Func<object, Dictionary<object, object>, object>>(method, t.GetGenericArguments(), t);
         lock (CollectionCopiers) return CollectionCopiers[t] = copier;
     }
 

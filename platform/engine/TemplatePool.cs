@@ -125,6 +125,9 @@ public sealed class TemplatePool : IEngineService
         public ReadOnlySpan<Transform> ChildrenOf(int node)
             => _children.AsSpan(_layout.ChildStart[node], _layout.ChildStart[node + 1] - _layout.ChildStart[node]);
 
+        /// <summary>Where the node's components end in <see cref="Components"/>.</summary>
+        public int ComponentsEnd(int node) => _layout.ComponentStart[node + 1];
+
         /// <summary>The object and all below it, one after the other.</summary>
         public ReadOnlySpan<SceneObject> SubtreeOf(int node) => Nodes.AsSpan(node, _layout.SubtreeEnd[node] - node);
 
@@ -303,14 +306,26 @@ public sealed class TemplatePool : IEngineService
         spares.Keep(entry);
     }
 
+    // Object by object, each followed by its components: the order they were made in, so memory is
+    // read on from one to the next. Nothing set back here reads another object's values.
     static void Restore(Entry e)
     {
-        for (int i = 0; i < e.Nodes.Length; i++) e.Nodes[i].RestoreFrom(e.TemplateNodes[i]);
-        e.Map.BeginRestore();
-        for (int i = 0; i < e.Components.Length; i++)
+        var nodes = e.Nodes;
+        var templateNodes = e.TemplateNodes;
+        var comps = e.Components;
+        var templateComps = e.TemplateComponents;
+        var copiers = e.Copiers;
+        var map = e.Map;
+        map.BeginRestore();
+        int k = 0;
+        for (int i = 0; i < nodes.Length; i++)
         {
-            e.Components[i].ResetFrom(e.TemplateComponents[i]);
-            e.Copiers[i](e.TemplateComponents[i], e.Components[i], e.Map);
+            nodes[i].RestoreFrom(templateNodes[i]);
+            for (int end = e.ComponentsEnd(i); k < end; k++)
+            {
+                comps[k].ResetFrom(templateComps[k]);
+                copiers[k](templateComps[k], comps[k], map);
+            }
         }
     }
 }

@@ -49,7 +49,33 @@ public sealed class EngineTypesGenerator : IIncrementalGenerator
 
         var writer = new TableWriter(compilation, known, spc);
         foreach (var t in types) writer.Add(t);
+        writer.AddMarked(DeclarationOrder(compilation));
         spc.AddSource("EngineTypes.g.cs", writer.Finish());
+    }
+
+    // The assembly's types in the order the compiler lays them out: a namespace's types as declared,
+    // each followed by its nested types, and its namespaces taken last declared first.
+    static IEnumerable<INamedTypeSymbol> DeclarationOrder(Compilation compilation)
+    {
+        var namespaces = new Stack<INamespaceSymbol>();
+        namespaces.Push(compilation.Assembly.GlobalNamespace);
+        while (namespaces.Count > 0)
+        {
+            var ns = namespaces.Pop();
+            foreach (var member in ns.GetMembers())
+            {
+                if (member is INamespaceSymbol inner) namespaces.Push(inner);
+                else if (member is INamedTypeSymbol type)
+                    foreach (var t in WithNested(type)) yield return t;
+            }
+        }
+    }
+
+    static IEnumerable<INamedTypeSymbol> WithNested(INamedTypeSymbol type)
+    {
+        yield return type;
+        foreach (var nested in type.GetTypeMembers())
+            foreach (var t in WithNested(nested)) yield return t;
     }
 
     static IEnumerable<INamedTypeSymbol> AllTypes(INamespaceOrTypeSymbol container)

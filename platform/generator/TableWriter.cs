@@ -348,6 +348,11 @@ internal sealed class TableWriter
         return bits;
     }
 
+    string _marked = "";
+
+    /// <summary>The assembly's marked types and methods, from all its types in declaration order.</summary>
+    public void AddMarked(IEnumerable<INamedTypeSymbol> types) => _marked = MarkedWriter.Write(_compilation, types);
+
     public string Finish()
     {
         string cls = "EngineTypes_" + Sanitize(_compilation.AssemblyName ?? "Assembly");
@@ -357,7 +362,8 @@ internal sealed class TableWriter
         sb.Append("#pragma warning disable CS0612, CS0618, CA2255\n");
         sb.Append("namespace HappyMall.Platform.Generated;\n\n");
         sb.Append($"internal static class {cls}\n{{\n");
-        sb.Append($"    [global::System.Runtime.CompilerServices.ModuleInitializer]\n    internal static void Register() => {Engine}GeneratedTypes.AddSource(typeof({cls}).Assembly, Find);\n\n");
+        sb.Append($"    [global::System.Runtime.CompilerServices.ModuleInitializer]\n    internal static void Register() => {Engine}GeneratedTypes.AddSource(typeof({cls}).Assembly, Find, Marked);\n\n");
+        sb.Append(_marked);
         sb.Append($"    static {Engine}TypeFacts Find(global::System.Type t)\n    {{\n        switch (t.Name)\n        {{\n");
         var names = new List<string>(_byName.Keys);
         names.Sort(string.CompareOrdinal);

@@ -9,13 +9,14 @@ namespace HappyMall.Platform;
 /// </summary>
 internal sealed class JumpPointMemo
 {
-    /// <summary>The most routes kept: a busy mall's floor asks for some thirty thousand pairs of
-    /// places over a few hours, and letting them all go each time the room fills made most of the
-    /// later hours' searches ones made before.</summary>
+    /// <summary>The most routes kept (about 3.5 MB of room): a busy mall's floor asks for some thirty
+    /// thousand pairs of places over a few hours, and letting them all go each time the room filled
+    /// made most of the later hours' searches ones made before.</summary>
     public const int MostRoutes = 1 << 15;
     const int FirstRoutes = 2048;
-    // Room for this many cells of kept routes per route (routes on a floor are a dozen cells or so).
-    const int CellsPerRoute = 16;
+    // Room for this many cells of kept routes per route: a floor's routes are three or four jump
+    // points long (ten at most in a busy hour); longer ones make the room grow sooner.
+    const int CellsPerRoute = 8;
 
     // A place holds a route when its stamp is the table's: letting everything go is one new stamp.
     struct Route { public long Key; public int Stamp, Offset, Count, Reached; }

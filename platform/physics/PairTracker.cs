@@ -69,8 +69,9 @@ internal sealed class PairTracker
     int _seenLayers = -1, _pass, _allRounds;
     bool _lookAtAll = true;
     // Whether some pair may have a listener for its stays (as of the components and bodies then).
-    bool _hearKnown, _anyHears, _stayHeard, _newHears;
-    int _hearVersion, _bodyEpoch, _hearBodyEpoch;
+    // A pair whose side changed body may have come to be heard: then every pair's stays are gathered.
+    bool _hearKnown, _anyHears, _stayHeard, _newHears, _bodyHears;
+    int _hearVersion;
 
     public PairTracker(PhysicsCore core) { _core = core; }
 
@@ -182,11 +183,10 @@ internal sealed class PairTracker
         BodiesChanged(b);
     }
 
-    /// <summary>A body was added or removed: which colliders share one changed for its colliders
-    /// alone, so only their pairs are asked again at the next step.</summary>
+    /// <summary>A body was added or removed: which colliders share one, and who takes their stays,
+    /// changed for its colliders alone, so only their pairs are asked again at the next step.</summary>
     public void BodiesChanged(PhysicsBody b)
     {
-        _bodyEpoch++;
         var colliders = b.Colliders;
         for (int k = 0; k < colliders.Count; k++)
         {
@@ -239,7 +239,7 @@ internal sealed class PairTracker
     public void Update(int step)
     {
         int layers = SceneObject.AnyLayerVersion;
-        int components = ContactHandlers.StayTakersVersion, bodies = _bodyEpoch;
+        int components = ContactHandlers.StayTakersVersion;
         // Solid contacts end unless touched again, so they are looked at every step.
         // A collider whose object is to be destroyed ends its own pairs (see ColliderPending).
         bool all = _lookAtAll || _solid > 0 || layers != _seenLayers;
@@ -247,7 +247,7 @@ internal sealed class PairTracker
         // Without solid contacts (fresh or resting ones get no stay) the stays gathered are every
         // pair older than this step, so afterwards it is known whether any pair may be heard.
         bool complete = all ? _solid == 0 : true;
-        _newHears = false;
+        _newHears = _bodyHears = false;
         if (all) { _allRounds++; _core.PromoteQuiet(); LookAtAll(step); }
         else LookAtChanged(step);
         _look.Clear();
@@ -257,7 +257,6 @@ internal sealed class PairTracker
         _hearKnown = complete;
         _anyHears = _stayHeard || _newHears;
         _hearVersion = components;
-        _hearBodyEpoch = bodies;
     }
 
     // Every pair, in creation order.
@@ -296,7 +295,12 @@ internal sealed class PairTracker
             int s = _look[i];
             ref var p = ref _slots[s];
             bool keep = !p.Ended && p.Trigger == (p.A.IsTrigger || p.B.IsTrigger);
-            if (p.Recheck) { p.Recheck = false; keep = keep && Valid(p); }
+            if (p.Recheck)
+            {
+                p.Recheck = false;
+                keep = keep && Valid(p);
+                if (keep && MayHear(s, ContactHandlers.StayCall(p.Trigger, _core.Is2D))) _bodyHears = true;
+            }
             if (keep && (_core.MovedThisStep(p.A) || _core.MovedThisStep(p.B))) keep = Geometry.Overlap(p.A.Shape, p.B.Shape);
             if (!keep) _look[ending++] = s;
         }
@@ -544,9 +548,10 @@ internal sealed class PairTracker
     }
 
     /// <summary>Whether some pair may have a listener for its stays; false only when the last step
-    /// saw every pair and none, and no component taking stays and no body came or went since it began.</summary>
+    /// saw every pair and none, no component taking stays came or went since it began, and no pair
+    /// whose side changed body is heard now.</summary>
     bool MayAnyHear()
-        => !_hearKnown || _anyHears || _hearVersion != ContactHandlers.StayTakersVersion || _hearBodyEpoch != _bodyEpoch;
+        => !_hearKnown || _anyHears || _hearVersion != ContactHandlers.StayTakersVersion || _bodyHears;
 
     // Most pairs stay for many steps and nobody takes their stays: that answer is kept until a
     // component taking stays comes or goes anywhere, or a side changes body.

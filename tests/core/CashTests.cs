@@ -125,12 +125,15 @@ public class CashTests
         // Eight large earnings at once need more notes than the pool holds; more come while they fly.
         for (int i = 0; i < 8; i++) game.GM.EarnMoney(5000 + i, EarningType.Customer, Vector3.Zero, 0f);
         game.GM.EarnMoney(60, EarningType.Customer, Vector3.Zero, 0.25f);
+        // The time scale moves mid-flight too: frozen, doubled, back.
+        var scales = new Dictionary<int, float> { [4] = 0f, [7] = 2f, [12] = 1f, [24] = 0.5f, [30] = 1f };
         for (int frame = 0; frame < 90; frame++)
         {
             if (frame == 20) game.GM.EarnMoney(7, EarningType.VIP, new Vector3(1f, 0f, 0f), 0f);
+            if (scales.TryGetValue(frame, out var scale)) Time.Scale = scale;
             game.Test.Frames(1);
             // One draw a frame: the notes' own draws must fall in the same frames for these to agree.
-            line.Add($"{game.GM.Cash} {PropPool.CountInUse(money)} {PropPool.CountCreated(money)} {GameRandom.Shared.Value}");
+            line.Add($"{game.GM.Cash} {PropPool.CountInUse(money)} {PropPool.CountCreated(money)} {GameRandom.Shared.Value} {game.Engine.FindAll<FloatingMoney>().Count}");
         }
         Assert.Equal(0, PropPool.CountInUse(money));
         Assert.True(PropPool.CountCreated(money) > 100); // the pool grew while notes flew

@@ -3,15 +3,16 @@ using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.EngineCore;
 
-/// <summary>Reading the metadata finds what a look at every type finds, in the same order, so the
-/// first of two templates or scenes with one name still wins.</summary>
+/// <summary>The tables written at build time (and a read of the metadata, for an assembly without
+/// them) find what a look at every type finds, in the same order, so the first of two templates or
+/// scenes with one name still wins.</summary>
 public class AttributeScanTests
 {
     public static TheoryData<Type> Attributes => new() { typeof(SceneAttribute), typeof(TemplateAttribute), typeof(SoundBankAttribute) };
 
     [Theory]
     [MemberData(nameof(Attributes))]
-    public void The_metadata_scan_finds_what_reflection_finds(Type attribute)
+    public void The_written_table_and_the_metadata_find_what_reflection_finds(Type attribute)
     {
         int total = 0;
         foreach (var assembly in new[] { typeof(Engine).Assembly, typeof(HappyMall.Core.Boot).Assembly })
@@ -27,6 +28,7 @@ public class AttributeScanTests
             found.AddRange(AttributeScan.StaticMethods(assembly, attribute));
             Assert.Equal(expected.OfType<Type>(), found.OfType<Type>());
             Assert.Equal(expected.OfType<MethodInfo>(), found.OfType<MethodInfo>());
+            Assert.Equal(AttributeScan.Scan(assembly, attribute), AttributeScan.Members(assembly, attribute), MarkedAlike.Instance);
             total += found.Count;
         }
         Assert.True(total > 0);
@@ -34,7 +36,7 @@ public class AttributeScanTests
 
     [Theory]
     [MemberData(nameof(Attributes))]
-    public void The_arguments_read_from_the_metadata_are_the_attributes_own(Type attribute)
+    public void The_arguments_written_are_the_attributes_own(Type attribute)
     {
         int read = 0;
         foreach (var assembly in new[] { typeof(Engine).Assembly, typeof(HappyMall.Core.Boot).Assembly })
@@ -46,5 +48,13 @@ public class AttributeScanTests
                 read++;
             }
         Assert.True(read > 0);
+    }
+
+    sealed class MarkedAlike : IEqualityComparer<MarkedMember>
+    {
+        public static readonly MarkedAlike Instance = new();
+        public bool Equals(MarkedMember a, MarkedMember b)
+            => a.Member == b.Member && (a.Arguments ?? Array.Empty<object?>()).SequenceEqual(b.Arguments ?? Array.Empty<object?>());
+        public int GetHashCode(MarkedMember m) => m.Member.GetHashCode();
     }
 }

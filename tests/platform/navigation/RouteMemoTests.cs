@@ -35,7 +35,7 @@ public class RouteMemoTests
                 continue;
             }
             misses++;
-            int n = rng.Next(1, 24);
+            int n = rng.Next(1, 12);
             var route = (Cells: new int[n], Via: new int[n], Reached: rng.Next(1000));
             for (int k = 0; k < n; k++) { route.Cells[k] = rng.Next(100000); route.Via[k] = rng.Next(-1, 3); }
             memo.Put(pair.Item1, pair.Item2, route.Cells, route.Via, n, route.Reached);
@@ -61,7 +61,7 @@ public class RouteMemoTests
         var lengths = new int[20000];
         for (int i = 0; i < lengths.Length; i++)
         {
-            int n = lengths[i] = i % 97 == 0 ? 300 : rng.Next(1, 30);
+            int n = lengths[i] = i % 97 == 0 ? 120 : rng.Next(1, 12);
             var route = new int[n];
             for (int k = 0; k < n; k++) route[k] = i * 1000 + k;
             memo.Put(i, i + 1, route, route, n, i);

@@ -36,6 +36,31 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:Visitor", "exit:Visitor" }, doors.Lines);
     }
 
+    // A body that comes under a standing visitor brings its object's handlers: the visitor's stays
+    // go to them from the next step, and stop once the body goes again.
+    [Fact]
+    public void Stays_reach_a_body_that_comes_under_a_standing_visitor()
+    {
+        using var te = new TestEngine();
+        Box(te, "Zone", Vector3.Zero, new Vector3(4, 2, 4), trigger: true);
+        var cart = te.Scene.Create("Cart");
+        var log = cart.AddComponent<EventLog>();
+        var visitor = te.Scene.Create("Visitor");
+        visitor.SetParent(cart, false);
+        visitor.AddComponent<SphereCollider>().Radius = 0.3f;
+        Steps(te, 3);
+        visitor.Transform.Position = new Vector3(0.1f, 0, 0); // a mover now: it pairs with the zone
+        Steps(te, 3);
+        Assert.Empty(log.Lines);
+        var body = cart.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        Steps(te, 2);
+        Assert.Equal(new[] { "stay:Zone", "stay:Zone" }, log.Lines);
+        Component.Destroy(body);
+        Steps(te, 2);
+        Assert.Equal(new[] { "stay:Zone", "stay:Zone", "stay:Zone" }, log.Lines);
+    }
+
     internal sealed class DoorLog : Component, ITriggerHandler
     {
         public readonly List<string> Lines = new();
