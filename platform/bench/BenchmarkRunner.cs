@@ -73,6 +73,7 @@ public static class BenchmarkRunner
     // project files root them), so every type and its constructor is still there to be found.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The content assemblies are rooted whole: no type is trimmed away.")]
     [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "The content assemblies are rooted whole: every constructor is kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The content assemblies are rooted whole: every constructor is kept.")]
     static List<IBenchmark> Find(Assembly? gameAssembly)
     {
         var found = new List<IBenchmark>();

@@ -30,7 +30,15 @@ internal sealed class SpatialGrid
 
     internal static long Key(int x, int y, int z) => (long)((uint)x & 0x1FFFFFu) | ((long)((uint)y & 0x1FFFFFu) << 21) | ((long)((uint)z & 0x1FFFFFu) << 42);
 
-    int Cell(float v) => (int)MathF.Floor(v * _inv);
+    // Never the top cell number (far past any floor, or at infinity): a loop up to a cell always ends.
+    int Cell(float v) => Math.Min((int)MathF.Floor(v * _inv), int.MaxValue - 1);
+
+    // Without overflow: a span across the whole range counts as more than anything filed cell by cell.
+    static long CellCount(int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        long nx = (long)x1 - x0 + 1, ny = (long)y1 - y0 + 1, nz = (long)z1 - z0 + 1;
+        return nx > 1 << 20 || ny > 1 << 20 || nz > 1 << 20 ? long.MaxValue : nx * ny * nz;
+    }
 
     public void Insert(Collider c)
     {
@@ -38,7 +46,7 @@ internal sealed class SpatialGrid
         _min = Vector3.Min(_min, b.Min); _max = Vector3.Max(_max, b.Max);
         var lo = b.Min; var hi = b.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
-        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        long count = CellCount(x0, y0, z0, x1, y1, z1);
         c.GridLarge = count > MaxCellsPerCollider || count <= 0;
         c.GridMin = (x0, y0, z0); c.GridMax = (x1, y1, z1);
         c.GridLow = new Vector3(x0, y0, z0); c.GridHigh = new Vector3(x1, y1, z1);
@@ -124,7 +132,7 @@ internal sealed class SpatialGrid
         memo.Version = _triggers.Version;
         memo.X0 = ox0; memo.Y0 = oy0; memo.Z0 = oz0; memo.X1 = ox1; memo.Y1 = oy1; memo.Z1 = oz1;
         memo.RoomIn(ox0, oy0, oz0, ox1, oy1, oz1, CellSize);
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
+        if (CellCount(x0, y0, z0, x1, y1, z1) > 4096)
         {
             // A huge query box: the filled cells are walked, those of the full filing in its order
             // (the trigger filing lists its cells in another), so solid colliders come too and
@@ -222,7 +230,7 @@ internal sealed class SpatialGrid
         var lo = box.Min; var hi = box.Max;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z), x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
         var cells = _all.Cells;
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
+        if (CellCount(x0, y0, z0, x1, y1, z1) > 4096)
         {
             // A huge query box: walking the filled cells is cheaper than walking empty space.
             foreach (var list in cells.Values)

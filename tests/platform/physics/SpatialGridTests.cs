@@ -99,7 +99,7 @@ public class SpatialGridTests
 
     /// <summary>Whether a moved collider still covers its cells, for corners on cell edges, a hair to
     /// either side, at signed zeros, far out (where a cell's number is no longer exact as a float),
-    /// at NaN and at minus infinity: the answer is the floor of each corner's cell, as filing it would.</summary>
+    /// at NaN and at infinities: the answer is the floor of each corner's cell, as filing it would.</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -110,12 +110,12 @@ public class SpatialGridTests
         c.Enabled = false; // filed in this grid alone, not in the space's
         var grid = new SpatialGrid();
         var rnd = new Random(seed);
-        // Not past a cell number of 2^31 upwards: filing there is out of this test's reach.
-        float[] edges = { 0f, -0f, 4f, -4f, 8f, 1024f, 4f * (1 << 22), -4f * (1 << 22), 4f * (1 << 24) + 4f, 6e9f, -1e30f, float.NegativeInfinity };
+        float[] edges = { 0f, -0f, 4f, -4f, 8f, 1024f, 4f * (1 << 22), -4f * (1 << 22), 4f * (1 << 24) + 4f, 6e9f, 1e30f, -1e30f, float.PositiveInfinity, float.NegativeInfinity };
         float[] sizes = { 0f, 0.5f, 4f, 7.9f };
         // Near an edge: on it, a hair to either side, or a little off; now and then NaN.
         float Near(float e) => rnd.Next(16) == 0 ? float.NaN : rnd.Next(4) switch { 0 => e, 1 => MathF.BitDecrement(e), 2 => MathF.BitIncrement(e), _ => e + (float)(rnd.NextDouble() - 0.5) };
-        static (int, int, int) Cells(Vector3 v) => ((int)MathF.Floor(v.X * 0.25f), (int)MathF.Floor(v.Y * 0.25f), (int)MathF.Floor(v.Z * 0.25f));
+        static int Cell(float v) => Math.Min((int)MathF.Floor(v * 0.25f), int.MaxValue - 1); // the top cell is never used
+        static (int, int, int) Cells(Vector3 v) => (Cell(v.X), Cell(v.Y), Cell(v.Z));
         for (int i = 0; i < 20000; i++)
         {
             // Filed and moved near the same edges, so corners often cross one by a hair or land on it.
@@ -132,5 +132,34 @@ public class SpatialGridTests
             c.WorldBounds = filed;
             grid.Remove(c);
         }
+    }
+
+    /// <summary>Things flung past the last cell upwards (or across the whole range) are filed, found
+    /// and moved like any other: nothing walks the cells up to the top number forever.</summary>
+    [Fact]
+    public void Colliders_past_the_last_cell_are_filed_found_and_moved()
+    {
+        using var te = new TestEngine();
+        var core = te.Engine.Service<PhysicsWorld>().Core3D;
+        var far = Box(te, "Far", new Vector3(0, 1e30f, 0), Vector3.One);
+        var wide = Box(te, "Wide", Vector3.Zero, Vector3.One).GetComponent<BoxCollider>()!;
+        wide.Size = new Vector3(1e38f, 1f, 1e38f);
+        var found = new List<Collider>();
+        foreach (float y in new[] { 1e30f, 3e38f, 1e30f })
+        {
+            far.Transform.Position = new Vector3(0, y, 0);
+            core.SyncForQuery();
+            found.Clear();
+            core.Grid.Query(new Bounds(new Vector3(0, y, 0), Vector3.One), found);
+            Assert.Equal(new[] { "Far" }, found.ConvertAll(c => c.Name));
+        }
+        found.Clear();
+        core.Grid.Query(new Bounds(Vector3.Zero, Vector3.One), found);
+        Assert.Equal(new[] { "Wide" }, found.ConvertAll(c => c.Name));
+        SceneObject.Destroy(far);
+        Steps(te, 1);
+        found.Clear();
+        core.Grid.Query(new Bounds(new Vector3(0, 1e30f, 0), Vector3.One), found);
+        Assert.Empty(found);
     }
 }
