@@ -35,6 +35,13 @@ public sealed class StaticInventory : InventoryBase
     // that reader look again.
     [KeepOnReuse] List<IOrderWatcher>? _watchers;
 
+    /// <summary>Makes room for <paramref name="room"/> watchers ahead of need (a table's order, as its zone starts).</summary>
+    internal void ReadyWatchers(int room)
+    {
+        if (_watchers == null) _watchers = new List<IOrderWatcher>(room);
+        else _watchers.EnsureCapacity(room);
+    }
+
     /// <summary>Tells <paramref name="watcher"/> at this inventory's next own change (once).</summary>
     internal void Watch(IOrderWatcher watcher)
     {
