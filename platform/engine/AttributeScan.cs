@@ -148,6 +148,8 @@ internal static class AttributeScan
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only for an assembly built without the written tables; every assembly of the game has them.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only for an assembly built without the written tables; every assembly of the game has them.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only for an assembly built without the written tables; every assembly of the game has them.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only for an assembly built without the written tables; every assembly of the game has them.")]
     static MarkedMember[] Reflected(Assembly assembly, Type attribute)
     {
         var found = new List<MarkedMember>();

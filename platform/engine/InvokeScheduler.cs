@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HappyMall.Platform;
@@ -62,6 +63,10 @@ internal sealed class InvokeScheduler
         NewEntry(target, call.Method.Name, delay, repeat).Call = call;
     }
 
+    // A method called by its name is the component's own: a native build keeps the game's assemblies
+    // whole, and a name not found is reported as before.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's assemblies are kept whole in a native build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assemblies are kept whole in a native build.")]
     static MethodInfo? Resolve(Type type, string name)
     {
         if (Methods.TryGetValue((type, name), out var cached)) return cached;

@@ -126,6 +126,7 @@ internal static class ObjectCloner
     // Any other generic dictionary, made empty by its own constructor; one whose constructor the build
     // left out stays shared (and the log says so).
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A dictionary type in use keeps its constructor; one without is shared and logged.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A dictionary type in use keeps its constructor; one without is shared and logged.")]
     static IDictionary? NewDictionary(Type t)
     {
         try { return (IDictionary)Activator.CreateInstance(t)!; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HappyMall.Platform;
@@ -54,8 +55,14 @@ public sealed class SceneRegistry
             var attr = args is [string name, int buildIndex] ? new SceneAttribute(name, buildIndex) : type.GetCustomAttribute<SceneAttribute>();
             if (attr == null || !typeof(ISceneBuilder).IsAssignableFrom(type) || type.IsAbstract) continue;
             var t = type;
-            registry.Add(attr.Name, attr.BuildIndex, scene => ((ISceneBuilder)Activator.CreateInstance(t)!).Build(scene));
+            registry.Add(attr.Name, attr.BuildIndex, scene => Make(t).Build(scene));
         }
         return registry;
     }
+
+    // A scene builder is made by its parameterless constructor; a native build keeps the game's
+    // assemblies whole, constructors and all.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The game's assemblies are kept whole in a native build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The game's assemblies are kept whole in a native build.")]
+    static ISceneBuilder Make(Type type) => (ISceneBuilder)Activator.CreateInstance(type)!;
 }
