@@ -22,7 +22,9 @@ internal sealed class EngineClock
 
     /// <summary>Late sleepers that add up the delta of the frames they sleep through, all asleep with
     /// <see cref="SleepersDelta"/>: a frame that moves by another delta wakes them all first.</summary>
-    public readonly List<IDeltaSleeper> DeltaSleepers = new();
+    // Room for a busy floor's sleepers (resting figures, the routine scheduler) from the start: a
+    // list that grows mid-play makes garbage.
+    public readonly List<IDeltaSleeper> DeltaSleepers = new(1024);
     public float SleepersDelta;
 
     public void BeginFrame(float realDelta)
