@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
-# Builds the game as players get it and prints the file to start with `dotnet`: compiled ahead of
-# time (ReadyToRun) so the game starts quickly; where that cannot be done here (no package source
-# for the compiler, a processor without a runtime pack), a plain build of the same game.
-# run.sh starts what it prints, and CI benchmarks it, so the figures are the players' build.
+# Builds the game as players get it and prints the file to start (scripts/start.sh starts it): a native
+# executable, compiled ahead of time as a whole, so the game starts at once and nothing is compiled
+# while it runs. Where that cannot be made here (no C toolchain to link it, no package source for
+# the compiler, another processor), a ReadyToRun build to start with `dotnet`; where not even that,
+# a plain build of the same game. Each step down is said on stderr. run.sh starts what this prints,
+# and CI benchmarks it, so the figures are the players' build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 case "$(uname -m)" in
@@ -10,6 +12,15 @@ case "$(uname -m)" in
   aarch64 | arm64) rid=linux-arm64 ;;
   *) rid="" ;;
 esac
+mkdir -p bin/Release
+native_log=bin/Release/native-build.log
+if [ -n "$rid" ] && dotnet publish HappyMall.csproj -c Release -r "$rid" -p:NativeBuild=true \
+     -o bin/Release/native --nologo --verbosity quiet > "$native_log" 2>&1; then
+  echo "$PWD/bin/Release/native/HappyMall"
+  exit 0
+fi
+if [ -n "$rid" ]; then why="see $native_log"; else why="no runtime for $(uname -m)"; fi
+echo "build: no native build here ($why); using a ReadyToRun build" >&2
 if [ -n "$rid" ] && dotnet publish HappyMall.csproj -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
      -o bin/Release/ready --nologo --verbosity quiet > /dev/null 2>&1; then
   echo "$PWD/bin/Release/ready/HappyMall.dll"
