@@ -33,12 +33,13 @@ public sealed class StaticInventory : InventoryBase
     // Readers that keep an answer about this order while it stands: each is told once, at its next
     // own change. Kept across a pooled copy's lives; one told after its reader moved on only makes
     // that reader look again.
-    [KeepOnReuse] List<IOrderWatcher>? _watchers;
+    // Made with the inventory, not at the first watch: that comes in play.
+    [KeepOnReuse] readonly List<IOrderWatcher> _watchers = new(2);
 
     /// <summary>Tells <paramref name="watcher"/> at this inventory's next own change (once).</summary>
     internal void Watch(IOrderWatcher watcher)
     {
-        var watchers = _watchers ??= new List<IOrderWatcher>(2);
+        var watchers = _watchers;
         for (int i = 0; i < watchers.Count; i++) if (ReferenceEquals(watchers[i], watcher)) return;
         watchers.Add(watcher);
     }
@@ -47,7 +48,7 @@ public sealed class StaticInventory : InventoryBase
     {
         _lastOwnChange = at;
         var watchers = _watchers;
-        if (watchers == null || watchers.Count == 0) return;
+        if (watchers.Count == 0) return;
         for (int i = 0; i < watchers.Count; i++) watchers[i].OrderChanged();
         watchers.Clear();
     }

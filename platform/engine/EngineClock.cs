@@ -21,8 +21,9 @@ internal sealed class EngineClock
     public bool InFrame;
 
     /// <summary>Late sleepers that add up the delta of the frames they sleep through, all asleep with
-    /// <see cref="SleepersDelta"/>: a frame that moves by another delta wakes them all first.</summary>
-    public readonly List<IDeltaSleeper> DeltaSleepers = new();
+    /// <see cref="SleepersDelta"/>: a frame that moves by another delta wakes them all first. It has
+    /// room for a busy floor's figures from the start, so it does not grow in play.</summary>
+    public readonly List<IDeltaSleeper> DeltaSleepers = new(256);
     public float SleepersDelta;
 
     public void BeginFrame(float realDelta)
