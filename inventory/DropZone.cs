@@ -103,6 +103,8 @@ public class DropZone : InteractionPoint
             deposit.RequirementSatisfied += OnDepositSatisfied;
             deposit.RequirementDeployed += OnDepositDeployed;
             deposit.DeployFailed += OnDepositFailed;
+            // The shop's idle workers watch the order (see StaticInventory.Watch): their room is made now.
+            (deposit.Inventory as StaticInventory)?.ReadyWatchers(HandlersRoom);
         }
         _reserved = false;
         ReservationsChanged();

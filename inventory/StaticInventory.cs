@@ -36,6 +36,13 @@ public sealed class StaticInventory : InventoryBase
     // Made with the inventory, not at the first watch: that comes in play.
     [KeepOnReuse] readonly List<IOrderWatcher> _watchers = new(2);
 
+    /// <summary>Makes room for <paramref name="room"/> watchers ahead of need (a table's order, as its zone starts).</summary>
+    internal void ReadyWatchers(int room)
+    {
+        if (_watchers == null) _watchers = new List<IOrderWatcher>(room);
+        else _watchers.EnsureCapacity(room);
+    }
+
     /// <summary>Tells <paramref name="watcher"/> at this inventory's next own change (once).</summary>
     internal void Watch(IOrderWatcher watcher)
     {

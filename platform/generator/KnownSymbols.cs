@@ -96,6 +96,17 @@ internal sealed class KnownSymbols
     /// <summary>Values, texts and plain references: an element that is never a collection of its own.</summary>
     public bool CopiesPlainly(ITypeSymbol t) => t.IsValueType || t.SpecialType == SpecialType.System_String || !IsEnumerable(t);
 
+    /// <summary>A reference a fresh copy always leaves as it is: of a sealed class that is no object,
+    /// transform or component of the scene, no collection and no delegate (shared data, such as a config).</summary>
+    public bool NeverRemapped(ITypeSymbol t)
+    {
+        if (t is not INamedTypeSymbol { TypeKind: TypeKind.Class, IsSealed: true } n || IsEnumerable(n) || IsDelegate(n)) return false;
+        if (IsComponent(n) || Same(n, Component)) return false;
+        for (ITypeSymbol? b = n; b != null; b = b.BaseType)
+            if (b.ContainingNamespace?.ToDisplayString() == "HappyMall.Platform" && b.Name is "SceneObject" or "Transform") return false;
+        return true;
+    }
+
     public static bool IsValue(ITypeSymbol t) => t.IsValueType || t.SpecialType == SpecialType.System_String;
 
     public bool Keeps(IFieldSymbol f)

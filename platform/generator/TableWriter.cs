@@ -198,7 +198,7 @@ internal sealed class TableWriter
         plan.Append(owner.MetadataName).Append('.').Append(f.Name).Append(kind);
         if (reference) plan.Append('r');
         plan.Append(';');
-        if (reference)
+        if (reference && !_known.NeverRemapped(ft))
         {
             string clear = f.IsReadOnly ? "" : $" {Write("c")} = null;";
             remap.Append($"        v = {Read("c")};\n");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace HappyMall.Platform;
@@ -33,25 +34,33 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
     /// <summary>Counts the changes to the lists (and to what their entries keep).</summary>
     public int Version { get; private set; }
 
-    readonly record struct ChangedCells(int X0, int Y0, int Z0, int X1, int Y1, int Z1, bool Large);
+    readonly record struct ChangedCells(int X0, int Y0, int Z0, int X1, int Y1, int Z1, bool Large, ChangeKind Kind, Bounds At);
+
+    /// <summary>What a change did to the entries of a collider: anything (filed again from elsewhere),
+    /// filed or moved them to <c>At</c>, or only took them out.</summary>
+    protected enum ChangeKind : byte { Any, FiledAt, Dropped }
 
     /// <summary>Notes a change to the entries of <paramref name="c"/> (in the cells it is filed in).</summary>
-    protected void Changed(Collider c)
+    protected void Changed(Collider c, ChangeKind kind = ChangeKind.Any)
     {
         Version++;
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
-        _log[Version & (LogSize - 1)] = new ChangedCells(x0, y0, z0, x1, y1, z1, c.GridLarge);
+        _log[Version & (LogSize - 1)] = new ChangedCells(x0, y0, z0, x1, y1, z1, c.GridLarge, kind, c.WorldBounds);
     }
 
-    /// <summary>Whether no change since <paramref name="version"/> touched a list of the cells from
-    /// (x0, y0, z0) to (x1, y1, z1) or the large list (false when too many changes ago to tell).</summary>
-    public bool UnchangedSince(int version, int x0, int y0, int z0, int x1, int y1, int z1)
+    /// <summary>Whether no change since <paramref name="version"/> may have put something new within the
+    /// room from <paramref name="roomMin"/> to <paramref name="roomMax"/> in the cells from (x0, y0, z0)
+    /// to (x1, y1, z1) or the large list (false when too many changes ago to tell). Entries that only
+    /// left their lists, or were filed or moved clear of the room, are passed over.</summary>
+    public bool NothingNewSince(int version, int x0, int y0, int z0, int x1, int y1, int z1, Vector3 roomMin, Vector3 roomMax)
     {
         int n = Version - version;
         if ((uint)n > LogSize) return false;
         for (int v = version + 1; n > 0; v++, n--)
         {
             ref readonly var e = ref _log[v & (LogSize - 1)];
+            if (e.Kind == ChangeKind.Dropped) continue;
+            if (e.Kind == ChangeKind.FiledAt && !e.Large && TriggerSearchMemo.Apart(e.At, roomMin, roomMax)) continue;
             if (e.Large || (e.X0 <= x1 && e.X1 >= x0 && e.Y0 <= y1 && e.Y1 >= y0 && e.Z0 <= z1 && e.Z1 >= z0)) return false;
         }
         return true;
@@ -59,7 +68,7 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
 
     public void Add(Collider c)
     {
-        Changed(c);
+        Changed(c, ChangeKind.FiledAt);
         var e = T.Of(c);
         if (c.GridLarge) { Large.Add(e); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
@@ -71,7 +80,7 @@ internal abstract class CellLists<T> where T : struct, IFiledEntry<T>
 
     public void Remove(Collider c)
     {
-        Changed(c);
+        Changed(c, ChangeKind.Dropped);
         if (c.GridLarge) { RemoveFrom(Large, c); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
         for (int x = x0; x <= x1; x++)

@@ -183,7 +183,7 @@ internal sealed class SpatialGrid
         // Triggers filed, moved or dropped elsewhere change nothing it looked at.
         if (memo.Version != _triggers.Version)
         {
-            if (!_triggers.UnchangedSince(memo.Version, memo.X0, memo.Y0, memo.Z0, memo.X1, memo.Y1, memo.Z1)) return false;
+            if (!_triggers.NothingNewSince(memo.Version, memo.X0, memo.Y0, memo.Z0, memo.X1, memo.Y1, memo.Z1, memo.RoomMin, memo.RoomMax)) return false;
             memo.Version = _triggers.Version;
         }
         return true;

@@ -21,7 +21,7 @@ internal sealed class TriggerFiling : CellLists<TriggerFiling.Entry>
     /// <summary>Copies the trigger's present bounds into its entries (none when it is not filed).</summary>
     public void BoundsChanged(Collider c)
     {
-        Changed(c);
+        Changed(c, ChangeKind.FiledAt);
         if (c.GridLarge) { SetBounds(Large, c); return; }
         var (x0, y0, z0) = c.GridMin; var (x1, y1, z1) = c.GridMax;
         for (int x = x0; x <= x1; x++)

@@ -13,7 +13,7 @@ internal struct TriggerSearchMemo
     public bool Known;
     /// <summary>The mover's id and count of ended pairs then: a pair lost since may be met anew.</summary>
     public int Id, PairsLost;
-    /// <summary>The trigger filing's version then (see <see cref="CellLists{T}.UnchangedSince"/>).</summary>
+    /// <summary>The trigger filing's version then (see <see cref="CellLists{T}.NothingNewSince"/>).</summary>
     public int Version;
     /// <summary>The cells looked in.</summary>
     public int X0, Y0, Z0, X1, Y1, Z1;
@@ -53,6 +53,16 @@ internal struct TriggerSearchMemo
         if (centre > at) max = MathF.Min(max, centre - extent - near);
         else if (centre < at) min = MathF.Max(min, centre + extent + near);
         else { min = float.NaN; max = float.NaN; } // not parted on this axis (not a number): no room
+    }
+
+    /// <summary>Whether <paramref name="trigger"/> lies clear of the room from <paramref name="min"/> to
+    /// <paramref name="max"/> by more than the rounding of telling whether two boxes meet (false for
+    /// an empty room: not a number).</summary>
+    public static bool Apart(in Bounds trigger, Vector3 min, Vector3 max)
+    {
+        var near = Rounding(Vector3.Abs(trigger.Center) + trigger.Extents + Vector3.Abs(min) + Vector3.Abs(max));
+        var lo = trigger.Min - near; var hi = trigger.Max + near;
+        return hi.X < min.X || hi.Y < min.Y || hi.Z < min.Z || lo.X > max.X || lo.Y > max.Y || lo.Z > max.Z;
     }
 
     // Far above the error of a few float operations on numbers of this size.

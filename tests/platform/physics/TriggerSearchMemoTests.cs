@@ -48,4 +48,48 @@ public class TriggerSearchMemoTests
         }
         Assert.True(inRoom > 500, $"only {inRoom} boxes fell in the room: the cases test little");
     }
+
+    /// <summary>A trigger filed or moved clear of a room, as a memo tells it after the search, meets no
+    /// box in that room, also one flush against the room's walls or the trigger a few bits away.</summary>
+    [Theory]
+    [InlineData(50f)]
+    [InlineData(5e3f)]
+    public void A_trigger_clear_of_the_room_meets_no_box_in_it(float spread)
+    {
+        var rnd = new Scatter(11);
+        int apart = 0;
+        for (int n = 0; n < 20000; n++)
+        {
+            var memo = new TriggerSearchMemo();
+            var at = rnd.V(spread);
+            memo.RoomIn((int)MathF.Floor(at.X / 4), (int)MathF.Floor(at.Y / 4), (int)MathF.Floor(at.Z / 4),
+                (int)MathF.Floor(at.X / 4) + rnd.Next(2), (int)MathF.Floor(at.Y / 4) + rnd.Next(2), (int)MathF.Floor(at.Z / 4) + rnd.Next(2), 4f);
+            var room = Bounds.FromMinMax(memo.RoomMin, memo.RoomMax);
+            var trigger = new Bounds(room.Center + rnd.V(6f), new Vector3(0.1f) + Vector3.Abs(rnd.V(2f)));
+            if (rnd.Next(2) == 0)
+            {
+                // Flush against a wall of the room, a few bits either side.
+                int a = rnd.Next(3);
+                var c = trigger.Center;
+                float flush = rnd.Next(2) == 0 ? memo.RoomMax[a] + trigger.Extents[a] : memo.RoomMin[a] - trigger.Extents[a];
+                c[a] = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(flush) + rnd.Next(-3, 4));
+                trigger.Center = c;
+            }
+            if (!TriggerSearchMemo.Apart(trigger, memo.RoomMin, memo.RoomMax)) continue;
+            apart++;
+            for (int k = 0; k < 8; k++)
+            {
+                // A box in the room, pushed flush against the wall nearest the trigger.
+                var size = new Vector3(0.2f) + Vector3.Abs(rnd.V(1f));
+                var box = new Bounds(room.Center + rnd.V(4f), size);
+                var c = box.Center;
+                for (int a = 0; a < 3; a++)
+                    c[a] = trigger.Center[a] > room.Center[a] ? memo.RoomMax[a] - box.Extents[a] : memo.RoomMin[a] + box.Extents[a];
+                box.Center = c;
+                if (!memo.HasRoomFor(box)) continue;
+                Assert.False(trigger.Intersects(box));
+            }
+        }
+        Assert.True(apart > 2000, $"only {apart} triggers lay clear of the room: the cases test little");
+    }
 }
