@@ -33,8 +33,7 @@ public sealed class StaticInventory : InventoryBase
     // Readers that keep an answer about this order while it stands: each is told once, at its next
     // own change. Kept across a pooled copy's lives; one told after its reader moved on only makes
     // that reader look again.
-    // Made with the inventory, not at the first watch: that comes in play.
-    [KeepOnReuse] readonly List<IOrderWatcher> _watchers = new(2);
+    [KeepOnReuse] List<IOrderWatcher>? _watchers;
 
     /// <summary>Makes room for <paramref name="room"/> watchers ahead of need (a table's order, as its zone starts).</summary>
     internal void ReadyWatchers(int room)
@@ -46,7 +45,7 @@ public sealed class StaticInventory : InventoryBase
     /// <summary>Tells <paramref name="watcher"/> at this inventory's next own change (once).</summary>
     internal void Watch(IOrderWatcher watcher)
     {
-        var watchers = _watchers;
+        var watchers = _watchers ??= new List<IOrderWatcher>(2);
         for (int i = 0; i < watchers.Count; i++) if (ReferenceEquals(watchers[i], watcher)) return;
         watchers.Add(watcher);
     }
@@ -55,7 +54,7 @@ public sealed class StaticInventory : InventoryBase
     {
         _lastOwnChange = at;
         var watchers = _watchers;
-        if (watchers.Count == 0) return;
+        if (watchers == null || watchers.Count == 0) return;
         for (int i = 0; i < watchers.Count; i++) watchers[i].OrderChanged();
         watchers.Clear();
     }
