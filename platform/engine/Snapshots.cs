@@ -17,6 +17,9 @@ internal static class FewRefs
     public const int Size = 8;
 
     /// <summary>A copy of <paramref name="list"/>, which holds at most <see cref="Size"/> items.</summary>
+    /// <remarks>Compiled into each walk: the copy is then made straight in the walk's own stack slots,
+    /// not returned through a buffer that must be written as if it were on the heap.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FewRefs<T> Of<T>(List<T> list) where T : class
     {
         var few = new FewRefs<T>();
