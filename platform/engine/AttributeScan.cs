@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
@@ -44,6 +45,7 @@ internal static class AttributeScan
     }
 
     /// <summary>What the assembly's metadata holds, read afresh (the written tables are checked against it).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only for an assembly built without the written tables; every assembly of the game has them.")]
     internal static unsafe MarkedMember[] Scan(Assembly assembly, Type attribute)
     {
         // The loaded image's own metadata: no file to open and no headers to parse.
@@ -144,6 +146,8 @@ internal static class AttributeScan
         return args;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only for an assembly built without the written tables; every assembly of the game has them.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only for an assembly built without the written tables; every assembly of the game has them.")]
     static MarkedMember[] Reflected(Assembly assembly, Type attribute)
     {
         var found = new List<MarkedMember>();

@@ -21,9 +21,10 @@ internal sealed class EngineClock
     public bool InFrame;
 
     /// <summary>Late sleepers that add up the delta of the frames they sleep through, all asleep with
-    /// <see cref="SleepersDelta"/>: a frame that moves by another delta wakes them all first. It has
-    /// room for a busy floor's figures from the start, so it does not grow in play.</summary>
-    public readonly List<IDeltaSleeper> DeltaSleepers = new(256);
+    /// <see cref="SleepersDelta"/>: a frame that moves by another delta wakes them all first.</summary>
+    // Room for a busy floor's sleepers (resting figures, the routine scheduler) from the start: a
+    // list that grows mid-play makes garbage.
+    public readonly List<IDeltaSleeper> DeltaSleepers = new(1024);
     public float SleepersDelta;
 
     public void BeginFrame(float realDelta)

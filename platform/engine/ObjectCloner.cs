@@ -86,9 +86,8 @@ internal static class ObjectCloner
                 return clone;
             }
             case IList or IDictionary when CollectionCopier(value.GetType()) is { } copier: return copier(value, map);
-            case IDictionary dict when value.GetType().IsGenericType:
+            case IDictionary dict when value.GetType().IsGenericType && NewDictionary(value.GetType()) is { } clone:
             {
-                var clone = (IDictionary)Activator.CreateInstance(value.GetType())!;
                 foreach (DictionaryEntry e in dict) clone[MapValue(e.Key, map)] = e.Value == null ? null : MapValue(e.Value, map);
                 return clone;
             }
@@ -124,10 +123,24 @@ internal static class ObjectCloner
         lock (CopyConstructors) return CopyConstructors[t] = copy;
     }
 
+    // Any other generic dictionary, made empty by its own constructor; one whose constructor the build
+    // left out stays shared (and the log says so).
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A dictionary type in use keeps its constructor; one without is shared and logged.")]
+    static IDictionary? NewDictionary(Type t)
+    {
+        try { return (IDictionary)Activator.CreateInstance(t)!; }
+        catch (MissingMethodException)
+        {
+            Log.Error($"[ENGINE] {t} cannot be made anew: copies share it.");
+            return null;
+        }
+    }
+
     // A collection the written tables never met (one held in a field of a wider type): its copy is made
     // here for its element types. A native build has shared code over reference types only; for value
     // types the log names the collection, and copies then share it as they share data.
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Made only where code can be made at run time or every argument is a reference type, whose shared code always exists.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The copy methods are this class's own and are always called by the written tables.")]
     static TDelegate? MadeFor<TDelegate>(string method, Type[] arguments, Type collection) where TDelegate : Delegate
     {
         if (!RuntimeFeature.IsDynamicCodeSupported && !Array.TrueForAll(arguments, a => !a.IsValueType))

@@ -14,6 +14,7 @@ namespace HappyMall.Platform;
 internal sealed class SpatialGrid
 {
     const int MaxCellsPerCollider = 48;
+    const float MaxMarchedCells = 1 << 16;
     readonly float _inv;
     readonly Filing _all = new();
     readonly TriggerFiling _triggers = new();
@@ -308,7 +309,9 @@ internal sealed class SpatialGrid
         var end = origin + dir * maxDist;
         var start = origin + dir * t0;
         float len = maxDist - t0;
-        if (len <= CellSize * 6f || inflate > CellSize)
+        // A ray out to something filed absurdly far would march for ever (its float steps stop
+        // adding up): it takes the box around it instead, whose colliders include every one it meets.
+        if (len <= CellSize * 6f || inflate > CellSize || len > CellSize * MaxMarchedCells)
         {
             var b = Bounds.FromMinMax(Vector3.Min(start, end) - new Vector3(inflate), Vector3.Max(start, end) + new Vector3(inflate));
             Query(b, into, mask);

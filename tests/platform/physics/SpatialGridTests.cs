@@ -135,7 +135,8 @@ public class SpatialGridTests
     }
 
     /// <summary>Things flung past the last cell upwards (or across the whole range) are filed, found
-    /// and moved like any other: nothing walks the cells up to the top number forever.</summary>
+    /// and moved like any other: nothing walks the cells up to the top number for ever, and an endless
+    /// ray through a space that reaches that far still ends.</summary>
     [Fact]
     public void Colliders_past_the_last_cell_are_filed_found_and_moved()
     {
@@ -156,6 +157,11 @@ public class SpatialGridTests
         found.Clear();
         core.Grid.Query(new Bounds(Vector3.Zero, Vector3.One), found);
         Assert.Equal(new[] { "Wide" }, found.ConvertAll(c => c.Name));
+        // Everything filed reaches out to 3e38 now: an endless ray still ends, on what it meets first.
+        Box(te, "Ceiling", new Vector3(0, 5f, 0), new Vector3(4f, 0.2f, 4f));
+        Steps(te, 1);
+        Assert.True(HappyMall.Platform.Physics.Raycast(new Vector3(0, 1f, 0), Vector3.UnitY, out var hit, float.PositiveInfinity));
+        Assert.Equal("Ceiling", hit.Collider.Name);
         SceneObject.Destroy(far);
         Steps(te, 1);
         found.Clear();
