@@ -71,7 +71,7 @@ public class DropZone : InteractionPoint
 
     public static void NoteJobsChanged()
     {
-        InventoryChangeWakes.Changed();
+        InventoryChangeWakes.JobsChanged();
         Interlocked.Increment(ref _jobsChanges);
     }
 

@@ -19,6 +19,17 @@ public sealed class DynamicInventory : InventoryBase
     [KeepOnReuse] readonly List<(InventoryEntry Item, object Owner)> _made = new(4);
 
     public IReadOnlyList<InventoryEntry> Entries => _availableResources;
+
+    /// <summary>A frame sleeper that reads what this carrier holds: woken (once) at its next change of
+    /// room or units.</summary>
+    internal Component? WakesOnChange { get; set; }
+
+    void Own()
+    {
+        if (WakesOnChange is not { } sleeper) return;
+        WakesOnChange = null;
+        sleeper.WakeFrameStepsFromOutside();
+    }
     public int ItemCount => _currentItemCount;
 
     public override int Capacity => _totalCapacity;
@@ -57,6 +68,7 @@ public sealed class DynamicInventory : InventoryBase
             var e = _availableResources[i];
             if (e.Config != resource) continue;
             int next = Math.Max(0, amount);
+            Own();
             _currentItemCount += next - e.Amount;
             e.Amount = next;
             if (next == 0) _availableResources.RemoveAt(i);
@@ -67,7 +79,7 @@ public sealed class DynamicInventory : InventoryBase
     public override void SetCapacity(ResourceConfig resource, int amount)
     {
         // The room is part of what entry-change readers key on (a carrier's free space).
-        if (_totalCapacity != amount) InventoryEntry.Changed();
+        if (_totalCapacity != amount) { InventoryEntry.Changed(); Own(); }
         _totalCapacity = amount;
     }
 
@@ -81,6 +93,7 @@ public sealed class DynamicInventory : InventoryBase
             entry.Reset(resource, -1, 0);
             _availableResources.Add(entry);
         }
+        Own();
         entry.DeltaAmount(amount);
         _currentItemCount += amount;
         TriggerResourceAdded(source, resource, amount);
@@ -93,6 +106,7 @@ public sealed class DynamicInventory : InventoryBase
         if (amount <= 0) return false;
         var entry = Find(resource);
         if (entry == null || !entry.DeltaAmount(-amount)) return false;
+        Own();
         if (entry.Amount == 0) _availableResources.Remove(entry);
         _currentItemCount -= amount;
         TriggerResourceRemoved(resource, amount);
@@ -109,6 +123,7 @@ public sealed class DynamicInventory : InventoryBase
             var entry = _availableResources[i];
             if (entry.Config != resource || !entry.HasAmount(amount)) continue;
             if (!target.AddResource(this, resource, amount)) continue;
+            Own();
             entry.DeltaAmount(-amount);
             _currentItemCount -= amount;
             TriggerResourceRemoved(resource, amount);
@@ -122,7 +137,7 @@ public sealed class DynamicInventory : InventoryBase
     public override void ResetInventory(bool hard)
     {
         // Entries leave without their amounts going to zero: readers keyed on entry changes must hear it.
-        if (_availableResources.Count > 0) InventoryEntry.Changed();
+        if (_availableResources.Count > 0) { InventoryEntry.Changed(); Own(); }
         _currentItemCount = 0;
         for (int i = _availableResources.Count - 1; i >= 0; i--)
         {

@@ -17,9 +17,30 @@ public static class InventoryChangeWakes
     public static void Add(Component sleeper)
     {
         var engine = Engine.Current;
-        if (!ReferenceEquals(engine, _engine)) { _sleepers.Clear(); _engine = engine; }
+        if (!ReferenceEquals(engine, _engine)) { _sleepers.Clear(); _jobSleepers.Clear(); _engine = engine; }
         for (int i = 0; i < _sleepers.Count; i++) if (ReferenceEquals(_sleepers[i], sleeper)) return;
         _sleepers.Add(sleeper);
+    }
+
+    // Sleepers that only a change of some zone's jobs may concern (their own orders and hands tell them the rest).
+    static readonly List<Component> _jobSleepers = new(64);
+
+    /// <summary>Wakes <paramref name="sleeper"/>'s frame step at the next <see cref="DropZone.NoteJobsChanged"/> (once).</summary>
+    public static void AddForJobs(Component sleeper)
+    {
+        var engine = Engine.Current;
+        if (!ReferenceEquals(engine, _engine)) { _sleepers.Clear(); _jobSleepers.Clear(); _engine = engine; }
+        for (int i = 0; i < _jobSleepers.Count; i++) if (ReferenceEquals(_jobSleepers[i], sleeper)) return;
+        _jobSleepers.Add(sleeper);
+    }
+
+    internal static void JobsChanged()
+    {
+        Changed();
+        if (_jobSleepers.Count == 0) return;
+        bool current = Engine.HasCurrent && ReferenceEquals(Engine.Current, _engine);
+        for (int i = 0; i < _jobSleepers.Count && current; i++) _jobSleepers[i].WakeFrameStepsFromOutside();
+        _jobSleepers.Clear();
     }
 
     internal static void Changed()

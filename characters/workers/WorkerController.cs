@@ -73,7 +73,7 @@ public partial class WorkerController : AIControllerBase, IOrderWatcher
 
     protected override void UpdateInternal()
     {
-        _dozing = false;
+        _dozing = _dozesOnOrders = false;
         if (_owner == null) return;
         switch (_state)
         {
@@ -152,9 +152,10 @@ public partial class WorkerController : AIControllerBase, IOrderWatcher
     // ---- asleep while the look has nothing to do ---------------------------------------------
     // An idle worker standing at its post whose look could only repeat itself would do nothing each
     // frame but the deal's draws: it sleeps, owing the generator those draws (one fewer than the
-    // zones), until something its look reads changes. Any entry or zone job wakes it (see
-    // InventoryChangeWakes); its own tasks, state and shop wake it where they change; its walk and
-    // its animator as for every figure.
+    // zones), until something its look reads changes. Its shop's orders (watched since the look) and
+    // its hands tell it of their changes, and any zone's jobs wake it (see InventoryChangeWakes); where
+    // an order or its hands cannot tell, any entry wakes it. Its own tasks, state and shop wake it
+    // where they change; its walk and its animator as for every figure.
 
     protected override bool WaitsForEvents
         => _state == WorkerState.Idle && _owner != null && _steady && !_steadyRegisterOnly && !LooksEveryTime
@@ -163,8 +164,22 @@ public partial class WorkerController : AIControllerBase, IOrderWatcher
     protected override void Doze()
     {
         SleepFrameStepsOwingDraws(_steadyZoneCount - 1);
-        InventoryChangeWakes.Add(this);
         _dozing = true;
+        if (_ordersWatched && HandsTell()) { InventoryChangeWakes.AddForJobs(this); _dozesOnOrders = true; }
+        else InventoryChangeWakes.Add(this);
+    }
+
+    // Asleep on its shop's orders, its hands and the zones' jobs only (see Doze).
+    bool _dozesOnOrders;
+
+    bool HandsTell()
+    {
+        switch (_inventory)
+        {
+            case DynamicInventory carried: carried.WakesOnChange = this; return true;
+            case StaticInventory held: held.Watch(this); return true;
+            default: return false;
+        }
     }
 
     bool _dozing; // asleep on its look, or woken and not stepped since
@@ -283,7 +298,13 @@ public partial class WorkerController : AIControllerBase, IOrderWatcher
     // WatchOrders): which zones have jobs then stands too while no zone's jobs changed otherwise.
     bool _ordersWatched;
 
-    void IOrderWatcher.OrderChanged() => _ordersWatched = false;
+    void IOrderWatcher.OrderChanged()
+    {
+        _ordersWatched = false;
+        if (!_dozesOnOrders) return;
+        _dozesOnOrders = false;
+        WakeFrameStepsFromOutside();
+    }
 
     // Asks each zone's order to tell this worker at its next change. A zone whose order cannot tell
     // its own changes leaves the worker looking at the offered tables each time.
