@@ -141,6 +141,7 @@ public sealed partial class GameManager : Component, ICashGate, ISaveHub, IStack
         Haptics.Current.Enabled = CurrentGame.hapticState;
         _instance = this;
         _instanceEngine = Engine.Current;
+        ReadyBoostClicks();
         Time.TargetFrameRate = 60;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;

@@ -39,12 +39,12 @@ public sealed partial class NotificationsHUD
     }
 
     public void ToggleCustomerRush(bool on, float duration, bool useFocus, Action? click)
-        => ToggleBoost(_customerRushNotification, _customerRushButton, on, duration, useFocus, click);
+        => ToggleBoost(_customerRushNotification, _customerRushButton, on, duration, useFocus, click, _customerRushFocus);
 
     public void ToggleVIPDay(bool on, float duration, bool useFocus, Action? click)
-        => ToggleBoost(_vipDayNotification, _vipDayButton, on, duration, useFocus, click);
+        => ToggleBoost(_vipDayNotification, _vipDayButton, on, duration, useFocus, click, _vipDayFocus);
 
-    void ToggleBoost(UiRect? notification, UiButton? button, bool on, float duration, bool useFocus, Action? click)
+    void ToggleBoost(UiRect? notification, UiButton? button, bool on, float duration, bool useFocus, Action? click, FocusFlight focus)
     {
         if (notification == null || on == notification.Owner.ActiveSelf) return;
         if (!on)
@@ -53,14 +53,14 @@ public sealed partial class NotificationsHUD
             button?.RemoveAllClickListeners();
             return;
         }
-        if (useFocus && _popupPlace != null) Focus(notification, duration);
+        if (useFocus && _popupPlace != null) Focus(notification, duration, focus);
         else SlideIn(notification, -SlideDistance, duration);
         if (click != null) button?.AddClickListener(click);
         UpdateTicketBadges();
     }
 
     /// <summary>The first offer of a boost: it grows out of the screen's middle over a dimmed game, then flies to its place.</summary>
-    void Focus(UiRect notification, float duration)
+    void Focus(UiRect notification, float duration, FocusFlight flight)
     {
         var rest = notification.AnchoredPosition;
         var t = notification.Transform;
@@ -71,15 +71,7 @@ public sealed partial class NotificationsHUD
         Tweens.Kill(t);
         notification.Transform.Position = _popupPlace!.Transform.Position;
         t.LocalScale = Vector3.Zero;
-        Tweens.Scale(t, scale * 1.2f, 0.6f).Easing(Ease.OutBack).WhenDone(() =>
-        {
-            Tweens.Scale(t, scale, duration).StartAfter(0.4f).Easing(Ease.InOutCirc);
-            UiTweens.AnchorPos(notification, rest, duration).StartAfter(0.4f).Easing(Ease.InOutCirc).WhenDone(() =>
-            {
-                notification.AnchoredPosition = rest;
-                Tweens.PunchScale(t, new Vector3(0.2f, 0.2f, 0.2f), 0.4f, 1, 1f).WhenDone(() => _darkBG?.SetActive(false));
-            });
-        });
+        flight.Start(this, notification, rest, scale, duration);
     }
 
     public void ToggleDoubleIncome(bool on, float duration)

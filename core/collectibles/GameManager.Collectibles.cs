@@ -53,13 +53,23 @@ public sealed partial class GameManager
 
     static string FreeClaimKey(CollectibleType type)
     {
-        // Asked at every drop and offer: each kind's key is made once (engines of parallel tests share them).
+        // Asked at every drop and offer: each kind's key is made before play (engines of parallel tests share them).
         int i = (int)type;
-        if ((uint)i >= (uint)FreeClaimKeys.Length) return string.Format(System.Globalization.CultureInfo.InvariantCulture, FreeClaimKeyFormat, type.ToString());
-        return FreeClaimKeys[i] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, FreeClaimKeyFormat, type.ToString());
+        if ((uint)i >= (uint)FreeClaimKeys.Length) return MakeFreeClaimKey(type);
+        return FreeClaimKeys[i];
     }
 
-    static readonly string?[] FreeClaimKeys = new string?[8];
+    static string MakeFreeClaimKey(CollectibleType type)
+        => string.Format(System.Globalization.CultureInfo.InvariantCulture, FreeClaimKeyFormat, type.ToString());
+
+    static string[] MakeFreeClaimKeys()
+    {
+        var keys = new string[(int)CollectibleType.FillShelves + 1];
+        for (int i = 0; i < keys.Length; i++) keys[i] = MakeFreeClaimKey((CollectibleType)i);
+        return keys;
+    }
+
+    static readonly string[] FreeClaimKeys = MakeFreeClaimKeys();
 
     /// <summary>The report's view: what lies where, and how many were placed, claimed and declined.</summary>
     public JsonObject CollectiblesReport()

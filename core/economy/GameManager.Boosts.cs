@@ -52,6 +52,13 @@ public sealed partial class GameManager
     /// <summary>The rush button of the HUD and the info desk: free, a ticket, or a rewarded advert.</summary>
     public Action CustomerRushClick => _onRushClick ??= OnCustomerRushClick;
 
+    // Made as the manager is created: the first boost of a run comes in the middle of play.
+    void ReadyBoostClicks()
+    {
+        _onVipClick ??= OnVipDayClick;
+        _onRushClick ??= OnCustomerRushClick;
+    }
+
     // ---- VIP day ----------------------------------------------------------------------------
 
     public void ActivateVIPDay(float duration)

@@ -70,6 +70,26 @@ public class BoostTests
         Assert.False(hud._darkBG.ActiveSelf);
     }
 
+    [Fact]
+    public void Two_boosts_focused_at_once_each_fly_back_to_their_own_place()
+    {
+        using var game = new CoreGame(fullMain: true);
+        var hud = NotificationsHUD.Current!;
+        var vip = hud._vipDayNotification!;
+        var rush = hud._customerRushNotification!;
+        var (vipRest, vipScale) = (vip.AnchoredPosition, vip.Transform.LocalScale);
+        var (rushRest, rushScale) = (rush.AnchoredPosition, rush.Transform.LocalScale);
+        hud.ToggleVIPDay(true, 0.5f, true, null);
+        game.Test.Seconds(0.3f); // the first is still growing when the second starts
+        hud.ToggleCustomerRush(true, 0.5f, true, null);
+        game.Test.Seconds(3f);
+        Assert.Equal(vipRest, vip.AnchoredPosition);
+        Assert.Equal(rushRest, rush.AnchoredPosition);
+        Assert.Equal(vipScale, vip.Transform.LocalScale);
+        Assert.Equal(rushScale, rush.Transform.LocalScale);
+        Assert.False(hud._darkBG!.ActiveSelf);
+    }
+
     public enum Offer { Free, Tickets, AdvertWatched, AdvertFailed }
 
     [Theory]
