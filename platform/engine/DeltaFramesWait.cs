@@ -29,6 +29,8 @@ public sealed class DeltaFramesWait : Wait
         var clock = Engine.Current.Clock;
         float d = clock.Delta;
         if (clock.InFixedStep || d <= 0f || clock.DeltaSleepers.Count > 0 && clock.SleepersDelta != d) return false;
+        // A total far beyond the bound would count a million frames on every frame it is asked.
+        if ((double)total - sum > 2.0 * MostFrames * d) return false;
         int frames = 0;
         while (sum < total && frames < MostFrames) { sum += d; frames++; }
         if (frames < 2 || frames == MostFrames) return false;
