@@ -28,8 +28,6 @@ public sealed class StaticInventory : InventoryBase
 
     internal void EntryChanged(int at) => Own(at);
 
-    internal bool OwnsEntries => _ownsEntries;
-
     // Readers that keep an answer about this order while it stands: each is told once, at its next
     // own change. Kept across a pooled copy's lives; one told after its reader moved on only makes
     // that reader look again.

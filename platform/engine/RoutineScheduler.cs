@@ -154,8 +154,7 @@ internal sealed class RoutineScheduler : IDeltaSleeper
             RoutinePlace.Parked => r.Change != null && RefList.Remove(r.Change.Parked, r),
             _ => false,
         };
-        if (taken) r.Change = null;
-        if (taken) r.Place = RoutinePlace.None;
+        if (taken) { r.Change = null; r.Place = RoutinePlace.None; }
     }
 
     /// <summary>Resumes, right now, every routine waiting on this operation (load completion order).</summary>
