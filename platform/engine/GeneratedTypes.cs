@@ -62,6 +62,12 @@ public static class GeneratedTypes
         => owner.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes)!
             .MethodHandle.GetFunctionPointer();
 
+    /// <summary>The code of a body's Current that is always null (a reusable routine that yields only
+    /// frames keeps the base's Current), called as the body's own would be.</summary>
+    public static unsafe nint NoCurrentCode() => (nint)(delegate*<object, object?>)&NoCurrent;
+
+    static object? NoCurrent(object body) => null;
+
     public static object MapValue(object value, Dictionary<object, object> map) => ObjectCloner.MapValue(value, map);
 
     public static void KnowList<T>() => ObjectCloner.Know(typeof(List<T>), ObjectCloner.CopyList<T>);

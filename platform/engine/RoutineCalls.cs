@@ -85,8 +85,18 @@ internal static class RoutineCalls
     public static unsafe bool MoveNext(Routine r, IEnumerator body)
     {
         if (!ReferenceEquals(body, r.CodeBody) || !r.CodeSettled) Check(r, body);
-        return r.MoveNextCode != 0 ? ((delegate*<object, bool>)r.MoveNextCode)(body) : body.MoveNext();
+        if (r.MoveNextCode != 0) return ((delegate*<object, bool>)r.MoveNextCode)(body);
+        return r.CodeSettled ? body.MoveNext() : MoveNextUnsettled(body);
     }
+
+    // Bodies of types not looked up yet (nearly every type a start-up runs) are called from a site of
+    // their own, so the interface call that the few bodies without code of their own take every frame
+    // chooses among those few.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static bool MoveNextUnsettled(IEnumerator body) => body.MoveNext();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static object? CurrentUnsettled(IEnumerator body) => body.Current;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void Check(Routine r, IEnumerator body)
@@ -101,5 +111,5 @@ internal static class RoutineCalls
     public static unsafe object? Current(Routine r, IEnumerator body)
         => ReferenceEquals(body, r.CodeBody) && r.CurrentCode != 0
             ? ((delegate*<object, object?>)r.CurrentCode)(body)
-            : body.Current;
+            : r.CodeSettled ? body.Current : CurrentUnsettled(body);
 }

@@ -330,6 +330,9 @@ internal sealed class TableWriter
         if (call == null || !type.TypeArguments.All(a => a.IsValueType) || type.ContainingType is { IsGenericType: true }) return "0";
         if (type.FindImplementationForInterfaceMember(call) is not IMethodSymbol found) return "0";
         var impl = MostDerived(type, found);
+        // A reusable routine that keeps the base's Current only ever yields frames.
+        if (name == "get_Current" && KnownSymbols.Same(impl.ContainingType.OriginalDefinition, _known.ReusableRoutine))
+            return $"{Engine}GeneratedTypes.NoCurrentCode()";
         bool plain = KnownSymbols.Same(impl.ContainingType, type) && !impl.IsStatic && !impl.IsGenericMethod && !impl.IsAbstract;
         return plain ? $"{Engine}GeneratedTypes.CodeOf(typeof({Symbols.Display(type)}), \"{impl.MetadataName}\")" : "0";
     }

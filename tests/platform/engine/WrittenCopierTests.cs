@@ -103,6 +103,9 @@ public class WrittenCopierTests
         var map = type.GetInterfaceMap(typeof(System.Collections.IEnumerator));
         int at = Array.FindIndex(map.InterfaceMethods, m => m.Name == name);
         var method = map.TargetMethods[at];
+        // The base's Current of a reused body is always null: the engine's own null code stands for it.
+        if (name == "get_Current" && method.DeclaringType is { IsGenericType: true } d && d.GetGenericTypeDefinition() == typeof(ReusableRoutine<>))
+            return GeneratedTypes.NoCurrentCode();
         bool plain = method.DeclaringType == type && !method.IsStatic && !method.IsGenericMethod && !method.IsAbstract;
         return plain ? method.MethodHandle.GetFunctionPointer() : 0;
     }
