@@ -26,6 +26,10 @@ public static class GeneratedTypes
         }
     }
 
+    /// <summary>A routine body's MoveNext and Current, written for it when its assembly was built
+    /// (called as the assembly loads): routines of it call them straight from their first step.</summary>
+    public static void AddRoutineCalls(Type body, nint moveNext, nint current) => RoutineCalls.Know(body, moveNext, current);
+
     /// <summary>The assembly's types and static methods with the attribute, in declaration order, as
     /// written when it was built; null for an assembly built without the tables.</summary>
     internal static MarkedMember[]? Marked(Assembly assembly, Type attribute)
@@ -61,6 +65,12 @@ public static class GeneratedTypes
     public static nint CodeOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type owner, string method)
         => owner.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes)!
             .MethodHandle.GetFunctionPointer();
+
+    /// <summary>The code of a body's Current that is always null (a reusable routine that yields only
+    /// frames keeps the base's Current), called as the body's own would be.</summary>
+    public static unsafe nint NoCurrentCode() => (nint)(delegate*<object, object?>)&NoCurrent;
+
+    static object? NoCurrent(object body) => null;
 
     public static object MapValue(object value, Dictionary<object, object> map) => ObjectCloner.MapValue(value, map);
 

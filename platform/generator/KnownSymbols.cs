@@ -9,7 +9,7 @@ internal sealed class KnownSymbols
     public INamedTypeSymbol List = null!, HashSet = null!, Dictionary = null!;
     public INamedTypeSymbol?[] OtherCollections = null!; // copied whole by a fresh copy: sets and queues and the like
     public INamedTypeSymbol? RestoredCopy;
-    public INamedTypeSymbol? EngineService, Enumerator;
+    public INamedTypeSymbol? EngineService, Enumerator, ReusableRoutine;
     /// <summary>The step interfaces in the engine's order of step kinds (frame, late, fixed).</summary>
     public INamedTypeSymbol?[] Steps = null!;
     /// <summary>The contact handler interfaces with their stay callbacks, in the order of their call bits.</summary>
@@ -26,6 +26,7 @@ internal sealed class KnownSymbols
             RestoredCopy = c.GetTypeByMetadataName("HappyMall.Platform.IRestoredCopy"),
             EngineService = c.GetTypeByMetadataName("HappyMall.Platform.IEngineService"),
             Enumerator = c.GetTypeByMetadataName("System.Collections.IEnumerator"),
+            ReusableRoutine = c.GetTypeByMetadataName("HappyMall.Platform.ReusableRoutine`1"),
             Steps = new[]
             {
                 c.GetTypeByMetadataName("HappyMall.Platform.IFrameStep"),

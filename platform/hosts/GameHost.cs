@@ -73,6 +73,9 @@ public static class GameHost
     {
         using var engine = new Engine(new EngineOptions { Seed = options.Seed, DataDirectory = dataDir, GameAssembly = game.Assembly }) { Options = options };
         engine.Preferences.RemoveLeftoverTempFiles();
+        // An hour of play passes here in seconds: the periodic saves need not wait for the disk (the
+        // quit save still does).
+        engine.Preferences.SyncBackgroundSaves = false;
         signals.Attach(engine);
         if (options.InputScriptText != null) engine.InputSource = new InputScript(options.InputScriptText, engine.Screen);
         Start(engine, options, game.Boot);

@@ -53,6 +53,11 @@ public sealed class Preferences
     /// <summary>Goes up whenever an integer is set or removed: a reader that asks every frame keeps its
     /// answer while this stands.</summary>
     public int IntChanges { get; private set; }
+    /// <summary>Whether a background save waits for the disk to hold its file (true). A host whose
+    /// frames are simulated, far faster than play, turns it off: each periodic save is replaced by the
+    /// next within moments and no reader can tell a synced file from one in the disk's cache. The file
+    /// is replaced whole either way, and <see cref="Save"/> always syncs.</summary>
+    public bool SyncBackgroundSaves { get; set; } = true;
     /// <summary>Why the last save failed, or null when it succeeded.</summary>
     public string? SaveFailure => _saveFailure;
 
@@ -237,7 +242,7 @@ public sealed class Preferences
         try { bytes = Snapshot(); }
         catch (Exception ex) { return Failed($"could not write {_path}: {ex.Message}"); }
         _writer ??= new PreferencesWriter(_path, TempPath);
-        _writer.Submit(bytes);
+        _writer.Submit(bytes, SyncBackgroundSaves);
         if (fine) IsDirty = false;
         return fine;
     }

@@ -15,6 +15,7 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
     byte[] _writing = new byte[16 * 1024];
     int _pendingLength;
     bool _hasPending, _busy;
+    bool _pendingSync = true;
     bool _hasOutcome;
     string? _outcome;
 
@@ -24,14 +25,15 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
         _tempPath = tempPath;
     }
 
-    /// <summary>Copies <paramref name="bytes"/> and writes them soon.</summary>
-    public void Submit(ReadOnlySpan<byte> bytes)
+    /// <summary>Copies <paramref name="bytes"/> and writes them soon (synced to disk when <paramref name="sync"/>).</summary>
+    public void Submit(ReadOnlySpan<byte> bytes, bool sync)
     {
         lock (_gate)
         {
             if (_pending.Length < bytes.Length) _pending = new byte[Math.Max(bytes.Length, _pending.Length * 2)];
             bytes.CopyTo(_pending);
             _pendingLength = bytes.Length;
+            _pendingSync = sync;
             _hasPending = true;
             if (_busy) return;
             _busy = true;
@@ -66,6 +68,7 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
         while (true)
         {
             int length;
+            bool sync;
             lock (_gate)
             {
                 if (!_hasPending)
@@ -76,9 +79,10 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
                 }
                 (_writing, _pending) = (_pending, _writing);
                 length = _pendingLength;
+                sync = _pendingSync;
                 _hasPending = false;
             }
-            var failure = WholeFile.Write(_path, _tempPath(), _writing.AsSpan(0, length));
+            var failure = WholeFile.Write(_path, _tempPath(), _writing.AsSpan(0, length), sync);
             lock (_gate)
             {
                 _outcome = failure;
@@ -91,20 +95,23 @@ sealed class PreferencesWriter : IThreadPoolWorkItem
 /// <summary>Replaces a file so that it is always either the old or the new one, whole.</summary>
 static class WholeFile
 {
-    /// <summary>Writes a temporary file of <paramref name="tmp"/>'s name, syncs it to disk and renames it
-    /// over <paramref name="path"/>. Returns null, or why it failed (named by <paramref name="path"/>, so a
-    /// failure that repeats reads the same); a failure leaves no temporary file behind.</summary>
-    public static string? Write(string path, string tmp, ReadOnlySpan<byte> bytes)
+    /// <summary>Writes a temporary file of <paramref name="tmp"/>'s name, syncs it to disk (unless
+    /// <paramref name="sync"/> is false) and renames it over <paramref name="path"/>. Returns null, or why
+    /// it failed (named by <paramref name="path"/>, so a failure that repeats reads the same); a failure
+    /// leaves no temporary file behind.</summary>
+    /// <remarks>Without the sync a reader still only ever sees the old file or the new one whole; only a
+    /// crash of the whole machine soon after could lose the newest write.</remarks>
+    public static string? Write(string path, string tmp, ReadOnlySpan<byte> bytes, bool sync = true)
     {
         bool moved = false;
         try
         {
-            if (!RawNewFile.TryWrite(tmp, bytes))
+            if (!RawNewFile.TryWrite(tmp, bytes, sync))
             {
                 // A bare handle: the bytes go in one call, so a stream and its buffer would only be copies.
                 using var handle = OpenNew(tmp);
                 RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
+                if (sync) RandomAccess.FlushToDisk(handle);
             }
             File.Move(tmp, path, true);
             moved = true;

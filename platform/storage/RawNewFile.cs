@@ -27,8 +27,9 @@ static unsafe partial class RawNewFile
     static NativeName? s_last;
 
     /// <summary>Writes <paramref name="bytes"/> into a file made at <paramref name="path"/> (which must not
-    /// exist) and syncs it to disk; false when it could not, with no file left at the name.</summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes)
+    /// exist) and, when <paramref name="sync"/>, syncs it to disk; false when it could not, with no file
+    /// left at the name.</summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, bool sync = true)
     {
         if (!Available) return false;
         var name = Volatile.Read(ref s_last);
@@ -39,7 +40,7 @@ static unsafe partial class RawNewFile
             do fd = open(p, WriteOnly | Create | Exclusive | CloseOnExec, ReadWriteForAll);
             while (fd < 0 && Marshal.GetLastPInvokeError() == Interrupted);
             if (fd < 0) return false;
-            bool done = WriteAll(fd, bytes) && fsync(fd) == 0;
+            bool done = WriteAll(fd, bytes) && (!sync || fsync(fd) == 0);
             done &= close(fd) == 0;
             if (!done) unlink(p);
             return done;

@@ -8,11 +8,14 @@ public class PreferencesBackgroundSaveTests
 {
     static string Store(string dir) => Path.Combine(dir, Preferences.FileName);
 
-    [Fact]
-    public void Background_saves_land_in_order_as_taken_and_the_engine_waits_for_them_at_its_end()
+    // Unsynced (a simulated host's periodic saves), they land the same: whole, in order, the newest last.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Background_saves_land_in_order_as_taken_and_the_engine_waits_for_them_at_its_end(bool synced)
     {
         var dir = TestEngine.NewTempDir();
-        var p = new Preferences(dir);
+        var p = new Preferences(dir) { SyncBackgroundSaves = synced };
         for (int money = 1; money <= 40; money++)
         {
             p.SetInt("money", money);
@@ -43,6 +46,7 @@ public class PreferencesBackgroundSaveTests
         var engineDir = TestEngine.NewTempDir();
         using (var t = new TestEngine(dataDirectory: engineDir))
         {
+            t.Engine.Preferences.SyncBackgroundSaves = synced;
             t.Engine.Preferences.SetInt("money", 7);
             t.Engine.Preferences.SaveInBackground();
         }

@@ -48,7 +48,30 @@ public class RoutineBodyKindsTests
         public void Reset() { }
     }
 
-    public static TheoryData<string> Kinds => new() { "iterator", "generic", "override", "struct", "nested" };
+    // A reused body that keeps the base's Current: it waits a frame after every step.
+    internal sealed class Frames : ReusableRoutine<Frames>
+    {
+        List<int> _log = null!;
+        int _frames, _index;
+
+        public static Frames Begin(List<int> log, int frames)
+        {
+            var f = Take();
+            f._log = log;
+            f._frames = frames;
+            f._index = 0;
+            return f;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_index >= _frames) return Finished();
+            _log.Add(_index++);
+            return true;
+        }
+    }
+
+    public static TheoryData<string> Kinds => new() { "iterator", "generic", "override", "struct", "nested", "reusable" };
 
     static IEnumerator Body(string kind, List<int> log, int frames) => kind switch
     {
@@ -56,6 +79,7 @@ public class RoutineBodyKindsTests
         "generic" => Generic<string>(log, frames),
         "override" => new OverridingCounter(log, frames),
         "struct" => new StructBody(log, frames),
+        "reusable" => Frames.Begin(log, frames),
         _ => Nested(log, frames),
     };
 
