@@ -80,6 +80,9 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>The component's type, as any object names itself, without a new text each time.</summary>
+    public override string ToString() => TypeText.Of(GetType());
+
     const byte FrameStepBit = 1, LateStepBit = 2, FixedStepBit = 4, StepsKnown = 8;
     byte _steps;
 

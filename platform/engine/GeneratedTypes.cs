@@ -26,6 +26,10 @@ public static class GeneratedTypes
         }
     }
 
+    /// <summary>A routine body's MoveNext and Current, written for it when its assembly was built
+    /// (called as the assembly loads): routines of it call them straight from their first step.</summary>
+    public static void AddRoutineCalls(Type body, nint moveNext, nint current) => RoutineCalls.Know(body, moveNext, current);
+
     /// <summary>The assembly's types and static methods with the attribute, in declaration order, as
     /// written when it was built; null for an assembly built without the tables.</summary>
     internal static MarkedMember[]? Marked(Assembly assembly, Type attribute)

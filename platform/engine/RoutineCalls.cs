@@ -25,6 +25,22 @@ internal static class RoutineCalls
     // Read by every routine start (bodies of another type than the routine object's last): lock-free.
     static readonly ConcurrentDictionary<Type, Codes> Known = new();
 
+    /// <summary>The calls written for a body type when its assembly was built: no lookup ever.</summary>
+    internal static void Know(Type type, nint moveNext, nint current)
+        => Known[type] = new Codes { MoveNext = moveNext, Current = current, Found = true };
+
+    /// <summary>The calls for a body type: written ones, else looked up (see <see cref="Find"/>).</summary>
+    internal static (nint MoveNext, nint Current) CodesOf(Type type)
+        => Known.TryGetValue(type, out var codes) && codes.Found ? (codes.MoveNext, codes.Current) : LookUp(type);
+
+    // Both straight or neither.
+    static (nint MoveNext, nint Current) LookUp(Type type)
+    {
+        var moveNext = Find(type, "MoveNext");
+        var current = moveNext == 0 ? 0 : Find(type, "get_Current");
+        return (current == 0 ? 0 : moveNext, current);
+    }
+
     /// <summary>Points <paramref name="r"/> at the code for a body of <paramref name="type"/>; while the
     /// type is not looked up yet the routine calls through the interface (and asks again next time).</summary>
     static void Bind(Routine r, Type type)
@@ -40,10 +56,7 @@ internal static class RoutineCalls
             {
                 if (!codes.Found)
                 {
-                    var moveNext = Find(type, "MoveNext");
-                    var current = moveNext == 0 ? 0 : Find(type, "get_Current");
-                    codes.MoveNext = current == 0 ? 0 : moveNext;
-                    codes.Current = current;
+                    (codes.MoveNext, codes.Current) = LookUp(type);
                     codes.Found = true;
                 }
             }

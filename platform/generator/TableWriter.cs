@@ -28,6 +28,10 @@ internal sealed class TableWriter
     readonly Dictionary<string, List<(string Type, int Index)>> _byName = new();
     readonly Dictionary<INamedTypeSymbol, Accessor> _accessorsByType = new(SymbolEqualityComparer.Default);
     int _next;
+    // Routine bodies whose calls are written here, registered with the scheduler as the assembly loads.
+    readonly List<(string Type, int Index)> _bodies = new();
+    // Written calls take the code's address: only in an assembly that allows it.
+    readonly bool _unsafe;
 
     sealed class Accessor
     {
@@ -42,6 +46,7 @@ internal sealed class TableWriter
         _compilation = compilation;
         _known = known;
         _spc = spc;
+        _unsafe = compilation.Options is Microsoft.CodeAnalysis.CSharp.CSharpCompilationOptions { AllowUnsafe: true };
     }
 
     bool Nameable(ISymbol s) => _compilation.IsSymbolAccessibleWithin(s, _compilation.Assembly);
@@ -106,12 +111,22 @@ internal sealed class TableWriter
             if (steps.Length > 0) m.Append($"            StepCode = S{index},\n");
         }
         if (_known.IsService(type)) m.Append($"            ServiceHooks = {ServiceHooks(type)},\n");
+        bool callsWritten = false;
         if (_known.IsRoutineBody(type))
         {
             string moveNext = RoutineCode(type, "MoveNext"), current = moveNext == "0" ? "0" : RoutineCode(type, "get_Current");
-            if (current != "0") m.Append($"            MoveNextCode = static () => {moveNext},\n            CurrentCode = static () => {current},\n");
+            callsWritten = current != "0" && _unsafe && PublicOwn(type, "MoveNext") && PublicOwn(type, "get_Current");
+            if (callsWritten) _bodies.Add((name, index));
+            else if (current != "0") m.Append($"            MoveNextCode = static () => {moveNext},\n            CurrentCode = static () => {current},\n");
         }
         m.Append("        };\n    }\n\n");
+        // The body's own MoveNext and Current, called straight by the scheduler through these (no lookup
+        // at run time); each is a jump to the body's method or holds it.
+        if (callsWritten)
+        {
+            m.Append($"    static bool N{index}(object o) => global::System.Runtime.CompilerServices.Unsafe.As<{name}>(o).MoveNext();\n");
+            m.Append($"    static object C{index}(object o) => global::System.Runtime.CompilerServices.Unsafe.As<{name}>(o).Current;\n\n");
+        }
         if (!component) return;
         if (steps.Length > 0)
             m.Append($"    static nint S{index}(int kind) => kind switch\n    {{\n{steps}        _ => 0,\n    }};\n\n");
@@ -337,6 +352,14 @@ internal sealed class TableWriter
         return plain ? $"{Engine}GeneratedTypes.CodeOf(typeof({Symbols.Display(type)}), \"{impl.MetadataName}\")" : "0";
     }
 
+    // The class's own public method (not an explicit implementation), which a written call can name.
+    bool PublicOwn(INamedTypeSymbol type, string name)
+    {
+        var call = _known.Enumerator!.GetMembers(name).OfType<IMethodSymbol>().FirstOrDefault();
+        return call != null && type.FindImplementationForInterfaceMember(call) is IMethodSymbol impl
+               && impl.DeclaredAccessibility == Accessibility.Public && impl.ExplicitInterfaceImplementations.Length == 0;
+    }
+
     int Lifecycle(INamedTypeSymbol type)
     {
         int bits = 0x80; // looked at
@@ -364,8 +387,12 @@ internal sealed class TableWriter
         // Obsolete fields are copied like any other; the table must be registered before any copy is made.
         sb.Append("#pragma warning disable CS0612, CS0618, CA2255\n");
         sb.Append("namespace HappyMall.Platform.Generated;\n\n");
-        sb.Append($"internal static class {cls}\n{{\n");
-        sb.Append($"    [global::System.Runtime.CompilerServices.ModuleInitializer]\n    internal static void Register() => {Engine}GeneratedTypes.AddSource(typeof({cls}).Assembly, Find, Marked);\n\n");
+        sb.Append($"internal static {(_bodies.Count > 0 ? "unsafe " : "")}class {cls}\n{{\n");
+        sb.Append($"    [global::System.Runtime.CompilerServices.ModuleInitializer]\n    internal static void Register()\n    {{\n");
+        sb.Append($"        {Engine}GeneratedTypes.AddSource(typeof({cls}).Assembly, Find, Marked);\n");
+        foreach (var (type, index) in _bodies)
+            sb.Append($"        {Engine}GeneratedTypes.AddRoutineCalls(typeof({type}), (nint)(delegate*<object, bool>)&N{index}, (nint)(delegate*<object, object>)&C{index});\n");
+        sb.Append("    }\n\n");
         sb.Append(_marked);
         sb.Append($"    static {Engine}TypeFacts Find(global::System.Type t)\n    {{\n        switch (t.Name)\n        {{\n");
         var names = new List<string>(_byName.Keys);

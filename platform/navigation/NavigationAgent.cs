@@ -17,51 +17,70 @@ public sealed class NavigationAgent : Component
     // agent's path comes from the service's spares and goes back there when the agent is destroyed.
     static readonly NavigationPath NoPath = new();
     NavigationPath _path = NoPath;
-    int _next;
-    bool _hasPath, _arrived, _onLink;
     int _linkCorner;
-    int _pathVersion;
-    float _remaining = float.PositiveInfinity;
-    float _currentSpeed;
-    Vector3 _position, _velocity;
+
+    // What a walking step reads and writes, kept in one block of the agent: a frame steps every
+    // walker in turn, and each memory line a step touches is a line it may wait for.
+    internal struct WalkState
+    {
+        // The body's transform, kept from the moment the agent is switched on (the steps run only then).
+        public Transform? Body;
+        public WorldPositionWriter Writer;
+        public Vector3 Position, Velocity;
+        // The corner the walk heads for: the path's corner at Next, kept so most steps need not read the path.
+        public Vector3 Corner;
+        // The body's world rotation as read at the start of the step.
+        public Quaternion Facing;
+        public float Speed, Acceleration, StoppingDistance, BaseOffset, CurrentSpeed, Remaining;
+        public int Next, PathVersion;
+        public bool UpdatePosition, UpdateRotation, AutoBraking, IsStopped, HasPath, Arrived, OnLink;
+        // Heading for the last corner of a path without links: what is left is the way to Corner alone.
+        public bool LastLeg;
+    }
+
+    WalkState _w = new()
+    {
+        Speed = 3.5f, Acceleration = 8f, AutoBraking = true, UpdatePosition = true, UpdateRotation = true,
+        Remaining = float.PositiveInfinity, Facing = Quaternion.Identity,
+    };
 
     /// <summary>Top speed in units per second.</summary>
-    public float Speed { get; set; } = 3.5f;
+    public float Speed { get => _w.Speed; set => _w.Speed = value; }
     /// <summary>How fast the speed changes, in units per second squared; 0 or less changes it at once.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration { get => _w.Acceleration; set => _w.Acceleration = value; }
     /// <summary>How fast the body turns to face its way, in degrees per second.</summary>
     public float AngularSpeed { get; set; } = 360f;
     /// <summary>The agent stops this far short of the end of its path (0: on the end exactly).</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance { get => _w.StoppingDistance; set => _w.StoppingDistance = value; }
     /// <summary>Slows down before the end of the path (and before a link) so it does not overshoot.</summary>
-    public bool AutoBraking { get; set; } = true;
+    public bool AutoBraking { get => _w.AutoBraking; set => _w.AutoBraking = value; }
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
     /// <summary>How far above the walkable ground the object's origin stands.</summary>
-    public float BaseOffset { get; set; }
+    public float BaseOffset { get => _w.BaseOffset; set => _w.BaseOffset = value; }
     /// <summary>The agent moves its object's position; otherwise only <see cref="NextPosition"/> moves.</summary>
-    public bool UpdatePosition { get; set; } = true;
-    public bool UpdateRotation { get; set; } = true;
+    public bool UpdatePosition { get => _w.UpdatePosition; set => _w.UpdatePosition = value; }
+    public bool UpdateRotation { get => _w.UpdateRotation; set => _w.UpdateRotation = value; }
     /// <summary>Crosses links by itself; otherwise it waits on a link for <see cref="CompleteLink"/>.</summary>
     public bool AutoTraverseLinks { get; set; } = true;
     /// <summary>Holds the agent where it is, keeping its path.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped { get => _w.IsStopped; set => _w.IsStopped = value; }
 
     public bool PathPending => false;
-    public bool HasPath => _hasPath;
-    public NavigationPathStatus PathStatus => _hasPath ? _path.Status : NavigationPathStatus.Invalid;
+    public bool HasPath => _w.HasPath;
+    public NavigationPathStatus PathStatus => _w.HasPath ? _path.Status : NavigationPathStatus.Invalid;
     /// <summary>Distance left along the path; positive infinity without a path.</summary>
-    public float RemainingDistance => _hasPath ? _remaining : float.PositiveInfinity;
-    public Vector3 Velocity => _velocity;
+    public float RemainingDistance => _w.HasPath ? _w.Remaining : float.PositiveInfinity;
+    public Vector3 Velocity => _w.Velocity;
     /// <summary>The place asked for by the last destination or path.</summary>
     public Vector3 Destination { get; private set; }
     /// <summary>The current path (read it; do not change it).</summary>
     public NavigationPath Path => _path;
     /// <summary>Where the agent is, whether or not it moves its object.</summary>
-    public Vector3 NextPosition => UpdatePosition && Resting ? BodyPosition() : _position;
-    public bool IsOnLink => _onLink;
+    public Vector3 NextPosition => UpdatePosition && Resting ? BodyPosition() : _w.Position;
+    public bool IsOnLink => _w.OnLink;
     public NavigationLinkData CurrentLink
-        => _onLink ? new NavigationLinkData(_path[_linkCorner], _path[_linkCorner + 1], _path.LinkAfter(_linkCorner)) : default;
+        => _w.OnLink ? new NavigationLinkData(_path[_linkCorner], _path[_linkCorner + 1], _path.LinkAfter(_linkCorner)) : default;
     /// <summary>Whether the agent stands close enough to the walkable area to take a path.</summary>
     public bool IsOnWalkableArea => IsActiveAndEnabled && Service.FindNearestPoint(CurrentPosition(), Service.SnapDistance, out _);
 
@@ -69,7 +88,7 @@ public sealed class NavigationAgent : Component
 
     /// <summary>Without a path or at its end the agent has nothing to do in a frame: the service
     /// passes it by, and its position is read from the body when asked.</summary>
-    public bool Resting => !_hasPath || _arrived;
+    public bool Resting => !_w.HasPath || _w.Arrived;
 
     /// <summary>The agent's place in the service's list (kept by the service).</summary>
     internal int Slot = -1;
@@ -78,8 +97,8 @@ public sealed class NavigationAgent : Component
     {
         Slot = -1; // a copy's is its original's
         _path = Service.RentPath(); // copies of a template must not share it
-        _hasPath = false;
-        _remaining = float.PositiveInfinity;
+        _w.HasPath = _w.LastLeg = false;
+        _w.Remaining = float.PositiveInfinity;
     }
 
     protected override void OnDestroy()
@@ -87,6 +106,7 @@ public sealed class NavigationAgent : Component
         if (ReferenceEquals(_path, NoPath)) return;
         Service.ReturnPath(_path);
         _path = NoPath;
+        _w.LastLeg = false;
     }
 
     /// <summary>A component whose frame step reads this agent and sleeps while it rests: taking a
@@ -96,18 +116,19 @@ public sealed class NavigationAgent : Component
     protected override void OnEnable()
     {
         WakesOnWalk?.WakeFrameStepsFromOutside();
-        _position = BodyPosition();
+        _w.Body = Transform;
+        _w.Position = BodyPosition();
         Service.AddAgent(this);
         // A path kept while switched off is planned again from where the body is now.
-        if (_hasPath && !_arrived) Replan();
+        if (_w.HasPath && !_w.Arrived) Replan();
     }
 
     protected override void OnDisable()
     {
         Service.RemoveAgent(this);
-        _velocity = Vector3.Zero;
-        _currentSpeed = 0f;
-        _onLink = false;
+        _w.Velocity = Vector3.Zero;
+        _w.CurrentSpeed = 0f;
+        _w.OnLink = false;
     }
 
     // ---- orders ------------------------------------------------------------------------------
@@ -131,7 +152,10 @@ public sealed class NavigationAgent : Component
     public bool CalculatePath(Vector3 target, NavigationPath path)
     {
         if (!IsActiveAndEnabled) { path.Clear(); return false; }
-        return Service.CalculatePath(CurrentPosition(), target, path);
+        bool found = Service.CalculatePath(CurrentPosition(), target, path);
+        // Worked out into the agent's own path, the walk goes on along the new corners.
+        if (ReferenceEquals(path, _path)) HeadFor(_w.Next);
+        return found;
     }
 
     /// <summary>Takes a computed path. Refused when the agent is off, off the walkable area, or the
@@ -149,12 +173,12 @@ public sealed class NavigationAgent : Component
     public void ResetPath()
     {
         bool walked = !Resting;
-        _hasPath = _arrived = _onLink = false;
+        _w.HasPath = _w.Arrived = _w.OnLink = _w.LastLeg = false;
         if (walked) Service.WalkingChanged(this);
         _path.Clear();
-        _remaining = float.PositiveInfinity;
-        _velocity = Vector3.Zero;
-        _currentSpeed = 0f;
+        _w.Remaining = float.PositiveInfinity;
+        _w.Velocity = Vector3.Zero;
+        _w.CurrentSpeed = 0f;
     }
 
     /// <summary>Moves the agent to the walkable point nearest <paramref name="position"/> at once,
@@ -170,25 +194,25 @@ public sealed class NavigationAgent : Component
     /// <summary>Finishes the link the agent stands on: it is put on the link's end and walks on.</summary>
     public void CompleteLink()
     {
-        if (!_onLink) return;
-        _onLink = false;
+        if (!_w.OnLink) return;
+        _w.OnLink = false;
         int end = _linkCorner + 1;
         Place(_path[end]);
-        _next = end;
+        HeadFor(end);
         if (end == _path.CornerCount - 1) Arrive();
-        else { _next = end + 1; _remaining = RemainingFrom(_position); }
+        else { HeadFor(end + 1); _w.Remaining = RemainingFrom(_w.Position); }
     }
 
     void Begin()
     {
         WakesOnWalk?.WakeFrameStepsFromOutside();
         bool rested = Resting;
-        _hasPath = true;
-        _arrived = _onLink = false;
+        _w.HasPath = true;
+        _w.Arrived = _w.OnLink = false;
         if (rested) Service.WalkingChanged(this);
-        _next = 0;
-        _pathVersion = Service.Version;
-        _remaining = RemainingFrom(CurrentPosition());
+        HeadFor(0);
+        _w.PathVersion = Service.Version;
+        _w.Remaining = RemainingFrom(CurrentPosition());
     }
 
     void Replan()
@@ -200,52 +224,79 @@ public sealed class NavigationAgent : Component
 
     internal void Step(float dt, NavigationService service)
     {
-        if (UpdatePosition) _position = BodyPosition();
+        // Stepped only while switched on, when the body's transform was taken.
+        var body = _w.Body!;
+        if (_w.UpdatePosition) _w.Position = body.Position - new Vector3(0f, _w.BaseOffset, 0f);
         // Read with the position, while the transform is up to date: moving the body does not change
         // its world rotation, and reading it after the move would work the whole pose out again.
-        _facing = UpdateRotation ? Body.Rotation : Quaternion.Identity;
-        if (!_hasPath || dt <= 0f) { _velocity = Vector3.Zero; return; }
-        if (_pathVersion != service.Version && !_arrived && !_onLink) Replan();
-        if (!_hasPath) return;
-        if (_onLink) { StepOnLink(dt); return; }
-        if (_arrived || IsStopped)
+        _w.Facing = _w.UpdateRotation ? body.Rotation : Quaternion.Identity;
+        if (!_w.HasPath || dt <= 0f) { _w.Velocity = Vector3.Zero; return; }
+        if (_w.PathVersion != service.Version && !_w.Arrived && !_w.OnLink) Replan();
+        if (!_w.HasPath) return;
+        if (_w.OnLink) { StepOnLink(dt); return; }
+        if (_w.Arrived || _w.IsStopped)
         {
-            _velocity = Vector3.Zero;
-            _currentSpeed = 0f;
-            if (!_arrived) _remaining = RemainingFrom(_position);
+            _w.Velocity = Vector3.Zero;
+            _w.CurrentSpeed = 0f;
+            if (!_w.Arrived) _w.Remaining = RemainingFrom(_w.Position);
             return;
         }
+        if (_w.LastLeg) StepLastLeg(dt, body);
+        else StepAlong(dt);
+    }
 
+    // Heading for the end of a path without links, as nearly every step does: the way left is the
+    // way to the corner ahead, and the path itself is not read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void StepLastLeg(float dt, Transform body)
+    {
+        var corner = _w.Corner;
+        var from = _w.Position;
+        float toCorner = Vector3.Distance(from, corner);
+        if (_w.StoppingDistance > 0f && toCorner <= _w.StoppingDistance) { Hold(toCorner); return; }
+        float target = _w.Speed;
+        if (_w.AutoBraking) target = BrakingSpeed(target, _w.Acceleration, toCorner - _w.StoppingDistance);
+        float step = Accelerate(target, dt);
+        if (step < toCorner - OnPointEpsilon)
+        {
+            var pos = from + (corner - from) * (step / toCorner);
+            Place(pos, body);
+            _w.Velocity = (pos - from) / dt;
+            Face(pos - from, dt);
+            _w.Remaining = Vector3.Distance(pos, corner);
+            return;
+        }
+        Place(corner, body);
+        Face(corner - from, dt);
+        Arrive();
+    }
+
+    // Any other step: corners to pass, links on the way.
+    void StepAlong(float dt)
+    {
         // The distance to the next corner both starts the sum of what is left and opens the walk below.
         bool measured = _path.CornerCount > 0;
-        float toCorner = measured ? Vector3.Distance(_position, _path[_next]) : 0f;
-        float left = measured ? RemainingAfter(toCorner, _next) : float.PositiveInfinity;
-        if (StoppingDistance > 0f && left <= StoppingDistance)
-        {
-            _velocity = Vector3.Zero;
-            _currentSpeed = 0f;
-            _remaining = left;
-            return;
-        }
+        float toCorner = measured ? Vector3.Distance(_w.Position, _path[_w.Next]) : 0f;
+        float left = measured ? RemainingAfter(toCorner, _w.Next) : float.PositiveInfinity;
+        if (_w.StoppingDistance > 0f && left <= _w.StoppingDistance) { Hold(left); return; }
 
-        float target = Speed;
-        if (AutoBraking)
+        float target = _w.Speed;
+        if (_w.AutoBraking)
         {
             // Without links the place to stand still is the path's end: what is left, as just summed.
-            float toStop = _path.HasLinks ? DistanceToStop(_position) : left;
-            if (!_path.HasLinks || !LinkAhead()) toStop -= StoppingDistance;
-            target = BrakingSpeed(target, Acceleration, toStop);
+            float toStop = _path.HasLinks ? DistanceToStop(_w.Position) : left;
+            if (!_path.HasLinks || !LinkAhead()) toStop -= _w.StoppingDistance;
+            target = BrakingSpeed(target, _w.Acceleration, toStop);
         }
-        _currentSpeed = Acceleration > 0f ? MathUtil.MoveTowards(_currentSpeed, target, Acceleration * dt) : target;
-        // Never creep: the last bit is covered by landing on the end.
-        float step = MathF.Max(_currentSpeed, 1e-3f) * dt;
+        float step = Accelerate(target, dt);
 
-        var from = _position;
-        var pos = _position;
+        var body = _w.Body!;
+        var from = _w.Position;
+        var pos = _w.Position;
         Vector3 corner;
         while (true)
         {
-            corner = _path[_next];
+            corner = _path[_w.Next];
             float d = measured ? toCorner : Vector3.Distance(pos, corner);
             measured = false;
             if (step < d - OnPointEpsilon)
@@ -255,15 +306,41 @@ public sealed class NavigationAgent : Component
             }
             step -= d;
             pos = corner;
-            if (_next == _path.CornerCount - 1) { Place(pos); Face(pos - from, dt); Arrive(); return; }
-            if (_path.IsLinkAfter(_next)) { EnterLink(_next); break; }
-            _next++;
+            if (_w.Next == _path.CornerCount - 1) { Place(pos, body); Face(pos - from, dt); Arrive(); return; }
+            if (_path.IsLinkAfter(_w.Next)) { EnterLink(_w.Next); break; }
+            HeadFor(_w.Next + 1);
         }
-        Place(pos);
-        _velocity = (pos - from) / dt;
+        Place(pos, body);
+        _w.Velocity = (pos - from) / dt;
         Face(pos - from, dt);
         // Off a link the walk stopped short of the corner it heads for.
-        _remaining = _onLink ? RemainingOnLink() : RemainingAfter(Vector3.Distance(pos, corner), _next);
+        _w.Remaining = _w.OnLink ? RemainingOnLink() : RemainingAfter(Vector3.Distance(pos, corner), _w.Next);
+    }
+
+    // Within the stopping distance of the end: standing, with what is left as measured.
+    void Hold(float left)
+    {
+        _w.Velocity = Vector3.Zero;
+        _w.CurrentSpeed = 0f;
+        _w.Remaining = left;
+    }
+
+    /// <summary>The speed brought toward <paramref name="target"/>, and the way it covers in the step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    float Accelerate(float target, float dt)
+    {
+        _w.CurrentSpeed = _w.Acceleration > 0f ? MathUtil.MoveTowards(_w.CurrentSpeed, target, _w.Acceleration * dt) : target;
+        // Never creep: the last bit is covered by landing on the end.
+        return MathF.Max(_w.CurrentSpeed, 1e-3f) * dt;
+    }
+
+    /// <summary>Heads for corner <paramref name="next"/> of the path.</summary>
+    void HeadFor(int next)
+    {
+        _w.Next = next;
+        int count = _path.CornerCount;
+        if ((uint)next < (uint)count) _w.Corner = _path[next];
+        _w.LastLeg = next == count - 1 && !_path.HasLinks;
     }
 
     /// <summary>The top speed, or the speed from which the agent can still stop within
@@ -282,60 +359,59 @@ public sealed class NavigationAgent : Component
         var end = _path[_linkCorner + 1];
         if (AutoTraverseLinks && !IsStopped)
         {
-            var from = _position;
+            var from = _w.Position;
             var pos = MathUtil.MoveTowards(from, end, Speed * dt);
             Place(pos);
-            _velocity = (pos - from) / dt;
+            _w.Velocity = (pos - from) / dt;
             Face(pos - from, dt);
             if (Vector3.DistanceSquared(pos, end) < OnPointEpsilon * OnPointEpsilon) { CompleteLink(); return; }
         }
         else
         {
-            _velocity = Vector3.Zero;
-            Face(end - _position, dt);
+            _w.Velocity = Vector3.Zero;
+            Face(end - _w.Position, dt);
         }
-        _remaining = RemainingOnLink();
+        _w.Remaining = RemainingOnLink();
     }
 
     void EnterLink(int corner)
     {
-        _onLink = true;
+        _w.OnLink = true;
         _linkCorner = corner;
-        _currentSpeed = 0f;
+        _w.CurrentSpeed = 0f;
     }
 
     void Arrive()
     {
         bool walked = !Resting;
-        _arrived = true;
+        _w.Arrived = true;
         if (walked) Service.WalkingChanged(this);
-        _remaining = 0f;
-        _velocity = Vector3.Zero;
-        _currentSpeed = 0f;
+        _w.Remaining = 0f;
+        _w.Velocity = Vector3.Zero;
+        _w.CurrentSpeed = 0f;
     }
 
-    void Place(Vector3 pos)
+    void Place(Vector3 pos) => Place(pos, Body);
+
+    void Place(Vector3 pos, Transform body)
     {
-        _position = pos;
-        if (UpdatePosition) _body.SetPosition(Body, pos + new Vector3(0f, BaseOffset, 0f));
+        _w.Position = pos;
+        if (_w.UpdatePosition) _w.Writer.SetPosition(body, pos + new Vector3(0f, _w.BaseOffset, 0f));
     }
-
-    WorldPositionWriter _body;
 
     Vector3 BodyPosition() => Body.Position - new Vector3(0f, BaseOffset, 0f);
 
     // The body's transform, kept: the walk reads and writes it every frame, and going through the
     // owner each time costs a trip to memory for the owner alone. A copy of a template starts with
-    // its original's, which the transform's own owner tells apart.
-    Transform? _bodyTransform;
-
+    // its original's, which the transform's own owner tells apart (the steps run only on an agent
+    // switched on, which takes its own at once).
     Transform Body
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            var t = _bodyTransform;
-            if (t == null || !ReferenceEquals(t.Owner, Owner)) _bodyTransform = t = Transform;
+            var t = _w.Body;
+            if (t == null || !ReferenceEquals(t.Owner, Owner)) _w.Body = t = Transform;
             return t;
         }
     }
@@ -348,13 +424,13 @@ public sealed class NavigationAgent : Component
         if (!UpdateRotation) return;
         direction.Y = 0f;
         float lengthSquared = direction.LengthSquared();
-        if (lengthSquared < 1e-10f || FacesAlready(_facing, direction, lengthSquared)) return;
+        if (lengthSquared < 1e-10f || FacesAlready(_w.Facing, direction, lengthSquared)) return;
         TurnToward(direction, dt);
     }
 
     void TurnToward(Vector3 direction, float dt)
     {
-        var current = _facing;
+        var current = _w.Facing;
         var way = Vector3.Normalize(direction);
         // Walking straight on, the way and the facing repeat frame after frame to the last bit:
         // the turn worked out for them last time holds again.
@@ -365,7 +441,7 @@ public sealed class NavigationAgent : Component
             // Walking straight on, the facing does not change: leave the transform (and what hangs below it) clean.
             _turn = new Turn(way, current, AngularSpeed, dt, _turn.Want, next, !SameRotation(current, next));
         }
-        if (_turn.Turns) Body.Rotation = _turn.Next;
+        if (_turn.Turns) _w.Body!.Rotation = _turn.Next;
     }
 
     /// <summary>Whether a body turned about the vertical alone already faces the flat
@@ -405,8 +481,6 @@ public sealed class NavigationAgent : Component
     }
 
     Turn _turn;
-    // The body's world rotation as read at the start of the step.
-    Quaternion _facing = Quaternion.Identity;
 
     internal static bool SameRotation(Quaternion a, Quaternion b)
     {
@@ -417,27 +491,27 @@ public sealed class NavigationAgent : Component
         return la * lb - dot * dot <= 1e-10 * la * lb;
     }
 
-    Vector3 CurrentPosition() => UpdatePosition ? BodyPosition() : _position;
+    Vector3 CurrentPosition() => UpdatePosition ? BodyPosition() : _w.Position;
 
     bool LinkAhead()
     {
         if (!_path.HasLinks) return false;
-        for (int i = _next; i < _path.CornerCount; i++) if (_path.IsLinkAfter(i)) return true;
+        for (int i = _w.Next; i < _path.CornerCount; i++) if (_path.IsLinkAfter(i)) return true;
         return false;
     }
 
     /// <summary>Distance to the next place the agent must stand still: the path's end or a link.</summary>
     float DistanceToStop(Vector3 pos)
     {
-        float sum = Vector3.Distance(pos, _path[_next]);
-        for (int i = _next; i < _path.CornerCount - 1 && !_path.IsLinkAfter(i); i++) sum += _path.SegmentLength(i);
+        float sum = Vector3.Distance(pos, _path[_w.Next]);
+        for (int i = _w.Next; i < _path.CornerCount - 1 && !_path.IsLinkAfter(i); i++) sum += _path.SegmentLength(i);
         return sum;
     }
 
     float RemainingFrom(Vector3 pos)
     {
         if (_path.CornerCount == 0) return float.PositiveInfinity;
-        int next = Math.Min(_next, _path.CornerCount - 1);
+        int next = Math.Min(_w.Next, _path.CornerCount - 1);
         return RemainingAfter(Vector3.Distance(pos, _path[next]), next);
     }
 
@@ -453,7 +527,7 @@ public sealed class NavigationAgent : Component
     float RemainingOnLink()
     {
         int end = _linkCorner + 1;
-        float sum = Vector3.Distance(_position, _path[end]);
+        float sum = Vector3.Distance(_w.Position, _path[end]);
         for (int i = end; i < _path.CornerCount - 1; i++) sum += _path.SegmentLength(i);
         return sum;
     }

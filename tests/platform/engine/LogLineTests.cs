@@ -31,4 +31,19 @@ public class LogLineTests
             (LogLevel.Info, "[LOGTEST] 1 2 3 4.5"),
         }, seen);
     }
+
+    internal sealed class Nested : Component { }
+    internal sealed class Generic<T> : Component { }
+
+    // Drop and shop lines name their component; the text must stay what any object's type reads as
+    // (a generic's full name, for one, would carry assembly names).
+    [Fact]
+    public void A_component_reads_as_its_type_does()
+    {
+        foreach (Component c in new Component[] { new Nested(), new Generic<List<int>>() })
+        {
+            Assert.Equal(c.GetType().ToString(), c.ToString());
+            Assert.Same(c.ToString(), c.ToString());
+        }
+    }
 }

@@ -74,18 +74,22 @@ public class WrittenCopierTests
     public void Routine_bodies_are_called_straight_where_the_interface_map_would_call_them()
     {
         var wrong = new List<string>();
-        int bodies = 0, straight = 0;
+        int bodies = 0, straight = 0, writtenCalls = 0;
         foreach (var assembly in new[] { typeof(Component).Assembly, typeof(HappyMall.Core.Program).Assembly, typeof(WrittenCopierTests).Assembly })
             foreach (var type in assembly.GetTypes())
             {
                 if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(System.Collections.IEnumerator).IsAssignableFrom(type)) continue;
                 bodies++;
-                var (moveNext, current) = Settled(RoutineCalls.Find, type);
+                var (moveNext, current) = RoutineCalls.CodesOf(type);
                 var (mapMoveNext, mapCurrent) = Settled(ReferenceRoutine, type);
-                if (moveNext != mapMoveNext || current != mapCurrent) wrong.Add($"{type.FullName}: ({moveNext}, {current}) found, ({mapMoveNext}, {mapCurrent}) mapped");
+                // A call written at build time is its own small method (no lookup finds it); one looked up is the body's method itself.
+                bool written = moveNext != 0 && RoutineCalls.Find(type, "MoveNext") == 0;
+                if (written ? mapMoveNext == 0 || current == 0 : moveNext != mapMoveNext || current != mapCurrent)
+                    wrong.Add($"{type.FullName}: ({moveNext}, {current}) {(written ? "written" : "found")}, ({mapMoveNext}, {mapCurrent}) mapped");
                 if (moveNext != 0) straight++;
+                if (written) writtenCalls++;
             }
-        Assert.True(bodies > 50 && straight > 20, $"{bodies} bodies, {straight} called straight");
+        Assert.True(bodies > 50 && straight > 20 && writtenCalls > 10, $"{bodies} bodies, {straight} called straight, {writtenCalls} through written calls");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 

@@ -177,6 +177,20 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_whose_own_path_is_worked_out_again_mid_walk_follows_the_new_corners()
+    {
+        using var f = new NavigationFloor().Bake();
+        var agent = f.Agent(new Vector3(-6, 0, 0));
+        f.Test.Frames(1);
+        Assert.True(agent.SetDestination(new Vector3(6, 0, 0)));
+        f.Test.Frames(20); // on its last (only) leg
+        Assert.True(agent.CalculatePath(new Vector3(-6, 0, 6), agent.Path));
+        f.WalkUntilStill(agent);
+        Assert.Equal(new Vector3(-6, 0, 6), agent.Transform.Position);
+        Assert.Equal(0f, agent.RemainingDistance);
+    }
+
+    [Fact]
     public void An_agent_switched_off_mid_walk_freezes_and_walks_on_when_switched_on()
     {
         using var f = new NavigationFloor().Wall(-1, -5, 1, 5).Bake();
