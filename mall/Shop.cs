@@ -593,7 +593,11 @@ public partial class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITri
         DropPointChanges++;
         DropZone.NoteJobsChanged();
         DropZone.FreeZoneSignal.Raise();
+        OnDropPointsChanged();
     }
+
+    /// <summary>What a kind of shop keeps up to date with its list of drop points.</summary>
+    protected virtual void OnDropPointsChanged() { }
 
     public void GetAvailableDropZones(List<DropZone> into)
     {
