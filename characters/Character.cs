@@ -64,6 +64,7 @@ public sealed class Character : Component
     void HandOverAnimator(AnimationController? next)
     {
         var old = _animator;
+        if (!ReferenceEquals(old, next)) old?.ReleaseHeld(); // its walker writes what it kept back
         _animator = next;
         if (old == null || ReferenceEquals(old, next) || old.WakesOnChange is not { } sleeper) return;
         old.WakesOnChange = null;

@@ -9,7 +9,7 @@ namespace HappyMall.Characters;
 /// figure switches it off with itself as the key and on again with the same key when done; the
 /// player walks only while nobody holds such a key.
 /// </summary>
-public abstract class CharacterMovementSystem : Component
+public abstract class CharacterMovementSystem : Component, IHeldValueWriter
 {
     /// <summary>The animation playback speed is the walking speed divided by this.</summary>
     public const float AnimationSpeedDivisor = 5f;
@@ -73,16 +73,41 @@ public abstract class CharacterMovementSystem : Component
     /// <summary>Drives the walking blend: "Speed", and idle or run by whether the figure goes faster than 1.</summary>
     public void SetAnimator(float disposition)
     {
+        // A walker's "Speed" is new nearly every frame and no transition reads it: while the blend
+        // stays on one side of 1 it is kept here and written when the animator is next read or
+        // written, so a walking figure leaves its animator untouched from frame to frame.
+        if (_heldIn != null && (disposition <= 1f) == (_heldAt <= 1f)) { _heldAt = disposition; return; }
+        _heldIn?.ReleaseHeld();
         var anim = Animator;
         if (anim == null) return;
         // Set every frame, changed seldom: nothing to do while the animator holds what was set last.
-        if (AnimatorHolds(anim, disposition)) return;
-        anim.SetFloat("Speed", disposition, ref _speedSlot);
-        anim.SetFloat("IdleWeight", disposition <= 1f ? 1f : 0f, ref _idleWeightSlot);
-        anim.SetFloat("RunWeight", disposition > 1f ? 1f : 0f, ref _runWeightSlot);
-        _animated = anim;
-        _animatedWrites = anim.ValueWrites;
-        _animatedAt = disposition;
+        if (!AnimatorHolds(anim, disposition))
+        {
+            anim.SetFloat("Speed", disposition, ref _speedSlot);
+            anim.SetFloat("IdleWeight", disposition <= 1f ? 1f : 0f, ref _idleWeightSlot);
+            anim.SetFloat("RunWeight", disposition > 1f ? 1f : 0f, ref _runWeightSlot);
+            _animated = anim;
+            _animatedWrites = anim.ValueWrites;
+            _animatedAt = disposition;
+        }
+        if (anim.Hold(this, _speedSlot)) { _heldIn = anim; _heldAt = disposition; }
+    }
+
+    // The animator holding our "Speed" back, and the value it is to get.
+    AnimationController? _heldIn;
+    float _heldAt;
+
+    void IHeldValueWriter.WriteHeld(AnimationController animator)
+    {
+        if (!ReferenceEquals(animator, _heldIn)) return;
+        _heldIn = null;
+        animator.SetFloat("Speed", _heldAt, ref _speedSlot);
+        // Nobody else wrote while it was held (any write lets it go first): the blend is all ours still.
+        if (ReferenceEquals(animator, _animated))
+        {
+            _animatedWrites = animator.ValueWrites;
+            _animatedAt = _heldAt;
+        }
     }
 
     bool AnimatorHolds(AnimationController anim, float disposition)
@@ -117,6 +142,8 @@ public abstract class CharacterMovementSystem : Component
     /// <summary>Sets the animation playback speed for a walking speed.</summary>
     protected void SetPlaybackSpeed(float walkingSpeed)
     {
+        // Still held, the animator is the one set last (a new look lets it go first).
+        if (_heldIn != null && ReferenceEquals(_heldIn, _playbackOf) && walkingSpeed == _playbackFor) return;
         var anim = Animator;
         if (anim == null) return;
         // A walker sets the same speed every frame; only its movement sets a figure's playback (a new

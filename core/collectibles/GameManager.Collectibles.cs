@@ -331,37 +331,39 @@ public sealed partial class GameManager
         bool forceFree = bag.ForceFreeClaim;
         bool free = forceFree || Prefs.GetInt(MoneyBagFreeClaimKey, 0) == 0;
         var at = bag.Transform.Position;
-        // The popup may outlive the bag (a floor unloaded under it) and its object be another bag by then.
-        int life = bag.Life;
-        OfferReward(shown, MoneyBagPlacement, bag, free, result =>
+        // The popup may outlive the bag (a floor unloaded under it) and its object be another bag by then:
+        // the claim keeps the bag's life as offered.
+        OfferReward(shown, MoneyBagPlacement, bag, free, TakeClaim().ForBag(this, bag, amount, type, at, forceFree), false, at);
+    }
+
+    void BagAnswered(MoneyBag bag, int life, int amount, EarningType type, Vector3 at, bool forceFree, int result)
+    {
+        if (result > 0)
         {
-            if (result > 0)
-            {
-                Log.InfoFormat("EARNED: {0}", amount);
-                EarnMoney(amount, type, at + Vector3.UnitY * 2f, 0f);
-                if (!forceFree) Prefs.SetInt(MoneyBagFreeClaimKey, 1);
-                Haptics.Current.Success();
-                _moneyBagMultiplier = 1f;
-                _bagsClaimed++;
-            }
-            else if (result < 0)
-            {
-                _moneyBagMultiplier = Math.Clamp(_moneyBagMultiplier + MoneyBagMultiplierIncrement, 1f, MaxMoneyBagMultiplier);
-                _bagsDeclined++;
-            }
-            if (bag.Life != life) return;
-            if (result != 0)
-            {
-                ReleaseBag(bag);
-                bag.Despawn();
-                return;
-            }
-            // Left or replaced: the bag stays and can be touched again.
-            if (!bag.IsAlive || bag.IsDespawning) return;
-            bag.ResetCollected();
-            bag.Collected += _onBagCollected;
-            bag.Expired += _onBagExpired;
-        }, false, at);
+            Log.InfoFormat("EARNED: {0}", amount);
+            EarnMoney(amount, type, at + Vector3.UnitY * 2f, 0f);
+            if (!forceFree) Prefs.SetInt(MoneyBagFreeClaimKey, 1);
+            Haptics.Current.Success();
+            _moneyBagMultiplier = 1f;
+            _bagsClaimed++;
+        }
+        else if (result < 0)
+        {
+            _moneyBagMultiplier = Math.Clamp(_moneyBagMultiplier + MoneyBagMultiplierIncrement, 1f, MaxMoneyBagMultiplier);
+            _bagsDeclined++;
+        }
+        if (bag.Life != life) return;
+        if (result != 0)
+        {
+            ReleaseBag(bag);
+            bag.Despawn();
+            return;
+        }
+        // Left or replaced: the bag stays and can be touched again.
+        if (!bag.IsAlive || bag.IsDespawning) return;
+        bag.ResetCollected();
+        bag.Collected += _onBagCollected;
+        bag.Expired += _onBagExpired;
     }
 
     void OnMoneyBagExpired(Collectible c) => ReleaseBag(c);
@@ -386,31 +388,32 @@ public sealed partial class GameManager
             _ => VipPlacement,
         };
         c.PauseTimer();
-        int life = c.Life;
-        OfferReward(0, placement, c, free, result =>
+        OfferReward(0, placement, c, free, TakeClaim().ForPickup(this, c, type), true, null);
+    }
+
+    void PickupAnswered(Collectible c, CollectibleType type, int life, int result)
+    {
+        if (result > 0)
         {
-            if (result > 0)
+            Haptics.Current.Success();
+            _pickupsClaimed++;
+            switch (type)
             {
-                Haptics.Current.Success();
-                _pickupsClaimed++;
-                switch (type)
-                {
-                    case CollectibleType.VIPDay: ActivateVIPDay(_globalConfig.VipDayDuration); break;
-                    case CollectibleType.CustomerRush: ActivateCustomerRush(_globalConfig.CustomerRushDuration); break;
-                    case CollectibleType.DoubleIncome:
-                        ActivateDoubleIncome(DoubleIncomeDuration);
-                        Prefs.SetInt(FreeClaimKey(type), 1);
-                        break;
-                    case CollectibleType.FillShelves:
-                        FillShelvesOnFloor();
-                        Prefs.SetInt(FreeClaimKey(type), 1);
-                        break;
-                }
+                case CollectibleType.VIPDay: ActivateVIPDay(_globalConfig.VipDayDuration); break;
+                case CollectibleType.CustomerRush: ActivateCustomerRush(_globalConfig.CustomerRushDuration); break;
+                case CollectibleType.DoubleIncome:
+                    ActivateDoubleIncome(DoubleIncomeDuration);
+                    Prefs.SetInt(FreeClaimKey(type), 1);
+                    break;
+                case CollectibleType.FillShelves:
+                    FillShelvesOnFloor();
+                    Prefs.SetInt(FreeClaimKey(type), 1);
+                    break;
             }
-            if (c.Life != life) return;
-            ReleasePickup(c);
-            c.Despawn();
-        }, true, null);
+        }
+        if (c.Life != life) return;
+        ReleasePickup(c);
+        c.Despawn();
     }
 
     void OnPickupExpired(Collectible c) => ReleasePickup(c);

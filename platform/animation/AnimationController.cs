@@ -52,7 +52,32 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
 
     /// <summary>Changes whenever a parameter's value changes (or the table is built again), so a caller
     /// that set values can tell they are still as it left them.</summary>
-    public int ValueWrites => _writes;
+    public int ValueWrites { get { if (_heldBy != null) ReleaseHeld(); return _writes; } }
+
+    // A writer keeping its latest write of an unwatched value to itself (see Hold). Transitions read
+    // watched values only and a pose reads through GetFloat, so a late step need not ask for it.
+    IHeldValueWriter? _heldBy;
+
+    /// <summary>Lets <paramref name="writer"/> keep the value of <paramref name="slot"/> to itself
+    /// until anyone reads or writes this animator's values (or it is switched off, or another
+    /// graph comes): the writer is then asked to write it. Only a value no transition reads may be
+    /// held, so a resting animator sleeps on as it would through each write; false when another
+    /// writer holds one already.</summary>
+    public bool Hold(IHeldValueWriter writer, int slot)
+    {
+        if (_heldBy != null || (uint)slot >= (uint)_paramCount || _params[slot].Watched) return false;
+        _heldBy = writer;
+        return true;
+    }
+
+    /// <summary>Has the held value written now (nothing when none is held).</summary>
+    public void ReleaseHeld()
+    {
+        var writer = _heldBy;
+        if (writer == null) return;
+        _heldBy = null;
+        writer.WriteHeld(this);
+    }
 
     /// <summary>A component whose frame step drives these values and sleeps while they hold: the
     /// next change of a value (or of the table) wakes its frame step, once (it asks again when it
@@ -103,6 +128,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
         set
         {
             if (ReferenceEquals(_graph, value)) return;
+            if (_heldBy != null) ReleaseHeld();
             if (_resting) CatchUp();
             var old = CurrentState;
             var previous = SnapshotValues();
@@ -123,8 +149,8 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
 
     protected override void OnEnable() => FindPose();
 
-    protected override void OnDisable() => StopResting();
-    protected override void OnDestroy() => StopResting();
+    protected override void OnDisable() { ReleaseHeld(); StopResting(); }
+    protected override void OnDestroy() { ReleaseHeld(); StopResting(); }
 
     // A figure's pose moves limbs that only a drawn frame shows: without drawing it is not called.
     void FindPose()
@@ -151,10 +177,15 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
     public bool IsInState(string name) => CurrentState != null && CurrentState.Name == name;
 
     /// <summary>A parameter's value as a number whatever its kind (bools and triggers read 0 or 1); 0 when missing.</summary>
-    public float ValueOf(string name) => _index.TryGetValue(name, out int i) ? _params[i].Value : 0f;
+    public float ValueOf(string name)
+    {
+        if (_heldBy != null) ReleaseHeld();
+        return _index.TryGetValue(name, out int i) ? _params[i].Value : 0f;
+    }
 
     void Set(string name, AnimationParameterKind kind, float value)
     {
+        if (_heldBy != null) ReleaseHeld();
         if (!_index.TryGetValue(name, out int i))
         {
             if (_graph != null && !_graph.OpenParameters) { WarnOnce(name, $"Animation parameter '{name}' does not exist on '{Owner?.Name}'."); return; }
@@ -172,6 +203,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
 
     void Set(string name, AnimationParameterKind kind, float value, ref int slot)
     {
+        if (_heldBy != null) ReleaseHeld();
         if ((uint)slot < (uint)_paramCount)
         {
             ref var p = ref _params[slot];
@@ -194,6 +226,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
 
     float Get(string name, AnimationParameterKind kind)
     {
+        if (_heldBy != null) ReleaseHeld();
         if (!_index.TryGetValue(name, out int i)) return 0f;
         var p = _params[i];
         return Compatible(p.Kind, kind) ? p.Value : 0f;
@@ -372,6 +405,7 @@ public sealed class AnimationController : Component, ILateStep, IDeltaSleeper, I
     /// the transitions are tested afresh.</summary>
     void RefreshWatched()
     {
+        if (_heldBy != null) ReleaseHeld();
         _watchedFor = AnimationGraph.ConditionsVersion;
         for (int i = 0; i < _paramCount; i++) _params[i].Watched = _graph != null && _graph.TransitionsRead(_params[i].Name);
         _settledVersion = -1;

@@ -354,7 +354,7 @@ public abstract class Component
         Destroyed();
         RefList.Remove(Owner.Components, this);
         Owner.ComponentsChanged(this);
-        Owner.ShapeChanged();
+        Owner.ComponentsShapeChanged();
     }
 
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null) => SceneObject.Instantiate(template, parent);

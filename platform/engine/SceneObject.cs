@@ -27,8 +27,24 @@ public sealed class SceneObject
         ComponentsVersion = Interlocked.Increment(ref s_componentSets);
         if (changed != null) ContactHandlers.CameOrWent(changed);
     }
-    /// <summary>A child or a component came or went: a pooled copy's shape is checked again before reuse.</summary>
-    internal void ShapeChanged() { if (PoolEntry != null) PoolEntry.ShapeTouched = true; }
+    /// <summary>A component came or went: a pooled copy's shape is checked again before reuse, and
+    /// this object's components are no longer its copy's list.</summary>
+    internal void ComponentsShapeChanged()
+    {
+        if (PoolEntry == null) return;
+        PoolEntry.ShapeTouched = true;
+        ComponentsTouched = true;
+    }
+    /// <summary>A child came, went or moved among the others: as above, for this object's children.</summary>
+    internal void ChildrenShapeChanged()
+    {
+        if (PoolEntry == null) return;
+        PoolEntry.ShapeTouched = true;
+        ChildrenTouched = true;
+    }
+    /// <summary>This object's own list changed since its pooled copy's shape last held (a figure
+    /// wearing a look has one more child on its root, and nothing else of it changed).</summary>
+    internal bool ComponentsTouched, ChildrenTouched;
     internal ContactHandlers? ContactHandlerCache;
     internal UiLayoutNode? UiLayoutCache;
     /// <summary>Set on every object of a pooled copy (<see cref="InstantiatePooled"/>).</summary>
@@ -36,8 +52,12 @@ public sealed class SceneObject
     /// <summary>This object's place in its pooled copy's list of objects.</summary>
     internal int PoolIndex;
     /// <summary>The pooled copy this object belongs to while the copy has its template's shape
-    /// untouched: then the copy's lists stand for this object's components and children.</summary>
+    /// untouched: then the copy's lists stand for all its objects' components and children.</summary>
     TemplatePool.Entry? IntactCopy => PoolEntry is { ShapeTouched: false } entry ? entry : null;
+    /// <summary>The same for this object's own components, or its own children, alone: they stand
+    /// while that list of this object is untouched, whatever else of the copy changed.</summary>
+    TemplatePool.Entry? IntactComponents => ComponentsTouched ? null : PoolEntry;
+    TemplatePool.Entry? IntactChildren => ChildrenTouched ? null : PoolEntry;
     bool _activeSelf = true;
     bool _effectiveActive;
     bool _destroyed;
@@ -102,7 +122,7 @@ public sealed class SceneObject
         c.Owner = this;
         Components.Add(c);
         ComponentsChanged(c);
-        ShapeChanged();
+        ComponentsShapeChanged();
         if (_effectiveActive) c.GoLive();
         return c;
     }
@@ -201,7 +221,7 @@ public sealed class SceneObject
         _effectiveActive = shouldBeActive;
         // Callbacks may add or remove components and children: work on snapshots.
         int n = Components.Count;
-        if (n > 0 && IntactCopy is { } copy)
+        if (n > 0 && IntactComponents is { } copy)
         {
             var comps = copy.ComponentsOf(PoolIndex);
             for (int i = 0; i < comps.Length; i++) Switch(comps[i], shouldBeActive);
@@ -223,7 +243,7 @@ public sealed class SceneObject
         }
         int k = Transform.ChildCount;
         if (k == 0) return;
-        if (IntactCopy is { } still)
+        if (IntactChildren is { } still)
         {
             var kids = still.ChildrenOf(PoolIndex);
             for (int i = 0; i < kids.Length; i++) kids[i].Owner.RefreshActivation();
@@ -335,8 +355,14 @@ public sealed class SceneObject
         // reads only the components that marking has work for (nothing here calls back into the game,
         // so the shape holds throughout).
         var pool = PoolEntry;
-        if (pool != null && pool.Instance == this && pool.ShapeHolds())
+        if (pool != null && pool.Instance == this)
         {
+            if (!pool.ShapeHolds())
+            {
+                pool.FetchObjects(); // the walk goes child by child: its objects come in side by side first
+                MarkPendingIn(pool);
+                return;
+            }
             var nodes = pool.Nodes;
             var comps = pool.Components;
             for (int i = 0; i < nodes.Length; i++)
@@ -355,6 +381,39 @@ public sealed class SceneObject
         }
         MarkPendingSelf();
         foreach (var c in Transform.Children) c.Owner.MarkPending();
+    }
+
+    // Marks one object of the pooled copy, with only the components that marking has work for.
+    void MarkOwnComponents(TemplatePool.Entry pool)
+    {
+        IsDestroyPending = true;
+        if (!_effectiveActive) return;
+        var comps = pool.Components;
+        foreach (int k in pool.MarkedOf(PoolIndex))
+        {
+            var c = comps[k];
+            c.LeaveStepLists();
+            c.OwnerDestroyPending();
+        }
+    }
+
+    // A pooled copy whose shape changed (a figure wearing a look): in the same order as the walk
+    // below, each object's untouched lists are its copy's, and only a changed list is read as it is.
+    void MarkPendingIn(TemplatePool.Entry pool)
+    {
+        if (ComponentsTouched) MarkPendingSelf();
+        else MarkOwnComponents(pool);
+        if (!ChildrenTouched)
+        {
+            foreach (var t in pool.ChildrenOf(PoolIndex)) t.Owner.MarkPendingIn(pool);
+            return;
+        }
+        foreach (var t in Transform.Children)
+        {
+            var child = t.Owner;
+            if (child.PoolEntry == pool) child.MarkPendingIn(pool);
+            else child.MarkPending();
+        }
     }
 
     void MarkPendingSelf()
@@ -387,7 +446,7 @@ public sealed class SceneObject
     void DestroyTree(TemplatePool.Entry? pool)
     {
         int k = Transform.ChildCount;
-        if (k > 0 && IntactCopy is { } copy)
+        if (k > 0 && IntactChildren is { } copy)
         {
             var kids = copy.ChildrenOf(PoolIndex);
             for (int i = 0; i < kids.Length; i++) DestroyChild(kids[i].Owner, pool);
@@ -408,7 +467,7 @@ public sealed class SceneObject
             finally { children.PopTo(first); }
         }
         int n = Components.Count;
-        if (n > 0 && IntactCopy is { } still)
+        if (n > 0 && IntactComponents is { } still)
         {
             var comps = still.ComponentsOf(PoolIndex);
             if (_effectiveActive)

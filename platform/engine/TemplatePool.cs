@@ -143,6 +143,14 @@ public sealed class TemplatePool : IEngineService
             _fetched = sum; // kept, so the reads are not left out
         }
 
+        /// <summary>As <see cref="Fetch"/>, the objects alone (with their transforms and lists of children).</summary>
+        public void FetchObjects()
+        {
+            int sum = 0;
+            for (int i = 0; i < Nodes.Length; i++) sum += Nodes[i].Transform.ChildCount;
+            _fetched = sum;
+        }
+
         /// <summary>Set when a child or a component of one of the copy's objects came or went since
         /// the shape was last found to hold.</summary>
         public bool ShapeTouched;
@@ -154,6 +162,7 @@ public sealed class TemplatePool : IEngineService
             if (!ShapeTouched) return true;
             if (!ShapeMatches()) return false;
             ShapeTouched = false;
+            foreach (var node in Nodes) node.ComponentsTouched = node.ChildrenTouched = false;
             return true;
         }
 
@@ -248,12 +257,17 @@ public sealed class TemplatePool : IEngineService
         for (int i = 0; i < _warming.Count; i++)
             if (ReferenceEquals(_warming[i].Template, template)) { _warming[i] = (template, Math.Max(copies, _warming[i].Copies)); return; }
         _warming.Add((template, copies));
+        _anyWarming = true;
     }
 
     readonly List<(SceneObject Template, int Copies)> _warming = new();
+    // Kept in the pool itself: the end of every frame asks it, and the list is rarely anything but
+    // empty (its memory need not come in just to say so).
+    bool _anyWarming;
 
     void IEngineService.EndFrame()
     {
+        if (!_anyWarming) return;
         while (_warming.Count > 0)
         {
             var (template, copies) = _warming[0];
@@ -263,6 +277,7 @@ public sealed class TemplatePool : IEngineService
             spares.Keep(MakeCopy(template, spares));
             return;
         }
+        _anyWarming = false;
     }
 
     /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>

@@ -128,7 +128,7 @@ public sealed class Transform
             RefList.Remove(_parent.Children, this);
             if (!_dirty) _parent._cleanChildren--;
             if (!_rotationStale) _parent._rotationCleanChildren--;
-            _parent.Owner.ShapeChanged();
+            _parent.Owner.ChildrenShapeChanged();
         }
         _parent = parent;
         if (parent != null)
@@ -136,7 +136,7 @@ public sealed class Transform
             parent.Children.Add(this);
             if (!_dirty) parent._cleanChildren++;
             if (!_rotationStale) parent._rotationCleanChildren++;
-            parent.Owner.ShapeChanged();
+            parent.Owner.ChildrenShapeChanged();
         }
         if (keepWorldPose)
         {
@@ -162,7 +162,7 @@ public sealed class Transform
         var list = _parent.Children;
         RefList.Remove(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        _parent.Owner.ShapeChanged();
+        _parent.Owner.ChildrenShapeChanged();
         UiLayoutNode.Touch(Owner); // the order of a row or column
     }
 

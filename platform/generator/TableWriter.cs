@@ -10,6 +10,7 @@ namespace HappyMall.Generator;
 internal sealed class TableWriter
 {
     const string Engine = "global::HappyMall.Platform.";
+    const string NoCurrentCode = Engine + "GeneratedTypes.NoCurrentCode()";
     static readonly string[] Hooks = { "OnCreate", "OnEnable", "OnDisable", "OnStart", "OnDestroy" };
 
     static readonly DiagnosticDescriptor Unnameable = new(
@@ -29,7 +30,7 @@ internal sealed class TableWriter
     readonly Dictionary<INamedTypeSymbol, Accessor> _accessorsByType = new(SymbolEqualityComparer.Default);
     int _next;
     // Routine bodies whose calls are written here, registered with the scheduler as the assembly loads.
-    readonly List<(string Type, int Index)> _bodies = new();
+    readonly List<(string Type, string Current, int Index)> _bodies = new();
     // Written calls take the code's address: only in an assembly that allows it.
     readonly bool _unsafe;
 
@@ -111,21 +112,27 @@ internal sealed class TableWriter
             if (steps.Length > 0) m.Append($"            StepCode = S{index},\n");
         }
         if (_known.IsService(type)) m.Append($"            ServiceHooks = {ServiceHooks(type)},\n");
-        bool callsWritten = false;
+        string? writtenCurrent = null; // the written Current's code, when the body's calls are written here
         if (_known.IsRoutineBody(type))
         {
             string moveNext = RoutineCode(type, "MoveNext"), current = moveNext == "0" ? "0" : RoutineCode(type, "get_Current");
-            callsWritten = current != "0" && _unsafe && PublicOwn(type, "MoveNext") && PublicOwn(type, "get_Current");
-            if (callsWritten) _bodies.Add((name, index));
+            bool noCurrent = current == NoCurrentCode;
+            if (current != "0" && _unsafe && PublicOwn(type, "MoveNext") && (noCurrent || PublicOwn(type, "get_Current")))
+            {
+                writtenCurrent = noCurrent ? NoCurrentCode : $"(nint)(delegate*<object, object>)&C{index}";
+                _bodies.Add((name, writtenCurrent, index));
+            }
             else if (current != "0") m.Append($"            MoveNextCode = static () => {moveNext},\n            CurrentCode = static () => {current},\n");
         }
         m.Append("        };\n    }\n\n");
         // The body's own MoveNext and Current, called straight by the scheduler through these (no lookup
         // at run time); each is a jump to the body's method or holds it.
-        if (callsWritten)
+        if (writtenCurrent != null)
         {
             m.Append($"    static bool N{index}(object o) => global::System.Runtime.CompilerServices.Unsafe.As<{name}>(o).MoveNext();\n");
-            m.Append($"    static object C{index}(object o) => global::System.Runtime.CompilerServices.Unsafe.As<{name}>(o).Current;\n\n");
+            if (writtenCurrent != NoCurrentCode)
+                m.Append($"    static object C{index}(object o) => global::System.Runtime.CompilerServices.Unsafe.As<{name}>(o).Current;\n");
+            m.Append('\n');
         }
         if (!component) return;
         if (steps.Length > 0)
@@ -347,7 +354,7 @@ internal sealed class TableWriter
         var impl = MostDerived(type, found);
         // A reusable routine that keeps the base's Current only ever yields frames.
         if (name == "get_Current" && KnownSymbols.Same(impl.ContainingType.OriginalDefinition, _known.ReusableRoutine))
-            return $"{Engine}GeneratedTypes.NoCurrentCode()";
+            return NoCurrentCode;
         bool plain = KnownSymbols.Same(impl.ContainingType, type) && !impl.IsStatic && !impl.IsGenericMethod && !impl.IsAbstract;
         return plain ? $"{Engine}GeneratedTypes.CodeOf(typeof({Symbols.Display(type)}), \"{impl.MetadataName}\")" : "0";
     }
@@ -356,8 +363,8 @@ internal sealed class TableWriter
     bool PublicOwn(INamedTypeSymbol type, string name)
     {
         var call = _known.Enumerator!.GetMembers(name).OfType<IMethodSymbol>().FirstOrDefault();
-        return call != null && type.FindImplementationForInterfaceMember(call) is IMethodSymbol impl
-               && impl.DeclaredAccessibility == Accessibility.Public && impl.ExplicitInterfaceImplementations.Length == 0;
+        return call != null && type.FindImplementationForInterfaceMember(call) is IMethodSymbol found
+               && MostDerived(type, found) is { DeclaredAccessibility: Accessibility.Public, ExplicitInterfaceImplementations.Length: 0 };
     }
 
     int Lifecycle(INamedTypeSymbol type)
@@ -390,8 +397,8 @@ internal sealed class TableWriter
         sb.Append($"internal static {(_bodies.Count > 0 ? "unsafe " : "")}class {cls}\n{{\n");
         sb.Append($"    [global::System.Runtime.CompilerServices.ModuleInitializer]\n    internal static void Register()\n    {{\n");
         sb.Append($"        {Engine}GeneratedTypes.AddSource(typeof({cls}).Assembly, Find, Marked);\n");
-        foreach (var (type, index) in _bodies)
-            sb.Append($"        {Engine}GeneratedTypes.AddRoutineCalls(typeof({type}), (nint)(delegate*<object, bool>)&N{index}, (nint)(delegate*<object, object>)&C{index});\n");
+        foreach (var (type, current, index) in _bodies)
+            sb.Append($"        {Engine}GeneratedTypes.AddRoutineCalls(typeof({type}), (nint)(delegate*<object, bool>)&N{index}, {current});\n");
         sb.Append("    }\n\n");
         sb.Append(_marked);
         sb.Append($"    static {Engine}TypeFacts Find(global::System.Type t)\n    {{\n        switch (t.Name)\n        {{\n");

@@ -22,7 +22,7 @@ internal sealed partial class PhysicsCore
     // An entry may be stale (its collider left) or doubled (touched again after a query re-read it,
     // or it left and came back); both are harmless. Entries, not colliders: storing one skips the
     // type check of storing a collider of a derived type into a collider array.
-    readonly List<Filed> _touched = new();
+    readonly List<TouchedCollider> _touched = new();
     int _syncFrom;
     readonly List<Collider> _refile = new();
     /// <summary>Colliders that moved (or joined) since the last step's search for new trigger pairs.</summary>
@@ -130,7 +130,7 @@ internal sealed partial class PhysicsCore
     {
         if (c.Unsynced || !Holds(c)) return;
         c.Unsynced = c.Unstepped = true;
-        _touched.Add(Filed.Of(c));
+        _touched.Add(new TouchedCollider(c));
     }
 
     internal void MarkMoved(Collider c)
@@ -179,6 +179,7 @@ internal sealed partial class PhysicsCore
         var refile = _refile;
         for (int i = _syncFrom; i < touched.Count; i++)
         {
+            if (i + TouchedCollider.Ahead < touched.Count) touched[i + TouchedCollider.Ahead].Prefetch();
             var c = touched[i].Collider;
             c.Unsynced = false;
             if (!Holds(c)) continue;

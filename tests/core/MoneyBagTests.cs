@@ -177,4 +177,38 @@ public class MoneyBagTests
         f.GM.SpawnCollectible(CollectibleType.VIPDay, f.InShop, f.Shop, null, true);
         Assert.True(f.GM.HasCollectible(f.Shop));
     }
+
+    // A new offer ends the open one through that one's answer: each answer acts on its own bag or pickup.
+    [Fact]
+    public void An_offer_ended_by_a_newer_one_leaves_its_bag_and_the_newer_claims_its_own_pickup()
+    {
+        using var f = new Fixture();
+        var bag = f.Spawn();
+        Collectible? pickup = null;
+        f.GM.SpawnCollectible(CollectibleType.DoubleIncome, f.InShop + new Vector3(1.5f, 0f, 0f), f.Shop, c => pickup = c, false);
+        f.Game.Test.Seconds(1.5f);
+        Assert.NotNull(pickup);
+
+        f.Touch(bag);
+        Assert.True(f.Popup.IsOffering);
+        Assert.Equal("领取 100", f.Popup.rewardText!.Text);
+        f.Touch(pickup!);
+        Assert.Equal("领取", f.Popup.rewardText!.Text);
+        Assert.True(bag.IsAlive && !bag.IsCollected); // undecided: it stays to be touched again
+        f.Popup.OnRewardedButtonClick();
+        f.Game.Test.Seconds(2f);
+        Assert.True(f.GM.IsDoubleIncomeActive);
+        Assert.False(pickup!.IsAlive);
+        Assert.True(bag.IsAlive);
+
+        int before = f.GM.Cash;
+        f.Touch(bag);
+        Assert.True(f.Popup.IsOffering);
+        f.Popup.OnRewardedButtonClick();
+        f.Game.Test.Seconds(2f);
+        Assert.False(bag.IsAlive);
+        Assert.False(f.GM.HasMoneyBag(f.Shop));
+        Assert.True(f.GM.Cash > before);
+    }
 }
+

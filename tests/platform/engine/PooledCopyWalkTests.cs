@@ -3,8 +3,9 @@ using HappyMall.Platform;
 
 namespace HappyMall.Tests.Platform.EngineCore;
 
-/// <summary>Switching a pooled copy on and destroying it call its components exactly as for a plain
-/// copy, also when a callback changes the copy's children or components on the way.</summary>
+/// <summary>Switching a pooled copy on, marking it for destruction and destroying it call its components
+/// exactly as for a plain copy, also when a callback changes the copy's children or components on the
+/// way, or the copy wears another pooled copy among its children.</summary>
 public class PooledCopyWalkTests
 {
     internal sealed class Logger : Component
@@ -25,6 +26,11 @@ public class PooledCopyWalkTests
             if (Changes && Change.EndsWith(OnTheWayOut)) Make(Change[..^OnTheWayOut.Length]);
         }
         protected override void OnDestroy() => Journal.Add("destroy " + Name);
+        internal override void OwnerDestroyPending() => Journal.Add("marked " + Name);
+        internal override bool HearsOwnerDestroyPending => true;
+
+        // A look worn over the figure: a pooled copy of its own, put among the root's children.
+        public static SceneObject? Look;
 
         void Make(string change)
         {
@@ -36,6 +42,9 @@ public class PooledCopyWalkTests
                 case "component added": root.AddComponent<Logger>(); break;
                 case "child moved away" when children > 1: root.Transform.GetChild(1).Owner.SetParent(null, false); break;
                 case "child moved first" when children > 2: root.Transform.GetChild(2).SetAsFirstSibling(); break;
+                case "look worn" when Name == "Root":
+                    SceneObject.InstantiatePooled(Look!, root.Transform).Transform.SetSiblingIndex(1);
+                    break;
             }
         }
     }
@@ -62,6 +71,10 @@ public class PooledCopyWalkTests
         using var t = new TestEngine();
         Logger.Journal = new List<string>();
         var template = Template();
+        Logger.Look = new SceneObject("Look");
+        Logger.Look.AddComponent<Logger>();
+        new SceneObject("LookPart").SetParent(Logger.Look, false);
+        Logger.Look.Transform.GetChild(0).Owner.AddComponent<Logger>();
         for (int life = 0; life < 2; life++)
         {
             Logger.Change = life == 1 || !changeInSecondLife ? change : "";
@@ -86,6 +99,7 @@ public class PooledCopyWalkTests
     [InlineData("child added on the way out")]
     [InlineData("child moved first on the way out")]
     [InlineData("component added on the way out")]
+    [InlineData("look worn")]
     public void A_pooled_copy_goes_through_its_calls_as_a_plain_copy_whatever_its_callbacks_change(string change)
     {
         foreach (bool secondLifeOnly in new[] { false, true })
