@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -53,6 +54,9 @@ internal struct CapsuleFrame
     /// object's new place, when neither its turn nor its scale changed since that build (the caller
     /// knows its size and centre did not); <paramref name="moved"/> is false when it came out exactly
     /// where it was, and then nothing is written. False when it must be built afresh.</summary>
+    // Inlined into the movers: a centre handed over by value is stored in two halves and read back
+    // whole, which stalls the read on every walker.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool TryMoveInPlace(Transform t, Vector3 center, ref Shape shape, ref Bounds bounds, out bool moved)
     {
         if (t.TurnScaleVersion != _turnScale) { moved = false; return false; }
