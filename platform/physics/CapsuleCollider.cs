@@ -33,6 +33,7 @@ internal struct CapsuleFrame
     Vector3 _halfAxis;
     float _radius;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // as TryMoveInPlace: its centre and scale are vectors
     public Shape Build(Transform t, Vector3 center, float radius, float height, CapsuleAxis axis, Vector3 scale)
     {
         int a = (int)axis;
@@ -50,12 +51,12 @@ internal struct CapsuleFrame
         return Shape.Capsule(c - d, c + d, r);
     }
 
+    // Inlined into the movers: a centre handed over by value is stored in two halves and read back
+    // whole, which stalls the read on every walker.
     /// <summary>Moves the capsule this frame last built (<paramref name="shape"/>, with its box) to the
     /// object's new place, when neither its turn nor its scale changed since that build (the caller
     /// knows its size and centre did not); <paramref name="moved"/> is false when it came out exactly
     /// where it was, and then nothing is written. False when it must be built afresh.</summary>
-    // Inlined into the movers: a centre handed over by value is stored in two halves and read back
-    // whole, which stalls the read on every walker.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool TryMoveInPlace(Transform t, Vector3 center, ref Shape shape, ref Bounds bounds, out bool moved)
     {
