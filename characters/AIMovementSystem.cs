@@ -49,6 +49,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
             _maxSpeed = value;
             if (_agent != null) _agent.Speed = value;
             SetPlaybackSpeed(value);
+            Rouse(); // a rush makes more of it at the next step
         }
     }
 
@@ -180,7 +181,42 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
         else _moving = true;
 
         if (_agent.IsOnLink) CrossLink(speed);
+        else if (_moving && WalksOnSteadily()) DozeOnTheWay();
     }
+
+    // Walking a complete stretch with no link ahead of this step, the next steps would set the same
+    // speeds and find the end still ahead until the agent arrives, turns onto a link, is stopped,
+    // given or stripped of a path or switched, the speed changes or a rush starts or ends.
+    bool WalksOnSteadily()
+    {
+        var agent = _agent!;
+        if (!_isActivated || !_targetSet || !agent.IsActiveAndEnabled || agent.IsStopped || !agent.HasPath || agent.Resting) return false;
+        float remaining = agent.RemainingDistance;
+        return WalksInDozes && remaining > 0f && !float.IsPositiveInfinity(remaining);
+    }
+
+    /// <summary>Whether walkers sleep on their way (off: stepped every frame, for tests comparing the two).</summary>
+    internal static bool WalksInDozes = true;
+
+    void DozeOnTheWay()
+    {
+        var manager = GameManager.Instance;
+        if (manager != null)
+        {
+            if (!ReferenceEquals(manager, _rushListedIn) || manager.RushChanges != _rushListedAt)
+            {
+                manager.WakeOnRushChange(this);
+                _rushListedIn = manager;
+                _rushListedAt = manager.RushChanges;
+            }
+        }
+        _agent!.WakesOnTurn = this;
+        SleepFrameSteps();
+    }
+
+    // The rush's wake list this walker is on (a reused walker is still on it).
+    [KeepOnReuse] GameManager? _rushListedIn;
+    [KeepOnReuse] int _rushListedAt;
 
     /// <summary>Links are walked by hand, straight to their end, then handed back to the agent.</summary>
     void CrossLink(float speed)

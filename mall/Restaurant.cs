@@ -12,7 +12,16 @@ namespace HappyMall.Mall;
 /// </summary>
 public class Restaurant : Shop
 {
-    public float _maxVipPerTable = 0.5f;
+    float _vipPerTable = 0.5f;
+    /// <summary>VIPs allowed per table (the cap rounds up).</summary>
+    public float _maxVipPerTable
+    {
+        get => _vipPerTable;
+        set { _vipPerTable = value; _vipRoom.Raise(); }
+    }
+    // Raised with every change to the VIP count, its cap or the tables: at the cap the VIP routine
+    // waits on it instead of asking every frame.
+    readonly ChangeSignal _vipRoom = new();
     public float _minVipInterval = 20f, _maxVipInterval = 40f;
     public float _rapidVipChance = 0.2f;
 
@@ -132,6 +141,7 @@ public class Restaurant : Shop
         {
             customer.SetVIP(true);
             _vipCount++;
+            _vipRoom.Raise();
             _countedVips.Add(customer);
         }
         PreCustomerAssign(dz, resource, vip);
@@ -201,7 +211,7 @@ public class Restaurant : Shop
         var resource = visit.Order!;
         var customer = visit.Customer;
         dz.ToggleReserve(false);
-        if (_countedVips.Remove(customer)) _vipCount = Math.Max(0, _vipCount - 1);
+        CountOutVip(customer);
         customer.LeaveShop(_customerSpawnPoint, visit.Left);
         CustomerFinishCallback(dz, resource, customer);
     }
@@ -227,8 +237,12 @@ public class Restaurant : Shop
     /// by the exit on its own); a customer counted out already is not counted twice.</summary>
     protected void CountOutVip(AIControllerBase customer)
     {
-        if (_countedVips.Remove(customer)) _vipCount = Math.Max(0, _vipCount - 1);
+        if (!_countedVips.Remove(customer)) return;
+        _vipCount = Math.Max(0, _vipCount - 1);
+        _vipRoom.Raise();
     }
+
+    protected override void OnDropPointsChanged() => _vipRoom.Raise();
 
     protected virtual void PreCustomerAssign(DropZone dz, ResourceConfig resource, bool isVip)
     {
@@ -278,7 +292,7 @@ public class Restaurant : Shop
         var rng = GameRandom.Shared;
         while (true)
         {
-            if (_vipCount >= _maxVipCount) { yield return null; continue; }
+            if (_vipCount >= _maxVipCount) { yield return _vipRoom; continue; }
             float t = rng.Range(_minVipInterval, _maxVipInterval);
             yield return Wait.Seconds(VipWait(t, rng.Value, _rapidVipChance));
             if (CustomerCreationPaused) { yield return null; continue; }

@@ -592,7 +592,11 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         DropPointChanges++;
         DropZone.NoteJobsChanged();
         DropZone.FreeZoneSignal.Raise();
+        OnDropPointsChanged();
     }
+
+    /// <summary>What a kind of shop keeps up to date with its list of drop points.</summary>
+    protected virtual void OnDropPointsChanged() { }
 
     public void GetAvailableDropZones(List<DropZone> into)
     {

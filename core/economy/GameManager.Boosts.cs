@@ -23,7 +23,29 @@ public sealed partial class GameManager
 
     bool _vipDayActivated, _doubleIncome;
     /// <summary>A customer rush runs (figures read it to walk faster).</summary>
-    internal bool _customerRushActivated;
+    internal bool _customerRushActivated
+    {
+        get => _customerRush;
+        set
+        {
+            if (_customerRush == value) return;
+            _customerRush = value;
+            RushChanges++;
+            var sleepers = _rushSleepers;
+            for (int i = 0; i < sleepers.Count; i++) sleepers[i].WakeFrameStepsFromOutside();
+            sleepers.Clear();
+        }
+    }
+    bool _customerRush;
+    // Walkers asleep on their way, whose speed follows the rush: woken when it starts or ends.
+    readonly List<Component> _rushSleepers = new(64);
+
+    /// <summary>Goes up whenever a customer rush starts or ends.</summary>
+    internal int RushChanges { get; private set; }
+
+    /// <summary>Wakes <paramref name="sleeper"/>'s frame step once when a customer rush next starts or
+    /// ends (list it once per <see cref="RushChanges"/>).</summary>
+    internal void WakeOnRushChange(Component sleeper) => _rushSleepers.Add(sleeper);
     DateTime _vipDayEndTime = DateTime.MinValue, _customerRushEndTime = DateTime.MinValue, _doubleIncomeEndTime = DateTime.MinValue;
     Routine? _vipDayRoutine, _customerRushRoutine, _doubleIncomeRoutine, _freeEventTimer;
     bool _freeVIPDay, _freeCustomerRush;

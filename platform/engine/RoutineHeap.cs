@@ -36,13 +36,15 @@ internal sealed class RoutineHeap
     }
 
     /// <summary>The earliest routine, if it wakes at or before <paramref name="now"/> (with the
-    /// scheduler's tolerance); stopped routines on the way are dropped.</summary>
+    /// scheduler's tolerance); stopped routines that have come up on the way are dropped.</summary>
     public Routine? PopDue(double now)
     {
         while (_count > 0)
         {
+            // The time first: a frame with nothing due reads the array alone, not the top routine
+            // (a stopped one not yet due waits there like any other until it comes up).
+            if (now < _items[0].At - 1e-7) return null;
             var top = _items[0].Routine;
-            if (top.IsRunning && now < _items[0].At - 1e-7) return null;
             var last = _items[--_count];
             _items[_count] = default;
             if (_count > 0) SiftDown(0, last);

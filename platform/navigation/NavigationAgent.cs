@@ -64,7 +64,7 @@ public sealed class NavigationAgent : Component
     /// <summary>Crosses links by itself; otherwise it waits on a link for <see cref="CompleteLink"/>.</summary>
     public bool AutoTraverseLinks { get; set; } = true;
     /// <summary>Holds the agent where it is, keeping its path.</summary>
-    public bool IsStopped { get => _w.IsStopped; set => _w.IsStopped = value; }
+    public bool IsStopped { get => _w.IsStopped; set { if (_w.IsStopped != value) Turned(); _w.IsStopped = value; } }
 
     public bool PathPending => false;
     public bool HasPath => _w.HasPath;
@@ -103,6 +103,7 @@ public sealed class NavigationAgent : Component
 
     protected override void OnDestroy()
     {
+        Turned();
         if (ReferenceEquals(_path, NoPath)) return;
         Service.ReturnPath(_path);
         _path = NoPath;
@@ -113,8 +114,21 @@ public sealed class NavigationAgent : Component
     /// path or being switched on wakes its frame step.</summary>
     public Component? WakesOnWalk { get; set; }
 
+    /// <summary>A component whose frame step reads this agent's walk and sleeps while it goes on
+    /// steadily: anything else (arriving, a link, a new or dropped path, a stop, being switched on,
+    /// off or gone) wakes its frame step, once.</summary>
+    public Component? WakesOnTurn { get; set; }
+
+    void Turned()
+    {
+        if (WakesOnTurn is not { } sleeper) return;
+        WakesOnTurn = null;
+        sleeper.WakeFrameStepsFromOutside();
+    }
+
     protected override void OnEnable()
     {
+        Turned();
         WakesOnWalk?.WakeFrameStepsFromOutside();
         _w.Body = Transform;
         _w.Position = BodyPosition();
@@ -125,6 +139,7 @@ public sealed class NavigationAgent : Component
 
     protected override void OnDisable()
     {
+        Turned();
         Service.RemoveAgent(this);
         _w.Velocity = Vector3.Zero;
         _w.CurrentSpeed = 0f;
@@ -154,7 +169,7 @@ public sealed class NavigationAgent : Component
         if (!IsActiveAndEnabled) { path.Clear(); return false; }
         bool found = Service.CalculatePath(CurrentPosition(), target, path);
         // Worked out into the agent's own path, the walk goes on along the new corners.
-        if (ReferenceEquals(path, _path)) HeadFor(_w.Next);
+        if (ReferenceEquals(path, _path)) { Turned(); HeadFor(_w.Next); }
         return found;
     }
 
@@ -172,6 +187,7 @@ public sealed class NavigationAgent : Component
 
     public void ResetPath()
     {
+        Turned();
         bool walked = !Resting;
         _w.HasPath = _w.Arrived = _w.OnLink = _w.LastLeg = false;
         if (walked) Service.WalkingChanged(this);
@@ -195,6 +211,7 @@ public sealed class NavigationAgent : Component
     public void CompleteLink()
     {
         if (!_w.OnLink) return;
+        Turned();
         _w.OnLink = false;
         int end = _linkCorner + 1;
         Place(_path[end]);
@@ -205,6 +222,7 @@ public sealed class NavigationAgent : Component
 
     void Begin()
     {
+        Turned();
         WakesOnWalk?.WakeFrameStepsFromOutside();
         bool rested = Resting;
         _w.HasPath = true;
@@ -320,6 +338,7 @@ public sealed class NavigationAgent : Component
     // Within the stopping distance of the end: standing, with what is left as measured.
     void Hold(float left)
     {
+        Turned();
         _w.Velocity = Vector3.Zero;
         _w.CurrentSpeed = 0f;
         _w.Remaining = left;
@@ -376,6 +395,7 @@ public sealed class NavigationAgent : Component
 
     void EnterLink(int corner)
     {
+        Turned();
         _w.OnLink = true;
         _linkCorner = corner;
         _w.CurrentSpeed = 0f;
@@ -383,6 +403,7 @@ public sealed class NavigationAgent : Component
 
     void Arrive()
     {
+        Turned();
         bool walked = !Resting;
         _w.Arrived = true;
         if (walked) Service.WalkingChanged(this);

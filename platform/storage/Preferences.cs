@@ -146,8 +146,15 @@ public sealed class Preferences
     /// store nor the producer makes a string for a save.</summary>
     public void SetUtf8Deferred(string key, Utf8Producer produce)
     {
-        Utf8Entry(key);
-        _deferredUtf8[key] = produce;
+        // Set again before it was produced (a record that changes with every cash change): the key's
+        // entry is there already, only the producer is new.
+        ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(_deferredUtf8, key);
+        if (Unsafe.IsNullRef(ref slot))
+        {
+            Utf8Entry(key);
+            _deferredUtf8[key] = produce;
+        }
+        else slot = produce;
         IsDirty = true;
     }
 

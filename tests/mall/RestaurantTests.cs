@@ -109,6 +109,36 @@ public class RestaurantTests
         Assert.True(f.Shop.VipCount >= 0);
     }
 
+    // At the cap the VIP routine waits for the count or the cap to move: each way must start the
+    // next VIP's wait on the next frame.
+    [Theory]
+    [InlineData("VIP finished")]
+    [InlineData("cap raised")]
+    [InlineData("table built")]
+    public void A_VIP_waiting_at_the_cap_comes_once_there_is_room_again(string how)
+    {
+        using var f = new MallFixture().WithRestaurant(tables: 3, built: 2, interval: 1000f, spawnDelay: 1000f, config: MallFixture.Config("FastFood", consume: 1000f));
+        f.Shop._createJobs = true;
+        f.Shop._minVipInterval = f.Shop._maxVipInterval = 0.2f;
+        f.Shop._maxVipPerTable = 0.5f; // two tables: one VIP
+        f.Frames(2);
+        f.Seconds(1f);
+        var first = (CustomerController)Assert.Single(f.Shop.Customers, c => c.IsVIP);
+        f.Seconds(1f); // at the cap, with a table free
+        Assert.Equal(1, f.Shop.VipCount);
+
+        if (how == "VIP finished") first.FinishConsuming();
+        else if (how == "cap raised") f.Shop._maxVipPerTable = 1f;
+        else
+        {
+            f.Shop._maxVipPerTable = 0.4f; // still one VIP for two tables, two for three
+            f.Shop.GetConstructionSiteById("Table3")!.FinishConstruction(false);
+        }
+        int before = f.Shop.VipCount;
+        f.Seconds(0.3f);
+        Assert.Equal(before + 1, f.Shop.VipCount);
+    }
+
     // A full restaurant stops looking through its tables until one can have freed: each way a table
     // frees must bring the waiting VIP in on the next frame.
     [Theory]

@@ -198,7 +198,8 @@ public class QuestsTests
         var a2 = Achievement("a2", "shopCount", 2, "a1 == 1");
         var a3 = Achievement("a3", "cash * 2 + shopCount", 60);  // too general to tell what it reads
         var a4 = Achievement("a4", "visits", 3, "shopCount >= 2");
-        using var f = new QuestFixture(Catalogue(new[] { a1, a2, a3, a4 }, new[] { Daily("d1", 1) }), storedRecord: "{}");
+        var a5 = Achievement("a5", "cash", 12, "shopCount >= 2"); // reads cash only once its condition holds
+        using var f = new QuestFixture(Catalogue(new[] { a1, a2, a3, a4, a5 }, new[] { Daily("d1", 1) }), storedRecord: "{}");
         var controller = HappyMall.UI.QuestsButtonBuilder.Build(SceneObject.Create("HUD"));
         f.Test.Frames(2);
         var steps = new (string what, Action change)[]
@@ -206,6 +207,7 @@ public class QuestsTests
             ("cash 10", () => QuestsController.SetData("cash", 10)),
             ("visits 3", () => QuestsController.SetData("visits", 3)),
             ("shops 2", () => QuestsController.SetData("shopCount", 2)),
+            ("cash 15", () => QuestsController.SetData("cash", 15)),
             ("claim a1", () => a1.isClaimed = true),
             ("cash 30", () => QuestsController.SetData("cash", 30)),
             ("visits +3", () => QuestsController.AddData("visits", 3)),

@@ -21,8 +21,22 @@ internal sealed class ClaimableAchievements
     bool _anyStale = true;
     int _count;
     // The entries a counter can move: those whose reads name it, and those that read too generally to tell.
-    readonly Dictionary<string, List<Entry>> _readers = new();
+    readonly Dictionary<string, Readers> _readers = new();
     readonly List<Entry> _general = new();
+    // Goes up whenever an entry's state or reads may have changed: what each reader list reads now
+    // is worked out again only then (cash changes many times between two).
+    int _statesVersion;
+    // The last key asked about and its readers (null: none); counters are named by the same texts.
+    string? _lastKey;
+    Readers? _lastReaders;
+
+    sealed class Readers
+    {
+        public readonly List<Entry> All = new();
+        // Those of All that read the key in their present state, as of LiveFor.
+        public readonly List<Entry> Live = new();
+        public int LiveFor = -1;
+    }
 
     sealed class Entry
     {
@@ -50,9 +64,30 @@ internal sealed class ClaimableAchievements
     public void Changed(string key)
     {
         if (_allStale) return;
-        if (_readers.TryGetValue(key, out var readers)) MarkStale(readers, key);
+        if (!ReferenceEquals(key, _lastKey))
+        {
+            _lastReaders = _readers.TryGetValue(key, out var found) ? found : null;
+            _lastKey = key;
+        }
+        if (_lastReaders is { } readers) MarkStale(readers, key);
         MarkStale(_general, key);
         _containerCount = _book.Record.containers.Count; // a counter this change added is accounted for
+    }
+
+    void MarkStale(Readers readers, string key)
+    {
+        var live = readers.Live;
+        if (readers.LiveFor != _statesVersion)
+        {
+            live.Clear();
+            foreach (var e in readers.All) if (e.ReadsNow(key)) live.Add(e);
+            readers.LiveFor = _statesVersion;
+        }
+        for (int i = 0; i < live.Count; i++)
+        {
+            var e = live[i];
+            if (!e.Stale) e.Stale = _anyStale = true;
+        }
     }
 
     void MarkStale(List<Entry> entries, string key)
@@ -79,7 +114,8 @@ internal sealed class ClaimableAchievements
             var e = _entries[i];
             if (e.Stale)
             {
-                e.State = e.Quest.GetState();
+                var state = e.Quest.GetState();
+                if (state != e.State) { e.State = state; _statesVersion++; }
                 e.Stale = false;
             }
             if (e.State == QuestState.Claimable) count++;
@@ -125,15 +161,18 @@ internal sealed class ClaimableAchievements
     // condition's counters come first in it), so only those entries need a look when it changes.
     void IndexReaders()
     {
-        foreach (var list in _readers.Values) list.Clear();
+        foreach (var list in _readers.Values) list.All.Clear();
         _general.Clear();
+        _statesVersion++;
+        _lastKey = null;
         for (int i = 0; i < _entries.Length; i++)
         {
             var e = _entries[i];
             if (e.AllReads == null) { _general.Add(e); continue; }
             foreach (var key in e.AllReads)
             {
-                if (!_readers.TryGetValue(key, out var list)) _readers[key] = list = new List<Entry>();
+                if (!_readers.TryGetValue(key, out var readers)) _readers[key] = readers = new Readers();
+                var list = readers.All;
                 if (list.Count == 0 || list[^1] != e) list.Add(e);
             }
         }
