@@ -12,7 +12,7 @@ namespace HappyMall.Mall;
 /// customers inside, the spawn loop, the upgrade levels and the stats they give, and its saved
 /// state. Inert until the floor calls <see cref="SetupShop"/>.
 /// </summary>
-public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHandler
+public partial class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHandler
 {
     public const string FirstMallId = "FirstMall";
     const int MaxCorners = 15;
@@ -264,6 +264,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
         _surface?.Bake();
         StartRoutine(RebuildNavigation(_customerSpawnDelay, StartJobs));
         _customers.EnsureCapacity(CustomerCopiesWanted()); // the set does not grow as the shop fills
+        VipTurn.Ready(CustomerCopiesWanted());
     }
 
     protected virtual void CheckConstructionSites(SceneObject parent)
@@ -641,19 +642,7 @@ public class Shop : Component, IUpgradable, IPersistent, INpcOwner, ITriggerHand
 
     public virtual void FillAllShelves(bool randomize) { }
 
-    public void SetAllCustomersVIP() => StartRoutine(SetVIPRoutine(0.2f));
-
-    IEnumerator SetVIPRoutine(float interval)
-    {
-        var snapshot = new List<AIControllerBase>(_customers);
-        foreach (var customer in snapshot)
-        {
-            // Customers served and gone since the snapshot are skipped.
-            if (!customer.Alive() || customer.IsVIP) continue;
-            customer.SetVIP(false);
-            yield return Wait.Seconds(interval);
-        }
-    }
+    public void SetAllCustomersVIP() => RunRoutine(VipTurn.Begin(_customers, 0.2f));
 
     public void ToggleWalkingParticlesOnCustomers(bool on)
     {

@@ -189,14 +189,26 @@ public sealed class UpgradeSlot : Component, IFrameStep
             ShowAdvertCount(WatchAdsCount, GetTotalWatchAdsNum);
         }
         var data = _config!.Data;
-        if (_upgradeBonusText != null)
-        {
-            float bonus = _config.GetBonus(level + 1);
-            _upgradeBonusText.Text = data.Consumable ? Number(bonus) + " 秒"
-                : data.Percentage ? Number(bonus * 100f) + "%"
-                : Number(bonus);
-        }
+        if (_upgradeBonusText != null) _upgradeBonusText.Text = BonusText(_config.GetBonus(level + 1), data.Consumable ? 1 : data.Percentage ? 2 : 0);
         if (_levelText != null) _levelText.Text = LevelText(level + 1);
+    }
+
+    // The row shows the same bonus again each time the popup opens: its text is made when it changes.
+    string? _bonusText;
+    float _bonusShown;
+    int _bonusKind;
+
+    string BonusText(float bonus, int kind)
+    {
+        if (_bonusText != null && kind == _bonusKind && MathUtil.BitEqual(bonus, _bonusShown)) return _bonusText;
+        _bonusShown = bonus;
+        _bonusKind = kind;
+        return _bonusText = kind switch
+        {
+            1 => Number(bonus) + " 秒",
+            2 => Number(bonus * 100f) + "%",
+            _ => Number(bonus),
+        };
     }
 
     static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);

@@ -46,6 +46,9 @@ public sealed class FloatingMoney : Component
 
     protected override void OnCreate() => _drawn = Engine.Current.DrawsFrames;
 
+    // A copy of the default look first shows in the middle of play.
+    protected override void OnCopied() => UiSystem.ReadyLayoutNodes(Owner);
+
     /// <summary>Creates a floating "+amount" text (from the template when there is one).</summary>
     public static FloatingMoney? Spawn(SceneObject? template, int amount, Vector3 position, SceneObject? canvas)
     {

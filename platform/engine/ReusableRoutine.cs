@@ -19,6 +19,19 @@ public abstract class ReusableRoutine<T> : IEnumerator where T : ReusableRoutine
         return spares.Count > 0 ? spares.Pop() : new T();
     }
 
+    /// <summary>Makes spares until <paramref name="count"/> wait, each readied by <paramref name="ready"/>:
+    /// for routines whose first run falls in the middle of play.</summary>
+    protected static void ReadySpares(int count, Action<T>? ready = null)
+    {
+        var spares = _spares ??= new Stack<T>();
+        while (spares.Count < count)
+        {
+            var spare = new T();
+            ready?.Invoke(spare);
+            spares.Push(spare);
+        }
+    }
+
     /// <summary>The routine's last act: back among the spares; returns false, for MoveNext to return.</summary>
     protected bool Finished()
     {

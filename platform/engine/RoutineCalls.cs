@@ -14,8 +14,9 @@ namespace HappyMall.Platform;
 /// </summary>
 internal static class RoutineCalls
 {
-    sealed class Codes
+    sealed class Codes(Type type)
     {
+        public readonly Type Type = type;
         public int Seen;
         public volatile bool Found;
         public nint MoveNext, Current;
@@ -24,10 +25,19 @@ internal static class RoutineCalls
     const int SeenBeforeLookup = 16;
     // Read by every routine start (bodies of another type than the routine object's last): lock-free.
     static readonly ConcurrentDictionary<Type, Codes> Known = new();
+    // The codes last bound by type, in slots by the type's hash: a busy floor's few dozen body types
+    // are found here with one load instead of a walk of the table's nodes (threads share it: a slot
+    // is only ever a whole entry, and one of another type is asked for again).
+    static readonly Codes?[] Recent = new Codes?[1024];
 
     /// <summary>The calls written for a body type when its assembly was built: no lookup ever.</summary>
     internal static void Know(Type type, nint moveNext, nint current)
-        => Known[type] = new Codes { MoveNext = moveNext, Current = current, Found = true };
+    {
+        Known[type] = new Codes(type) { MoveNext = moveNext, Current = current, Found = true };
+        Recent[SlotOf(type)] = null;
+    }
+
+    static int SlotOf(Type type) => RuntimeHelpers.GetHashCode(type) & (Recent.Length - 1);
 
     /// <summary>The calls for a body type: written ones, else looked up (see <see cref="Find"/>).</summary>
     internal static (nint MoveNext, nint Current) CodesOf(Type type)
@@ -46,7 +56,9 @@ internal static class RoutineCalls
     static void Bind(Routine r, Type type)
     {
         r.CodeType = type;
-        var codes = Known.GetOrAdd(type, static _ => new Codes());
+        ref var recent = ref Recent[SlotOf(type)];
+        var codes = recent;
+        if (codes == null || !ReferenceEquals(codes.Type, type)) recent = codes = Known.GetOrAdd(type, static t => new Codes(t));
         if (!codes.Found)
         {
             r.CodeSettled = false;

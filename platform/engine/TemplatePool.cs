@@ -81,6 +81,9 @@ public sealed class TemplatePool : IEngineService
     {
         public readonly SceneObject Template, Instance;
         public readonly InstanceMap Map;
+        /// <summary>The spares of the template, while the pool has not forgotten it: what parking the
+        /// copy would otherwise look up by its template.</summary>
+        public Spares Home = null!;
         readonly Layout _layout;
         public readonly SceneObject[] Nodes;
         public readonly Component[] Components;
@@ -186,9 +189,11 @@ public sealed class TemplatePool : IEngineService
     }
 
     /// <summary>The copies of one template: those parked for reuse, and how many exist in all.</summary>
-    sealed class Spares
+    internal sealed class Spares
     {
         public readonly Stack<Entry> Parked = new();
+        /// <summary>Set when the pool forgot the template (see <see cref="Forget"/>).</summary>
+        public bool Forgotten;
         /// <summary>Set for a template whose copies come back oldest first (see <see cref="ReuseOldestFirst"/>).</summary>
         public Queue<Entry>? Rack;
         public int Copies;
@@ -283,7 +288,7 @@ public sealed class TemplatePool : IEngineService
     /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>
     public void Forget(SceneObject template)
     {
-        _spares.Remove(template);
+        if (_spares.Remove(template, out var gone)) gone.Forgotten = true;
         for (int i = _warming.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_warming[i].Template, template)) _warming.RemoveAt(i);
     }
@@ -301,7 +306,7 @@ public sealed class TemplatePool : IEngineService
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = ObjectCloner.Clone(template, map);
-        var entry = new Entry(spares.Layout ??= new Layout(template, map), template, copy, map);
+        var entry = new Entry(spares.Layout ??= new Layout(template, map), template, copy, map) { Home = spares };
         for (int i = 0; i < entry.Nodes.Length; i++)
         {
             entry.Nodes[i].PoolEntry = entry;
@@ -315,8 +320,10 @@ public sealed class TemplatePool : IEngineService
     /// <summary>A pooled copy has been destroyed: it waits for the next copy of its template, if its shape held.</summary>
     internal void Park(Entry entry)
     {
-        // A copy of a forgotten template (its owner went first) is let go whenever it goes.
-        if (!_spares.TryGetValue(entry.Template, out var spares)) { entry.Instance.PoolEntry = null; return; }
+        // A copy of a forgotten template (its owner went first) is let go whenever it goes, unless
+        // the template was taken again since: then it waits with the new copies.
+        var spares = entry.Home;
+        if (spares.Forgotten && !_spares.TryGetValue(entry.Template, out spares)) { entry.Instance.PoolEntry = null; return; }
         if (!entry.ShapeHolds()) { entry.Instance.PoolEntry = null; spares.Copies--; return; }
         spares.Keep(entry);
     }

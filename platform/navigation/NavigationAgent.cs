@@ -240,6 +240,9 @@ public sealed class NavigationAgent : Component
 
     // ---- the frame ---------------------------------------------------------------------------
 
+    // Inlined into the service's loop, the step's first look at the agent is at its walking state:
+    // a call would first load the agent's header just to check it, one more memory line per walker.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Step(float dt, NavigationService service)
     {
         // Stepped only while switched on, when the body's transform was taken.
@@ -270,7 +273,7 @@ public sealed class NavigationAgent : Component
     {
         var corner = _w.Corner;
         var from = _w.Position;
-        float toCorner = Vector3.Distance(from, corner);
+        float toCorner = Distance(from, corner);
         if (_w.StoppingDistance > 0f && toCorner <= _w.StoppingDistance) { Hold(toCorner); return; }
         float target = _w.Speed;
         if (_w.AutoBraking) target = BrakingSpeed(target, _w.Acceleration, toCorner - _w.StoppingDistance);
@@ -281,7 +284,7 @@ public sealed class NavigationAgent : Component
             Place(pos, body);
             _w.Velocity = (pos - from) / dt;
             Face(pos - from, dt);
-            _w.Remaining = Vector3.Distance(pos, corner);
+            _w.Remaining = Distance(pos, corner);
             return;
         }
         Place(corner, body);
@@ -294,7 +297,7 @@ public sealed class NavigationAgent : Component
     {
         // The distance to the next corner both starts the sum of what is left and opens the walk below.
         bool measured = _path.CornerCount > 0;
-        float toCorner = measured ? Vector3.Distance(_w.Position, _path[_w.Next]) : 0f;
+        float toCorner = measured ? Distance(_w.Position, _path[_w.Next]) : 0f;
         float left = measured ? RemainingAfter(toCorner, _w.Next) : float.PositiveInfinity;
         if (_w.StoppingDistance > 0f && left <= _w.StoppingDistance) { Hold(left); return; }
 
@@ -315,7 +318,7 @@ public sealed class NavigationAgent : Component
         while (true)
         {
             corner = _path[_w.Next];
-            float d = measured ? toCorner : Vector3.Distance(pos, corner);
+            float d = measured ? toCorner : Distance(pos, corner);
             measured = false;
             if (step < d - OnPointEpsilon)
             {
@@ -332,7 +335,7 @@ public sealed class NavigationAgent : Component
         _w.Velocity = (pos - from) / dt;
         Face(pos - from, dt);
         // Off a link the walk stopped short of the corner it heads for.
-        _w.Remaining = _w.OnLink ? RemainingOnLink() : RemainingAfter(Vector3.Distance(pos, corner), _w.Next);
+        _w.Remaining = _w.OnLink ? RemainingOnLink() : RemainingAfter(Distance(pos, corner), _w.Next);
     }
 
     // Within the stopping distance of the end: standing, with what is left as measured.
@@ -342,6 +345,15 @@ public sealed class NavigationAgent : Component
         _w.Velocity = Vector3.Zero;
         _w.CurrentSpeed = 0f;
         _w.Remaining = left;
+    }
+
+    /// <summary>The distance between two points to the bit as the vector's own, (x² + y²) + (z² + 0),
+    /// worked out lane by lane: the four-lane dot product is a long wait in the hottest step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Distance(Vector3 a, Vector3 b)
+    {
+        float x = a.X - b.X, y = a.Y - b.Y, z = a.Z - b.Z;
+        return MathF.Sqrt(x * x + y * y + z * z);
     }
 
     /// <summary>The speed brought toward <paramref name="target"/>, and the way it covers in the step.</summary>
@@ -444,7 +456,8 @@ public sealed class NavigationAgent : Component
     {
         if (!UpdateRotation) return;
         direction.Y = 0f;
-        float lengthSquared = direction.LengthSquared();
+        // The flat length squared, (x² + 0) + (z² + 0) as the vector's own sums it.
+        float lengthSquared = direction.X * direction.X + direction.Z * direction.Z;
         if (lengthSquared < 1e-10f || FacesAlready(_w.Facing, direction, lengthSquared)) return;
         TurnToward(direction, dt);
     }
@@ -452,7 +465,9 @@ public sealed class NavigationAgent : Component
     void TurnToward(Vector3 direction, float dt)
     {
         var current = _w.Facing;
-        var way = Vector3.Normalize(direction);
+        // The vector's own normalising, lane by lane.
+        float length = MathF.Sqrt(direction.X * direction.X + direction.Y * direction.Y + direction.Z * direction.Z);
+        var way = new Vector3(direction.X / length, direction.Y / length, direction.Z / length);
         // Walking straight on, the way and the facing repeat frame after frame to the last bit:
         // the turn worked out for them last time holds again.
         if (!_turn.Matches(way, current, AngularSpeed, dt))
@@ -524,7 +539,7 @@ public sealed class NavigationAgent : Component
     /// <summary>Distance to the next place the agent must stand still: the path's end or a link.</summary>
     float DistanceToStop(Vector3 pos)
     {
-        float sum = Vector3.Distance(pos, _path[_w.Next]);
+        float sum = Distance(pos, _path[_w.Next]);
         for (int i = _w.Next; i < _path.CornerCount - 1 && !_path.IsLinkAfter(i); i++) sum += _path.SegmentLength(i);
         return sum;
     }
@@ -533,7 +548,7 @@ public sealed class NavigationAgent : Component
     {
         if (_path.CornerCount == 0) return float.PositiveInfinity;
         int next = Math.Min(_w.Next, _path.CornerCount - 1);
-        return RemainingAfter(Vector3.Distance(pos, _path[next]), next);
+        return RemainingAfter(Distance(pos, _path[next]), next);
     }
 
     /// <summary>The distance to corner <paramref name="next"/> and the path's length after it.</summary>
@@ -548,7 +563,7 @@ public sealed class NavigationAgent : Component
     float RemainingOnLink()
     {
         int end = _linkCorner + 1;
-        float sum = Vector3.Distance(_w.Position, _path[end]);
+        float sum = Distance(_w.Position, _path[end]);
         for (int i = end; i < _path.CornerCount - 1; i++) sum += _path.SegmentLength(i);
         return sum;
     }

@@ -41,19 +41,28 @@ internal struct PairLookMemo
     /// not one whose exact test the room can stand for.</summary>
     public bool Narrow(in Shape box)
     {
-        if (!MeetsFromRoom(box, Radius, out var lo, out var hi)) return false;
+        if (!MeetsFromRoom(box, Radius, Around, out var lo, out var hi)) return false;
         LoA = Vector3.Max(LoA, lo); HiA = Vector3.Min(HiA, hi);
+        // A figure at a zone's side reaches into it with the upper part of its axis: that end's room
+        // reaches further out sideways and less up and down.
+        MeetsFromRoom(box, Radius, Sideways, out lo, out hi);
         LoB = Vector3.Max(LoB, lo); HiB = Vector3.Min(HiB, hi);
         return true;
     }
+
+    // How far a room reaches beyond the box on each axis, in radii: under half the radius away at a
+    // corner, or (sideways) under 0.95 of it.
+    static readonly Vector3 Around = new(0.28f), Sideways = new(0.66f, 0.15f, 0.66f);
 
     // The exact capsule–box test answers true for an axis end strictly inside the box, in the box's
     // own frame, and for any axis point within the radius of it. With the box's axes exactly the
     // world's, that frame's coordinates are the plain differences from its centre (products with 0
     // and 1 are exact), rounded once each. A point inside the box shrunk by 1e-5 of its coordinates'
-    // size is inside after that rounding; one within 0.28 of the radius of the box on each axis (under
-    // half the radius away) is in reach, when the radius is well above that rounding.
-    static bool MeetsFromRoom(in Shape b, float radius, out Vector3 lo, out Vector3 hi)
+    // size is inside after that rounding; one within the given shares of the radius of the box on
+    // each axis (less than the radius away) is in reach, when the least share and what the shares
+    // leave of the radius are well above that rounding (else it reaches as far as under half the
+    // radius allows, or not at all).
+    static bool MeetsFromRoom(in Shape b, float radius, Vector3 share, out Vector3 lo, out Vector3 hi)
     {
         lo = hi = default;
         if (b.Kind != ShapeKind.Box || b.AxisX != Vector3.UnitX || b.AxisY != Vector3.UnitY || b.AxisZ != Vector3.UnitZ) return false;
@@ -62,11 +71,19 @@ internal struct PairLookMemo
         // Tiny boxes (where rounding is no longer relative) and huge ones are left to the exact test.
         if (!(MathF.Min(h.X, MathF.Min(h.Y, h.Z)) > 1e-6f && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 1e30f)) return false;
         var margin = size * 1e-5f;
-        float reach = 0.28f * radius;
-        if (!(reach > 4f * MathF.Max(margin.X, MathF.Max(margin.Y, margin.Z)) && reach < 1e30f)) reach = 0f;
-        var grown = h + new Vector3(reach);
+        float most = 4f * MathF.Max(margin.X, MathF.Max(margin.Y, margin.Z));
+        var reach = Reaches(share, radius, most) ? share * radius : Reaches(Around, radius, most) ? Around * radius : Vector3.Zero;
+        var grown = h + reach;
         lo = c - grown + margin;
         hi = c + grown - margin;
         return true;
+    }
+
+    // Whether the least share, and what the shares leave of the radius, are well above the rounding.
+    static bool Reaches(Vector3 share, float radius, float most)
+    {
+        float least = MathF.Min(share.X, MathF.Min(share.Y, share.Z)) * radius;
+        float largest = MathF.Max(share.X, MathF.Max(share.Y, share.Z)) * radius;
+        return least > most && (1f - share.Length()) * radius > most && largest < 1e30f;
     }
 }

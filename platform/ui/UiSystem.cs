@@ -293,6 +293,10 @@ public sealed class UiSystem : IEngineService, IRenderPass, IDisposable
         LayoutChildren(child, rect, self);
     }
 
+    /// <summary>Gives <paramref name="root"/> and everything under it what the layout keeps per object,
+    /// for a pooled copy when it is made: it is first laid out in play, when it first shows.</summary>
+    public static void ReadyLayoutNodes(SceneObject root) => ReadyHiddenNodes(root.Transform);
+
     static void ReadyHiddenNodes(Transform t)
     {
         UiLayoutNode.Of(t.Owner);

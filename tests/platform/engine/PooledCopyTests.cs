@@ -216,6 +216,26 @@ public class PooledCopyTests
     }
 
     [Fact]
+    public void A_copy_whose_template_is_forgotten_while_it_lives_is_not_taken_again()
+    {
+        using var t = new TestEngine();
+        var pool = TemplatePool.Current;
+        var template = Template();
+        var first = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var second = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        t.Frames(1);
+        pool.Forget(template);
+        SceneObject.Destroy(first);
+        t.Frames(1);
+        Assert.False(pool.Holds(template));
+        int made = pool.Made;
+        var next = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, next);
+        Assert.NotSame(second, next);
+        Assert.Equal(made + 1, pool.Made);
+    }
+
+    [Fact]
     public void Copies_readied_over_frames_come_one_a_frame_count_those_taken_meanwhile_and_stop_when_forgotten()
     {
         using var t = new TestEngine();

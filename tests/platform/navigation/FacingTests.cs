@@ -44,4 +44,20 @@ public class FacingTests
         }
         Assert.True(skipped > cases / 5, $"only {skipped} of {cases} facings were found already turned");
     }
+
+    [Fact]
+    public void The_walk_s_own_distance_is_the_vector_distance_to_the_bit()
+    {
+        // Paths and the report rest on the same sums as the vector maths: any other order of adding
+        // would round differently somewhere in a day's walking.
+        var rng = new Random(9);
+        float Any() => (float)((rng.NextDouble() - 0.5) * Math.Pow(10, rng.NextDouble() * 6 - 3));
+        var odd = new[] { 0f, -0f, 1e-30f, 3e18f, float.Epsilon };
+        for (int i = 0; i < 200000; i++)
+        {
+            var a = new Vector3(Any(), i % 2 == 0 ? 0f : Any(), Any());
+            var b = i % 50 == 0 ? new Vector3(odd[i / 50 % odd.Length], a.Y, -odd[i / 250 % odd.Length]) : new Vector3(Any(), a.Y + Any(), Any());
+            Assert.Equal(BitConverter.SingleToInt32Bits(Vector3.Distance(a, b)), BitConverter.SingleToInt32Bits(NavigationAgent.Distance(a, b)));
+        }
+    }
 }

@@ -4,8 +4,8 @@ using HappyMall.Platform;
 namespace HappyMall.Tests.Platform.Physics;
 
 /// <summary>A capsule whose axis end is in the kept room of a paired box (the box and a little of the
-/// capsule's reach) overlaps that box by the exact test, also when the end sits on the room's edge to
-/// the last bit, thin and thick capsules, near the floor and far off.</summary>
+/// capsule's reach) overlaps that box by the exact test, also when the end sits on the room's edge or
+/// corner to the last bit, thin and thick capsules, near the floor and far off.</summary>
 public class PairLookMemoTests
 {
     [Theory]
@@ -25,24 +25,26 @@ public class PairLookMemoTests
             var memo = new PairLookMemo();
             memo.Open(true, radius);
             Assert.True(memo.Narrow(box), $"case {n}: a box of the world's axes is one the room stands for");
-            // An end anywhere about the room, or on one of its faces (the first point inside it).
-            var lo = memo.LoB; var hi = memo.HiB;
-            var about = half + new Vector3(radius);
+            // An end anywhere about either end's room, or on one of its faces (the first point inside it).
+            bool upper = rnd.Next(2) == 0;
+            var lo = upper ? memo.LoB : memo.LoA; var hi = upper ? memo.HiB : memo.HiA;
+            var about = half + new Vector3(radius * 1.2f);
             var end = centre + new Vector3(rnd.R(about.X), rnd.R(about.Y), rnd.R(about.Z));
             if (rnd.Next(2) == 0)
             {
                 float Edge(float l, float h) => rnd.Next(2) == 0 ? MathF.BitIncrement(l) : MathF.BitDecrement(h);
-                end = rnd.Next(3) switch
+                end = rnd.Next(4) switch
                 {
                     0 => end with { X = Edge(lo.X, hi.X) },
                     1 => end with { Y = Edge(lo.Y, hi.Y) },
-                    _ => end with { Z = Edge(lo.Z, hi.Z) },
+                    2 => end with { Z = Edge(lo.Z, hi.Z) },
+                    _ => new Vector3(Edge(lo.X, hi.X), Edge(lo.Y, hi.Y), Edge(lo.Z, hi.Z)), // a corner
                 };
             }
             var other = end + rnd.V(3f);
             float thick = rnd.Next(4) == 0 ? radius * 1.5f : radius;
             var capsule = rnd.Next(2) == 0 ? Shape.Capsule(other, end, thick) : Shape.Capsule(end with { Y = end.Y - 2f }, end, thick);
-            capsule = rnd.Next(2) == 0 ? capsule : Shape.Capsule(capsule.B, capsule.A, capsule.Radius); // either end
+            if (!upper) capsule = Shape.Capsule(capsule.B, capsule.A, capsule.Radius); // the lower end
             if (!memo.Holds(capsule)) continue;
             held++;
             Assert.True(Geometry.Overlap(capsule, box), $"case {n}: end {end} in room {lo}..{hi} of box {centre} ± {half}");
