@@ -211,8 +211,8 @@ public sealed partial class GameManager
     {
         _freeCustomerRush = false;
         _freeVIPDay = false;
-        if (_freeEventTimer != null) StopRoutine(_freeEventTimer);
-        _freeEventTimer = StartRoutine(FreeEventTimer());
+        // Every boost and interstitial starts it over: in the same routine object.
+        RestartRoutine(ref _freeEventTimer, FreeEventTimer());
     }
 
     IEnumerator FreeEventTimer()
