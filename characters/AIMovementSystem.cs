@@ -156,6 +156,7 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
 
     protected override void OnDestroy()
     {
+        LeaveRushList();
         if (_path == null) return;
         Engine.Current.Service<NavigationService>().ReturnPath(_path);
         _path = null;
@@ -214,9 +215,17 @@ public sealed class AIMovementSystem : CharacterMovementSystem, IFrameStep
         SleepFrameSteps();
     }
 
-    // The rush's wake list this walker is on (a reused walker is still on it).
-    [KeepOnReuse] GameManager? _rushListedIn;
-    [KeepOnReuse] int _rushListedAt;
+    // The rush's wake list this walker is on, since which change; it leaves the list when it goes.
+    GameManager? _rushListedIn;
+    int _rushListedAt;
+
+    void LeaveRushList()
+    {
+        var manager = _rushListedIn;
+        if (manager == null) return;
+        _rushListedIn = null;
+        if (manager.RushChanges == _rushListedAt) manager.ForgetRushSleeper(this);
+    }
 
     /// <summary>Links are walked by hand, straight to their end, then handed back to the agent.</summary>
     void CrossLink(float speed)

@@ -127,6 +127,8 @@ public sealed class Mall : Component, IFloorMall
         int walkers = 8;
         foreach (var shop in _shops!) walkers += shop.WalkersWanted();
         Engine.Current.Service<NavigationService>().ReadyPaths(walkers * PathsPerWalker);
+        // Customers served at once each wait out their meal or purchase in one.
+        WaitThen<Characters.CustomerController>.Ready(walkers);
     }
 
     void AddIdleShopAndDesk(SceneObject obj)

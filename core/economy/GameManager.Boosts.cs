@@ -46,6 +46,23 @@ public sealed partial class GameManager
     /// <summary>Wakes <paramref name="sleeper"/>'s frame step once when a customer rush next starts or
     /// ends (list it once per <see cref="RushChanges"/>).</summary>
     internal void WakeOnRushChange(Component sleeper) => _rushSleepers.Add(sleeper);
+
+    /// <summary>How many sleepers wait for the next rush change (for tests).</summary>
+    internal int RushSleeperCount => _rushSleepers.Count;
+
+    /// <summary>Takes a sleeper listed since the last change off the list (one gone from the floor
+    /// must not be held here until the next rush). Which is woken first does not matter.</summary>
+    internal void ForgetRushSleeper(Component sleeper)
+    {
+        var sleepers = _rushSleepers;
+        for (int i = 0; i < sleepers.Count; i++)
+        {
+            if (!ReferenceEquals(sleepers[i], sleeper)) continue;
+            sleepers[i] = sleepers[^1];
+            sleepers.RemoveAt(sleepers.Count - 1);
+            return;
+        }
+    }
     DateTime _vipDayEndTime = DateTime.MinValue, _customerRushEndTime = DateTime.MinValue, _doubleIncomeEndTime = DateTime.MinValue;
     Routine? _vipDayRoutine, _customerRushRoutine, _doubleIncomeRoutine, _freeEventTimer;
     bool _freeVIPDay, _freeCustomerRush;
@@ -211,8 +228,8 @@ public sealed partial class GameManager
     {
         _freeCustomerRush = false;
         _freeVIPDay = false;
-        if (_freeEventTimer != null) StopRoutine(_freeEventTimer);
-        _freeEventTimer = StartRoutine(FreeEventTimer());
+        // Every boost and interstitial starts it over: in the same routine object.
+        RestartRoutine(ref _freeEventTimer, FreeEventTimer());
     }
 
     IEnumerator FreeEventTimer()

@@ -150,12 +150,38 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_effectiveActive && Scene != null) return null;
+        if (IntactCopy is { } copy) return FirstInCopy<T>(copy, includeInactive);
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in Transform.Children)
         {
             var found = child.Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
+        }
+        return null;
+    }
+
+    // The walk above over a pooled copy with its template's shape: its components are listed in the
+    // walk's order and those of the type are known from the template, so only they and the objects
+    // above them (whose state the walk would stop at) are read, not every object and component.
+    T? FirstInCopy<T>(TemplatePool.Entry copy, bool includeInactive) where T : class
+    {
+        var layout = copy.Shape;
+        int from = layout.ComponentStart[PoolIndex], to = layout.ComponentStart[layout.SubtreeEnd[PoolIndex]];
+        var nodes = copy.Nodes;
+        foreach (int k in layout.OfType<T>())
+        {
+            if (k < from) continue;
+            if (k >= to) break;
+            if (!includeInactive)
+            {
+                bool reached = true;
+                for (int n = layout.NodeOf[k]; n != PoolIndex && reached; n = layout.Parent[n])
+                    reached = nodes[n]._effectiveActive || nodes[n].Scene == null;
+                if (!reached) continue;
+            }
+            var c = copy.Components[k];
+            if (!c.IsRemoved) return (T)(object)c;
         }
         return null;
     }

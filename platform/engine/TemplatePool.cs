@@ -30,6 +30,11 @@ public sealed class TemplatePool : IEngineService
         /// <see cref="Component.WorksWhenOwnerMarked"/>), by their place in the list, object by object.</summary>
         public readonly int[] Marked;
         public readonly int[] MarkedStart; // one more than the nodes, as ComponentStart
+        /// <summary>Each object's parent in the list of objects (-1 for the root), and each copied
+        /// component's object.</summary>
+        public readonly int[] Parent, NodeOf;
+        // The places of the components of each type asked for, in the list's order (see OfType).
+        (Type Type, int[] Places)[] _byType = System.Array.Empty<(Type, int[])>();
 
         public Layout(SceneObject template, Dictionary<object, object> map)
         {
@@ -49,6 +54,13 @@ public sealed class TemplatePool : IEngineService
                 ComponentStart[i + 1] = tc.Count;
             }
             TemplateComponents = tc.ToArray();
+            NodeOf = new int[TemplateComponents.Length];
+            for (int i = 0; i < TemplateNodes.Length; i++)
+                for (int k = ComponentStart[i]; k < ComponentStart[i + 1]; k++) NodeOf[k] = i;
+            Parent = new int[TemplateNodes.Length];
+            Parent[0] = -1;
+            for (int i = 0; i < TemplateNodes.Length; i++)
+                for (int j = i + 1; j < SubtreeEnd[i]; j = SubtreeEnd[j]) Parent[j] = i;
             var marked = new List<int>();
             MarkedStart = new int[TemplateNodes.Length + 1];
             for (int i = 0; i < TemplateNodes.Length; i++)
@@ -64,6 +76,25 @@ public sealed class TemplatePool : IEngineService
                 Copiers[i] = TemplateCopier.For(TemplateComponents[i].GetType());
                 Questions += TemplateCopier.QuestionsOf(TemplateComponents[i].GetType());
             }
+        }
+
+        /// <summary>The places of the copied components that are <typeparamref name="T"/>, in the list's
+        /// order: the same for every copy (a copy's components are of its template's types). Found at
+        /// the first ask for each type.</summary>
+        public int[] OfType<T>() where T : class
+        {
+            var known = _byType;
+            for (int i = 0; i < known.Length; i++)
+                if (known[i].Type == typeof(T)) return known[i].Places;
+            var places = new List<int>();
+            for (int k = 0; k < TemplateComponents.Length; k++)
+                if (TemplateComponents[k] is T) places.Add(k);
+            var found = places.ToArray();
+            var grown = new (Type, int[])[known.Length + 1];
+            known.CopyTo(grown, 0);
+            grown[^1] = (typeof(T), found);
+            _byType = grown;
+            return found;
         }
 
         static void Collect(SceneObject node, List<SceneObject> into, List<int> ends)
@@ -127,6 +158,8 @@ public sealed class TemplatePool : IEngineService
 
         public ReadOnlySpan<Transform> ChildrenOf(int node)
             => _children.AsSpan(_layout.ChildStart[node], _layout.ChildStart[node + 1] - _layout.ChildStart[node]);
+
+        internal Layout Shape => _layout;
 
         /// <summary>Where the node's components end in <see cref="Components"/>.</summary>
         public int ComponentsEnd(int node) => _layout.ComponentStart[node + 1];

@@ -22,6 +22,8 @@ public sealed class Transform
     // The local matrix's rotation rows with the scale in them, kept until the rotation or scale changes.
     Vector4 _rowX, _rowY, _rowZ;
     bool _rowsStale = true;
+    // Whether every entry of the rows is finite (with no overflow in their sum).
+    bool _rowsFinite;
 
     public SceneObject Owner { get; }
     internal Transform(SceneObject owner) { Owner = owner; }
@@ -282,13 +284,15 @@ public sealed class Transform
             _rowX = r.X * _localScale.X + Vector4.Zero;
             _rowY = r.Y * _localScale.Y + Vector4.Zero;
             _rowZ = r.Z * _localScale.Z + Vector4.Zero;
+            var sum = _rowX + _rowY + _rowZ;
+            _rowsFinite = float.IsFinite(sum.X + sum.Y + sum.Z + sum.W);
             _rowsStale = false;
         }
         // The translation only adds the position below the rows, to the bit as long as every entry is
-        // finite (else the product's zero terms turn into NaN): such a pose takes the long way.
-        var sum = _rowX + _rowY + _rowZ;
+        // finite (else the product's zero terms turn into NaN): such a pose takes the long way. The
+        // rows are looked at once as they are made; a move only asks after the position.
         Matrix4x4 local;
-        if (float.IsFinite(sum.X + sum.Y + sum.Z + sum.W + _localPosition.X + _localPosition.Y + _localPosition.Z))
+        if (_rowsFinite && float.IsFinite(_localPosition.X + _localPosition.Y + _localPosition.Z))
         {
             local = default;
             local.X = _rowX; local.Y = _rowY; local.Z = _rowZ;

@@ -17,6 +17,9 @@ public sealed class WaitThen<TOwner> : ReusableRoutine<WaitThen<TOwner>> where T
 
     public override object? Current => _current;
 
+    /// <summary>Spares until <paramref name="count"/> wait: as many as may run at once.</summary>
+    public static void Ready(int count) => ReadySpares(count);
+
     public static IEnumerator Begin(TOwner owner, Func<TOwner, object?> wait, Action<TOwner> then)
     {
         var routine = Take();

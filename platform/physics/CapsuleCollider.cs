@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HappyMall.Platform;
 
@@ -32,6 +33,7 @@ internal struct CapsuleFrame
     Vector3 _halfAxis;
     float _radius;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // as TryMoveInPlace: its centre and scale are vectors
     public Shape Build(Transform t, Vector3 center, float radius, float height, CapsuleAxis axis, Vector3 scale)
     {
         int a = (int)axis;
@@ -49,10 +51,13 @@ internal struct CapsuleFrame
         return Shape.Capsule(c - d, c + d, r);
     }
 
+    // Inlined into the movers: a centre handed over by value is stored in two halves and read back
+    // whole, which stalls the read on every walker.
     /// <summary>Moves the capsule this frame last built (<paramref name="shape"/>, with its box) to the
     /// object's new place, when neither its turn nor its scale changed since that build (the caller
     /// knows its size and centre did not); <paramref name="moved"/> is false when it came out exactly
     /// where it was, and then nothing is written. False when it must be built afresh.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool TryMoveInPlace(Transform t, Vector3 center, ref Shape shape, ref Bounds bounds, out bool moved)
     {
         if (t.TurnScaleVersion != _turnScale) { moved = false; return false; }

@@ -75,4 +75,21 @@ public sealed class WalkingDozeTests
         }
         finally { AIMovementSystem.WalksInDozes = was; }
     }
+
+    [Fact]
+    public void A_walker_gone_from_the_floor_is_let_go_by_the_rushs_wake_list()
+    {
+        using var game = new CoreGame();
+        using var f = new FigureFloor(test: game.Test);
+        var walkers = new[] { f.Npc(new Vector3(-6f, 0f, 0f)), f.Npc(new Vector3(-6f, 0f, 3f)) };
+        foreach (var w in walkers) w.SetMovementLocation(w.Transform.Position + new Vector3(12f, 0f, 0f));
+        f.Test.Frames(10);
+        Assert.Equal(2, game.GM.RushSleeperCount);
+        SceneObject.Destroy(walkers[0].Owner);
+        f.Test.Frames(1);
+        Assert.Equal(1, game.GM.RushSleeperCount);
+        game.GM._customerRushActivated = true; // the one left is woken and walks faster
+        f.Test.Frames(1);
+        Assert.Equal(FigureSettings.CustomerSpeed * AIMovementSystem.CustomerRushSpeedFactor, walkers[1].CurrentAgentSpeed, 4);
+    }
 }

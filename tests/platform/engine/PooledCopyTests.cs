@@ -47,6 +47,59 @@ public class PooledCopyTests
         return o;
     }
 
+    internal sealed class Mark : Component { }
+    internal sealed class Tag : Component { }
+
+    // Depth-first finds on a pooled copy (answered from its template's list) and on a plain copy must
+    // give the same component, with parts switched off above, at and below the one looked for.
+    [Theory]
+    [InlineData("")]
+    [InlineData("Body")]
+    [InlineData("Arm")]
+    [InlineData("Hand")]
+    [InlineData("Body,Leg")]
+    public void A_pooled_copy_finds_in_its_children_what_a_plain_copy_finds(string offParts)
+    {
+        using var t = new TestEngine();
+        var template = new SceneObject("Figure");
+        template.AddComponent<Tag>();
+        SceneObject Part(string name, SceneObject parent, bool mark)
+        {
+            var o = new SceneObject(name);
+            o.SetParent(parent, false);
+            o.AddComponent<Tag>();
+            if (mark) o.AddComponent<Mark>();
+            return o;
+        }
+        var body = Part("Body", template, mark: false);
+        var arm = Part("Arm", body, mark: false);
+        Part("Hand", arm, mark: true);
+        Part("Leg", body, mark: true);
+        Part("Dust", template, mark: true);
+
+        string Found(SceneObject root, string from, bool inactive)
+        {
+            var start = from == "Figure" ? root : FindPart(root, from);
+            var m = start.GetComponentInChildren<Mark>(inactive);
+            return m == null ? "none" : m.Owner.Name + "/" + m.Owner.AllComponents.Count;
+        }
+        static SceneObject FindPart(SceneObject root, string name)
+        {
+            foreach (var c in root.GetComponentsInChildren<Tag>(true)) if (c.Owner.Name == name) return c.Owner;
+            throw new InvalidOperationException(name);
+        }
+        var plain = SceneObject.Instantiate(template);
+        var pooled = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        foreach (var part in offParts.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            FindPart(plain, part).SetActive(false);
+            FindPart(pooled, part).SetActive(false);
+        }
+        foreach (var from in new[] { "Figure", "Body", "Arm", "Leg" })
+            foreach (bool inactive in new[] { false, true })
+                Assert.Equal(Found(plain, from, inactive), Found(pooled, from, inactive));
+    }
+
     [Fact]
     public void A_destroyed_copy_comes_back_as_the_next_one_with_the_templates_values_and_a_fresh_lifecycle()
     {
