@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HappyMall.Platform;
 
@@ -38,11 +39,18 @@ internal sealed class PairTracker
         public PhysicsBody? HearBodyA, HearBodyB;
     }
 
+    // Most events are a trigger's and carry no contact figures: those of a solid contact are kept
+    // aside (Contact is their place in _contacts), so an event is small to make, keep and read.
     struct Event
     {
         public Kind Kind;
         public bool Trigger;
+        public int Contact;
         public Collider A, B;
+    }
+
+    struct ContactFigures
+    {
         public Manifold M;
         public Vector3 RelVel;
         public float Impulse;
@@ -56,6 +64,7 @@ internal sealed class PairTracker
     long _nextSeq;
     readonly Dictionary<long, int> _index = new();
     readonly List<Event> _exits = new(), _enters = new();
+    readonly List<ContactFigures> _contacts = new();
     // Stays are most of the events and most go to nobody: kept as slots (which do not move during
     // delivery) and made into events only for a side that listens.
     readonly List<int> _stays = new();
@@ -515,8 +524,14 @@ internal sealed class PairTracker
     Event Make(Kind kind, int s)
     {
         ref readonly var p = ref _slots[s];
-        ref readonly var d = ref _details[s];
-        return new() { Kind = kind, Trigger = p.Trigger, A = p.A, B = p.B, M = d.M, RelVel = d.RelVel, Impulse = d.Impulse };
+        int contact = -1;
+        if (!p.Trigger)
+        {
+            ref readonly var d = ref _details[s];
+            contact = _contacts.Count;
+            _contacts.Add(new ContactFigures { M = d.M, RelVel = d.RelVel, Impulse = d.Impulse });
+        }
+        return new() { Kind = kind, Trigger = p.Trigger, Contact = contact, A = p.A, B = p.B };
     }
 
     // ---- delivery --------------------------------------------------------------------------
@@ -526,6 +541,7 @@ internal sealed class PairTracker
         DeliverAll(_exits);
         DeliverAll(_enters);
         DeliverStays();
+        _contacts.Clear();
     }
 
     void DeliverStays()
@@ -618,9 +634,11 @@ internal sealed class PairTracker
         if (own == null && body == null) return;
         if (!e.Trigger)
         {
-            var rel = flip ? -e.RelVel : e.RelVel;
-            if (_core.Is2D) _collision2D.Fill(self, other, e.M, flip, rel, e.Impulse);
-            else _collision.Fill(self, other, e.M, flip, rel, e.Impulse);
+            // Filled before anyone is told (a stay told later may add figures and move the list).
+            ref readonly var f = ref CollectionsMarshal.AsSpan(_contacts)[e.Contact];
+            var rel = flip ? -f.RelVel : f.RelVel;
+            if (_core.Is2D) _collision2D.Fill(self, other, f.M, flip, rel, f.Impulse);
+            else _collision.Fill(self, other, f.M, flip, rel, f.Impulse);
         }
         if (own != null) Tell(own, stay, e, other);
         if (body != null) Tell(body, stay, e, other);
