@@ -10,7 +10,8 @@ namespace HappyMall.Platform;
 /// </summary>
 public sealed class ChangeSignal : Wait
 {
-    internal readonly List<Routine> Parked = new();
+    // Room for a few waiters from the start: the first routine to wait allocates nothing mid-play.
+    internal readonly List<Routine> Parked = new(4);
     internal RoutineScheduler? Scheduler;
 
     /// <summary>Goes up with every raise: a routine that yielded the signal before the latest raise

@@ -176,5 +176,7 @@ internal sealed class ClaimableAchievements
                 if (list.Count == 0 || list[^1] != e) list.Add(e);
             }
         }
+        // The live lists have room for all their readers now, not when a change first fills them.
+        foreach (var readers in _readers.Values) readers.Live.EnsureCapacity(readers.All.Count);
     }
 }
