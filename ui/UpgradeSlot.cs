@@ -114,7 +114,17 @@ public sealed class UpgradeSlot : Component, IFrameStep
     /// <summary>Adverts already watched toward the current level.</summary>
     public int WatchAdsCount
     {
-        get => Prefs.GetInt(CounterKey, 0);
+        get
+        {
+            // Read at every refresh, mostly at levels with nothing watched yet: asked without making the key.
+            string keyBase = CounterKeyBase;
+            if (keyBase.Length > 200) return Prefs.GetInt(CounterKey, 0);
+            Span<char> key = stackalloc char[keyBase.Length + 12];
+            keyBase.AsSpan().CopyTo(key);
+            key[keyBase.Length] = '_';
+            Level.TryFormat(key[(keyBase.Length + 1)..], out int digits, default, CultureInfo.InvariantCulture);
+            return Prefs.GetInt(key[..(keyBase.Length + 1 + digits)], 0);
+        }
         set => Prefs.SetInt(CounterKey, value);
     }
 

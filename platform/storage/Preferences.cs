@@ -62,6 +62,9 @@ public sealed class Preferences
     public string? SaveFailure => _saveFailure;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>The same, for a key put together in a buffer: no string is made to ask.</summary>
+    public int GetInt(ReadOnlySpan<char> key, int defaultValue = 0)
+        => _ints.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "")
     {
@@ -397,6 +400,7 @@ public static class Prefs
 {
     static Preferences P => Engine.Current.Preferences;
     public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static int GetInt(ReadOnlySpan<char> key, int defaultValue = 0) => P.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
     public static void SetInt(string key, int value) => P.SetInt(key, value);

@@ -40,6 +40,23 @@ public class PreferencesTests
         Assert.Equal(2, produced);
     }
 
+    // A key put together in a buffer finds what the same key as a string does, also after a reload.
+    [Fact]
+    public void An_integer_is_found_by_its_key_in_a_buffer_as_by_the_string()
+    {
+        var dir = TestEngine.NewTempDir();
+        var p = new Preferences(dir);
+        p.SetInt("Burger_Speed_2", 3);
+        p.SetFloat("Burger_Speed_3", 1.5f);
+        p.Save();
+        foreach (var prefs in new[] { p, new Preferences(dir) })
+        {
+            Assert.Equal(3, prefs.GetInt("xBurger_Speed_2y".AsSpan(1, 14)));
+            Assert.Equal(7, prefs.GetInt("Burger_Speed_3".AsSpan(), 7)); // a float is no integer
+            Assert.Equal(7, prefs.GetInt("Burger_Speed_".AsSpan(), 7));
+        }
+    }
+
     [Fact]
     public void Texts_set_as_utf8_make_the_same_file_as_strings()
     {
