@@ -202,21 +202,30 @@ public sealed class TemplatePool : IEngineService
             return true;
         }
 
+        // Only an object whose own list changed since the shape last held is looked at: the others'
+        // lists are still the copy's (see SceneObject.ComponentsTouched).
         bool ShapeMatches()
         {
-            int k = 0;
             for (int i = 0; i < Nodes.Length; i++)
             {
                 var node = Nodes[i];
-                int from = _layout.ChildStart[i], kids = _layout.ChildStart[i + 1] - from;
-                if (node.Transform.ChildCount != kids) return false;
-                for (int c = 0; c < kids; c++)
-                    if (node.Transform.GetChild(c) != _children[from + c]) return false;
-                var comps = node.Components;
-                for (int c = 0; c < comps.Count; c++, k++)
-                    if (k >= Components.Length || comps[c] != Components[k]) return false;
+                if (node.ChildrenTouched)
+                {
+                    int from = _layout.ChildStart[i], kids = _layout.ChildStart[i + 1] - from;
+                    if (node.Transform.ChildCount != kids) return false;
+                    for (int c = 0; c < kids; c++)
+                        if (node.Transform.GetChild(c) != _children[from + c]) return false;
+                }
+                if (node.ComponentsTouched)
+                {
+                    var mine = ComponentsOf(i);
+                    var comps = node.Components;
+                    if (comps.Count != mine.Length) return false;
+                    for (int c = 0; c < mine.Length; c++)
+                        if (comps[c] != mine[c]) return false;
+                }
             }
-            return k == Components.Length;
+            return true;
         }
 
     }
