@@ -330,7 +330,14 @@ public sealed class TemplatePool : IEngineService
     /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>
     public void Forget(SceneObject template)
     {
-        if (_spares.Remove(template, out var gone)) gone.Forgotten = true;
+        if (_spares.Remove(template, out var gone))
+        {
+            // Its live copies still point at these spares: the parked ones must not live on through them.
+            gone.Forgotten = true;
+            gone.Parked.Clear();
+            gone.Rack?.Clear();
+            gone.Layout = null;
+        }
         for (int i = _warming.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_warming[i].Template, template)) _warming.RemoveAt(i);
     }
