@@ -202,21 +202,30 @@ public sealed class TemplatePool : IEngineService
             return true;
         }
 
+        // Only an object whose own list changed since the shape last held is looked at: the others'
+        // lists are still the copy's (see SceneObject.ComponentsTouched).
         bool ShapeMatches()
         {
-            int k = 0;
             for (int i = 0; i < Nodes.Length; i++)
             {
                 var node = Nodes[i];
-                int from = _layout.ChildStart[i], kids = _layout.ChildStart[i + 1] - from;
-                if (node.Transform.ChildCount != kids) return false;
-                for (int c = 0; c < kids; c++)
-                    if (node.Transform.GetChild(c) != _children[from + c]) return false;
-                var comps = node.Components;
-                for (int c = 0; c < comps.Count; c++, k++)
-                    if (k >= Components.Length || comps[c] != Components[k]) return false;
+                if (node.ChildrenTouched)
+                {
+                    int from = _layout.ChildStart[i], kids = _layout.ChildStart[i + 1] - from;
+                    if (node.Transform.ChildCount != kids) return false;
+                    for (int c = 0; c < kids; c++)
+                        if (node.Transform.GetChild(c) != _children[from + c]) return false;
+                }
+                if (node.ComponentsTouched)
+                {
+                    var mine = ComponentsOf(i);
+                    var comps = node.Components;
+                    if (comps.Count != mine.Length) return false;
+                    for (int c = 0; c < mine.Length; c++)
+                        if (comps[c] != mine[c]) return false;
+                }
             }
-            return k == Components.Length;
+            return true;
         }
 
     }
@@ -321,7 +330,14 @@ public sealed class TemplatePool : IEngineService
     /// <summary>The template is done with (its owner went away): its parked copies go too.</summary>
     public void Forget(SceneObject template)
     {
-        if (_spares.Remove(template, out var gone)) gone.Forgotten = true;
+        if (_spares.Remove(template, out var gone))
+        {
+            // Its live copies still point at these spares: the parked ones must not live on through them.
+            gone.Forgotten = true;
+            gone.Parked.Clear();
+            gone.Rack?.Clear();
+            gone.Layout = null;
+        }
         for (int i = _warming.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_warming[i].Template, template)) _warming.RemoveAt(i);
     }

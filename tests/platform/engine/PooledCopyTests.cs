@@ -269,6 +269,34 @@ public class PooledCopyTests
     }
 
     [Fact]
+    public void Parked_copies_of_a_forgotten_template_are_let_go_while_a_sibling_copy_still_lives()
+    {
+        using var t = new TestEngine();
+        var pool = TemplatePool.Current;
+        var template = Template();
+        var living = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var parked = ParkOne(template, t);
+        t.Frames(1);
+        pool.Forget(template);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(parked.TryGetTarget(out _));
+        GC.KeepAlive(living);
+    }
+
+    // A copy made and parked in a frame of its own, known only weakly here.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<SceneObject> ParkOne(SceneObject template, TestEngine t)
+    {
+        var copy = SceneObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        t.Frames(1);
+        SceneObject.Destroy(copy);
+        t.Frames(1);
+        return new WeakReference<SceneObject>(copy);
+    }
+
+    [Fact]
     public void A_copy_whose_template_is_forgotten_while_it_lives_is_not_taken_again()
     {
         using var t = new TestEngine();
