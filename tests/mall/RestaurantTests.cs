@@ -109,6 +109,16 @@ public class RestaurantTests
         Assert.True(f.Shop.VipCount >= 0);
     }
 
+    // Three tables, two built, VIPs every 0.2 s and no plain customers of their own accord.
+    static MallFixture VipRestaurant(float consume, float vipPerTable)
+    {
+        var f = new MallFixture().WithRestaurant(tables: 3, built: 2, interval: 1000f, spawnDelay: 1000f, config: MallFixture.Config("FastFood", consume: consume));
+        f.Shop._createJobs = true;
+        f.Shop._minVipInterval = f.Shop._maxVipInterval = 0.2f;
+        f.Shop._maxVipPerTable = vipPerTable;
+        return f;
+    }
+
     // At the cap the VIP routine waits for the count or the cap to move: each way must start the
     // next VIP's wait on the next frame.
     [Theory]
@@ -117,10 +127,7 @@ public class RestaurantTests
     [InlineData("table built")]
     public void A_VIP_waiting_at_the_cap_comes_once_there_is_room_again(string how)
     {
-        using var f = new MallFixture().WithRestaurant(tables: 3, built: 2, interval: 1000f, spawnDelay: 1000f, config: MallFixture.Config("FastFood", consume: 1000f));
-        f.Shop._createJobs = true;
-        f.Shop._minVipInterval = f.Shop._maxVipInterval = 0.2f;
-        f.Shop._maxVipPerTable = 0.5f; // two tables: one VIP
+        using var f = VipRestaurant(consume: 1000f, vipPerTable: 0.5f); // two tables: one VIP
         f.Frames(2);
         f.Seconds(1f);
         var first = (CustomerController)Assert.Single(f.Shop.Customers, c => c.IsVIP);
@@ -147,10 +154,7 @@ public class RestaurantTests
     [InlineData("table built")]
     public void A_waiting_VIP_takes_the_first_table_that_frees(string how)
     {
-        using var f = new MallFixture().WithRestaurant(tables: 3, built: 2, interval: 1000f, spawnDelay: 1000f, config: MallFixture.Config("FastFood", consume: 0.2f));
-        f.Shop._createJobs = true;
-        f.Shop._minVipInterval = f.Shop._maxVipInterval = 0.2f;
-        f.Shop._maxVipPerTable = 2f;
+        using var f = VipRestaurant(consume: 0.2f, vipPerTable: 2f);
         f.Frames(2);
         var tables = f.Shop.DropPoints;
         CustomerController? seated = null;
