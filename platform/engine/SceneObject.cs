@@ -390,19 +390,7 @@ public sealed class SceneObject
                 return;
             }
             var nodes = pool.Nodes;
-            var comps = pool.Components;
-            for (int i = 0; i < nodes.Length; i++)
-            {
-                var node = nodes[i];
-                node.IsDestroyPending = true;
-                if (!node._effectiveActive) continue;
-                foreach (int k in pool.MarkedOf(i))
-                {
-                    var c = comps[k];
-                    c.LeaveStepLists();
-                    c.OwnerDestroyPending();
-                }
-            }
+            for (int i = 0; i < nodes.Length; i++) nodes[i].MarkOwnComponents(pool);
             return;
         }
         MarkPendingSelf();
